@@ -1,0 +1,24 @@
+using System.CommandLine;
+
+namespace Tovan.App;
+
+/// <summary>The commands of <c>./tovan</c>. Every mistake ends in one line on stderr and a non-zero exit.</summary>
+public static class CommandLine
+{
+    public static int Run(string[] args)
+    {
+        var root = new RootCommand("Tovan: the client framework of an online strategy game, and its world-map tools.");
+        try
+        {
+            return root.Parse(args).Invoke();
+        }
+        catch (UserError e)
+        {
+            Console.Error.WriteLine($"tovan: {e.Message}");
+            return 2;
+        }
+    }
+}
+
+/// <summary>A mistake of the caller, reported as one line without a stack trace.</summary>
+public sealed class UserError(string message) : Exception(message);
