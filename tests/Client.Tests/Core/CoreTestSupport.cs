@@ -59,10 +59,11 @@ public abstract class CoreTest : IDisposable
 
     protected List<string> Lines { get; } = [];
 
+    /// <summary>Lines of the logger's own calls holding the text; the engine console's echoes (" [SYS_") are left out.</summary>
     protected int LinesContaining(string text)
     {
         lock (Lines)
-            return Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+            return Lines.Count(l => l.Contains(text, StringComparison.Ordinal) && !l.Contains(" [SYS_", StringComparison.Ordinal));
     }
 
     /// <summary>Advances the clock, then runs one frame.</summary>
