@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tovan.Engine.Audio;
 using Tovan.Engine.Device;
 using Tovan.Engine.Input;
 using Tovan.Engine.Platform;
@@ -56,6 +57,7 @@ public sealed class EngineHost : IDisposable
         Routines = new RoutineScheduler(this);
         Destruction = new Destruction(this);
         Scenes = new SceneSet();
+        Audio = new AudioSystem(this, options.SoundOutput);
     }
 
     /// <summary>The running host, or null.</summary>
@@ -66,6 +68,9 @@ public sealed class EngineHost : IDisposable
     public IWindow? Window { get; }
 
     public IActivity? Activity { get; }
+
+    /// <summary>The mixer that sources play through.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The folders this host reads and writes.</summary>
     public DevicePaths Paths { get; }
@@ -275,6 +280,7 @@ public sealed class EngineHost : IDisposable
         if (!HasQuit)
             Shutdown();
         Window?.Dispose();
+        Audio.Dispose();
         if (Current == this)
             Current = null;
     }

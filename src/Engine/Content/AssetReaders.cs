@@ -1,3 +1,4 @@
+using Tovan.Engine.Audio;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Content;
@@ -37,6 +38,10 @@ public static class AssetReaders
     {
         Register(".template", typeof(Template), f => [TemplateReader.Read(f.Path, f.Bytes, f.Resolver)]);
         Register(".manifest", typeof(BundleManifest), f => [BundleManifest.Read(f.Path, f.Bytes)]);
+        Register(".wav", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
+        Register(".mp3", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
+        Register(".ogg", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
+        Register(".mixer", typeof(AudioMixer), f => AudioMixer.Read(f.Path, f.Bytes), typeof(AudioMixerGroup));
     }
 
     /// <summary>Claims an extension (with its dot) for a reader whose main asset is a <paramref name="mainType"/>.</summary>
