@@ -235,6 +235,25 @@ public sealed class AudioTests : IDisposable
         Assert.Equal("ui/bad.mp3", e.File);
     }
 
+    [Fact]
+    public void ClipsInABundleDecodeOnAWorkerWhenLoadedAsynchronously()
+    {
+        var bundle = Bundle.LoadFromBytes(BundleWriter.Write("sound.bundle3d", [new("sound/click.wav", Wav(22050, [16384, -16384]))]))!;
+        try
+        {
+            var load = bundle.LoadAssetAsync("click", typeof(AudioClip));
+            for (var i = 0; i < 100_000 && !load.IsDone; i++)
+                Frame();
+            var clip = Assert.IsType<AudioClip>(load.Asset);
+            Assert.Equal(("click", 1), (clip.Name, clip.FrameCount));
+            Assert.Same(clip, bundle.LoadAsset<AudioClip>("sound/click.wav"));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
     private static byte[] Wav(int rate, short[] interleavedStereo)
     {
         using var stream = new MemoryStream();
