@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tovan.Engine.Audio;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
@@ -65,6 +66,7 @@ public sealed class EngineHost : IDisposable
         Renderer = new SceneRenderer(this);
         AddPhaseHandler(FramePhase.Render, Renderer.RenderFrame);
         AddPhaseHandler(FramePhase.EndOfFrame, Renderer.EndFrame);
+        Audio = new AudioSystem(this, options.SoundOutput);
     }
 
     /// <summary>The running host, or null.</summary>
@@ -75,6 +77,9 @@ public sealed class EngineHost : IDisposable
     public IWindow? Window { get; }
 
     public IActivity? Activity { get; }
+
+    /// <summary>The mixer that sources play through.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The folders this host reads and writes.</summary>
     public DevicePaths Paths { get; }
@@ -291,6 +296,7 @@ public sealed class EngineHost : IDisposable
         Renderer.Dispose();
         GraphicsDevice?.Dispose();
         Window?.Dispose();
+        Audio.Dispose();
         if (Current == this)
             Current = null;
     }
