@@ -19,7 +19,7 @@ public static class CommandLine
                 return 2;
             }
 
-            return parsed.Invoke();
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (UserError e)
         {

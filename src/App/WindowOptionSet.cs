@@ -8,11 +8,10 @@ namespace Tovan.App;
 /// <summary>What every command that opens a window takes: --size, --headless, --frames and --screenshot.</summary>
 public sealed class WindowOptionSet
 {
-    public Option<(int Width, int Height)> Size { get; } = new("--size")
+    public Option<(int Width, int Height)?> Size { get; } = new("--size")
     {
-        Description = "window size in pixels, as WIDTHxHEIGHT",
+        Description = "window size in pixels, WIDTHxHEIGHT (default 1280x720)",
         HelpName = "WxH",
-        DefaultValueFactory = _ => (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight),
         CustomParser = ParseSize,
     };
 
@@ -52,11 +51,11 @@ public sealed class WindowOptionSet
 
     public WindowSettings Read(ParseResult result)
     {
-        var (w, h) = result.GetValue(Size);
+        var (w, h) = result.GetValue(Size) ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         return new WindowSettings(w, h, result.GetValue(Headless), result.GetValue(Frames), result.GetValue(Screenshot)?.FullName);
     }
 
-    private static (int Width, int Height) ParseSize(ArgumentResult r)
+    private static (int Width, int Height)? ParseSize(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         var parts = text.Split('x', 'X');
@@ -69,7 +68,7 @@ public sealed class WindowOptionSet
         }
 
         r.AddError($"--size takes WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'");
-        return default;
+        return null;
     }
 }
 
