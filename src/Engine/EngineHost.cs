@@ -18,6 +18,12 @@ public sealed class EngineHostOptions
     public IGraphicsDevice? GraphicsDevice { get; init; }
 
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>The folders of persistent data, packaged files, the application and the temporary cache.</summary>
+    public DevicePaths Paths { get; init; } = DevicePaths.Default;
+
+    /// <summary>Where sound goes; without one the mixer runs on the frame clock and its output is dropped.</summary>
+    public ISoundOutput? SoundOutput { get; init; }
 }
 
 /// <summary>
@@ -46,6 +52,7 @@ public sealed class EngineHost : IDisposable
         Activity = options.Activity;
         GraphicsDevice = options.GraphicsDevice;
         TargetFrameRate = options.TargetFrameRate;
+        Paths = options.Paths.Normalized();
         startTimestamp = Clock.GetTimestamp();
         phaseHandlers = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < phaseHandlers.Length; i++)
@@ -68,6 +75,9 @@ public sealed class EngineHost : IDisposable
     public IWindow? Window { get; }
 
     public IActivity? Activity { get; }
+
+    /// <summary>The folders this host reads and writes.</summary>
+    public DevicePaths Paths { get; }
 
     public IGraphicsDevice? GraphicsDevice { get; }
 
@@ -270,6 +280,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.Quit.Run();
         Scenes.DestroyAll();
         Routines.StopAll();
+        Preferences.Save();
         HasQuit = true;
     }
 
