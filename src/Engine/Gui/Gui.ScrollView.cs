@@ -38,7 +38,10 @@ public static partial class Gui
         var contentSize = content.Rect.Size;
         var inner = new Vector2(r.Width - (view.BarY ? BarSize : 0), r.Height - (view.BarX ? BarSize : 0));
         var maxScroll = Vector2.Max(Vector2.Zero, contentSize - inner);
-        scroll = Vector2.Clamp(scroll, Vector2.Zero, maxScroll);
+
+        // The layout pass knows no sizes yet: the position passes through it untouched.
+        if (!s.IsLayout)
+            scroll = Vector2.Clamp(scroll, Vector2.Zero, maxScroll);
 
         var e = s.Event;
         var over = s.MouseOver(r);

@@ -27,7 +27,6 @@ internal class GuiLayoutEntry
             naturalWidth = MathF.Max(naturalWidth, style.MinWidth);
         Limit(fixedW, size.MinWidth, size.MaxWidth, size.ExpandWidth || (style?.ExpandWidth ?? false), naturalWidth, out MinWidth, out MaxWidth, out StretchWidth);
         Limit(fixedH, size.MinHeight, size.MaxHeight, size.ExpandHeight, naturalHeight, out MinHeight, out MaxHeight, out StretchHeight);
-        Rect = new Rect(0, 0, MinWidth, MinHeight);
     }
 
     private static void Limit(float? fixedSize, float? min, float? max, bool expand, float natural, out float lo, out float hi, out bool stretch)

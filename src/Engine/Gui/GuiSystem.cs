@@ -366,6 +366,7 @@ public sealed class GuiSystem
         {
             var e = NewEntry();
             e.Setup(naturalWidth, naturalHeight, size, style);
+            e.Rect = new Rect(0, 0, e.MinWidth, e.MinHeight);
             g.Entries.Add(e);
             return e.Rect;
         }
