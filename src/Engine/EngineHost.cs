@@ -58,6 +58,7 @@ public sealed class EngineHost : IDisposable
         phaseHandlers = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < phaseHandlers.Length; i++)
             phaseHandlers[i] = [];
+        Gui.GuiSystem.Of(this);
         Current = this;
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
