@@ -13,6 +13,12 @@ public sealed class EngineHostOptions
     public IWindow? Window { get; init; }
     public IActivity? Activity { get; init; }
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>The folders of persistent data, packaged files, the application and the temporary cache.</summary>
+    public DevicePaths Paths { get; init; } = DevicePaths.Default;
+
+    /// <summary>Where sound goes; without one the mixer runs on the frame clock and its output is dropped.</summary>
+    public ISoundOutput? SoundOutput { get; init; }
 }
 
 /// <summary>
@@ -40,6 +46,7 @@ public sealed class EngineHost : IDisposable
         Window = options.Window;
         Activity = options.Activity;
         TargetFrameRate = options.TargetFrameRate;
+        Paths = options.Paths.Normalized();
         startTimestamp = Clock.GetTimestamp();
         phaseHandlers = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < phaseHandlers.Length; i++)
@@ -59,6 +66,9 @@ public sealed class EngineHost : IDisposable
     public IWindow? Window { get; }
 
     public IActivity? Activity { get; }
+
+    /// <summary>The folders this host reads and writes.</summary>
+    public DevicePaths Paths { get; }
 
     public InputState Input { get; } = new();
 
@@ -256,6 +266,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.Quit.Run();
         Scenes.DestroyAll();
         Routines.StopAll();
+        Preferences.Save();
         HasQuit = true;
     }
 
