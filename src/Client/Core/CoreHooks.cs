@@ -9,17 +9,11 @@ public static class CoreHooks
     /// <summary>The pump's fourth callback: delivery of received messages (the connection owner's tick). Unset: nothing.</summary>
     public static Action? NetworkTick { get; set; }
 
-    /// <summary>Quiet logging (the configuration's no-debug switch): only error lines reach the log file. Unset: quiet.</summary>
-    public static Func<bool>? IsQuietLogging { get; set; }
-
     /// <summary>The crash reporter of the SDK front end: (title, message, stack). Unset: reports go nowhere.</summary>
     public static Action<string, string, string>? ReportException { get; set; }
 
     /// <summary>Reads a content file through the script decode chain, for the word filter. Unset: nothing is read.</summary>
     public static Func<string, byte[]?>? LoadScriptBytes { get; set; }
-
-    /// <summary>The configuration's test platform id; 0 when none. Unset: 0.</summary>
-    public static Func<int>? TestPlatformId { get; set; }
 
     /// <summary>Quits through the platform bridge. Unset: nothing.</summary>
     public static Action? ExitGame { get; set; }

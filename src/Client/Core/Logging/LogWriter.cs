@@ -142,7 +142,7 @@ public sealed class LogWriter
             }
         }
 
-        var quiet = Client.Core.CoreHooks.IsQuietLogging?.Invoke() ?? true;
+        var quiet = Tovan.Sys.LocalConfig.noDebug;
         if ((quiet && !errorClass) || m_sw is null)
             return;
         try

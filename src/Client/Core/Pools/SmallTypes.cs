@@ -84,7 +84,7 @@ namespace Tovan.util
         {
             get
             {
-                var test = Client.Core.CoreHooks.TestPlatformId?.Invoke() ?? 0;
+                var test = Tovan.Sys.LocalConfig.testPTID;
                 return test != 0 ? test : storedPtid;
             }
 
