@@ -8,6 +8,9 @@ public static class ProjectPaths
 {
     public static string dataPath = Path.Combine(Environment.CurrentDirectory, "Assets").Replace('\\', '/');
 
+    /// <summary>The persistent data folder of the tools (traces and other files that belong to no project).</summary>
+    public static string persistentDataPath = Path.Combine(Environment.CurrentDirectory, "workspace", "data").Replace('\\', '/');
+
     /// <summary>Points the tools at the project folder that holds "Assets".</summary>
     public static void SetProject(string projectFolder) =>
         dataPath = Path.GetFullPath(Path.Combine(projectFolder, "Assets")).Replace('\\', '/').TrimEnd('/');

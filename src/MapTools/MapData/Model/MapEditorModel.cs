@@ -51,6 +51,9 @@ public sealed partial class MapEditorModel
     /// </summary>
     public PixelImage? landMapTex;
 
+    /// <summary>The editor's display of the map; none in tools and tests without a window.</summary>
+    public IMapDisplay? display;
+
     private int buildingId;
     private Dictionary<int, int>? buildingGridDict;
     private Dictionary<int, MapBuildingData>? buildingDict;
