@@ -7,7 +7,10 @@ public static class CommandLine
 {
     public static int Run(string[] args)
     {
-        var root = new RootCommand("Tovan: the client framework of an online strategy game, and its world-map tools.");
+        var root = new RootCommand("Tovan: the client framework of an online strategy game, and its world-map tools.")
+        {
+            PackCommand.Create(),
+        };
         try
         {
             return root.Parse(args).Invoke();
