@@ -22,7 +22,7 @@ public sealed class HotUpdateRow : BenchRow
 
     public override double Limit => 1.5;
 
-    public override BenchResult Run()
+    public override RowResult Run()
     {
         var root = Directory.CreateTempSubdirectory("tovan-bench-hot-").FullName;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -40,18 +40,22 @@ public sealed class HotUpdateRow : BenchRow
         try
         {
             long allocated = 0;
-            var ours = Median(3, () =>
-            {
-                allocated = Ours(root, server.BaseUrl, entries);
-            });
-            var curl = Median(3, () => Curl(root, server.BaseUrl, files.Keys));
-            return new BenchResult(ours / curl, allocated / (double)FileCount, $"ours {ours:F2} s, curl+md5sum {curl:F2} s");
+            var ours = Measure.MedianOfRuns(() => Timed(() => allocated = Ours(root, server.BaseUrl, entries)), samples: 3);
+            var curl = Measure.MedianOfRuns(() => Timed(() => Curl(root, server.BaseUrl, files.Keys)), samples: 3);
+            return Result(ours with { BytesPerOp = allocated / (double)FileCount }, curl);
         }
         finally
         {
             VerMgr.Dispose();
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    private static TimeSpan Timed(Action action)
+    {
+        var watch = Stopwatch.StartNew();
+        action();
+        return watch.Elapsed;
     }
 
     private static long Ours(string root, string baseUrl, List<VerData> entries)

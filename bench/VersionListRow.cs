@@ -15,16 +15,16 @@ public sealed class VersionListRow : BenchRow
 
     public override double Limit => 12;
 
-    public override BenchResult Run()
+    public override RowResult Run()
     {
         var root = Directory.CreateTempSubdirectory("tovan-bench-list-").FullName;
         try
         {
             long allocated = 0;
-            var small = Median(9, () => Apply(root, 10_000, out _));
-            var large = Median(7, () => Apply(root, 100_000, out allocated));
-            return new BenchResult(large / small, allocated / 100_000.0,
-                $"10k {small * 1000:F1} ms, 100k {large * 1000:F1} ms");
+            // Enough warm-up runs for the tiered JIT to settle on its optimised code.
+            var small = Measure.MedianOfRuns(() => Apply(root, 10_000, out _), samples: 9, warmups: 3);
+            var large = Measure.MedianOfRuns(() => Apply(root, 100_000, out allocated), samples: 7, warmups: 1);
+            return Result(large with { BytesPerOp = allocated / 100_000.0 }, small);
         }
         finally
         {
@@ -33,7 +33,7 @@ public sealed class VersionListRow : BenchRow
         }
     }
 
-    private static double Apply(string root, int count, out long allocated)
+    private static TimeSpan Apply(string root, int count, out long allocated)
     {
         var data = Path.Combine(root, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(data))
@@ -60,10 +60,10 @@ public sealed class VersionListRow : BenchRow
         steps.ApplyCdnList(list, ResPos.REMOTE_DATA);
         steps.CheckDelVer();
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var seconds = watch.Elapsed.TotalSeconds;
+        var elapsed = watch.Elapsed;
         if (db.GetVerDataCount() != count)
             throw new InvalidOperationException("the list was not applied");
-        return seconds;
+        return elapsed;
     }
 
     private static VerData Entry(string path, ResPos pos)

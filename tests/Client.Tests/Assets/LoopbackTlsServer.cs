@@ -49,7 +49,8 @@ public sealed class LoopbackTlsServer : IDisposable
                     catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException)
                     {
                     }
-                }) { IsBackground = true }.Start();
+                })
+                { IsBackground = true }.Start();
             }
         }
         catch (SocketException)
