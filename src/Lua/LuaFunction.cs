@@ -41,8 +41,13 @@ public sealed class LuaFunction : LuaReference
     // Called by compiled delegates: pushes the handler and the function; returns the stack to push on, or 0.
     internal nint BeginCall()
     {
-        if (!IsAlive || !State.CanEnter())
+        if (!IsAlive)
             return 0;
+        if (!State.CanEnter())
+        {
+            State.ReportError(LuaState.DepthMessage);
+            return 0;
+        }
         var L = State.CurrentL;
         lua_checkstack(L, 24);
         State.PushTraceback(L);

@@ -247,7 +247,7 @@ public sealed unsafe partial class LuaState : IDisposable
         return CallOnStack(L, top, args.Length);
     }
 
-    private const string DepthMessage = "script calls nested too deep (more than 180 managed-script crossings); endless recursion?";
+    internal const string DepthMessage = "script calls nested too deep (more than 180 managed-script crossings); endless recursion?";
 
     internal bool CanEnter() => !IsClosed && depth < MaxDepth;
 
