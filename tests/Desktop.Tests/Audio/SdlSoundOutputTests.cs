@@ -16,11 +16,15 @@ public sealed class SdlSoundOutputTests
         var output = new SdlSoundOutput(48000, 2);
         var heard = 0f;
         var pulls = 0;
-        using var host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), SoundOutput = new Tap(output, (buffer) =>
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Clock = new FakeTimeProvider(),
+            SoundOutput = new Tap(output, (buffer) =>
         {
             heard = Math.Max(heard, buffer.Length > 0 ? buffer[0] : 0f);
             Interlocked.Increment(ref pulls);
-        }) });
+        })
+        });
         Assert.True(host.Audio.HasOutput);
         Assert.Equal("dummy", output.Driver);
         var source = new SceneObject("speaker").AddComponent<AudioSource>();
