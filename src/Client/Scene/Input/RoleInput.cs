@@ -1,4 +1,5 @@
 using Tovan.Client.Core.Events;
+using Tovan.Client.Scene.Fingers;
 using Tovan.Engine;
 using Tovan.Engine.Input;
 using Tovan.Engine.Input.Gestures;

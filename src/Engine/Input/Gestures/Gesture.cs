@@ -5,6 +5,17 @@ namespace Tovan.Engine.Input.Gestures;
 /// <summary>One report of the gesture detector: where, how far, and for pinches how much the fingers closed or opened.</summary>
 public sealed class Gesture
 {
+    public Gesture()
+    {
+    }
+
+    /// <summary>A report at one point, as a tap there would give.</summary>
+    public Gesture(Vector2 position)
+    {
+        Position = position;
+        StartPosition = position;
+    }
+
     /// <summary>Current position in screen pixels, rows from the bottom (for two fingers, their midpoint).</summary>
     public Vector2 Position { get; internal set; }
 
