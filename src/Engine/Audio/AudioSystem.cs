@@ -94,8 +94,9 @@ public sealed class AudioSystem : IDisposable
                 Fold(m, buffer, frames);
             foreach (var m in mixers)
             {
-                foreach (var g in m.Groups)
-                    g.Touched = false;
+                var groups = m.Groups;
+                for (var i = 0; i < groups.Count; i++)
+                    groups[i].Touched = false;
             }
         }
 

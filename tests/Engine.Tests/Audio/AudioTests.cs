@@ -194,6 +194,26 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void MixingAFrameAllocatesNothing()
+    {
+        var mixer = new AudioMixer("Game");
+        var bgm = mixer.AddGroup(mixer.Master, "BGM", "BGM");
+        Source(Constant(0.1f), s => (s.Loop, s.OutputGroup) = (true, bgm));
+        Source(Constant(0.1f), s => s.PanStereo = 0.5f);
+        var buffer = new float[2048];
+        output.Render!(buffer);
+        Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            output.Render!(buffer);
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AMixerFileGivesItsGroupsAsPartsForTemplates()
     {
         var mixerJson = """
