@@ -46,7 +46,8 @@ public sealed class FolderAssets : IAssetResolver
                 throw new ContentException(normal, "", "cannot read the file: " + e.Message, e);
             }
 
-            assets = AssetReaders.Read(new AssetFile(normal, bytes, this));
+            using (ReadGuard.Enter($"folder:{Root}:{normal}", normal))
+                assets = AssetReaders.Read(new AssetFile(normal, bytes, this));
             loaded.Set(normal, assets);
         }
 
