@@ -188,6 +188,10 @@ public sealed class AudioSystem : IDisposable
             v.Priority = s.Priority;
             if (!v.OneShot)
                 v.Loop = s.Loop;
+
+            // A clip destroyed while it plays falls silent at the end of the frame.
+            if (v.Clip.IsDestroyed)
+                v.Finished = true;
         }
     }
 

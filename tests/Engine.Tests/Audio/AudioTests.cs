@@ -158,6 +158,10 @@ public sealed class AudioTests : IDisposable
         Assert.False(s.IsPlaying);
         s.Play();
         Assert.Equal(0f, s.Time);
+        EngineObject.DestroyImmediate(s.Clip);
+        Frame();
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, Listen(16).Max());
     }
 
     [Fact]
