@@ -194,15 +194,19 @@ public sealed class LoggerTests : CoreTest
     [Fact]
     public void TheOnScreenListKeepsTwoThousandLinesAndMarksErrorsRed()
     {
+        // Echoes of earlier lines come back through the engine console while the queue drains; finish them first.
+        LoggerHelper.Release();
+        LoggerHelper.Reopen();
         LoggerHelper.ShowLogLocal = true;
         lock (LoggerHelper.localShowLog)
             LoggerHelper.localShowLog.Clear();
-        LoggerHelper.Error("red", false);
-        LoggerHelper.Warning("not stored", false);
-        for (var i = 0; i < 2000; i++)
+        for (var i = 0; i < 2001; i++)
             LoggerHelper.Info("line " + i, false);
         Assert.Equal(2000, LoggerHelper.localShowLog.Count);
-        Assert.EndsWith(" [INFO]: line 0", LoggerHelper.localShowLog[0], StringComparison.Ordinal);
+        Assert.EndsWith(" [INFO]: line 1", LoggerHelper.localShowLog[0], StringComparison.Ordinal);
+        LoggerHelper.Warning("not stored", false);
+        LoggerHelper.Error("red", false);
+        Assert.DoesNotContain(LoggerHelper.localShowLog, l => l.Contains("not stored", StringComparison.Ordinal));
         Assert.Contains(LoggerHelper.localShowLog_error, l => l.StartsWith("[ff0000]", StringComparison.Ordinal) && l.EndsWith("[-]", StringComparison.Ordinal));
     }
 
