@@ -74,17 +74,18 @@ internal sealed class TimerCore<TKey>
     {
         AdvanceCounter();
         var clock = watchClock!;
-        while (true)
+        var budget = clock.TimestampFrequency * MAX_TICK_TIME / 1000;
+        while (clock.GetTimestamp() - watchStart < budget)
         {
             AbsTimerData? head;
             lock (m_queueLock)
+            {
                 head = m_queue.Count > 0 ? m_queue.Peek() : null;
-            if (head is null || clock.GetElapsedTime(watchStart).TotalMilliseconds >= MAX_TICK_TIME)
-                break;
-            if (head.UnNextTick > tick)
-                break;
-            lock (m_queueLock)
+                if (head is null || head.UnNextTick > tick)
+                    break;
                 m_queue.Dequeue();
+            }
+
             prevTick = head.UnNextTick;
             if (head.NInterval > 0)
             {
