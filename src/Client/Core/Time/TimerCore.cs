@@ -17,6 +17,9 @@ internal sealed class TimerCore<TKey>
     public ulong prevTick;
 
     private readonly Func<AbsTimerData, TKey> keyOf;
+
+    // The handlers of m_nextCall, for the duplicate test of each add.
+    private readonly HashSet<Delegate> nextCallHandlers = [];
     private ulong tick;
     private TimeProvider? watchClock;
     private long watchStart;
@@ -60,12 +63,8 @@ internal sealed class TimerCore<TKey>
         lock (m_queueLock)
         {
             var action = entry.Action;
-            foreach (var pending in m_nextCall)
-            {
-                if (Equals(pending.Action, action))
-                    return;
-            }
-
+            if (action is not null && !nextCallHandlers.Add(action))
+                return;
             m_nextCall.Add(entry);
         }
     }
@@ -101,7 +100,16 @@ internal sealed class TimerCore<TKey>
         // Calls appended during this walk run in it too; the list is walked without the lock.
         for (var i = 0; i < m_nextCall.Count; i++)
             Run(m_nextCall[i], true);
-        m_nextCall.Clear();
+        ClearNextCalls();
+    }
+
+    public void ClearNextCalls()
+    {
+        lock (m_queueLock)
+        {
+            m_nextCall.Clear();
+            nextCallHandlers.Clear();
+        }
     }
 
     public string timerlistinfo()
