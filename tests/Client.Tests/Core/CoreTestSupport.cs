@@ -19,12 +19,12 @@ internal static class CoreTestSetup
     /// <summary>The persistent root of this test run; the logger opens its files here on first use.</summary>
     public static readonly string Root = Path.Combine(Path.GetTempPath(), "tovan-core-tests-" + Environment.ProcessId);
 
+    public static DevicePaths Paths => new(Root, Path.Combine(Root, "package"), Root, Path.Combine(Root, "cache"));
+
     [ModuleInitializer]
     internal static void Init()
     {
         Directory.CreateDirectory(Root);
-        if (AppPaths.PersistentDataPath.Length == 0)
-            AppPaths.PersistentDataPath = Root;
     }
 }
 
@@ -40,7 +40,7 @@ public abstract class CoreTest : IDisposable
     {
         EngineLog.EchoToConsole = false;
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, Paths = CoreTestSetup.Paths });
         CSEventTool.Dispose();
         TimeCtrl.DisposeClass();
         TimerManager.Reset();

@@ -1,7 +1,7 @@
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
-using Tovan.Client.Scene;
+using Tovan.util;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
 

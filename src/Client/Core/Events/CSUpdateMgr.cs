@@ -1,7 +1,7 @@
 using Tovan.Client.Core.Time;
-using Tovan.Client.Scene;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
+using Tovan.util;
 
 namespace Tovan.Client.Core.Events;
 

@@ -40,9 +40,9 @@ public static partial class FilePathHelper
 
     public static string? GetTableName(string? path) => First(TableName(), path);
 
-    public static string GetProjectPath() => AppPaths.PersistentDataPath;
+    public static string GetProjectPath() => DevicePaths.Current.PersistentData;
 
-    public static string GetToolConfigPath() => AppPaths.PersistentDataPath + "/ZVKRT/";
+    public static string GetToolConfigPath() => DevicePaths.Current.PersistentData + "/ZVKRT/";
 
     private static string? First(Regex pattern, string? path)
     {

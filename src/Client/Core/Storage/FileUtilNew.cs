@@ -23,10 +23,10 @@ public static class FileUtilNew
     {
         if (localPath.Length > 0)
             return localPath;
-        var persistent = AppPaths.PersistentDataPath;
+        var persistent = DevicePaths.Current.PersistentData;
         if (persistent.Length == 0)
         {
-            var data = AppPaths.DataPath;
+            var data = DevicePaths.Current.Data;
             persistent = data[..(data.LastIndexOf('/') + 1)] + "LocalFile";
         }
 
@@ -34,7 +34,7 @@ public static class FileUtilNew
         return localPath;
     }
 
-    public static string GetStreamingPath() => _streamingPath ??= AppPaths.StreamingAssetsPath;
+    public static string GetStreamingPath() => _streamingPath ??= DevicePaths.Current.StreamingAssets;
 
     /// <summary>The application's private folder on Android; the empty text when there is no package name.</summary>
     public static string GetAppDownloadPath()
@@ -80,7 +80,7 @@ public static class FileUtilNew
     {
         if (editorProjectPath.Length > 0)
             return editorProjectPath;
-        var data = AppPaths.DataPath;
+        var data = DevicePaths.Current.Data;
         var at = data.LastIndexOf("Assets", StringComparison.Ordinal);
         editorProjectPath = at < 0 ? data : data[..at];
         return editorProjectPath;
