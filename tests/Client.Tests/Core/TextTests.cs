@@ -122,6 +122,17 @@ public sealed class TextTests
         Assert.Equal("a1", StringUtils.substitute("{0}{1}", "a", 1));
     }
 
+    [Fact]
+    public void LoadImageGivesASpriteOverTheWholePicture()
+    {
+        var png = Tovan.Engine.Graphics.Texture2D.EncodePng(new Tovan.Engine.Maths.Color32[6], 3, 2);
+        var texture = new Tovan.Engine.Graphics.Texture2D(1, 1);
+        var sprite = CommonUtil.LoadImage(texture, png);
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+        Assert.Equal(new Tovan.Engine.Maths.Rect(0, 0, 3, 2), sprite.Rect);
+        Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
+    }
+
     [Theory]
     [InlineData("10,20,30,40", 3, 30)]
     [InlineData("55", 2, 55)]

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
@@ -155,6 +156,14 @@ public static class CommonUtil
 
     public static void ShowMemInfo(string prefix)
     {
+    }
+
+    /// <summary>Loads PNG or JPEG bytes into the texture; a sprite over the whole texture with its pivot at (0, 0).</summary>
+    public static Sprite LoadImage(Texture2D texture, byte[] bytes)
+    {
+        // Bytes that are no picture leave the texture as it was; the sprite then shows that.
+        texture.LoadImage(bytes);
+        return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), System.Numerics.Vector2.Zero);
     }
 
     /// <summary>Appends every item of a list or array to the list, in order.</summary>
