@@ -65,24 +65,21 @@ public static class CommonUtil
     public static string GetLocalEncryptPath(string text) => text[..1] + "/" + text;
 
     /// <summary>The local file name of a version-database entry; download threads may call it.</summary>
-    public static string GetLocalEncryptPath(object entry)
+    public static string GetLocalEncryptPath(VerData entry)
     {
         lock (lockObj)
-        {
-            var name = CoreHooks.VersionEntryFileName ?? throw new InvalidOperationException("the version database has not registered its file names");
-            return name(entry);
-        }
+            return entry.GetFileName(false);
     }
 
     public static void Add2LocalEncryptPath(string k, string value) => (localEncryptDict ??= [])[k] = value;
 
     public static void ClearData() => localEncryptDict = null;
 
-    public static void ApplicationQuit() => CoreHooks.ExitGame?.Invoke();
+    public static void ApplicationQuit() => AndroidUtil.ExitGame();
 
     public static bool GetPermission(string name) => CoreHooks.GetPermission?.Invoke(name, "") ?? true;
 
-    public static string GetAppVersionName() => CoreHooks.GetVersionName?.Invoke() ?? "";
+    public static string GetAppVersionName() => AndroidUtil.GetVersionName();
 
     public static bool CheckApishareLinkFacebook() => true;
 
