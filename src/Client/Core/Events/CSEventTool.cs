@@ -256,6 +256,9 @@ public static class CSEventTool
     private static void FlushPending()
     {
         isDispatching = false;
+        // Both lists change only on the main thread, so empty ones need no lock.
+        if (PendingAdds.Count == 0 && PendingRemoves.Count == 0)
+            return;
         lock (Gate)
         {
             if (PendingAdds.Count > 0)
