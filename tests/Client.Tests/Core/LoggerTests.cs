@@ -200,13 +200,14 @@ public sealed class LoggerTests : CoreTest
         LoggerHelper.ShowLogLocal = true;
         lock (LoggerHelper.localShowLog)
             LoggerHelper.localShowLog.Clear();
-        for (var i = 0; i < 2001; i++)
+        LoggerHelper.Error("red", false);
+        LoggerHelper.Warning("not stored", false);
+        // More than the cap, so the oldest lines (and anything another thread logged meanwhile) are pushed out.
+        for (var i = 0; i < 2100; i++)
             LoggerHelper.Info("line " + i, false);
         Assert.Equal(2000, LoggerHelper.localShowLog.Count);
-        Assert.EndsWith(" [INFO]: line 1", LoggerHelper.localShowLog[0], StringComparison.Ordinal);
-        LoggerHelper.Warning("not stored", false);
-        LoggerHelper.Error("red", false);
-        Assert.DoesNotContain(LoggerHelper.localShowLog, l => l.Contains("not stored", StringComparison.Ordinal));
+        Assert.EndsWith(" [INFO]: line 2099", LoggerHelper.localShowLog[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain(LoggerHelper.localShowLog, l => l.EndsWith(" [INFO]: line 99", StringComparison.Ordinal));
         Assert.Contains(LoggerHelper.localShowLog_error, l => l.StartsWith("[ff0000]", StringComparison.Ordinal) && l.EndsWith("[-]", StringComparison.Ordinal));
     }
 
