@@ -194,6 +194,9 @@ public sealed class LoggerTests : CoreTest
     [Fact]
     public void TheOnScreenListKeepsTwoThousandLinesAndMarksErrorsRed()
     {
+        // Echoes of earlier lines come back through the engine console while the queue drains; finish them first.
+        LoggerHelper.Release();
+        LoggerHelper.Reopen();
         LoggerHelper.ShowLogLocal = true;
         lock (LoggerHelper.localShowLog)
             LoggerHelper.localShowLog.Clear();
