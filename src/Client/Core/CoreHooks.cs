@@ -9,12 +9,8 @@ public static class CoreHooks
     /// <summary>The pump's fourth callback: delivery of received messages (the connection owner's tick). Unset: nothing.</summary>
     public static Action? NetworkTick { get; set; }
 
-    /// <summary>The crash reporter of the SDK front end: (title, message, stack). Unset: reports go nowhere.</summary>
-    public static Action<string, string, string>? ReportException { get; set; }
 
     /// <summary>Reads a content file through the script decode chain, for the word filter. Unset: nothing is read.</summary>
     public static Func<string, byte[]?>? LoadScriptBytes { get; set; }
 
-    /// <summary>Asks the SDK front end for a permission: (name, description). Unset: granted.</summary>
-    public static Func<string, string, bool>? GetPermission { get; set; }
 }
