@@ -7,8 +7,9 @@ namespace Tovan.Packer;
 /// <summary>
 /// The bundles of a content folder: every directory whose name ends in ".bundle3d" becomes one bundle of the bundle
 /// folder it lies in (its first path segment, "ui"), named by the rest of its path in lower case
-/// ("ui/blueprint/versioncheck.bundle3d" is the bundle "blueprint/versioncheck.bundle3d" of "ui"). Entries keep their
-/// path inside the bundle directory and must be unique across the folder, since references name them by that path.
+/// ("ui/blueprint/versioncheck.bundle3d" is the bundle "blueprint/versioncheck.bundle3d" of "ui"). An entry's content
+/// path is the folder and its path inside the directory ("ui/login.bundle3d/a/b.png" is "ui/a/b.png"); it must be
+/// unique across the folder, since references name assets by that path.
 /// The asset references of templates ({"asset": path}) give each bundle's dependencies; a reference that no bundle
 /// holds is refused. Each folder also gets its manifest bundle, named like the folder.
 /// </summary>
@@ -52,7 +53,7 @@ public sealed class BundleSet
                 bundle = new Bundle(key[..slash], key[(slash + 1)..], dir, new SortedDictionary<string, string>(StringComparer.Ordinal));
                 set.bundles[key] = bundle;
             }
-            bundle.Entries[path[(dir.Length + 1)..]] = path;
+            bundle.Entries[bundle.Folder + "/" + path[(dir.Length + 1)..]] = path;
         }
         set.Link();
         return set;

@@ -33,7 +33,7 @@ public sealed class BundlePackingTests : IDisposable
     {
         Put("content.txt", "ui/** UI\n");
         Put("ui/common.bundle3d/atlas/ok.png", "png bytes");
-        Put("ui/Login.bundle3d/login.template", "{\"name\": \"Login\", \"components\": [{\"type\": \"X\", \"icon\": {\"asset\": \"atlas/ok.png\"}}]}");
+        Put("ui/Login.bundle3d/login.template", "{\"name\": \"Login\", \"components\": [{\"type\": \"X\", \"icon\": {\"asset\": \"ui/atlas/ok.png\"}}]}");
 
         Pack();
 
@@ -42,7 +42,7 @@ public sealed class BundlePackingTests : IDisposable
         var login = Bundle.LoadFromFile(Packaged("ui/login.bundle3d"))!;
         try
         {
-            Assert.Equal(["login.template"], login.AssetPaths);
+            Assert.Equal(["ui/login.template"], login.AssetPaths);
         }
         finally
         {
@@ -65,11 +65,11 @@ public sealed class BundlePackingTests : IDisposable
     public void BrokenReferenceNamesTheFileAndTheFieldAndWritesNothing()
     {
         Put("content.txt", "ui/** UI\n");
-        Put("ui/login.bundle3d/login.template", "{\"components\": [{\"icon\": {\"asset\": \"atlas/missing.png\"}}]}");
+        Put("ui/login.bundle3d/login.template", "{\"components\": [{\"icon\": {\"asset\": \"ui/atlas/missing.png\"}}]}");
 
         var error = Assert.Throws<PackError>(Pack);
 
-        Assert.Equal("ui/login.bundle3d/login.template: $.components[0].icon: broken reference 'atlas/missing.png'", error.Message);
+        Assert.Equal("ui/login.bundle3d/login.template: $.components[0].icon: broken reference 'ui/atlas/missing.png'", error.Message);
         Assert.False(Directory.Exists(Path.Combine(root, "package")));
         Assert.False(Directory.Exists(Path.Combine(root, "cdn")));
     }
