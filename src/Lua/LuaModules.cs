@@ -116,7 +116,7 @@ public static unsafe class LuaModules
                 RunOwn(state, L, "tovan.pb", new ProtoModule(state));
                 break;
             case LuaModuleFallback.Sqlite:
-                RunOwn(state, L, "tovan.lsqlite3", new SqliteModule());
+                RunOwn(state, L, "tovan.lsqlite3", new SqliteModule(state));
                 break;
             default:
                 PushString(L, module.Name);

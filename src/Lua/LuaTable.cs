@@ -25,6 +25,9 @@ public sealed class LuaTable : LuaReference
         set => Set(index, value);
     }
 
+    /// <summary>Sets a value under a key of any kind (number, string, object).</summary>
+    public void SetRaw(object key, object? value) => Set(key, value);
+
     public T? Get<T>(string key) => (T?)GetRaw(key, typeof(T));
 
     public T? Get<T>(long index) => (T?)GetRaw(index, typeof(T));
