@@ -511,15 +511,10 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         public static readonly byte[] Boot = Read("boot.lua");
 
-        /// <summary>The binding's own Lua modules, by require name.</summary>
-        public static readonly (string Name, byte[] Source)[] Modules =
-        [
-            ("tovan.looper", Read("looper.lua")),
-            ("tovan.lsqlite3", Read("lsqlite3.lua")),
-            ("tovan.pb", Read("pb.lua")),
-        ];
+        /// <summary>The binding's own Lua modules that scripts may require, by require name.</summary>
+        public static readonly (string Name, byte[] Source)[] Modules = [("tovan.looper", Read("looper.lua"))];
 
-        private static byte[] Read(string name)
+        public static byte[] Read(string name)
         {
             using var s = typeof(LuaState).Assembly.GetManifestResourceStream("Tovan.Lua.Resources." + name)
                 ?? throw new InvalidOperationException($"the binding resource {name} is missing");

@@ -162,7 +162,8 @@ do
     package.loaders[2] = function(name)
         local src = own[name]
         if src then
-            return assert(loadstring(src, "=[binding " .. name .. "]"))
+            local f = assert(loadstring(src, "=[binding " .. name .. "]"))
+            return function() return f(report) end
         end
         local f = load_module(name)
         if f == nil then
