@@ -33,9 +33,9 @@ public sealed class LooperTests
             coroutine.start(function()
                 log[#log + 1] = 'start'
                 coroutine.step()
-                log[#log + 1] = 'frame' .. Time.frameCount
+                log[#log + 1] = 'frame' .. FrameTime.frameCount
                 coroutine.wait(1)
-                log[#log + 1] = 'second' .. Time.frameCount
+                log[#log + 1] = 'second' .. FrameTime.frameCount
                 error('routine broke')
             end)
             """);

@@ -238,6 +238,11 @@ function host.publish(path, t)
     end
 end
 
+-- An ordinary (metamethod-aware) read, for managed callers that run it protected.
+function host.index(t, k)
+    return t[k]
+end
+
 -- A module that no library of this machine provides: its first use raises.
 function host.missing(name)
     local message = name .. " is not installed: no library on this machine provides it"

@@ -93,9 +93,9 @@ Event.New = event
 ScriptEvent = Event
 
 -- Frame time as scripts see it, in seconds.
-Time = Time or {}
-Time.deltaTime, Time.unscaledDeltaTime, Time.fixedDeltaTime = 0, 0, 0
-Time.time, Time.unscaledTime, Time.frameCount = 0, 0, 0
+FrameTime = {}
+FrameTime.deltaTime, FrameTime.unscaledDeltaTime, FrameTime.fixedDeltaTime = 0, 0, 0
+FrameTime.time, FrameTime.unscaledTime, FrameTime.frameCount = 0, 0, 0
 
 -- Routines. A wait registers the routine; the update after the frame in which it began may end it.
 local waiting = {} -- routine -> { frame = F } or { seconds = left, since = frame }
@@ -119,13 +119,13 @@ end
 
 function coroutine.wait(seconds, co)
     co = co or running()
-    waiting[co] = { seconds = seconds or 0, since = Time.frameCount }
+    waiting[co] = { seconds = seconds or 0, since = FrameTime.frameCount }
     return yield()
 end
 
 function coroutine.step(frames, co)
     co = co or running()
-    waiting[co] = { frame = Time.frameCount + (frames or 1) }
+    waiting[co] = { frame = FrameTime.frameCount + (frames or 1) }
     return yield()
 end
 
@@ -139,8 +139,8 @@ local function run_routines(dt)
     local due = {}
     for co, w in pairs(waiting) do
         if w.frame then
-            if Time.frameCount >= w.frame then due[#due + 1] = co end
-        elseif Time.frameCount > w.since then
+            if FrameTime.frameCount >= w.frame then due[#due + 1] = co end
+        elseif FrameTime.frameCount > w.since then
             w.seconds = w.seconds - dt
             if w.seconds <= 0 then due[#due + 1] = co end
         end
@@ -154,9 +154,9 @@ end
 local looper = {}
 
 function looper.update(dt, unscaled)
-    Time.frameCount = Time.frameCount + 1
-    Time.deltaTime, Time.unscaledDeltaTime = dt, unscaled
-    Time.time, Time.unscaledTime = Time.time + dt, Time.unscaledTime + unscaled
+    FrameTime.frameCount = FrameTime.frameCount + 1
+    FrameTime.deltaTime, FrameTime.unscaledDeltaTime = dt, unscaled
+    FrameTime.time, FrameTime.unscaledTime = FrameTime.time + dt, FrameTime.unscaledTime + unscaled
     UpdateBeat(dt, unscaled)
     run_routines(dt)
 end
@@ -166,7 +166,7 @@ function looper.late()
 end
 
 function looper.fixed(dt)
-    Time.fixedDeltaTime = dt
+    FrameTime.fixedDeltaTime = dt
     FixedUpdateBeat(dt)
 end
 
