@@ -292,14 +292,21 @@ public sealed class EngineHost : IDisposable
 
     public void Dispose()
     {
-        if (!HasQuit)
-            Shutdown();
-        Renderer.Dispose();
-        GraphicsDevice?.Dispose();
-        Window?.Dispose();
-        Audio.Dispose();
-        if (Current == this)
-            Current = null;
+        try
+        {
+            if (!HasQuit)
+                Shutdown();
+            Renderer.Dispose();
+            GraphicsDevice?.Dispose();
+            Window?.Dispose();
+            Audio.Dispose();
+        }
+        finally
+        {
+            // Whatever failed above, the next host must be able to start.
+            if (Current == this)
+                Current = null;
+        }
     }
 
     /// <summary>Diagnostics for tests and benchmarks.</summary>

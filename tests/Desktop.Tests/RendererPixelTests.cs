@@ -5,7 +5,6 @@ using Tovan.Engine.Scenes;
 
 namespace Tovan.Desktop.Tests;
 
-[Collection("window")]
 public sealed class RendererPixelTests
 {
     private static Camera OrthoCamera(Color background, float halfHeight = 1f)

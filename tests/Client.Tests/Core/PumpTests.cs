@@ -1,9 +1,9 @@
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
-using Tovan.util;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
+using Tovan.util;
 
 namespace Tovan.Client.Tests.Core;
 
