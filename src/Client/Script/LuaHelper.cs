@@ -8,6 +8,23 @@ namespace Kerrow;
 /// <summary>Helpers for the scripts: type lookup, engine messages, byte callbacks and device queries.</summary>
 public static class LuaHelper
 {
+    private static bool hasGetNotchHeight;
+    private static int realNotchHeight;
+
+    /// <summary>The display cut-out height in pixels, measured on the first call.</summary>
+    public static int GetNotchHeight()
+    {
+        if (!hasGetNotchHeight)
+        {
+            hasGetNotchHeight = true;
+            float h = NotchUtil.GetNotchSize().Y;
+            realNotchHeight = h > 0 ? (int)MathF.Floor(h) : 0;
+        }
+        return realNotchHeight;
+    }
+
+    public static string GetImeiStr() => AndroidUtil.imeiStr;
+
     /// <summary>The exported type of a script name or a full name, or nothing.</summary>
     public static Type? GetType(string className) =>
         LuaManager.Instance?.lua?.Exports.Find(className) ?? typeof(LuaHelper).Assembly.GetType(className);

@@ -106,6 +106,28 @@ public static class LuaUtil
 
     public static Template? LoadAsset(Bundle? bundle, string name) => bundle?.LoadAsset<Template>(name);
 
+    /// <summary>
+    /// Loads a UI template synchronously: the asset named after the part of <paramref name="name"/> after its last
+    /// "/", from the bundle "blueprint/" + the name in lower case + ".bundle3d" of the "ui" folder; a clone of it,
+    /// or nothing.
+    /// </summary>
+    public static SceneObject? LoadTemplate(string name)
+    {
+        int slash = name.LastIndexOf('/');
+        var asset = slash > 0 ? name[(slash + 1)..] : name;
+        var bundleName = "blueprint/" + name.ToLowerInvariant() + ".bundle3d";
+        var url = Tovan.Sys.VerMgr.Instance.GetSyncAssetUrl("ui", bundleName, out _);
+        var bundle = Bundle.AllLoaded.FirstOrDefault(b => b.Source == url)
+            ?? (File.Exists(url) ? Bundle.LoadFromFile(url) : null);
+        var template = bundle?.LoadAsset<Template>(asset);
+        if (template is null)
+        {
+            LoggerHelper.Error("LoadTemplate: no template " + asset + " in " + bundleName);
+            return null;
+        }
+        return template.Instantiate();
+    }
+
     /// <summary>A full script collection, then the runtime's.</summary>
     public static void ClearMemory()
     {
@@ -160,6 +182,26 @@ public static class LuaUtil
     public static byte[] ReadFile(string path) => LoadLuaBytes(path) ?? [];
 
     public static string GetFileText(string path) => File.ReadAllText(path);
+
+    public static string GetRelativePath() => "file://" + FileUtilNew.GetStreamingPath() + "/";
+
+    /// <summary>The packaged-content folder of this platform.</summary>
+    public static string AppContentPath()
+    {
+        var data = AppContext.BaseDirectory.TrimEnd('/');
+        if (OperatingSystem.IsIOS())
+            return data + "/Raw/";
+        if (OperatingSystem.IsAndroid())
+            return "jar:file://" + data + "!/assets/";
+        return data + "/StreamingAssets/";
+    }
+
+    public static string LuaWrapPath => AppContext.BaseDirectory + "/lua/binding/";
+
+    /// <summary>0 outside the editor, which this client never is.</summary>
+    public static int CheckRuntimeFile() => 0;
+
+    public static bool CheckEnvironment() => true;
 
     public static void AddLuaPath(string folder)
     {
@@ -226,6 +268,10 @@ public static class LuaUtil
     public static int isbatteryCharge => AndroidUtil.isbatteryCharge;
 
     public static void copyText(string text) => AndroidUtil.CopyLabelText(text);
+
+    public static string GetCpuInfo() => AndroidUtil.GetCpuInfo();
+
+    public static void SetCrashReportKey(string key, string value) => Tovan.HomeMgr.Instance.SetCrashReportData(key, value);
 
     public static void SetScreenBrightness(float value) => AndroidUtil.setScreenBrightness(value);
 
