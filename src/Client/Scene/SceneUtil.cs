@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovan.Engine;
+using Tovan.Engine.Physics;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.util;
@@ -13,9 +14,6 @@ public static class SceneUtil
     private static SceneObject? noDestroy;
     private static SceneObject? noDestroySys;
 
-    /// <summary>Terrain ray casts; the physics layer plugs in here. Without one nothing is hit.</summary>
-    public static Func<Vector3, Vector3, int, Vector3?>? SegmentCast { get; set; }
-
     public static void AddToNoDestroy(SceneObject obj) => obj.Transform.SetParent(Root(ref noDestroy, "nodestroy").Transform, true);
 
     public static void AddToNoDestroySys(SceneObject obj) => obj.Transform.SetParent(Root(ref noDestroySys, "nodestroySys").Transform, true);
@@ -28,8 +26,7 @@ public static class SceneUtil
     /// <summary>The y of the terrain under (x, z) between heights 66 and -66, or <paramref name="defaultVal"/>.</summary>
     public static float GetTerrainHeight(float x, float z, float defaultVal)
     {
-        var hit = SegmentCast?.Invoke(new Vector3(x, 66, z), new Vector3(x, -66, z), terrainMask);
-        return hit?.Y ?? defaultVal;
+        return PhysicsWorld.Linecast(new Vector3(x, 66, z), new Vector3(x, -66, z), out var hit, terrainMask) ? hit.point.Y : defaultVal;
     }
 
     /// <summary>The terrain height under the position plus <paramref name="y"/>; the offset is added to the default too.</summary>
