@@ -199,10 +199,12 @@ public sealed class LoggerTests : CoreTest
             LoggerHelper.localShowLog.Clear();
         LoggerHelper.Error("red", false);
         LoggerHelper.Warning("not stored", false);
-        for (var i = 0; i < 2000; i++)
+        // More than the cap, so the oldest lines (and anything another thread logged meanwhile) are pushed out.
+        for (var i = 0; i < 2100; i++)
             LoggerHelper.Info("line " + i, false);
         Assert.Equal(2000, LoggerHelper.localShowLog.Count);
-        Assert.EndsWith(" [INFO]: line 0", LoggerHelper.localShowLog[0], StringComparison.Ordinal);
+        Assert.EndsWith(" [INFO]: line 2099", LoggerHelper.localShowLog[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain(LoggerHelper.localShowLog, l => l.EndsWith(" [INFO]: line 99", StringComparison.Ordinal));
         Assert.Contains(LoggerHelper.localShowLog_error, l => l.StartsWith("[ff0000]", StringComparison.Ordinal) && l.EndsWith("[-]", StringComparison.Ordinal));
     }
 

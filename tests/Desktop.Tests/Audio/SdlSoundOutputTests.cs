@@ -6,8 +6,11 @@ using Tovan.Engine.Scenes;
 
 namespace Tovan.Desktop.Tests.Audio;
 
-public sealed class SdlSoundOutputTests
+public sealed class SdlSoundOutputTests : IDisposable
 {
+    // The driver hint would outlive the test in SDL's process-wide state.
+    public void Dispose() => SDL.SDL3.SDL_ResetHint(SDL.SDL3.SDL_HINT_AUDIO_DRIVER);
+
     [Fact]
     public void TheDeviceStreamPullsTheEnginesMix()
     {
