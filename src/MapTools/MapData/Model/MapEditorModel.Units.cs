@@ -40,6 +40,19 @@ public sealed partial class MapEditorModel
 
     public int GetBuildingId() => ++buildingId;
 
+    // A loaded unit keeps its saved id, so that saving again writes the same file; later ids count on from it.
+    internal void KeepSavedId(MapBuildingData placed, int savedId)
+    {
+        placed.id = savedId;
+        buildingId = Math.Max(buildingId, savedId);
+    }
+
+    internal void KeepSavedId(MapDockData placed, int savedId)
+    {
+        placed.id = savedId;
+        dockId = Math.Max(dockId, savedId);
+    }
+
     /// <summary>Places a building on its anchor cell covering the given map cells; the cell records are the panel's.</summary>
     public MapBuildingData AddBuilding(int x, int y, List<GridPoint>? area, BuildingInfoData data, string configId)
     {
