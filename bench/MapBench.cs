@@ -23,10 +23,10 @@ public static class MapBench
         {
             ShowMapMgrView.Instance.LoadMap(Name);
             ShowMapMgrView.Instance.SaveClientFile(Name);
-            peak = Math.Max(peak, Process.GetCurrentProcess().WorkingSet64);
+            peak = Process.GetCurrentProcess().PeakWorkingSet64;
         });
         var tool = FindOnPath("tiled");
-        var note = string.Create(CultureInfo.InvariantCulture, $"load+save 1000x1000: {ours:0.000} s, working set {peak / (1 << 20)} MB");
+        var note = string.Create(CultureInfo.InvariantCulture, $"load+save 1000x1000: {ours:0.000} s, peak working set {peak / (1 << 20)} MB");
         if (tool is null)
             return new BenchResult("map-files", null, 1, 0, "skipped: tiled is not installed; " + note);
         var tmx = Path.Combine(project.Root, "hex.tmx");

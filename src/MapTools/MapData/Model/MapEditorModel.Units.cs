@@ -73,7 +73,7 @@ public sealed partial class MapEditorModel
         // One line per building already placed with this config id, as the panel's list shows them.
         buildingConfigCount.TryGetValue(configId, out var same);
         for (var i = 0; i < same; i++)
-            EngineLog.Error("建筑configId重复:" + configId);
+            MapToolsLog.Error("建筑configId重复:" + configId);
         buildingConfigCount[configId] = same + 1;
         buildingList.Add(b);
         return b;
@@ -171,7 +171,7 @@ public sealed partial class MapEditorModel
         dockList ??= [];
         dockConfigCount.TryGetValue(configId, out var same);
         for (var i = 0; i < same; i++)
-            EngineLog.Error("码头configId重复：" + configId);
+            MapToolsLog.Error("码头configId重复：" + configId);
         dockConfigCount[configId] = same + 1;
         dockList.Add(d);
         return d;

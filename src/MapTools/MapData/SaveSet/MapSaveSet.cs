@@ -63,7 +63,8 @@ public sealed class MapSaveSet
     {
         var W = model.maxWidth;
         var H = model.maxHeight;
-        var cells = new BitStream();
+        // Four bytes a cell, more for hills and resources.
+        var cells = new BitStream(checked((model.realWidth * model.realHeight * 4) + 1024));
         cells.WriteInt(W);
         cells.WriteInt(H);
         cells.WriteByte(CommonUtil.landTexMul);
