@@ -5,21 +5,56 @@ using Tovan.MapTools.MapData.Files;
 
 namespace Tovan.Bench;
 
-/// <summary>The map rows: a full map's save and load against an outside map tool, and how the map files scale.</summary>
-public static class MapBench
+/// <summary>
+/// Loading and saving a full 1000 x 1000 map against the installed map tool reading and writing a four-layer
+/// hexagonal map of 1008 x 1008 cells. Skipped, and says so, where that tool is not installed.
+/// </summary>
+public sealed class MapFilesRow : BenchRow
+{
+    public override string Name => "map-files";
+
+    public override double Limit => 1;
+
+    public override RowResult Run() => MapBench.Files(this);
+
+    internal RowResult Done(double ours, double theirs, string note) =>
+        Result(new Sample(ours * 1e9, 0), new Sample(theirs * 1e9, 0), (ours / theirs <= Limit ? "ok; " : "OVER LIMIT; ") + note);
+
+    internal RowResult Skip(string why) => Skipped(why);
+}
+
+/// <summary>Create, save, load and both exports at 2000 x 2000 against the same at 1000 x 1000 (cells x 4).</summary>
+public sealed class MapScaleRow : BenchRow
+{
+    public override string Name => "map-scale";
+
+    public override double Limit => 5;
+
+    public override RowResult Run() => MapBench.Scale(this);
+
+    internal RowResult Done(double large, double small, string note) =>
+        Result(new Sample(large * 1e9, 0), new Sample(small * 1e9, 0), (large / small <= Limit ? "ok; " : "OVER LIMIT; ") + note);
+}
+
+/// <summary>The work of the map rows.</summary>
+internal static class MapBench
 {
     private const string Name = "bench";
 
-    /// <summary>
-    /// Loading and saving a full 1000 x 1000 map against the installed map tool reading and writing a four-layer
-    /// hexagonal map of 1008 x 1008 cells. Skipped, and says so, where that tool is not installed.
-    /// </summary>
-    public static BenchResult Files()
+    private static double Median(int runs, Action work) =>
+        Measure.MedianOfRuns(() =>
+        {
+            var sw = Stopwatch.StartNew();
+            work();
+            return sw.Elapsed;
+        }, runs).NanosecondsPerOp / 1e9;
+
+    public static RowResult Files(MapFilesRow row)
     {
         using var project = new BenchProject();
         Build(1000);
         var peak = 0L;
-        var ours = Program.Median(3, () =>
+        var ours = Median(3, () =>
         {
             ShowMapMgrView.Instance.LoadMap(Name);
             ShowMapMgrView.Instance.SaveClientFile(Name);
@@ -28,21 +63,19 @@ public static class MapBench
         var tool = FindOnPath("tiled");
         var note = string.Create(CultureInfo.InvariantCulture, $"load+save 1000x1000: {ours:0.000} s, peak working set {peak / (1 << 20)} MB");
         if (tool is null)
-            return new BenchResult("map-files", null, 1, 0, "skipped: tiled is not installed; " + note);
+            return row.Skip("tiled is not installed; " + note);
         var tmx = Path.Combine(project.Root, "hex.tmx");
         File.WriteAllText(tmx, HexMap(1008, 1008, 4));
-        var theirs = Program.Median(3, () => Run(tool, "--export-map", tmx, Path.Combine(project.Root, "out.tmx")));
-        return new BenchResult("map-files", ours / theirs, 1, 0, note + string.Create(CultureInfo.InvariantCulture, $"; tiled {theirs:0.000} s"));
+        var theirs = Median(3, () => Run(tool, "--export-map", tmx, Path.Combine(project.Root, "out.tmx")));
+        return row.Done(ours, theirs, note + string.Create(CultureInfo.InvariantCulture, $"; tiled {theirs:0.000} s"));
     }
 
-    /// <summary>Create, save, load and both exports at 2000 x 2000 against the same at 1000 x 1000.</summary>
-    public static BenchResult Scale()
+    public static RowResult Scale(MapScaleRow row)
     {
         using var project = new BenchProject();
-        var small = Program.Median(3, () => Cycle(1000));
-        var large = Program.Median(3, () => Cycle(2000));
-        return new BenchResult("map-scale", large / small, 5, 0,
-            string.Create(CultureInfo.InvariantCulture, $"1000x1000 {small:0.000} s, 2000x2000 {large:0.000} s"));
+        var small = Median(3, () => Cycle(1000));
+        var large = Median(3, () => Cycle(2000));
+        return row.Done(large, small, string.Create(CultureInfo.InvariantCulture, $"1000x1000 {small:0.000} s, 2000x2000 {large:0.000} s"));
     }
 
     private static void Cycle(int size)

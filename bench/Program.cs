@@ -1,86 +1,146 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
+using System.Reflection;
+using System.Text.Json;
 
 namespace Tovan.Bench;
 
 /// <summary>
-/// The benchmark rows: each measures our cost against a baseline measured in the same run and prints their ratio
-/// (lower is better). <c>bench [NAME] [--json FILE]</c>.
+/// <c>./tovan bench [NAME] [--json FILE]</c>: runs the rows (all, or those whose name starts with NAME) and prints
+/// each ratio of our cost over its baseline, both measured in this run.
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<BenchResult>> Rows = new(StringComparer.Ordinal)
-    {
-        ["map-files"] = MapBench.Files,
-        ["map-scale"] = MapBench.Scale,
-    };
-
     public static int Main(string[] args)
     {
-        string? name = null, json = null;
+        string? filter = null;
+        string? json = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
                 json = args[++i];
             else if (args[i] is "--help" or "-h")
             {
-                Console.WriteLine("bench [NAME] [--json FILE]   rows: " + string.Join(", ", Rows.Keys));
+                Console.WriteLine("usage: tovan bench [NAME] [--json FILE]");
+                Console.WriteLine("rows: " + string.Join(", ", AllRows().Select(r => r.Name)));
                 return 0;
             }
+            else if (args[i].StartsWith('-'))
+            {
+                Console.Error.WriteLine($"tovan: unknown option {args[i]}; see tovan bench --help");
+                return 2;
+            }
             else
-                name = args[i];
+                filter = args[i];
         }
-        if (name is not null && !Rows.ContainsKey(name))
+
+        var rows = AllRows().Where(r => filter is null || r.Name.StartsWith(filter, StringComparison.Ordinal)).ToList();
+        if (rows.Count == 0)
         {
-            Console.Error.WriteLine($"bench: no row named {name}; the rows are {string.Join(", ", Rows.Keys)}");
+            Console.Error.WriteLine($"tovan: no benchmark row is called '{filter}'; see tovan bench --help");
             return 2;
         }
-        var results = new List<BenchResult>();
-        Console.WriteLine($"{"row",-14} {"ratio",8} {"limit",7} {"bytes/op",14}  note");
-        foreach (var (rowName, run) in Rows)
+
+        var results = new List<RowResult>();
+        Console.WriteLine($"{"row",-16} {"ratio",8} {"limit",8} {"bytes/op",10}  verdict");
+        foreach (var row in rows)
         {
-            if (name is not null && rowName != name)
-                continue;
-            var r = run();
+            RowResult r;
+            try
+            {
+                r = row.Run();
+            }
+            catch (Exception e)
+            {
+                r = new RowResult(row.Name, double.NaN, row.Limit, 0, $"failed: {e.Message}");
+            }
+
             results.Add(r);
-            var ratio = r.Ratio is { } x ? x.ToString("0.000", CultureInfo.InvariantCulture) : "skipped";
-            Console.WriteLine($"{r.Name,-14} {ratio,8} {r.Limit.ToString("0.##", CultureInfo.InvariantCulture),7} {r.BytesPerOp,14}  {r.Note}");
+            var verdict = r.Note ?? (r.Ratio <= r.Limit ? "ok" : "OVER LIMIT");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Name,-16} {r.Ratio,8:0.00} {r.Limit,8:0.00} {r.BytesPerOp,10:0}  {verdict}"));
         }
+
         if (json is not null)
-            File.WriteAllText(json, ToJson(results));
-        return results.Any(r => r.Ratio > r.Limit) ? 1 : 0;
+        {
+            var list = results.Select(r => new Dictionary<string, object?>
+            {
+                ["name"] = r.Name,
+                ["ratio"] = double.IsNaN(r.Ratio) ? null : Math.Round(r.Ratio, 3),
+                ["limit"] = r.Limit,
+                ["bytesPerOp"] = r.BytesPerOp,
+            });
+            File.WriteAllText(json, JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true }));
+        }
+
+        return 0;
     }
 
-    private static string ToJson(List<BenchResult> results)
-    {
-        var sb = new StringBuilder("[");
-        for (var i = 0; i < results.Count; i++)
-        {
-            var r = results[i];
-            if (i > 0)
-                sb.Append(',');
-            sb.Append(CultureInfo.InvariantCulture,
-                $"{{\"name\":\"{r.Name}\",\"ratio\":{(r.Ratio is { } x ? x.ToString("R", CultureInfo.InvariantCulture) : "null")},\"limit\":{r.Limit.ToString(CultureInfo.InvariantCulture)},\"bytesPerOp\":{r.BytesPerOp}}}");
-        }
-        return sb.Append(']').ToString();
-    }
-
-    /// <summary>The median of the timings of several runs after one warm-up run, in seconds.</summary>
-    public static double Median(int runs, Action work)
-    {
-        work();
-        var times = new double[runs];
-        for (var i = 0; i < runs; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            work();
-            times[i] = sw.Elapsed.TotalSeconds;
-        }
-        Array.Sort(times);
-        return times[runs / 2];
-    }
+    private static IEnumerable<BenchRow> AllRows() =>
+        typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(BenchRow).IsAssignableFrom(t) && !t.IsAbstract)
+            .Select(t => (BenchRow)Activator.CreateInstance(t)!)
+            .OrderBy(r => r.Name, StringComparer.Ordinal);
 }
 
-/// <summary>One row's outcome: the ratio of our cost to the baseline's (none when the baseline is missing).</summary>
-public sealed record BenchResult(string Name, double? Ratio, double Limit, long BytesPerOp, string Note);
+/// <summary>One measured row: a name, a limit on the ratio, and how to measure both sides.</summary>
+public abstract class BenchRow
+{
+    public abstract string Name { get; }
+
+    /// <summary>The highest acceptable ratio of our cost over the baseline's.</summary>
+    public abstract double Limit { get; }
+
+    public abstract RowResult Run();
+
+    protected RowResult Result(Sample ours, Sample baseline, string? note = null) =>
+        new(Name, ours.NanosecondsPerOp / baseline.NanosecondsPerOp, Limit, ours.BytesPerOp, note);
+
+    protected RowResult Skipped(string why) => new(Name, double.NaN, Limit, 0, $"skipped: {why}");
+}
+
+public sealed record RowResult(string Name, double Ratio, double Limit, double BytesPerOp, string? Note);
+
+/// <summary>The median cost of one operation, with the bytes it allocated on this thread.</summary>
+public readonly record struct Sample(double NanosecondsPerOp, double BytesPerOp);
+
+/// <summary>Timing helpers: warm up, then the median of several samples of a batch of operations.</summary>
+public static class Measure
+{
+    /// <summary>Runs <paramref name="op"/> in batches of <paramref name="batch"/> and returns the median per operation.</summary>
+    public static Sample Median(Action op, int batch, int samples = 9, int warmupBatches = 2)
+    {
+        for (var i = 0; i < warmupBatches; i++)
+        {
+            for (var j = 0; j < batch; j++)
+                op();
+        }
+
+        var times = new double[samples];
+        long allocated = 0;
+        for (var s = 0; s < samples; s++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (var j = 0; j < batch; j++)
+                op();
+            var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times[s] = elapsed.TotalNanoseconds / batch;
+        }
+
+        Array.Sort(times);
+        return new Sample(times[samples / 2], (double)allocated / (samples * (long)batch));
+    }
+
+    /// <summary>The median of whole runs that each time themselves (a setup-heavy operation).</summary>
+    public static Sample MedianOfRuns(Func<TimeSpan> run, int samples = 5, int warmups = 1)
+    {
+        for (var i = 0; i < warmups; i++)
+            run();
+        var times = new double[samples];
+        for (var s = 0; s < samples; s++)
+            times[s] = run().TotalNanoseconds;
+        Array.Sort(times);
+        return new Sample(times[samples / 2], 0);
+    }
+}

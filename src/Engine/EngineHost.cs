@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Tovan.Engine.Audio;
 using Tovan.Engine.Device;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
 using Tovan.Engine.Platform;
 using Tovan.Engine.Scenes;
@@ -12,7 +14,17 @@ public sealed class EngineHostOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     public IWindow? Window { get; init; }
     public IActivity? Activity { get; init; }
+
+    /// <summary>The drawing machine; without one nothing is drawn, and cameras and renderers still keep their state.</summary>
+    public IGraphicsDevice? GraphicsDevice { get; init; }
+
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>The folders of persistent data, packaged files, the application and the temporary cache.</summary>
+    public DevicePaths Paths { get; init; } = DevicePaths.Default;
+
+    /// <summary>Where sound goes; without one the mixer runs on the frame clock and its output is dropped.</summary>
+    public ISoundOutput? SoundOutput { get; init; }
 }
 
 /// <summary>
@@ -39,16 +51,23 @@ public sealed class EngineHost : IDisposable
         Clock = options.Clock;
         Window = options.Window;
         Activity = options.Activity;
+        GraphicsDevice = options.GraphicsDevice;
         TargetFrameRate = options.TargetFrameRate;
+        Paths = options.Paths.Normalized();
         startTimestamp = Clock.GetTimestamp();
         phaseHandlers = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < phaseHandlers.Length; i++)
             phaseHandlers[i] = [];
+        Gui.GuiSystem.Of(this);
         Current = this;
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Destruction = new Destruction(this);
         Scenes = new SceneSet();
+        Renderer = new SceneRenderer(this);
+        AddPhaseHandler(FramePhase.Render, Renderer.RenderFrame);
+        AddPhaseHandler(FramePhase.EndOfFrame, Renderer.EndFrame);
+        Audio = new AudioSystem(this, options.SoundOutput);
     }
 
     /// <summary>The running host, or null.</summary>
@@ -59,6 +78,17 @@ public sealed class EngineHost : IDisposable
     public IWindow? Window { get; }
 
     public IActivity? Activity { get; }
+
+    /// <summary>The mixer that sources play through.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The folders this host reads and writes.</summary>
+    public DevicePaths Paths { get; }
+
+    public IGraphicsDevice? GraphicsDevice { get; }
+
+    /// <summary>Draws the cameras each frame and keeps the renderers' culling boxes.</summary>
+    public SceneRenderer Renderer { get; }
 
     public InputState Input { get; } = new();
 
@@ -74,9 +104,9 @@ public sealed class EngineHost : IDisposable
     public bool HasQuit { get; private set; }
 
     /// <summary>Drawable size: the window's, or the size a headless host was given.</summary>
-    public int ScreenWidth => Window?.Width ?? HeadlessWidth;
+    public int ScreenWidth => GraphicsDevice?.ScreenWidth ?? Window?.Width ?? HeadlessWidth;
 
-    public int ScreenHeight => Window?.Height ?? HeadlessHeight;
+    public int ScreenHeight => GraphicsDevice?.ScreenHeight ?? Window?.Height ?? HeadlessHeight;
 
     public int HeadlessWidth { get; set; } = 1280;
 
@@ -256,16 +286,27 @@ public sealed class EngineHost : IDisposable
         Lifecycle.Quit.Run();
         Scenes.DestroyAll();
         Routines.StopAll();
+        Preferences.Save();
         HasQuit = true;
     }
 
     public void Dispose()
     {
-        if (!HasQuit)
-            Shutdown();
-        Window?.Dispose();
-        if (Current == this)
-            Current = null;
+        try
+        {
+            if (!HasQuit)
+                Shutdown();
+            Renderer.Dispose();
+            GraphicsDevice?.Dispose();
+            Window?.Dispose();
+            Audio.Dispose();
+        }
+        finally
+        {
+            // Whatever failed above, the next host must be able to start.
+            if (Current == this)
+                Current = null;
+        }
     }
 
     /// <summary>Diagnostics for tests and benchmarks.</summary>

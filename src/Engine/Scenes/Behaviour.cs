@@ -32,7 +32,7 @@ public abstract class Behaviour : Component
             if (enabled == value)
                 return;
             enabled = value;
-            if (IsDestroyed)
+            if (IsDestroyed || !IsAttached)
                 return;
             var lifecycle = EngineHost.Current?.Lifecycle;
             if (lifecycle is null || !SceneObject.ActiveInHierarchy)

@@ -10,6 +10,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>False only while a component is being constructed, before it joins its object.</summary>
+    internal bool IsAttached => owner is not null;
+
     /// <summary>The component's position in its object's list, used when cloning maps it to the copy.</summary>
     internal int IndexInObject => SceneObject.IndexOfComponent(this);
 

@@ -16,6 +16,7 @@ public class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private List<ITransformObserver>? observers;
 
     /// <summary>Counts changes of this transform's world matrix, so caches of renderers and layout can test it cheaply.</summary>
     public int Version { get; private set; }
@@ -271,8 +272,24 @@ public class Transform : Component
         worldDirty = true;
         foreach (var c in children)
             c.MarkDirty();
+        if (observers is not null)
+        {
+            for (var i = 0; i < observers.Count; i++)
+                observers[i].TransformChanged(this);
+        }
+
         OnTransformChanged();
     }
+
+    /// <summary>Tells <paramref name="observer"/> of every change of this transform's world placement.</summary>
+    internal void AddObserver(ITransformObserver observer)
+    {
+        observers ??= [];
+        if (!observers.Contains(observer))
+            observers.Add(observer);
+    }
+
+    internal void RemoveObserver(ITransformObserver observer) => observers?.Remove(observer);
 
     /// <summary>Called after this transform's world placement may have changed.</summary>
     protected virtual void OnTransformChanged()
@@ -332,4 +349,10 @@ public class Transform : Component
         child.parent = this;
         children.Add(child);
     }
+}
+
+/// <summary>Engine systems that cache something of a transform's world placement (culling boxes) and must hear of changes.</summary>
+internal interface ITransformObserver
+{
+    void TransformChanged(Transform transform);
 }

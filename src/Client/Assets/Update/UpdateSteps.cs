@@ -1,0 +1,506 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Tovan.Client.Assets.Loading;
+using Tovan.Client.Assets.Versions;
+using Tovan.Sys;
+
+namespace Tovan.Client.Assets.Update;
+
+/// <summary>
+/// The steps of the start-up version check and the hot update, each a routine of the update component that answers
+/// with "RESUPDATE_RESULT" arrays through <see cref="send"/>: the first-run extraction of the packaged list, the
+/// version check, the unfinished-update check, the hot-update check against the CDN, the download size, the
+/// download and the final save. Main thread.
+/// </summary>
+public sealed class UpdateSteps
+{
+    public const int MAX_WAIT_CNT = 1000;
+    public const string insideVerDataPath = "jar://ver_data.dat";
+    public const string insideVerDataInfoPath = "jar://ver_data.info";
+    public const int TRACK_START = 0;
+    public const int TRACK_OK = 1;
+    public const int TRACK_FAIL = 2;
+
+    // The UI version is the 8 characters from index 2 of the version text.
+    private const int UiVerStart = 2;
+    private const int UiVerLength = 8;
+    private const int CheckHotTries = 3;
+
+    private readonly UpdateSettings settings;
+    private readonly Action<object[]> send;
+    private HotUpdateDownload? download;
+
+    public UpdateSteps(UpdateSettings settings, Action<object[]> send)
+    {
+        this.settings = settings;
+        this.send = send;
+    }
+
+    public string errorCode { get; private set; } = "";
+    public string insiderDataVerStr { get; private set; } = "";
+    public string insiderDataVer { get; private set; } = "";
+    public string insiderDataMd5 { get; private set; } = "";
+    public string localDataVer { get; private set; } = "";
+    public string localDataMd5 { get; private set; } = "";
+    public string remoteDataVer { get; private set; } = "";
+    public string remoteDataMd5 { get; private set; } = "";
+    public bool isCheckHotSuccess { get; private set; }
+    public bool needDownLoad { get; private set; }
+    public double _HotUpdateSize { get; private set; }
+    public Dictionary<string, string>? resHotVerDict { get; private set; }
+    public Dictionary<string, string>? dataHotVerDict { get; private set; }
+
+    /// <summary>Told the update-check record of each outcome: 0 start, 1 ok, 2 fail.</summary>
+    public Action<int>? SendUpdateCheck { get; set; }
+
+    private string P => settings.PersistentPath;
+
+    private string localVerDataInfoPath => Path.Combine(P, VerList.InfoFile);
+
+    private string markerPath => Path.Combine(P, "config", "VerUnzip.txt");
+
+    public string saveCdnPath => Path.Combine(P, "cdn", "cdn.txt");
+
+    /// <summary>The pending size as text: whole MiB followed by "M" above 1024 KiB, otherwise whole KiB and "kb".</summary>
+    public string HotUpdateSizeStr => _HotUpdateSize > 1024
+        ? ((long)(_HotUpdateSize / 1024)).ToString(CultureInfo.InvariantCulture) + "M"
+        : ((long)_HotUpdateSize).ToString(CultureInfo.InvariantCulture) + "kb";
+
+    /// <summary>Empties the versions read so far and loads the version database.</summary>
+    public void OnInit()
+    {
+        insiderDataVer = "";
+        localDataVer = "";
+        VerMgr.Instance.PrepareDb2();
+    }
+
+    /// <summary>Runs one requested step; other numbers do nothing.</summary>
+    public IEnumerator? Run(int step) => step switch
+    {
+        ResUpdateResultType.CHECK_APP_VER => OnCheckAppVer(),
+        ResUpdateResultType.CHECK_VER => Once(CheckVer),
+        ResUpdateResultType.CHECK_FORCE_HOT => Once(CheckForceHot),
+        ResUpdateResultType.CHECK_HOT => CheckHot(),
+        ResUpdateResultType.GET_DOWNLOAD_SIZE => Once(GetDownloadSize),
+        ResUpdateResultType.DOWNLOADING => DownRemoteFile(),
+        ResUpdateResultType.SAVE_VER_INFO => Once(SaveVerInfo),
+        _ => null,
+    };
+
+    /// <summary>Stops the download threads.</summary>
+    public void Dispose() => download?.AbortThreads();
+
+    /// <summary>Step 1: extracts the packaged list when the application is new or changed.</summary>
+    public IEnumerator OnCheckAppVer()
+    {
+        insiderDataVerStr = PackagedFiles.ReadText(insideVerDataInfoPath);
+        var marker = PackagedFiles.ReadText(markerPath);
+        if (marker.Length > 0 && marker == insiderDataVerStr)
+        {
+            send([ResUpdateResultType.CHECK_APP_VER, true, ""]);
+            yield break;
+        }
+        if (marker.Length > 0)
+        {
+            LocalContent.Delete(P);
+            VerMgr.Instance.Clear();
+        }
+        if (!ExtractOrig(VerList.ListName))
+        {
+            send([ResUpdateResultType.UPDATE_VER, false, ""]);
+            yield break;
+        }
+        yield return null;
+        try
+        {
+            // The local version first: a crash between the two writes extracts again at the next start.
+            PackagedFiles.WriteAtomically(localVerDataInfoPath, insiderDataVerStr);
+            PackagedFiles.WriteAtomically(markerPath, insiderDataVerStr);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errorCode = "save file error:" + e.Message;
+            AssetLog.Error(errorCode);
+            send([ResUpdateResultType.UPDATE_VER, false, errorCode]);
+            yield break;
+        }
+        send([ResUpdateResultType.UPDATE_VER, true, ""]);
+    }
+
+    /// <summary>
+    /// Merges the packaged list into the database and inflates its <see cref="ResType.DATA2"/> files. A list that does
+    /// not inflate or parse fails the extraction.
+    /// </summary>
+    public bool ExtractOrig(string listName)
+    {
+        var path = ContentRoots.JarPrefix + listName + ".dat";
+        var bytes = PackagedFiles.ReadBytes(path);
+        if (bytes == null)
+        {
+            errorCode = "failed to load dat:" + path;
+            AssetLog.Error(errorCode);
+            return false;
+        }
+        if (!VerList.TryParse(bytes, out var entries, out var error))
+        {
+            errorCode = "get extract:" + error;
+            AssetLog.Error(errorCode);
+            return false;
+        }
+        var collected = new List<VerData>();
+        try
+        {
+            foreach (var record in entries)
+            {
+                var entry = record.clone();
+                switch (entry.tp)
+                {
+                    case ResType.MODEL_DOWN:
+                        if (entry.pos == ResPos.NULL)
+                            entry.pos = ResPos.REMOTE_RES;
+                        break;
+                    case ResType.UI_DOWM:
+                        if (entry.pos == ResPos.NULL)
+                            entry.pos = ResPos.REMOTE_DATA;
+                        break;
+                    case ResType.DATA2:
+                        // Local only once inflated below; until then the file is not on the device.
+                        entry.pos = ResPos.REMOTE_DATA;
+                        collected.Add(entry);
+                        break;
+                    default:
+                        entry.pos = ResPos.ORIG;
+                        break;
+                }
+                VerMgr.Instance.UpdateVerDb(entry);
+            }
+            VerMgr.Instance.Save();
+            if (collected.Count == 0)
+                return true;
+            var buffer = new byte[1 << 16];
+            foreach (var entry in collected)
+            {
+                var target = Path.Combine(P, entry.GetFileName());
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                var packaged = ContentRoots.JarPrefix + entry.GetFileName();
+                var data = PackagedFiles.ReadBytes(packaged);
+                if (data == null)
+                {
+                    AssetLog.Debug("failed to readfile:" + packaged);
+                    return false;
+                }
+                if (!string.IsNullOrEmpty(settings.ResourceKey))
+                    ContentCipher.XorRes(data, settings.ResourceKey);
+                var temporary = target + ".tmp";
+                File.WriteAllBytes(temporary, data);
+                var inflated = ContentFiles.Inflate(temporary, target + ".dec", buffer);
+                File.Delete(temporary);
+                if (!inflated)
+                {
+                    errorCode = "decompress extract file failed";
+                    AssetLog.Error("failed to extract file:" + packaged);
+                    return false;
+                }
+                File.Move(target + ".dec", target, overwrite: true);
+                entry.pos = ResPos.LOCAL;
+                VerMgr.Instance.UpdateVerDb(entry);
+            }
+            VerMgr.Instance.Save();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errorCode = "extract error:" + e.Message;
+            AssetLog.Error(errorCode);
+            return false;
+        }
+    }
+
+    /// <summary>Step 2: reads the packaged and the local version information.</summary>
+    public void CheckVer()
+    {
+        var inside = PackagedFiles.ReadText(insideVerDataInfoPath);
+        if (inside.Length == 0)
+        {
+            errorCode = settings.Translate("读取内部ver_data.info失败：");
+            send([ResUpdateResultType.CHECK_VER, false, errorCode]);
+            return;
+        }
+        if (!TryReadVersion(inside, out var md5, out var version))
+        {
+            errorCode = settings.Translate("读取内部ver_data.info失败：") + inside.Trim();
+            send([ResUpdateResultType.CHECK_VER, false, errorCode]);
+            return;
+        }
+        insiderDataVer = version;
+        insiderDataMd5 = md5;
+        ReadLocalVersion();
+        send([ResUpdateResultType.CHECK_VER, true, ""]);
+    }
+
+    /// <summary>Step 4: whether a hot update was left unfinished.</summary>
+    public void CheckForceHot()
+    {
+        var text = PackagedFiles.ReadText(saveCdnPath).Trim();
+        var pending = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 0;
+        send([ResUpdateResultType.CHECK_FORCE_HOT, true, null!, pending]);
+    }
+
+    /// <summary>Step 5: the CDN's version and, when it differs, its list; three tries.</summary>
+    public IEnumerator CheckHot()
+    {
+        SendUpdateCheck?.Invoke(TRACK_START);
+        isCheckHotSuccess = false;
+        for (var attempt = 0; attempt < CheckHotTries; attempt++)
+        {
+            errorCode = "";
+            VerMgr.Instance.PrepareDb2();
+            yield return checkVerFileFun();
+            if (!isCheckHotSuccess)
+                continue;
+            try
+            {
+                CheckDelVer();
+                if (needDownLoad)
+                    PackagedFiles.WriteAtomically(saveCdnPath, settings.CdnNum.ToString(CultureInfo.InvariantCulture));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errorCode = "save file error:" + e.Message;
+                AssetLog.Error(errorCode);
+                isCheckHotSuccess = false;
+                break;
+            }
+            if (!needDownLoad)
+                SendUpdateCheck?.Invoke(TRACK_OK);
+            send([ResUpdateResultType.CHECK_HOT, true, "", needDownLoad]);
+            yield break;
+        }
+        SendUpdateCheck?.Invoke(TRACK_FAIL);
+        send([ResUpdateResultType.CHECK_HOT, false, settings.Translate("获取资源列表失败 ") + errorCode]);
+    }
+
+    /// <summary>The login-time check: the local version, then step 5.</summary>
+    public IEnumerator LoadLocalVerAndCheckHot()
+    {
+        ReadLocalVersion();
+        return CheckHot();
+    }
+
+    /// <summary>Step 6: the bytes the hot update will download.</summary>
+    public void GetDownloadSize()
+    {
+        var list = VerMgr.Instance.GetHotDownloadList();
+        long sum = 0;
+        foreach (var entry in list)
+            sum += entry.len;
+        if (list.Count > 0)
+            _HotUpdateSize = Math.Max(1, sum / 1024);
+        send([ResUpdateResultType.GET_DOWNLOAD_SIZE, true, "", sum]);
+    }
+
+    /// <summary>Step 7: the download of the hot-update list.</summary>
+    public IEnumerator DownRemoteFile()
+    {
+        var list = VerMgr.Instance.GetHotDownloadList();
+        if (list.Count == 0)
+        {
+            if (!needDownLoad)
+                SendUpdateCheck?.Invoke(TRACK_OK);
+            send([ResUpdateResultType.DOWNLOADING, true, ""]);
+            yield break;
+        }
+        download?.AbortThreads();
+        download = new HotUpdateDownload(list, settings, Report) { SizeText = HotUpdateSizeStr };
+        yield return download.doDownLoad();
+    }
+
+    /// <summary>Step 9: records the CDN's version as the local one and forgets the unfinished update.</summary>
+    public void SaveVerInfo()
+    {
+        try
+        {
+            if (needDownLoad)
+            {
+                PackagedFiles.WriteAtomically(localVerDataInfoPath, remoteDataMd5 + "," + remoteDataVer);
+                localDataMd5 = remoteDataMd5;
+                localDataVer = remoteDataVer;
+            }
+            if (File.Exists(saveCdnPath))
+                File.Delete(saveCdnPath);
+            VerMgr.Instance.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AssetLog.Error("save ver info error:" + e.Message);
+        }
+    }
+
+    /// <summary>Removes the entries the CDN no longer lists, in one pass.</summary>
+    public void CheckDelVer()
+    {
+        if (resHotVerDict == null && dataHotVerDict == null)
+            return;
+        var data = dataHotVerDict;
+        var res = resHotVerDict;
+        var gone = VerMgr.Instance.FindIds(entry => entry.tp switch
+        {
+            ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE => data != null && !data.ContainsKey(entry.id),
+            ResType.MODEL_INIT or ResType.MODEL_DOWN => res != null && !res.ContainsKey(entry.id),
+            _ => false,
+        });
+        VerMgr.Instance.DelVerByIds(gone);
+        VerMgr.Instance.Save();
+        resHotVerDict = null;
+        dataHotVerDict = null;
+    }
+
+    private void Report(object[] result)
+    {
+        if (result[0] is ResUpdateResultType.DOWNLOADING && needDownLoad)
+            SendUpdateCheck?.Invoke(result[1] is true ? TRACK_OK : TRACK_FAIL);
+        send(result);
+    }
+
+    private IEnumerator checkVerFileFun()
+    {
+        var url = settings.DataBaseUrl + "/" + VerList.InfoFile;
+        var get = new PolledGet(url);
+        while (!get.IsDone)
+            yield return null;
+        var text = get.Bytes == null ? "" : Encoding.UTF8.GetString(get.Bytes);
+        if (get.Error.Length > 0 || text.Length == 0)
+        {
+            errorCode = "load ver file error:" + (get.Error.Length > 0 ? get.Error : "null");
+            AssetLog.Error(errorCode + ",file:" + SafeUrl(url));
+            yield break;
+        }
+        // The CDN's fields are trimmed like the stored ones, or a trailing line end would find an update every time.
+        if (!VerList.TryParseInfo(text, out var md5, out var version))
+        {
+            errorCode = "bad ver file:" + text.Trim();
+            AssetLog.Error(errorCode + ",file:" + SafeUrl(url));
+            yield break;
+        }
+        remoteDataMd5 = md5;
+        remoteDataVer = version;
+        AssetLog.Debug("remoteDataVer:" + remoteDataVer + ",localDataVer:" + localDataVer + ",remoteDataMd5:" + remoteDataMd5 + ",localDataMd5:" + localDataMd5);
+        needDownLoad = false;
+        if (remoteDataVer != localDataVer)
+        {
+            needDownLoad = true;
+            yield return DownVerFile(VerList.ListName, remoteDataMd5, ResPos.REMOTE_DATA);
+        }
+        if (errorCode.Length == 0)
+            isCheckHotSuccess = true;
+    }
+
+    private IEnumerator DownVerFile(string listName, string expectedMd5, ResPos remote)
+    {
+        var url = settings.DataBaseUrl + "/" + listName + ".dat";
+        AssetLog.Debug("ver file url:" + SafeUrl(url));
+        var get = new PolledGet(url);
+        for (var frames = 0; !get.IsDone; frames++)
+        {
+            if (frames >= MAX_WAIT_CNT)
+            {
+                errorCode = "download Error:timeout";
+                break;
+            }
+            yield return null;
+        }
+        if (errorCode.Length == 0 && get.Error.Length > 0)
+            errorCode = get.Error;
+        if (errorCode.Length == 0)
+        {
+            var bytes = get.Bytes!;
+            var localCopy = Path.Combine(P, listName + ".dat");
+            if (Md5Text.Of(bytes) != expectedMd5)
+            {
+                errorCode = "MD5 error:" + localCopy;
+            }
+            else if (!VerList.TryParse(bytes, out var entries, out var error))
+            {
+                // Refused whole: nothing is marked and nothing removed.
+                errorCode = "list error:" + error;
+            }
+            else
+            {
+                if (VerMgr.Instance.GetVerDataCount() == 0)
+                {
+                    ExtractOrig(listName);
+                    yield return null;
+                }
+                try
+                {
+                    ApplyCdnList(entries, remote);
+                    PackagedFiles.WriteAtomically(localCopy, bytes);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    AssetLog.Error("save file " + localCopy + " error:" + e.Message);
+                    errorCode = "save file error:" + localCopy;
+                }
+            }
+        }
+        if (errorCode.Length > 0)
+            AssetLog.Error(SafeUrl(url) + ":" + errorCode);
+    }
+
+    /// <summary>Marks every listed file that differs from the device's copy for download, and saves the database.</summary>
+    public void ApplyCdnList(IReadOnlyCollection<VerData> entries, ResPos remote)
+    {
+        // A list of 100,000 entries would otherwise grow the maps and the database a dozen times over.
+        Map(remote).EnsureCapacity(entries.Count);
+        VerMgr.Instance.Reserve(entries.Count);
+        foreach (var entry in entries)
+            UpdateChangeFile(entry, remote);
+        VerMgr.Instance.Save();
+    }
+
+    private void UpdateChangeFile(VerData record, ResPos remote)
+    {
+        Map(remote)[record.id] = record.ck;
+        if (record.id == VerMgr.dbhash || record.tp == ResType.DATA2)
+            return;
+        var own = VerMgr.Instance.GetVerDataById(record.id);
+        if (own != null && own.ck == record.ck && own.pos is ResPos.ORIG or ResPos.LOCAL)
+            return;
+        var entry = record.clone();
+        entry.pos = remote;
+        VerMgr.Instance.UpdateVerDb(entry);
+    }
+
+    private Dictionary<string, string> Map(ResPos remote) => remote == ResPos.REMOTE_DATA
+        ? dataHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal)
+        : resHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal);
+
+    private void ReadLocalVersion()
+    {
+        var local = PackagedFiles.ReadText(localVerDataInfoPath);
+        if (local.Length > 0 && TryReadVersion(local, out var md5, out var version))
+        {
+            localDataVer = version;
+            localDataMd5 = md5;
+        }
+    }
+
+    // A stored version text has two fields and at least 10 characters: the UI version is cut from it.
+    private bool TryReadVersion(string text, out string md5, out string version)
+    {
+        if (!VerList.TryParseInfo(text, out md5, out version) || version.Length < UiVerStart + UiVerLength)
+            return false;
+        settings.SetUiVer?.Invoke(version.Substring(UiVerStart, UiVerLength));
+        return true;
+    }
+
+    private static string SafeUrl(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Hattic.Request.SafeAddress(uri) : url;
+
+    private static IEnumerator Once(Action step)
+    {
+        step();
+        yield break;
+    }
+}

@@ -1,0 +1,558 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Versions;
+using Tovan.Engine;
+
+namespace Tovan.Sys;
+
+/// <summary>
+/// The version database of every downloadable file: <c>ver.ini</c> (71-byte records, slot i = entry i), the
+/// append-only journal <c>vertemp.ini</c> of files the hot update finished since the last save, and the resolution
+/// of content paths to file locations. Every member takes the version lock: the hot update's apply thread and the
+/// background download apply entries while the main thread looks paths up.
+/// </summary>
+public sealed class VerMgr
+{
+    public const string VerFileName = "ver.ini";
+    public const string TempVerFileName = "vertemp.ini";
+    public const string VersionScreenBundle = "blueprint/versioncheck.bundle3d";
+
+    // The batched save of the background download: one save this long after the first change.
+    private const int BatchSaveMs = 5000;
+
+    public static readonly object lockobj = new();
+    public static readonly string dbhash = Md5Text.Of("data/data.db");
+    public static string? VER_SALT;
+
+    private static VerMgr? _instance;
+
+    public bool isInit;
+    public bool dirty;
+    public Dictionary<string, int>? dbVer;
+    public List<VerData> verDatas = [];
+    public int writeTimer = -1;
+
+    private readonly Dictionary<string, Dictionary<string, string>> filePathSubCache = new(StringComparer.Ordinal)
+    {
+        ["ui"] = new(StringComparer.Ordinal),
+        ["res"] = new(StringComparer.Ordinal),
+    };
+
+    private ITimer? batchSave;
+
+    public static VerMgr Instance
+    {
+        get
+        {
+            lock (lockobj)
+                return _instance ??= new VerMgr();
+        }
+    }
+
+    private static string VerPath => Path.Combine(ContentRoots.PersistentPath, VerFileName);
+
+    private static string TempVerPath => Path.Combine(ContentRoots.PersistentPath, TempVerFileName);
+
+    /// <summary>Drops the singleton; the next <see cref="Instance"/> loads afresh.</summary>
+    public static void Dispose()
+    {
+        lock (lockobj)
+        {
+            _instance?.batchSave?.Dispose();
+            _instance = null;
+        }
+    }
+
+    /// <summary>Loads <c>ver.ini</c> and replays the journal, once per singleton.</summary>
+    public void PrepareDb2()
+    {
+        lock (lockobj)
+        {
+            if (isInit)
+                return;
+            var watch = Stopwatch.StartNew();
+            dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
+            verDatas = [];
+            if (File.Exists(VerPath))
+            {
+                foreach (var entry in ReadRecords(VerPath))
+                {
+                    entry.idx = verDatas.Count;
+                    verDatas.Add(entry);
+                    dbVer[entry.id] = entry.idx;
+                }
+            }
+            LoadTempVerFile();
+            isInit = true;
+            AssetLog.Debug("preparedb tm:" + watch.ElapsedMilliseconds);
+        }
+    }
+
+    /// <summary>Replays the journal: every finished file becomes <see cref="ResPos.LOCAL"/>, then a save deletes it.</summary>
+    public void LoadTempVerFile()
+    {
+        lock (lockobj)
+        {
+            if (!File.Exists(TempVerPath))
+                return;
+            var records = ReadRecords(TempVerPath);
+            if (records.Count == 0)
+                return;
+            dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var entry in records)
+            {
+                entry.pos = ResPos.LOCAL;
+                UpdateVerDb(entry);
+            }
+            Save();
+        }
+    }
+
+    /// <summary>Inserts the entry, or replaces the entry with the same id in its slot; marks it changed.</summary>
+    public void UpdateVerDb(VerData entry)
+    {
+        lock (lockobj)
+        {
+            dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            // One hash of the id whether the entry is new or replaces one.
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(dbVer, entry.id, out var known);
+            entry.dirty = true;
+            if (known)
+            {
+                var i = slot;
+                var old = verDatas[i];
+                if (old.id != entry.id)
+                    AssetLog.Error("invalid ver data orig:" + old.id + ",cur:" + entry.id);
+                if (!ReferenceEquals(old, entry))
+                {
+                    entry.idx = i;
+                    verDatas[i] = entry;
+                }
+            }
+            else
+            {
+                entry.idx = verDatas.Count;
+                verDatas.Add(entry);
+                slot = entry.idx;
+            }
+            dirty = true;
+        }
+    }
+
+    /// <summary><see cref="UpdateVerDb"/>, then one save 5000 ms after the first of a batch of changes.</summary>
+    public void WriteVerDb(VerData entry)
+    {
+        lock (lockobj)
+        {
+            UpdateVerDb(entry);
+            if (writeTimer >= 0)
+                return;
+            writeTimer = 1;
+            batchSave?.Dispose();
+            batchSave = Time.Clock.CreateTimer(_ => doWriteVerDb(), null, TimeSpan.FromMilliseconds(BatchSaveMs), Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private void doWriteVerDb()
+    {
+        lock (lockobj)
+        {
+            writeTimer = -1;
+            try
+            {
+                Save();
+            }
+            catch (IOException e)
+            {
+                // The entries stay marked and the next save writes them.
+                AssetLog.Error("save ver db error:" + e.Message);
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                AssetLog.Error("save ver db error:" + e.Message);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes the changed entries into their slots of <c>ver.ini</c>, cuts it to the number of entries and deletes the
+    /// journal. A file error is raised after the file is closed; entries not yet written stay marked.
+    /// </summary>
+    public void Save()
+    {
+        lock (lockobj)
+        {
+            if (!dirty)
+                return;
+            var watch = Stopwatch.StartNew();
+            Directory.CreateDirectory(ContentRoots.PersistentPath);
+            var record = new byte[VerData.DATA_LEN];
+            using (var file = new FileStream(VerPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, 1 << 16))
+            {
+                var length = file.Length;
+                for (var i = 0; i < verDatas.Count; i++)
+                {
+                    var entry = verDatas[i];
+                    if (!entry.dirty)
+                        continue;
+                    var at = Math.Min((long)VerData.DATA_LEN * i, length);
+                    // Runs of changed records are written without a seek, which would flush the buffer each time.
+                    if (file.Position != at)
+                        file.Position = at;
+                    entry.write(record);
+                    file.Write(record);
+                    length = Math.Max(length, file.Position);
+                    entry.dirty = false;
+                }
+                long wanted = (long)VerData.DATA_LEN * verDatas.Count;
+                if (file.Length > wanted)
+                    file.SetLength(wanted);
+                file.Flush(flushToDisk: true);
+            }
+            dirty = false;
+            AssetLog.Debug("save db tm:" + watch.ElapsedMilliseconds + ",ver count:" + verDatas.Count);
+            DelTempVerFile();
+        }
+    }
+
+    /// <summary>
+    /// Appends the entry's record to the journal. The record goes at the length rounded down to whole records, so a
+    /// record torn by a crash is overwritten instead of misaligning every later one.
+    /// </summary>
+    public void SaveTempVerFile(VerData entry)
+    {
+        lock (lockobj)
+        {
+            Directory.CreateDirectory(ContentRoots.PersistentPath);
+            using var file = new FileStream(TempVerPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            long at = file.Length / VerData.DATA_LEN * VerData.DATA_LEN;
+            file.Position = at;
+            entry.write(file);
+            file.SetLength(at + VerData.DATA_LEN);
+            file.Flush(flushToDisk: true);
+        }
+    }
+
+    public void DelTempVerFile()
+    {
+        lock (lockobj)
+        {
+            if (File.Exists(TempVerPath))
+                File.Delete(TempVerPath);
+        }
+    }
+
+    public void DelVerDb(VerData entry) => DelVerById(entry.id);
+
+    /// <summary>Removes the entry with the id; later entries move down a slot and are written at the next save.</summary>
+    public void DelVerById(string id) => DelVerByIds([id]);
+
+    /// <summary>
+    /// Removes every entry with one of the ids, compacting the list once and keeping the order of the rest: removing
+    /// half of 100,000 entries costs one pass, not one pass per id.
+    /// </summary>
+    public void DelVerByIds(IEnumerable<string> ids)
+    {
+        lock (lockobj)
+        {
+            dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            var first = int.MaxValue;
+            foreach (var id in ids)
+            {
+                if (dbVer.Remove(id, out var at))
+                {
+                    verDatas[at] = null!;
+                    first = Math.Min(first, at);
+                }
+            }
+            if (first != int.MaxValue)
+            {
+                var write = first;
+                for (var read = first; read < verDatas.Count; read++)
+                {
+                    var entry = verDatas[read];
+                    if (entry == null)
+                        continue;
+                    if (read != write)
+                    {
+                        verDatas[write] = entry;
+                        entry.idx = write;
+                        entry.dirty = true;
+                        CollectionsMarshal.GetValueRefOrNullRef(dbVer, entry.id) = write;
+                    }
+                    write++;
+                }
+                verDatas.RemoveRange(write, verDatas.Count - write);
+            }
+            dirty = true;
+        }
+    }
+
+    /// <summary>Empties the database in memory, as when the downloaded content was deleted with the version files.</summary>
+    public void Clear()
+    {
+        lock (lockobj)
+        {
+            verDatas = [];
+            dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
+            dirty = false;
+        }
+    }
+
+    public void BeginTrans()
+    {
+    }
+
+    public void EndTrans()
+    {
+    }
+
+    public VerData? GetVerDataById(string id)
+    {
+        lock (lockobj)
+            return dbVer != null && dbVer.TryGetValue(id, out var i) ? verDatas[i] : null;
+    }
+
+    public VerData? GetVerDataByRealName(string id) => GetVerDataById(id);
+
+    public int GetVerDataCount()
+    {
+        lock (lockobj)
+            return dbVer?.Count ?? 0;
+    }
+
+    public Dictionary<string, VerData> GetVerDataList()
+    {
+        lock (lockobj)
+        {
+            var all = new Dictionary<string, VerData>(verDatas.Count, StringComparer.Ordinal);
+            foreach (var entry in verDatas)
+                all[entry.id] = entry;
+            return all;
+        }
+    }
+
+    /// <summary>Makes room for this many more entries at once, instead of growing the list and index step by step.</summary>
+    public void Reserve(int more)
+    {
+        lock (lockobj)
+        {
+            dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            dbVer.EnsureCapacity(dbVer.Count + more);
+            verDatas.EnsureCapacity(verDatas.Count + more);
+        }
+    }
+
+    /// <summary>The ids of the entries that match, in list order, read under the lock without copying the list.</summary>
+    public List<string> FindIds(Func<VerData, bool> match)
+    {
+        lock (lockobj)
+        {
+            var ids = new List<string>();
+            foreach (var entry in verDatas)
+            {
+                if (match(entry))
+                    ids.Add(entry.id);
+            }
+            return ids;
+        }
+    }
+
+    public VerData? GetVerData(string folder, string bundle) => GetVerDataById(BundleId(folder, bundle));
+
+    public ResPos GetResPos(string folder, string bundle) => GetVerData(folder, bundle)?.pos ?? ResPos.NULL;
+
+    public ResPos GetResPosByRealName(string id) => GetVerDataById(id)?.pos ?? ResPos.NULL;
+
+    /// <summary>True when the database's entry with the same id exists at a local position (1, 2 or 5).</summary>
+    public static bool CheckVerDataIsInLocal(VerData? entry)
+    {
+        if (entry == null)
+            return false;
+        var own = Instance.GetVerDataById(entry.id);
+        return own != null && CheckIsInLocalByPos(own.pos);
+    }
+
+    public static bool CheckIsInLocalByPos(ResPos pos) => pos is not (ResPos.REMOTE_RES or ResPos.REMOTE_DATA or ResPos.NULL);
+
+    public string GetRealPath(string path, bool flag = false) => GetRealPath(path, out _, flag);
+
+    /// <summary>The file location of a content path: "jar://" + file name when packaged, the persistent file when downloaded.</summary>
+    public string GetRealPath(string path, out ResPos pos, bool flag = false)
+    {
+        _ = flag;
+        pos = ResPos.NULL;
+        VerData? entry;
+        lock (lockobj)
+        {
+            if (dbVer == null)
+                return "";
+            entry = GetVerDataById(Md5Text.Of(path));
+            if (entry == null)
+            {
+                AssetLog.Warning("assetbundle is not in ver data :" + path);
+                return "";
+            }
+            pos = entry.pos;
+            switch (entry.pos)
+            {
+                case ResPos.ORIG:
+                    return ContentRoots.JarPrefix + entry.GetFileName();
+                case ResPos.LOCAL:
+                    return ContentRoots.PersistentPath + "/" + entry.GetFileName();
+            }
+        }
+        AssetLog.Warning("assetbundle is not in local :" + path + ",pos:" + pos);
+        return "";
+    }
+
+    /// <summary>The location for the engine's asynchronous bundle loader.</summary>
+    public string GetAssetUrl(string folder, string bundle, out ResPos pos, string cdnUrl = "")
+    {
+        pos = ResPos.ORIG;
+        lock (lockobj)
+        {
+            var id = BundleId(folder, bundle);
+            if (dbVer == null)
+                return GetPathInStreamingAssetPath(id);
+            var entry = GetVerDataById(id);
+            if (entry == null)
+            {
+                AssetLog.Error("ver内不存在该资源信息:" + id);
+                return "";
+            }
+            pos = entry.pos;
+            return entry.pos switch
+            {
+                ResPos.REMOTE_DATA => cdnUrl + "/" + entry.GetFileName(),
+                ResPos.LOCAL => ContentRoots.PersistentPath + "/" + entry.GetFileName(),
+                ResPos.ORIG => ContentRoots.StreamingAssetsPath + "/" + entry.GetFileName(),
+                _ => "",
+            };
+        }
+    }
+
+    /// <summary>
+    /// The location for the synchronous bundle loader. A bundle with the extension "mp4" is looked up by its video
+    /// id whatever an earlier lookup of the same name cached.
+    /// </summary>
+    public string GetSyncAssetUrl(string folder, string bundle, out ResPos pos)
+    {
+        pos = ResPos.ORIG;
+        VerData? entry;
+        string id;
+        lock (lockobj)
+        {
+            id = BundleId(folder, bundle);
+            if (string.Equals(Path.GetExtension(bundle), ".mp4", StringComparison.Ordinal))
+                id = VerData.VideoId(id);
+            entry = GetVerDataById(id);
+            if (entry == null)
+                return GetPathInStreamingAssetPath(id);
+            pos = entry.pos;
+            switch (entry.pos)
+            {
+                case ResPos.LOCAL:
+                    return ContentRoots.PersistentPath + "/" + entry.GetFileName();
+                case ResPos.ORIG:
+                    return ContentRoots.StreamingAssetsPath + "/" + entry.GetFileName();
+            }
+        }
+        if (folder == "ui" && bundle == VersionScreenBundle)
+            return GetPathInStreamingAssetPath(id);
+        AssetLog.Error("GetSyncAssetUrl " + folder + "," + bundle + " not in local pos:" + pos);
+        return "";
+    }
+
+    public string GetPathInStreamingAssetPath(string id) =>
+        id.Length == 0 ? "" : ContentRoots.StreamingAssetsPath + "/" + id[0] + "/" + id;
+
+    /// <summary>Entries for the hot update, in the id index's order: remote, and not fetched in the background or packaged.</summary>
+    public List<VerData> GetHotDownloadList()
+    {
+        lock (lockobj)
+        {
+            var list = new List<VerData>();
+            if (dbVer == null)
+                return list;
+            foreach (var i in dbVer.Values)
+            {
+                if (i >= verDatas.Count)
+                {
+                    AssetLog.Error("out of range count:" + verDatas.Count + ",idx:" + i);
+                    throw new InvalidOperationException("version index out of range: " + i);
+                }
+                var entry = verDatas[i];
+                if (entry.pos is ResPos.REMOTE_RES or ResPos.REMOTE_DATA &&
+                    entry.tp is not (ResType.MODEL_DOWN or ResType.UI_DOWM or ResType.DATA2))
+                    list.Add(entry);
+            }
+            return list;
+        }
+    }
+
+    /// <summary>Entries for the background download, in list order.</summary>
+    public List<VerData> GetSilentDownloadList()
+    {
+        lock (lockobj)
+        {
+            var list = new List<VerData>();
+            foreach (var entry in verDatas)
+            {
+                if (entry.pos is ResPos.REMOTE_RES or ResPos.REMOTE_DATA && entry.tp is ResType.MODEL_DOWN or ResType.UI_DOWM)
+                    list.Add(entry);
+            }
+            return list;
+        }
+    }
+
+    public List<VerData> GetUIFirstDownloadList()
+    {
+        lock (lockobj)
+        {
+            var list = new List<VerData>();
+            if (dbVer == null)
+                return list;
+            foreach (var i in dbVer.Values)
+            {
+                var entry = verDatas[i];
+                if (entry.pos == ResPos.REMOTE_DATA && entry.tp == ResType.UI_DOWM)
+                    list.Add(entry);
+            }
+            return list;
+        }
+    }
+
+    /// <summary>The MD5 id of folder + "/" + bundle, cached per folder. Only the folders "ui" and "res" exist.</summary>
+    public string BundleId(string folder, string bundle)
+    {
+        lock (lockobj)
+        {
+            if (!filePathSubCache.TryGetValue(folder, out var ids))
+                throw new ArgumentException("unknown bundle folder: " + folder, nameof(folder));
+            if (!ids.TryGetValue(bundle, out var id))
+            {
+                id = Md5Text.Of(folder + "/" + bundle);
+                ids[bundle] = id;
+            }
+            return id;
+        }
+    }
+
+    /// <summary>The whole records of a version file, in file order; a torn tail is ignored.</summary>
+    private static List<VerData> ReadRecords(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var count = bytes.Length / VerData.DATA_LEN;
+        var list = new List<VerData>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var entry = new VerData();
+            entry.read(bytes.AsSpan(i * VerData.DATA_LEN, VerData.DATA_LEN));
+            list.Add(entry);
+        }
+        return list;
+    }
+}

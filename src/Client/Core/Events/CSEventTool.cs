@@ -1,0 +1,294 @@
+using Tovan.Client.Core.Logging;
+using Tovan.Client.Core.Time;
+
+namespace Tovan.Client.Core.Events;
+
+/// <summary>
+/// The client's one string-keyed publish/subscribe bus. Listeners are known by the id that <see cref="Add"/> hands
+/// out. <see cref="Send"/> dispatches synchronously on the main thread; worker threads queue with
+/// <see cref="SendMain"/> and the pump drains the queue once per frame. Adds and removes made while a dispatch runs
+/// take effect when the outermost dispatch ends.
+/// </summary>
+public static class CSEventTool
+{
+    /// <summary>A bus listener; it is never given null, only the sender's array or <see cref="EmptyArgs"/>.</summary>
+    public delegate void EventBack(object?[] args);
+
+    /// <summary>The one array passed for an event without arguments.</summary>
+    public static readonly object?[] EmptyArgs = [];
+
+    private const int MaxDepth = 50;
+
+    // Milliseconds of dispatch a frame's drain may spend; checked after each event.
+    private const double DrainBudgetMs = 15;
+
+    // Guards the main-thread queue and the two pending lists.
+    private static readonly object Gate = new();
+    private static readonly Queue<EventMainThreadData> MainQueue = new();
+    private static readonly List<EventAddData> PendingAdds = [];
+    private static readonly List<EventAddData> AddRecordPool = [];
+    private static readonly Dictionary<double, string> PendingRemoves = [];
+
+    // One snapshot list per dispatch depth, reused so that a send allocates nothing.
+    private static readonly List<(EventAddData Record, double Id)>[] Snapshots = new List<(EventAddData, double)>[MaxDepth + 2];
+
+    private static Dictionary<string, Dictionary<double, EventBack>> listeners = new(StringComparer.Ordinal);
+    private static double idCounter;
+    private static bool isDispatching;
+    private static int depth;
+
+    /// <summary>True while any <see cref="Send"/> runs.</summary>
+    public static bool isDispatchingEvent => isDispatching;
+
+    public static double Add(string type, EventBack func)
+    {
+        idCounter += 1;
+        var id = idCounter;
+        if (isDispatching)
+        {
+            lock (Gate)
+            {
+                EventAddData record;
+                if (AddRecordPool.Count > 0)
+                {
+                    record = AddRecordPool[0];
+                    AddRecordPool.RemoveAt(0);
+                }
+                else
+                {
+                    record = new EventAddData();
+                }
+
+                record.type = type;
+                record.id = id;
+                record.func = func;
+                PendingAdds.Add(record);
+            }
+        }
+        else
+        {
+            Register(type, id, func);
+        }
+
+        return id;
+    }
+
+    public static void Remove(string type, double id)
+    {
+        if (isDispatching)
+        {
+            lock (Gate)
+            {
+                for (var i = PendingAdds.Count - 1; i >= 0; i--)
+                {
+                    if (PendingAdds[i].id == id)
+                    {
+                        Recycle(PendingAdds[i]);
+                        PendingAdds.RemoveAt(i);
+                    }
+                }
+
+                PendingRemoves.TryAdd(id, type);
+            }
+
+            return;
+        }
+
+        if (type is not null && listeners.TryGetValue(type, out var map))
+            map.Remove(id);
+    }
+
+    public static bool HasEvent(string type, double id) =>
+        type is not null && listeners.TryGetValue(type, out var map) && map.ContainsKey(id);
+
+    public static void Send(string type, object?[]? args)
+    {
+        var snapshot = default(List<(EventAddData Record, double Id)>);
+        // Pending adds are only made on the main thread, so an empty list needs no lock.
+        if (PendingAdds.Count > 0)
+        {
+            lock (Gate)
+            {
+                foreach (var p in PendingAdds)
+                {
+                    if (p.type == type)
+                    {
+                        snapshot ??= SnapshotFor(depth);
+                        snapshot.Add((p, p.id));
+                    }
+                }
+            }
+        }
+
+        listeners.TryGetValue(type, out var map);
+        if (map is null && snapshot is null)
+            return;
+
+        isDispatching = true;
+        depth++;
+        if (depth > MaxDepth)
+        {
+            LoggerHelper.Error("----------dispatchCount>50-----------:" + type, true);
+            depth--;
+            snapshot?.Clear();
+            return;
+        }
+
+        try
+        {
+            if (map is { Count: > 0 })
+            {
+                var passed = args is null || args.Length == 0 ? EmptyArgs : args;
+                foreach (var (id, func) in map)
+                {
+                    if (PendingRemoves.Count > 0 && PendingRemoves.ContainsKey(id))
+                        continue;
+                    try
+                    {
+                        func(passed);
+                    }
+                    catch (Exception e)
+                    {
+                        LoggerHelper.Error("DispatchEvent error,type:" + type + "," + e.Message, true);
+                    }
+                }
+            }
+
+            if (snapshot is not null)
+            {
+                var passed = args ?? EmptyArgs;
+                foreach (var (p, id) in snapshot)
+                {
+                    // Skipped when removed meanwhile, or flushed by Dispose: its record went back to the pool.
+                    var func = p.func;
+                    if (func is null || p.id != id || !PendingAdds.Contains(p))
+                        continue;
+                    try
+                    {
+                        func(passed);
+                    }
+                    catch (Exception e)
+                    {
+                        LoggerHelper.Error("DispatchEvent error,type:" + type + "," + e.Message, true);
+                    }
+                }
+
+                snapshot.Clear();
+            }
+        }
+        finally
+        {
+            depth = Math.Max(0, depth - 1);
+            if (depth == 0)
+                FlushPending();
+        }
+    }
+
+    public static void SendMain(string type, object?[]? args)
+    {
+        lock (Gate)
+            MainQueue.Enqueue(new EventMainThreadData { type = type, param = args });
+    }
+
+    /// <summary>The per-frame drain: at least one queued event, then more until 15 ms have passed.</summary>
+    public static void OnUpdate()
+    {
+        int n;
+        lock (Gate)
+            n = MainQueue.Count;
+        if (n == 0)
+            return;
+        var start = TimeCtrl.Instance.GetNowTimeMs();
+        for (var i = 0; i < n; i++)
+        {
+            EventMainThreadData e;
+            lock (Gate)
+            {
+                if (!MainQueue.TryDequeue(out var next))
+                    return;
+                e = next;
+            }
+
+            Send(e.type, e.param);
+            if (TimeCtrl.Instance.GetNowTimeMs() - start > DrainBudgetMs)
+                return;
+        }
+    }
+
+    public static string Dump()
+    {
+        var sb = new System.Text.StringBuilder("dump event:\n");
+        foreach (var (name, map) in listeners)
+        {
+            if (map.Count >= 6)
+                sb.Append(name).Append(':').Append(map.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        }
+
+        return sb.ToString();
+    }
+
+    public static void Dispose()
+    {
+        listeners = new Dictionary<string, Dictionary<double, EventBack>>(StringComparer.Ordinal);
+        lock (Gate)
+        {
+            MainQueue.Clear();
+            foreach (var p in PendingAdds)
+                Recycle(p);
+            PendingAdds.Clear();
+            PendingRemoves.Clear();
+        }
+
+        idCounter = 0;
+    }
+
+    private static void Register(string type, double id, EventBack func)
+    {
+        if (!listeners.TryGetValue(type, out var map))
+        {
+            map = [];
+            listeners[type] = map;
+        }
+
+        map[id] = func;
+    }
+
+    private static void FlushPending()
+    {
+        isDispatching = false;
+        lock (Gate)
+        {
+            if (PendingAdds.Count > 0)
+            {
+                foreach (var p in PendingAdds)
+                {
+                    Register(p.type, p.id, p.func!);
+                    Recycle(p);
+                }
+
+                PendingAdds.Clear();
+            }
+
+            if (PendingRemoves.Count > 0)
+            {
+                foreach (var (id, type) in PendingRemoves)
+                {
+                    if (listeners.TryGetValue(type, out var map))
+                        map.Remove(id);
+                }
+
+                PendingRemoves.Clear();
+            }
+        }
+    }
+
+    private static void Recycle(EventAddData record)
+    {
+        record.type = "";
+        record.id = -1;
+        record.func = null;
+        AddRecordPool.Add(record);
+    }
+
+    private static List<(EventAddData Record, double Id)> SnapshotFor(int level) => Snapshots[Math.Min(level, Snapshots.Length - 1)] ??= [];
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Tovan.Engine.Scenes;
+
+namespace Tovan.Client.Core.Pools
+{
+    /// <summary>A pool of unsigned 32-bit ids from 10000 up, refilled 10 at a time, with recycling. Main thread only.</summary>
+    public static class IDGenerator
+    {
+        public const int IDLENGTH = 10;
+
+        private static readonly Queue<uint> ids = new();
+        private static readonly HashSet<uint> usedids = [];
+        private static readonly HashSet<uint> unusedids = [];
+        private static readonly uint baseid = 10000;
+        private static uint head;
+
+        public static uint Dequeue()
+        {
+            if (ids.Count <= IDLENGTH - 1)
+            {
+                var queued = 0;
+                while (queued < IDLENGTH)
+                {
+                    if (head < baseid)
+                        head = baseid;
+                    if (!usedids.Contains(head) && !unusedids.Contains(head))
+                    {
+                        ids.Enqueue(head);
+                        unusedids.Add(head);
+                        queued++;
+                    }
+
+                    head++;
+                }
+            }
+
+            var id = ids.Dequeue();
+            unusedids.Remove(id);
+            usedids.Add(id);
+            return id;
+        }
+
+        public static void Enqueue(uint id)
+        {
+            ids.Enqueue(id);
+            unusedids.Add(id);
+        }
+
+        /// <summary>Ids queued and ready to be handed out.</summary>
+        public static int QueuedCount => ids.Count;
+    }
+
+    /// <summary>A shared stopwatch for ad-hoc timing. Main thread only.</summary>
+    public static class PerformUtil
+    {
+        public static readonly Stopwatch watch = new();
+
+        public static void Start() => watch.Restart();
+
+        public static void End() => watch.Stop();
+
+        public static void Reset() => watch.Reset();
+
+        public static void ShowTime(string prefix)
+        {
+        }
+    }
+}
+
+namespace Tovan.Util
+{
+    /// <summary>The exception type of the framework's event namespace.</summary>
+    public sealed class EventException : Exception
+    {
+        public EventException()
+        {
+        }
+
+        public EventException(string message)
+            : base(message)
+        {
+        }
+
+        public EventException(string message, Exception innerException)
+            : base(message, innerException)
+        {
+        }
+    }
+}
+
+namespace Tovan.service
+{
+    /// <summary>An inert component that scene templates may carry.</summary>
+    public sealed class TimeScaler : Behaviour
+    {
+    }
+}

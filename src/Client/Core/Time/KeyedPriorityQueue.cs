@@ -1,0 +1,250 @@
+using System.Runtime.InteropServices;
+
+namespace Tovan.Client.Core.Time;
+
+/// <summary>One slot of a <see cref="KeyedPriorityQueue{TKey,TValue,TPriority}"/>.</summary>
+public struct HeapNode<TKey, TValue, TPriority>
+{
+    public TKey Key;
+    public TValue Value;
+    public TPriority Priority;
+
+    public HeapNode(TKey key, TValue value, TPriority priority)
+    {
+        Key = key;
+        Value = value;
+        Priority = priority;
+    }
+}
+
+/// <summary>The old and new head of a queue whose head changed.</summary>
+public sealed class KeyedPriorityQueueHeadChangedEventArgs<T> : EventArgs
+{
+    private readonly T oldFirstElement;
+    private readonly T newFirstElement;
+
+    public KeyedPriorityQueueHeadChangedEventArgs(T oldFirstElement, T newFirstElement)
+    {
+        this.oldFirstElement = oldFirstElement;
+        this.newFirstElement = newFirstElement;
+    }
+
+    public T OldFirstElement => oldFirstElement;
+
+    public T NewFirstElement => newFirstElement;
+}
+
+/// <summary>
+/// A binary min-heap whose entries carry a unique key, so that an entry can be replaced or removed in O(log n).
+/// Slot 0 is unused; the children of slot i are 2i and 2i + 1. A new entry rises above entries of equal priority,
+/// and a sinking entry sinks below children of equal priority, taking the right one when both qualify: the timer
+/// services rely on that order. Not thread-safe; the timer services lock around it.
+/// </summary>
+public class KeyedPriorityQueue<TKey, TValue, TPriority>
+    where TKey : notnull
+{
+    private readonly HeapNode<TKey, TValue, TPriority> placeHolder = default;
+    private readonly IComparer<TPriority> priorityComparer = Comparer<TPriority>.Default;
+    private readonly Dictionary<TKey, int> map = [];
+    private readonly object subscriberGate = new();
+    private readonly List<HeapNode<TKey, TValue, TPriority>> heap;
+    private EventHandler<KeyedPriorityQueueHeadChangedEventArgs<TValue>>? firstElementChanged;
+    private int size;
+
+    public KeyedPriorityQueue()
+    {
+        heap = [placeHolder];
+    }
+
+    public event EventHandler<KeyedPriorityQueueHeadChangedEventArgs<TValue>>? FirstElementChanged
+    {
+        add
+        {
+            lock (subscriberGate)
+                firstElementChanged += value;
+        }
+
+        remove
+        {
+            lock (subscriberGate)
+                firstElementChanged -= value;
+        }
+    }
+
+    public int Count => size;
+
+    public IReadOnlyList<TKey> Keys
+    {
+        get
+        {
+            var keys = new List<TKey>(size);
+            for (var i = 1; i <= size; i++)
+                keys.Add(heap[i].Key);
+            return keys.AsReadOnly();
+        }
+    }
+
+    public IReadOnlyList<TValue> Values
+    {
+        get
+        {
+            var values = new List<TValue>(size);
+            for (var i = 1; i <= size; i++)
+                values.Add(heap[i].Value);
+            return values.AsReadOnly();
+        }
+    }
+
+    public void Enqueue(TKey key, TValue value, TPriority priority)
+    {
+        if (map.ContainsKey(key))
+            Remove(key);
+        var oldHead = size > 0 ? heap[1].Value : default;
+        size++;
+        if (size == heap.Count)
+            heap.Add(placeHolder);
+        var slots = CollectionsMarshal.AsSpan(heap);
+        var i = size;
+        while (i > 1 && IsHigher(priority, slots[i / 2].Priority))
+        {
+            slots[i] = slots[i / 2];
+            CollectionsMarshal.GetValueRefOrAddDefault(map, slots[i].Key, out _) = i;
+            i /= 2;
+        }
+
+        slots[i] = new HeapNode<TKey, TValue, TPriority>(key, value, priority);
+        map[key] = i;
+        NotifyIfChanged(oldHead, heap[1].Value);
+    }
+
+    public TValue? Dequeue()
+    {
+        if (size <= 0)
+            return default;
+        var slots = CollectionsMarshal.AsSpan(heap);
+        var result = slots[1].Value;
+        map.Remove(slots[1].Key);
+        slots[1] = slots[size];
+        slots[size] = placeHolder;
+        size--;
+        if (size > 0)
+        {
+            map[slots[1].Key] = 1;
+            Heapify(1);
+            Notify(default, heap[1].Value);
+        }
+
+        return result;
+    }
+
+    public TValue? Peek() => size > 0 ? heap[1].Value : default;
+
+    public TValue? Remove(TKey key)
+    {
+        if (size <= 0 || !map.TryGetValue(key, out var i))
+            return default;
+        var oldHead = heap[1].Value;
+        var result = heap[i].Value;
+        Swap(i, size);
+        heap[size] = placeHolder;
+        size--;
+        if (i <= size)
+        {
+            if (i > 1 && priorityComparer.Compare(heap[i].Priority, heap[i / 2].Priority) < 0)
+                SiftUp(i);
+            else
+                Heapify(i);
+        }
+
+        if (size > 0)
+            NotifyIfChanged(oldHead, heap[1].Value);
+        map.Remove(key);
+        return result;
+    }
+
+    public void Clear()
+    {
+        heap.Clear();
+        heap.Add(placeHolder);
+        map.Clear();
+        size = 0;
+    }
+
+    /// <summary>The first value, depth first (node, left, right), that matches; subtrees above the priority are skipped.</summary>
+    public TValue? FindByPriority(TPriority priority, Predicate<TValue> match) =>
+        size < 1 ? default : Search(priority, 1, match);
+
+    /// <summary>True when p1 comes before p2 or equals it.</summary>
+    protected virtual bool IsHigher(TPriority p1, TPriority p2) => priorityComparer.Compare(p1, p2) <= 0;
+
+    private TValue? Search(TPriority priority, int i, Predicate<TValue> match)
+    {
+        if (i > size || !IsHigher(heap[i].Priority, priority))
+            return default;
+        var value = heap[i].Value;
+        if (value is not null && match(value))
+            return value;
+        var left = Search(priority, 2 * i, match);
+        if (left is not null)
+            return left;
+        return Search(priority, (2 * i) + 1, match);
+    }
+
+    private void SiftUp(int i)
+    {
+        var slots = CollectionsMarshal.AsSpan(heap);
+        var node = slots[i];
+        while (i > 1 && IsHigher(node.Priority, slots[i / 2].Priority))
+        {
+            slots[i] = slots[i / 2];
+            map[slots[i].Key] = i;
+            i /= 2;
+        }
+
+        slots[i] = node;
+        map[node.Key] = i;
+    }
+
+    private void Heapify(int i)
+    {
+        var slots = CollectionsMarshal.AsSpan(heap);
+        while (true)
+        {
+            var best = i;
+            var left = 2 * i;
+            if (left <= size && IsHigher(slots[left].Priority, slots[i].Priority))
+                best = left;
+            if (left + 1 <= size && IsHigher(slots[left + 1].Priority, slots[best].Priority))
+                best = left + 1;
+            if (best == i)
+                return;
+            Swap(i, best);
+            i = best;
+        }
+    }
+
+    private void Swap(int a, int b)
+    {
+        var slots = CollectionsMarshal.AsSpan(heap);
+        (slots[a], slots[b]) = (slots[b], slots[a]);
+        if (a <= size)
+            map[slots[a].Key] = a;
+        if (b <= size)
+            map[slots[b].Key] = b;
+    }
+
+    private void NotifyIfChanged(TValue? oldHead, TValue newHead)
+    {
+        if (firstElementChanged is null || EqualityComparer<TValue>.Default.Equals(oldHead!, newHead))
+            return;
+        Notify(oldHead, newHead);
+    }
+
+    private void Notify(TValue? oldHead, TValue newHead)
+    {
+        var handlers = firstElementChanged;
+        if (handlers is null || ReferenceEquals(oldHead, newHead))
+            return;
+        handlers(this, new KeyedPriorityQueueHeadChangedEventArgs<TValue>(oldHead!, newHead));
+    }
+}

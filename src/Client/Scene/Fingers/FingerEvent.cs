@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tovan.Client.Core.Logging;
+using Tovan.Engine;
+using Tovan.Engine.Input;
+using Tovan.Engine.Physics;
+using Tovan.Engine.Scenes;
+
+namespace Tovan.Client.Scene.Fingers;
+
+/// <summary>
+/// The base of the gesture recognisers. A recogniser is enabled while it has callbacks. The primary pointer is the
+/// left mouse button; positions are screen pixels.
+/// </summary>
+public abstract class FingerEvent : Behaviour
+{
+    public int CallBackCount;
+    public List<FingerEventCallBack?> callBackList = [];
+    public Finger? finger;
+    public RaycastHit hit;
+    public bool isDelay;
+    public bool isStart;
+    public float passTime;
+    public ScreenRaycaster raycaster = new();
+    public Vector3 startPos;
+
+    protected FingerEvent() => Enabled = false;
+
+    protected override void Awake()
+    {
+        finger = GetComponent<Finger>();
+        callBackList = [];
+    }
+
+    public virtual void RegisteEvent(FingerEventCallBack callback)
+    {
+        callBackList.Add(callback);
+        if (!Enabled)
+            Enabled = true;
+        CallBackCount = callBackList.Count;
+    }
+
+    public virtual void UnRegisteEvent(FingerEventCallBack callback)
+    {
+        callBackList.Remove(callback);
+        if (callBackList.Count == 0)
+            Enabled = false;
+        CallBackCount = callBackList.Count;
+    }
+
+    public virtual bool CheckIsUI() => false;
+
+    public bool IsHit() => hit.collider is not null;
+
+    public virtual void Reset()
+    {
+        isDelay = false;
+        isStart = false;
+        passTime = 0f;
+        startPos = Vector3.Zero;
+    }
+
+    /// <summary>Calls the callbacks from the last registered to the first; one that throws is logged and dropped.</summary>
+    public virtual void CallBack()
+    {
+        if (CheckIsUI())
+            return;
+        for (var i = callBackList.Count - 1; i >= 0; i--)
+        {
+            if (i >= callBackList.Count)
+                continue;
+            var cb = callBackList[i];
+            if (cb is null)
+            {
+                callBackList.RemoveAt(i);
+                continue;
+            }
+
+            // A callback on a behaviour that is gone is dropped instead of called.
+            if (cb.Target is Behaviour b && !EngineObject.IsAlive(b))
+            {
+                callBackList.RemoveAt(i);
+                continue;
+            }
+
+            try
+            {
+                cb(this);
+            }
+            catch (Exception e)
+            {
+                LoggerHelper.Error(e.Message, true);
+                callBackList.Remove(cb);
+            }
+        }
+
+        CallBackCount = callBackList.Count;
+    }
+
+    protected static Vector3 Mouse => new(UserInput.MousePosition, 0f);
+
+    protected static bool Down => UserInput.GetMouseButtonDown(0);
+
+    protected static bool Up => UserInput.GetMouseButtonUp(0);
+
+    protected static bool Held => UserInput.GetMouseButton(0);
+
+    protected bool DownOffUI => Down && !CheckIsUI();
+
+    protected void Cast() => raycaster.Raycast(new Vector2(Mouse.X, Mouse.Y), out hit);
+
+    protected static bool Outside(Vector3 a, Vector3 b, float area) => MathF.Abs(a.X - b.X) > area || MathF.Abs(a.Y - b.Y) > area;
+}

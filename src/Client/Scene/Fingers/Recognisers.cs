@@ -1,0 +1,299 @@
+using System.Numerics;
+using Tovan.Engine;
+
+namespace Tovan.Client.Scene.Fingers;
+
+/// <summary>A press and release within <see cref="clickArea"/> pixels of each other.</summary>
+public sealed class FingerSingleTap : FingerEvent
+{
+    public int clickArea = 100;
+    public float clickDelay = 0.06f;
+
+    protected override void Update()
+    {
+        if (DownOffUI)
+        {
+            isStart = true;
+            startPos = Mouse;
+            return;
+        }
+
+        if (Up && isStart)
+        {
+            var m = Mouse;
+            if (m.X >= startPos.X - clickArea && m.X < startPos.X + clickArea && m.Y >= startPos.Y - clickArea && m.Y < startPos.Y + clickArea)
+            {
+                Cast();
+                CallBack();
+                isStart = false;
+            }
+            else
+            {
+                Reset();
+            }
+        }
+    }
+}
+
+/// <summary>A quick stroke of more than <see cref="minDistance"/> pixels, reported as one of four directions.</summary>
+public sealed class FingerDirection : FingerEvent
+{
+    public enum DIRECTION
+    {
+        NONE = 0,
+        UP = 1,
+        DOWN = 2,
+        RIGHT = 3,
+        LEFT = 4,
+    }
+
+    public float clickDelay = 0.3f;
+    public Vector3 dir;
+    public DIRECTION direction;
+    public Vector3 endPos;
+    public float minDistance = 100f;
+
+    protected override void Update()
+    {
+        if (DownOffUI)
+        {
+            isStart = true;
+            startPos = Mouse;
+            return;
+        }
+
+        if (!isStart)
+            return;
+        passTime += Time.Delta;
+        if (passTime > clickDelay)
+        {
+            Reset();
+            return;
+        }
+
+        var m = Mouse;
+        if (Held && Vector3.Distance(m, startPos) > minDistance)
+        {
+            endPos = m;
+            dir = m - startPos;
+            direction = MathF.Abs(dir.X) > MathF.Abs(dir.Y)
+                ? (dir.X > 0 ? DIRECTION.RIGHT : DIRECTION.LEFT)
+                : (dir.Y > 0 ? DIRECTION.UP : DIRECTION.DOWN);
+            CallBack();
+            Reset();
+        }
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        direction = DIRECTION.NONE;
+        dir = Vector3.Zero;
+    }
+}
+
+/// <summary>A press held still for <see cref="clickDelay"/>, repeating every <see cref="clickGap"/> while held, and once at release.</summary>
+public sealed class FingerLongPress : FingerEvent
+{
+    public enum STATE
+    {
+        Start = 0,
+        Hold = 1,
+        End = 2,
+    }
+
+    public int clickArea = 15;
+    public float clickDelay = 0.5f;
+    public float clickGap = 1f;
+    public float pressTime;
+    public STATE state = STATE.End;
+
+    public override void Reset()
+    {
+        base.Reset();
+        pressTime = 0f;
+        state = STATE.End;
+    }
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case STATE.End:
+                if (DownOffUI)
+                {
+                    state = STATE.Start;
+                    startPos = Mouse;
+                }
+
+                break;
+            case STATE.Start:
+                if (Up)
+                {
+                    Reset();
+                    break;
+                }
+
+                if (Outside(Mouse, startPos, clickArea))
+                {
+                    Reset();
+                    break;
+                }
+
+                pressTime += Time.Delta;
+                if (pressTime > clickDelay)
+                {
+                    CallBack();
+                    state = STATE.Hold;
+                }
+
+                break;
+            case STATE.Hold:
+                if (Up)
+                {
+                    state = STATE.End;
+                    CallBack();
+                    Reset();
+                    break;
+                }
+
+                pressTime += Time.Delta;
+                passTime += Time.Delta;
+                if (passTime > clickGap)
+                {
+                    passTime = 0f;
+                    CallBack();
+                }
+
+                break;
+        }
+    }
+}
+
+/// <summary>Reports the press, a repeat every <see cref="clickGap"/> while held, and the release, each with a scene hit.</summary>
+public sealed class FingerPress : FingerEvent
+{
+    public enum STATE
+    {
+        Start = 0,
+        Hold = 1,
+        End = 2,
+    }
+
+    public float clickGap = 0.1f;
+    public STATE state = STATE.End;
+
+    protected override void Update()
+    {
+        if (state == STATE.End)
+        {
+            if (DownOffUI)
+            {
+                Cast();
+                CallBack();
+                state = STATE.Hold;
+            }
+
+            return;
+        }
+
+        if (Up)
+        {
+            state = STATE.End;
+            Cast();
+            CallBack();
+            Reset();
+            return;
+        }
+
+        passTime += Time.Delta;
+        if (passTime > clickGap)
+        {
+            passTime = 0f;
+            Cast();
+            CallBack();
+        }
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        state = STATE.End;
+    }
+}
+
+/// <summary>A drag that leaves <see cref="clickArea"/> within <see cref="clickDelay"/>, then repeats while it moves on.</summary>
+public sealed class FingerSlip : FingerEvent
+{
+    public enum STATE
+    {
+        Start = 0,
+        Move = 1,
+        End = 2,
+    }
+
+    public int clickArea = 35;
+    public float clickDelay = 0.002f;
+    public float clickGap = 0.0002f;
+    public float pressTime;
+    public STATE state = STATE.End;
+
+    public override void Reset()
+    {
+        base.Reset();
+        pressTime = 0f;
+        state = STATE.End;
+    }
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case STATE.End:
+                if (DownOffUI)
+                {
+                    state = STATE.Start;
+                    startPos = Mouse;
+                }
+
+                break;
+            case STATE.Start:
+                if (Up)
+                {
+                    Reset();
+                    break;
+                }
+
+                if (Outside(Mouse, startPos, clickArea))
+                {
+                    CallBack();
+                    state = STATE.Move;
+                    // The frame that enters Move does no further work.
+                    break;
+                }
+
+                pressTime += Time.Delta;
+                if (pressTime > clickDelay)
+                    Reset();
+                break;
+            case STATE.Move:
+                if (Up)
+                {
+                    state = STATE.End;
+                    CallBack();
+                    Reset();
+                    break;
+                }
+
+                pressTime += Time.Delta;
+                passTime += Time.Delta;
+                if (passTime > clickGap)
+                {
+                    passTime = 0f;
+                    CallBack();
+                }
+
+                break;
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tovan.Engine.Maths;
+using Tovan.Engine.Scenes;
+
+namespace Tovan.Engine.Canvas;
+
+/// <summary>
+/// The root of an interface: the graphics below it are laid out, built and drawn together. A root canvas covers the
+/// screen (its rectangle is the screen divided by <see cref="ScaleFactor"/>); a canvas inside another draws with its
+/// parent in hierarchy order, unless it overrides the sorting and so draws, and takes pointers, by its own order.
+/// </summary>
+public class Canvas : Behaviour
+{
+    [TemplateField]
+    private CanvasRenderMode renderMode;
+    [TemplateField]
+    private int sortingOrder;
+    [TemplateField]
+    private bool overrideSorting;
+    [TemplateField]
+    private float planeDistance = 100f;
+    [TemplateField]
+    private float scaleFactor = 1f;
+
+    private Canvas? parentCanvas;
+    private int parentVersion = -1;
+
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            renderMode = value;
+            CanvasHierarchy.Changed();
+        }
+    }
+
+    /// <summary>Drawing order among canvases: higher draws later, on top, and is hit first.</summary>
+    public int SortingOrder
+    {
+        get => IsSortingRoot || ParentCanvas is null ? sortingOrder : ParentCanvas.SortingOrder;
+        set
+        {
+            sortingOrder = value;
+            CanvasHierarchy.Changed();
+        }
+    }
+
+    /// <summary>For a nested canvas: draw by its own <see cref="SortingOrder"/> instead of within its parent.</summary>
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            overrideSorting = value;
+            CanvasHierarchy.Changed();
+        }
+    }
+
+    /// <summary>Camera mode: distance from the camera of the plane the canvas lies on, in world units.</summary>
+    public float PlaneDistance
+    {
+        get => planeDistance;
+        set => planeDistance = value;
+    }
+
+    /// <summary>Screen pixels per canvas unit of a root canvas; nested canvases use their root's.</summary>
+    public float ScaleFactor
+    {
+        get => IsRootCanvas ? scaleFactor : RootCanvas.ScaleFactor;
+        set => scaleFactor = value > 0f ? value : 1f;
+    }
+
+    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
+
+    /// <summary>The nearest enabled canvas above this one, or null for a root canvas.</summary>
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            if (parentVersion != CanvasHierarchy.Version)
+            {
+                parentCanvas = FindParentCanvas();
+                parentVersion = CanvasHierarchy.Version;
+            }
+
+            return parentCanvas;
+        }
+    }
+
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (c.ParentCanvas is { } p)
+                c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Whether this canvas draws as a unit of its own: a root, or a nested canvas that overrides the sorting.</summary>
+    public bool IsSortingRoot => IsRootCanvas || overrideSorting;
+
+    /// <summary>The screen area of the canvas in pixels, rows from the bottom.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            RectTransform.GetWorldCorners(c);
+            if (renderMode == CanvasRenderMode.ScreenSpaceOverlay || !IsRootCanvas)
+                return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
+            var h = EngineHost.Current;
+            return new Rect(0, 0, h?.ScreenWidth ?? 0, h?.ScreenHeight ?? 0);
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        RectTransform.Ensure(SceneObject);
+    }
+
+    protected internal override void OnEnable()
+    {
+        CanvasHierarchy.Changed();
+        if (EngineHost.Current is { } host)
+            CanvasSystem.Of(host).Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        CanvasHierarchy.Changed();
+        if (EngineHost.Current is { } host)
+            CanvasSystem.Of(host).Remove(this);
+    }
+
+    /// <summary>
+    /// The world-space ray under a screen point (pixels, rows from the bottom) for hitting this canvas's graphics:
+    /// straight into the screen for an overlay canvas, through the camera for a camera canvas.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint) =>
+        new(new Vector3(screenPoint, -1000f), Vector3.UnitZ);
+
+    /// <summary>Places a root overlay canvas over the screen: one canvas unit is <see cref="ScaleFactor"/> pixels.</summary>
+    internal void FitScreen(int width, int height)
+    {
+        if (!IsRootCanvas)
+            return;
+        var rt = RectTransform;
+        var s = scaleFactor;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(width / s, height / s);
+        rt.LocalScale = new Vector3(s, s, s);
+        rt.LocalRotation = Quaternion.Identity;
+        rt.AnchoredPosition3D = new Vector3(width * 0.5f, height * 0.5f, 0f);
+    }
+
+    private Canvas? FindParentCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c is not null && c.IsActiveAndEnabled)
+                return c;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tovan.Engine.Device;
+using Tovan.Engine.Scenes;
+
+namespace Tovan.Engine.Canvas;
+
+/// <summary>
+/// The canvases of one host: it delivers pointer events after the input phase, scales and lays out the canvases and
+/// rebuilds dirty meshes in the layout phase, and hands their batches to the renderer in drawing order. It joins the
+/// frame when the first canvas is enabled. Main thread only.
+/// </summary>
+public sealed class CanvasSystem
+{
+    private static readonly ConditionalWeakTable<EngineHost, CanvasSystem> Systems = new();
+
+    private readonly EngineHost host;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<CanvasBatch> batches = [];
+    private readonly List<ILayoutRebuild> layoutQueue = [];
+    private readonly List<ILayoutRebuild> layoutRunning = [];
+    private int listedVersion = -1;
+    private SceneObject? selected;
+
+    private CanvasSystem(EngineHost host)
+    {
+        this.host = host;
+        Pointers = new PointerInput(this);
+        host.AddPhaseHandler(FramePhase.Input, () => Pointers.Process(host.Input.Events, host.RealSecondsNow));
+        host.AddPhaseHandler(FramePhase.Layout, Layout);
+    }
+
+    /// <summary>The system of a host, made on first use.</summary>
+    public static CanvasSystem Of(EngineHost host) => Systems.GetValue(host, h => new CanvasSystem(h));
+
+    /// <summary>The system of the running host, or null when no host runs.</summary>
+    public static CanvasSystem? Current => EngineHost.Current is { } h ? Of(h) : null;
+
+    public PointerInput Pointers { get; }
+
+    /// <summary>The sorting units in drawing order (lowest sorting order first), as of the last layout phase.</summary>
+    public IReadOnlyList<CanvasBatch> Batches => batches;
+
+    /// <summary>The object last pressed that takes selection; its select handlers hear when it changes.</summary>
+    public SceneObject? Selected
+    {
+        get => EngineObject.IsAlive(selected) ? selected : null;
+        set
+        {
+            var old = Selected;
+            if (old == value)
+                return;
+            selected = value;
+            if (old is not null)
+                Notify(old, false);
+            if (value is not null)
+                Notify(value, true);
+        }
+    }
+
+    internal void Add(Canvas c)
+    {
+        if (!canvases.Contains(c))
+            canvases.Add(c);
+    }
+
+    internal void Remove(Canvas c)
+    {
+        canvases.Remove(c);
+        batchOf.Remove(c);
+    }
+
+    /// <summary>Queues a layout to run in this frame's layout phase (or the next one's, when that has passed); once per frame.</summary>
+    public void QueueLayout(ILayoutRebuild layout)
+    {
+        if (!layoutQueue.Contains(layout))
+            layoutQueue.Add(layout);
+    }
+
+    /// <summary>
+    /// Every raycast-target graphic under a screen point (pixels, rows from the bottom), the topmost first:
+    /// higher sorting order first, then later in drawing order.
+    /// </summary>
+    public void Raycast(Vector2 screenPoint, List<CanvasHit> hits)
+    {
+        hits.Clear();
+        EnsureListed();
+        for (var b = batches.Count - 1; b >= 0; b--)
+        {
+            var batch = batches[b];
+            if (!batch.Canvas.IsActiveAndEnabled)
+                continue;
+            var ray = batch.Canvas.ScreenPointToRay(screenPoint);
+            var order = batch.Canvas.SortingOrder;
+            var list = batch.GraphicList;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var g = list[i];
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+                    continue;
+                try
+                {
+                    if (g.Raycast(screenPoint, ray))
+                        hits.Add(new CanvasHit(g, screenPoint, order, g.Depth));
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e);
+                }
+            }
+        }
+    }
+
+    /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
+    public CanvasHit? RaycastTop(Vector2 screenPoint)
+    {
+        var hits = scratchHits;
+        Raycast(screenPoint, hits);
+        return hits.Count == 0 ? null : hits[0];
+    }
+
+    private readonly List<CanvasHit> scratchHits = [];
+
+    /// <summary>Scales the root canvases to the screen, runs queued layouts, then rebuilds meshes and batches.</summary>
+    public void Layout()
+    {
+        var w = host.ScreenWidth;
+        var h = host.ScreenHeight;
+        foreach (var c in canvases)
+        {
+            if (!c.IsRootCanvas || c.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
+                continue;
+            var scaler = c.SceneObject.GetComponent<CanvasScaler>();
+            if (scaler is not null && scaler.IsActiveAndEnabled)
+                c.ScaleFactor = scaler.ScaleFor(w, h);
+            c.FitScreen(w, h);
+        }
+
+        RunLayouts();
+        var listChanged = EnsureListed();
+        foreach (var b in batches)
+            b.Update(listChanged);
+    }
+
+    private void RunLayouts()
+    {
+        // A layout may queue another (a child group sized by its parent); those run in the same phase, a bounded
+        // number of rounds so a pair that keeps queueing each other cannot hang the frame.
+        for (var round = 0; round < 8 && layoutQueue.Count > 0; round++)
+        {
+            layoutRunning.AddRange(layoutQueue);
+            layoutQueue.Clear();
+            foreach (var l in layoutRunning)
+            {
+                if (l is Behaviour b && !b.IsActiveAndEnabled)
+                    continue;
+                try
+                {
+                    l.RebuildLayout();
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e);
+                }
+            }
+
+            layoutRunning.Clear();
+        }
+    }
+
+    /// <summary>Relists the units and their graphics when the hierarchy changed; true when it did.</summary>
+    private bool EnsureListed()
+    {
+        if (listedVersion == CanvasHierarchy.Version)
+            return false;
+        listedVersion = CanvasHierarchy.Version;
+        batches.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsActiveAndEnabled && c.IsSortingRoot)
+                batches.Add(ReuseOrMake(c));
+        }
+
+        // Stable: canvases of equal order keep the order they were enabled in.
+        var sorted = batches.OrderBy(b => b.Canvas.SortingOrder).ToArray();
+        batches.Clear();
+        batches.AddRange(sorted);
+        foreach (var b in batches)
+        {
+            b.GraphicList.Clear();
+            Collect(b.Canvas.Transform, b.Canvas, b.GraphicList);
+            for (var i = 0; i < b.GraphicList.Count; i++)
+                b.GraphicList[i].Depth = i;
+        }
+
+        return true;
+    }
+
+    private readonly Dictionary<Canvas, CanvasBatch> batchOf = [];
+
+    private CanvasBatch ReuseOrMake(Canvas c)
+    {
+        if (!batchOf.TryGetValue(c, out var b))
+        {
+            b = new CanvasBatch(c);
+            batchOf[c] = b;
+        }
+
+        return b;
+    }
+
+    private static readonly List<Graphic> GraphicScratch = [];
+
+    private static void Collect(Transform t, Canvas unit, List<Graphic> into)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+            return;
+        var c = o.GetComponent<Canvas>();
+        if (c is not null && c != unit && c.IsActiveAndEnabled && c.OverrideSorting)
+            return;
+        GraphicScratch.Clear();
+        o.GetComponents(GraphicScratch);
+        foreach (var g in GraphicScratch)
+        {
+            if (g.IsActiveAndEnabled)
+                into.Add(g);
+        }
+
+        GraphicScratch.Clear();
+        foreach (var child in t.Children)
+            Collect(child, unit, into);
+    }
+
+    private static readonly List<ISelectHandler> SelectScratch = [];
+
+    private static void Notify(SceneObject o, bool selectedNow)
+    {
+        SelectScratch.Clear();
+        o.GetComponents(SelectScratch);
+        foreach (var h in SelectScratch.ToArray())
+        {
+            try
+            {
+                if (selectedNow)
+                    h.OnSelect();
+                else
+                    h.OnDeselect();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+    }
+}

@@ -1,0 +1,623 @@
+namespace ProtoCmd;
+
+#pragma warning disable CA1069 // Several tables give one value two names, as the protocol does.
+
+// The constant tables. The catalogue binds none of them to a field: the scripts and the servers give the values their use.
+
+public enum BiEventType
+{
+    BET_UNKNOWN = 0,
+    BET_RECHARGE_SUC = 1,
+}
+
+public enum BinaryArchiveType
+{
+    BINARY_OBJECT = 0,
+    BINARY_BASIC = 1,
+    BINARY_LUA = 2,
+    BINARY_COUNTER_MANAGER = 3,
+    BINARY_CREW_SYS = 4,
+    BINARY_BUILDING_SYS = 5,
+    BINARY_RES_SYS = 6,
+    BINARY_CLVAR = 7,
+    BINARY_MAX = 8,
+}
+
+public enum ChangeNameNotify
+{
+    NOT_NEED_TO_NOTIFY = 0,
+    NEED_TO_NOTIFY = 1,
+}
+
+public enum ChatChannelType
+{
+    CCT_DEFAULT = 0,
+    CCT_SYS = 1,
+    CCT_WORLD = 2,
+    CCT_STATE = 3,
+    CCT_GUILD = 4,
+    CCT_GUILD_GROUP = 5,
+    CCT_MY_GROUP = 6,
+    CCT_PRIVATE = 7,
+    CCT_SEASON = 8,
+}
+
+public enum ChatMsgType
+{
+    CMT_TEXT = 1,
+    CMT_TROOP = 2,
+    CMT_REPORT = 3,
+    CMT_EVENT = 4,
+}
+
+public enum ConnectState
+{
+    state_none = 0,
+    state_maintain = 1,
+}
+
+public enum CreateChannelType
+{
+    cctDefault = 0,
+    cctAndroid = 1,
+    cctIOS = 2,
+}
+
+public enum CurrencyType
+{
+    CT_CHARGE = 1,
+    CT_BIND_CHARGE = 2,
+    CT_COPPER_COIN = 3,
+    CT_END = 4,
+}
+
+public enum ForgeEquipType
+{
+    FET_WEAPON = 1,
+    FET_ARMOR = 2,
+}
+
+public enum HyperLinkParamType
+{
+    HLPT_NONE = 0,
+    HLPT_OBJECT = 1,
+    HLPT_MAX = 2,
+}
+
+public enum LOGINRESULT
+{
+    LOGIN_RETURN_UNKNOWN = 0,
+    LOGIN_RETURN_VERSIONERROR = 1,
+    LOGIN_RETURN_UUID = 2,
+    LOGIN_RETURN_DB = 3,
+    LOGIN_RETURN_PASSWORDERROR = 4,
+    LOGIN_RETURN_CHANGEPASSWORD = 5,
+    LOGIN_RETURN_IDINUSE = 6,
+    LOGIN_RETURN_IDINCLOSE = 7,
+    LOGIN_RETURN_GATEWAYNOTAVAILABLE = 8,
+    LOGIN_RETURN_USERMAX = 9,
+    LOGIN_RETURN_ACCOUNTEXIST = 10,
+    LOGON_RETURN_ACCOUNTSUCCESS = 11,
+    LOGIN_RETURN_CHARNAMEREPEAT = 12,
+    LOGIN_RETURN_USERDATANOEXIST = 13,
+    LOGIN_RETURN_USERNAMEREPEAT = 14,
+    LOGIN_RETURN_TIMEOUT = 15,
+    LOGIN_RETURN_PAYFAILED = 16,
+    LOGIN_RETURN_JPEG_PASSPORT = 17,
+    LOGIN_RETURN_LOCK = 18,
+    LOGIN_RETURN_WAITACTIVE = 19,
+    LOGIN_RETURN_INVALIDZONE = 20,
+    LOGIN_RETURN_INVALIDNAME = 21,
+    LOGIN_RETURN_NEEDRELOGON = 22,
+    LOGIN_RETURN_PARSE_ERROR = 23,
+    LOGIN_RETURN_VERIFY_ERROR = 24,
+    LOGIN_RETURN_WAITING = 25,
+    LOGIN_RETURN_WAIT_FULL = 26,
+    LOGIN_RETURN_INVALIDNAME_INCLUDE_NUM = 27,
+    LOGIN_RETURN_FORBID_IP = 28,
+    LOGIN_RETURN_FORBID = 33,
+    LOGIN_RETURN_FORBID_ACC = 34,
+    LOGIN_RETURN_SIGN_ERROR = 35,
+    LOGIN_RETURN_TOKEN_OVERDUE = 36,
+    LOGIN_RETURN_SRV_INNER_ERROR = 37,
+    LOGIN_RETURN_FORBID_IMEI = 38,
+    LOGIN_RETURN_ACCESSTOKEN_CHECK_FAIL = 39,
+    LOGIN_RETURN_INVALID_WEAPON_NAME = 40,
+    LOGIN_RETURN_WEAPON_NAM_INCLUDE_NUM = 41,
+}
+
+public enum LanguageType
+{
+    LT_Simplified_Chinese = 1,
+    LT_Traditional_Chinese = 2,
+    LT_Korean = 4,
+    LT_Second = 8,
+    LT_Three = 16,
+    LT_Thailand = 32,
+    LT_Vietnam = 64,
+    LT_English = 128,
+    LT_Abroad_Simplified_Chinese1 = 256,
+    LT_English1 = 512,
+    LT_MAX = 512,
+}
+
+public enum MoveDirType
+{
+    _DIR_UP = 0,
+    _DIR_UPRIGHT = 1,
+    _DIR_RIGHTUP = 1,
+    _DIR_RIGHT = 2,
+    _DIR_RIGHTDOWN = 3,
+    _DIR_DOWNRIGHT = 3,
+    _DIR_DOWN = 4,
+    _DIR_DOWNLEFT = 5,
+    _DIR_LEFTDOWN = 5,
+    _DIR_LEFT = 6,
+    _DIR_LEFTUP = 7,
+    _DIR_UPLEFT = 7,
+    _DIR_WRONG = 8,
+}
+
+public enum ObjEquipCat
+{
+    EC_WEAPON = 1,
+    EC_ARMOR = 2,
+    EC_HORSE = 3,
+    EC_TREASURE = 4,
+}
+
+public enum ObjMaterialCat
+{
+    MC_MATERIAL = 1,
+    MC_BLUEPRINT = 2,
+}
+
+public enum ObjNormalCat
+{
+    NC_NORMAL = 1,
+}
+
+public enum PackType
+{
+    PT_EQUIP = 1,
+    PT_MATERIAL = 2,
+    PT_NORMAL = 3,
+}
+
+public enum RtCrewPreFindPath
+{
+    CPFP_None = 0,
+    CPFP_Success = 1,
+    CPFP_LongAbsDistance = 2,
+    CPFP_LongPathDistance = 3,
+    CPFP_Block = 4,
+}
+
+public enum SCENETYPE
+{
+    SCENE_TYPE_UNKOWN = 0,
+    SCENE_LOCAL_NEWBIE = 1,
+    SCENE_LOCAL_MAIN = 2,
+    SCENE_LOCAL_NORMAL = 3,
+    SCENE_LOCAL_DUP = 4,
+}
+
+public enum SendObjectDataReason
+{
+    SODR_INIT = 1,
+    SODR_ADD = 2,
+    SODR_UPDATE = 3,
+}
+
+public enum TestGoldReturnStatus
+{
+    TGRS_RECORDING = 0,
+    TGRS_REWARDING1 = 1,
+    TGRS_REWARDING2 = 2,
+    TGRS_REWARDING3 = 3,
+    TGRS_REWARDING4 = 4,
+    TGRS_FINISH = 5,
+}
+
+public enum USTATE
+{
+    USTATE_DEATH = 0,
+    USTATE_HIDE = 1,
+    USTATE_BLEED = 2,
+    USTATE_POISON = 3,
+    USTATE_TRADE = 4,
+    USTATE_WEAK = 5,
+    USTATE_FRENZY = 6,
+    USTATE_DAMAGEREFLECT = 7,
+    USTATE_SHANDUN = 8,
+    USTATE_FRENCY = 9,
+    USTATE_ABSORBDAMAGE = 10,
+    USTATE_WARGOD = 11,
+    USTATE_MAGICSHIELD = 12,
+    USTATE_HOT = 13,
+    USTATE_LEECH = 14,
+    USTATE_SLOW = 15,
+    USTATE_RESTITUTE = 16,
+    USTATE_FROZON = 17,
+    USTATE_SILENCE = 18,
+    USTATE_SLEEP = 19,
+    USTATE_LOSTMP = 20,
+    USTATE_BREAKDEFENCE = 21,
+    USTATE_PERCEDEFENCE = 22,
+    USTATE_ATTACKBONUS = 23,
+    USTATE_CHANGEFACE = 24,
+    USTATE_DEFENCEBONUS = 25,
+    USTATE_SITDOWN = 27,
+    USTATE_RIDE = 28,
+    USTATE_HP_UP = 30,
+    USTATE_HP_RESITI = 31,
+    USTATE_EXP_BONUS = 32,
+    USTATE_ESCORT = 33,
+    USTATE_INCART = 34,
+    USTATE_HIGH_DEF = 35,
+    USTATE_HIGH_ATT = 36,
+    USTATE_HIGH_DODGE = 37,
+    USTATE_HIGH_HP = 38,
+    USTATE_LOST_SP = 44,
+    USTATE_LOW_ATTACK = 45,
+    USTATE_LOW_DEFENCE = 46,
+    USTATE_PET_HITADD = 47,
+    USTATE_PET_DODGEUP = 48,
+    USTATE_PET_BANGUP = 49,
+    USTATE_PET_BANGDMGUP = 50,
+    USTATE_ADD_HP = 51,
+    USTATE_ADD_MP = 52,
+    USTATE_ADD_ATTACK = 53,
+    USTATE_ADD_DEFENCE = 54,
+    USTATE_ADD_BANG = 55,
+    USTATE_ADD_DODGE = 56,
+    USTATE_ADD_HITE = 57,
+    USTATE_DODGEBONUS = 58,
+    USTATE_PK_PRECTIONG = 59,
+    USTATE_PK_YELLOW = 60,
+    USTATE_PK_RED = 61,
+    USTATE_SOAR = 62,
+    USTATE_GM = 63,
+    USTATE_MOTIONLESS = 64,
+    USTATE_COLLECT = 65,
+    USTATE_RELIVE = 66,
+    USTATE_BOSS_TRACE_TOP = 67,
+    USTATE_WILD_BOSS_TOP = 68,
+    USTATE_ACTIVITY_BOSS_HURT_TOP = 69,
+    USTATE_MATCHING_CROSS_ARENA = 70,
+    USTATE_DIZZY = 71,
+    USTATE_TITLE_BOSS_TOP = 72,
+    USTATE_JIUCHI = 73,
+    USTATE_MIGHTY_BOSS_TOP = 74,
+    USTATE_DAZUO = 75,
+    USTATE_GIVE_EXP_MOVING = 76,
+    USTATE_GIVE_EXP_WAITING = 77,
+    USTATE_GIVING_EXP = 78,
+    USTATE_GIVING_EXP2 = 79,
+    USTATE_CROSS_BOSS_TOP = 80,
+    USTATE_INNATE_SHIELD = 81,
+    USTATE_PALACE_BOSS_TOP = 82,
+    USTATE_MATCHING_CREW_WAR = 83,
+    USTATE_MUTI_RAID_A = 84,
+    USTATE_MUTI_RAID_B = 85,
+    USTATE_WAITING = 86,
+    USTATE_CROSS_ADBOSS_TOP = 87,
+    USTATE_CROSS_DRAGONBOSS_TOP = 88,
+    USTATE_CROSS_MJBOSS_TOP = 89,
+    USTATE_BE_DRAGON_KNIGHT = 90,
+    USTATE_MEDITATION = 91,
+    USTATE_RANDOM_BOSS = 92,
+    USTATE_TIED = 93,
+    USTATE_CROSS_SBBOSS_TOP = 94,
+    USTATE_MY_PET_SECLECTED_STATUS = 95,
+    USTATE_ENEMY_PET_SECLECTED_STATUS = 96,
+    USTATE_WORLDTREEDUP_BOSS_TOP = 97,
+    MAX_STATE = 98,
+}
+
+public enum UTF8StrType
+{
+    UTF8_USER_NAME = 0,
+    UTF8_FAIMLY_NAME = 1,
+    UTF8_CREW_NAME = 2,
+    UTF8_MANUAL_WEAPON_NAME = 3,
+}
+
+public enum _COUNTRY_
+{
+    COUNTRY_NONE = 0,
+    COUNTRY_1 = 1,
+    COUNTRY_2 = 2,
+    COUNTRY_3 = 3,
+}
+
+public enum __codecvt_result
+{
+    __codecvt_ok = 0,
+    __codecvt_partial = 1,
+    __codecvt_error = 2,
+    __codecvt_noconv = 3,
+}
+
+public enum chargeMoneyType
+{
+    E_CHARGE_MONEY_TYPE_COMMON = 0,
+    E_CHARGE_MONEY_TYPE_ASSIGN_MONEY = 1,
+}
+
+public enum eAfEventType
+{
+    EAET_UNKNOWN = 0,
+    EAET_DAILY_TRIAL = 4,
+    EAET_POWER_UP = 5,
+    EAET_DAILY_DUNGEON1 = 6,
+    EAET_DOUBLE_MAJOR = 7,
+    EAET_ROYAL_WAR = 8,
+    EAET_KILL_BOSS = 9,
+    EAET_ARENA = 10,
+    EAET_ANSWERING = 11,
+    EAET_NOBLE_TASK = 12,
+    EAET_TRANSMIT = 13,
+    EAET_NATIONAL_WAR = 14,
+    EAET_CANYON_BATTLE = 15,
+    EAET_PACIFY_REBELS = 16,
+    EAET_ESCORT_BEAUTY = 17,
+    EAET_CLAN_MISSION = 18,
+    EAET_MATERIAL_DUNGEON = 19,
+    EAET_GUILD_CREATE = 20,
+    EAET_GUILD_JOIN = 21,
+    EAET_CHANGE_CLASS_DONE = 22,
+    EAET_FIRST_CHARGE = 23,
+    EAET_BOUNDINGOTPACK = 24,
+    EAET_INGOTS_BEGIN = 25,
+    EAET_60INGOTS = 25,
+    EAET_300INGOTS = 26,
+    EAET_980INGOTS = 27,
+    EAET_1280INGOTS = 28,
+    EAET_1980INGOTS = 29,
+    EAET_3280INGOTS = 30,
+    EAET_6480INGOTS = 31,
+    EAET_INGOTS_END = 44,
+    EAET_VIPPACK_BEGIN = 45,
+    EAET_VIP1PACK = 45,
+    EAET_VIP2PACK = 46,
+    EAET_VIP3PACK = 47,
+    EAET_VIP4PACK = 48,
+    EAET_VIP5PACK = 49,
+    EAET_VIP6PACK = 50,
+    EAET_VIP7PACK = 51,
+    EAET_VIP8PACK = 52,
+    EAET_VIP9PACK = 53,
+    EAET_VIP10PACK = 54,
+    EAET_VIP11PACK = 55,
+    EAET_VIP12PACK = 56,
+    EAET_VIPPACK_END = 64,
+    EAET_MATERIAL_PACK = 65,
+    EAET_RUNE_PACK = 66,
+    EAET_CRITICALHIT_PACK = 67,
+    EAET_CREATE_ROLE_MALE = 68,
+    EAET_CREATE_ROLE_FEMALE = 69,
+    EAET_REINCARNATION = 70,
+    EAET_MARRIAGE = 71,
+    EAET_FETCH_CONTINUE_LOGIN_2ND_RWD = 72,
+    EAET_TAKE_PHOTO_GE_5 = 73,
+    EAET_FINISH_DANCE_QUEST = 74,
+    EAET_BE_KING = 75,
+    EAET_JOIN_WILD_BOSS_GE_10 = 76,
+    EAET_JOIN_CROSS_BOSS_GE_10 = 77,
+    EAET_JOIN_FAMILY_LEAGUE = 78,
+    EAET_SPEAK_E_1 = 79,
+    EAET_SPEAK_E_10 = 80,
+    EAET_SPEAK_E_50 = 81,
+    EAET_LEVEL_RANK_TOP3 = 82,
+    EAET_POWER_RANK_TOP3 = 83,
+    EAET_PET_RANK_TOP3 = 84,
+    EAET_MARRY_RANK_TOP3 = 85,
+    EAET_EQUIP_LOTTERY = 86,
+    EAET_FIRST_DAY_ONLINE_TIME_GE_3600_SEC = 87,
+    EAET_FRIST_DAY_LEVEL_GE_150 = 88,
+    EAET_FRIST_DAY_LEVEL_GE_170 = 89,
+    EAET_BOSS_INVEST = 91,
+    EAET_VIP_INVEST = 101,
+    EAET_LEVEL_INVEST_BEGIN = 111,
+    EAET_LEVEL_INVEST1 = 111,
+    EAET_LEVEL_INVEST2 = 112,
+    EAET_LEVEL_INVEST3 = 113,
+    EAET_LEVEL_INVEST_END = 120,
+    EAET_DAILY_DUNGEON2 = 141,
+    EAET_DAILY_DUNGEON3 = 142,
+    EAET_MAX = 142,
+}
+
+public enum eCrewFightState
+{
+    CrewFight_None = 0,
+    CrewFight_Rest = 1,
+    CrewFight_Guard = 2,
+    CrewFight_Expedition = 3,
+    CrewFight_Max = 4,
+}
+
+public enum eCrewMoveState
+{
+    CrewMove_None = 0,
+    CrewMove_Stop = 1,
+    CrewMove_Moving = 2,
+    CrewMove_Flee = 3,
+    CrewMOve_Max = 4,
+}
+
+public enum eMobileBuySourceType
+{
+    E_MOBILE_BUY_SOURCE_BASE = 0,
+    E_MOBILE_BUY_SOURCE_GIFT_BAG = 1,
+    E_MOBILE_BUY_DAILY_GIFT_BAG = 2,
+    E_MOBILE_BUY_MONTH_CARD_INVEST = 3,
+    E_MOBILE_BUY_BOSS_INVEST = 4,
+    E_MOBILE_BUY_LEVEL_INVEST = 5,
+    E_MOBILE_BUY_ADVENTURE_MANUAL_SPC = 6,
+    E_MOBILE_BUY_MATERIALS_INVEST = 7,
+    E_MOBILE_BUY_PIGGY_BANK = 8,
+    E_MOBILE_BUY_FREE_GIFT = 9,
+    E_MOBILE_BUY_BIZ_ZERO_GIFT = 10,
+    E_MOBILE_BUY_WDDKLY_GIFT_BAG = 11,
+    E_MOBILE_BUY_PVP_REWARD_ORDER_SPC = 12,
+    E_MOBILE_BUY_DIAMOND_GIFT_BAG = 13,
+    E_MOBILE_BUY_PETARENA_REWARD_ORDER_SPC = 14,
+    E_MOBILE_TIME_LIMIT_GIFT = 15,
+    E_MOBILE_WEEK_CARD = 16,
+    E_MOBILE_TAILOR = 17,
+}
+
+public enum eRoleEventTriggerType
+{
+    ERETT_UNKNOWN = 0,
+    ERETT_CREATE_ROLE_SUCCESS = 1,
+    ERETT_MAX = 2,
+}
+
+public enum eUserInfoQueryType
+{
+    EUIQT_NONE = 0,
+    EUIQT_BASE = 1,
+    EUIQT_EXTRA = 2,
+}
+
+public enum enumCrossActType
+{
+    CAT_NONE = 0,
+    CAT_MAX = 1,
+}
+
+public enum enumKickOutReason
+{
+    KICK_REPEATLOGIN = 0,
+    KICK_BYGM = 1,
+    KICK_HACK = 2,
+}
+
+public enum enumMailState
+{
+    MAILSTATE_NONE = 0,
+    MAILSTATE_NEW = 1,
+    MAILSTATE_OPENED = 2,
+    MAILSTATE_DEL = 3,
+    MAILSTATE_MAX = 4,
+}
+
+public enum enumMailType
+{
+    MAILTYPE_NONE = 0,
+    MAILTYPE_LEAGUE = 1,
+    MAILTYPE_GROUP = 2,
+    MAILTYPE_SYSTEM = 3,
+    MAILTYPE_MAX = 4,
+}
+
+public enum enumMapDataType
+{
+    MAPDATATYPE_NPC = 0,
+    MAPDATATYPE_USER = 1,
+}
+
+public enum enumMapLineState
+{
+    MAPLINE_OK = 0,
+    MAPLINE_BUSY = 1,
+    MAPLINE_CLOSED = 2,
+}
+
+public enum enumMapSetting
+{
+    MAP_SETTING_RIDE = 1,
+    MAP_SETTING_CALLPET = 2,
+    MAP_SETTING_RELIVEINSTANCE = 4,
+    MAP_SETTING_SITDOWN = 8,
+    MAP_SETTING_JUMP = 16,
+    MAP_SETTING_WARP = 32,
+    MAP_SETTING_HAVERELIVESPOT = 64,
+    MAP_SETTING_BISHA = 128,
+    MAP_SETTING_NUQI = 256,
+    MAP_SETTING_LIANZHAN = 512,
+    MAP_SETTING_FLY = 1024,
+    MAP_SETTING_USEDRUG = 2048,
+    MAP_SETTING_CROSSSERVER = 32768,
+    MAP_SETTING_UNIONSERVER = 65536,
+}
+
+public enum enumMoneyChangeReason
+{
+    MONEYCHANGE_GM_REDUCE = 0,
+}
+
+public enum enumShenTongType
+{
+    ST_BASIC_LEVEL = 0,
+    ST_BASIC_JINGJIE = 1,
+    ST_BASIC_LIANYAOSHI = 2,
+    ST_EQUIP_LEVEL = 3,
+    ST_EQUIP_QUALITY = 4,
+    ST_EQUIP_ENHANCE = 5,
+    ST_EQUIP_RECAST = 6,
+    ST_EQUIP_GRADE = 7,
+    ST_GEM = 8,
+    ST_HORSE_GRADE_LEVEL = 9,
+    ST_HORSE_FASHION = 10,
+    ST_HORSE_SKILL = 11,
+    ST_OCCUPY_SKILL = 12,
+    ST_FAMILY_SKILL = 13,
+    ST_FABAO_MAINSKILLLEVEL = 14,
+    ST_FABAO_SOULSTONE = 15,
+    ST_TOTAL = 16,
+    ST_PET_EQUIP_GEM = 17,
+    ST_WING = 18,
+    ST_PETFUTI = 19,
+    ST_FASHIONDRESS_BASIC = 20,
+    ST_FASHIONDRESS_TIANGTPACK = 21,
+    ST_FASHIONDRESS_TUJIAN = 22,
+    ST_HUNYU = 23,
+    ST_SILING = 24,
+    ST_PETCARD = 25,
+    ST_RUNES = 26,
+    ST_RING = 27,
+    ST_WEDDING_GEM = 28,
+    ST_FASHION_HORSE = 29,
+    ST_JINGMAI = 30,
+    ST_PETPIECE = 31,
+    ST_HORSE_JINGHUN = 32,
+    ST_FABAO_UNLOCKANDACTIVE = 33,
+    ST_PET_FIGHT = 34,
+    ST_PET_FUSHEN = 35,
+    ST_GUANZHI = 36,
+    ST_GUANYIN = 37,
+    ST_TUJIAN = 38,
+    ST_TIANMING = 39,
+    ST_RUNE = 40,
+    ST_TIANSHU = 41,
+    ST_BEAST_STARS = 42,
+    ST_DRAGON_SYS = 43,
+    ST_NUM = 44,
+}
+
+public enum enumUserSetting
+{
+    USER_SETTING_TEAM = 8,
+    USER_SETTING_TRADE = 9,
+    USER_SETTING_AUTOFINDPATH = 10,
+    USER_SETTING_FAMILY = 11,
+    USER_SETTING_UNION = 12,
+    USER_SETTING_FRIEND = 13,
+    USER_SETTING_AUTO_KILL_SUMMON = 14,
+    USER_SETTING_CHAT_NINE = 15,
+    USER_SETTING_CHAT_COUNTRY = 16,
+    USER_SETTING_CHAT_AREA = 17,
+    USER_SETTING_CHAT_WHISPER = 18,
+    USER_SETTING_CHAT_UNION = 19,
+    USER_SETTING_CHAT_TEAM = 20,
+    USER_SETTING_CHAT_PRIVATE = 21,
+    USER_SETTING_CHAT_FRIEND = 22,
+    USER_SETTING_CHAT_WORLD = 23,
+    USER_SETTING_CHAT_DRAGON = 24,
+    USER_SETTING_CHAT_STATES = 25,
+    USER_SETTING_EFFECT = 26,
+}

@@ -1,0 +1,16 @@
+using ProtoBuf;
+
+namespace ProtoCmd;
+
+/// <summary>
+/// Base of every message and record of the catalogue. It owns the store of fields that decoding met but the class
+/// does not declare; the serializer writes them again, after the declared fields.
+/// </summary>
+public abstract class CatalogueObject : IExtensible
+{
+    private IExtension? unknownFields;
+
+    /// <summary>The unknown-field store; with <paramref name="createIfMissing"/> it is created when absent.</summary>
+    public IExtension GetExtensionObject(bool createIfMissing) =>
+        Extensible.GetExtensionObject(ref unknownFields, createIfMissing);
+}

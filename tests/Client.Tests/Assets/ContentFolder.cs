@@ -1,0 +1,43 @@
+using Tovan.Client.Assets;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Assets;
+
+/// <summary>The version database and the content roots are process-wide: tests that touch them run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ContentCollection
+{
+    public const string Name = "content roots";
+}
+
+/// <summary>A fresh persistent and packaged folder for one test, with the version database dropped.</summary>
+public sealed class ContentFolder : IDisposable
+{
+    public ContentFolder()
+    {
+        Root = Directory.CreateTempSubdirectory("tovan-assets-").FullName;
+        Data = Path.Combine(Root, "data");
+        Package = Path.Combine(Root, "package");
+        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(Package);
+        ContentRoots.PersistentPath = Data;
+        ContentRoots.StreamingAssetsPath = Package;
+        VerMgr.Dispose();
+    }
+
+    public string Root { get; }
+
+    public string Data { get; }
+
+    public string Package { get; }
+
+    public string VerIni => Path.Combine(Data, VerMgr.VerFileName);
+
+    public string Journal => Path.Combine(Data, VerMgr.TempVerFileName);
+
+    public void Dispose()
+    {
+        VerMgr.Dispose();
+        Directory.Delete(Root, recursive: true);
+    }
+}

@@ -1,0 +1,307 @@
+using System.Text;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Update;
+using Tovan.Client.Assets.Versions;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Assets;
+
+[Collection(ContentCollection.Name)]
+public sealed class UpdateStepsTests : IDisposable
+{
+    private const string V1 = "1.0.0000001";
+    private const string V2 = "1.0.0000002";
+
+    private readonly ContentFolder folder = new();
+    private readonly LoopbackHttpServer cdn = new();
+    private readonly List<object[]> results = [];
+    private readonly UpdateSettings settings;
+
+    public UpdateStepsTests()
+    {
+        settings = new UpdateSettings { DataBaseUrl = cdn.BaseUrl, PersistentPath = folder.Data, CdnNum = 7 };
+    }
+
+    public void Dispose()
+    {
+        cdn.Dispose();
+        folder.Dispose();
+    }
+
+    private static ContentSet Release1() => new ContentSet()
+        .Add("lua/main.lua", "print('v1')")
+        .Add("lua/old.lua", "print('old')")
+        .Add("data/table.dat", "packed table", ResType.DATA2)
+        .Add("ui/far.bundle3d", "far ui", ResType.UI_DOWM);
+
+    private static ContentSet Release2() => new ContentSet()
+        .Add("lua/main.lua", "print('v2')")
+        .Add("lua/new.lua", "print('new')")
+        .Add("data/patch.dat", "inflated patch", ResType.DATA2_UPDATE)
+        .Add("data/table.dat", "packed table", ResType.DATA2)
+        .Add("ui/far.bundle3d", "far ui", ResType.UI_DOWM);
+
+    private UpdateSteps Steps() => new(settings, r => results.Add(r));
+
+    private object[] Step(UpdateSteps steps, int step)
+    {
+        results.Clear();
+        Frames.Run(steps.Run(step));
+        return results.Last(r => (int)r[0] != ResUpdateResultType.DOWNLOAD_RATE);
+    }
+
+    private void Publish(ContentSet set, string version, string infoSuffix = "")
+    {
+        var cdnFolder = Path.Combine(folder.Root, "cdn-" + version);
+        set.WriteCdn(cdnFolder, version, infoSuffix);
+        cdn.Files.Clear();
+        cdn.ServeFolder(cdnFolder);
+    }
+
+    private string Local(string path) => File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName(path)));
+
+    private UpdateSteps Install()
+    {
+        Release1().WritePackage(folder.Package, V1);
+        var steps = Steps();
+        steps.OnInit();
+        Assert.Equal([3, true, ""], Step(steps, 1));
+        Assert.Equal([2, true, ""], Step(steps, 2));
+        return steps;
+    }
+
+    [Fact]
+    public void FirstStartExtractsThePackageOnce()
+    {
+        Install();
+
+        Assert.Equal(ResPos.ORIG, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("data/table.dat"))!.pos);
+        Assert.Equal("packed table", Local("data/table.dat"));
+        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetResPos("ui", "far.bundle3d"));
+        Assert.Equal("jar://" + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
+
+        VerMgr.Dispose();
+        var again = Steps();
+        again.OnInit();
+        Assert.Equal([1, true, ""], Step(again, 1));
+    }
+
+    [Fact]
+    public void BrokenPackagedListIsNotMarkedExtracted()
+    {
+        Directory.CreateDirectory(folder.Package);
+        File.WriteAllBytes(Path.Combine(folder.Package, VerList.ListFile), Encoding.ASCII.GetBytes("not zlib"));
+        File.WriteAllText(Path.Combine(folder.Package, VerList.InfoFile), "00000000000000000000000000000000," + V1);
+        var steps = Steps();
+        steps.OnInit();
+        Assert.Equal([3, false, ""], Step(steps, 1));
+        Assert.False(File.Exists(Path.Combine(folder.Data, "config", "VerUnzip.txt")));
+        Assert.False(File.Exists(Path.Combine(folder.Data, VerList.InfoFile)));
+    }
+
+    [Fact]
+    public void AnUpdateDownloadsChangedFilesAndDropsRemovedOnes()
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+
+        Assert.Equal([5, true, "", true], Step(steps, 5));
+        Assert.Equal("7", File.ReadAllText(steps.saveCdnPath));
+        Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
+        var size = (long)Step(steps, 6)[3];
+        Assert.Equal(VerMgr.Instance.GetHotDownloadList().Sum(e => (long)e.len), size);
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Frames.Run(steps.Run(9));
+
+        Assert.Equal("print('v2')", Local("lua/main.lua"));
+        Assert.Equal("print('new')", Local("lua/new.lua"));
+        Assert.Equal("inflated patch", Local("data/patch.dat"));
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+        Assert.False(File.Exists(steps.saveCdnPath));
+        Assert.False(File.Exists(folder.Journal));
+        Assert.EndsWith("," + V2, File.ReadAllText(Path.Combine(folder.Data, VerList.InfoFile)), StringComparison.Ordinal);
+
+        // The next start finds nothing new and asks only for the version information.
+        VerMgr.Dispose();
+        var next = Steps();
+        next.OnInit();
+        Step(next, 1);
+        Step(next, 2);
+        while (cdn.Requests.TryDequeue(out _))
+        {
+        }
+        Assert.Equal([5, true, "", false], Step(next, 5));
+        Assert.Equal(["/ver_data.info"], cdn.Requests.Select(r => r.Path));
+        Assert.Equal([7, true, ""], Step(next, 7));
+    }
+
+    [Fact]
+    public void TrailingLineEndOnTheCdnIsNoUpdate()
+    {
+        var steps = Install();
+        Publish(Release1(), V1, infoSuffix: "\r\n");
+        Assert.Equal([5, true, "", false], Step(steps, 5));
+    }
+
+    [Theory]
+    [InlineData("bad id")]
+    [InlineData("not zlib")]
+    public void UnusableCdnListFailsAndRemovesNothing(string fault)
+    {
+        var steps = Install();
+        var list = fault == "bad id"
+            ? VerList.Build([new VerData { id = "../../../../../../../../tmp/evil", ck = "", len = 1, tp = ResType.LUA }], withPos: false)
+            : Encoding.ASCII.GetBytes("not zlib");
+        cdn.Files["/ver_data.dat"] = list;
+        cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of(list) + "," + V2);
+
+        var result = Step(steps, 5);
+
+        Assert.Equal(false, result[1]);
+        Assert.StartsWith("获取资源列表失败 list error:", (string)result[2], StringComparison.Ordinal);
+        Assert.NotNull(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
+        Assert.Empty(VerMgr.Instance.GetHotDownloadList());
+        Assert.False(File.Exists(steps.saveCdnPath));
+    }
+
+    [Fact]
+    public void ListWithWrongMd5FailsAllThreeTries()
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+        cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of("other") + "," + V2);
+        var result = Step(steps, 5);
+        Assert.Equal("获取资源列表失败 MD5 error:" + Path.Combine(folder.Data, VerList.ListFile), result[2]);
+        Assert.Equal(3, cdn.Requests.Count(r => r.Path == "/ver_data.dat"));
+    }
+
+    [Theory]
+    [InlineData("404")]
+    [InlineData("wrong bytes")]
+    [InlineData("truncated")]
+    public void AFileThatNeverArrivesWellFailsTheDownloadAndStaysRemote(string fault)
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+        var bad = "/" + ContentSet.FileName("lua/new.lua");
+        cdn.Fault = r => r.Path != bad ? null : fault switch
+        {
+            "404" => LoopbackHttpServer.Status(404),
+            "wrong bytes" => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes("print('evil')")),
+            _ => LoopbackHttpServer.Torn(new byte[5000], 10),
+        };
+        Step(steps, 5);
+
+        Assert.Equal([7, false, "资源下载失败,请检查网络"], Step(steps, 7));
+
+        Assert.Equal(3, cdn.Requests.Count(r => r.Path == bad));
+        Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua"))));
+        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+
+        // The retry fetches only the file that failed.
+        cdn.Fault = null;
+        while (cdn.Requests.TryDequeue(out _))
+        {
+        }
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Assert.Equal([bad], cdn.Requests.Select(r => r.Path));
+    }
+
+    [Fact]
+    public void ScriptWithoutChecksumIsNotInstalled()
+    {
+        var steps = Install();
+        var entry = new VerData { id = ContentSet.Id("lua/unchecked.lua"), ck = "", len = 5, tp = ResType.LUA };
+        var list = VerList.Build(Release1().Entries((_, _) => true).Append(entry), withPos: false);
+        cdn.Files["/ver_data.dat"] = list;
+        cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of(list) + "," + V2);
+        cdn.Files["/" + ContentSet.FileName("lua/unchecked.lua")] = Encoding.UTF8.GetBytes("os.exit()");
+
+        Step(steps, 5);
+        Assert.Equal(false, Step(steps, 7)[1]);
+        Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/unchecked.lua"))));
+    }
+
+    [Fact]
+    public void UnwritableTargetTakesTheNextSubNumber()
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+        // A folder where the file should go: it cannot be replaced by a file.
+        Directory.CreateDirectory(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua"), "in-use"));
+        Step(steps, 5);
+
+        Assert.Equal([7, true, ""], Step(steps, 7));
+
+        var entry = VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!;
+        Assert.Equal(1, entry.sub);
+        Assert.Equal("print('new')", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua") + "1")));
+        Assert.Equal(folder.Data + "/" + ContentSet.FileName("lua/new.lua") + "1", VerMgr.Instance.GetRealPath("lua/new.lua"));
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal(1, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.sub);
+    }
+
+    [Fact]
+    public void InterruptedDownloadResumesWithoutFetchingJournalledFiles()
+    {
+        var steps = Install();
+        var many = Release2();
+        for (var i = 0; i < 40; i++)
+            many.Add("lua/gen" + i + ".lua", "print(" + i + ")");
+        Publish(many, V2);
+        Step(steps, 5);
+        var total = VerMgr.Instance.GetHotDownloadList().Count;
+
+        // The process dies after ten files: nothing of the apply phase runs.
+        var served = 0;
+        cdn.Fault = r => Interlocked.Increment(ref served) > 10 ? cdn.Stall() : null;
+        var download = new HotUpdateDownload(VerMgr.Instance.GetHotDownloadList(), settings, r => results.Add(r));
+        var routine = download.doDownLoad();
+        while (routine.MoveNext() && !(routine.Current is System.Collections.IEnumerator) &&
+               download.loadedVerData.Count < 10)
+            Thread.Yield();
+        download.AbortThreads();
+        var journalled = download.loadedVerData.Select(e => "/" + e.GetUrlName()).ToHashSet();
+        Assert.Equal(10, journalled.Count);
+
+        // The next start replays the journal and the download takes only the rest.
+        cdn.Dispose();
+        using var restarted = new LoopbackHttpServer();
+        restarted.ServeFolder(Path.Combine(folder.Root, "cdn-" + V2));
+        settings.DataBaseUrl = restarted.BaseUrl;
+        VerMgr.Dispose();
+        var next = Steps();
+        next.OnInit();
+        Assert.Equal(total - 10, VerMgr.Instance.GetHotDownloadList().Count);
+        Assert.Equal([7, true, ""], Step(next, 7));
+        Assert.Empty(restarted.Requests.Select(r => r.Path).Intersect(journalled));
+        Assert.Equal(total - 10, restarted.Requests.Count);
+    }
+
+    [Fact]
+    public void SizeTextIsKilobytesOrMegabytes()
+    {
+        Install();
+        var steps = Steps();
+        VerMgr.Instance.UpdateVerDb(new VerData { id = ContentSet.Id("x"), ck = "", len = 1500, pos = ResPos.REMOTE_DATA, tp = ResType.LUA });
+        Step(steps, 6);
+        Assert.Equal("1kb", steps.HotUpdateSizeStr);
+        VerMgr.Instance.UpdateVerDb(new VerData { id = ContentSet.Id("x"), ck = "", len = 3 << 20, pos = ResPos.REMOTE_DATA, tp = ResType.LUA });
+        Step(steps, 6);
+        Assert.Equal("3M", steps.HotUpdateSizeStr);
+    }
+
+    [Theory]
+    [InlineData("12", true)]
+    [InlineData("ab", false)]
+    public void UnfinishedUpdateIsKnownByThePendingCdnNumber(string text, bool pending)
+    {
+        var steps = Install();
+        Directory.CreateDirectory(Path.GetDirectoryName(steps.saveCdnPath)!);
+        File.WriteAllText(steps.saveCdnPath, text);
+        Assert.Equal(pending, Step(steps, 4)[3]);
+    }
+}

@@ -1,0 +1,195 @@
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Versions;
+using Tovan.Engine;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Assets;
+
+[Collection(ContentCollection.Name)]
+public sealed class VerMgrTests : IDisposable
+{
+    private readonly ContentFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private static VerData Entry(string path, ResPos pos, ResType tp = ResType.LUA) =>
+        new() { id = Md5Text.Of(path), ck = Md5Text.Of("ck" + path), len = 10, pos = pos, tp = tp };
+
+    private static void WriteRecords(string file, IEnumerable<VerData> entries, int extraBytes = 0)
+    {
+        using var stream = File.Create(file);
+        foreach (var entry in entries)
+            entry.write(stream);
+        stream.Write(new byte[extraBytes]);
+    }
+
+    [Fact]
+    public void NoVerIniLoadsEmptyAndResolvesNothing()
+    {
+        var logs = new List<string>();
+        void Log(int level, string line) => logs.Add(line);
+        AssetLog.Logged += Log;
+        try
+        {
+            VerMgr.Instance.PrepareDb2();
+            Assert.Equal("", VerMgr.Instance.GetRealPath("lua/main.lua", out var pos));
+            Assert.Equal(ResPos.NULL, pos);
+            Assert.Contains("assetbundle is not in ver data :lua/main.lua", logs);
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+    }
+
+    [Fact]
+    public void TornTailIsIgnoredOnLoad()
+    {
+        WriteRecords(folder.VerIni, [Entry("a", ResPos.ORIG), Entry("b", ResPos.LOCAL), Entry("c", ResPos.REMOTE_DATA)], extraBytes: 20);
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal(3, VerMgr.Instance.GetVerDataCount());
+        Assert.Equal("jar://" + Entry("a", 0).GetFileName(), VerMgr.Instance.GetRealPath("a"));
+        Assert.Equal(folder.Data + "/" + Entry("b", 0).GetFileName(), VerMgr.Instance.GetRealPath("b"));
+    }
+
+    [Fact]
+    public void JournalReplayMarksFilesLocalInTheirOldSlotsAndIsDeleted()
+    {
+        var entries = Enumerable.Range(0, 100).Select(i => Entry("f" + i, ResPos.REMOTE_DATA)).ToList();
+        WriteRecords(folder.VerIni, entries);
+        // 40 files finished before the process was killed, the last record torn in half.
+        using (var journal = File.Create(folder.Journal))
+        {
+            foreach (var entry in entries.Take(40))
+                entry.write(journal);
+            journal.Write(new byte[30]);
+        }
+
+        VerMgr.Instance.PrepareDb2();
+
+        Assert.False(File.Exists(folder.Journal));
+        Assert.Equal(60, VerMgr.Instance.GetHotDownloadList().Count);
+        Assert.Equal(71 * 100, new FileInfo(folder.VerIni).Length);
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(entries[39].id)!.pos);
+        Assert.Equal(39, VerMgr.Instance.GetVerDataById(entries[39].id)!.idx);
+        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(entries[40].id)!.pos);
+    }
+
+    [Fact]
+    public void JournalAppendOverwritesATornRecord()
+    {
+        VerMgr.Instance.PrepareDb2();
+        File.WriteAllBytes(folder.Journal, new byte[71 + 30]);
+        var entry = Entry("late", ResPos.REMOTE_DATA);
+        VerMgr.Instance.SaveTempVerFile(entry);
+        var bytes = File.ReadAllBytes(folder.Journal);
+        Assert.Equal(142, bytes.Length);
+        var back = new VerData();
+        back.read(bytes.AsSpan(71));
+        Assert.Equal(entry.id, back.id);
+    }
+
+    [Fact]
+    public void RemovingMovesLaterEntriesDownAndCutsTheFile()
+    {
+        var entries = new[] { Entry("a", ResPos.ORIG), Entry("b", ResPos.ORIG), Entry("c", ResPos.ORIG) };
+        foreach (var entry in entries)
+            VerMgr.Instance.UpdateVerDb(entry);
+        VerMgr.Instance.Save();
+        VerMgr.Instance.DelVerById(entries[0].id);
+        VerMgr.Instance.Save();
+
+        Assert.Equal(142, new FileInfo(folder.VerIni).Length);
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal([entries[1].id, entries[2].id], VerMgr.Instance.verDatas.Select(e => e.id));
+    }
+
+    [Fact]
+    public void ManyRemovalsCompactOnceInOrder()
+    {
+        var entries = Enumerable.Range(0, 10).Select(i => Entry("m" + i, ResPos.ORIG)).ToList();
+        foreach (var entry in entries)
+            VerMgr.Instance.UpdateVerDb(entry);
+        VerMgr.Instance.DelVerByIds(entries.Where((_, i) => i % 3 == 0).Select(e => e.id));
+        Assert.Equal([1, 2, 4, 5, 7, 8], VerMgr.Instance.verDatas.Select(e => entries.IndexOf(e)));
+        Assert.All(VerMgr.Instance.verDatas, (e, i) => Assert.Equal(i, e.idx));
+        Assert.Equal(4, VerMgr.Instance.GetVerDataById(entries[7].id)!.idx);
+    }
+
+    [Fact]
+    public void SaveRewritesOnlyChangedRecords()
+    {
+        var entries = Enumerable.Range(0, 1000).Select(i => Entry("s" + i, ResPos.ORIG)).ToList();
+        foreach (var entry in entries)
+            VerMgr.Instance.UpdateVerDb(entry);
+        VerMgr.Instance.Save();
+        // Scribble over the file: a save that rewrote everything would repair these bytes.
+        var bytes = File.ReadAllBytes(folder.VerIni);
+        bytes[71 * 500] = (byte)'Z';
+        File.WriteAllBytes(folder.VerIni, bytes);
+
+        foreach (var i in new[] { 3, 400, 999 })
+        {
+            entries[i].pos = ResPos.LOCAL;
+            VerMgr.Instance.UpdateVerDb(entries[i]);
+        }
+        VerMgr.Instance.Save();
+
+        bytes = File.ReadAllBytes(folder.VerIni);
+        Assert.Equal((byte)'Z', bytes[71 * 500]);
+        Assert.Equal((byte)ResPos.LOCAL, bytes[(71 * 400) + 68]);
+        Assert.Equal((byte)ResPos.ORIG, bytes[(71 * 401) + 68]);
+    }
+
+    [Fact]
+    public void BatchedWritesSaveOnceAfterFiveSeconds()
+    {
+        var clock = new FakeTimeProvider();
+        using var host = new EngineHost(new EngineHostOptions { Clock = clock });
+        VerMgr.Instance.PrepareDb2();
+        for (var i = 0; i < 10; i++)
+            VerMgr.Instance.WriteVerDb(Entry("w" + i, ResPos.LOCAL));
+        Assert.False(File.Exists(folder.VerIni));
+        clock.Advance(TimeSpan.FromMilliseconds(4999));
+        Assert.False(File.Exists(folder.VerIni));
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        Assert.Equal(710, new FileInfo(folder.VerIni).Length);
+        Assert.Equal(-1, VerMgr.Instance.writeTimer);
+    }
+
+    [Fact]
+    public void BundleLocationsFollowTheEntryPosition()
+    {
+        var video = Md5Text.Of("ui/movie/intro.mp4");
+        var screen = Md5Text.Of("ui/" + VerMgr.VersionScreenBundle);
+        VerMgr.Instance.UpdateVerDb(new VerData { id = VerData.VideoId(video), ck = video, pos = ResPos.LOCAL, tp = ResType.UI });
+        VerMgr.Instance.UpdateVerDb(new VerData { id = screen, ck = screen, pos = ResPos.REMOTE_DATA, tp = ResType.UI });
+        VerMgr.Instance.UpdateVerDb(new VerData { id = Md5Text.Of("ui/far.bundle3d"), ck = screen, pos = ResPos.REMOTE_DATA, tp = ResType.UI_DOWM });
+
+        // An earlier position lookup caches the plain id of the video name; the synchronous lookup still finds the video.
+        Assert.Equal(ResPos.NULL, VerMgr.Instance.GetResPos("ui", "movie/intro.mp4"));
+        Assert.Equal(folder.Data + "/" + video[0] + "/" + VerData.VideoId(video), VerMgr.Instance.GetSyncAssetUrl("ui", "movie/intro.mp4", out _));
+        Assert.Equal(folder.Package + "/" + screen[0] + "/" + screen, VerMgr.Instance.GetSyncAssetUrl("ui", VerMgr.VersionScreenBundle, out _));
+        Assert.Equal("", VerMgr.Instance.GetSyncAssetUrl("ui", "far.bundle3d", out var pos));
+        Assert.Equal(ResPos.REMOTE_DATA, pos);
+        Assert.Throws<ArgumentException>(() => VerMgr.Instance.GetResPos("other", "x"));
+    }
+
+    [Fact]
+    public void DownloadListsSplitByPositionAndType()
+    {
+        VerMgr.Instance.UpdateVerDb(Entry("lua", ResPos.REMOTE_DATA, ResType.LUA));
+        VerMgr.Instance.UpdateVerDb(Entry("ui", ResPos.REMOTE_DATA, ResType.UI_DOWM));
+        VerMgr.Instance.UpdateVerDb(Entry("model", ResPos.REMOTE_RES, ResType.MODEL_DOWN));
+        VerMgr.Instance.UpdateVerDb(Entry("packed", ResPos.REMOTE_DATA, ResType.DATA2));
+        VerMgr.Instance.UpdateVerDb(Entry("here", ResPos.LOCAL, ResType.LUA));
+
+        Assert.Equal([Md5Text.Of("lua")], VerMgr.Instance.GetHotDownloadList().Select(e => e.id));
+        Assert.Equal([Md5Text.Of("ui"), Md5Text.Of("model")], VerMgr.Instance.GetSilentDownloadList().Select(e => e.id));
+        Assert.Equal([Md5Text.Of("ui")], VerMgr.Instance.GetUIFirstDownloadList().Select(e => e.id));
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Scene.Fingers;
+using Tovan.Client.Scene.Input;
+using Tovan.Engine;
+using Tovan.Engine.Input;
+using Tovan.Engine.Scenes;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Scene;
+
+public sealed class TouchInputTests : IDisposable
+{
+    private readonly FakeTimeProvider clock = new();
+    private readonly EngineHost host;
+    private readonly List<(string Name, object?[] Args)> events = [];
+    private readonly List<double> ids = [];
+
+    public TouchInputTests()
+    {
+        CSEventTool.Dispose();
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        foreach (var name in new[] { CSEventType.CLICK_SCREEN, CSEventType.CLICK_ON_UI, CSEventType.CLICK_TESK_JUST, CSEventType.ON_PINCH_IN, CSEventType.TOUCH_DOWM, CSEventType.ON_SWIPE_START, CSEventType.ON_SWIPE_END })
+            ids.Add(CSEventTool.Add(name, args => events.Add((name, args))));
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        CSEventTool.Dispose();
+    }
+
+    private void Frame(params InputEvent[] input)
+    {
+        foreach (var e in input)
+            host.PostEvent(e);
+        clock.Advance(TimeSpan.FromMilliseconds(16));
+        host.RunFrame();
+    }
+
+    private RoleInput Bridge()
+    {
+        var bridge = new SceneObject("launcher").AddComponent<RoleInput>();
+        Frame();
+        return bridge;
+    }
+
+    [Fact]
+    public void TapOnTheSceneIsClickScreenAndAfterAnInterfacePressIsClickOnUi()
+    {
+        var bridge = Bridge();
+        var p = new Vector2(40, 50);
+        Frame(InputEvent.MousePressed(0, p), InputEvent.MouseReleased(0, p));
+        Assert.Equal([CSEventType.TOUCH_DOWM, CSEventType.CLICK_SCREEN], events.Select(e => e.Name));
+        Assert.Equal([40f, 50f], events[1].Args);
+
+        events.Clear();
+        var button = new SceneObject("button");
+        CSEventTool.Send(CSEventType.CLICK_TESK_CHECK, [button]);
+        bridge.OnSimpleTap(new Engine.Input.Gestures.Gesture(p));
+        Assert.Equal([CSEventType.CLICK_ON_UI, CSEventType.CLICK_TESK_JUST], events.Select(e => e.Name));
+        Assert.Same(button, events[1].Args[0]);
+        Assert.False(bridge.ClickTESKJust);
+        Assert.Null(bridge.clickUIGo);
+    }
+
+    [Fact]
+    public void WheelIsAPinchInOfMinusTheAxisAndDragsAreSwipes()
+    {
+        Bridge();
+        Frame(InputEvent.WheelTurned(new Vector2(0, 0.1f)));
+        Assert.Equal(CSEventType.ON_PINCH_IN, events.Single().Name);
+        Assert.Equal(-0.1f, (float)events.Single().Args[0]!);
+
+        events.Clear();
+        Frame(InputEvent.MousePressed(0, new Vector2(10, 10)));
+        Frame(InputEvent.MouseMoved(new Vector2(60, 10)));
+        Frame(InputEvent.MouseReleased(0, new Vector2(90, 10)));
+        Assert.Equal([CSEventType.TOUCH_DOWM, CSEventType.ON_SWIPE_START, CSEventType.ON_SWIPE_END], events.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void EnablingTwiceKeepsOneListener()
+    {
+        var bridge = Bridge();
+        bridge.Enabled = false;
+        bridge.Enabled = true;
+        bridge.Enabled = true;
+        var p = new Vector2(5, 5);
+        Frame(InputEvent.MousePressed(0, p), InputEvent.MouseReleased(0, p));
+        Assert.Single(events, e => e.Name == CSEventType.CLICK_SCREEN);
+    }
+
+    [Theory]
+    [InlineData(80, true)]
+    [InlineData(120, false)]
+    public void SingleTapFiresWithinItsArea(float dx, bool fires)
+    {
+        var obj = new SceneObject("finger");
+        obj.AddComponent<Finger>();
+        var tap = obj.AddComponent<FingerSingleTap>();
+        var fired = 0;
+        tap.RegisteEvent(_ => fired++);
+        Frame();
+        Frame(InputEvent.MousePressed(0, new Vector2(100, 100)));
+        Frame(InputEvent.MouseReleased(0, new Vector2(100 + dx, 100)));
+        Assert.Equal(fires ? 1 : 0, fired);
+    }
+
+    [Fact]
+    public void LongPressRepeatsWhileHeldAndOnceAtRelease()
+    {
+        var obj = new SceneObject("finger");
+        obj.AddComponent<Finger>();
+        var press = obj.AddComponent<FingerLongPress>();
+        var fired = 0;
+        press.RegisteEvent(_ => fired++);
+        Frame();
+        Frame(InputEvent.MousePressed(0, new Vector2(100, 100)));
+        for (var i = 0; i < 160; i++)
+            Frame(); // about 2.6 s at 16 ms a frame
+        Assert.Equal(3, fired); // 0.5 s, then about every second
+        Frame(InputEvent.MouseReleased(0, new Vector2(100, 100)));
+        Assert.Equal(4, fired);
+    }
+
+    [Fact]
+    public void CallbackThatThrowsIsDroppedAndOthersStillRun()
+    {
+        var obj = new SceneObject("finger");
+        obj.AddComponent<Finger>();
+        var tap = obj.AddComponent<FingerSingleTap>();
+        var good = 0;
+        var bad = 0;
+        tap.RegisteEvent(_ => good++);
+        tap.RegisteEvent(_ =>
+        {
+            bad++;
+            throw new InvalidOperationException("boom");
+        });
+        tap.CallBack();
+        tap.CallBack();
+        Assert.Equal((2, 1), (good, bad));
+    }
+
+    [Fact]
+    public void SetActiveEventEnablesOnlyTheListedKindsAndRestoresBeforeTheNext()
+    {
+        LocalConfig.useSDK = true;
+        var obj = new SceneObject("finger");
+        var manager = obj.AddComponent<Finger>();
+        var tap = obj.AddComponent<FingerSingleTap>();
+        var slip = obj.AddComponent<FingerSlip>();
+        var press = obj.AddComponent<FingerPress>();
+        slip.Enabled = true;
+        manager.SetActiveEvent([FINGER_EVENT.FingerSingleTap, FINGER_EVENT.FingerPress]);
+        Assert.Equal((true, false, true), (tap.Enabled, slip.Enabled, press.Enabled));
+        manager.SetActiveEvent([]);
+        Assert.Equal((false, false, false), (tap.Enabled, slip.Enabled, press.Enabled));
+        manager.SetActiveEvent(null);
+        Assert.False(slip.Enabled);
+    }
+}
