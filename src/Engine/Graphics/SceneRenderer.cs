@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<CameraHook> hooks = [];
     private readonly List<ImageEffect> effects = [];
     private readonly Vector4[] planes = new Vector4[6];
+    private DrawItem[] scratch = new DrawItem[64];
     private DrawContext? context;
     private int visible;
 
@@ -325,8 +326,11 @@ public sealed class SceneRenderer : IDisposable
             });
         }
 
-        CollectionsMarshal.AsSpan(opaque).Sort(new OpaqueOrder());
-        CollectionsMarshal.AsSpan(transparent).Sort(new TransparentOrder());
+        var most = Math.Max(opaque.Count, transparent.Count);
+        if (scratch.Length < most)
+            scratch = new DrawItem[Math.Max(most, scratch.Length * 2)];
+        StableSort.Sort(CollectionsMarshal.AsSpan(opaque), scratch, new OpaqueOrder());
+        StableSort.Sort(CollectionsMarshal.AsSpan(transparent), scratch, new TransparentOrder());
     }
 
     private void Add(in DrawItem item)
