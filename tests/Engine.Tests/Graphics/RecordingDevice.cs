@@ -35,6 +35,9 @@ internal sealed class RecordingDevice(int width = 320, int height = 240) : IGrap
 
     public List<ClearFlags> Clears { get; } = [];
 
+    /// <summary>The positions of the last mesh sent.</summary>
+    public Vector3[] LastPositions { get; private set; } = [];
+
     public int Presents { get; private set; }
 
     private string currentProgram = "";
@@ -57,8 +60,10 @@ internal sealed class RecordingDevice(int width = 320, int height = 240) : IGrap
 
     public void UpdateMesh(GpuMesh mesh, in MeshData data)
     {
-        if (Recording)
-            meshPositions[mesh.Id] = data.Positions.ToArray();
+        if (!Recording)
+            return;
+        meshPositions[mesh.Id] = data.Positions.ToArray();
+        LastPositions = meshPositions[mesh.Id];
     }
 
     public void DeleteMesh(GpuMesh mesh)
