@@ -137,6 +137,9 @@ public sealed class SceneRenderer : IDisposable
         ctx.Flush();
         if (ctx.Device.ScreenWidth > 0 && ctx.Device.ScreenHeight > 0)
             ctx.Device.Present();
+        // Forget the last set-up, so that it holds no material (and its pictures) past the frame.
+        ctx.Invalidate();
+        DeviceGarbage.Free(ctx.Device);
     }
 
     /// <summary>Draws one camera into its target, with its hooks and image effects.</summary>
@@ -331,6 +334,7 @@ public sealed class SceneRenderer : IDisposable
             scratch = new DrawItem[Math.Max(most, scratch.Length * 2)];
         StableSort.Sort(CollectionsMarshal.AsSpan(opaque), scratch, new OpaqueOrder());
         StableSort.Sort(CollectionsMarshal.AsSpan(transparent), scratch, new TransparentOrder());
+        Array.Clear(scratch, 0, most);
     }
 
     private void Add(in DrawItem item)

@@ -52,9 +52,9 @@ internal sealed class RecordingDevice(int width = 320, int height = 240) : IGrap
     {
     }
 
-    public void DeleteTexture(GpuTexture texture)
-    {
-    }
+    public List<int> DeletedTextures { get; } = [];
+
+    public void DeleteTexture(GpuTexture texture) => DeletedTextures.Add(texture.Id);
 
     public GpuMesh CreateMesh() => new(++next);
 

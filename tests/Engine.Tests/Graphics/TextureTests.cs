@@ -108,4 +108,25 @@ public sealed class TextureTests : IDisposable
         mesh.SetTriangles([0, 1, 2]);
         Tovan.Engine.Graphics.Graphics.DrawMeshNow(mesh, System.Numerics.Matrix4x4.Identity, material);
     }
+
+    [Fact]
+    public void APictureCollectedWithoutBeingDestroyedFreesItsDeviceImageAtTheEndOfAFrame()
+    {
+        var uploadsBefore = device.FullUploads.Count;
+        UseAndDrop();
+        var id = device.FullUploads[^1];
+        Assert.True(device.FullUploads.Count > uploadsBefore);
+        host.RunFrame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        host.RunFrame();
+        Assert.Contains(id, device.DeletedTextures);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void UseAndDrop()
+    {
+        var material = new Material(Shader.Find("Unlit/Texture")!) { MainTexture = new Texture2D(4, 4) };
+        DrawWith(material);
+    }
 }
