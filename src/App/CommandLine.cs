@@ -10,6 +10,7 @@ public static class CommandLine
         var root = new RootCommand("Tovan: the client framework of an online strategy game, and its world-map tools.");
         var window = new WindowOptionSet();
         root.Subcommands.Add(ClientCommand.Create(window));
+        root.Subcommands.Add(PackCommand.Create());
         try
         {
             var parsed = root.Parse(args);

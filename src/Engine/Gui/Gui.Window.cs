@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tovan.Engine.Maths;
+
+namespace Tovan.Engine.Gui;
+
+public static partial class Gui
+{
+    /// <summary>
+    /// A window: a panel with a title whose content <paramref name="draw"/> lays out in the window's own coordinates.
+    /// The window grows to fit its content and keeps at least the given size. Windows are drawn after every other
+    /// control of the pass, the last one clicked on top, and take the mouse before what lies under them. Returns the
+    /// rectangle to pass in next time (moved when the user dragged it).
+    /// </summary>
+    public static Rect Window(int id, Rect rect, Action<int> draw, string title, GuiStyle? style = null)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var s = Sys;
+        style ??= s.Skin.Window;
+        var state = s.WindowState(id);
+        var moved = state.PendingMove;
+        state.PendingMove = Vector2.Zero;
+        var size = Vector2.Max(rect.Size, state.ContentSize);
+        state.Rect = new Rect(rect.Position + moved, size);
+        if (s.IsRepaint)
+            state.SeenThisRepaint = true;
+        s.AddWindow(new GuiWindowCall(id, state.Rect, draw, title ?? "", style));
+        return state.Rect;
+    }
+
+    /// <summary>Inside a window: makes a rectangle of it (window coordinates) a handle that drags the window.</summary>
+    public static void DragWindow(Rect handle)
+    {
+        var s = Sys;
+        if (s.CurrentWindow == 0)
+            throw new InvalidOperationException("GUI: DragWindow outside a window");
+        var id = s.ControlId(GuiControlKind.WindowDrag, null);
+        var e = s.Event;
+        switch (e.Kind)
+        {
+            case GuiEventKind.MouseDown when e.Button == 0 && s.MouseOver(handle):
+                s.HotControl = id;
+                e.Use();
+                break;
+            case GuiEventKind.MouseMove when s.HotControl == id:
+                s.WindowState(s.CurrentWindow).PendingMove += e.Delta;
+                e.Use();
+                break;
+            case GuiEventKind.MouseUp when s.HotControl == id:
+                s.HotControl = 0;
+                e.Use();
+                break;
+        }
+    }
+
+    /// <summary>Inside a window: the whole window drags it.</summary>
+    public static void DragWindow() => DragWindow(new Rect(0, 0, 100000, 100000));
+
+    /// <summary>Puts a window above the others.</summary>
+    public static void BringWindowToFront(int id) => Sys.BringToFront(id);
+
+    internal static void DrawWindow(GuiSystem s, in GuiWindowCall call)
+    {
+        var state = s.WindowState(call.Id);
+        var rect = state.Rect;
+        var style = call.Style;
+        if (s.IsRepaint)
+        {
+            DrawPanel(s, rect, style, style.LookFor(false, false, false, s.IsFrontWindow(call.Id), false));
+            var titleBar = new Rect(rect.X, rect.Y, rect.Width, style.Padding.Top);
+            DrawText(s, titleBar, call.Title, TitleStyle(style), style.LookFor(false, false, false, s.IsFrontWindow(call.Id), false).Text);
+        }
+
+        s.EnterWindow(call.Id);
+        s.PushScope(HashCode.Combine(0x77696e, call.Id));
+        s.PushSpace(rect.Position, rect);
+        var root = s.WindowRoot(call.Id, rect, style.Padding);
+        s.PushRoot(root);
+        var depth = s.StackDepth;
+        try
+        {
+            call.Draw(call.Id);
+        }
+        catch (Exception e)
+        {
+            Device.EngineLog.Exception(e);
+        }
+
+        while (s.StackDepth > depth)
+            s.PopRoot();
+        s.PopRoot();
+        s.PopSpace();
+        s.PopScope();
+        s.LeaveWindow();
+
+        // A press inside the window that no control took still belongs to the window, not to what lies under it.
+        if (s.Event.Kind == GuiEventKind.MouseDown && s.MouseWindow == call.Id)
+            s.Event.Use();
+        if (s.IsLayout)
+            s.LayOutWindow(root, state, rect);
+    }
+
+    private static readonly Dictionary<GuiStyle, GuiStyle> TitleStyles = new(ReferenceEqualityComparer.Instance);
+
+    // Made once per window style, so drawing a window's title allocates nothing frame after frame.
+    private static GuiStyle TitleStyle(GuiStyle window)
+    {
+        if (!TitleStyles.TryGetValue(window, out var title))
+        {
+            title = new GuiStyle(window) { Padding = GuiPadding.Symmetric(8, 0), Alignment = GuiAlign.MiddleCenter };
+            TitleStyles[window] = title;
+        }
+
+        return title;
+    }
+}
