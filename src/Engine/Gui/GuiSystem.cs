@@ -57,16 +57,18 @@ public sealed class GuiSystem
 
     public GuiSkin Skin { get; set; } = GuiSkin.Default;
 
-    /// <summary>The metrics text is laid out by; set by whoever provides the font.</summary>
-    public IGuiFont? Font
+    /// <summary>The metrics text is laid out by: by default those of the default Chinese font, which also draws it.</summary>
+    public IGuiFont Font
     {
-        get => text?.Font;
-        set => text = value is null ? null : new GuiText(value);
+        get => Text.Font;
+        set => text = new GuiText(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     private GuiText? text;
 
-    internal GuiText Text => text ?? throw new InvalidOperationException("the GUI has no font: set GuiSystem.Font first");
+    internal GuiText Text => text ??= new GuiText(new GuiFontMetrics(Tovan.Engine.Text.Font.Default));
+
+    private readonly GuiRenderer renderer = new();
 
     /// <summary>What the last repaint pass drew.</summary>
     public GuiDrawList DrawList { get; } = new();
@@ -134,6 +136,11 @@ public sealed class GuiSystem
         RunPass(default);
         RunPass(new PendingEvent(GuiEventKind.Repaint, mouse));
         UpdateTextInput();
+        if (host.GraphicsDevice is not null && DrawList.Items.Count > 0)
+        {
+            var font = Font is GuiFontMetrics m ? m.Font : Tovan.Engine.Text.Font.Default;
+            renderer.Draw(DrawList, font, ScreenHeight);
+        }
     }
 
     private void CollectEvents()
