@@ -270,8 +270,8 @@ public static partial class Gui
         perRow = Math.Max(1, perRow);
         var rows = Math.Max(1, (texts.Count + perRow - 1) / perRow);
         var cell = Vector2.Zero;
-        foreach (var t in texts)
-            cell = Vector2.Max(cell, Natural(s, t, style));
+        for (var i = 0; i < texts.Count; i++)
+            cell = Vector2.Max(cell, Natural(s, texts[i], style));
         var sp = s.Skin.Spacing;
         var r = s.NextRect((cell.X * perRow) + (sp * (perRow - 1)), (cell.Y * rows) + (sp * (rows - 1)), size, style);
         return SelectionGrid(r, selected, texts, perRow, style);

@@ -626,15 +626,31 @@ public sealed class GuiSystem
     {
         if (passWindows.Count == 0)
             return;
-        passWindows.Sort((a, b) => windowOrder.IndexOf(a.Id).CompareTo(windowOrder.IndexOf(b.Id)));
+        // Few windows: an insertion sort by z-order, which allocates nothing.
+        for (var i = 1; i < passWindows.Count; i++)
+        {
+            var w = passWindows[i];
+            var z = windowOrder.IndexOf(w.Id);
+            var j = i - 1;
+            while (j >= 0 && windowOrder.IndexOf(passWindows[j].Id) > z)
+            {
+                passWindows[j + 1] = passWindows[j];
+                j--;
+            }
+
+            passWindows[j + 1] = w;
+        }
+
         if (Event.IsMouse && MouseWindow != 0)
         {
-            var i = passWindows.FindIndex(w => w.Id == MouseWindow);
-            if (i > 0)
+            for (var i = 1; i < passWindows.Count; i++)
             {
+                if (passWindows[i].Id != MouseWindow)
+                    continue;
                 var w = passWindows[i];
                 passWindows.RemoveAt(i);
                 passWindows.Insert(0, w);
+                break;
             }
         }
 
