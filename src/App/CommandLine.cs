@@ -8,9 +8,19 @@ public static class CommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Tovan: the client framework of an online strategy game, and its world-map tools.");
+        var window = new WindowOptionSet();
+        root.Subcommands.Add(ClientCommand.Create(window));
+        root.Subcommands.Add(PackCommand.Create());
         try
         {
-            return root.Parse(args).Invoke();
+            var parsed = root.Parse(args);
+            if (parsed.Errors.Count > 0)
+            {
+                Console.Error.WriteLine($"tovan: {parsed.Errors[0].Message} (see tovan --help)");
+                return 2;
+            }
+
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (UserError e)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tovan.Engine.Audio;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
@@ -66,6 +67,7 @@ public sealed class EngineHost : IDisposable
         Renderer = new SceneRenderer(this);
         AddPhaseHandler(FramePhase.Render, Renderer.RenderFrame);
         AddPhaseHandler(FramePhase.EndOfFrame, Renderer.EndFrame);
+        Audio = new AudioSystem(this, options.SoundOutput);
     }
 
     /// <summary>The running host, or null.</summary>
@@ -76,6 +78,9 @@ public sealed class EngineHost : IDisposable
     public IWindow? Window { get; }
 
     public IActivity? Activity { get; }
+
+    /// <summary>The mixer that sources play through.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The folders this host reads and writes.</summary>
     public DevicePaths Paths { get; }
@@ -287,13 +292,21 @@ public sealed class EngineHost : IDisposable
 
     public void Dispose()
     {
-        if (!HasQuit)
-            Shutdown();
-        Renderer.Dispose();
-        GraphicsDevice?.Dispose();
-        Window?.Dispose();
-        if (Current == this)
-            Current = null;
+        try
+        {
+            if (!HasQuit)
+                Shutdown();
+            Renderer.Dispose();
+            GraphicsDevice?.Dispose();
+            Window?.Dispose();
+            Audio.Dispose();
+        }
+        finally
+        {
+            // Whatever failed above, the next host must be able to start.
+            if (Current == this)
+                Current = null;
+        }
     }
 
     /// <summary>Diagnostics for tests and benchmarks.</summary>

@@ -18,6 +18,9 @@ public static class CoreSettings
     /// <summary>Account number of the name service.</summary>
     public static string DnsServiceNumber => Required("TOVAN_DNS_NUMBER", "the name-service number");
 
+    /// <summary>Key that signs web-API queries and forms: 32 lower-case hexadecimal characters.</summary>
+    public static string SignKey => Required("TOVAN_SIGN_KEY", "the web-API signing key");
+
     /// <summary>Host of the error collector; loopback unless set.</summary>
     public static string ErrorCollectorHost => Get("TOVAN_ERROR_COLLECTOR") ?? "127.0.0.1";
 

@@ -1,3 +1,4 @@
+using Tovan.Engine.Audio;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Content;
@@ -30,23 +31,34 @@ public delegate IReadOnlyList<Asset> AssetReader(AssetFile file);
 public static class AssetReaders
 {
     private static readonly Dictionary<string, Entry> ByExtension = new(StringComparer.Ordinal);
-    private static readonly Entry Bytes = new(typeof(TextAsset), [], f => [new TextAsset(f.Name, f.Bytes)]);
+    private static readonly Entry Bytes = new(typeof(TextAsset), [], f => [new TextAsset(f.Name, f.Bytes)], true);
     private static readonly Lock Gate = new();
 
     static AssetReaders()
     {
         Register(".template", typeof(Template), f => [TemplateReader.Read(f.Path, f.Bytes, f.Resolver)]);
         Register(".manifest", typeof(BundleManifest), f => [BundleManifest.Read(f.Path, f.Bytes)]);
+        RegisterAnyThread(".wav", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
+        RegisterAnyThread(".mp3", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
+        RegisterAnyThread(".ogg", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
+        Register(".mixer", typeof(AudioMixer), f => AudioMixer.Read(f.Path, f.Bytes), typeof(AudioMixerGroup));
     }
 
     /// <summary>Claims an extension (with its dot) for a reader whose main asset is a <paramref name="mainType"/>.</summary>
     public static void Register(string extension, Type mainType, AssetReader reader, params Type[] partTypes)
     {
-        if (!typeof(Asset).IsAssignableFrom(mainType))
-            throw new ArgumentException($"{mainType.Name} is not an asset type", nameof(mainType));
-        lock (Gate)
-            ByExtension[extension.ToLowerInvariant()] = new Entry(mainType, partTypes, reader);
+        Add(extension, new Entry(mainType, partTypes, reader, false));
     }
+
+    /// <summary>
+    /// Claims an extension for a reader that touches nothing but the file's bytes and may run on a worker, so that
+    /// asynchronous loads decode there (sound files, say). Such a reader resolves no references.
+    /// </summary>
+    public static void RegisterAnyThread(string extension, Type mainType, AssetReader reader, params Type[] partTypes) =>
+        Add(extension, new Entry(mainType, partTypes, reader, true));
+
+    /// <summary>Whether files of this path may be read on a worker.</summary>
+    public static bool ReadsOnAnyThread(string path) => EntryFor(path).AnyThread;
 
     /// <summary>The type of the main asset a file of this path gives.</summary>
     public static Type MainTypeOf(string path) => EntryFor(path).MainType;
@@ -127,5 +139,13 @@ public static class AssetReaders
             return ByExtension.TryGetValue(ext, out var e) ? e : Bytes;
     }
 
-    private sealed record Entry(Type MainType, Type[] PartTypes, AssetReader Read);
+    private static void Add(string extension, Entry entry)
+    {
+        if (!typeof(Asset).IsAssignableFrom(entry.MainType))
+            throw new ArgumentException($"{entry.MainType.Name} is not an asset type", nameof(entry));
+        lock (Gate)
+            ByExtension[extension.ToLowerInvariant()] = entry;
+    }
+
+    private sealed record Entry(Type MainType, Type[] PartTypes, AssetReader Read, bool AnyThread);
 }

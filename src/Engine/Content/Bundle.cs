@@ -122,21 +122,23 @@ public sealed class Bundle : Asset, IAssetResolver
         if (cached is not null)
             return AssetLoad.Now(() => Pick(cached, type, part) is { } a ? [a] : []);
         var path = entry.Path;
-        return new AssetLoad(Task.Run(() => TryReadBytes(path)), bytes => Pick(ReadEntry(path, bytes), type, part) is { } a ? [a] : []);
+        var work = Task.Run(() => Prepare(path));
+        return new AssetLoad(work, () => Pick(Accept(path, work), type, part) is { } a ? [a] : []);
     }
 
     /// <summary>Starts loading every asset of a type; the bytes are read on a worker.</summary>
     public AssetLoad LoadAllAssetsAsync(Type type)
     {
         var paths = IsDestroyed ? [] : index.Entries.Where(e => AssetReaders.Yields(e.Path, type)).Select(e => e.Path).ToArray();
+        var work = paths.Select(p => Task.Run(() => Prepare(p))).ToArray();
         return new AssetLoad(
-            Task.Run(() => paths.Select(TryReadBytes).ToArray()),
-            files =>
+            Task.WhenAll(work),
+            () =>
             {
                 var list = new List<Asset>();
                 for (var i = 0; i < paths.Length; i++)
                 {
-                    var assets = ReadEntry(paths[i], i < files.Length ? files[i] : null);
+                    var assets = Accept(paths[i], work[i]);
                     if (assets is not null)
                         list.AddRange(assets.Where(type.IsInstanceOfType));
                 }
@@ -326,18 +328,42 @@ public sealed class Bundle : Asset, IAssetResolver
         }
     }
 
-    // Worker side of the asynchronous loads: a damaged entry is read again, and reported, on the main thread.
-    private byte[]? TryReadBytes(string path)
+    // Worker side of the asynchronous loads: inflates the entry and, for readers that may, decodes it too.
+    private Prepared Prepare(string path)
     {
         try
         {
-            return ReadBytes(path);
+            var bytes = ReadBytes(path);
+            return AssetReaders.ReadsOnAnyThread(path)
+                ? new Prepared(null, AssetReaders.Read(new AssetFile(path, bytes, null)), null)
+                : new Prepared(bytes, null, null);
         }
-        catch (ContentException)
+        catch (ContentException e)
         {
-            return null;
+            return new Prepared(null, null, e);
         }
     }
+
+    // Main-thread side: what another load made meanwhile wins; otherwise the worker's result is kept, or the file read.
+    private IReadOnlyList<Asset>? Accept(string path, Task<Prepared> work)
+    {
+        var cached = loaded.Get(path);
+        if (cached is not null || IsDestroyed)
+            return cached;
+        var prepared = work.IsCompletedSuccessfully ? work.Result : new Prepared(null, null, null);
+        if (prepared.Error is not null)
+        {
+            EngineLog.Error($"{Source} ({Name}): {prepared.Error.Message}");
+            return null;
+        }
+
+        if (prepared.Assets is null)
+            return ReadEntry(path, prepared.Bytes);
+        loaded.Set(path, prepared.Assets);
+        return prepared.Assets;
+    }
+
+    private sealed record Prepared(byte[]? Bytes, IReadOnlyList<Asset>? Assets, ContentException? Error);
 
     private static byte[] Read(ZipFile zip, ZipEntry entry)
     {

@@ -64,13 +64,9 @@ public sealed class AssetLoad : ContentLoad
         this.make = make;
     }
 
-    internal AssetLoad(Task<byte[]?> work, Func<byte[]?, IReadOnlyList<Asset>> make)
-        : this(() => work.IsCompleted, () => make(work.IsCompletedSuccessfully ? work.Result : null))
-    {
-    }
-
-    internal AssetLoad(Task<byte[]?[]> work, Func<byte[]?[], IReadOnlyList<Asset>> make)
-        : this(() => work.IsCompleted, () => make(work.IsCompletedSuccessfully ? work.Result : []))
+    /// <summary>A load whose worker is <paramref name="work"/>; <paramref name="make"/> runs on the main thread once it is done.</summary>
+    internal AssetLoad(Task work, Func<IReadOnlyList<Asset>> make)
+        : this(() => work.IsCompleted, make)
     {
     }
 

@@ -25,6 +25,7 @@ namespace Tovan.Engine.Graphics;
 /// <c>_ViewProjection</c> (mat4; <c>_ViewProjection * _ObjectToWorld * vec4(p, 1)</c>), <c>_Time</c>
 /// (seconds, frame seconds, frame number, 0) and <c>_ScreenSize</c> (width, height, 1/width, 1/height), and for
 /// every texture property <c>_X</c> also <c>_X_ST</c> (scale, offset) and <c>_X_TexelSize</c> (1/w, 1/h, w, h).
+/// A uniform that no material sets keeps its GLSL initialiser (<c>uniform vec4 _Color = vec4(1.0);</c>), or 0.
 /// </summary>
 public static class ShaderSource
 {

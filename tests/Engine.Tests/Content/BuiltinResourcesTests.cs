@@ -38,6 +38,15 @@ public sealed class BuiltinResourcesTests : IDisposable
     }
 
     [Fact]
+    public void EmbeddedResourcesComeAfterTheFolders()
+    {
+        Assert.Null(BuiltinResources.Load<TextAsset>("ui/hello"));
+        BuiltinResources.AddAssembly(typeof(BuiltinResourcesTests).Assembly);
+        Assert.Equal("built in\n", BuiltinResources.Load<TextAsset>("ui/hello")!.Text);
+        Assert.Equal("loading text", BuiltinResources.Load<TextAsset>("ui/Loading")!.Text);
+    }
+
+    [Fact]
     public void AFolderOfContentResolvesItsOwnReferences()
     {
         var folder = new FolderAssets(dir);

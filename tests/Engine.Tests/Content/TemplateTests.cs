@@ -162,6 +162,18 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void ATransformOfAnotherTypeKeepsItsOwnFields()
+    {
+        var json = """
+            { "name": "Panel", "transform": { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-20, -10] } } }
+            """;
+        var rect = Assert.IsType<Tovan.Engine.Canvas.RectTransform>(Read(json).Root.Transform);
+        Assert.Equal((new Vector2(0, 0), new Vector2(1, 1), new Vector2(-20, -10)), (rect.AnchorMin, rect.AnchorMax, rect.SizeDelta));
+        var back = TemplateReader.Read("p.template", TemplateWriter.Write(rect.SceneObject), null).Root.Transform;
+        Assert.Equal(new Vector2(-20, -10), Assert.IsType<Tovan.Engine.Canvas.RectTransform>(back).SizeDelta);
+    }
+
+    [Fact]
     public void AReferenceOutsideTheTreeIsRefusedWhenWriting()
     {
         var root = SceneObject.CreateDormant("Root");

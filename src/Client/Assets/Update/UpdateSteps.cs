@@ -342,19 +342,14 @@ public sealed class UpdateSteps
     {
         if (resHotVerDict == null && dataHotVerDict == null)
             return;
-        var gone = new List<string>();
-        foreach (var entry in VerMgr.Instance.GetVerDataList().Values)
+        var data = dataHotVerDict;
+        var res = resHotVerDict;
+        var gone = VerMgr.Instance.FindIds(entry => entry.tp switch
         {
-            var removable = entry.tp switch
-            {
-                ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE =>
-                    dataHotVerDict != null && !dataHotVerDict.ContainsKey(entry.id),
-                ResType.MODEL_INIT or ResType.MODEL_DOWN => resHotVerDict != null && !resHotVerDict.ContainsKey(entry.id),
-                _ => false,
-            };
-            if (removable)
-                gone.Add(entry.id);
-        }
+            ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE => data != null && !data.ContainsKey(entry.id),
+            ResType.MODEL_INIT or ResType.MODEL_DOWN => res != null && !res.ContainsKey(entry.id),
+            _ => false,
+        });
         VerMgr.Instance.DelVerByIds(gone);
         VerMgr.Instance.Save();
         resHotVerDict = null;
@@ -439,9 +434,7 @@ public sealed class UpdateSteps
                 }
                 try
                 {
-                    foreach (var entry in entries)
-                        UpdateChangeFile(entry, remote);
-                    VerMgr.Instance.Save();
+                    ApplyCdnList(entries, remote);
                     PackagedFiles.WriteAtomically(localCopy, bytes);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -455,12 +448,20 @@ public sealed class UpdateSteps
             AssetLog.Error(SafeUrl(url) + ":" + errorCode);
     }
 
+    /// <summary>Marks every listed file that differs from the device's copy for download, and saves the database.</summary>
+    public void ApplyCdnList(IReadOnlyCollection<VerData> entries, ResPos remote)
+    {
+        // A list of 100,000 entries would otherwise grow the maps and the database a dozen times over.
+        Map(remote).EnsureCapacity(entries.Count);
+        VerMgr.Instance.Reserve(entries.Count);
+        foreach (var entry in entries)
+            UpdateChangeFile(entry, remote);
+        VerMgr.Instance.Save();
+    }
+
     private void UpdateChangeFile(VerData record, ResPos remote)
     {
-        var map = remote == ResPos.REMOTE_DATA
-            ? dataHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal)
-            : resHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal);
-        map[record.id] = record.ck;
+        Map(remote)[record.id] = record.ck;
         if (record.id == VerMgr.dbhash || record.tp == ResType.DATA2)
             return;
         var own = VerMgr.Instance.GetVerDataById(record.id);
@@ -470,6 +471,10 @@ public sealed class UpdateSteps
         entry.pos = remote;
         VerMgr.Instance.UpdateVerDb(entry);
     }
+
+    private Dictionary<string, string> Map(ResPos remote) => remote == ResPos.REMOTE_DATA
+        ? dataHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal)
+        : resHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal);
 
     private void ReadLocalVersion()
     {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
 using Tovan.Engine;
@@ -115,12 +116,15 @@ public sealed class VerMgr
         lock (lockobj)
         {
             dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
-            if (dbVer.TryGetValue(entry.id, out var i))
+            // One hash of the id whether the entry is new or replaces one.
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(dbVer, entry.id, out var known);
+            entry.dirty = true;
+            if (known)
             {
+                var i = slot;
                 var old = verDatas[i];
                 if (old.id != entry.id)
                     AssetLog.Error("invalid ver data orig:" + old.id + ",cur:" + entry.id);
-                entry.dirty = true;
                 if (!ReferenceEquals(old, entry))
                 {
                     entry.idx = i;
@@ -129,10 +133,9 @@ public sealed class VerMgr
             }
             else
             {
-                entry.dirty = true;
                 entry.idx = verDatas.Count;
                 verDatas.Add(entry);
-                dbVer[entry.id] = entry.idx;
+                slot = entry.idx;
             }
             dirty = true;
         }
@@ -194,8 +197,10 @@ public sealed class VerMgr
                     var entry = verDatas[i];
                     if (!entry.dirty)
                         continue;
-                    long at = (long)VerData.DATA_LEN * i;
-                    file.Position = Math.Min(at, length);
+                    var at = Math.Min((long)VerData.DATA_LEN * i, length);
+                    // Runs of changed records are written without a seek, which would flush the buffer each time.
+                    if (file.Position != at)
+                        file.Position = at;
                     entry.write(record);
                     file.Write(record);
                     length = Math.Max(length, file.Position);
@@ -275,7 +280,7 @@ public sealed class VerMgr
                         verDatas[write] = entry;
                         entry.idx = write;
                         entry.dirty = true;
-                        dbVer[entry.id] = write;
+                        CollectionsMarshal.GetValueRefOrNullRef(dbVer, entry.id) = write;
                     }
                     write++;
                 }
@@ -326,6 +331,32 @@ public sealed class VerMgr
             foreach (var entry in verDatas)
                 all[entry.id] = entry;
             return all;
+        }
+    }
+
+    /// <summary>Makes room for this many more entries at once, instead of growing the list and index step by step.</summary>
+    public void Reserve(int more)
+    {
+        lock (lockobj)
+        {
+            dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            dbVer.EnsureCapacity(dbVer.Count + more);
+            verDatas.EnsureCapacity(verDatas.Count + more);
+        }
+    }
+
+    /// <summary>The ids of the entries that match, in list order, read under the lock without copying the list.</summary>
+    public List<string> FindIds(Func<VerData, bool> match)
+    {
+        lock (lockobj)
+        {
+            var ids = new List<string>();
+            foreach (var entry in verDatas)
+            {
+                if (match(entry))
+                    ids.Add(entry.id);
+            }
+            return ids;
         }
     }
 

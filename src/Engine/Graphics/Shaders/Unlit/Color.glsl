@@ -1,7 +1,7 @@
 // A solid colour: _Color times the vertex colour.
 uniform mat4 _ObjectToWorld;
 uniform mat4 _ViewProjection;
-uniform vec4 _Color;
+uniform vec4 _Color = vec4(1.0);
 
 #vertex
 in vec3 vertexPosition;

@@ -1,0 +1,74 @@
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Update;
+using Tovan.Client.Assets.Versions;
+using Tovan.Sys;
+
+namespace Tovan.Bench;
+
+/// <summary>
+/// Applying a CDN list of 100,000 entries that drops half of the old ones, over the same with 10,000: the cost must
+/// grow about linearly (the ratio's limit is 12 for ten times the entries).
+/// </summary>
+public sealed class VersionListRow : BenchRow
+{
+    public override string Name => "version-list";
+
+    public override double Limit => 12;
+
+    public override RowResult Run()
+    {
+        var root = Directory.CreateTempSubdirectory("tovan-bench-list-").FullName;
+        try
+        {
+            long allocated = 0;
+            // Enough warm-up runs for the tiered JIT to settle on its optimised code.
+            var small = Measure.MedianOfRuns(() => Apply(root, 10_000, out _), samples: 9, warmups: 3);
+            var large = Measure.MedianOfRuns(() => Apply(root, 100_000, out allocated), samples: 7, warmups: 1);
+            return Result(large with { BytesPerOp = allocated / 100_000.0 }, small);
+        }
+        finally
+        {
+            VerMgr.Dispose();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static TimeSpan Apply(string root, int count, out long allocated)
+    {
+        var data = Path.Combine(root, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Directory.Exists(data))
+            Directory.Delete(data, recursive: true);
+        ContentRoots.PersistentPath = data;
+        VerMgr.Dispose();
+        var db = VerMgr.Instance;
+        db.PrepareDb2();
+        for (var i = 0; i < count; i++)
+            db.UpdateVerDb(Entry("old" + i, ResPos.LOCAL));
+        db.Save();
+        // Every other old file stays unchanged, the rest are gone; as many new files come in.
+        var list = new List<VerData>(count);
+        for (var i = 0; i < count; i += 2)
+            list.Add(Entry("old" + i, ResPos.NULL));
+        for (var i = 0; i < count / 2; i++)
+            list.Add(Entry("new" + i, ResPos.NULL));
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var steps = new UpdateSteps(new UpdateSettings { PersistentPath = data }, _ => { });
+        steps.ApplyCdnList(list, ResPos.REMOTE_DATA);
+        steps.CheckDelVer();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var elapsed = watch.Elapsed;
+        if (db.GetVerDataCount() != count)
+            throw new InvalidOperationException("the list was not applied");
+        return elapsed;
+    }
+
+    private static VerData Entry(string path, ResPos pos)
+    {
+        var id = Md5Text.Of(path);
+        return new VerData { id = id, ck = id, len = 100, pos = pos, tp = ResType.LUA };
+    }
+}

@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Text;
+using ProtoCmd;
+using Tovan.Client.Core;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
+using Tovan.Client.Core.Time;
+using Tovan.Sys;
+using Tovan.util;
+
+namespace Common;
+
+/// <summary>
+/// Owns the login and gateway connections (at most one of each), writes the connect line on each, turns their
+/// callbacks into bus events for the scripts, routes outgoing commands, arms the login time-out, and once per frame
+/// hands received commands to the script function "CmdHandler.OnRecvCmd" within a 20 ms budget. Main thread, apart
+/// from the connection callbacks.
+/// </summary>
+public sealed class ServerHandler : BaseClass
+{
+    /// <summary>The delivery budget per frame, in seconds.</summary>
+    public const float MAX_LOAD_TIME = 0.02f;
+
+    public const string RecvFunctionName = "CmdHandler.OnRecvCmd";
+
+    // Beyond this a frame's delivery is reported as stuck.
+    private const double InvalidDispatchMs = 2000;
+
+    private static ServerHandler? _instance;
+
+    private readonly TimeProvider clock = Tovan.Engine.Time.Clock;
+    private readonly long maxLoadTicks;
+    private Action<ByteCmd>? recvFunc;
+    private Func<string, Action<ByteCmd>?>? recvFuncSource;
+
+    private ServerHandler()
+    {
+        maxLoadTicks = (long)(clock.TimestampFrequency * MAX_LOAD_TIME);
+        AddEventListen(CSEventType.SEND_CMD, OnSendCmd);
+        AddEventListen(CSEventType.LOGIN_SUCCESS, OnLoginSuccess);
+        AddEventListen(CSEventType.CLOSE_ALL_SOCKET, _ => CloseAllSockets());
+        CoreHooks.NetworkTick = Tick;
+    }
+
+    public static ServerHandler Instance => _instance ??= new ServerHandler();
+
+    /// <summary>
+    /// Where the script function is found: the script host installs its function lookup when it starts and removes it
+    /// when it closes. While it is unset nothing is delivered and commands wait.
+    /// </summary>
+    public static Func<string, Action<ByteCmd>?>? GetScriptFunction { get; set; }
+
+    public GameSocket2? m_loginSocket { get; private set; }
+
+    public GameSocket2? m_gatewaySocket { get; private set; }
+
+    /// <summary>Set when CSEventType.LOGIN_SUCCESS arrives.</summary>
+    public bool enterSuccess { get; private set; }
+
+    /// <summary>The pump's fourth callback.</summary>
+    public static void Tick() => Instance.dispatchCmd();
+
+    public static void DisposeClass()
+    {
+        _instance?.Dispose();
+        _instance = null;
+    }
+
+    /// <summary>Opens the login connection to the configured zone and arms the login time-out.</summary>
+    /// <exception cref="FormatException">The zone port is not an unsigned decimal number; no connection is made.</exception>
+    public void start()
+    {
+        CloseAllSockets();
+        var port = uint.Parse(LocalConfig.zonePort, NumberStyles.None, CultureInfo.InvariantCulture);
+        var socket = new GameSocket2();
+        socket.OnConnected = () => onLoginConnected(socket);
+        socket.OnClosed = onLoginClosed;
+        m_loginSocket = socket;
+        socket.start(LocalConfig.zoneIp, port);
+        var delay = (uint)(CommonUtil.ConnectGatewayTime * 1000) + 10_000;
+        TimerManager2.AddTimer(delay, 0, onEnterTimeout);
+    }
+
+    /// <summary>Closes both connections and opens the gateway connection.</summary>
+    public void connectGateway(string ip, uint port)
+    {
+        CloseLoginSocket();
+        CloseGatewaySocket();
+        var socket = new GameSocket2();
+        socket.OnConnected = () => onGatewayConnected(socket);
+        socket.OnClosed = onGatewayClosed;
+        m_gatewaySocket = socket;
+        socket.start(ip, port);
+    }
+
+    public void CloseLoginSocket()
+    {
+        if (m_loginSocket is { } socket)
+        {
+            LoggerHelper.Debug("onCloseSocket:m_loginSocket");
+            socket.Dispose();
+            m_loginSocket = null;
+        }
+    }
+
+    public void CloseGatewaySocket()
+    {
+        if (m_gatewaySocket is { } socket)
+        {
+            LoggerHelper.Debug("onCloseSocket:m_gatewaySocket");
+            socket.Dispose();
+            m_gatewaySocket = null;
+        }
+    }
+
+    public void CloseAllSockets()
+    {
+        LoggerHelper.Debug("onCloseSocket");
+        CloseGatewaySocket();
+        CloseLoginSocket();
+    }
+
+    /// <summary>Removes the listeners, closes both connections and cancels the login time-out.</summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        CloseAllSockets();
+        TimerManager2.DelTimer(onEnterTimeout);
+        recvFunc = null;
+        if (CoreHooks.NetworkTick == Tick)
+        {
+            CoreHooks.NetworkTick = null;
+        }
+    }
+
+    /// <summary>The connect line: written raw, first, on every connection; it always names the configured zone.</summary>
+    public static ByteArray2 ConnectLine()
+    {
+        var text = "vexo_l7_forward\r\nHost:" + LocalConfig.zoneIp + ":" + LocalConfig.zonePort + "\r\n\r\n";
+        var buffer = new ByteArray2(false);
+        buffer.writeString(text, Encoding.UTF8.GetByteCount(text));
+        return buffer;
+    }
+
+    /// <summary>Delivers received commands: the gateway's time messages in full, then others within the budget.</summary>
+    public void dispatchCmd()
+    {
+        if (!HoldRecvFunction())
+        {
+            return;
+        }
+
+        var started = clock.GetTimestamp();
+        var now = (float)Tovan.Engine.Time.RealSeconds;
+        m_gatewaySocket?.Builder.setTime(now);
+        m_loginSocket?.Builder.setTime(now);
+
+        if (m_gatewaySocket is { } gateway)
+        {
+            for (var waiting = gateway.getFirstCmdCount(); waiting > 0 && gateway.GetFirstCmd() is { } cmd; waiting--)
+            {
+                Deliver(cmd);
+            }
+        }
+
+        while (clock.GetTimestamp() - started < maxLoadTicks)
+        {
+            var socket = m_gatewaySocket ?? m_loginSocket;
+            if (socket?.getCmd() is not { } cmd)
+            {
+                break;
+            }
+
+            Deliver(cmd);
+        }
+
+        if (clock.GetElapsedTime(started).TotalMilliseconds > InvalidDispatchMs)
+        {
+            LoggerHelper.Warning("invalid dispatch", true);
+        }
+    }
+
+    // True when a script function is held; fetched on first need and again after the script host changed.
+    private bool HoldRecvFunction()
+    {
+        var source = GetScriptFunction;
+        if (source is null)
+        {
+            recvFunc = null;
+            recvFuncSource = null;
+            return false;
+        }
+
+        if (recvFunc is null || recvFuncSource != source)
+        {
+            recvFunc = source(RecvFunctionName);
+            recvFuncSource = recvFunc is null ? null : source;
+        }
+
+        return recvFunc is not null;
+    }
+
+    private void Deliver(BaseCmd cmd)
+    {
+        if (cmd is ByteCmd raw)
+        {
+            recvFunc!(raw);
+        }
+    }
+
+    private void OnSendCmd(object?[] args)
+    {
+        var cmd = (BaseCmd)args[0]!;
+        (m_gatewaySocket ?? m_loginSocket)?.sendCmd(cmd);
+    }
+
+    private void OnLoginSuccess(object?[] args)
+    {
+        TimerManager2.DelTimer(onEnterTimeout);
+        enterSuccess = true;
+    }
+
+    private void onEnterTimeout() => CSEventTool.SendMain(CSEventType.LOGIN_TIMEOUT, CSEventTool.EmptyArgs);
+
+    // The four connection callbacks run on connection threads: they only queue the connect line and raise events.
+    private static void onLoginConnected(GameSocket2 socket)
+    {
+        LoggerHelper.Debug("onLoginConnected");
+        socket.sendRaw(ConnectLine());
+        CSEventTool.SendMain(CSEventType.ON_LOGIN_SOCKET_CONNECT, CSEventTool.EmptyArgs);
+    }
+
+    private static void onLoginClosed() => CSEventTool.SendMain(CSEventType.ON_LOGIN_SOCKET_CLOSE, CSEventTool.EmptyArgs);
+
+    private static void onGatewayConnected(GameSocket2 socket)
+    {
+        LoggerHelper.Debug("onGatewayConnected");
+        socket.sendRaw(ConnectLine());
+        CSEventTool.SendMain(CSEventType.ON_GATEWAY_SOCKET_CONNECT, CSEventTool.EmptyArgs);
+    }
+
+    private static void onGatewayClosed()
+    {
+        LoggerHelper.Debug("onGatewayClosed");
+        CSEventTool.SendMain(CSEventType.ON_GATEWAY_SOCKET_COLSE, CSEventTool.EmptyArgs);
+    }
+}

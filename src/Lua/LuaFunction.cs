@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using static Tovan.Lua.Native.LuaNative;
+
+namespace Tovan.Lua;
+
+/// <summary>A script function held by managed code. Calls into a closed state or a released function do nothing.</summary>
+public sealed class LuaFunction : LuaReference
+{
+    private readonly ConcurrentDictionary<Type, Delegate> delegates = new();
+
+    internal LuaFunction(LuaState state, int reference)
+        : base(state, reference)
+    {
+    }
+
+    /// <summary>Calls the function; a script error comes back as <see cref="LuaScriptException"/>.</summary>
+    public object?[] Call(params object?[] args)
+    {
+        if (!IsAlive)
+            return [];
+        return State.CallReference(this, args);
+    }
+
+    /// <summary>Calls the function and converts its first result.</summary>
+    public T? Call<T>(params object?[] args)
+    {
+        var r = Call(args);
+        return r.Length > 0 && r[0] is { } v ? (T?)Binding.Converter.Coerce(v, typeof(T)) : default;
+    }
+
+    /// <summary>
+    /// The delegate of type <typeparamref name="T"/> that calls this function. The same function gives the
+    /// same delegate, so handlers keyed by delegate find it again. Script errors inside are logged.
+    /// </summary>
+    public T ToDelegate<T>()
+        where T : Delegate => (T)ToDelegate(typeof(T));
+
+    public Delegate ToDelegate(Type delegateType) =>
+        delegates.GetOrAdd(delegateType, t => Binding.DelegateFactory.Create(t, this));
+
+    // Called by compiled delegates: pushes the handler and the function; returns the stack to push on, or 0.
+    internal nint BeginCall()
+    {
+        if (!IsAlive)
+            return 0;
+        if (!State.CanEnter())
+        {
+            State.ReportError(LuaState.DepthMessage);
+            return 0;
+        }
+        var L = State.CurrentL;
+        lua_checkstack(L, 24);
+        State.PushTraceback(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, Reference);
+        return L;
+    }
+
+    internal T? EndCall<T>(nint L, int nargs)
+    {
+        int handler = lua_gettop(L) - nargs - 1;
+        if (!State.ProtectedCall(L, nargs, 1, handler))
+            return default;
+        try
+        {
+            var v = State.ToValue(L, -1, typeof(T));
+            return v is null ? default : (T)v;
+        }
+        catch (Exception e)
+        {
+            State.ReportError($"result of a script callback: {e.Message}");
+            return default;
+        }
+        finally
+        {
+            lua_settop(L, handler - 1);
+        }
+    }
+
+    internal void EndCallVoid(nint L, int nargs)
+    {
+        int handler = lua_gettop(L) - nargs - 1;
+        State.ProtectedCall(L, nargs, 0, handler);
+        lua_settop(L, handler - 1);
+    }
+}

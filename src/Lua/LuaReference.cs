@@ -1,0 +1,52 @@
+using static Tovan.Lua.Native.LuaNative;
+
+namespace Tovan.Lua;
+
+/// <summary>
+/// A managed handle on a script value (a function or a table) that keeps it alive until released. It knows
+/// when its state has closed; from then on using it does nothing. One script value has one handle.
+/// </summary>
+public abstract class LuaReference : IDisposable
+{
+    private protected LuaReference(LuaState state, int reference)
+    {
+        State = state;
+        Reference = reference;
+    }
+
+    ~LuaReference()
+    {
+        // Finalizer thread: the state is touched only on its own thread, so the release waits for it.
+        State.QueueRelease(Reference);
+    }
+
+    public LuaState State { get; }
+
+    internal int Reference { get; private set; }
+
+    /// <summary>False once released or once its state has closed.</summary>
+    public bool IsAlive => Reference > 0 && !State.IsClosed;
+
+    /// <summary>Releases the value so scripts' garbage collection may take it.</summary>
+    public void Dispose()
+    {
+        if (Reference > 0)
+        {
+            if (!State.IsClosed)
+                State.Release(Reference);
+            Reference = 0;
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Pushes the value on <paramref name="L"/>; false (and nothing pushed) when not alive.</summary>
+    internal bool Push(nint L)
+    {
+        if (!IsAlive)
+            return false;
+        lua_rawgeti(L, LUA_REGISTRYINDEX, Reference);
+        return true;
+    }
+
+    public override string ToString() => $"{GetType().Name}({(IsAlive ? Reference.ToString(System.Globalization.CultureInfo.InvariantCulture) : "released")})";
+}

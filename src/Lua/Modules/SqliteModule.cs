@@ -1,0 +1,5 @@
+namespace Tovan.Lua.Modules;
+
+internal sealed class SqliteModule
+{
+}

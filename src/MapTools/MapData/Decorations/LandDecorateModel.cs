@@ -1,0 +1,126 @@
+using PelroJson;
+using TarvikMapEditor;
+using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapData.Images;
+
+namespace Tovan.MapTools.MapData;
+
+/// <summary>The decoration catalogue, its pictures, the land textures of the decoration tool and its layer file.</summary>
+public sealed class LandDecorateModel
+{
+    private static LandDecorateModel? instance;
+
+    public static LandDecorateModel Instance => instance ??= new LandDecorateModel();
+
+    public PixelImage?[]? mapLandTexs;
+
+    /// <summary>Slot id - 1 holds the picture of catalogue id id; empty slots have no picture.</summary>
+    public List<PixelImage?>? decorateTexs;
+
+    public LandDecorateTotalData? landDecorateData;
+    public Dictionary<int, DecorateListData>? decorateTexDict;
+
+    public static string GetCatalogPath() => ProjectPaths.dataPath + "/Res/MapConfig/unit/decorate/decorate.txt";
+
+    public string GetSaveDataPath() => ProjectPaths.dataPath + "/ToolConfig/LandDecorateConfig.txt";
+
+    public void LoadAllRes()
+    {
+        LoadLandTexs();
+        LoadDecorateTexs();
+    }
+
+    public void LoadLandTexs()
+    {
+        mapLandTexs = new PixelImage?[4];
+        for (var k = 0; k < 3; k++)
+            mapLandTexs[k] = CommonUtil.LoadUIResTexture("rawtexture/lands/land" + (k + 1), "jpg");
+    }
+
+    /// <summary>Reads the catalogue and the pictures of its entries. A repeated id stops the load with an error.</summary>
+    public void LoadDecorateTexs()
+    {
+        var path = GetCatalogPath();
+        if (!File.Exists(path))
+        {
+            decorateTexs = null;
+            return;
+        }
+        var text = MapFiles.ReadText(path);
+        if (text.Length == 0)
+            return;
+        decorateTexDict = [];
+        SaveDecorateData? catalog;
+        try
+        {
+            catalog = Json.Instance.ToObject<SaveDecorateData>(text);
+        }
+        catch (FormatException e)
+        {
+            MapToolsLog.Error("装饰目录无法读取:" + path + " " + e.Message);
+            return;
+        }
+        if (catalog?.data is null || catalog.data.Count == 0)
+            return;
+        var largest = 0;
+        foreach (var entry in catalog.data)
+        {
+            if (!decorateTexDict.TryAdd(entry.id, entry))
+            {
+                MapToolsLog.Error("装饰id重复:" + entry.id + " " + path);
+                return;
+            }
+            largest = Math.Max(largest, entry.id);
+        }
+        if (largest <= 0)
+            return;
+        var slots = new List<PixelImage?>(largest);
+        for (var i = 0; i < largest; i++)
+            slots.Add(null);
+        foreach (var entry in catalog.data)
+        {
+            if (entry.id > 0)
+                slots[entry.id - 1] = CommonUtil.LoadTextureByPath(GetPicturePath(entry));
+        }
+        decorateTexs = slots;
+    }
+
+    public static string GetPicturePath(DecorateListData entry) =>
+        ProjectPaths.dataPath + "/ArtWorks/Scene/SceneArt/" + entry.folder + "/" + entry.name + ".png";
+
+    public PixelImage? GetLandTex(int id) => mapLandTexs is not null && id is >= 0 and < 4 ? mapLandTexs[id] : null;
+
+    public List<PixelImage?>? GetDecorateTexs() => decorateTexs;
+
+    public DecorateListData? GetTexNameById(int id) =>
+        decorateTexDict is not null && decorateTexDict.TryGetValue(id, out var d) ? d : null;
+
+    public void SetTotalData(LandDecorateTotalData? data) => landDecorateData = data;
+
+    public LandDecorateTotalData? GetTotalData() => landDecorateData;
+
+    public LandDecorateSubData? GetSubData(int id) => landDecorateData?.GetSubData(id);
+
+    /// <summary>The layer file's content, or the default three layers when it is missing, empty or unreadable.</summary>
+    public LandDecorateTotalData ReadLayerFile()
+    {
+        var path = GetSaveDataPath();
+        var text = MapFiles.ReadText(path);
+        LandDecorateTotalData? data = null;
+        if (text.Length > 0)
+        {
+            try
+            {
+                data = Json.Instance.ToObject<LandDecorateTotalData>(text);
+            }
+            catch (FormatException e)
+            {
+                MapToolsLog.Error("装饰层文件无法读取:" + path + " " + e.Message);
+            }
+        }
+        return data ?? LandDecorateTotalData.CreateDefault();
+    }
+
+    /// <summary>Writes the layer file whole.</summary>
+    public void WriteLayerFile(LandDecorateTotalData data) => MapFiles.WriteText(GetSaveDataPath(), Json.Instance.ToJson(data));
+}

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text;
+using TarvikMapEditor;
+using Tovan.Client.Core.Data;
+using Tovan.MapTools.MapData.Files;
+
+namespace Tovan.MapTools.MapData;
+
+public sealed partial class ShowMapMgrView
+{
+    /// <summary>Saves the save set, then writes the client export; nothing is exported when the save is refused.</summary>
+    public bool ExportClientFile(string? m)
+    {
+        if (!SaveClientFile(m))
+            return false;
+        return Guard("导出客户端", () => ClientExport.Export(m!, this));
+    }
+
+    /// <summary>Writes the server export from the model as it stands (no save first).</summary>
+    public bool ExportServiceData(string? m)
+    {
+        if (!CheckWritable(m, "导出服务端"))
+            return false;
+        return Guard("导出服务端", () => ServerExport.Export(m!, fortId));
+    }
+
+    /// <summary>The fortress list is written with the server's base file; this step has nothing of its own.</summary>
+    public void ExportServerFortress(string m)
+    {
+    }
+
+    private static bool Guard(string action, Func<bool> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MapToolsLog.Error(action + "失败:" + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Files a decoration under the save area of the cell that holds its position.</summary>
+    public void AddExportDecorateItemData(LandDecorateItemData item)
+    {
+        var cell = CommonUtil.GetPointByPos(new System.Numerics.Vector2(item.posX, item.posY));
+        var area = Model.GetSaveAreaIndexByXY(cell.x, cell.y);
+        exportDecorateDict ??= [];
+        if (!exportDecorateDict.TryGetValue(area, out var list))
+            exportDecorateDict[area] = list = [];
+        list.Add(item);
+    }
+
+    public List<LandDecorateItemData>? GetAreaDecorateData(int areaId) =>
+        exportDecorateDict is not null && exportDecorateDict.TryGetValue(areaId, out var l) ? l : null;
+
+    public void AddToDecorateTotalData(int tileId, int areaId)
+    {
+        decorateTotalDict ??= [];
+        if (!decorateTotalDict.TryGetValue(tileId, out var list))
+            decorateTotalDict[tileId] = list = [];
+        list.Add(areaId);
+    }
+
+    /// <summary>Appends one line of the decoration placement trace.</summary>
+    public void AddToTestCsv(float posX, float posY, int x, int y, int areaIndex) =>
+        csvContent += string.Create(CultureInfo.InvariantCulture, $"{posX},{posY},{x},{y},{areaIndex}\n");
+
+    /// <summary>
+    /// Writes the trace to "d:/decorate/decorate.csv" where that drive exists, else to "decorate/decorate.csv" under
+    /// the persistent folder.
+    /// </summary>
+    public string SaveCsv()
+    {
+        var path = Directory.Exists("d:/") && OperatingSystem.IsWindows()
+            ? "d:/decorate/decorate.csv"
+            : ProjectPaths.persistentDataPath + "/decorate/decorate.csv";
+        MapFiles.WriteText(path, csvContent);
+        return path;
+    }
+
+    // ---- View-field tables ----
+
+    public static string GetViewFieldLuaPath() => ProjectPaths.dataPath + "/lua/Scene/SceneUtils/SceneViewFieldCfg.lua";
+
+    public static string GetViewFieldServerPath() => ProjectPaths.dataPath + "/MapEditor/MapsConfig/Server/ViewField_Server.bytes";
+
+    /// <summary>Writes the view-field tables as the scripts' Lua table and as the server's byte file.</summary>
+    public void SaveViewFieldFile(ViewFieldTables t)
+    {
+        SaveClientViewFieldFile(t);
+        SaveServerViewFieldFile(t);
+    }
+
+    public void SaveClientViewFieldFile(ViewFieldTables t)
+    {
+        var text = "SceneViewFieldCfg = \n{\n"
+            + GetViewFileStrByDict(t.evenViewFieldDict, true, t.minViewField, t.maxViewField)
+            + GetViewFileStrByDict(t.oddViewFieldDict, false, t.minViewField, t.maxViewField)
+            + "}";
+        MapFiles.WriteText(GetViewFieldLuaPath(), text);
+    }
+
+    public void SaveServerViewFieldFile(ViewFieldTables t)
+    {
+        var s = new BitStream();
+        s.WriteByte(2);
+        WriteTable(s, 0, t.evenViewFieldDict, t);
+        WriteTable(s, 1, t.oddViewFieldDict, t);
+        MapFiles.WriteBytes(GetViewFieldServerPath(), s.bytes);
+    }
+
+    private static void WriteTable(BitStream s, int id, Dictionary<int, List<GridPoint>>? table, ViewFieldTables t)
+    {
+        s.WriteByte(id);
+        s.WriteInt(t.maxViewField);
+        for (var r = t.minViewField; r <= t.maxViewField; r++)
+        {
+            var points = table is not null && table.TryGetValue(r, out var l) ? l : [];
+            s.WriteInt(r);
+            s.WriteInt(points.Count);
+            foreach (var p in points)
+            {
+                s.WriteInt(p.x);
+                s.WriteInt(p.y);
+            }
+        }
+    }
+
+    /// <summary>One block of the Lua table: "[0]" for even columns, "[1]" for odd ones, a line per range it holds.</summary>
+    public string GetViewFileStrByDict(Dictionary<int, List<GridPoint>>? table, bool isEven, int minRange, int maxRange)
+    {
+        var sb = new StringBuilder(isEven ? "\t[0] = {\n" : "\t[1] = {\n");
+        for (var r = minRange; r <= maxRange; r++)
+        {
+            if (table is not null && table.TryGetValue(r, out var points))
+                sb.Append(GetOneListViewFileStr(r, points));
+        }
+        return sb.Append("\t},\n").ToString();
+    }
+
+    public string GetOneListViewFileStr(int r, List<GridPoint> points) =>
+        "\t\t[" + r.ToString(CultureInfo.InvariantCulture) + "] = {" + string.Join(",", points.Select(GetOneGridPointStr)) + "},\n";
+
+    public string GetOneGridPointStr(GridPoint point) =>
+        "{x = " + point.x.ToString(CultureInfo.InvariantCulture) + ",y = " + point.y.ToString(CultureInfo.InvariantCulture) + "}";
+}
+
+/// <summary>The view-field offsets by range for units in even and in odd columns, as the view-field panel builds them.</summary>
+public sealed class ViewFieldTables
+{
+    public Dictionary<int, List<GridPoint>>? evenViewFieldDict;
+    public Dictionary<int, List<GridPoint>>? oddViewFieldDict;
+    public int minViewField = 1;
+    public int maxViewField = 10;
+}

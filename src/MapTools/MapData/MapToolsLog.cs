@@ -1,0 +1,21 @@
+using Tovan.Engine.Device;
+
+namespace Tovan.MapTools.MapData;
+
+/// <summary>
+/// Messages of the map tools. Everything goes to the engine's console; errors meant for the designer are also raised
+/// as <see cref="DesignerError"/>, which the editor's error banner shows.
+/// </summary>
+public static class MapToolsLog
+{
+    /// <summary>Raised on the main thread for every error the designer must see.</summary>
+    public static event Action<string>? DesignerError;
+
+    public static void Log(string message) => EngineLog.Log(message);
+
+    public static void Error(string message)
+    {
+        EngineLog.Error(message);
+        DesignerError?.Invoke(message);
+    }
+}

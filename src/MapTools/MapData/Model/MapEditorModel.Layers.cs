@@ -1,0 +1,90 @@
+using TarvikMapEditor;
+
+namespace Tovan.MapTools.MapData;
+
+public sealed partial class MapEditorModel
+{
+    public void AddOneRiver(int index, int[] riverType)
+    {
+        var g = GetGridInfoByIndex(index);
+        if (g is null)
+            return;
+        g.isDrawRiver = true;
+        g.riverTypes = riverType;
+    }
+
+    public void AddOneLandEdge(int index, int landMaskId, int[] landMaskType)
+    {
+        var g = GetGridInfoByIndex(index);
+        if (g is null)
+            return;
+        g.landMaskId = landMaskId;
+        g.isDrawLandMask = true;
+        g.landMaskTypes = landMaskType;
+    }
+
+    public void AddOneRoad(int index, RoadResData data)
+    {
+        var g = GetGridInfoByIndex(index);
+        if (g is null)
+            return;
+        g.isRoad = true;
+        g.roadData = data;
+    }
+
+    /// <summary>The river quarter autotile of one cell; neighbours past the margin count as having its own flag.</summary>
+    public void CheckOneGridRiver(int x, int y) => CheckOneGrid(x, y, river: true);
+
+    /// <summary>The land-edge quarter autotile of one cell (flag: a land-edge id above 0).</summary>
+    public void CheckOneGridLandMask(int x, int y) => CheckOneGrid(x, y, river: false);
+
+    /// <summary>Re-derives the river pieces of every cell; the display objects are left as they are.</summary>
+    public void RePrintAllRiver()
+    {
+        for (var x = mapMinX; x < mapMaxX; x++)
+        {
+            for (var y = mapMinY; y < mapMaxY; y++)
+                CheckOneGridRiver(x, y);
+        }
+    }
+
+    private void CheckOneGrid(int x, int y, bool river)
+    {
+        var r = GetGridInfoByXY(x, y);
+        if (r is null)
+            return;
+        var list = CommonUtil.IsEven(x) ? CommonUtil.besideList1 : CommonUtil.besideList2;
+        var e = river ? r.isRiver : r.landMaskId > 0;
+        var flags = new bool[6];
+        var n = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            var nb = GetGridInfoByXY(x + list[i].x, y + list[i].y);
+            if (nb is null)
+            {
+                flags[i] = e;
+                continue;
+            }
+            flags[i] = river ? nb.isRiver : nb.landMaskId > 0;
+            if (flags[i])
+                n++;
+        }
+        int[]? types = null;
+        if (n > 0 || e)
+        {
+            var q = CommonUtil.GetRiverType(e, flags)!;
+            if (q[0] >= 1)
+                types = [q[1], q[2], q[3], q[4]];
+        }
+        if (river)
+        {
+            r.isDrawRiver = types is not null;
+            r.riverTypes = types;
+        }
+        else
+        {
+            r.isDrawLandMask = types is not null;
+            r.landMaskTypes = types;
+        }
+    }
+}

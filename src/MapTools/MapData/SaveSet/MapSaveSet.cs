@@ -1,0 +1,225 @@
+using PelroJson;
+using TarvikMapEditor;
+using Tovan.Client.Core.Data;
+using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapData.Images;
+
+namespace Tovan.MapTools.MapData;
+
+/// <summary>
+/// The editor save set of one map, built whole in memory from the model and checked before anything is written:
+/// base cells, river, road and land-edge records, born-point settings, land splat, areas, buildings and decorations.
+/// </summary>
+public sealed class MapSaveSet
+{
+    public const string Base = ".bytes";
+    public const string River = "_river.bytes";
+    public const string Road = "_road.bytes";
+    public const string LandEdge = "_landEdge.bytes";
+    public const string Save = "_save.txt";
+    public const string Land = "_land.png";
+    public const string Area = "_area.txt";
+    public const string Building = "_building.txt";
+    public const string Decorate = "_decorate.bytes";
+
+    /// <summary>File suffix → content; a null content means the layer is empty and its old file goes.</summary>
+    public readonly Dictionary<string, byte[]?> files = new(StringComparer.Ordinal);
+
+    /// <summary>The cells with a record of each kind, for the load's and save's count line.</summary>
+    public int landCount;
+    public int resCount;
+    public int riverCount;
+    public int hillCount;
+
+    /// <summary>Builds the save set of the model; none, with the reasons logged, when it cannot be written.</summary>
+    public static MapSaveSet? Build(MapEditorModel model, MapEditorSaveConfig settings)
+    {
+        var check = new MapFileCheck();
+        var set = new MapSaveSet();
+        set.BuildCells(model, check);
+        set.files[Save] = Text(settings, check, "出生点设置");
+        set.files[Land] = ImageFiles.EncodePng(model.landMapTex ?? ShowMapMgrView.CreateEmptyLandTex(model));
+        set.files[Area] = model.areaDict is { Count: > 0 } ? Text(new SaveAreaInfoData { bigareas = model.areaDict }, check, "区域") : null;
+        set.files[Building] = Text(new SaveBuildingData { buildingDict = model.GetBuildingDict(), dockDict = model.GetDockDict() }, check, "建筑");
+        set.files[Decorate] = DecorationBytes(model.GetDecorateList(), check);
+        return check.Report("保存地图") ? set : null;
+    }
+
+    private static byte[]? Text(object root, MapFileCheck check, string what)
+    {
+        try
+        {
+            return System.Text.Encoding.UTF8.GetBytes(Json.Instance.ToJson(root));
+        }
+        catch (ArgumentException e)
+        {
+            check.Fail(what + ": " + e.Message);
+            return null;
+        }
+    }
+
+    // The base file while collecting the river, road and land-edge cells in its order.
+    private void BuildCells(MapEditorModel model, MapFileCheck check)
+    {
+        var W = model.maxWidth;
+        var H = model.maxHeight;
+        var cells = new BitStream();
+        cells.WriteInt(W);
+        cells.WriteInt(H);
+        cells.WriteByte(CommonUtil.landTexMul);
+        var rivers = new BitStream();
+        var roads = new BitStream();
+        var edges = new BitStream();
+        int nRiver = 0, nRoad = 0, nEdge = 0;
+        for (var y = -CommonUtil.offsetHeight; y < H + CommonUtil.offsetHeight; y++)
+        {
+            for (var x = -CommonUtil.offsetWidth; x < W + CommonUtil.offsetWidth; x++)
+            {
+                var g = model.GetGridInfoByXY(x, y);
+                if (g is null)
+                {
+                    cells.WriteInt(0x00_01_00_00); // no areas, land type 1, kind 0
+                    landCount++;
+                    continue;
+                }
+                WriteCell(cells, g, check, base8: true);
+                Count(g);
+                if (g.isDrawRiver && g.riverTypes is { Length: >= 4 })
+                {
+                    rivers.WriteInt(g.index);
+                    for (var i = 0; i < 4; i++)
+                        rivers.WriteByte(check.Byte(g.riverTypes[i], Cell(g) + "河流"));
+                    nRiver++;
+                }
+                if (g.isRoad && g.roadData is not null)
+                {
+                    roads.WriteInt(g.index);
+                    roads.WriteByte(check.Byte(g.roadData.resID, Cell(g) + "道路"));
+                    roads.WriteByte(g.roadData.sx != 1 ? 1 : 0);
+                    roads.WriteByte(g.roadData.sy != 1 ? 1 : 0);
+                    nRoad++;
+                }
+                if (g.isDrawLandMask && g.landMaskId >= 1 && g.landMaskTypes is { Length: >= 4 })
+                {
+                    edges.WriteInt(g.index);
+                    edges.WriteByte(check.Byte(g.landMaskId, Cell(g) + "地表边缘"));
+                    for (var i = 0; i < 4; i++)
+                        edges.WriteByte(check.Byte(g.landMaskTypes[i], Cell(g) + "地表边缘"));
+                    nEdge++;
+                }
+            }
+        }
+        files[Base] = cells.bytes;
+        files[River] = nRiver > 0 ? Counted(nRiver, rivers) : null;
+        files[Road] = nRoad > 0 ? Counted(nRoad, roads) : null;
+        files[LandEdge] = nEdge > 0 ? Counted(nEdge, edges) : null;
+    }
+
+    private void Count(GridEditorInfo g)
+    {
+        if (g.isHill)
+            hillCount++;
+        else if (g.isRiver)
+            riverCount++;
+        else if (g.isRes)
+            resCount++;
+        else
+            landCount++;
+    }
+
+    internal static string Cell(GridEditorInfo g) => "(" + g.x + "," + g.y + ")";
+
+    /// <summary>
+    /// One cell record: big and small area, land type, kind, then the hill name (kind 3) or resource type (kind 1).
+    /// The save set writes roads as kind 0; the client export as kind 4.
+    /// </summary>
+    internal static void WriteCell(BitStream s, GridEditorInfo g, MapFileCheck check, bool base8)
+    {
+        s.WriteByte(check.Byte(g.bigAreaIndex, Cell(g) + "大区域"));
+        s.WriteByte(check.Byte(g.smallAreaIndex, Cell(g) + "小区域"));
+        s.WriteByte(check.Byte(g.landType, Cell(g) + "地表类型"));
+        if (g.isHill)
+        {
+            s.WriteByte(MapGridType.HILL);
+            if (System.Text.Encoding.UTF8.GetByteCount(g.hillResName) > BitStream.MaxStringBytes)
+            {
+                check.Fail(Cell(g) + "山名过长");
+                s.WriteString("");
+            }
+            else
+            {
+                s.WriteString(g.hillResName);
+            }
+        }
+        else if (g.isRiver)
+        {
+            s.WriteByte(MapGridType.RIVER);
+        }
+        else if (g.isRes)
+        {
+            s.WriteByte(MapGridType.RES);
+            s.WriteByte(check.Byte(g.resType, Cell(g) + "资源"));
+        }
+        else
+        {
+            s.WriteByte(!base8 && g.isRoad ? MapGridType.ROAD : MapGridType.LAND);
+        }
+    }
+
+    private static byte[] Counted(int count, BitStream records)
+    {
+        var body = records.bytes;
+        var all = new byte[4 + body.Length];
+        BitConverter.TryWriteBytes(all.AsSpan(0, 4), count);
+        if (!BitConverter.IsLittleEndian)
+            all.AsSpan(0, 4).Reverse();
+        body.CopyTo(all, 4);
+        return all;
+    }
+
+    /// <summary>int32 count, then per decoration its id and floor(v × 100) of position, angle and scale.</summary>
+    private static byte[]? DecorationBytes(List<LandDecorateItemData>? list, MapFileCheck check)
+    {
+        if (list is null || list.Count == 0)
+            return null;
+        var s = new BitStream();
+        s.WriteInt(list.Count);
+        foreach (var d in list)
+        {
+            s.WriteInt(d.decorateId);
+            WriteHundredths(s, d.posX, check);
+            WriteHundredths(s, d.posY, check);
+            WriteHundredths(s, d.angle, check);
+            WriteHundredths(s, d.scale, check);
+        }
+        return s.bytes;
+    }
+
+    internal static void WriteHundredths(BitStream s, float v, MapFileCheck check)
+    {
+        try
+        {
+            s.WriteInt(Hundredths.FromValue(v));
+        }
+        catch (OverflowException e)
+        {
+            check.Fail("装饰: " + e.Message);
+            s.WriteInt(0);
+        }
+    }
+
+    /// <summary>Writes the set under the prefix: each file replaced whole, emptied layers' old files deleted.</summary>
+    public void WriteTo(string prefix)
+    {
+        var res = MapEditorResModel.Instance;
+        foreach (var (suffix, bytes) in files)
+        {
+            var path = prefix + suffix;
+            res.KeepUnreadAsBackup(path);
+            if (bytes is null)
+                MapFiles.DeleteFile(path);
+            else
+                MapFiles.WriteBytes(path, bytes);
+        }
+    }
+}

@@ -1,0 +1,235 @@
+using PelroJson;
+using TarvikMapEditor;
+using Tovan.Client.Core.Data;
+using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapData.Images;
+
+namespace Tovan.MapTools.MapData;
+
+public sealed partial class ShowMapMgrView
+{
+    /// <summary>
+    /// Loads the save set of m. The base file is read and checked whole first: when it is missing, truncated or holds
+    /// a size that is not positive or does not fit in memory, the load logs an error and the open map stays as it
+    /// was. The other layers start anew when their file is missing or unreadable (which is logged).
+    /// </summary>
+    public bool LoadMap(string? m)
+    {
+        var problem = MapNames.CheckFolderName(m, "地图名称");
+        if (problem is not null)
+        {
+            MapToolsLog.Error("读取地图失败: " + problem);
+            return false;
+        }
+        var prefix = GetClientSavePath(m!);
+        var basePath = prefix + MapSaveSet.Base;
+        var bytes = MapFiles.ReadBytes(basePath);
+        if (bytes is null)
+        {
+            MapToolsLog.Error("读取地图失败: 没有地图文件 " + basePath);
+            return false;
+        }
+        var model = Model;
+        var before = model.SaveSize();
+        Dictionary<int, GridEditorInfo>? cells;
+        int w, h;
+        int[] counts = new int[4];
+        try
+        {
+            cells = ReadBaseCells(bytes, isLoadOld, out w, out h, counts, out problem);
+        }
+        catch
+        {
+            model.RestoreSize(before);
+            throw;
+        }
+        if (cells is null)
+        {
+            model.RestoreSize(before);
+            MapToolsLog.Error("读取地图失败: " + basePath + " " + problem);
+            return false;
+        }
+
+        // The base file is sound: from here on the map is replaced, layer by layer.
+        var areas = MapEditorResModel.ReadAreas(prefix + MapSaveSet.Area);
+        var land = ReadLandTex(prefix + MapSaveSet.Land, model);
+        widthStr = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        heightStr = h.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        model.maxAreaWidth = model.realWidth / model.areaSize;
+        model.maxAreaHeight = model.realHeight / model.areaSize;
+        model.mapGridInfoDict = cells;
+        model.mapName = m;
+        StartLayersAnew();
+        model.SetBigAreas(areas ?? []);
+        model.landMapTex = land ?? CreateEmptyLandTex(model);
+        MapToolsLog.Log("landCount = " + counts[0] + ",resCount = " + counts[1] + ",riverCount = " + counts[2] + ",hillCount = " + counts[3]);
+
+        Res.LoadBuilding(prefix + MapSaveSet.Building);
+        Res.LoadRiver(prefix + MapSaveSet.River);
+        Res.LoadRoad(prefix + MapSaveSet.Road);
+        Res.LoadLandEdge(prefix + MapSaveSet.LandEdge);
+        model.SetDecorateList(ReadDecorations(prefix + MapSaveSet.Decorate) ?? []);
+        LoadSaveConfig(prefix + MapSaveSet.Save);
+        model.display?.OnMapLoaded();
+        return true;
+    }
+
+    /// <summary>
+    /// The cell records of a base file under the model's new size, or none with the reason; the model's size is set
+    /// to the file's (the caller restores it on failure).
+    /// </summary>
+    internal static Dictionary<int, GridEditorInfo>? ReadBaseCells(byte[] bytes, bool old, out int w, out int h, int[] counts, out string? problem)
+    {
+        var s = new BitStream();
+        s.SetBytes(bytes);
+        var header = old ? 8 : 9;
+        w = s.ReadInt();
+        h = s.ReadInt();
+        if (!old)
+            s.ReadByte();
+        if (bytes.Length < header)
+        {
+            problem = "文件不完整";
+            return null;
+        }
+        var margin = old ? 0 : 4;
+        long realW = w + (2L * margin), realH = h + (2L * margin);
+        problem = CheckSize(w, h, w + 8L, h + 8L);
+        if (problem is not null)
+            return null;
+        // Each record holds at least 4 bytes: a shorter file cannot hold the size it states.
+        if (bytes.Length - header < realW * realH * 4)
+        {
+            problem = "文件不完整: " + w + "x" + h + "需要至少" + (header + (realW * realH * 4)) + "字节,只有" + bytes.Length;
+            return null;
+        }
+        var model = Model;
+        model.maxWidth = w;
+        model.maxHeight = h;
+        var cells = new Dictionary<int, GridEditorInfo>((int)(realW * realH));
+        for (var i = 0; i < realH; i++)
+        {
+            for (var j = 0; j < realW; j++)
+            {
+                problem = CheckRecord(bytes, s.Position);
+                if (problem is not null)
+                    return null;
+                var g = MapEditorResModel.ReadOneGridInfo(s, j - margin, i - margin);
+                cells[g.index] = g;
+                counts[g.isHill ? 3 : g.isRiver ? 2 : g.isRes ? 1 : 0]++;
+            }
+        }
+        return cells;
+    }
+
+    // Whether a whole cell record starts at p: 4 bytes, a fifth for a resource, a complete name for a hill.
+    private static string? CheckRecord(byte[] bytes, int p)
+    {
+        if (bytes.Length - p < 4)
+            return "文件不完整: 格子数据在" + p + "处中断";
+        var kind = bytes[p + 3];
+        if (kind == MapGridType.RES && bytes.Length - p < 5)
+            return "文件不完整: 资源格子在" + p + "处中断";
+        if (kind == MapGridType.HILL)
+        {
+            if (bytes.Length - p < 7)
+                return "文件不完整: 山格子在" + p + "处中断";
+            var n = bytes[p + 4] | (bytes[p + 5] << 8);
+            if (bytes.Length - p < 7 + n)
+                return "文件不完整: 山名在" + p + "处中断";
+        }
+        return null;
+    }
+
+    private static PixelImage? ReadLandTex(string path, MapEditorModel model)
+    {
+        var bytes = MapFiles.ReadBytes(path);
+        if (bytes is null)
+            return null;
+        PixelImage? img;
+        try
+        {
+            img = ImageFiles.Decode(bytes);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            img = null;
+        }
+        var f = CommonUtil.landTexMul;
+        if (img is null || img.width != f * model.realWidth || img.height != f * model.realHeight)
+        {
+            MapToolsLog.Error("地表贴图无法读取或尺寸不符:" + path);
+            MapEditorResModel.Instance.MarkUnread(path);
+            return null;
+        }
+        return img;
+    }
+
+    /// <summary>The decorations of the file: int32 count, then 5 int32 each; a short file is read as far as it goes.</summary>
+    internal static List<LandDecorateItemData>? ReadDecorations(string path)
+    {
+        var bytes = MapFiles.ReadBytes(path);
+        if (bytes is null)
+            return null;
+        var s = new BitStream();
+        s.SetBytes(bytes);
+        var count = bytes.Length >= 4 ? s.ReadInt() : -1;
+        var fits = (bytes.Length - 4) / 20;
+        if (count < 0 || count > fits)
+        {
+            MapToolsLog.Error("文件数据不完整:" + path + " 应有" + count + "条,只有" + Math.Max(0, fits) + "条");
+            MapEditorResModel.Instance.MarkUnread(path);
+            count = Math.Max(0, fits);
+        }
+        var list = new List<LandDecorateItemData>(count);
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(new LandDecorateItemData
+            {
+                decorateId = s.ReadInt(),
+                posX = Hundredths.ToValue(s.ReadInt()),
+                posY = Hundredths.ToValue(s.ReadInt()),
+                angle = Hundredths.ToValue(s.ReadInt()),
+                scale = Hundredths.ToValue(s.ReadInt()),
+            });
+        }
+        return list;
+    }
+
+    /// <summary>Born-point settings from the file (defaults without one), then both generators run.</summary>
+    private static void LoadSaveConfig(string path)
+    {
+        var p = MapEditorBornpointModel.Instance;
+        var s = MapEditorSecBornpointModel.Instance;
+        if (File.Exists(path))
+        {
+            MapEditorSaveConfig? c = null;
+            try
+            {
+                c = Json.Instance.ToObject<MapEditorSaveConfig>(MapFiles.ReadText(path));
+            }
+            catch (FormatException e)
+            {
+                MapToolsLog.Error("出生点设置无法读取:" + path + " " + e.Message);
+            }
+            if (c is null)
+            {
+                MapToolsLog.Error("出生点设置无法读取:" + path);
+                MapEditorResModel.Instance.MarkUnread(path);
+            }
+            else
+            {
+                p.bornPointSpaceX = c.bornPointSpaceX;
+                p.bornPointSpaceY = c.bornPointSpaceY;
+                p.canCreateBornPointAreaListStr = c.bornAreaStr;
+                s.bornPointSpaceX = c.secBornPointSpaceX;
+                s.bornPointSpaceY = c.secBornPointSpaceY;
+                s.canCreateBornPointAreaListStr = c.secBornAreaStr;
+            }
+        }
+        p.CreateBornPointPointFun();
+        s.CreateBornPointPointFun();
+        p.UpdateShowBornPoint();
+        s.UpdateShowBornPoint();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Text;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Loading;
+using Tovan.Client.Assets.Versions;
+
+namespace Tovan.Packer;
+
+/// <summary>
+/// Makes a release from a content folder: the application package (packaged files named by id, loose files at their
+/// paths, the packaged list and version) and a CDN folder that any static web server can serve (every listed file
+/// by id, the list and its version information). The same input gives the same bytes. Both folders are written
+/// beside their targets and renamed over them at the end, so a failed pack changes nothing.
+/// </summary>
+public sealed class ContentPacker
+{
+    // The UI version is cut from characters 3 to 10 of the version text.
+    private const int MinVersionLength = 10;
+
+    /// <summary>The script key scripts are encoded with; none leaves them plain.</summary>
+    public string? ScriptKey { get; init; }
+
+    public PackResult Pack(string source, string packageDir, string cdnDir, string version)
+    {
+        if (!Directory.Exists(source))
+            throw new PackError($"{source}: no such content folder");
+        if (version.Length < MinVersionLength || version.Contains(',', StringComparison.Ordinal) || version != version.Trim())
+            throw new PackError($"version '{version}': needs at least {MinVersionLength} characters, no comma and no blanks around it");
+        if (ScriptKey != null && !ContentCipher.IsScriptKey(ScriptKey))
+            throw new PackError("script key: needs 8 lower-case letters");
+        var rules = TypeRules.Read(source);
+
+        var files = Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(source, f).Replace('\\', '/'))
+            .Where(p => p != TypeRules.FileName)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+        var packageStage = Stage(packageDir);
+        var cdnStage = Stage(cdnDir);
+        try
+        {
+            var entries = new List<VerData>();
+            var loose = 0;
+            foreach (var path in files)
+            {
+                var type = rules.TypeOf(path);
+                if (type is null or TypeRules.Skip)
+                    continue;
+                var bytes = File.ReadAllBytes(Path.Combine(source, path));
+                if (type == TypeRules.Loose)
+                {
+                    Write(Path.Combine(packageStage, path), bytes);
+                    loose++;
+                    continue;
+                }
+                var tp = Enum.Parse<ResType>(type);
+                entries.Add(PackFile(path, tp, bytes, packageStage, cdnStage));
+            }
+            var list = VerList.Build(entries, withPos: false);
+            var info = Encoding.UTF8.GetBytes(VerList.InfoText(list, version));
+            foreach (var stage in new[] { packageStage, cdnStage })
+            {
+                Write(Path.Combine(stage, VerList.ListFile), list);
+                Write(Path.Combine(stage, VerList.InfoFile), info);
+            }
+            Swap(packageStage, packageDir);
+            Swap(cdnStage, cdnDir);
+            return new PackResult(entries.Count, loose, Md5Text.Of(list));
+        }
+        finally
+        {
+            foreach (var stage in new[] { packageStage, cdnStage })
+            {
+                if (Directory.Exists(stage))
+                    Directory.Delete(stage, recursive: true);
+            }
+        }
+    }
+
+    private VerData PackFile(string path, ResType tp, byte[] bytes, string packageStage, string cdnStage)
+    {
+        var id = Md5Text.Of(path);
+        var name = id[0] + "/" + id;
+        var content = tp == ResType.LUA ? ContentCipher.XorLua((byte[])bytes.Clone(), ScriptKey) : bytes;
+        // The CDN holds compressed types deflated; the package holds DATA2 deflated (inflated at first start) and
+        // every other packaged type as the loaders read it.
+        var stored = tp is ResType.DATA2 or ResType.DATA2_UPDATE ? VerList.Deflate(content) : content;
+        Write(Path.Combine(cdnStage, name), stored);
+        if (tp is not (ResType.UI_DOWM or ResType.MODEL_DOWN or ResType.APP))
+            Write(Path.Combine(packageStage, name), tp == ResType.DATA2 ? stored : content);
+        return new VerData { id = id, ck = Md5Text.Of(stored), len = stored.Length, tp = tp };
+    }
+
+    private static string Stage(string target)
+    {
+        var full = Path.GetFullPath(target);
+        var stage = full.TrimEnd(Path.DirectorySeparatorChar) + ".packing";
+        if (Directory.Exists(stage))
+            Directory.Delete(stage, recursive: true);
+        Directory.CreateDirectory(stage);
+        return stage;
+    }
+
+    private static void Swap(string stage, string target)
+    {
+        var full = Path.GetFullPath(target).TrimEnd(Path.DirectorySeparatorChar);
+        var old = full + ".old";
+        if (Directory.Exists(old))
+            Directory.Delete(old, recursive: true);
+        if (Directory.Exists(full))
+            Directory.Move(full, old);
+        Directory.Move(stage, full);
+        if (Directory.Exists(old))
+            Directory.Delete(old, recursive: true);
+    }
+
+    private static void Write(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+}
+
+/// <summary>What a pack produced: listed files, loose files and the list's MD5.</summary>
+public sealed record PackResult(int Files, int LooseFiles, string ListMd5);

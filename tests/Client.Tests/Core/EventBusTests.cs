@@ -1,0 +1,188 @@
+using Tovan.Client.Core.Events;
+
+namespace Tovan.Client.Tests.Core;
+
+[Collection("Core statics")]
+public sealed class EventBusTests : CoreTest
+{
+    [Fact]
+    public void IdsCountFromOneAndOneListenerMayBeAddedTwice()
+    {
+        var calls = 0;
+        CSEventTool.EventBack f = _ => calls++;
+        Assert.Equal(1d, CSEventTool.Add("A", f));
+        Assert.Equal(2d, CSEventTool.Add("A", f));
+        CSEventTool.Send("A", null);
+        Assert.Equal(2, calls);
+        CSEventTool.Dispose();
+        Assert.Equal(1d, CSEventTool.Add("B", f));
+    }
+
+    [Fact]
+    public void NestingStopsAtFiftyWithOneErrorLine()
+    {
+        var depth = 0;
+        CSEventTool.Add("A", _ =>
+        {
+            depth++;
+            CSEventTool.Send("A", null);
+        });
+        CSEventTool.Send("A", null);
+        Assert.Equal(50, depth);
+        Assert.Equal(1, LinesContaining("----------dispatchCount>50-----------:A"));
+        Assert.False(CSEventTool.isDispatchingEvent);
+    }
+
+    [Fact]
+    public void AThrowingListenerIsLoggedAndTheNextStillRuns()
+    {
+        var next = false;
+        CSEventTool.Add("A", _ => throw new InvalidOperationException("boom"));
+        CSEventTool.Add("A", _ => next = true);
+        CSEventTool.Send("A", ["x"]);
+        Assert.True(next);
+        Assert.Equal(1, LinesContaining("DispatchEvent error,type:A,boom"));
+    }
+
+    [Fact]
+    public void AListenerAddedDuringADispatchIsCalledByANestedDispatchAndRegisteredAfter()
+    {
+        var lCalls = 0;
+        double lId = 0;
+        var once = false;
+        CSEventTool.Add("B", _ => CSEventTool.Send("A", null));
+        CSEventTool.Add("A", _ =>
+        {
+            if (once)
+                return;
+            once = true;
+            lId = CSEventTool.Add("A", _ => lCalls++);
+            CSEventTool.Send("B", null);
+        });
+        CSEventTool.Send("A", null);
+        Assert.Equal(1, lCalls);
+        Assert.True(CSEventTool.HasEvent("A", lId));
+    }
+
+    [Fact]
+    public void APendingListenersFailureIsLoggedToo()
+    {
+        var once = false;
+        CSEventTool.Add("B", _ => CSEventTool.Send("A", null));
+        CSEventTool.Add("A", _ =>
+        {
+            if (once)
+                return;
+            once = true;
+            CSEventTool.Add("A", _ => throw new InvalidOperationException("late"));
+            CSEventTool.Send("B", null);
+        });
+        CSEventTool.Send("A", null);
+        Assert.Equal(1, LinesContaining("DispatchEvent error,type:A,late"));
+    }
+
+    [Fact]
+    public void RemovalsDuringADispatchSkipTheListenerAndApplyAfter()
+    {
+        var mCalls = 0;
+        double m = 0;
+        CSEventTool.Add("A", _ => CSEventTool.Remove("A", m));
+        m = CSEventTool.Add("A", _ => mCalls++);
+        CSEventTool.Send("A", null);
+        Assert.Equal(0, mCalls);
+        Assert.False(CSEventTool.HasEvent("A", m));
+
+        // An add followed by a remove within one dispatch leaves nothing behind.
+        double added = 0;
+        CSEventTool.Add("C", _ =>
+        {
+            added = CSEventTool.Add("C", _ => { });
+            CSEventTool.Remove("C", added);
+        });
+        CSEventTool.Send("C", null);
+        Assert.False(CSEventTool.HasEvent("C", added));
+    }
+
+    [Fact]
+    public void EveryListenerGetsTheSharedEmptyArrayForNullAndEmpty()
+    {
+        var got = new List<object?[]>();
+        CSEventTool.Add("A", a => got.Add(a));
+        CSEventTool.Send("A", null);
+        CSEventTool.Send("A", []);
+        Assert.All(got, a => Assert.Same(CSEventTool.EmptyArgs, a));
+    }
+
+    [Fact]
+    public void TheDrainSpendsAboutFifteenMillisecondsAFrameAndKeepsOrder()
+    {
+        var seen = new List<int>();
+        CSEventTool.Add("W", a =>
+        {
+            seen.Add((int)a[0]!);
+            Clock.Advance(TimeSpan.FromMilliseconds(4));
+        });
+        for (var i = 0; i < 100; i++)
+            CSEventTool.SendMain("W", [i]);
+        CSEventTool.OnUpdate();
+        Assert.Equal([0, 1, 2, 3], seen);
+        while (seen.Count < 100)
+            CSEventTool.OnUpdate();
+        Assert.Equal(Enumerable.Range(0, 100), seen);
+    }
+
+    [Fact]
+    public void EventsQueuedDuringADrainWaitForTheNextOne()
+    {
+        var calls = 0;
+        CSEventTool.Add("Q", _ =>
+        {
+            calls++;
+            CSEventTool.SendMain("Q", null);
+        });
+        CSEventTool.SendMain("Q", null);
+        CSEventTool.OnUpdate();
+        Assert.Equal(1, calls);
+        CSEventTool.OnUpdate();
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void SendMainFromWorkerThreadsLosesNothing()
+    {
+        var count = 0;
+        CSEventTool.Add("T", _ => count++);
+        Parallel.For(0, 1000, _ => CSEventTool.SendMain("T", null));
+        while (count < 1000)
+        {
+            var before = count;
+            CSEventTool.OnUpdate();
+            Assert.True(count > before);
+        }
+
+        Assert.Equal(1000, count);
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void DumpListsNamesWithSixOrMoreListeners(int listeners, bool listed)
+    {
+        for (var i = 0; i < listeners; i++)
+            CSEventTool.Add("Busy", _ => { });
+        Assert.Equal(listed, CSEventTool.Dump().Contains("Busy:" + listeners + "\n", StringComparison.Ordinal));
+        Assert.StartsWith("dump event:\n", CSEventTool.Dump(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DisposeDropsListenersAndQueuedEvents()
+    {
+        var calls = 0;
+        CSEventTool.Add("A", _ => calls++);
+        CSEventTool.SendMain("A", null);
+        CSEventTool.Dispose();
+        CSEventTool.OnUpdate();
+        CSEventTool.Send("A", null);
+        Assert.Equal(0, calls);
+    }
+}

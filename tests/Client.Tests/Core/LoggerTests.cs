@@ -1,0 +1,219 @@
+using Tovan.Client.Core;
+using Tovan.Client.Core.Logging;
+using Tovan.Engine.Device;
+using Tovan.Sys;
+using Tovan.util;
+
+namespace Tovan.Client.Tests.Core;
+
+[Collection("Core statics")]
+public sealed class LoggerTests : CoreTest
+{
+    private readonly bool quiet = LocalConfig.noDebug;
+
+    public override void Dispose()
+    {
+        LocalConfig.noDebug = quiet;
+        LoggerHelper.CurrentLogLevels = (LogLevel)63;
+        LoggerHelper.ShowLogLocal = false;
+        LoggerHelper.Reopen();
+        CoreHooks.ReportException = null;
+        base.Dispose();
+    }
+
+    /// <summary>Everything the file holds once every queued line is written; the log is open again afterwards.</summary>
+    private static string FileText()
+    {
+        LoggerHelper.Release();
+        LoggerHelper.Reopen();
+        // The file is named with the date on which the logger was first used in this run.
+        var files = Directory.GetFiles(FileUtilNew.GetPersisitPath() + "/log/", "log_*.txt");
+        return string.Concat(files.Order(StringComparer.Ordinal).Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void QuietLoggingKeepsOnlyErrorClassLinesInTheFile()
+    {
+        LocalConfig.noDebug = true;
+        var tag = Guid.NewGuid().ToString("N");
+        LoggerHelper.Debug("debug " + tag);
+        LoggerHelper.Info("info " + tag);
+        LoggerHelper.Warning("warning " + tag);
+        LoggerHelper.Error("error " + tag, false);
+        LoggerHelper.Except(new InvalidOperationException("except " + tag));
+        EngineLog.Warning("engine " + tag);
+        var text = FileText();
+        Assert.DoesNotContain("debug " + tag, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("info " + tag, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("warning " + tag, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("engine " + tag, text, StringComparison.Ordinal);
+        Assert.Contains(" [ERROR]: error " + tag + "\n\n", text, StringComparison.Ordinal);
+        Assert.Contains(" [EXCEPT]: except " + tag, text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void LinesKeepTheirOrderAndAreAllOnDiskAfterRelease()
+    {
+        LocalConfig.noDebug = false;
+        var tag = Guid.NewGuid().ToString("N");
+        Parallel.For(0, 4, t =>
+        {
+            for (var i = 0; i < 50; i++)
+                LoggerHelper.Info(tag + " " + t + " " + i, false);
+        });
+        for (var i = 0; i < 200; i++)
+            LoggerHelper.Info(tag + " main " + i, false);
+        var mine = FileText().Split('\n').Where(l => l.Contains(tag, StringComparison.Ordinal)).ToList();
+        Assert.Equal(400, mine.Count);
+        var main = mine.Where(l => l.Contains(" main ", StringComparison.Ordinal)).Select(l => int.Parse(l[(l.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Enumerable.Range(0, 200), main);
+    }
+
+    [Fact]
+    public void AfterReleaseNothingIsWrittenUntilTheRestartReopensTheFile()
+    {
+        LocalConfig.noDebug = false;
+        var tag = Guid.NewGuid().ToString("N");
+        var reported = 0;
+        LoggerHelper.Start();
+        CoreHooks.ReportException = (_, _, _) => reported++;
+        LoggerHelper.Release();
+        LoggerHelper.Error("while closed " + tag, false);
+        Assert.Equal(1, LinesContaining("while closed " + tag));
+        Assert.Equal(1, reported);
+        LoggerHelper.Reopen();
+        LoggerHelper.Error("reopened " + tag, false);
+        var text = FileText();
+        Assert.DoesNotContain("while closed " + tag, text, StringComparison.Ordinal);
+        Assert.Contains("reopened " + tag, text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void MaskedDebugStillEchoesButWritesNothing()
+    {
+        var echoed = new List<string>();
+        void Listen(LogEntry e) => echoed.Add(e.Message);
+        EngineLog.MessageLogged += Listen;
+        try
+        {
+            LoggerHelper.CurrentLogLevels = LogLevel.ERROR;
+            LoggerHelper.Debug("masked");
+            LoggerHelper.Info("hidden");
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Listen;
+        }
+
+        Assert.Equal(["masked"], echoed);
+        Assert.Equal(0, LinesContaining("masked"));
+        Assert.Equal(0, LinesContaining("hidden"));
+    }
+
+    [Fact]
+    public void DebugFiltersAndStackFramesFollowTheFilterText()
+    {
+        LoggerHelper.DebugFilterStr = "net";
+        try
+        {
+            LoggerHelper.Debug("net", "kept", false);
+            LoggerHelper.Debug("ui", "dropped", false);
+            LoggerHelper.DebugStackFrame("frame while filtered", 2);
+        }
+        finally
+        {
+            LoggerHelper.DebugFilterStr = "";
+        }
+
+        LoggerHelper.Debug("ui", "any filter", false);
+        LoggerHelper.DebugStackFrame("frame", 2);
+        Assert.Equal(1, LinesContaining(" [DEBUG]: kept"));
+        Assert.Equal(0, LinesContaining("dropped"));
+        Assert.Equal(0, LinesContaining("frame while filtered"));
+        Assert.Equal(1, LinesContaining(" [DEBUG]: any filter"));
+        Assert.Equal(1, LinesContaining(" [DEBUG]: LoggerTests.cs.DebugFiltersAndStackFramesFollowTheFilterText():  frame"));
+    }
+
+    [Fact]
+    public void ExceptWritesTheOuterMessageAndForwardsTheInnermostStack()
+    {
+        var reports = new List<(string Title, string Message, string Stack)>();
+        LoggerHelper.Start();
+        CoreHooks.ReportException = (t, m, s) => reports.Add((t, m, s));
+        Exception inner;
+        try
+        {
+            throw new InvalidOperationException("inner");
+        }
+        catch (InvalidOperationException e)
+        {
+            inner = e;
+        }
+
+        LoggerHelper.Except(new InvalidDataException("outer", inner), "context");
+        Assert.Equal(1, LinesContaining(" [EXCEPT]: context\nouter"));
+        var report = Assert.Single(reports);
+        Assert.Equal("[EXCEPT]", report.Title);
+        Assert.Equal(inner.StackTrace, report.Stack);
+    }
+
+    [Fact]
+    public void CrashReportsComeOnlyFromTheRecordedMainThread()
+    {
+        var reports = 0;
+        CoreHooks.ReportException = (_, _, _) => reports++;
+        var worker = new Thread(LoggerHelper.Start);
+        worker.Start();
+        worker.Join();
+        LoggerHelper.Error("not from main", false);
+        Assert.Equal(0, reports);
+        LoggerHelper.Start();
+        LoggerHelper.Error("from main", false);
+        Assert.Equal(1, reports);
+    }
+
+    [Fact]
+    public void EveryUploadedFieldIsEscaped()
+    {
+        LoggerHelper.ptid = "a&b";
+        LoggerHelper.userid = "x+y";
+        try
+        {
+            var form = LoggerHelper.BuildErrorForm("line & more");
+            Assert.StartsWith("ptid=a%26b&msg=", form, StringComparison.Ordinal);
+            Assert.Contains("line%20%26%20more&tp=0&appVer=1.0.1&device=", form, StringComparison.Ordinal);
+            Assert.EndsWith("&userid=x%2By", form, StringComparison.Ordinal);
+        }
+        finally
+        {
+            LoggerHelper.ptid = "";
+            LoggerHelper.userid = "";
+        }
+    }
+
+    [Fact]
+    public void TheOnScreenListKeepsTwoThousandLinesAndMarksErrorsRed()
+    {
+        LoggerHelper.ShowLogLocal = true;
+        lock (LoggerHelper.localShowLog)
+            LoggerHelper.localShowLog.Clear();
+        LoggerHelper.Error("red", false);
+        LoggerHelper.Warning("not stored", false);
+        for (var i = 0; i < 2000; i++)
+            LoggerHelper.Info("line " + i, false);
+        Assert.Equal(2000, LoggerHelper.localShowLog.Count);
+        Assert.EndsWith(" [INFO]: line 0", LoggerHelper.localShowLog[0], StringComparison.Ordinal);
+        Assert.Contains(LoggerHelper.localShowLog_error, l => l.StartsWith("[ff0000]", StringComparison.Ordinal) && l.EndsWith("[-]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANamedLogFileStartsWithTheStartLineWhenNotQuiet()
+    {
+        LocalConfig.noDebug = false;
+        var name = Guid.NewGuid().ToString("N") + ".txt";
+        var writer = new LogWriter("named", name, FileMode.Create);
+        writer.WriteLog("second", LogLevel.INFO, false);
+        writer.Release();
+        Assert.Equal(["start.....", "second"], File.ReadAllLines(FileUtilNew.GetLocalPath() + "/named/" + name));
+    }
+}

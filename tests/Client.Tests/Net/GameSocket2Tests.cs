@@ -1,0 +1,239 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Common;
+using ProtoCmd;
+using Tovan.Client.Core.Logging;
+using Tovan.util;
+
+namespace Tovan.Client.Tests.Net;
+
+public sealed class GameSocket2Tests : IDisposable
+{
+    private readonly List<GameSocket2> sockets = [];
+    private int connected;
+    private int closed;
+
+    public void Dispose()
+    {
+        foreach (var socket in sockets)
+        {
+            socket.Dispose();
+        }
+    }
+
+    private static readonly byte[] Line = Encoding.ASCII.GetBytes("vexo_l7_forward\r\nHost:z:1\r\n\r\n");
+
+    private static ByteArray2 LineBuffer()
+    {
+        var buffer = new ByteArray2(false);
+        buffer.write(Line);
+        return buffer;
+    }
+
+    private GameSocket2 Socket(bool queueLine = true)
+    {
+        var socket = new GameSocket2();
+        socket.OnConnected = () =>
+        {
+            if (queueLine)
+            {
+                socket.sendRaw(LineBuffer());
+            }
+
+            Interlocked.Increment(ref connected);
+        };
+        socket.OnClosed = () => Interlocked.Increment(ref closed);
+        sockets.Add(socket);
+        return socket;
+    }
+
+    private static ByteCmd Cmd(byte group, byte sub, params byte[] data) => new() { cmdVal = group, paramVal = sub, data = data };
+
+    public static TheoryData<string> Addresses() => ["127.0.0.1", "::1", "localhost"];
+
+    [Theory]
+    [MemberData(nameof(Addresses))]
+    public void CommandsQueuedWhileConnectingFollowTheConnectLine(string host)
+    {
+        var family = host == "::1" || (host == "localhost" && Dns.GetHostAddresses("localhost")[0].AddressFamily == AddressFamily.InterNetworkV6)
+            ? IPAddress.IPv6Loopback
+            : IPAddress.Loopback;
+        if (family.Equals(IPAddress.IPv6Loopback) && !System.Net.Sockets.Socket.OSSupportsIPv6)
+        {
+            Assert.Skip("no IPv6 on this machine");
+        }
+
+        using var server = new TestGameServer(family);
+        var socket = Socket();
+        socket.start(host, (uint)server.Port);
+        socket.sendCmd(Cmd(3, 1, 1, 2, 3, 4, 5));
+        socket.sendCmd(Cmd(3, 2));
+        socket.sendCmd(Cmd(14, 2, 9));
+
+        var peer = server.WaitForPeer();
+        byte[] expected = [.. Line, .. Wire.Frame(3, 1, [1, 2, 3, 4, 5], 0x8000_0000), .. Wire.Frame(3, 2, [], 0x8000_0000), .. Wire.Frame(14, 2, [9], 0x8000_0000)];
+        peer.WaitForBytes(expected.Length);
+        Assert.Equal(expected, peer.Received);
+        Assert.Equal((1, 0), (connected, closed));
+    }
+
+    [Fact]
+    public void ReceivedTimeCommandsWaitApart()
+    {
+        using var server = new TestGameServer();
+        var socket = Socket();
+        socket.start("127.0.0.1", (uint)server.Port);
+        var peer = server.WaitForPeer();
+        peer.Send([.. Wire.Frame(2, 4, [1]), .. Wire.Frame(3, 1, [2]), .. Wire.Frame(18, 25, [3])]);
+
+        Wire.Until(() => socket.getFirstCmdCount() == 1 && socket.getCmdCount() == 2, "three commands");
+        Assert.Equal([1], ((ByteCmd)socket.GetFirstCmd()!).data);
+        Assert.Equal([2], ((ByteCmd)socket.getCmd()!).data);
+        Assert.Equal([3], ((ByteCmd)socket.getCmd()!).data);
+        Assert.Null(socket.getCmd());
+        Assert.Null(socket.GetFirstCmd());
+    }
+
+    [Fact]
+    public void CommandWithoutDataIsLoggedOnceAndDropped()
+    {
+        var errors = new List<string>();
+        void Log(string line, LogLevel level)
+        {
+            if (level == LogLevel.ERROR)
+            {
+                lock (errors)
+                {
+                    errors.Add(line);
+                }
+            }
+        }
+
+        using var server = new TestGameServer();
+        LoggerHelper.OnLog += Log;
+        try
+        {
+            var socket = Socket();
+            socket.start("127.0.0.1", (uint)server.Port);
+            socket.sendCmd(new ByteCmd { cmdVal = 3, paramVal = 1 });
+            socket.sendCmd(Cmd(3, 2, 7));
+            var peer = server.WaitForPeer();
+            byte[] expected = [.. Line, .. Wire.Frame(3, 2, [7], 0x8000_0000)];
+            peer.WaitForBytes(expected.Length);
+            Assert.Equal(expected, peer.Received);
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= Log;
+        }
+
+        Assert.Single(errors, e => e.Contains(" [ERROR]: send cmd 3,1 dropped", StringComparison.Ordinal) && !e.Contains("[SYS_", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> Losses() => ["peer closes", "garbage", "short body", "reset"];
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void LostConnectionReportsClosed(string how)
+    {
+        using var server = new TestGameServer();
+        var socket = Socket();
+        socket.start("127.0.0.1", (uint)server.Port);
+        var peer = server.WaitForPeer();
+        Wire.Until(() => connected == 1, "the connect callback");
+        switch (how)
+        {
+            case "peer closes": peer.Dispose(); break;
+            case "garbage": peer.Send([0x01, 0x00, 0xFF, 0xFF, 0x00, 0x00, 0x00]); break;
+            case "short body": peer.Send([0x01, 0x00, 0x00, 0x80, 0x05, 0x05]); break;
+            case "reset":
+                peer.Send(Wire.Frame(3, 1, [1])[..5]);
+                peer.Dispose();
+                break;
+        }
+
+        Wire.Until(() => closed >= 1, "the close callback");
+        Assert.Equal(1, connected);
+    }
+
+    [Theory]
+    [InlineData("name.invalid")]
+    [InlineData("refused")]
+    public void FailedConnectLogsAndReportsClosed(string host)
+    {
+        var errors = new List<string>();
+        void Log(string line, LogLevel level)
+        {
+            if (level == LogLevel.ERROR)
+            {
+                lock (errors)
+                {
+                    errors.Add(line);
+                }
+            }
+        }
+
+        var port = 1;
+        if (host == "refused")
+        {
+            var free = new TcpListener(IPAddress.Loopback, 0);
+            free.Start();
+            port = ((IPEndPoint)free.LocalEndpoint).Port;
+            free.Stop();
+            host = "127.0.0.1";
+        }
+
+        LoggerHelper.OnLog += Log;
+        try
+        {
+            var socket = Socket();
+            socket.start(host, (uint)port);
+            Wire.Until(() => closed == 1, "the close callback");
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= Log;
+        }
+
+        Assert.Equal(0, connected);
+        Assert.Contains(errors, e => e.Contains($"connect {host}:{port}  error:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DisposeClosesTheSocketAndSilencesTheCallbacks()
+    {
+        using var server = new TestGameServer();
+        var socket = Socket();
+        socket.start("127.0.0.1", (uint)server.Port);
+        var peer = server.WaitForPeer();
+        Wire.Until(() => connected == 1, "the connect callback");
+        peer.Send(Wire.Frame(3, 1, [1]));
+        Wire.Until(() => socket.getCmdCount() == 1, "a command");
+
+        socket.Dispose();
+        peer.WaitForEnd();
+        peer.Dispose();
+        Assert.Equal(0, closed);
+        Assert.Equal(0, socket.getCmdCount());
+        socket.sendCmd(Cmd(3, 1, 1)); // dropped without notice
+    }
+
+    [Fact]
+    public void DisposeWhileConnectingStillClosesTheConnection()
+    {
+        using var server = new TestGameServer();
+        for (var i = 0; i < 20; i++)
+        {
+            var socket = Socket();
+            socket.start("127.0.0.1", (uint)server.Port);
+            socket.Dispose();
+        }
+
+        // A live connection made after them: once it is up, every disposed one that got through has been closed.
+        Socket().start("127.0.0.1", (uint)server.Port);
+        Wire.Until(() => connected == 1, "the live connection");
+        Wire.Until(() => server.Peers.Count(p => !p.Ended) == 1, "the disposed connections to end");
+        Assert.Equal(0, closed);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Text;
+using Common;
+using Microsoft.Extensions.Time.Testing;
+using ProtoCmd;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Time;
+using Tovan.Engine;
+using Tovan.Sys;
+using Tovan.util;
+
+namespace Tovan.Client.Tests.Net;
+
+public sealed class ServerHandlerTests : IDisposable
+{
+    private readonly FakeTimeProvider clock = new();
+    private readonly EngineHost host;
+    private readonly TestGameServer login = new();
+    private readonly TestGameServer gateway = new();
+    private readonly List<string> events = [];
+    private readonly (string Ip, string Port, double Wait) saved = (LocalConfig.zoneIp, LocalConfig.zonePort, CommonUtil.ConnectGatewayTime);
+
+    public ServerHandlerTests()
+    {
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        TimerManager2.Tick(); // binds the timers to this clock
+        LocalConfig.zoneIp = "127.0.0.1";
+        LocalConfig.zonePort = login.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var name in (string[])["ON_LOGIN_SOCKET_CONNECT", "ON_LOGIN_SOCKET_CLOSE", "ON_GATEWAY_SOCKET_CONNECT", "ON_GATEWAY_SOCKET_COLSE", "LOGIN_TIMEOUT"])
+        {
+            CSEventTool.Add(name, _ => events.Add(name));
+        }
+    }
+
+    public void Dispose()
+    {
+        ServerHandler.DisposeClass();
+        ServerHandler.GetScriptFunction = null;
+        (LocalConfig.zoneIp, LocalConfig.zonePort, CommonUtil.ConnectGatewayTime) = saved;
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        login.Dispose();
+        gateway.Dispose();
+        host.Dispose();
+    }
+
+    private string ZoneLine => "vexo_l7_forward\r\nHost:127.0.0.1:" + login.Port + "\r\n\r\n";
+
+    private static void Send(params byte[] data) => CSEventTool.Send("SEND_CMD", [new ByteCmd { cmdVal = 3, paramVal = 1, data = data }]);
+
+    private void WaitForEvent(string name) => Wire.Until(() =>
+    {
+        CSEventTool.OnUpdate();
+        return events.Contains(name);
+    }, name);
+
+    [Fact]
+    public void CommandsGoToTheLoginConnectionThenToTheGateway()
+    {
+        ServerHandler.Instance.start();
+        Send(1);
+        WaitForEvent("ON_LOGIN_SOCKET_CONNECT");
+        var first = login.WaitForPeer();
+        byte[] onLogin = [.. Encoding.ASCII.GetBytes(ZoneLine), .. Wire.Frame(3, 1, [1], 0x8000_0000)];
+        first.WaitForBytes(onLogin.Length);
+        Assert.Equal(onLogin, first.Received);
+
+        ServerHandler.Instance.connectGateway("127.0.0.1", (uint)gateway.Port);
+        first.WaitForEnd();
+        Assert.Null(ServerHandler.Instance.m_loginSocket);
+        Send(2);
+        var second = gateway.WaitForPeer();
+        // The gateway's connect line names the configured zone, not the gateway.
+        byte[] onGateway = [.. Encoding.ASCII.GetBytes(ZoneLine), .. Wire.Frame(3, 1, [2], 0x8000_0000)];
+        second.WaitForBytes(onGateway.Length);
+        Assert.Equal(onGateway, second.Received);
+        WaitForEvent("ON_GATEWAY_SOCKET_CONNECT");
+
+        second.Dispose();
+        WaitForEvent("ON_GATEWAY_SOCKET_COLSE");
+        Assert.DoesNotContain("ON_LOGIN_SOCKET_CLOSE", events); // closed by the switch: no event
+    }
+
+    [Fact]
+    public void PortThatIsNotANumberFailsBeforeAnyConnectionExists()
+    {
+        LocalConfig.zonePort = "80a";
+        Assert.Throws<FormatException>(ServerHandler.Instance.start);
+        Assert.Null(ServerHandler.Instance.m_loginSocket);
+        Send(1); // nowhere to go; no failure either
+
+        clock.Advance(TimeSpan.FromSeconds(30));
+        TimerManager2.Tick();
+        CSEventTool.OnUpdate();
+        Assert.DoesNotContain("LOGIN_TIMEOUT", events);
+    }
+
+    private bool TimedOutAfter(TimeSpan wait)
+    {
+        clock.Advance(wait);
+        TimerManager2.Tick();
+        CSEventTool.OnUpdate();
+        return events.Contains("LOGIN_TIMEOUT");
+    }
+
+    [Theory]
+    [InlineData(1.0, 11_000)]
+    [InlineData(2.5, 12_500)]
+    public void LoginTimesOutAfterItsSetting(double connectGatewayTime, int dueMs)
+    {
+        CommonUtil.ConnectGatewayTime = connectGatewayTime;
+        ServerHandler.Instance.start();
+        Assert.False(TimedOutAfter(TimeSpan.FromMilliseconds(5_000)));
+        var firstSocket = ServerHandler.Instance.m_loginSocket;
+        ServerHandler.Instance.start(); // replaces the connection and the time-out
+        Assert.NotSame(firstSocket, ServerHandler.Instance.m_loginSocket);
+        Assert.False(TimedOutAfter(TimeSpan.FromMilliseconds(dueMs - 1)));
+        Assert.True(TimedOutAfter(TimeSpan.FromMilliseconds(2)));
+        Assert.Single(events, e => e == "LOGIN_TIMEOUT");
+    }
+
+    [Theory]
+    [InlineData("login success")]
+    [InlineData("dispose")]
+    public void LoginTimeOutIsCancelledBySuccessAndByDispose(string how)
+    {
+        ServerHandler.Instance.start();
+        if (how == "login success")
+        {
+            CSEventTool.Send("LOGIN_SUCCESS", null);
+            Assert.True(ServerHandler.Instance.enterSuccess);
+        }
+        else
+        {
+            ServerHandler.DisposeClass();
+        }
+
+        Assert.False(TimedOutAfter(TimeSpan.FromSeconds(60)));
+    }
+
+    [Fact]
+    public void GatewayConnectionDoesNotCancelTheLoginTimeOut()
+    {
+        ServerHandler.Instance.start();
+        ServerHandler.Instance.connectGateway("127.0.0.1", (uint)gateway.Port);
+        Assert.True(TimedOutAfter(TimeSpan.FromSeconds(12)));
+    }
+
+    private List<ByteCmd> InstallScript(TimeSpan costPerCall)
+    {
+        var delivered = new List<ByteCmd>();
+        ServerHandler.GetScriptFunction = name => name == "CmdHandler.OnRecvCmd"
+            ? cmd =>
+            {
+                delivered.Add(cmd);
+                clock.Advance(costPerCall);
+            }
+        : null;
+        return delivered;
+    }
+
+    private GameSocket2 Gateway()
+    {
+        ServerHandler.Instance.connectGateway("127.0.0.1", (uint)gateway.Port);
+        return ServerHandler.Instance.m_gatewaySocket!;
+    }
+
+    [Fact]
+    public void DeliveryKeepsToItsBudgetAndOrder()
+    {
+        var delivered = InstallScript(TimeSpan.FromMilliseconds(1));
+        var socket = Gateway();
+        for (var i = 0; i < 500; i++)
+        {
+            socket.Builder.SetLuaCmd(3, 1, BitConverter.GetBytes(i));
+        }
+
+        ServerHandler.Tick();
+        Assert.Equal(Enumerable.Range(0, 20), delivered.Select(c => BitConverter.ToInt32(c.data)));
+        ServerHandler.Tick();
+        Assert.Equal(40, delivered.Count);
+        Assert.Equal(460, socket.getCmdCount());
+    }
+
+    [Fact]
+    public void GatewayTimeMessagesGoFirst()
+    {
+        var delivered = InstallScript(TimeSpan.Zero);
+        var socket = Gateway();
+        socket.Builder.SetLuaCmd(3, 1, [1]);
+        socket.Builder.SetLuaCmd(3, 2, [2]);
+        socket.Builder.SetLuaCmd(3, 3, [3]);
+        socket.Builder.SetLuaCmd(2, 4, [4]);
+
+        ServerHandler.Tick();
+        Assert.Equal([4, 1, 2, 3], delivered.Select(c => c.data![0]));
+    }
+
+    [Fact]
+    public void LoginTimeMessagesStayUndelivered()
+    {
+        var delivered = InstallScript(TimeSpan.Zero);
+        ServerHandler.Instance.start();
+        var socket = ServerHandler.Instance.m_loginSocket!;
+        socket.Builder.SetLuaCmd(2, 1, [1]);
+        socket.Builder.SetLuaCmd(1, 4, [2]);
+
+        ServerHandler.Tick();
+        Assert.Equal([2], delivered.Select(c => c.data![0]));
+        Assert.Equal(1, socket.getFirstCmdCount());
+    }
+
+    [Fact]
+    public void NothingIsDeliveredOrLostBeforeTheScriptsAreThere()
+    {
+        var socket = Gateway();
+        socket.Builder.SetLuaCmd(3, 1, [1]);
+        ServerHandler.Tick();
+        ServerHandler.GetScriptFunction = _ => null; // a host without the function
+        ServerHandler.Tick();
+        Assert.Equal(1, socket.getCmdCount());
+
+        var delivered = InstallScript(TimeSpan.Zero);
+        ServerHandler.Tick();
+        Assert.Single(delivered);
+    }
+
+    [Fact]
+    public void SendCmdWithSomethingElseIsLoggedByTheBus()
+    {
+        var socket = Gateway();
+        CSEventTool.Send("SEND_CMD", ["not a command"]);
+        CSEventTool.Send("SEND_CMD", [new stUserVerifyVerCmd { version = 5 }]);
+        var peer = gateway.WaitForPeer();
+        byte[] expected = [.. Encoding.ASCII.GetBytes(ZoneLine), .. Wire.Frame(1, 1, [0x20, 0x05], 0x8000_0000)];
+        peer.WaitForBytes(expected.Length);
+        Assert.Equal(expected, peer.Received);
+        Assert.NotNull(socket);
+    }
+}

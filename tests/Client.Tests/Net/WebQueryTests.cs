@@ -1,0 +1,165 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Tests.Assets;
+using Tovan.Engine;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Net;
+
+public sealed class WebQueryTests : IDisposable
+{
+    private const string Key = "0123456789abcdef0123456789abcdef";
+
+    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 0, 0, 0, TimeSpan.Zero)) });
+    private readonly LoopbackHttpServer server = new();
+    private readonly List<object?[]> callbacks = [];
+    private readonly List<bool> results = [];
+
+    public WebQueryTests()
+    {
+        CSEventTool.Dispose();
+        CoreSettings.Install("TOVAN_SIGN_KEY", Key);
+        CSEventTool.Add("WWW_CALL_BACK", args => callbacks.Add(args));
+        CSEventTool.Add("GET_ALL_URL_COMPLETE", args => results.Add((bool)args[0]!));
+    }
+
+    public void Dispose()
+    {
+        CSPHPCtrl.DisposeClass();
+        CSEventTool.Dispose();
+        server.Dispose();
+        host.Dispose();
+    }
+
+    private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+
+    [Theory]
+    [InlineData("a=x%20y&b=2", "b", 2, "a", "x y")]
+    [InlineData("a=2", "a", 1, "a", 2)]
+    [InlineData("a=1", "a", 1, "b")]
+    [InlineData("q=1&2", "q", "1&2")]
+    [InlineData("time=1777593600.25", "time", 1777593600.25)]
+    [InlineData("t=0.1", "t", 0.1f)]
+    public void QueriesAreSortedAndEscaped(string query, params object[] args) =>
+        Assert.Equal("u?" + query, CSWWWMgr.GetUrlByArgs("u", "", args));
+
+    [Fact]
+    public void SignatureIsTheMd5OfTheQueryAndTheKey()
+    {
+        const string Query = "platform=p&time=t&version=v";
+        Assert.Equal("api?" + Query + "&sign=" + Md5(Query + "&key=" + Key),
+            CSWWWMgr.GetUrlByArgs("api", CSWWWMgr.md5Key, ["version", "v", "platform", "p", "time", "t"]));
+    }
+
+    private void PollUntil(Func<bool> condition, string what) => Wire.Until(() =>
+    {
+        if (CSWWWMgr.IsUpdating)
+        {
+            CSWWWMgr.OnUpdate();
+        }
+
+        return condition();
+    }, what);
+
+    [Fact]
+    public void SecondRequestOfAKeyReplacesTheFirstAndTheManagerFallsIdle()
+    {
+        server.Fault = request => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(request.Path));
+        CSWWWMgr.ArgsSignWWWRequire("k", server.BaseUrl + "/one", "n", 1);
+        CSWWWMgr.ArgsSignWWWRequire("k", server.BaseUrl + "/two", "n", 2);
+        Assert.True(CSWWWMgr.IsUpdating);
+
+        PollUntil(() => callbacks.Count > 0, "the callback");
+        CSWWWMgr.OnUpdate();
+        var only = Assert.Single(callbacks);
+        Assert.Equal("k", only[0]);
+        Assert.Equal("", only[1]);
+        Assert.StartsWith("/two?n=2&sign=", (string)only[2]!, StringComparison.Ordinal);
+        Assert.False(CSWWWMgr.IsUpdating);
+    }
+
+    [Fact]
+    public void DroppedRequestRaisesNothingAndIsAborted()
+    {
+        server.Fault = _ => LoopbackHttpServer.Ok([]);
+        CSWWWMgr.ArgsWWWRequire("gone", server.BaseUrl + "/a", "n", 1);
+        CSWWWMgr.DisposeExistWWW("gone");
+        CSWWWMgr.NoArgsWWWRequire("kept", server.BaseUrl + "/b");
+        PollUntil(() => callbacks.Count > 0, "the kept request");
+        PollUntil(() => !CSWWWMgr.IsUpdating, "the manager to fall idle");
+        Assert.Equal(["kept"], callbacks.Select(c => c[0]));
+    }
+
+    [Fact]
+    public void FailedRequestPassesItsError()
+    {
+        server.Fault = _ => LoopbackHttpServer.Status(500);
+        CSWWWMgr.NoArgsWWWRequire("k", server.BaseUrl + "/x");
+        PollUntil(() => callbacks.Count > 0, "the callback");
+        Assert.NotEqual("", callbacks[0][1]);
+    }
+
+    private const string AllFive = """{"apiUrl":"http://api/","commurl":"http://common/","forceUpdate":1,"cdnUrl":"http://cdn/","cdnnum":3}""";
+
+    public static TheoryData<string, bool, int> Replies() => new()
+    {
+        { """{"errcode":0,"stat":0,"data":""" + AllFive + "}", true, 3 },
+        { """{"data":""" + AllFive.Replace("\"cdnnum\":3", "\"cdnnum\":\"12\"") + "}", true, 12 },
+        { """{"errcode":1}""", false, 0 },
+        { """{"stat":"2","data":""" + AllFive + "}", false, 0 },
+        { "<html><body>error</body></html>", false, 0 },
+        { """{"errcode":0,"data":{"apiUrl":"http://api/" """, false, 0 },
+        { """{"data":{"apiUrl":"http://api/","commurl":"c"}}""", false, 0 },
+        { """{"data":""" + AllFive.Replace("\"cdnnum\":3", "\"cdnnum\":\"x\"") + "}", false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replies))]
+    public void UrlConfigurationIsStoredWhenTheReplyIsWhole(string reply, bool ok, int cdnNum)
+    {
+        var saved = (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate);
+        try
+        {
+            (LocalConfig.apiUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = ("", 0, false);
+            LocalConfig.testPhpUrl = "";
+            LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
+            server.Fault = _ => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(reply));
+
+            CSPHPCtrl.Instance.GetAllUrl();
+            PollUntil(() => results.Count > 0, "the URL configuration");
+
+            Assert.Equal([ok], results);
+            Assert.Equal(cdnNum, LocalConfig.cdnNum);
+            if (ok)
+            {
+                Assert.Equal(("http://api/", "http://common/", "http://cdn/", true),
+                    (LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.forceUpdate));
+            }
+
+            var query = Assert.Single(server.Requests).Path.Split('?')[1];
+            Assert.Matches("^platform=0&time=[0-9.]+&version=1\\.0\\.0&sign=[0-9a-f]{32}$", query);
+            Assert.EndsWith(Md5(query.Split("&sign=")[0] + "&key=" + Key), query, StringComparison.Ordinal);
+        }
+        finally
+        {
+            (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = saved;
+        }
+    }
+
+    [Fact]
+    public void ForceUpdateIsOnlyTheTextOne()
+    {
+        var saved = LocalConfig.baseUrl;
+        LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
+        server.Fault = _ => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(
+            """{"data":""" + AllFive.Replace("\"forceUpdate\":1", "\"forceUpdate\":true") + "}"));
+        CSPHPCtrl.Instance.GetAllUrl();
+        PollUntil(() => results.Count > 0, "the URL configuration");
+        LocalConfig.baseUrl = saved;
+        Assert.Equal([true], results);
+        Assert.False(LocalConfig.forceUpdate);
+    }
+}

@@ -1,0 +1,116 @@
+namespace Tovan.Lua.Tests;
+
+/// <summary>No script error ends the process; each is reported with its file, line and traceback.</summary>
+public sealed class ErrorTests
+{
+    [Fact]
+    public void AnUncaughtErrorCarriesFileLineAndTraceback()
+    {
+        using var h = new Harness();
+        var message = Assert.Throws<LuaScriptException>(() => h.State.DoString("local x = 1\nerror('boom')", "@ui/view.lua")).Message;
+        Assert.StartsWith("ui/view.lua:2: boom", message);
+        Assert.Contains("stack traceback:", message);
+    }
+
+    [Fact]
+    public void ManagedExceptionsBecomeCatchableScriptErrors()
+    {
+        using var h = new Harness();
+        Assert.Equal("false Calc.Throw: InvalidOperationException: managed failure",
+            h.Eval("local ok, e = pcall(Calc.Throw) return tostring(ok) .. ' ' .. e"));
+        Assert.Equal("chunk:1: Calc.Throw: InvalidOperationException: managed failure",
+            h.Eval("local ok, e = pcall(function() Calc.Throw() end) return e"));
+    }
+
+    [Fact]
+    public void AnErrorInsideANestedCallbackIsLoggedAndTheOuterScriptGoesOn()
+    {
+        using var h = new Harness();
+        var r = h.Eval("""
+            local r = Bridge.CallBack(function(n)
+                return Bridge.CallBack(function(m) error('deep ' .. m) end, n + 1)
+            end, 1)
+            return tostring(r) .. ' after'
+            """);
+        Assert.Equal("nil after", r);
+        var error = Assert.Single(h.Errors);
+        Assert.Contains("chunk:2: deep 2", error);
+        Assert.Contains("stack traceback:", error);
+    }
+
+    [Fact]
+    public void CoroutinesCallManagedCodeThatCallsBackOnTheirOwnStack()
+    {
+        using var h = new Harness();
+        Assert.Equal("14 yielded 9 true", h.Eval("""
+            local co = coroutine.create(function(a)
+                local x = Bridge.Twice(function(v) return v + a end, 10)
+                local b = coroutine.yield(x)
+                local ok = pcall(Bridge.CallBack, function() error('in coroutine') end, b)
+                return b, ok
+            end)
+            local _, x = coroutine.resume(co, 2)
+            local _, b, ok = coroutine.resume(co, 9)
+            return x .. ' yielded ' .. b .. ' ' .. tostring(ok)
+            """));
+        Assert.Contains("in coroutine", Assert.Single(h.Errors));
+    }
+
+    [Fact]
+    public void RaisingFinalizersAreLoggedNotFatal()
+    {
+        using var h = new Harness();
+        h.State.DoString("""
+            for i = 1, 50 do
+                local p = newproxy(true)
+                getmetatable(p).__gc = function() error('gc ' .. i) end
+                local f = require('ffi').gc(require('ffi').new('int[1]'), function() error('ffi gc') end)
+            end
+            """);
+        h.State.Collect();
+        h.State.DoString("local t = {} for i = 1, 10000 do t[i] = { i } end");
+        Assert.Contains(h.Errors, e => e.Contains("error in finalizer") && e.Contains("gc "));
+        Assert.Contains(h.Errors, e => e.Contains("ffi gc"));
+        Assert.Equal(3.0, h.Eval("return Calc.Add(1, 2)"));
+    }
+
+    [Fact]
+    public void ProxiesKeepTheirScriptMetamethods()
+    {
+        using var h = new Harness();
+        Assert.Equal("got k", h.Eval("""
+            local p = newproxy(true)
+            getmetatable(p).__index = function(_, k) return 'got ' .. k end
+            return p.k
+            """));
+    }
+
+    [Fact]
+    public void EndlessMutualRecursionIsRefused()
+    {
+        using var h = new Harness();
+        Assert.Equal("nil", h.Eval("""
+            local function f(n) return Bridge.CallBack(f, n + 1) end
+            return tostring(f(1))
+            """));
+        Assert.Contains(h.Errors, e => e.Contains("nested too deep"));
+        Assert.Contains("stack overflow", h.Fails("local function g() return 1 + g() end g()"));
+        Assert.Equal(3.0, h.Eval("return Calc.Add(1, 2)"));
+    }
+
+    [Fact]
+    public void PrintGoesToTheLogger()
+    {
+        using var h = new Harness();
+        h.State.DoString("print('a', 1, nil, true)");
+        Assert.Equal((LuaLogLevel.Print, "a\t1\tnil\ttrue"), Assert.Single(h.Lines));
+    }
+
+    [Fact]
+    public void SyntaxErrorsAndMissingModulesAreScriptErrors()
+    {
+        using var h = new Harness();
+        Assert.Contains("'end' expected", h.Fails("if true then"));
+        Assert.Contains("no module 'ui.none' in the script files", h.Fails("require 'ui.none'"));
+    }
+}

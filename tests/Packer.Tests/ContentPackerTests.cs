@@ -1,0 +1,139 @@
+using System.Text;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Loading;
+using Tovan.Client.Assets.Update;
+using Tovan.Client.Assets.Versions;
+using Tovan.Client.Tests.Assets;
+using Tovan.Sys;
+
+namespace Tovan.Packer.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PackerCollection
+{
+    public const string Name = "packer content roots";
+}
+
+[Collection(PackerCollection.Name)]
+public sealed class ContentPackerTests : IDisposable
+{
+    private const string Key = "abcdefgh";
+    private readonly string root = Directory.CreateTempSubdirectory("tovan-pack-").FullName;
+
+    public void Dispose()
+    {
+        VerMgr.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+
+    private string Source => Path.Combine(root, "content");
+
+    private string Package => Path.Combine(root, "package");
+
+    private string Cdn => Path.Combine(root, "cdn");
+
+    private void Put(string path, string text)
+    {
+        var file = Path.Combine(Source, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    private void SampleContent()
+    {
+        Put("content.txt", "# rules\nlua/**.lua LUA\ndata/*.dat DATA2\nui/far/** UI_DOWM\ntexture/** LOOSE\n");
+        Put("lua/main.lua", "print('hello')");
+        Put("lua/game/start.lua", "return {}");
+        Put("data/table.dat", "table rows");
+        Put("ui/far/shop.bundle3d", "shop");
+        Put("texture/loadingUI/beijing1.jpg", "jpeg");
+        Put("notes.md", "not content");
+    }
+
+    private ContentPacker Packer() => new() { ScriptKey = Key };
+
+    private static Dictionary<string, byte[]> Snapshot(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(folder, f), File.ReadAllBytes);
+
+    [Fact]
+    public void PackageAndCdnHoldWhatTheTypesSay()
+    {
+        SampleContent();
+        var result = Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        Assert.Equal(4, result.Files);
+        Assert.Equal(1, result.LooseFiles);
+
+        var main = ContentSet.FileName("lua/main.lua");
+        Assert.Equal("print('hello')", Encoding.UTF8.GetString(ContentCipher.XorLua(File.ReadAllBytes(Path.Combine(Package, main)), Key)));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Package, main)), File.ReadAllBytes(Path.Combine(Cdn, main)));
+        Assert.Equal("table rows", Encoding.UTF8.GetString(VerList.Inflate(File.ReadAllBytes(Path.Combine(Package, ContentSet.FileName("data/table.dat"))))));
+        Assert.False(File.Exists(Path.Combine(Package, ContentSet.FileName("ui/far/shop.bundle3d"))));
+        Assert.True(File.Exists(Path.Combine(Cdn, ContentSet.FileName("ui/far/shop.bundle3d"))));
+        Assert.Equal("jpeg", File.ReadAllText(Path.Combine(Package, "texture/loadingUI/beijing1.jpg")));
+        Assert.False(File.Exists(Path.Combine(Package, "notes.md")));
+
+        var list = File.ReadAllBytes(Path.Combine(Cdn, VerList.ListFile));
+        Assert.Equal(Md5Text.Of(list) + ",1.0.000001", File.ReadAllText(Path.Combine(Cdn, VerList.InfoFile)));
+        Assert.True(VerList.TryParse(list, out var entries, out _));
+        var shop = entries.Single(e => e.id == ContentSet.Id("ui/far/shop.bundle3d"));
+        Assert.Equal((ResType.UI_DOWM, Md5Text.Of("shop"), 4), (shop.tp, shop.ck, shop.len));
+    }
+
+    [Fact]
+    public void SameInputGivesSameBytes()
+    {
+        SampleContent();
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var first = (Snapshot(Package), Snapshot(Cdn));
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        Assert.Equal(first.Item1, Snapshot(Package));
+        Assert.Equal(first.Item2, Snapshot(Cdn));
+    }
+
+    [Theory]
+    [InlineData("lua/** SCRIPT\n", "content.txt:1: unknown type 'SCRIPT'")]
+    [InlineData("lua/**\n", "content.txt:1: expected a pattern and a type")]
+    public void MistakesNameTheFileAndLineAndWriteNothing(string rules, string message)
+    {
+        SampleContent();
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var before = Snapshot(Package);
+        Put("content.txt", rules);
+
+        var error = Assert.Throws<PackError>(() => Packer().Pack(Source, Package, Cdn, "1.0.000002"));
+
+        Assert.EndsWith(message, error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(Package));
+        Assert.False(Directory.Exists(Package + ".packing"));
+    }
+
+    [Fact]
+    public void APackedUpdateReachesTheClientOverHttp()
+    {
+        SampleContent();
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var data = Path.Combine(root, "data");
+        ContentRoots.PersistentPath = data;
+        ContentRoots.StreamingAssetsPath = Package;
+        VerMgr.Dispose();
+
+        Put("lua/main.lua", "print('hello again')");
+        var cdnV2 = Path.Combine(root, "cdn2");
+        Packer().Pack(Source, Path.Combine(root, "package2"), cdnV2, "1.0.000002");
+        using var server = new LoopbackHttpServer();
+        server.ServeFolder(cdnV2);
+
+        var results = new List<object[]>();
+        var steps = new UpdateSteps(new UpdateSettings { DataBaseUrl = server.BaseUrl, PersistentPath = data }, results.Add);
+        steps.OnInit();
+        foreach (var step in new[] { 1, 2, 5, 6, 7, 9 })
+            Frames.Run(steps.Run(step));
+
+        Assert.Contains(results, r => r is [7, true, ""]);
+        var path = VerMgr.Instance.GetRealPath("lua/main.lua", out var pos);
+        Assert.Equal(ResPos.LOCAL, pos);
+        Assert.Equal("print('hello again')", Encoding.UTF8.GetString(ContentCipher.XorLua(File.ReadAllBytes(path), Key)));
+        Assert.Equal(ResPos.ORIG, VerMgr.Instance.GetRealPath("lua/game/start.lua", out var packed) == "" ? ResPos.NULL : packed);
+    }
+}
