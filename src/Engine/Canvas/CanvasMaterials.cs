@@ -19,8 +19,8 @@ public static class CanvasMaterials
         #cull off
         uniform mat4 _ObjectToWorld;
         uniform mat4 _ViewProjection;
-        uniform vec4 _Color;
-        uniform vec4 _MainTex_ST;
+        uniform vec4 _Color = vec4(1.0);
+        uniform vec4 _MainTex_ST = vec4(1.0, 1.0, 0.0, 0.0);
         uniform sampler2D _MainTex;
 
         #vertex

@@ -150,7 +150,7 @@ public static partial class Gui
         {
             var (a, b) = lines[i];
             var w = t.Width(text.AsSpan(a, b - a), style);
-            var x = (int)style.Alignment % 3 switch
+            var x = ((int)style.Alignment % 3) switch
             {
                 0 => inner.X,
                 1 => MathF.Round(inner.X + ((inner.Width - w) * 0.5f)),
