@@ -217,10 +217,30 @@ public sealed class GuiControlTests
         h.Step(Key(KeyCode.LeftShift), Key(KeyCode.LeftArrow), KeyUp(KeyCode.LeftShift), Key(KeyCode.Backspace));
         Assert.Equal("map中", name);
 
+        // The button below takes the press, and the field still lets go of the keyboard.
         h.Click(20, 40);
         Assert.False(h.Host.Input.TextInputWanted);
         h.Step(InputEvent.TextTyped("x"));
         Assert.Equal("map中", name);
+    }
+
+    [Fact]
+    public void APressTakenByAnEarlierControlStillTakesTheKeyboardFromTheField()
+    {
+        var pressed = 0;
+        var text = "";
+        using var h = new GuiHarness(() =>
+        {
+            if (Gui.Button("first", GuiSize.Of(100, 30)))
+                pressed++;
+            text = Gui.TextField(text, GuiSize.Width(100));
+        });
+        h.Step();
+        h.Click(10, 45);
+        Assert.True(h.Host.Input.TextInputWanted);
+        h.Click(10, 10);
+        Assert.Equal(1, pressed);
+        Assert.False(h.Host.Input.TextInputWanted);
     }
 
     [Fact]
