@@ -6,6 +6,7 @@ using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Content;
+using Tovan.Engine.Scenes;
 using Tovan.Sys;
 
 namespace Tovan.Client.Tests.Assets;
@@ -171,6 +172,44 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.False(EngineObject.IsAlive(bundle));
         Assert.DoesNotContain(bundle, Tovan.Engine.Content.Bundle.AllLoaded);
         Assert.Empty(loader.uiLoader.toDelAsset);
+    }
+
+    [Fact]
+    public void RemoteCheckQueuesOnlyTheMissingSubInterfaces()
+    {
+        Bundle("main.bundle3d", ResPos.ORIG, ("ui/main.txt", "main"));
+        Bundle("sub1.bundle3d", ResPos.ORIG, ("ui/sub1.txt", "sub1"));
+        Bundle("sub2.bundle3d", ResPos.REMOTE_DATA, ("ui/sub2.txt", "sub2"));
+        Manifest(new() { ["main.bundle3d"] = [], ["sub1.bundle3d"] = [], ["sub2.bundle3d"] = [] });
+        SilentDownloadMgr.Instance.Init();
+
+        Assert.True(RemoteAssetMgr.Instance.CheckUIIsInLocal("main.bundle3d", ""));
+        Assert.False(RemoteAssetMgr.Instance.CheckUIIsInLocal("main.bundle3d", "sub1.bundle3d|sub2.bundle3d"));
+
+        Assert.Equal(["sub2.bundle3d"], SilentDownloadMgr.Instance.downloadListDict[SilentDownloadLevel.UI]);
+    }
+
+    [Fact]
+    public void AudioThatCannotBeReadIsAnsweredWithNothing()
+    {
+        Manifest(new());
+        var answers = new List<object?>();
+        AssetLoader2.Instance.LoadAudio(Path.Combine(folder.Root, "missing.mp3"), (clip, p) => answers.Add(clip ?? p![0]), ["none"]);
+        Frames(20_000, () => answers.Count > 0);
+        Assert.Equal(["none"], answers);
+    }
+
+    [Fact]
+    public void PooledObjectWithoutAPoolIsDestroyedAndReported()
+    {
+        var obj = new SceneObject("pooled");
+        var pooled = obj.AddComponent<PoolSceneObject>();
+        var reported = new List<bool>();
+        pooled.disposeHandler = (_, back) => reported.Add(back);
+        pooled.Dispose();
+        Frames(1);
+        Assert.False(EngineObject.IsAlive(obj));
+        Assert.Equal([false], reported);
     }
 
     // In a method of its own, so no local keeps the asset alive.

@@ -46,6 +46,11 @@ public sealed class AssetLoader2 : Behaviour
     private Dictionary<string, Sprite>? outsideTextureDict;
     private readonly Dictionary<string, Shader?> shaders = new(StringComparer.Ordinal);
     private Dictionary<string, List<object?[]>>? firstLoadDict;
+    private readonly List<LoadMsg> loadQueue = [];
+    private readonly System.Diagnostics.Stopwatch stopwatch = new();
+
+    /// <summary>The per-frame budget of the load queue, in seconds.</summary>
+    public const float MAX_LOAD_TIME = 0.01f;
 
     /// <summary>The front end, made with its object on first use.</summary>
     public static AssetLoader2 Instance
@@ -71,11 +76,46 @@ public sealed class AssetLoader2 : Behaviour
         _instance = this;
         uiLoader.RoutineHost = this;
         uiLoader.encryptPath = !LocalConfig.useOutsideUI;
+        if (LocalConfig.isPAD)
+            PadAssetLoader.Instance.LoadRootPack();
         uiLoader.Initialize();
         appPath = FileUtilNew.GetStreamingPath();
     }
 
-    protected override void Update() => uiLoader.Update();
+    protected override void Update()
+    {
+        uiLoader.Update();
+        DrainLoadQueue();
+    }
+
+    /// <summary>Queues the load of an MPEG audio clip; the callback gets the clip, or nothing after a failure.</summary>
+    public void LoadAudio(string path, LoadAssetCallback? callback, object?[]? param) =>
+        loadQueue.Add(new LoadDynamicAudioMsg(path, this, callback, param));
+
+    // Queued loads advance in order, within 10 ms of each frame; a finished one is reported and released.
+    private void DrainLoadQueue()
+    {
+        stopwatch.Restart();
+        for (var i = 0; i < loadQueue.Count && stopwatch.Elapsed.TotalSeconds < MAX_LOAD_TIME;)
+        {
+            var message = loadQueue[i];
+            if (!message.CheckDone())
+            {
+                i++;
+                continue;
+            }
+            loadQueue.RemoveAt(i);
+            try
+            {
+                message.NotifyEnd();
+            }
+            catch (Exception e)
+            {
+                AssetLog.Error("load callback error:" + e);
+            }
+            message.Dispose();
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -174,7 +214,8 @@ public sealed class AssetLoader2 : Behaviour
     /// <summary>A resource built into the application, by path.</summary>
     public Asset? LoadRes(string path) => BuiltinResources.Load<Asset>(path);
 
-    public byte[]? LoadBytesOutSide(string file) => AndroidUtil.GetStreamAssetByte(file);
+    public byte[]? LoadBytesOutSide(string file) =>
+        LocalConfig.isPAD ? PadAssetLoader.Instance.LoadAssetBytesByPath(file) : AndroidUtil.GetStreamAssetByte(file);
 
     public string LoadTxtOutSide(string file) => LoadBytesOutSide(file) is { } bytes ? Encoding.UTF8.GetString(bytes) : "";
 
@@ -296,7 +337,7 @@ public sealed class AssetLoader2 : Behaviour
         if (!canUnloadUnusedAssets)
             return;
         canUnloadUnusedAssets = false;
-        BuiltinResources.UnloadUnusedAssets();
+        CollectUtil.UnloadUnusedAssets();
     }
 
     public void SetMainUIAb(string name) => curMainAb = name;
