@@ -41,7 +41,6 @@ public sealed class ServerHandler : BaseClass
         AddEventListen(CSEventType.LOGIN_SUCCESS, OnLoginSuccess);
         AddEventListen(CSEventType.CLOSE_ALL_SOCKET, _ => CloseAllSockets());
         // The pump's network step from now on; it stays after DisposeClass, so the next frame builds a new owner.
-        CoreHooks.NetworkTick = Tick;
     }
 
     public static ServerHandler Instance => _instance ??= new ServerHandler();

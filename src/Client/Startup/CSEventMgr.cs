@@ -1,7 +1,7 @@
 using System.Globalization;
+using Common;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
-using Common;
 using Tovan.Sys;
 
 namespace Tovan.Sys;

@@ -1,13 +1,13 @@
 using System.Collections;
 using Common;
-using Tovan.Client.Core.Events;
-using Tovan.Client.Core.Logging;
 using Kerrow;
 using Tools;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
-using Tovan.Engine.Content;
 using Tovan.Client.Scene.Input;
 using Tovan.Engine;
+using Tovan.Engine.Content;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
