@@ -1,4 +1,5 @@
 using TarvikMapEditor;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Images;
@@ -38,10 +39,10 @@ public class UnitTemplateTests
     public void PicturePathsInLowerCaseFindTheResFolder()
     {
         using var p = new TestProject();
-        var img = new PixelImage(2, 2);
+        var img = new Texture2D(2, 2);
         img.Fill(new Color32(1, 2, 3, 4));
         Directory.CreateDirectory(p.Data + "/Res/rawtexture/building");
-        File.WriteAllBytes(p.Data + "/Res/rawtexture/building/fort.png", ImageFiles.EncodePng(img));
+        File.WriteAllBytes(p.Data + "/Res/rawtexture/building/fort.png", img.EncodeToPng());
         var model = new UnitEditorModel();
         var sprite = model.GetBuildSprite("fort")!;
         Assert.Equal(new Color32(1, 2, 3, 4), sprite.tex!.GetPixel(1, 1));

@@ -1,3 +1,4 @@
+using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
 
@@ -38,14 +39,14 @@ public static class EditorResourceLoader
     }
 
     /// <summary>The picture asset at the project path, or none when it is missing or no picture.</summary>
-    public static PixelImage? LoadTexture(string path)
+    public static Texture2D? LoadTexture(string path)
     {
         var file = ResolvePath(path);
         if (file is null)
             return null;
         var img = ImageFiles.Decode(File.ReadAllBytes(file));
         if (img is not null)
-            img.name = MapFiles.GetFileNameRemoveEx(file) ?? "";
+            img.Name = MapFiles.GetFileNameRemoveEx(file) ?? "";
         return img;
     }
 }

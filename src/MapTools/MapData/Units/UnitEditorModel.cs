@@ -1,5 +1,6 @@
 using PelroJson;
 using TarvikMapEditor;
+using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
 
@@ -9,7 +10,7 @@ namespace Tovan.MapTools.MapData;
 public sealed class UnitSpriteData
 {
     public string name = "";
-    public PixelImage? tex;
+    public Texture2D? tex;
 }
 
 /// <summary>
