@@ -14,7 +14,7 @@ namespace TarvikMapEditor;
 /// splat's weights, the quarter autotiling of rivers, land edges and roads, texture loaders and template paths.
 /// Main thread only; the projection is process-wide, so the tool that built it last wins.
 /// </summary>
-public static class CommonUtil
+public static partial class CommonUtil
 {
     public static float ang1 = 36.1f;
     public static float ang2;
