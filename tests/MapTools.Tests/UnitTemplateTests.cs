@@ -51,4 +51,16 @@ public class UnitTemplateTests
         Assert.Null(model.GetDockSprite("fort"));
         Assert.Null(EditorResourceLoader.ResolvePath("Assets/../../etc/passwd"));
     }
+
+    [Fact]
+    public void UnitPicturesCloneFromObjectTemplatesFoundWhateverTheCase()
+    {
+        using var p = new TestProject();
+        Directory.CreateDirectory(p.Data + "/res/template/hill");
+        File.WriteAllText(p.Data + "/res/template/hill/hill_grass_1.template", """{ "name": "shape" }""");
+        var model = new UnitEditorModel();
+        var clone = model.GetHillByName("hill_grass_1")!;
+        Assert.Equal("hill_grass_1", clone.Name);
+        Assert.Null(model.GetBuildingByName("missing"));
+    }
 }
