@@ -4,6 +4,7 @@ using TarvikMapEditor;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
+using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
 
@@ -336,6 +337,24 @@ public sealed partial class MapEditorResModel
         landTexs = new Texture2D?[4];
         for (var n = 1; n <= 4; n++)
             landTexs[n - 1] = CommonUtil.LoadUIResTexture("rawtexture/lands/land" + n, "jpg");
+    }
+
+    /// <summary>
+    /// As <see cref="LoadLandTexs(Texture2D?)"/>, then puts land1 to land4 on "_Tex1" .. "_Tex4" of the materials of
+    /// the land and land-decoration objects' renderers. The composition mask of the camera takes the land material
+    /// from the display, which owns it.
+    /// </summary>
+    public void LoadLandTexs(SceneObject? landMapImg, SceneObject? landMapDecorateImg, Texture2D? nullPic)
+    {
+        LoadLandTexs(nullPic);
+        foreach (var go in new[] { landMapImg, landMapDecorateImg })
+        {
+            var material = go?.GetComponent<MeshRenderer>()?.SharedMaterial;
+            if (material is null)
+                continue;
+            for (var n = 1; n <= 4; n++)
+                material.SetTexture("_Tex" + n, landTexs![n - 1]);
+        }
     }
 
     public int GetUILandTexCount() => uiLandTexs?.Length ?? 0;
