@@ -14,12 +14,6 @@ namespace Kerrow;
 /// </summary>
 public sealed class LuaLoader : LuaFileSource
 {
-    /// <summary>The key of the resource decode step for packaged files; empty until the scripts set it.</summary>
-    public static string resEncryptKey = "";
-
-    /// <summary>The key of the script decode step; a setting, replaceable by the scripts.</summary>
-    public static string luaEncryptKey = "";
-
     /// <summary>The module path rule: "UI.Login.LoginView" and "UI.Login.LoginView.lua" give "lua/UI/Login/LoginView.lua".</summary>
     public static string LuaPath(string name)
     {
@@ -58,11 +52,10 @@ public sealed class LuaLoader : LuaFileSource
             bytes = real.Length > 0 && File.Exists(real) ? File.ReadAllBytes(real) : null;
         if (bytes is null || bytes.Length == 0)
             return bytes;
-        if (position == 1 && !string.IsNullOrEmpty(resEncryptKey))
-            ContentCipher.XorRes(bytes, resEncryptKey);
-        if (!LocalConfig.useOutsideLua)
-            ContentCipher.XorLua(bytes, luaEncryptKey);
-        return bytes;
+        // The keys are the asset front end's, so the scripts replace them in one place.
+        if (position == 1 && !string.IsNullOrEmpty(AssetLoader2.resEncryptKey))
+            ContentCipher.XorRes(bytes, AssetLoader2.resEncryptKey);
+        return AssetLoader2.decodeLua(bytes, false);
     }
 
     public override byte[]? ReadFile(string name)
