@@ -77,13 +77,13 @@ public sealed class ResUpdateUITests : IDisposable
     public void OkAfterAFailureRetriesFromTheRightStep(int failedStep, int retried)
     {
         Result(failedStep, false, "出错了");
-        Assert.True(box.IsShown);
+        Assert.NotNull(box.okEvent);
         requests.Clear();
 
         box.OnClick();
 
         Assert.Equal([retried], requests);
-        Assert.False(box.IsShown);
+        Assert.Null(box.okEvent);
         Assert.Equal(0, ready);
     }
 
@@ -91,6 +91,13 @@ public sealed class ResUpdateUITests : IDisposable
     [InlineData(2048, 1536, 1536f * 1920 / (2048 * 1080))]
     [InlineData(2400, 1080, 1f)]
     [InlineData(1920, 1080, 1f)]
-    public void BackgroundGrowsOnlyOnRelativelyTallerScreens(int width, int height, float scale) =>
-        Assert.Equal(scale, ResUpdateUI.BackgroundScale(width, height, 1920, 1080), 3);
+    public void BackgroundGrowsOnlyOnRelativelyTallerScreens(int width, int height, float scale)
+    {
+        var picture = new SceneObject("bg");
+        screen.bg1 = picture.AddComponent<Tovan.Engine.Canvas.Image>();
+        host.HeadlessWidth = width;
+        host.HeadlessHeight = height;
+        host.RunFrame();
+        Assert.Equal(scale, screen.bg1.Transform.LocalScale.X, 3);
+    }
 }
