@@ -17,6 +17,8 @@ public sealed class VersionListRow : BenchRow
 
     public override RowResult Run()
     {
+        // The content code logs every step; the table is what this row prints.
+        Tovan.Engine.Device.EngineLog.EchoToConsole = false;
         var root = Directory.CreateTempSubdirectory("tovan-bench-list-").FullName;
         try
         {
