@@ -116,6 +116,25 @@ public sealed class ScriptHostTests : IDisposable
             """)!, 3));
     }
 
+    [Fact]
+    public void RotationHelpersAllocateNothingPerCall()
+    {
+        var loop = ((LuaFunction)Eval("""
+            local Q = Rewrite.Quaternion
+            local a, b = { x = 0, y = 0.7071, z = 0, w = 0.7071 }, { w = 1 }
+            return function()
+                for i = 1, 200 do
+                    local x, y, z, w = Q.Slerp(a, b, 0.5, nil, nil, nil, nil)
+                    local d = Q.Dot(a, b) + Q.Angle(a, b)
+                end
+            end
+            """)!).ToDelegate<Action>();
+        loop();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        loop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private const string BagView = """
         package.preload['UI.Bag.BagView'] = function()
             BagView = {}
