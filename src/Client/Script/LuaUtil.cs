@@ -116,16 +116,20 @@ public static class LuaUtil
         int slash = name.LastIndexOf('/');
         var asset = slash > 0 ? name[(slash + 1)..] : name;
         var bundleName = "blueprint/" + name.ToLowerInvariant() + ".bundle3d";
-        var url = Tovan.Sys.VerMgr.Instance.GetSyncAssetUrl("ui", bundleName, out _);
-        var bundle = Bundle.AllLoaded.FirstOrDefault(b => b.Source == url)
-            ?? (File.Exists(url) ? Bundle.LoadFromFile(url) : null);
-        var template = bundle?.LoadAsset<Template>(asset);
+        var template = LoadUiBundle(bundleName)?.LoadAsset<Template>(asset);
         if (template is null)
         {
             LoggerHelper.Error("LoadTemplate: no template " + asset + " in " + bundleName);
             return null;
         }
         return template.Instantiate();
+    }
+
+    /// <summary>A bundle of the "ui" folder, found through the version database; the loaded one when it is open.</summary>
+    internal static Bundle? LoadUiBundle(string bundleName)
+    {
+        var url = Tovan.Sys.VerMgr.Instance.GetSyncAssetUrl("ui", bundleName, out _);
+        return Bundle.AllLoaded.FirstOrDefault(b => b.Source == url) ?? (File.Exists(url) ? Bundle.LoadFromFile(url) : null);
     }
 
     /// <summary>A full script collection, then the runtime's.</summary>

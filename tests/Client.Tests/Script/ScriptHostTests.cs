@@ -117,6 +117,17 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ByteGridsAndStreamsCutAssetBytes()
+    {
+        var cells = LuaHelper.CutGrid([.. Enumerable.Range(1, 12).Select(i => (byte)i)], 2, 2, 3)!;
+        Assert.Equal([0, 1, 10000, 10001], cells.Keys.Order());
+        Assert.Equal([7, 8, 9], cells[10000]);
+        Assert.Null(LuaHelper.CutGrid(new byte[11], 2, 2, 3));
+        Assert.Null(LuaHelper.StreamOver([]));
+        Assert.Equal(1, LuaHelper.StreamOver([1, 0, 0, 0])!.ReadInt());
+    }
+
+    [Fact]
     public void RotationHelpersAllocateNothingPerCall()
     {
         var loop = ((LuaFunction)Eval("""
