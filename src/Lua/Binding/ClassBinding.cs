@@ -40,6 +40,12 @@ internal sealed class ClassBinding
             state.PushCallable(L, new MethodCallable(state, $"{name}.{ev}", forms, false, ev == "__unm" ? 1 : 0));
             RawSetField(L, -2, ev);
         }
+        if (typeof(Delegate).IsAssignableFrom(type) && m.InstanceMethods.TryGetValue("Invoke", out var invoke))
+        {
+            // A managed callback handed to a script is called like a function.
+            state.PushCallable(L, new MethodCallable(state, name + ".Invoke", invoke, true));
+            RawSetField(L, -2, "__call");
+        }
         if (!m.Operators.ContainsKey("__eq"))
         {
             state.PushCallable(L, new ObjectCallable(state, name + ".__eq", ObjectCallable.Kind.Equals));
