@@ -61,5 +61,13 @@ public static class ScriptExports
         .Add<Color>("Color")
         .Add<Color32>("Color32")
         .Add<Rect>("Rect")
-        .Add<Button>("Button");
+        .Add<Button>("Button")
+        .Add<RectTransform>("RectTransform")
+        .Add<Canvas>("Canvas")
+        .Add<CanvasScaler>("CanvasScaler")
+        .Add<Slider>("Slider")
+        .Add<Template>("Template")
+        .Add<Tovan.Engine.Content.Bundle>("Bundle")
+        .Add<Tovan.Engine.Content.TextAsset>("TextAsset")
+        .Add("Rotation", typeof(Rotation));
 }

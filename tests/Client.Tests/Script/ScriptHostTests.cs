@@ -238,6 +238,20 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ANewHostStartsFromACleanState()
+    {
+        Lua.DoString("kept = 'old'");
+        Manager.Close();
+        EngineObject.DestroyImmediate(Manager);
+        Assert.Null(LuaManager.Instance);
+        var next = root.AddComponent<LuaManager>();
+        Assert.Same(next, LuaManager.Instance);
+        Assert.Null(next.GetObject("kept"));
+        Assert.True(next.GetMem() > 0);
+        next.Close();
+    }
+
+    [Fact]
     public void PreparedFilesAreRequiredOnceAndMissingOnesAreLogged()
     {
         Lua.DoString("loads = 0 package.preload['UI.Login.LoginView'] = function() loads = loads + 1 end");
