@@ -192,6 +192,29 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void SelfClicksRaiseTheClickEventsAndTheSpecialButtonsSound()
+    {
+        var (view, behaviour, icon) = BoundView();
+        var other = new SceneObject("other");
+        other.Transform.SetParent(view.Transform);
+        var sounds = new List<string>();
+        CSEventTool.Add("PLAY_BTN_CLICK_AUDIO", args => sounds.Add((string)args[0]!));
+        CSEventTool.Add("CLICK_TESK_JUST", args => sounds.Add("just " + ((SceneObject)args[0]!).Name));
+        Lua.DoString("function last:Pressed(obj) self.log[#self.log + 1] = 'pressed ' .. obj.Name end");
+        Lua.DoString("last.lb:AddSelfClick(last.icon, last.Pressed, last)");
+        behaviour.AddSelfClick(other, (LuaFunction?)Eval("return last.Pressed"), (LuaTable?)Eval("return last"));
+        behaviour.AddSpecialDesc(icon, "ui_confirm");
+        icon.GetComponent<Button>()!.OnClick.Invoke();
+        other.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(["just icon", "ui_confirm", "just other", ""], sounds);
+        Assert.Equal("pressed other", Eval("return last.log[#last.log]"));
+        Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'first' end)");
+        Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'second' end)");
+        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal("second|pressed other", Eval("return last.log[#last.log] .. '|' .. last.log[#last.log - 1]"));
+    }
+
+    [Fact]
     public void AClearedClickCallsNothing()
     {
         var (_, behaviour, icon) = BoundView();
