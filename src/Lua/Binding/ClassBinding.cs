@@ -96,12 +96,18 @@ internal sealed class ClassBinding
     private static void PushGroup(LuaState state, nint L, string owner, Dictionary<string, MethodBase[]> group, bool instance)
     {
         lua_newtable(L);
+        lua_newtable(L);
         foreach (var (n, forms) in group)
         {
             state.PushCallable(L, new MethodCallable(state, $"{owner}.{n}", forms, instance));
-            RawSetField(L, -2, n);
+            RawSetField(L, -3, n);
+            if (forms.All(f => !f.GetParameters().Any(p => p.ParameterType.IsByRef)))
+            {
+                lua_pushboolean(L, 1);
+                RawSetField(L, -2, n);
+            }
         }
-        state.CallHelper(L, state.WrapAllHelper, 1, 1);
+        state.CallHelper(L, state.WrapAllHelper, 2, 1);
     }
 
     private static void PushAccessors(LuaState state, nint L, string owner, Dictionary<string, MemberInfo> members, bool instance, bool getter)
@@ -113,7 +119,9 @@ internal sealed class ClassBinding
             state.PushCallable(L, new LazyAccessor(state, $"{owner}.{n}", invoker));
             RawSetField(L, -2, n);
         }
-        state.CallHelper(L, state.WrapAllHelper, 1, 1);
+        // An accessor gives one value or none.
+        lua_pushboolean(L, 1);
+        state.CallHelper(L, state.WrapAllHelper, 2, 1);
     }
 
     private static void PushOptional(LuaState state, nint L, MethodBase[] forms, string name)
