@@ -1,8 +1,8 @@
 using Tovan.Client.Core.Data;
-using Tovan.Engine.Content;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using Tovan.Lua;
+using Tovan.Sys;
 using Tovan.util;
 
 namespace Kerrow;
@@ -52,11 +52,11 @@ public static class LuaHelper
         function?.Call(text);
     }
 
-    /// <summary>The text of a text asset in a bundle of the "ui" folder, or nothing.</summary>
-    public static string? GetTextContent(string bundle, string asset) => LuaUtil.LoadUiBundle(bundle)?.LoadAsset<TextAsset>(asset)?.Text;
+    /// <summary>The text of a text asset, or nothing.</summary>
+    public static string? GetTextContent(string bundle, string asset) => AssetLoader2.Instance.LuaLoadText(bundle, asset);
 
-    /// <summary>The bytes of an asset in a bundle of the "ui" folder, or nothing.</summary>
-    public static byte[]? GetBytes(string bundle, string asset) => LuaUtil.LoadUiBundle(bundle)?.LoadAsset<TextAsset>(asset)?.Bytes;
+    /// <summary>The bytes of an asset, or nothing.</summary>
+    public static byte[]? GetBytes(string bundle, string asset) => AssetLoader2.Instance.LoadAssetBytes(bundle, asset);
 
     /// <summary>The asset's bytes as a record stream at its start (how scripts read exported maps), or nothing.</summary>
     public static BitStream? GetByteStream(string bundle, string asset) => StreamOver(GetBytes(bundle, asset));

@@ -18,7 +18,8 @@ public sealed class ScriptHostTests : IDisposable
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
     private readonly SceneObject root;
-    private readonly List<string> errors = [];
+    // Log lines may also come from worker threads that earlier tests left running.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> errors = new();
     private readonly Action<string, LogLevel> collect;
     private readonly int savedLife = LocalConfig.gameLife;
 
@@ -31,7 +32,7 @@ public sealed class ScriptHostTests : IDisposable
         collect = (line, level) =>
         {
             if (level >= LogLevel.WARNING)
-                errors.Add(line);
+                errors.Enqueue(line);
         };
         LoggerHelper.OnLog += collect;
         root = new SceneObject("launcher");
