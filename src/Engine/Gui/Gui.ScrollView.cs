@@ -79,9 +79,9 @@ public static partial class Gui
                 break;
             case GuiEventKind.MouseMove when s.HotControl == id:
                 if (s.HotPart == 1 && vBar.Height > vThumb.Height)
-                    scroll.Y = Maths.Maths.Clamp(scroll.Y + (e.Delta.Y * maxScroll.Y / (vBar.Height - vThumb.Height)), 0, maxScroll.Y);
+                    scroll.Y = Maths.Maths.Clamp(scroll.Y + (e.Delta.Y / s.Scale.Y * maxScroll.Y / (vBar.Height - vThumb.Height)), 0, maxScroll.Y);
                 else if (s.HotPart == 2 && hBar.Width > hThumb.Width)
-                    scroll.X = Maths.Maths.Clamp(scroll.X + (e.Delta.X * maxScroll.X / (hBar.Width - hThumb.Width)), 0, maxScroll.X);
+                    scroll.X = Maths.Maths.Clamp(scroll.X + (e.Delta.X / s.Scale.X * maxScroll.X / (hBar.Width - hThumb.Width)), 0, maxScroll.X);
                 s.Changed = true;
                 e.Use();
                 break;

@@ -21,6 +21,7 @@ public static partial class Gui
         state.PendingMove = Vector2.Zero;
         var size = Vector2.Max(rect.Size, state.ContentSize);
         state.Rect = new Rect(rect.Position + moved, size);
+        state.Scale = s.Scale;
         if (s.IsRepaint)
             state.SeenThisRepaint = true;
         s.AddWindow(new GuiWindowCall(id, state.Rect, draw, title ?? "", style));
@@ -42,7 +43,7 @@ public static partial class Gui
                 e.Use();
                 break;
             case GuiEventKind.MouseMove when s.HotControl == id:
-                s.WindowState(s.CurrentWindow).PendingMove += e.Delta;
+                s.WindowState(s.CurrentWindow).PendingMove += e.Delta / s.Scale;
                 e.Use();
                 break;
             case GuiEventKind.MouseUp when s.HotControl == id:
@@ -63,6 +64,8 @@ public static partial class Gui
         var state = s.WindowState(call.Id);
         var rect = state.Rect;
         var style = call.Style;
+        var outerScale = s.Scale;
+        s.Scale = state.Scale;
         if (s.IsRepaint)
         {
             DrawPanel(s, rect, style, style.LookFor(false, false, false, s.IsFrontWindow(call.Id), false));
@@ -91,6 +94,7 @@ public static partial class Gui
         s.PopSpace();
         s.PopScope();
         s.LeaveWindow();
+        s.Scale = outerScale;
 
         // A press inside the window that no control took still belongs to the window, not to what lies under it.
         if (s.Event.Kind == GuiEventKind.MouseDown && s.MouseWindow == call.Id)

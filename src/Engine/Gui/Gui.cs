@@ -48,6 +48,16 @@ public static partial class Gui
         set => Sys.Changed = value;
     }
 
+    /// <summary>
+    /// Screen points per GUI point for what is drawn from here on in this pass (a panel laid out for a small design
+    /// resolution and shown larger). Text is drawn at the scaled size; the mouse is scaled back. Reset each pass.
+    /// </summary>
+    public static Vector2 Scale
+    {
+        get => Sys.Scale;
+        set => Sys.Scale = value;
+    }
+
     /// <summary>Whether a text field holds the keyboard.</summary>
     public static bool IsEditingText => Sys.KeyboardControl != 0;
 
@@ -156,7 +166,8 @@ public static partial class Gui
                 1 => MathF.Round(inner.X + ((inner.Width - w) * 0.5f)),
                 _ => inner.XMax - w,
             };
-            s.DrawList.Text(s.ToScreen(new Rect(x, y, w, lh)).Position, lh, clip, text, a, b - a, style, c, w);
+            var at = s.ToScreen(new Rect(x, y, w, lh));
+            s.DrawList.Text(at.Position, at.Height, clip, text, a, b - a, s.ScaledFontSize(style), style.Bold, c, at.Width);
             y += lh;
         }
     }

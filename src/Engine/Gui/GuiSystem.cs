@@ -117,7 +117,18 @@ public sealed class GuiSystem
 
     internal bool IsRepaint => Event.RawKind == GuiEventKind.Repaint;
 
+    /// <summary>Clip rectangle in screen points.</summary>
     internal Rect Clip => clips[^1];
+
+    /// <summary>Screen points per GUI point from here on in this pass.</summary>
+    internal Vector2 Scale
+    {
+        get => Event.Scale;
+        set => Event.Scale = value.X > 0 && value.Y > 0 ? value : Vector2.One;
+    }
+
+    /// <summary>A text size in pixels under the current scale.</summary>
+    internal int ScaledFontSize(GuiStyle style) => Math.Max(1, (int)MathF.Round(style.FontSize * Event.Scale.Y));
 
     internal Vector2 Offset => offsets[^1];
 
@@ -227,6 +238,7 @@ public sealed class GuiSystem
         ev.Modifiers = e.Modifiers;
         ev.Text = e.Text ?? "";
         ev.Offset = Vector2.Zero;
+        ev.Scale = Vector2.One;
         BeginPass();
         var previous = Running;
         Running = this;
@@ -489,9 +501,8 @@ public sealed class GuiSystem
 
     internal void PushSpace(Vector2 origin, Rect clipInCurrentSpace)
     {
-        var abs = Offset;
-        var clip = new Rect(clipInCurrentSpace.Position + abs, clipInCurrentSpace.Size).Intersect(Clip);
-        offsets.Add(abs + origin);
+        var clip = ToScreen(clipInCurrentSpace).Intersect(Clip);
+        offsets.Add(Offset + origin);
         clips.Add(clip);
         Event.Offset = offsets[^1];
     }
@@ -527,13 +538,14 @@ public sealed class GuiSystem
         if (!Enabled || MouseWindow != CurrentWindow)
             return false;
         var p = Event.ScreenMousePosition;
-        var r = new Rect(local.Position + Offset, local.Size);
+        var r = ToScreen(local);
         return Inside(r, p) && Inside(Clip, p);
     }
 
     private static bool Inside(Rect r, Vector2 p) => p.X >= r.XMin && p.X < r.XMax && p.Y >= r.YMin && p.Y < r.YMax;
 
-    internal Rect ToScreen(Rect local) => new(local.Position + Offset, local.Size);
+    /// <summary>A rectangle of the current space in screen points (rows from the top).</summary>
+    internal Rect ToScreen(Rect local) => new((local.Position + Offset) * Event.Scale, local.Size * Event.Scale);
 
     // ---- Keyboard focus and the window's text input -----------------------------------------------------------
 
@@ -614,7 +626,7 @@ public sealed class GuiSystem
     {
         for (var i = windowOrder.Count - 1; i >= 0; i--)
         {
-            if (windows.TryGetValue(windowOrder[i], out var w) && Inside(w.Rect, p))
+            if (windows.TryGetValue(windowOrder[i], out var w) && Inside(new Rect(w.Rect.Position * w.Scale, w.Rect.Size * w.Scale), p))
                 return windowOrder[i];
         }
 

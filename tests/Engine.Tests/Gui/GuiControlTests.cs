@@ -159,6 +159,35 @@ public sealed class GuiControlTests
     }
 
     [Fact]
+    public void AScaledPanelDrawsLargerAndTakesTheMouseWhereItIsDrawn()
+    {
+        var clicks = 0;
+        var rect = new Rect(100, 0, 100, 50);
+        using var h = new GuiHarness(() =>
+        {
+            Gui.Scale = new Vector2(2, 2);
+            if (Gui.Button(new Rect(10, 10, 50, 20), "scaled"))
+                clicks++;
+            rect = Gui.Window(4, rect, _ => Gui.DragWindow(new Rect(0, 0, 500, 500)), "profiler");
+        });
+        h.Step();
+        var panel = h.System.DrawList.Items.First(i => i.Kind == GuiDrawKind.Panel);
+        Assert.Equal(new Rect(20, 20, 100, 40), panel.Rect);
+        Assert.Equal((int)MathF.Round(GuiSkin.Default.Button.FontSize * 2f), h.System.DrawList.Items.First(i => i.Kind == GuiDrawKind.Text).FontSize);
+
+        h.Click(110, 50);
+        Assert.Equal(1, clicks);
+        h.Click(15, 15);
+        Assert.Equal(1, clicks);
+
+        // The window lies at screen x 200..400; dragging it 40 screen points moves it 20 GUI points.
+        h.Step(Move(250, 20), Down(250, 20));
+        h.Step(Move(290, 20), Up(290, 20));
+        h.Step();
+        Assert.Equal(120, rect.X);
+    }
+
+    [Fact]
     public void WindowsGrowToTheirContent()
     {
         var rect = new Rect(0, 0, 100, 50);
