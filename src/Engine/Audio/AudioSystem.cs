@@ -94,8 +94,9 @@ public sealed class AudioSystem : IDisposable
                 Fold(m, buffer, frames);
             foreach (var m in mixers)
             {
-                foreach (var g in m.Groups)
-                    g.Touched = false;
+                var groups = m.Groups;
+                for (var i = 0; i < groups.Count; i++)
+                    groups[i].Touched = false;
             }
         }
 
@@ -187,6 +188,10 @@ public sealed class AudioSystem : IDisposable
             v.Priority = s.Priority;
             if (!v.OneShot)
                 v.Loop = s.Loop;
+
+            // A clip destroyed while it plays falls silent at the end of the frame.
+            if (v.Clip.IsDestroyed)
+                v.Finished = true;
         }
     }
 

@@ -1,4 +1,5 @@
 using Tovan.Engine.Audio;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Content;
@@ -41,6 +42,11 @@ public static class AssetReaders
         RegisterAnyThread(".wav", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
         RegisterAnyThread(".mp3", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
         RegisterAnyThread(".ogg", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
+        Register(".mat", typeof(Material), f => [MaterialFile.Read(f.Path, f.Bytes, f.Resolver)]);
+        Register(".glsl", typeof(Shader), f => [Shader.Parse(f.Name, TextAsset.DecodeUtf8(f.Bytes), f.Path)]);
+        RegisterAnyThread(".png", typeof(Texture2D), ReadPicture, typeof(Sprite));
+        RegisterAnyThread(".jpg", typeof(Texture2D), ReadPicture, typeof(Sprite));
+        RegisterAnyThread(".jpeg", typeof(Texture2D), ReadPicture, typeof(Sprite));
         Register(".mixer", typeof(AudioMixer), f => AudioMixer.Read(f.Path, f.Bytes), typeof(AudioMixerGroup));
     }
 
@@ -137,6 +143,17 @@ public static class AssetReaders
         var ext = System.IO.Path.GetExtension(path).ToLowerInvariant();
         lock (Gate)
             return ByExtension.TryGetValue(ext, out var e) ? e : Bytes;
+    }
+
+    /// <summary>A PNG or JPEG: the texture, and a sprite of the whole picture named like the file.</summary>
+    private static IReadOnlyList<Asset> ReadPicture(AssetFile f)
+    {
+        var texture = new Texture2D(0, 0) { Name = f.Name };
+        if (!texture.LoadImage(f.Bytes))
+            throw new ContentException(f.Path, "", "not a PNG or JPEG picture");
+        var sprite = Sprite.Create(texture, new Maths.Rect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(0.5f, 0.5f));
+        sprite.Name = f.Name;
+        return [texture, sprite];
     }
 
     private static void Add(string extension, Entry entry)

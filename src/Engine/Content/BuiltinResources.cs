@@ -109,7 +109,8 @@ public static class BuiltinResources
         try
         {
             var bytes = source.ReadBytes();
-            assets = AssetReaders.Read(new AssetFile(source.ContentPath, bytes, Files));
+            using (ReadGuard.Enter("builtin:" + source.Key, source.ContentPath))
+                assets = AssetReaders.Read(new AssetFile(source.ContentPath, bytes, Files));
         }
         catch (ContentException e)
         {

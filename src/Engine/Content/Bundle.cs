@@ -299,6 +299,7 @@ public sealed class Bundle : Asset, IAssetResolver
             return null;
         try
         {
+            using var guard = ReadGuard.Enter($"bundle:{Name}:{path}", path);
             var assets = AssetReaders.Read(new AssetFile(path, bytes ?? ReadBytes(path), this));
             loaded.Set(path, assets);
             return assets;

@@ -36,7 +36,18 @@ public sealed class FolderAssets : IAssetResolver
             var full = Path.Combine(Root, normal);
             if (!File.Exists(full))
                 return Fallback?.Resolve(path, type);
-            assets = AssetReaders.Read(new AssetFile(normal, File.ReadAllBytes(full), this));
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException(normal, "", "cannot read the file: " + e.Message, e);
+            }
+
+            using (ReadGuard.Enter($"folder:{Root}:{normal}", normal))
+                assets = AssetReaders.Read(new AssetFile(normal, bytes, this));
             loaded.Set(normal, assets);
         }
 

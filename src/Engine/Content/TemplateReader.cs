@@ -38,18 +38,24 @@ public static class TemplateReader
         using (doc)
         {
             var reader = new Reading(file, resolver);
-            var root = reader.Build(doc.RootElement, null, "");
+            SceneObject? root = null;
             try
             {
+                root = reader.Build(doc.RootElement, null, "");
                 reader.SetFields();
+                return new Template(root) { Source = file };
+            }
+            catch (Exception e) when (e is not ContentException)
+            {
+                // A component's constructor or a field's type may throw; the file is still what gets named.
+                EngineObject.DestroyImmediate(root);
+                throw new ContentException(file, "", e.Message, e);
             }
             catch
             {
                 EngineObject.DestroyImmediate(root);
                 throw;
             }
-
-            return new Template(root) { Source = file };
         }
     }
 
@@ -76,7 +82,7 @@ public static class TemplateReader
             var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
             CheckKeys(e, ObjectKeys, path);
 
-            var obj = e.TryGetProperty("transform", out var t) && t.TryGetProperty("type", out var tt)
+            var obj = e.TryGetProperty("transform", out var t) && t.ValueKind == JsonValueKind.Object && t.TryGetProperty("type", out var tt)
                 ? MakeWithTransform(name, tt, path)
                 : SceneObject.CreateDormant(name);
             if (parent is not null)
@@ -281,6 +287,15 @@ public static class TemplateReader
                 for (var i = 0; i < items.Count; i++)
                     list.Add(Value(items[i], element, $"{place}[{i}]"));
                 return list;
+            }
+
+            if (type == typeof(Curve))
+            {
+                var keys = Items(e, place);
+                var curve = new Curve();
+                for (var i = 0; i < keys.Count; i++)
+                    curve.AddKey((CurveKey)Value(keys[i], typeof(CurveKey), $"{place}[{i}]")!);
+                return curve;
             }
 
             if (typeof(Asset).IsAssignableFrom(type))

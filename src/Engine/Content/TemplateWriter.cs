@@ -161,7 +161,15 @@ public static class TemplateWriter
             switch (value)
             {
                 case null:
+                case EngineObject { IsDestroyed: true }:
+                    // A destroyed object counts as absent.
                     w.WriteNullValue();
+                    return;
+                case Curve curve:
+                    w.WriteStartArray();
+                    for (var i = 0; i < curve.Keys.Count; i++)
+                        Value(w, curve.Keys[i], typeof(CurveKey), $"{place}[{i}]");
+                    w.WriteEndArray();
                     return;
                 case string s:
                     w.WriteStringValue(s);
@@ -311,7 +319,7 @@ public static class TemplateWriter
         {
             switch (value)
             {
-                case null or string or Asset:
+                case null or string or Asset or Curve or EngineObject { IsDestroyed: true }:
                     return;
                 case SceneObject o when inTree.Contains(o):
                     into.Add(o);

@@ -16,7 +16,8 @@ public sealed class ContentField
         var typed = Expression.Convert(obj, field.DeclaringType!);
         Get = Expression.Lambda<Func<object, object?>>(
             Expression.Convert(Expression.Field(typed, field), typeof(object)), obj).Compile();
-        Set = field.IsInitOnly
+        // A compiled setter would write into an unboxed copy of a structure; reflection writes into the box.
+        Set = field.IsInitOnly || field.DeclaringType!.IsValueType
             ? (o, v) => field.SetValue(o, v)
             : Expression.Lambda<Action<object, object?>>(
                 Expression.Assign(Expression.Field(typed, field), Expression.Convert(value, field.FieldType)), obj, value).Compile();

@@ -60,8 +60,14 @@ public sealed class MapAndPoolTests
         // What a serializer restores: the arrays and counters, into a map made without running its constructor logic.
         var loaded = new SerializableDictionary<string, int>
         {
-            _Buckets = map._Buckets, _HashCodes = map._HashCodes, _Next = map._Next, _Count = map._Count,
-            _FreeList = map._FreeList, _FreeCount = map._FreeCount, _Keys = map._Keys, _Values = map._Values,
+            _Buckets = map._Buckets,
+            _HashCodes = map._HashCodes,
+            _Next = map._Next,
+            _Count = map._Count,
+            _FreeList = map._FreeList,
+            _FreeCount = map._FreeCount,
+            _Keys = map._Keys,
+            _Values = map._Values,
         };
         Assert.Equal(49, loaded["key49"]);
         // The stored hash of a text does not depend on the process: the FNV-1a of "a" is 0xE40C292C.

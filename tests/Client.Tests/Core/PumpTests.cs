@@ -1,9 +1,9 @@
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
-using Tovan.util;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
+using Tovan.util;
 
 namespace Tovan.Client.Tests.Core;
 
@@ -72,6 +72,31 @@ public sealed class PumpTests : CoreTest
         Frame();
         Assert.Equal(1, runs);
         Assert.Empty(pump.Callbacks);
+    }
+
+    [Fact]
+    public void AThrowingCallbackEndsThePassAndTheNextFrameStartsOver()
+    {
+        var pump = CSUpdateMgr.Instance;
+        var order = new List<string>();
+        var fail = true;
+        pump.AddToUpdate(() =>
+        {
+            order.Add("first");
+            if (fail)
+            {
+                fail = false;
+                throw new InvalidOperationException("pass");
+            }
+        });
+        pump.AddToUpdate(() =>
+        {
+            order.Add("second");
+            pump.AddToUpdate(() => order.Add("added"));
+        });
+        Frame();
+        Frame();
+        Assert.Equal(["first", "first", "second", "added"], order);
     }
 
     [Fact]

@@ -6,8 +6,11 @@ using Tovan.Engine.Scenes;
 
 namespace Tovan.Desktop.Tests.Audio;
 
-public sealed class SdlSoundOutputTests
+public sealed class SdlSoundOutputTests : IDisposable
 {
+    // The driver hint would outlive the test in SDL's process-wide state.
+    public void Dispose() => SDL.SDL3.SDL_ResetHint(SDL.SDL3.SDL_HINT_AUDIO_DRIVER);
+
     [Fact]
     public void TheDeviceStreamPullsTheEnginesMix()
     {
@@ -16,11 +19,15 @@ public sealed class SdlSoundOutputTests
         var output = new SdlSoundOutput(48000, 2);
         var heard = 0f;
         var pulls = 0;
-        using var host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), SoundOutput = new Tap(output, (buffer) =>
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Clock = new FakeTimeProvider(),
+            SoundOutput = new Tap(output, (buffer) =>
         {
             heard = Math.Max(heard, buffer.Length > 0 ? buffer[0] : 0f);
             Interlocked.Increment(ref pulls);
-        }) });
+        })
+        });
         Assert.True(host.Audio.HasOutput);
         Assert.Equal("dummy", output.Driver);
         var source = new SceneObject("speaker").AddComponent<AudioSource>();

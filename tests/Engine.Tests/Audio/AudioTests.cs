@@ -158,6 +158,10 @@ public sealed class AudioTests : IDisposable
         Assert.False(s.IsPlaying);
         s.Play();
         Assert.Equal(0f, s.Time);
+        EngineObject.DestroyImmediate(s.Clip);
+        Frame();
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, Listen(16).Max());
     }
 
     [Fact]
@@ -191,6 +195,26 @@ public sealed class AudioTests : IDisposable
         }
 
         Assert.InRange(s.Time, 0.55f, 0.65f);
+    }
+
+    [Fact]
+    public void MixingAFrameAllocatesNothing()
+    {
+        var mixer = new AudioMixer("Game");
+        var bgm = mixer.AddGroup(mixer.Master, "BGM", "BGM");
+        Source(Constant(0.1f), s => (s.Loop, s.OutputGroup) = (true, bgm));
+        Source(Constant(0.1f), s => s.PanStereo = 0.5f);
+        var buffer = new float[2048];
+        output.Render!(buffer);
+        Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            output.Render!(buffer);
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -263,13 +287,16 @@ public sealed class AudioTests : IDisposable
     }
 
     [Theory]
-    [InlineData("mp3", "libmp3lame")]
-    [InlineData("ogg", "libvorbis")]
-    public void CompressedFilesDecodeWithoutLeadIn(string extension, string codec)
+    [InlineData("mp3", "libmp3lame", "1", 44100)]
+    [InlineData("mp3", "libmp3lame", "0", 46080 - 1105)]
+    [InlineData("ogg", "libvorbis", "1", 44100)]
+    public void CompressedFilesDecodeWithoutLeadIn(string extension, string codec, string tagged, int frames)
     {
+        // Without its tag an MP3 cannot say where the sound ends, so only the lead-in goes: 40 frames of 1,152 less 1,105.
         var file = Path.Combine(Path.GetTempPath(), $"tovan-sine-{Guid.NewGuid():N}.{extension}");
         var ffmpeg = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
-        foreach (var a in new[] { "-loglevel", "error", "-y", "-f", "lavfi", "-i", "sine=frequency=440:duration=1:sample_rate=44100", "-ac", "1", "-c:a", codec, file })
+        string[] tag = extension == "mp3" ? ["-write_xing", tagged] : [];
+        foreach (var a in (string[])["-loglevel", "error", "-y", "-f", "lavfi", "-i", "sine=frequency=440:duration=1:sample_rate=44100", "-ac", "1", "-c:a", codec, .. tag, file])
             ffmpeg.ArgumentList.Add(a);
         using (var p = Process.Start(ffmpeg)!)
         {
@@ -281,7 +308,7 @@ public sealed class AudioTests : IDisposable
         {
             var clip = AudioDecoders.Decode(file, File.ReadAllBytes(file));
             Assert.Equal((1, 44100), (clip.Channels, clip.Frequency));
-            Assert.InRange(clip.FrameCount, 44100 - 2, 44100 + 2);
+            Assert.InRange(clip.FrameCount, frames - 2, frames + 2);
             var data = new float[400];
             clip.GetData(data, 0);
 

@@ -4,6 +4,11 @@ using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Tests.Content;
 
+public sealed class Linker : Tovan.Engine.Scenes.Behaviour
+{
+    public Template? Next;
+}
+
 public sealed class BuiltinResourcesTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("tovan-res-").FullName;
@@ -35,6 +40,16 @@ public sealed class BuiltinResourcesTests : IDisposable
         Assert.Null(BuiltinResources.Load<Template>("ui/tip"));
         Assert.Null(BuiltinResources.Load<TextAsset>("../secret"));
         Assert.Equal(["loading text", "tip"], BuiltinResources.LoadAll("ui", typeof(TextAsset)).Cast<TextAsset>().Select(t => t.Text));
+    }
+
+    [Fact]
+    public void FilesThatReferToEachOtherInACircleAreOneError()
+    {
+        File.WriteAllText(Path.Combine(dir, "ui", "A.template"), """{ "name": "A", "components": [{ "type": "Linker", "fields": { "Next": { "asset": "ui/B.template" } } }] }""");
+        File.WriteAllText(Path.Combine(dir, "ui", "B.template"), """{ "name": "B", "components": [{ "type": "Linker", "fields": { "Next": { "asset": "ui/A.template" } } }] }""");
+        var e = Assert.Throws<ContentException>(() => new FolderAssets(dir).Load<Template>("ui/A.template"));
+        Assert.Equal(("ui/A.template", "A Linker.Next"), (e.File, e.Place));
+        Assert.Contains("refers back to itself", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public sealed class Holder : Behaviour
     public Transform? Anchor;
     public TextAsset? Data;
     public List<Holder> Peers = [];
+    public Curve? Fade;
 }
 
 public sealed class Plain : Component
@@ -108,6 +109,7 @@ public sealed class TemplateTests
     [InlineData("""{ "name": "P", "colour": 1 }""", "P", "unknown key \"colour\"")]
     [InlineData("""{ "name": "P", "components": [{ "type": "System.String" }] }""", "P", "no component type")]
     [InlineData("""{ "name": "P", """, "line", "not valid JSON")]
+    [InlineData("""{ "name": "P", "transform": 3 }""", "P transform", "must be a JSON object")]
     public void ABadFileNamesTheFileAndTheField(string json, string place, string problem)
     {
         var e = Assert.Throws<ContentException>(() => Read(json, new MapResolver([])));
@@ -143,6 +145,7 @@ public sealed class TemplateTests
         h.Anchor = a.Transform;
         h.Data = data;
         h.Peers = [hb1, h];
+        h.Fade = Curve.Linear(0, 1, 2, 0);
 
         var bytes = TemplateWriter.Write(root, "root.template");
         var back = TemplateReader.Read("root.template", bytes, new MapResolver(new() { ["text/data.txt"] = data })).Root;
@@ -158,6 +161,7 @@ public sealed class TemplateTests
         Assert.Same(data, h2.Data);
         Assert.Equal([b2.GetComponent<Holder>()!, h2], h2.Peers);
         Assert.False(b2.ActiveSelf);
+        Assert.Equal(0.5f, h2.Fade!.Evaluate(1f), 4);
         Assert.Equal(bytes, TemplateWriter.Write(back, "root.template"));
     }
 

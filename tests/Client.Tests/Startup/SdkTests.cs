@@ -1,0 +1,144 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core.Events;
+using Tovan.Engine;
+using Tovan.Engine.Device;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Startup;
+
+public sealed class SdkTests : IDisposable
+{
+    private readonly FakeActivity activity = new();
+    private readonly EngineHost host;
+    private readonly List<(string Name, object?[] Args)> events = [];
+    private readonly string root = Directory.CreateTempSubdirectory("tovan-sdk-").FullName;
+
+    public SdkTests()
+    {
+        CSEventTool.Dispose();
+        host = new EngineHost(new EngineHostOptions
+        {
+            Clock = new FakeTimeProvider(),
+            Activity = activity,
+            Paths = new DevicePaths(root, root, root, root),
+        });
+        foreach (var name in new[] { CSEventType.SDK_INIT_COMPLETE, CSEventType.SEND_LOGIN_INFO, CSEventType.RETURN_TO_LOGIN })
+            CSEventTool.Add(name, a => events.Add((name, a)));
+        LocalConfig.useSDK = true;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        CSEventTool.Dispose();
+        Directory.Delete(root, true);
+    }
+
+    private sealed class FakeActivity : IActivity
+    {
+        public readonly List<(string Method, object?[] Args)> Calls = [];
+        public string Platform = "vormel";
+
+        public object? Call(string method, params object?[] args)
+        {
+            Calls.Add((method, args));
+            return method switch
+            {
+                "GetMetaDataValue" => (string)args[0]! switch
+                {
+                    "sdk_platform" => Platform,
+                    "game_php_channel_id" => "1001",
+                    _ => "",
+                },
+                "GetPermission" => false,
+                _ => null,
+            };
+        }
+
+        public object? CallStatic(string className, string method, params object?[] args) => null;
+    }
+
+    [Fact]
+    public void InitReplyWithCode2SetsTheChannelAndReportsTrue()
+    {
+        HomeMgr.Instance.StartInitSDK();
+        Assert.Equal("doInit", activity.Calls[^1].Method);
+        Assert.Equal(["BaseSDKRoot", "InitCallBack", "LoginCallBack", "ZFCallBack", "", ""], activity.Calls[^1].Args);
+        HomeMgr.Instance.InitCallBack("""{"resultCode":2,"data":"{\"biChannel\":\"x\",\"channel\":\"c\"}"}""");
+        Assert.Equal(("c", "1001", true), (LocalConfig.channelName, LocalConfig.channelId, LocalConfig.SDKInit));
+        Assert.Equal([true], events.Single().Args);
+    }
+
+    [Theory]
+    [InlineData("""{"resultCode":1}""")]
+    [InlineData("<html>")]
+    [InlineData("""{"resultCode":2}""")]
+    [InlineData("""{"resultCode":2,"data":"not json"}""")]
+    public void AnyOtherInitReplyReportsFalse(string reply)
+    {
+        HomeMgr.Instance.StartInitSDK();
+        HomeMgr.Instance.InitCallBack(reply);
+        Assert.Equal([false], events.Single().Args);
+    }
+
+    [Fact]
+    public void UnknownPlatformReportsFalseAtOnce()
+    {
+        activity.Platform = "";
+        HomeMgr.Instance.StartInitSDK();
+        Assert.Equal([false], events.Single().Args);
+    }
+
+    [Fact]
+    public void LoginReplyFillsTheRecordAndPreferencesAndSendsElevenValues()
+    {
+        HomeMgr.Instance.StartInitSDK();
+        LocalConfig.channelId = "1001";
+        HomeMgr.Instance.LoginCallBack("""{"resultCode":4,"data":{"nickName":"n","uid":"u","accessToken":"secret-token","channel":"ABC","productId":"p","channelUid":"77","extendInfo":{"a":1}}}""");
+        var info = events.Single(e => e.Name == CSEventType.SEND_LOGIN_INFO).Args;
+        Assert.Equal(11, info.Length);
+        Assert.Equal(["vormel", "ABC", "1001", "77", "u", "abc-77", "secret-token", "p", "", "", "n"], info);
+        Assert.Equal("abc-77", Preferences.GetString("phpuid"));
+        Assert.Equal("77", Preferences.GetString("uid"));
+        Assert.True(HomeMgr.Instance.isLogin);
+
+        HomeMgr.Instance.LoginCallBack("""{"resultCode":5}""");
+        Assert.Empty(events.Single(e => e.Name == CSEventType.RETURN_TO_LOGIN).Args);
+        Assert.False(HomeMgr.Instance.isLogin);
+
+        events.Clear();
+        HomeMgr.Instance.LoginCallBack("""{"resultCode":4,"data":{"uid":"only"}}""");
+        HomeMgr.Instance.LoginCallBack("""{"resultCode":3}""");
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void ExtendedDataAndAnalyticsRecordsFollowTheirRules()
+    {
+        HomeMgr.Instance.StartInitSDK();
+        CSEventTool.Send(CSEventType.EXTDATA_ZV, ["login", "PARTY_NAME", "nil", "LEVEL", "3", "TRAILING"]);
+        var record = JsonNode.Parse((string)activity.Calls[^1].Args[0]!)!.AsObject();
+        Assert.Equal("setExtData", activity.Calls[^1].Method);
+        Assert.Equal(["ACTION", "PARTY_NAME", "LEVEL"], record.Select(p => p.Key));
+        Assert.Equal("无帮派", (string)record["PARTY_NAME"]!);
+
+        CSEventTool.Send(CSEventType.SEND_BI, ["evt", "a", null, "b", "2"]);
+        Assert.Equal("doSendBIData", activity.Calls[^1].Method);
+        Assert.Equal("BaseSDKRoot", activity.Calls[^1].Args[0]);
+        Assert.Equal("""{"b":"2"}""", activity.Calls[^1].Args[3]);
+
+        CSEventTool.Send(CSEventType.PAY_SDK, [-6.9, "gems", "order"]);
+        Assert.Equal(("doPay", -6), (activity.Calls[^1].Method, (int)activity.Calls[^1].Args[0]!));
+    }
+
+    [Fact]
+    public void RetriedStartsKeepOneListenerPerEvent()
+    {
+        HomeMgr.Instance.StartInitSDK();
+        HomeMgr.Instance.StartInitSDK();
+        activity.Calls.Clear();
+        CSEventTool.Send(CSEventType.LOGIN_SDK, ["x"]);
+        Assert.Single(activity.Calls, c => c.Method == "doLogin");
+    }
+}

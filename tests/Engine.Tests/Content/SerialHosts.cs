@@ -1,2 +1,0 @@
-// One engine host runs at a time (EngineHost.Current), and most engine tests make one: run them one after another.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
