@@ -57,7 +57,10 @@ public sealed class GuiSystem
 
     public GuiSkin Skin { get; set; } = GuiSkin.Default;
 
-    /// <summary>The metrics text is laid out by: by default those of the default Chinese font, which also draws it.</summary>
+    /// <summary>
+    /// The metrics text is laid out by: by default those of the default Chinese font. Text is drawn when these are
+    /// a font's (<see cref="GuiFontMetrics"/>); other metrics lay out without drawing glyphs.
+    /// </summary>
     public IGuiFont Font
     {
         get => Text.Font;
@@ -66,7 +69,29 @@ public sealed class GuiSystem
 
     private GuiText? text;
 
-    internal GuiText Text => text ??= new GuiText(new GuiFontMetrics(Tovan.Engine.Text.Font.Default));
+    internal GuiText Text => text ??= new GuiText(DefaultMetrics());
+
+    /// <summary>The default font's metrics; without the font file one error names it and text lays out empty.</summary>
+    private static IGuiFont DefaultMetrics()
+    {
+        try
+        {
+            return new GuiFontMetrics(Tovan.Engine.Text.Font.Default);
+        }
+        catch (Tovan.Engine.Text.FontLoadException e)
+        {
+            EngineLog.Error(e.Message);
+            return new NoFont();
+        }
+    }
+
+    /// <summary>Metrics without a font: lines keep their height so panels keep their shape, and glyphs take no room.</summary>
+    private sealed class NoFont : IGuiFont
+    {
+        public float LineHeight(int size) => MathF.Ceiling(size * 1.3f);
+
+        public float Advance(int codepoint, int size, bool bold) => 0f;
+    }
 
     private readonly GuiRenderer renderer = new();
 
@@ -148,10 +173,7 @@ public sealed class GuiSystem
         RunPass(new PendingEvent(GuiEventKind.Repaint, mouse));
         UpdateTextInput();
         if (host.GraphicsDevice is not null && DrawList.Items.Count > 0)
-        {
-            var font = Font is GuiFontMetrics m ? m.Font : Tovan.Engine.Text.Font.Default;
-            renderer.Draw(DrawList, font, ScreenHeight);
-        }
+            renderer.Draw(DrawList, (Font as GuiFontMetrics)?.Font, ScreenHeight);
     }
 
     private void CollectEvents()
