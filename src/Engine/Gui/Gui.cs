@@ -98,9 +98,10 @@ public static partial class Gui
         var s = Sys;
         if (style is not null && s.IsRepaint)
             DrawPanel(s, rect, style, style.Normal);
-        s.PushScope(s.ControlId(GuiControlKind.Area, null));
+        var id = s.ControlId(GuiControlKind.Area, null);
+        s.PushScope(id);
         s.PushSpace(rect.Position, rect);
-        s.PushRoot(s.EnterRoot(rect, GuiGroupKind.Column, style?.Padding ?? default));
+        s.PushRoot(s.EnterRoot(id, rect, style?.Padding ?? default));
     }
 
     public static void EndArea()

@@ -21,6 +21,7 @@ public sealed class GuiSystem
     private readonly List<GuiLayoutEntry> entryPool = [];
     private readonly List<GuiLayoutGroup> groupPool = [];
     private readonly List<GuiLayoutGroup> roots = [];
+    private readonly Dictionary<int, GuiLayoutGroup> rootsById = [];
     private readonly List<GuiLayoutGroup> stack = [];
     private readonly List<Vector2> offsets = [];
     private readonly List<Rect> clips = [];
@@ -32,7 +33,6 @@ public sealed class GuiSystem
     private readonly Dictionary<int, GuiLayoutGroup> windowRoots = [];
     private int entriesUsed;
     private int groupsUsed;
-    private int rootIndex;
     private Vector2 mouse;
     private KeyModifiers modifiers;
     private double lastClickTime = -1;
@@ -297,13 +297,13 @@ public sealed class GuiSystem
         Enabled = true;
         Tint = Color.White;
         TextTint = Color.White;
-        rootIndex = 0;
         MouseWindow = Event.IsMouse ? WindowAt(Event.ScreenMousePosition) : 0;
         if (IsLayout)
         {
             entriesUsed = 0;
             groupsUsed = 0;
             roots.Clear();
+            rootsById.Clear();
             windowRoots.Clear();
         }
 
@@ -315,7 +315,7 @@ public sealed class GuiSystem
 
         if (Event.RawKind == GuiEventKind.MouseDown && MouseWindow != 0)
             BringToFront(MouseWindow);
-        stack.Add(EnterRoot(new Rect(0, 0, ScreenWidth, ScreenHeight), GuiGroupKind.Column));
+        stack.Add(EnterRoot(0, new Rect(0, 0, ScreenWidth, ScreenHeight), default));
     }
 
     private void FinishStacks()
@@ -371,26 +371,30 @@ public sealed class GuiSystem
 
     // ---- Layout plumbing -------------------------------------------------------------------------------------
 
-    /// <summary>Starts a root group (the screen, an area, a window's content) at a rectangle of the current space.</summary>
-    internal GuiLayoutGroup EnterRoot(Rect rect, GuiGroupKind kind, GuiPadding padding = default)
+    /// <summary>
+    /// Starts a root column (the screen, an area) at a rectangle of the current space. Roots are found again by id,
+    /// so windows drawn in another order for mouse events still find their areas.
+    /// </summary>
+    internal GuiLayoutGroup EnterRoot(int id, Rect rect, GuiPadding padding)
     {
         GuiLayoutGroup root;
         if (IsLayout)
         {
-            root = NewGroup(kind, padding, GuiSize.Of(rect.Width, rect.Height));
+            root = NewGroup(GuiGroupKind.Column, padding, GuiSize.Of(rect.Width, rect.Height));
             root.Rect = new Rect(0, 0, rect.Width, rect.Height);
             roots.Add(root);
+            rootsById[id] = root;
         }
-        else if (rootIndex < roots.Count && roots[rootIndex].Kind == kind)
+        else if (rootsById.TryGetValue(id, out var recorded))
         {
-            root = roots[rootIndex++];
+            root = recorded;
             root.Cursor = 0;
             root.Broken = false;
         }
         else
         {
             // Not recorded by the layout pass: a root that appeared in mid-pass places its contents in flow.
-            root = NewGroup(kind, padding, GuiSize.Of(rect.Width, rect.Height));
+            root = NewGroup(GuiGroupKind.Column, padding, GuiSize.Of(rect.Width, rect.Height));
             root.Rect = new Rect(0, 0, rect.Width, rect.Height);
             root.Broken = true;
             root.FlowCursor = new Vector2(padding.Left, padding.Top);

@@ -188,6 +188,41 @@ public sealed class GuiControlTests
     }
 
     [Fact]
+    public void WindowsTakeClicksOnTheirAreasWhicheverIsInFront()
+    {
+        var clicked = new List<string>();
+        var a = new Rect(0, 0, 200, 150);
+        var b = new Rect(250, 0, 200, 150);
+        void Content(string name)
+        {
+            Gui.BeginArea(new Rect(10, 30, 180, 100));
+            if (name == "a")
+                Gui.Label("a label only window a has", GuiSize.Height(40));
+            else
+                Gui.Space(50);
+            if (Gui.Button("ok " + name, GuiSize.Of(100, 30)))
+                clicked.Add(name);
+            Gui.EndArea();
+        }
+
+        using var h = new GuiHarness(() =>
+        {
+            a = Gui.Window(1, a, _ => Content("a"), "A");
+            b = Gui.Window(2, b, _ => Content("b"), "B");
+        });
+        h.Step();
+        h.Step();
+
+        // Window a's button lies below a 40-point label, window b's below a 50-point space (near its lower edge).
+        var ya = 30 + 40 + GuiSkin.Default.Spacing + 15;
+        var yb = 30 + 50 + GuiSkin.Default.Spacing + 27;
+        h.Click(310, yb);
+        h.Click(60, ya);
+        h.Click(310, yb);
+        Assert.Equal(["b", "a", "b"], clicked);
+    }
+
+    [Fact]
     public void WindowsGrowToTheirContent()
     {
         var rect = new Rect(0, 0, 100, 50);
