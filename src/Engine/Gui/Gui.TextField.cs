@@ -15,7 +15,7 @@ public static partial class Gui
         var s = Sys;
         style ??= s.Skin.TextField;
         var n = Natural(s, text, style);
-        return TextField(s.NextRect(n.X + 2, n.Y, size, style), text, style, maxLength);
+        return TextField(s.Layout.NextRect(n.X + 2, n.Y, size, style), text, style, maxLength);
     }
 
     public static string TextField(Rect rect, string text, GuiStyle? style = null, int maxLength = 0)

@@ -82,12 +82,12 @@ public static partial class Gui
     private static void BeginGroup(GuiGroupKind kind, GuiSize size, GuiStyle? style)
     {
         var s = Sys;
-        var g = s.BeginGroup(kind, size, style?.Padding ?? default);
+        var g = s.Layout.BeginGroup(kind, size, style?.Padding ?? default);
         if (style is not null && s.IsRepaint)
             DrawPanel(s, g.Rect, style, style.Normal);
     }
 
-    private static void EndGroup(GuiGroupKind kind) => Sys.EndGroup(kind);
+    private static void EndGroup(GuiGroupKind kind) => Sys.Layout.EndGroup(kind);
 
     /// <summary>
     /// Starts a layout area at a rectangle of the current space: until <see cref="EndArea"/> controls are laid out
@@ -101,15 +101,15 @@ public static partial class Gui
         var id = s.ControlId(GuiControlKind.Area, null);
         s.PushScope(id);
         s.PushSpace(rect.Position, rect);
-        s.PushRoot(s.EnterRoot(id, rect, style?.Padding ?? default));
+        s.Layout.PushRoot(s.Layout.EnterRoot(id, rect, style?.Padding ?? default));
     }
 
     public static void EndArea()
     {
         var s = Sys;
-        if (s.StackDepth <= 1)
+        if (s.Layout.StackDepth <= 1)
             throw new InvalidOperationException("GUI: EndArea without BeginArea");
-        s.PopRoot();
+        s.Layout.PopRoot();
         s.PopSpace();
         s.PopScope();
     }
@@ -118,16 +118,16 @@ public static partial class Gui
     public static void Space(float points)
     {
         var s = Sys;
-        var row = s.CurrentGroup.Kind == GuiGroupKind.Row;
-        s.NextRect(row ? points : 0, row ? 0 : points, default, null);
+        var row = s.Layout.CurrentGroup.Kind == GuiGroupKind.Row;
+        s.Layout.NextRect(row ? points : 0, row ? 0 : points, default, null);
     }
 
     /// <summary>Takes whatever room the row or column has left, pushing what follows to its far end.</summary>
     public static void FlexibleSpace()
     {
         var s = Sys;
-        var row = s.CurrentGroup.Kind == GuiGroupKind.Row;
-        s.NextRect(0, 0, row ? GuiSize.Wide : GuiSize.Tall, null);
+        var row = s.Layout.CurrentGroup.Kind == GuiGroupKind.Row;
+        s.Layout.NextRect(0, 0, row ? GuiSize.Wide : GuiSize.Tall, null);
     }
 
     // ---- Drawing helpers ---------------------------------------------------------------------------------------

@@ -18,21 +18,10 @@ public sealed class GuiSystem
 
     private readonly EngineHost host;
     private readonly List<PendingEvent> frameEvents = [];
-    private readonly List<GuiLayoutEntry> entryPool = [];
-    private readonly List<GuiLayoutGroup> groupPool = [];
-    private readonly List<GuiLayoutGroup> roots = [];
-    private readonly Dictionary<int, GuiLayoutGroup> rootsById = [];
-    private readonly List<GuiLayoutGroup> stack = [];
     private readonly List<Vector2> offsets = [];
     private readonly List<Rect> clips = [];
     private readonly List<int> scopes = [];
     private readonly Dictionary<int, int> occurrences = [];
-    private readonly Dictionary<int, GuiWindowState> windows = [];
-    private readonly List<int> windowOrder = [];
-    private readonly List<GuiWindowCall> passWindows = [];
-    private readonly Dictionary<int, GuiLayoutGroup> windowRoots = [];
-    private int entriesUsed;
-    private int groupsUsed;
     private Vector2 mouse;
     private KeyModifiers modifiers;
     private double lastClickTime = -1;
@@ -41,7 +30,6 @@ public sealed class GuiSystem
     private bool keyboardSeen;
     private bool textInputOn;
     private Rect textInputRect;
-    private bool inPass;
 
     private GuiSystem(EngineHost host)
     {
@@ -115,9 +103,6 @@ public sealed class GuiSystem
     /// <summary>How far the focused text field's text is scrolled left, in points.</summary>
     internal float EditorScroll { get; set; }
 
-    /// <summary>Whether a click on the focused text field should select its word (the second click of a double click).</summary>
-    internal Vector2 DragGrab { get; set; }
-
     internal bool Enabled { get; set; } = true;
 
     internal Color Tint { get; set; } = Color.White;
@@ -157,7 +142,10 @@ public sealed class GuiSystem
 
     internal Vector2 Offset => offsets[^1];
 
-    internal GuiLayoutGroup CurrentGroup => stack[^1];
+    /// <summary>The layout of the current pass.</summary>
+    internal GuiLayoutRecorder Layout { get; } = new();
+
+    internal GuiWindows Windows { get; } = new();
 
     /// <summary>Runs the frame's passes. Called in the GUI phase; tests call it through the host's frame.</summary>
     internal void RunFrame()
@@ -264,16 +252,15 @@ public sealed class GuiSystem
         BeginPass();
         var previous = Running;
         Running = this;
-        inPass = true;
         try
         {
             host.RunGuiHooks();
             FinishStacks();
-            RunWindows();
+            foreach (var call in Windows.Ordered(Event.IsMouse ? MouseWindow : 0))
+                Gui.DrawWindow(this, call);
         }
         finally
         {
-            inPass = false;
             Running = previous;
         }
 
@@ -283,12 +270,11 @@ public sealed class GuiSystem
 
     private void BeginPass()
     {
-        stack.Clear();
         offsets.Clear();
         clips.Clear();
         scopes.Clear();
         occurrences.Clear();
-        passWindows.Clear();
+        Windows.BeginPass();
         ScrollFrames.Clear();
         offsets.Add(Vector2.Zero);
         clips.Add(new Rect(0, 0, ScreenWidth, ScreenHeight));
@@ -297,16 +283,7 @@ public sealed class GuiSystem
         Enabled = true;
         Tint = Color.White;
         TextTint = Color.White;
-        MouseWindow = Event.IsMouse ? WindowAt(Event.ScreenMousePosition) : 0;
-        if (IsLayout)
-        {
-            entriesUsed = 0;
-            groupsUsed = 0;
-            roots.Clear();
-            rootsById.Clear();
-            windowRoots.Clear();
-        }
-
+        MouseWindow = Event.IsMouse ? Windows.At(Event.ScreenMousePosition) : 0;
         if (IsRepaint)
         {
             DrawList.Begin();
@@ -314,17 +291,15 @@ public sealed class GuiSystem
         }
 
         if (Event.RawKind == GuiEventKind.MouseDown && MouseWindow != 0)
-            BringToFront(MouseWindow);
-        stack.Add(EnterRoot(0, new Rect(0, 0, ScreenWidth, ScreenHeight), default));
+            Windows.BringToFront(MouseWindow);
+        Layout.Begin(IsLayout, Skin.Spacing, new Rect(0, 0, ScreenWidth, ScreenHeight));
     }
 
     private void FinishStacks()
     {
-        if (stack.Count > 1 || offsets.Count > 1)
+        if (!Layout.EndHooks() || offsets.Count > 1)
         {
             EngineLog.Warning("GUI: a row, column, area or scroll view was begun and not ended in this pass");
-            while (stack.Count > 1)
-                stack.RemoveAt(stack.Count - 1);
             while (offsets.Count > 1)
                 offsets.RemoveAt(offsets.Count - 1);
             while (clips.Count > 1)
@@ -332,196 +307,25 @@ public sealed class GuiSystem
             while (scopes.Count > 1)
                 scopes.RemoveAt(scopes.Count - 1);
         }
-
-        stack.Clear();
     }
 
     private void EndPass()
     {
         if (IsLayout)
-        {
-            foreach (var r in roots)
-                r.LayOut(r.Rect);
-        }
+            Layout.LayOutRoots();
 
         if (IsRepaint)
         {
             if (KeyboardControl != 0 && !keyboardSeen)
                 ClearFocus();
-
-            // Windows that were not drawn in this repaint are gone.
-            for (var i = windowOrder.Count - 1; i >= 0; i--)
-            {
-                var id = windowOrder[i];
-                if (windows.TryGetValue(id, out var w) && !w.SeenThisRepaint)
-                {
-                    windows.Remove(id);
-                    windowOrder.RemoveAt(i);
-                }
-                else if (w is not null)
-                {
-                    w.SeenThisRepaint = false;
-                }
-            }
+            Windows.EndRepaint();
         }
 
         if (Event.RawKind == GuiEventKind.MouseUp)
             HotControl = 0;
     }
 
-    // ---- Layout plumbing -------------------------------------------------------------------------------------
-
-    /// <summary>
-    /// Starts a root column (the screen, an area) at a rectangle of the current space. Roots are found again by id,
-    /// so windows drawn in another order for mouse events still find their areas.
-    /// </summary>
-    internal GuiLayoutGroup EnterRoot(int id, Rect rect, GuiPadding padding)
-    {
-        GuiLayoutGroup root;
-        if (IsLayout)
-        {
-            root = NewGroup(GuiGroupKind.Column, padding, GuiSize.Of(rect.Width, rect.Height));
-            root.Rect = new Rect(0, 0, rect.Width, rect.Height);
-            roots.Add(root);
-            rootsById[id] = root;
-        }
-        else if (rootsById.TryGetValue(id, out var recorded))
-        {
-            root = recorded;
-            root.Cursor = 0;
-            root.Broken = false;
-        }
-        else
-        {
-            // Not recorded by the layout pass: a root that appeared in mid-pass places its contents in flow.
-            root = NewGroup(GuiGroupKind.Column, padding, GuiSize.Of(rect.Width, rect.Height));
-            root.Rect = new Rect(0, 0, rect.Width, rect.Height);
-            root.Broken = true;
-            root.FlowCursor = new Vector2(padding.Left, padding.Top);
-        }
-
-        return root;
-    }
-
-    /// <summary>The rectangle of the next control, in the current space.</summary>
-    internal Rect NextRect(float naturalWidth, float naturalHeight, in GuiSize size, GuiStyle? style)
-    {
-        var g = CurrentGroup;
-        if (IsLayout)
-        {
-            var e = NewEntry();
-            e.Setup(naturalWidth, naturalHeight, size, style);
-            e.Rect = new Rect(0, 0, e.MinWidth, e.MinHeight);
-            g.Entries.Add(e);
-            return e.Rect;
-        }
-
-        var probe = NewProbe(naturalWidth, naturalHeight, size, style);
-        return g.Next(probe.X, probe.Y, false, out _);
-    }
-
-    private readonly GuiLayoutEntry probeEntry = new();
-
-    private Vector2 NewProbe(float w, float h, in GuiSize size, GuiStyle? style)
-    {
-        probeEntry.Setup(w, h, size, style);
-        return new Vector2(probeEntry.MinWidth, probeEntry.MinHeight);
-    }
-
-    /// <summary>Begins a row, column or scroll view inside the current group.</summary>
-    internal GuiLayoutGroup BeginGroup(GuiGroupKind kind, in GuiSize size, GuiPadding padding)
-    {
-        var parent = CurrentGroup;
-        GuiLayoutGroup g;
-        if (IsLayout)
-        {
-            g = NewGroup(kind, padding, size);
-            parent.Entries.Add(g);
-        }
-        else
-        {
-            var r = parent.Next(0, 0, true, out var entry);
-            if (entry is GuiLayoutGroup recorded && recorded.Kind == kind)
-            {
-                g = recorded;
-                g.Cursor = 0;
-                g.Broken = false;
-            }
-            else
-            {
-                g = NewGroup(kind, padding, size);
-                g.Rect = new Rect(r.X, r.Y, size.FixedWidth ?? 0, size.FixedHeight ?? 0);
-                g.Broken = true;
-                g.FlowCursor = new Vector2(r.X + padding.Left, r.Y + padding.Top);
-            }
-        }
-
-        stack.Add(g);
-        return g;
-    }
-
-    internal void EndGroup(GuiGroupKind kind)
-    {
-        if (stack.Count <= 1 || stack[^1].Kind != kind)
-            throw new InvalidOperationException($"GUI: End{(kind == GuiGroupKind.Row ? "Row" : kind == GuiGroupKind.Column ? "Column" : "ScrollView")} without its Begin");
-        var g = stack[^1];
-        stack.RemoveAt(stack.Count - 1);
-        if (g.Broken && !IsLayout)
-        {
-            var parent = CurrentGroup;
-            if (parent.Broken)
-                parent.Advance(g.Rect, Extent(g));
-        }
-    }
-
-    private static Vector2 Extent(GuiLayoutGroup g) =>
-        new(MathF.Max(g.Rect.Width, g.FlowCursor.X - g.Rect.X), MathF.Max(g.Rect.Height, g.FlowCursor.Y - g.Rect.Y));
-
     internal List<GuiScrollFrame> ScrollFrames { get; } = [];
-
-    /// <summary>The content group of a new scroll view in the layout pass; laid out by its view, not as a root.</summary>
-    internal GuiLayoutGroup NewContentGroup() => NewGroup(GuiGroupKind.Column, default, default);
-
-    /// <summary>The content of a scroll view that appeared in mid-pass: placed in flow from its corner.</summary>
-    internal GuiLayoutGroup AdhocContentGroup()
-    {
-        var g = new GuiLayoutGroup();
-        g.Reset(GuiGroupKind.Column, Skin.Spacing, default, default);
-        g.Broken = true;
-        return g;
-    }
-
-    internal void PushRoot(GuiLayoutGroup root) => stack.Add(root);
-
-    internal void PopRoot() => stack.RemoveAt(stack.Count - 1);
-
-    internal int StackDepth => stack.Count;
-
-    private GuiLayoutEntry NewEntry()
-    {
-        if (entriesUsed == entryPool.Count)
-            entryPool.Add(new GuiLayoutEntry());
-        return entryPool[entriesUsed++];
-    }
-
-    private GuiLayoutGroup NewGroup(GuiGroupKind kind, GuiPadding padding, in GuiSize size)
-    {
-        GuiLayoutGroup g;
-        if (IsLayout)
-        {
-            if (groupsUsed == groupPool.Count)
-                groupPool.Add(new GuiLayoutGroup());
-            g = groupPool[groupsUsed++];
-        }
-        else
-        {
-            // Groups made outside the layout pass are one-offs of a pass that went its own way.
-            g = new GuiLayoutGroup();
-        }
-
-        g.Reset(kind, Skin.Spacing, padding, size);
-        return g;
-    }
 
     // ---- Spaces, clips and ids --------------------------------------------------------------------------------
 
@@ -617,122 +421,9 @@ public sealed class GuiSystem
 
     private Rect lastSentRect;
 
-    // ---- Windows ---------------------------------------------------------------------------------------------
-
-    internal GuiWindowState WindowState(int id)
-    {
-        if (!windows.TryGetValue(id, out var w))
-        {
-            w = new GuiWindowState();
-            windows[id] = w;
-            windowOrder.Add(id);
-        }
-
-        return w;
-    }
-
-    internal void AddWindow(in GuiWindowCall call) => passWindows.Add(call);
-
-    internal bool IsFrontWindow(int id) => windowOrder.Count > 0 && windowOrder[^1] == id;
-
     internal void EnterWindow(int id) => CurrentWindow = id;
 
     internal void LeaveWindow() => CurrentWindow = 0;
-
-    internal void BringToFront(int id)
-    {
-        var i = windowOrder.IndexOf(id);
-        if (i < 0 || i == windowOrder.Count - 1)
-            return;
-        windowOrder.RemoveAt(i);
-        windowOrder.Add(id);
-    }
-
-    private int WindowAt(Vector2 p)
-    {
-        for (var i = windowOrder.Count - 1; i >= 0; i--)
-        {
-            if (windows.TryGetValue(windowOrder[i], out var w) && Inside(new Rect(w.Rect.Position * w.Scale, w.Rect.Size * w.Scale), p))
-                return windowOrder[i];
-        }
-
-        return 0;
-    }
-
-    /// <summary>Draws the windows asked for in this pass: back to front, except that the mouse's window goes first for mouse events.</summary>
-    private void RunWindows()
-    {
-        if (passWindows.Count == 0)
-            return;
-        // Few windows: an insertion sort by z-order, which allocates nothing.
-        for (var i = 1; i < passWindows.Count; i++)
-        {
-            var w = passWindows[i];
-            var z = windowOrder.IndexOf(w.Id);
-            var j = i - 1;
-            while (j >= 0 && windowOrder.IndexOf(passWindows[j].Id) > z)
-            {
-                passWindows[j + 1] = passWindows[j];
-                j--;
-            }
-
-            passWindows[j + 1] = w;
-        }
-
-        if (Event.IsMouse && MouseWindow != 0)
-        {
-            for (var i = 1; i < passWindows.Count; i++)
-            {
-                if (passWindows[i].Id != MouseWindow)
-                    continue;
-                var w = passWindows[i];
-                passWindows.RemoveAt(i);
-                passWindows.Insert(0, w);
-                break;
-            }
-        }
-
-        foreach (var call in passWindows)
-            Gui.DrawWindow(this, call);
-    }
-
-    internal GuiLayoutGroup WindowRoot(int id, Rect rect, GuiPadding padding)
-    {
-        if (IsLayout)
-        {
-            var root = NewGroup(GuiGroupKind.Column, padding, default);
-            windowRoots[id] = root;
-            return root;
-        }
-
-        if (windowRoots.TryGetValue(id, out var recorded))
-        {
-            recorded.Cursor = 0;
-            recorded.Broken = false;
-            return recorded;
-        }
-
-        var adhoc = new GuiLayoutGroup();
-        adhoc.Reset(GuiGroupKind.Column, Skin.Spacing, padding, default);
-        adhoc.Rect = new Rect(0, 0, rect.Width, rect.Height);
-        adhoc.Broken = true;
-        adhoc.FlowCursor = new Vector2(padding.Left, padding.Top);
-        return adhoc;
-    }
-
-    /// <summary>At the end of a layout pass: a window's content is laid out at its natural size, the window at least that large.</summary>
-    internal void LayOutWindow(GuiLayoutGroup root, GuiWindowState state, Rect rect)
-    {
-        root.CalcWidth();
-        var w = MathF.Max(rect.Width, root.MinWidth);
-        root.SetHorizontal(0, w);
-        root.CalcHeight();
-        var h = MathF.Max(rect.Height, root.MinHeight);
-        root.SetVertical(0, h);
-        state.ContentSize = new Vector2(root.MinWidth, root.MinHeight);
-    }
-
-    internal bool InPass => inPass;
 
     /// <summary>Text the input method is composing, shown at the focused field's caret until committed.</summary>
     internal string Composition => host.Input.Composition;
