@@ -58,11 +58,14 @@ public static partial class Gui
         set => Sys.Scale = value;
     }
 
-    /// <summary>Whether a text field holds the keyboard.</summary>
-    public static bool IsEditingText => Sys.KeyboardControl != 0;
+    /// <summary>Whether a text field holds the keyboard. Also asked outside GUI hooks (an update deciding whether keys are typing).</summary>
+    public static bool IsEditingText => (Host?.KeyboardControl ?? 0) != 0;
 
-    /// <summary>Takes the keyboard from the text field that has it, as a click elsewhere would.</summary>
-    public static void ClearFocus() => Sys.ClearFocus();
+    /// <summary>Takes the keyboard from the text field that has it, as a click elsewhere would; also outside GUI hooks.</summary>
+    public static void ClearFocus() => Host?.ClearFocus();
+
+    // The running pass's GUI, or, between passes, the running host's.
+    private static GuiSystem? Host => GuiSystem.Running ?? (EngineHost.Current is { } h ? GuiSystem.Of(h) : null);
 
     /// <summary>The screen's size in GUI points.</summary>
     public static Vector2 ScreenSize => new(Sys.ScreenWidth, Sys.ScreenHeight);

@@ -320,7 +320,16 @@ public sealed class GuiControlTests
         h.Step();
         h.Click(10, 10);
         Assert.True(h.Host.Input.TextInputWanted);
+        Assert.True(Gui.IsEditingText);
         show = false;
+        h.Step();
+        Assert.False(h.Host.Input.TextInputWanted);
+        Assert.False(Gui.IsEditingText);
+
+        // Taken away between frames, as an editor's update does after a panel asked for it.
+        show = true;
+        h.Click(10, 10);
+        Gui.ClearFocus();
         h.Step();
         Assert.False(h.Host.Input.TextInputWanted);
     }
