@@ -6,8 +6,6 @@ namespace Tovan.Client.Core;
 /// </summary>
 public static class CoreHooks
 {
-    /// <summary>The pump's fourth callback: delivery of received messages (the connection owner's tick). Unset: nothing.</summary>
-    public static Action? NetworkTick { get; set; }
 
 
     /// <summary>Reads a content file through the script decode chain, for the word filter. Unset: nothing is read.</summary>
