@@ -283,7 +283,7 @@ public sealed class GuiSystem
         Enabled = true;
         Tint = Color.White;
         TextTint = Color.White;
-        MouseWindow = Event.IsMouse ? Windows.At(Event.ScreenMousePosition) : 0;
+        MouseWindow = Event.RawKind == GuiEventKind.Layout ? 0 : Windows.At(Event.ScreenMousePosition);
         if (IsRepaint)
         {
             DrawList.Begin();

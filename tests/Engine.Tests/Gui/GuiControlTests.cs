@@ -153,9 +153,15 @@ public sealed class GuiControlTests
         h.Step();
         Assert.Equal(new Vector2(100, 50), rect.Position);
 
+        // Hovering shows inside the window, and not on the button the window covers.
+        h.Step(Move(110, 90));
+        var fills = h.System.DrawList.Items.Where(i => i.Kind == GuiDrawKind.Panel).Select(i => i.Fill).ToList();
+        Assert.DoesNotContain(GuiSkin.Default.Button.Hover.Fill, fills);
+
         // The button is uncovered where the window was.
         h.Click(20, 20);
         Assert.Equal(1, clicked);
+        Assert.Contains(GuiSkin.Default.Button.Hover.Fill, h.System.DrawList.Items.Select(i => i.Fill));
     }
 
     [Fact]
