@@ -41,7 +41,7 @@ public static partial class Gui
         set => Sys.TextTint = value;
     }
 
-    /// <summary>Set when a control changed its value in this pass; the caller may clear it to watch a stretch of controls.</summary>
+    /// <summary>Set when a control changed its value in this pass (cleared when a pass begins); the caller may clear it to watch a stretch of controls.</summary>
     public static bool Changed
     {
         get => Sys.Changed;

@@ -281,6 +281,7 @@ public sealed class GuiSystem
         scopes.Add(0);
         CurrentWindow = 0;
         Enabled = true;
+        Changed = false;
         Tint = Color.White;
         TextTint = Color.White;
         MouseWindow = Event.RawKind == GuiEventKind.Layout ? 0 : Windows.At(Event.ScreenMousePosition);

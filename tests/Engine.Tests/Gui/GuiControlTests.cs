@@ -100,6 +100,7 @@ public sealed class GuiControlTests
     [Fact]
     public void TogglesSlidersAndGridsReturnWhatTheUserChose()
     {
+        var changedIn = new List<GuiEventKind>();
         var on = false;
         var value = 0f;
         var tab = 0;
@@ -111,11 +112,14 @@ public sealed class GuiControlTests
             value = Gui.Slider(value, 0, 10, GuiSize.Of(114, 20));
             tab = Gui.SelectionGrid(tab, tabs, 2, GuiSize.Of(204, 64));
             Gui.EndArea();
+            if (Gui.Changed)
+                changedIn.Add(Gui.Event.RawKind);
         });
         h.Step();
         var sp = GuiSkin.Default.Spacing;
         h.Click(10, 12);
         Assert.True(on);
+        Assert.Equal([GuiEventKind.MouseUp], changedIn);
 
         // The slider's knob is 14 wide, so its travel is the 100 points between 7 and 107.
         var sliderY = 24 + sp + 10;
