@@ -79,6 +79,8 @@ public static partial class Gui
         var root = s.Layout.WindowRoot(call.Id, rect, style.Padding);
         s.Layout.PushRoot(root);
         var depth = s.Layout.StackDepth;
+        var spaces = s.SpaceDepth;
+        var scrolls = s.ScrollFrames.Count;
         try
         {
             call.Draw(call.Id);
@@ -88,9 +90,12 @@ public static partial class Gui
             Device.EngineLog.Exception(e);
         }
 
+        // Content that threw, or forgot an end, leaves nothing open for the next window.
         while (s.Layout.StackDepth > depth)
             s.Layout.PopRoot();
         s.Layout.PopRoot();
+        s.TrimSpaces(spaces);
+        s.ScrollFrames.RemoveRange(scrolls, s.ScrollFrames.Count - scrolls);
         s.PopSpace();
         s.PopScope();
         s.LeaveWindow();

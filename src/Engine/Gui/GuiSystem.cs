@@ -338,6 +338,17 @@ public sealed class GuiSystem
         Event.Offset = offsets[^1];
     }
 
+    /// <summary>How many spaces (and scopes) are open; <see cref="TrimSpaces"/> closes back to such a count.</summary>
+    internal int SpaceDepth => offsets.Count;
+
+    internal void TrimSpaces(int depth)
+    {
+        while (offsets.Count > depth)
+            PopSpace();
+        while (scopes.Count > depth)
+            PopScope();
+    }
+
     internal void PopSpace()
     {
         offsets.RemoveAt(offsets.Count - 1);

@@ -233,6 +233,43 @@ public sealed class GuiControlTests
     }
 
     [Fact]
+    public void AWindowWhoseContentThrowsLeavesTheNextWindowWhole()
+    {
+        var clicked = 0;
+        var a = new Rect(0, 0, 200, 100);
+        var b = new Rect(300, 0, 200, 100);
+        var logged = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => logged.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            using var h = new GuiHarness(() =>
+            {
+                a = Gui.Window(1, a, _ =>
+                {
+                    Gui.BeginArea(new Rect(50, 50, 100, 40));
+                    Gui.BeginScrollView(Vector2.Zero, GuiSize.Of(50, 20));
+                    throw new InvalidOperationException("broken panel");
+                }, "A");
+                b = Gui.Window(2, b, _ =>
+                {
+                    if (Gui.Button("ok", GuiSize.Of(100, 30)))
+                        clicked++;
+                }, "B");
+            });
+            h.Step();
+            var pad = GuiSkin.Default.Window.Padding;
+            h.Click(300 + pad.Left + 10, pad.Top + 10);
+            Assert.Equal(1, clicked);
+            Assert.Contains(logged, m => m.Contains("broken panel", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
+    }
+
+    [Fact]
     public void WindowsGrowToTheirContent()
     {
         var rect = new Rect(0, 0, 100, 50);
