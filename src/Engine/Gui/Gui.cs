@@ -8,7 +8,8 @@ namespace Tovan.Engine.Gui;
 /// the user did with it in this pass: a button returns true in the pass of the release that clicked it, a field
 /// returns its edited text. Controls are placed by a rectangle, or by the layout: rows, columns and areas, with
 /// fixed or natural sizes. Coordinates are GUI points: pixels from the top-left corner of the screen, or of the
-/// innermost area, window or scroll view.
+/// innermost area, window or scroll view. Controls laid out outside any area or window go down the screen's left
+/// edge in the order the hooks draw them, so a behaviour that shares the screen puts its panel in an area.
 /// </summary>
 public static partial class Gui
 {
