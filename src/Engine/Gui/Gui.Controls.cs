@@ -191,18 +191,17 @@ public static partial class Gui
         return value;
     }
 
-    private static readonly Dictionary<GuiStyle, GuiStyle> TickStyles = new(ReferenceEqualityComparer.Instance);
+    private static readonly GuiStyle TickScratch = new();
 
-    // The tick of a toggle is a glyph of the font, centred in the box; one style per toggle style, made once.
+    // The tick of a toggle is a glyph of the font centred in the box, in the toggle's style; refilled on each use.
     private static GuiStyle TickStyle(GuiStyle toggle)
     {
-        if (!TickStyles.TryGetValue(toggle, out var tick))
-        {
-            tick = new GuiStyle(toggle) { Padding = default, Alignment = GuiAlign.MiddleCenter, FontSize = 13, Bold = true };
-            TickStyles[toggle] = tick;
-        }
-
-        return tick;
+        TickScratch.CopyFrom(toggle);
+        TickScratch.Padding = default;
+        TickScratch.Alignment = GuiAlign.MiddleCenter;
+        TickScratch.FontSize = 13;
+        TickScratch.Bold = true;
+        return TickScratch;
     }
 
     // ---- Slider ----------------------------------------------------------------------------------------------

@@ -108,17 +108,15 @@ public static partial class Gui
             state.ContentSize = GuiLayoutRecorder.LayOutWindow(root, rect);
     }
 
-    private static readonly Dictionary<GuiStyle, GuiStyle> TitleStyles = new(ReferenceEqualityComparer.Instance);
+    private static readonly GuiStyle TitleScratch = new();
 
-    // Made once per window style, so drawing a window's title allocates nothing frame after frame.
+    // The title takes the window's style centred in the bar; refilled on each use, so it follows changes to the style
+    // and allocates nothing.
     private static GuiStyle TitleStyle(GuiStyle window)
     {
-        if (!TitleStyles.TryGetValue(window, out var title))
-        {
-            title = new GuiStyle(window) { Padding = GuiPadding.Symmetric(8, 0), Alignment = GuiAlign.MiddleCenter };
-            TitleStyles[window] = title;
-        }
-
-        return title;
+        TitleScratch.CopyFrom(window);
+        TitleScratch.Padding = GuiPadding.Symmetric(8, 0);
+        TitleScratch.Alignment = GuiAlign.MiddleCenter;
+        return TitleScratch;
     }
 }
