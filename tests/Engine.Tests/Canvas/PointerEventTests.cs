@@ -239,6 +239,26 @@ public sealed class PointerEventTests : IDisposable
         Assert.Single(log, l => l == "corner.click");
     }
 
+    private sealed class ClickCounter : Behaviour, IPointerClickHandler
+    {
+        public List<int> Counts = [];
+
+        public void OnPointerClick(PointerEvent e) => Counts.Add(e.ClickCount);
+    }
+
+    [Fact]
+    public void ClicksInQuickSuccessionCountUp()
+    {
+        var canvas = MakeCanvas("ui");
+        var counter = MakePanel("icon", canvas.Transform, 0, 0, 100, 100).SceneObject.AddComponent<ClickCounter>();
+        Step();
+        Step(Down(50, 50), Up(50, 50));
+        Step(Down(50, 50), Up(50, 50));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Step(Down(50, 50), Up(50, 50));
+        Assert.Equal([1, 2, 1], counter.Counts);
+    }
+
     [Fact]
     public void ScrollGoesToTheHandlerUnderTheMouse()
     {
