@@ -409,7 +409,7 @@ public sealed class VerMgr
     }
 
     /// <summary>The location for the engine's asynchronous bundle loader.</summary>
-    public string GetAssetUrl(string folder, string bundle, out ResPos pos, string cdnUrl = "")
+    public string GetAssetUrl(string folder, string bundle, out ResPos pos)
     {
         pos = ResPos.ORIG;
         lock (lockobj)
@@ -426,7 +426,7 @@ public sealed class VerMgr
             pos = entry.pos;
             return entry.pos switch
             {
-                ResPos.REMOTE_DATA => cdnUrl + "/" + entry.GetFileName(),
+                ResPos.REMOTE_DATA => LocalConfig.GetCdnUrl() + "/" + entry.GetFileName(),
                 ResPos.LOCAL => ContentRoots.PersistentPath + "/" + entry.GetFileName(),
                 ResPos.ORIG => ContentRoots.StreamingAssetsPath + "/" + entry.GetFileName(),
                 _ => "",

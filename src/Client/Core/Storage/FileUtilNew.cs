@@ -1,3 +1,4 @@
+using Tovan.Engine;
 using Tovan.Engine.Device;
 
 namespace Tovan.util;
@@ -41,7 +42,7 @@ public static class FileUtilNew
     {
         if (_appPath is not null)
             return _appPath;
-        var package = Client.Core.CoreHooks.GetPackageName?.Invoke() ?? "";
+        var package = AndroidUtil.getPackageName();
         _appPath = package.Length == 0 ? "" : "/data/data/" + package + "/files";
         return _appPath;
     }
