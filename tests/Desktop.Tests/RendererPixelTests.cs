@@ -193,4 +193,33 @@ public sealed class RendererPixelTests
         Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel(4, 4));
         Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel(0, 7));
     }
+
+    [Fact]
+    public void PicturesSpritesAndTextDrawTogether()
+    {
+        using var t = new OffscreenHost(640, 360);
+        DemoScene.Build(t.Host);
+        t.Step();
+        var pixels = t.Window.Device.ReadScreen();
+        Color32 At(int x, int y) => pixels[(y * 640) + x];
+        var background = new Color(0.07f, 0.09f, 0.15f, 1f).ToColor32();
+        Assert.Equal(background, At(2, 2));
+        // The quad's frame is white times the corner colours; its middle is the rings' centre.
+        Assert.NotEqual(background, At(320, 180 + 30));
+        // Text sits in a band low on the screen: some of its pixels are bright.
+        var lit = 0;
+        for (var y = 20; y < 90; y++)
+        {
+            for (var x = 160; x < 480; x++)
+            {
+                var p = At(x, y);
+                if (p.R > 180 && p.G > 150)
+                    lit++;
+            }
+        }
+
+        Assert.InRange(lit, 200, 20_000);
+        // Twelve sprites of one texture and material: one draw among the frame's few.
+        Assert.InRange(t.Host.Renderer.LastFrame.DrawCalls, 3, 4);
+    }
 }

@@ -5,13 +5,13 @@ using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.Engine.Text;
 
-namespace Tovan.App;
+namespace Tovan.Desktop.Tests;
 
 /// <summary>
-/// What the client shows until the framework is wired in: a camera, a tinted picture on a spinning quad, a ring of
-/// sprites drawn as one batch, and a line of Chinese text from the glyph atlas.
+/// A scene of every kind of drawing at once: a camera, a tinted picture on a spinning quad, a ring of sprites drawn as
+/// one batch, and a line of Chinese text from the glyph atlas.
 /// </summary>
-public static class DemoScene
+internal static class DemoScene
 {
     // 100 pixels make one world unit at the camera's scale.
     private const float PixelsPerUnit = 100f;
@@ -21,7 +21,8 @@ public static class DemoScene
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = host.ScreenHeight / 2f / PixelsPerUnit;
+        // The layout is made for 720 rows at 100 pixels a unit; other heights scale it.
+        camera.OrthographicSize = 3.6f;
         camera.BackgroundColor = new Color(0.07f, 0.09f, 0.15f, 1f);
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
 
