@@ -18,21 +18,26 @@ public sealed unsafe class RealInputTests
 
     private static void XDoTool(params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["LC_ALL"] = "C.UTF-8";
-        using var p = Process.Start(start)!;
+        using var p = StartXDoTool(args);
         p.WaitForExit(10_000);
         Assert.Equal(0, p.ExitCode);
     }
 
-    /// <summary>Collects the window's events until <paramref name="done"/> holds or two seconds of waiting for events pass.</summary>
+    private static Process StartXDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["LC_ALL"] = "C.UTF-8";
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Collects the window's events until <paramref name="done"/> holds or five seconds of waiting for events pass.</summary>
     private static List<InputEvent> Collect(SdlWindow window, Func<List<InputEvent>, bool> done)
     {
         var events = new List<InputEvent>();
         var clock = Stopwatch.StartNew();
-        while (!done(events) && clock.Elapsed < TimeSpan.FromSeconds(2))
+        while (!done(events) && clock.Elapsed < TimeSpan.FromSeconds(5))
         {
             // Blocks until the window system has an event (or 20 ms pass), then drains them all.
             SDL_WaitEventTimeout(null, 20);
@@ -57,21 +62,24 @@ public sealed unsafe class RealInputTests
     }
 
     [Fact]
-    public void TypedTextArrivesAsTextWhileTextInputIsOn()
+    public void TypedChineseArrivesAsTextWhileTextInputIsOn()
     {
         var title = "type-" + Environment.ProcessId;
         using var window = OpenVisible(title);
         Collect(window, e => e.Any(x => x.Kind == InputEventKind.Focus));
         window.SetTextInput(true, 10, 10, 100, 20);
-        XDoTool("search", "--sync", "--name", title, "windowfocus", "--sync", "type", "--delay", "150", "Tovan ok");
+        // xdotool maps each Chinese character to a spare key just before pressing it, so the window must read the
+        // keyboard mapping's changes while the typing goes on: events are drained as they come.
+        using var typing = StartXDoTool("search", "--sync", "--name", title, "windowfocus", "--sync", "type", "--delay", "150", "中文 ok");
         var typed = new StringBuilder();
         Collect(window, e =>
         {
             typed.Clear();
             foreach (var x in e.Where(x => x.Kind == InputEventKind.Text))
                 typed.Append(x.Text);
-            return typed.ToString() == "Tovan ok";
+            return typed.ToString() == "中文 ok";
         });
-        Assert.Equal("Tovan ok", typed.ToString());
+        typing.WaitForExit(10_000);
+        Assert.Equal("中文 ok", typed.ToString());
     }
 }
