@@ -222,4 +222,24 @@ public sealed class RendererPixelTests
         // Twelve sprites of one texture and material: one draw among the frame's few.
         Assert.InRange(t.Host.Renderer.LastFrame.DrawCalls, 3, 4);
     }
+
+    [Fact]
+    public void AShaderThatDoesNotCompileIsOneErrorNamingItsFileAndTheFrameGoesOn()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(Color.Black);
+        var broken = Shader.Parse("Test/Broken", "#vertex\nvoid main() { gl_Position = nonsense; }\n#fragment\nvoid main() { }\n", "shaders/broken.glsl");
+        MeshObject(Quad(1f), new Material(broken), new Vector3(0, 0, 1));
+        MeshObject(Quad(0.25f), new Material(Shader.Find("Unlit/Color")!) { Color = Color.Green }, Vector3.Zero);
+        for (var i = 0; i < 3; i++)
+        {
+            t.Clock.Advance(TimeSpan.FromSeconds(1d / 60));
+            t.Host.RunFrame();
+        }
+
+        var error = Assert.Single(t.Errors);
+        Assert.StartsWith("shaders/broken.glsl: pass 0 does not compile", error, StringComparison.Ordinal);
+        Assert.False(broken.IsSupported);
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(32, 24));
+    }
 }
