@@ -242,4 +242,29 @@ public sealed class RendererPixelTests
         Assert.False(broken.IsSupported);
         Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(32, 24));
     }
+
+    [Fact]
+    public unsafe void AMinimisedWindowDrawsNothingAndARestoredOneDrawsAgain()
+    {
+        using var t = new OffscreenHost();
+        var camera = OrthoCamera(new Color(1, 0, 0, 1));
+        t.Step();
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED);
+        camera.BackgroundColor = new Color(0, 1, 0, 1);
+        t.Step();
+        Assert.Equal((0, 0), (t.Window.Width, t.Window.Height));
+        Assert.Equal(0, t.Host.ScreenWidth);
+        Assert.Equal(0, camera.PixelWidth);
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_RESTORED);
+        t.Step();
+        Assert.Equal(64, t.Host.ScreenWidth);
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(5, 5));
+    }
+
+    private static unsafe void Push(SDL.SDL_EventType type)
+    {
+        var e = new SDL.SDL_Event();
+        e.window.type = type;
+        Assert.True(SDL.SDL3.SDL_PushEvent(&e));
+    }
 }
