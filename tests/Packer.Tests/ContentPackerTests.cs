@@ -137,3 +137,34 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal(ResPos.ORIG, VerMgr.Instance.GetRealPath("lua/game/start.lua", out var packed) == "" ? ResPos.NULL : packed);
     }
 }
+
+[Collection(PackerCollection.Name)]
+public sealed class ReleasePublisherTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("tovan-publish-test-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void OnlyChangedContentIsPublishedAsTheNextVersion()
+    {
+        var source = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(source, "lua"));
+        File.WriteAllText(Path.Combine(source, "content.txt"), "lua/** LUA\n");
+        File.WriteAllText(Path.Combine(source, "lua", "main.lua"), "print(1)");
+        var package = Path.Combine(root, "package");
+        var cdn = Path.Combine(root, "cdn");
+        var publisher = new ReleasePublisher(new ContentPacker());
+
+        Assert.Equal(("1.0.0000000001", true), publisher.Publish(source, package, cdn));
+        var packageInfo = File.ReadAllText(Path.Combine(package, VerList.InfoFile));
+        Assert.Equal(("1.0.0000000001", false), publisher.Publish(source, package, cdn));
+
+        File.WriteAllText(Path.Combine(source, "lua", "main.lua"), "print(2)");
+        Assert.Equal(("1.0.0000000002", true), publisher.Publish(source, package, cdn));
+
+        Assert.EndsWith(",1.0.0000000002", File.ReadAllText(Path.Combine(cdn, VerList.InfoFile)), StringComparison.Ordinal);
+        Assert.Equal(packageInfo, File.ReadAllText(Path.Combine(package, VerList.InfoFile)));
+        Assert.False(Directory.Exists(cdn + ".package-unused"));
+    }
+}

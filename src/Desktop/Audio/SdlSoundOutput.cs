@@ -41,7 +41,7 @@ public sealed unsafe class SdlSoundOutput : ISoundOutput
         ArgumentNullException.ThrowIfNull(render);
         if (stream is not null)
             throw new InvalidOperationException("the sound output is already started");
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER")) && !HasSoundServerOrCard())
+        if (string.IsNullOrEmpty(SDL_GetHint(SDL_HINT_AUDIO_DRIVER)) && !HasSoundServerOrCard())
         {
             // Without a card or a sound server the drivers only fail noisily; the dummy one consumes the mix quietly.
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
