@@ -16,7 +16,8 @@ internal static class DemoScene
     // 100 pixels make one world unit at the camera's scale.
     private const float PixelsPerUnit = 100f;
 
-    public static void Build(EngineHost host)
+    /// <summary>Builds the scene; <paramref name="moving"/> false leaves the quad and the ring still.</summary>
+    public static void Build(EngineHost host, bool moving = true)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -30,7 +31,8 @@ internal static class DemoScene
         quad.AddComponent<MeshFilter>().SharedMesh = ColouredQuad(2.4f);
         quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Texture")!) { MainTexture = Rings(256) };
         quad.Transform.Position = new Vector3(0, 0.6f, 0);
-        quad.AddComponent<Spin>().DegreesPerSecond = 20f;
+        if (moving)
+            quad.AddComponent<Spin>().DegreesPerSecond = 20f;
 
         var dot = Sprite.Create(Disc(64), PixelsPerUnit);
         var ring = new SceneObject("Ring");
@@ -46,7 +48,8 @@ internal static class DemoScene
             r.Color = Color.Lerp(new Color(1f, 0.55f, 0.2f), new Color(0.3f, 0.8f, 1f), i / 11f);
         }
 
-        ring.AddComponent<Spin>().DegreesPerSecond = -30f;
+        if (moving)
+            ring.AddComponent<Spin>().DegreesPerSecond = -30f;
 
         var text = new SceneObject("Greeting");
         text.Transform.Position = new Vector3(0, -2.55f, 0);

@@ -267,4 +267,21 @@ public sealed class RendererPixelTests
         e.window.type = type;
         Assert.True(SDL.SDL3.SDL_PushEvent(&e));
     }
+
+    [Fact]
+    public void AFrameThatChangesNothingAllocatesNothingOnTheRealDevice()
+    {
+        using var t = new OffscreenHost(320, 180);
+        DemoScene.Build(t.Host, moving: false);
+        for (var i = 0; i < 3; i++)
+            t.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            t.Clock.Advance(TimeSpan.FromSeconds(1d / 60));
+            t.Host.RunFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
