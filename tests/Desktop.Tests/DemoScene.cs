@@ -17,7 +17,7 @@ internal static class DemoScene
     private const float PixelsPerUnit = 100f;
 
     /// <summary>Builds the scene; <paramref name="moving"/> false leaves the quad and the ring still.</summary>
-    public static void Build(EngineHost host, bool moving = true)
+    public static void Build(bool moving = true)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();

@@ -198,7 +198,7 @@ public sealed class RendererPixelTests
     public void PicturesSpritesAndTextDrawTogether()
     {
         using var t = new OffscreenHost(640, 360);
-        DemoScene.Build(t.Host);
+        DemoScene.Build();
         t.Step();
         var pixels = t.Window.Device.ReadScreen();
         Color32 At(int x, int y) => pixels[(y * 640) + x];
@@ -272,7 +272,7 @@ public sealed class RendererPixelTests
     public void AFrameThatChangesNothingAllocatesNothingOnTheRealDevice()
     {
         using var t = new OffscreenHost(320, 180);
-        DemoScene.Build(t.Host, moving: false);
+        DemoScene.Build(moving: false);
         for (var i = 0; i < 3; i++)
             t.Step();
         var before = GC.GetAllocatedBytesForCurrentThread();
