@@ -155,6 +155,7 @@ public sealed class SceneRenderer : IDisposable
             GatherHooks(camera);
             foreach (var h in hooks)
                 Guard(h, static (hook, cam) => hook.OnPreRender(cam), camera);
+            RenderSettings.ApplyFor(camera);
 
             var target = camera.TargetTexture is { } tt ? tt.ResolveTarget(dev) : GpuRenderTarget.Screen;
             RenderTexture? image = null;
