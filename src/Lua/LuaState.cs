@@ -38,7 +38,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly int cookie = Random.Shared.Next(1, int.MaxValue);
     private int depth;
     private int hostRef, tracebackRef, cacheRef, valueMapRef, int64Ref, uint64Ref, cdataKindRef;
-    private int wrapAllRef, classRef, staticsRef, publishRef, missingRef;
+    private int wrapAllRef, classRef, staticsRef, publishRef, missingRef, indexRef;
 
     public LuaState(LuaStateOptions? options = null)
     {
@@ -276,6 +276,22 @@ public sealed unsafe partial class LuaState : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Reads t[key] as a script would, with __index metamethods (a class's methods), run protected; a script
+    /// error comes back as <see cref="LuaScriptException"/>.
+    /// </summary>
+    internal object? Index(LuaTable table, object key)
+    {
+        var L = CurrentL;
+        int top = lua_gettop(L);
+        PushTraceback(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, indexRef);
+        table.Push(L);
+        Push(L, key);
+        var r = CallOnStack(L, top, 2);
+        return r.Length > 0 ? r[0] : null;
+    }
+
     /// <summary>Logs a script error that no script caught.</summary>
     public void ReportError(string message) => Logger(LuaLogLevel.Error, message);
 
@@ -444,6 +460,7 @@ public sealed unsafe partial class LuaState : IDisposable
         staticsRef = RefField(L, host, "statics");
         publishRef = RefField(L, host, "publish");
         missingRef = RefField(L, host, "missing");
+        indexRef = RefField(L, host, "index");
         cacheRef = NewWeakTable(L, "v");
         valueMapRef = NewWeakTable(L, "k");
         lua_settop(L, 0);
@@ -511,15 +528,10 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         public static readonly byte[] Boot = Read("boot.lua");
 
-        /// <summary>The binding's own Lua modules, by require name.</summary>
-        public static readonly (string Name, byte[] Source)[] Modules =
-        [
-            ("tovan.looper", Read("looper.lua")),
-            ("tovan.lsqlite3", Read("lsqlite3.lua")),
-            ("tovan.pb", Read("pb.lua")),
-        ];
+        /// <summary>The binding's own Lua modules that scripts may require, by require name.</summary>
+        public static readonly (string Name, byte[] Source)[] Modules = [("tovan.looper", Read("looper.lua"))];
 
-        private static byte[] Read(string name)
+        public static byte[] Read(string name)
         {
             using var s = typeof(LuaState).Assembly.GetManifestResourceStream("Tovan.Lua.Resources." + name)
                 ?? throw new InvalidOperationException($"the binding resource {name} is missing");

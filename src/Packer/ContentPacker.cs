@@ -41,8 +41,22 @@ public sealed class ContentPacker
         {
             var entries = new List<VerData>();
             var loose = 0;
+            var bundles = BundleSet.Read(source, files);
+            foreach (var bundle in bundles.Bundles)
+            {
+                var type = rules.TypeOf(bundle.DirectoryPath);
+                if (type is null or TypeRules.Skip)
+                    continue;
+                if (type == TypeRules.Loose)
+                    throw new PackError($"{bundle.DirectoryPath}: a bundle is listed in the file list; it cannot be LOOSE");
+                entries.Add(PackFile(bundle.ContentPath, Enum.Parse<ResType>(type), bundles.Write(bundle), packageStage, cdnStage));
+            }
+            foreach (var (folder, manifest) in bundles.Manifests())
+                entries.Add(PackFile(folder + "/" + folder, ResType.UI, manifest, packageStage, cdnStage));
             foreach (var path in files)
             {
+                if (BundleSet.IsInBundle(path))
+                    continue;
                 var type = rules.TypeOf(path);
                 if (type is null or TypeRules.Skip)
                     continue;

@@ -67,4 +67,130 @@ public sealed class RendererPixelTests
         Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(20, 40));
         Assert.Equal(new Color32(255, 255, 255, 255), t.Pixel(44, 40));
     }
+
+    private const string InvertAndTint = """
+        #queue overlay
+        #blend off
+        #ztest always
+        #zwrite off
+        #cull off
+        uniform sampler2D _MainTex;
+        uniform vec4 _Tint = vec4(1.0);
+        #vertex
+        in vec3 vertexPosition;
+        in vec2 vertexUv;
+        out vec2 uv;
+        void main() { uv = vertexUv; gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
+        #pass Invert
+        #fragment
+        in vec2 uv;
+        out vec4 fragColour;
+        void main() { vec4 c = texture(_MainTex, uv); fragColour = vec4(1.0 - c.rgb, 1.0); }
+        #pass Tint
+        #fragment
+        in vec2 uv;
+        out vec4 fragColour;
+        void main() { fragColour = texture(_MainTex, uv) * _Tint; }
+        """;
+
+    [Fact]
+    public void TransparentQuadsBlendBackToFront()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(Color.Black);
+        var shader = Shader.Find("Unlit/Transparent")!;
+        // Added near first: drawn far first all the same, so the near one ends on top.
+        MeshObject(Quad(1f), new Material(shader) { Color = new Color(1, 0, 0, 0.5f) }, new Vector3(0, 0, 1));
+        MeshObject(Quad(1f), new Material(shader) { Color = new Color(0, 0, 1, 0.5f) }, new Vector3(0, 0, 3));
+        t.Step();
+        var p = t.Pixel(32, 24);
+        // Blue over black, then red over that: (0.5, 0, 0.25).
+        Assert.InRange(p.R, 126, 129);
+        Assert.Equal(0, p.G);
+        Assert.InRange(p.B, 62, 65);
+    }
+
+    [Fact]
+    public void ACameraDrawsIntoItsTextureAndABlitRunsThePassesInOrder()
+    {
+        using var t = new OffscreenHost();
+        var screenCamera = OrthoCamera(Color.Black);
+        screenCamera.Depth = 1;
+        screenCamera.CullingMask = 1 << 1;
+        var target = new RenderTexture(16, 16);
+        var offscreen = OrthoCamera(new Color(0, 1, 0, 1));
+        offscreen.TargetTexture = target;
+        offscreen.CullingMask = 1;
+
+        // The screen shows the target through a quad on layer 1, after both passes: inverted green, tinted.
+        var processed = new RenderTexture(16, 16);
+        var material = new Material(Shader.Parse("Test/InvertAndTint", InvertAndTint));
+        material.SetColor("_Tint", new Color(1, 0.5f, 1, 1));
+        var shown = MeshObject(Quad(1f), new Material(Shader.Find("Unlit/Texture")!) { MainTexture = processed }, Vector3.Zero);
+        shown.Layer = 1;
+        t.Step();
+        var temp = RenderTexture.GetTemporary(16, 16);
+        Tovan.Engine.Graphics.Graphics.Blit(target, temp, material, 0);
+        Tovan.Engine.Graphics.Graphics.Blit(temp, processed, material, 1);
+        RenderTexture.ReleaseTemporary(temp);
+        t.Step();
+        // Green (0, 1, 0) inverted is magenta (1, 0, 1); the tint halves green, which is 0 already.
+        Assert.Equal(new Color32(255, 0, 255, 255), t.Pixel(32, 24));
+        Assert.Equal(new Color32(0, 0, 0, 255), t.Pixel(1, 1));
+    }
+
+    private sealed class Inverter : ImageEffect
+    {
+        public Material? Material;
+
+        protected override void OnRenderImage(RenderTexture source, RenderTexture? destination) =>
+            Tovan.Engine.Graphics.Graphics.Blit(source, destination, Material, 0);
+    }
+
+    [Fact]
+    public void AnImageEffectDrawsTheCamerasImageOntoTheScreen()
+    {
+        using var t = new OffscreenHost();
+        var camera = OrthoCamera(new Color(1, 1, 0, 1));
+        var effect = camera.SceneObject.AddComponent<Inverter>();
+        effect.Material = new Material(Shader.Parse("Test/Invert", InvertAndTint));
+        t.Step();
+        Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(10, 10));
+        effect.Enabled = false;
+        t.Step();
+        Assert.Equal(new Color32(255, 255, 0, 255), t.Pixel(10, 10));
+    }
+
+    [Fact]
+    public void TexturesDrawnInTheGuiPhaseArePixelsFromTheBottom()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(Color.Black);
+        var white = new Texture2D(1, 1);
+        white.SetPixel(0, 0, new Color32(255, 255, 255, 255));
+        white.Apply();
+        void Draw() => Tovan.Engine.Graphics.Graphics.DrawTexture(new Rect(4, 2, 10, 6), white, new Rect(0, 0, 1, 1), new Color(0, 1, 0, 1));
+        t.Host.AddPhaseHandler(Tovan.Engine.FramePhase.Gui, Draw);
+        t.Step();
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(5, 3));
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(13, 7));
+        Assert.Equal(new Color32(0, 0, 0, 255), t.Pixel(5, 9));
+        Assert.Equal(new Color32(0, 0, 0, 255), t.Pixel(15, 3));
+    }
+
+    [Fact]
+    public void ReadPixelsCopiesTheActiveTextureIntoAPicture()
+    {
+        using var t = new OffscreenHost();
+        var camera = OrthoCamera(new Color(0, 0, 1, 1));
+        camera.TargetTexture = new RenderTexture(8, 8);
+        MeshObject(Quad(0.5f), new Material(Shader.Find("Unlit/Color")!) { Color = Color.Red }, Vector3.Zero);
+        t.Step();
+        RenderTexture.Active = camera.TargetTexture;
+        var picture = new Texture2D(8, 8);
+        picture.ReadPixels(new RectInt(0, 0, 8, 8), 0, 0);
+        RenderTexture.Active = null;
+        Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel(4, 4));
+        Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel(0, 7));
+    }
 }

@@ -47,6 +47,7 @@ public sealed class BindingTests
     public void OneObjectIsOneUserdata()
     {
         using var h = new Harness();
+        int before = h.State.Census.Objects;
         var s = new Sample("x");
         s.Child = s;
         h.State.SetGlobal("s", s);
@@ -54,7 +55,7 @@ public sealed class BindingTests
         Assert.Same(s, h.Eval("return s.Child"));
         h.State.SetGlobal("s", null);
         h.State.Collect();
-        Assert.Equal(0, h.State.Census.Objects);
+        Assert.Equal(before, h.State.Census.Objects);
     }
 
     [Fact]

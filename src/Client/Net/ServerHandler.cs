@@ -39,6 +39,7 @@ public sealed class ServerHandler : BaseClass
         AddEventListen(CSEventType.SEND_CMD, OnSendCmd);
         AddEventListen(CSEventType.LOGIN_SUCCESS, OnLoginSuccess);
         AddEventListen(CSEventType.CLOSE_ALL_SOCKET, _ => CloseAllSockets());
+        // The pump's network step from now on; it stays after DisposeClass, so the next frame builds a new owner.
         CoreHooks.NetworkTick = Tick;
     }
 
@@ -127,10 +128,6 @@ public sealed class ServerHandler : BaseClass
         CloseAllSockets();
         TimerManager2.DelTimer(onEnterTimeout);
         recvFunc = null;
-        if (CoreHooks.NetworkTick == Tick)
-        {
-            CoreHooks.NetworkTick = null;
-        }
     }
 
     /// <summary>The connect line: written raw, first, on every connection; it always names the configured zone.</summary>

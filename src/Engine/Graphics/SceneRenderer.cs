@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<CameraHook> hooks = [];
     private readonly List<ImageEffect> effects = [];
     private readonly Vector4[] planes = new Vector4[6];
+    private DrawItem[] scratch = new DrawItem[64];
     private DrawContext? context;
     private int visible;
 
@@ -136,6 +137,9 @@ public sealed class SceneRenderer : IDisposable
         ctx.Flush();
         if (ctx.Device.ScreenWidth > 0 && ctx.Device.ScreenHeight > 0)
             ctx.Device.Present();
+        // Forget the last set-up, so that it holds no material (and its pictures) past the frame.
+        ctx.Invalidate();
+        DeviceGarbage.Free(ctx.Device);
     }
 
     /// <summary>Draws one camera into its target, with its hooks and image effects.</summary>
@@ -326,8 +330,12 @@ public sealed class SceneRenderer : IDisposable
             });
         }
 
-        CollectionsMarshal.AsSpan(opaque).Sort(new OpaqueOrder());
-        CollectionsMarshal.AsSpan(transparent).Sort(new TransparentOrder());
+        var most = Math.Max(opaque.Count, transparent.Count);
+        if (scratch.Length < most)
+            scratch = new DrawItem[Math.Max(most, scratch.Length * 2)];
+        StableSort.Sort(CollectionsMarshal.AsSpan(opaque), scratch, new OpaqueOrder());
+        StableSort.Sort(CollectionsMarshal.AsSpan(transparent), scratch, new TransparentOrder());
+        Array.Clear(scratch, 0, most);
     }
 
     private void Add(in DrawItem item)

@@ -182,8 +182,14 @@ public sealed class Texture2D : Texture
     /// <summary>The pixels as a PNG file (rows from the top, as the format has them), straight alpha.</summary>
     public byte[] EncodeToPng() => EncodePng(pixels, width, height);
 
+    /// <summary>The pixels as a JPEG file of the given quality (1 to 100); alpha is dropped.</summary>
+    public byte[] EncodeToJpg(int quality = 75) => Encode(pixels, width, height, SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 1, 100));
+
     /// <summary>Encodes RGBA pixels, bottom row first, as PNG.</summary>
-    public static byte[] EncodePng(ReadOnlySpan<Color32> bottomUp, int width, int height)
+    public static byte[] EncodePng(ReadOnlySpan<Color32> bottomUp, int width, int height) =>
+        Encode(bottomUp, width, height, SKEncodedImageFormat.Png, 100);
+
+    private static byte[] Encode(ReadOnlySpan<Color32> bottomUp, int width, int height, SKEncodedImageFormat format, int quality)
     {
         if (width <= 0 || height <= 0)
             throw new InvalidOperationException("an empty picture cannot be encoded");
@@ -194,8 +200,8 @@ public sealed class Texture2D : Texture
         var stride = width * 4;
         for (var row = 0; row < height; row++)
             src.Slice((height - 1 - row) * stride, stride).CopyTo(dest.Slice(row * bitmap.RowBytes, stride));
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100)
-            ?? throw new InvalidOperationException("the PNG encoder failed");
+        using var data = bitmap.Encode(format, quality)
+            ?? throw new InvalidOperationException($"the {format} encoder failed");
         return data.ToArray();
     }
 
@@ -314,6 +320,12 @@ public sealed class Texture2D : Texture
         copy.SetPixels(pixels);
         copy.Apply();
         return copy;
+    }
+
+    ~Texture2D()
+    {
+        if (device is not null && !handle.IsNone)
+            DeviceGarbage.Add(device, DeviceGarbage.Kind.Texture, handle.Id);
     }
 
     protected override void OnAssetDestroyed()

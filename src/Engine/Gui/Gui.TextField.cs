@@ -36,6 +36,14 @@ public static partial class Gui
         var e = s.Event;
         var inner = style.Padding.Shrink(rect);
         var over = s.MouseOver(rect);
+
+        // A press anywhere else, taken by another control or not, takes the keyboard away and goes on to what was pressed.
+        if (focused && e.RawKind == GuiEventKind.MouseDown && !(over && e.Kind == GuiEventKind.MouseDown))
+        {
+            s.ClearFocus();
+            focused = false;
+        }
+
         switch (e.Kind)
         {
             case GuiEventKind.MouseDown when e.Button == 0 && over:
@@ -60,11 +68,6 @@ public static partial class Gui
                     break;
                 }
 
-            case GuiEventKind.MouseDown when focused:
-                // A press elsewhere takes the keyboard away but goes on to whatever was pressed.
-                s.ClearFocus();
-                focused = false;
-                break;
             case GuiEventKind.MouseMove when s.HotControl == id && focused:
                 ed.MoveTo(s.Text.IndexAt(text, e.MousePosition.X - inner.X + s.EditorScroll, style), true);
                 s.CaretTime = s.Now;

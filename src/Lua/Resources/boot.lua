@@ -162,7 +162,8 @@ do
     package.loaders[2] = function(name)
         local src = own[name]
         if src then
-            return assert(loadstring(src, "=[binding " .. name .. "]"))
+            local f = assert(loadstring(src, "=[binding " .. name .. "]"))
+            return function() return f(report) end
         end
         local f = load_module(name)
         if f == nil then
@@ -235,6 +236,11 @@ function host.publish(path, t)
         end
         scope = nested
     end
+end
+
+-- An ordinary (metamethod-aware) read, for managed callers that run it protected.
+function host.index(t, k)
+    return t[k]
 end
 
 -- A module that no library of this machine provides: its first use raises.

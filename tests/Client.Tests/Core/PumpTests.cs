@@ -75,6 +75,31 @@ public sealed class PumpTests : CoreTest
     }
 
     [Fact]
+    public void AThrowingCallbackEndsThePassAndTheNextFrameStartsOver()
+    {
+        var pump = CSUpdateMgr.Instance;
+        var order = new List<string>();
+        var fail = true;
+        pump.AddToUpdate(() =>
+        {
+            order.Add("first");
+            if (fail)
+            {
+                fail = false;
+                throw new InvalidOperationException("pass");
+            }
+        });
+        pump.AddToUpdate(() =>
+        {
+            order.Add("second");
+            pump.AddToUpdate(() => order.Add("added"));
+        });
+        Frame();
+        Frame();
+        Assert.Equal(["first", "first", "second", "added"], order);
+    }
+
+    [Fact]
     public void ABaseClassKeepsOneListenerPerNameAndDropsThemOnDispose()
     {
         var holder = new BaseClass();

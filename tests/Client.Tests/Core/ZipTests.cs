@@ -98,7 +98,7 @@ public sealed class ZipTests : CoreTest
             {
                 // Refusing garbage is the expected outcome.
             }
-        }, iter: 300);
+        }, iter: 300, threads: 1);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public sealed class ZlibTests : CoreTest
     public void DamagedOrCutInputNeverPassesAsGood()
     {
         var good = ZlibUtil.Compress(Data(3000))!;
-        Gen.Int[0, good.Length - 1].Sample(cut => Assert.Null(ZlibUtil.Decompress(good[..cut])), iter: 300);
+        Gen.Int[0, good.Length - 1].Sample(cut => Assert.Null(ZlibUtil.Decompress(good[..cut])), iter: 300, threads: 1);
         Gen.Byte.Array[0, 400].Sample(bytes =>
         {
             var result = ZlibUtil.Decompress(bytes);
@@ -65,7 +65,7 @@ public sealed class ZlibTests : CoreTest
                 theirs.CopyTo(read);
                 Assert.Equal(read.ToArray(), result);
             }
-        }, iter: 2000);
+        }, iter: 2000, threads: 1);
     }
 
     [Fact]

@@ -92,6 +92,20 @@ public sealed class Request
     {
         lock (connectionLock)
         {
+            try
+            {
+                // Shutting the socket down wakes a read blocked in it on another thread; closing alone may not.
+                if (client?.Client is { Connected: true } socket)
+                    socket.Shutdown(SocketShutdown.Both);
+            }
+            catch (SocketException)
+            {
+                // Already broken: closing below is all that is left to do.
+            }
+            catch (ObjectDisposedException)
+            {
+                // Closed by an earlier call.
+            }
             stream?.Dispose();
             client?.Dispose();
             stream = null;

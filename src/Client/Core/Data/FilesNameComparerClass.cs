@@ -18,9 +18,8 @@ public sealed class FilesNameComparerClass : IComparer<string>
                     i++;
                 while (j < y.Length && char.IsAsciiDigit(y[j]))
                     j++;
-                // Runs beyond 32 bits wrap; such names are not expected.
-                var a = unchecked((int)ulong.Parse(x.AsSpan(si, i - si).Length > 19 ? "0" : x[si..i], System.Globalization.CultureInfo.InvariantCulture));
-                var b = unchecked((int)ulong.Parse(y.AsSpan(sj, j - sj).Length > 19 ? "0" : y[sj..j], System.Globalization.CultureInfo.InvariantCulture));
+                var a = RunValue(x, si, i);
+                var b = RunValue(y, sj, j);
                 if (a != b)
                     return a < b ? -1 : 1;
                 var la = i - si;
@@ -37,5 +36,14 @@ public sealed class FilesNameComparerClass : IComparer<string>
         }
 
         return (x.Length - i).CompareTo(y.Length - j);
+    }
+
+    // A run beyond 32 bits wraps; names with such numbers are not expected.
+    private static int RunValue(string s, int from, int to)
+    {
+        var v = 0;
+        for (var k = from; k < to; k++)
+            v = unchecked((v * 10) + (s[k] - '0'));
+        return v;
     }
 }

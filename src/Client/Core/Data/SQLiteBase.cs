@@ -3,16 +3,6 @@ using SQLitePCL;
 
 namespace SQLiteWrapper;
 
-/// <summary>The type passed with each column value.</summary>
-public enum SQLiteDataTypes
-{
-    INT = 1,
-    FLOAT = 2,
-    TEXT = 3,
-    BLOB = 4,
-    NULL = 5,
-}
-
 /// <summary>
 /// One SQLite connection. Unlike the rest of the client, failures raise errors with fixed texts. No locking inside;
 /// the main thread uses it.

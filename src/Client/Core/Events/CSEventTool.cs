@@ -30,7 +30,7 @@ public static class CSEventTool
     private static readonly Dictionary<double, string> PendingRemoves = [];
 
     // One snapshot list per dispatch depth, reused so that a send allocates nothing.
-    private static readonly List<(EventAddData Record, double Id)>[] Snapshots = new List<(EventAddData, double)>[MaxDepth + 2];
+    private static readonly List<(EventAddData Record, int Generation)>[] Snapshots = new List<(EventAddData, int)>[MaxDepth + 2];
 
     private static Dictionary<string, Dictionary<double, EventBack>> listeners = new(StringComparer.Ordinal);
     private static double idCounter;
@@ -103,7 +103,7 @@ public static class CSEventTool
 
     public static void Send(string type, object?[]? args)
     {
-        var snapshot = default(List<(EventAddData Record, double Id)>);
+        var snapshot = default(List<(EventAddData Record, int Generation)>);
         // Pending adds are only made on the main thread, so an empty list needs no lock.
         if (PendingAdds.Count > 0)
         {
@@ -114,7 +114,7 @@ public static class CSEventTool
                     if (p.type == type)
                     {
                         snapshot ??= SnapshotFor(depth);
-                        snapshot.Add((p, p.id));
+                        snapshot.Add((p, p.generation));
                     }
                 }
             }
@@ -157,11 +157,11 @@ public static class CSEventTool
             if (snapshot is not null)
             {
                 var passed = args ?? EmptyArgs;
-                foreach (var (p, id) in snapshot)
+                foreach (var (p, generation) in snapshot)
                 {
                     // Skipped when removed meanwhile, or flushed by Dispose: its record went back to the pool.
                     var func = p.func;
-                    if (func is null || p.id != id || !PendingAdds.Contains(p))
+                    if (func is null || p.generation != generation)
                         continue;
                     try
                     {
@@ -256,6 +256,9 @@ public static class CSEventTool
     private static void FlushPending()
     {
         isDispatching = false;
+        // Both lists change only on the main thread, so empty ones need no lock.
+        if (PendingAdds.Count == 0 && PendingRemoves.Count == 0)
+            return;
         lock (Gate)
         {
             if (PendingAdds.Count > 0)
@@ -287,8 +290,9 @@ public static class CSEventTool
         record.type = "";
         record.id = -1;
         record.func = null;
+        record.generation++;
         AddRecordPool.Add(record);
     }
 
-    private static List<(EventAddData Record, double Id)> SnapshotFor(int level) => Snapshots[Math.Min(level, Snapshots.Length - 1)] ??= [];
+    private static List<(EventAddData Record, int Generation)> SnapshotFor(int level) => Snapshots[Math.Min(level, Snapshots.Length - 1)] ??= [];
 }

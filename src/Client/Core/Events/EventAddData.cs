@@ -6,4 +6,7 @@ public sealed class EventAddData
     public string type = "";
     public double id = -1;
     public CSEventTool.EventBack? func;
+
+    // Counts the record's trips back to the pool, so a snapshot can tell a reused record from its own.
+    internal int generation;
 }

@@ -41,7 +41,7 @@ public static class FileUtilNew
     {
         if (_appPath is not null)
             return _appPath;
-        var package = Client.Core.CoreHooks.GetPackageName?.Invoke() ?? "";
+        var package = AndroidUtil.getPackageName();
         _appPath = package.Length == 0 ? "" : "/data/data/" + package + "/files";
         return _appPath;
     }

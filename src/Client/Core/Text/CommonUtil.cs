@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
@@ -64,24 +65,22 @@ public static class CommonUtil
     public static string GetLocalEncryptPath(string text) => text[..1] + "/" + text;
 
     /// <summary>The local file name of a version-database entry; download threads may call it.</summary>
-    public static string GetLocalEncryptPath(object entry)
+    public static string GetLocalEncryptPath(VerData entry)
     {
         lock (lockObj)
-        {
-            var name = CoreHooks.VersionEntryFileName ?? throw new InvalidOperationException("the version database has not registered its file names");
-            return name(entry);
-        }
+            return entry.GetFileName(false);
     }
 
     public static void Add2LocalEncryptPath(string k, string value) => (localEncryptDict ??= [])[k] = value;
 
     public static void ClearData() => localEncryptDict = null;
 
-    public static void ApplicationQuit() => CoreHooks.ExitGame?.Invoke();
+    public static void ApplicationQuit() => AndroidUtil.ExitGame();
 
-    public static bool GetPermission(string name) => CoreHooks.GetPermission?.Invoke(name, "") ?? true;
+    public static bool GetPermission(string name) =>
+        Tovan.Engine.EngineHost.Current is null || Tovan.HomeMgr.Instance.GetPermission(name, "");
 
-    public static string GetAppVersionName() => CoreHooks.GetVersionName?.Invoke() ?? "";
+    public static string GetAppVersionName() => AndroidUtil.GetVersionName();
 
     public static bool CheckApishareLinkFacebook() => true;
 
@@ -155,6 +154,14 @@ public static class CommonUtil
 
     public static void ShowMemInfo(string prefix)
     {
+    }
+
+    /// <summary>Loads PNG or JPEG bytes into the texture; a sprite over the whole texture with its pivot at (0, 0).</summary>
+    public static Sprite LoadImage(Texture2D texture, byte[] bytes)
+    {
+        // Bytes that are no picture leave the texture as it was; the sprite then shows that.
+        texture.LoadImage(bytes);
+        return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), System.Numerics.Vector2.Zero);
     }
 
     /// <summary>Appends every item of a list or array to the list, in order.</summary>

@@ -44,7 +44,6 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
     where TKey : notnull
 {
     private readonly HeapNode<TKey, TValue, TPriority> placeHolder = default;
-    private readonly IComparer<TPriority> priorityComparer = Comparer<TPriority>.Default;
     private readonly Dictionary<TKey, int> map = [];
     private readonly object subscriberGate = new();
     private readonly List<HeapNode<TKey, TValue, TPriority>> heap;
@@ -103,18 +102,19 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         size++;
         if (size == heap.Count)
             heap.Add(placeHolder);
+        map.Add(key, 0);
         var slots = CollectionsMarshal.AsSpan(heap);
         var i = size;
         while (i > 1 && IsHigher(priority, slots[i / 2].Priority))
         {
             slots[i] = slots[i / 2];
-            CollectionsMarshal.GetValueRefOrAddDefault(map, slots[i].Key, out _) = i;
+            SetSlot(slots[i].Key, i);
             i /= 2;
         }
 
         slots[i] = new HeapNode<TKey, TValue, TPriority>(key, value, priority);
-        map[key] = i;
-        NotifyIfChanged(oldHead, heap[1].Value);
+        SetSlot(key, i);
+        NotifyIfChanged(oldHead, slots[1].Value);
     }
 
     public TValue? Dequeue()
@@ -129,7 +129,6 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         size--;
         if (size > 0)
         {
-            map[slots[1].Key] = 1;
             Heapify(1);
             Notify(default, heap[1].Value);
         }
@@ -150,7 +149,7 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         size--;
         if (i <= size)
         {
-            if (i > 1 && priorityComparer.Compare(heap[i].Priority, heap[i / 2].Priority) < 0)
+            if (i > 1 && Comparer<TPriority>.Default.Compare(heap[i].Priority, heap[i / 2].Priority) < 0)
                 SiftUp(i);
             else
                 Heapify(i);
@@ -175,7 +174,8 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         size < 1 ? default : Search(priority, 1, match);
 
     /// <summary>True when p1 comes before p2 or equals it.</summary>
-    protected virtual bool IsHigher(TPriority p1, TPriority p2) => priorityComparer.Compare(p1, p2) <= 0;
+    // The default comparer is called directly so that the JIT can inline it for the timers' 64-bit ticks.
+    protected virtual bool IsHigher(TPriority p1, TPriority p2) => Comparer<TPriority>.Default.Compare(p1, p2) <= 0;
 
     private TValue? Search(TPriority priority, int i, Predicate<TValue> match)
     {
@@ -197,41 +197,53 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         while (i > 1 && IsHigher(node.Priority, slots[i / 2].Priority))
         {
             slots[i] = slots[i / 2];
-            map[slots[i].Key] = i;
+            SetSlot(slots[i].Key, i);
             i /= 2;
         }
 
         slots[i] = node;
-        map[node.Key] = i;
+        SetSlot(node.Key, i);
     }
 
+    /// <summary>Sinks the node at slot i, holding it aside while the children it passes move up.</summary>
     private void Heapify(int i)
     {
         var slots = CollectionsMarshal.AsSpan(heap);
+        var node = slots[i];
         while (true)
         {
             var best = i;
+            var bestPriority = node.Priority;
             var left = 2 * i;
-            if (left <= size && IsHigher(slots[left].Priority, slots[i].Priority))
+            if (left <= size && IsHigher(slots[left].Priority, bestPriority))
+            {
                 best = left;
-            if (left + 1 <= size && IsHigher(slots[left + 1].Priority, slots[best].Priority))
+                bestPriority = slots[left].Priority;
+            }
+
+            if (left + 1 <= size && IsHigher(slots[left + 1].Priority, bestPriority))
                 best = left + 1;
             if (best == i)
-                return;
-            Swap(i, best);
+                break;
+            slots[i] = slots[best];
+            SetSlot(slots[i].Key, i);
             i = best;
         }
+
+        slots[i] = node;
+        SetSlot(node.Key, i);
     }
 
     private void Swap(int a, int b)
     {
         var slots = CollectionsMarshal.AsSpan(heap);
         (slots[a], slots[b]) = (slots[b], slots[a]);
-        if (a <= size)
-            map[slots[a].Key] = a;
-        if (b <= size)
-            map[slots[b].Key] = b;
+        SetSlot(slots[a].Key, a);
+        SetSlot(slots[b].Key, b);
     }
+
+    // The key is always in the map here, so its entry is written in place.
+    private void SetSlot(TKey key, int index) => CollectionsMarshal.GetValueRefOrNullRef(map, key) = index;
 
     private void NotifyIfChanged(TValue? oldHead, TValue newHead)
     {

@@ -36,6 +36,9 @@ public sealed class TimeCtrl
     private double frameTime;
     private double localFrameTime;
     private List<double>? delList;
+
+    // The ids of delList, so that every pass tests membership in constant time.
+    private readonly HashSet<double> delSet = [];
     private readonly List<double> checkCompleteRemoveList = [];
 
     public static TimeCtrl Instance => _instance ??= new TimeCtrl();
@@ -109,7 +112,11 @@ public sealed class TimeCtrl
     public double SetEveryMinuteByTime(EveryHandle? everyHandle, double t) => AddMinute(everyHandle, t);
 
     /// <summary>Removes the event at the next tick; until then every pass skips it.</summary>
-    public void RemoveTime(double id) => (delList ??= []).Add(id);
+    public void RemoveTime(double id)
+    {
+        (delList ??= []).Add(id);
+        delSet.Add(id);
+    }
 
     public void Clear() => Init();
 
@@ -131,6 +138,7 @@ public sealed class TimeCtrl
         everyHandleTimesMax = [];
         everyHandleTimes = [];
         delList = [];
+        delSet.Clear();
         addList = [];
         timeDifference = 0;
         lastTime = 0;
@@ -257,6 +265,7 @@ public sealed class TimeCtrl
         foreach (var id in delList)
             Remove(id);
         delList = [];
+        delSet.Clear();
     }
 
     private void Remove(double id)
@@ -378,5 +387,5 @@ public sealed class TimeCtrl
         }
     }
 
-    private bool CheckInDelList(double id) => delList is { Count: > 0 } && delList.Contains(id);
+    private bool CheckInDelList(double id) => delSet.Count > 0 && delSet.Contains(id);
 }

@@ -17,6 +17,9 @@ internal sealed class TimerCore<TKey>
     public ulong prevTick;
 
     private readonly Func<AbsTimerData, TKey> keyOf;
+
+    // The handlers of m_nextCall, for the duplicate test of each add.
+    private readonly HashSet<Delegate> nextCallHandlers = [];
     private ulong tick;
     private TimeProvider? watchClock;
     private long watchStart;
@@ -60,12 +63,8 @@ internal sealed class TimerCore<TKey>
         lock (m_queueLock)
         {
             var action = entry.Action;
-            foreach (var pending in m_nextCall)
-            {
-                if (Equals(pending.Action, action))
-                    return;
-            }
-
+            if (action is not null && !nextCallHandlers.Add(action))
+                return;
             m_nextCall.Add(entry);
         }
     }
@@ -74,17 +73,18 @@ internal sealed class TimerCore<TKey>
     {
         AdvanceCounter();
         var clock = watchClock!;
-        while (true)
+        var budget = clock.TimestampFrequency * MAX_TICK_TIME / 1000;
+        while (clock.GetTimestamp() - watchStart < budget)
         {
             AbsTimerData? head;
             lock (m_queueLock)
+            {
                 head = m_queue.Count > 0 ? m_queue.Peek() : null;
-            if (head is null || clock.GetElapsedTime(watchStart).TotalMilliseconds >= MAX_TICK_TIME)
-                break;
-            if (head.UnNextTick > tick)
-                break;
-            lock (m_queueLock)
+                if (head is null || head.UnNextTick > tick)
+                    break;
                 m_queue.Dequeue();
+            }
+
             prevTick = head.UnNextTick;
             if (head.NInterval > 0)
             {
@@ -100,7 +100,16 @@ internal sealed class TimerCore<TKey>
         // Calls appended during this walk run in it too; the list is walked without the lock.
         for (var i = 0; i < m_nextCall.Count; i++)
             Run(m_nextCall[i], true);
-        m_nextCall.Clear();
+        ClearNextCalls();
+    }
+
+    public void ClearNextCalls()
+    {
+        lock (m_queueLock)
+        {
+            m_nextCall.Clear();
+            nextCallHandlers.Clear();
+        }
     }
 
     public string timerlistinfo()

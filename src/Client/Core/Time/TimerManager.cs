@@ -69,7 +69,7 @@ public static class TimerManager
             Core.ResetCounters();
             Core.m_queue.Clear();
             m_queue2.Clear();
-            Core.m_nextCall.Clear();
+            Core.ClearNextCalls();
             m_nextCall2.Clear();
         }
     }

@@ -1,0 +1,34 @@
+using Tovan.Client.Core.Events;
+
+namespace Tovan.Bench;
+
+/// <summary>A bus send to one listener, against a dictionary lookup and a delegate call.</summary>
+public sealed class BusSendRow : BenchRow
+{
+    private const string Name1 = "bench.event";
+
+    public override string Name => "bus-send";
+
+    public override double Limit => 3;
+
+    public override RowResult Run()
+    {
+        var args = new object?[] { 1 };
+        var sink = 0;
+        CSEventTool.Dispose();
+        CSEventTool.Add(Name1, a => sink += a.Length);
+        var ours = Measure.Median(() => CSEventTool.Send(Name1, args), 1_000_000);
+        CSEventTool.Dispose();
+
+        var table = new Dictionary<string, Action<object?[]>>(StringComparer.Ordinal) { [Name1] = a => sink += a.Length };
+        var baseline = Measure.Median(
+            () =>
+            {
+                if (table.TryGetValue(Name1, out var f))
+                    f(args);
+            },
+            1_000_000);
+        GC.KeepAlive(sink);
+        return Result(ours, baseline, ours.BytesPerOp > 0 ? "allocates" : null);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Net;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
+using Tovan.Client.Core.Events;
+using Tovan.Engine;
+using Tovan.Engine.Device;
+using Tovan.Engine.Graphics;
+using Tovan.Sys;
+using Tovan.util;
+
+namespace Tovan.Client.Tests.Startup;
+
+public sealed class GalleryTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("tovan-gallery-").FullName;
+    private readonly HttpListener listener = new();
+    private readonly EngineHost host;
+    private readonly string baseUrl;
+    private int pictureRequests;
+    private byte[] picture;
+
+    public GalleryTests()
+    {
+        picture = new Texture2D(4, 4).EncodeToPng();
+        var port = FreePort();
+        baseUrl = $"http://127.0.0.1:{port}/";
+        listener.Prefixes.Add(baseUrl);
+        listener.Start();
+        _ = Task.Run(Serve);
+        CoreSettings.Install("TOVAN_SIGN_KEY", "0123456789abcdef0123456789abcdef");
+        LocalConfig.apiUrl = baseUrl;
+        host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Paths = new DevicePaths(root, root, root, root), Activity = new NoActivity() });
+        foreach (var id in new[] { 42, GalleryUtil.DEFAULT_FACE_END_ID - 1 })
+        {
+            if (File.Exists(FaceFile(id)))
+                File.Delete(FaceFile(id));
+        }
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        listener.Close();
+        Directory.Delete(root, true);
+    }
+
+    private sealed class NoActivity : IActivity
+    {
+        public object? Call(string method, params object?[] args) => method == "GetPermission" ? true : null;
+
+        public object? CallStatic(string className, string method, params object?[] args) => null;
+    }
+
+    // The persistent root is fixed for the process once read, so face files are looked for under it.
+    private static string FaceFile(int id) => FileUtilNew.GetPersisitPath() + "/face/" + id + ".png";
+
+    private static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private async Task Serve()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try
+            {
+                ctx = await listener.GetContextAsync();
+            }
+            catch (Exception)
+            {
+                return;
+            }
+
+            var path = ctx.Request.Url!.AbsolutePath;
+            byte[] body;
+            if (path.EndsWith("getPicture", StringComparison.Ordinal))
+                body = System.Text.Encoding.UTF8.GetBytes($$"""{"stat":"0","imgurl":"{{baseUrl}}pic.png"}""");
+            else
+            {
+                Interlocked.Increment(ref pictureRequests);
+                body = picture;
+            }
+
+            ctx.Response.OutputStream.Write(body);
+            ctx.Response.Close();
+        }
+    }
+
+    private void RunUntil(Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.RunFrame();
+            Thread.Yield();
+        }
+
+        Assert.True(done(), "the download did not finish");
+    }
+
+    [Fact]
+    public void TwoAsksForOneFaceShareOneDownloadAndTheFileAnswersLater()
+    {
+        var gallery = GalleryUtil.GetInstance();
+        var got = new List<(int Id, bool HasSprite)>();
+        CSEventTool.EventBack cb = a => got.Add(((int)a[0]!, a[1] is Sprite));
+        Assert.Null(gallery.GetFaceSpriteById(GalleryUtil.DEFAULT_FACE_END_ID + 10, cb));
+        Assert.Null(gallery.GetFaceSpriteById(GalleryUtil.DEFAULT_FACE_END_ID + 10, cb));
+        RunUntil(() => got.Count == 2);
+        Assert.Equal([(GalleryUtil.DEFAULT_FACE_END_ID - 1, true), (GalleryUtil.DEFAULT_FACE_END_ID - 1, true)], got);
+        Assert.Equal(1, pictureRequests);
+        Assert.True(File.Exists(FaceFile(GalleryUtil.DEFAULT_FACE_END_ID - 1)));
+
+        Assert.NotNull(gallery.GetFaceSpriteById(GalleryUtil.DEFAULT_FACE_END_ID + 10, cb));
+        Assert.Equal(3, got.Count);
+        Assert.Null(gallery.GetFaceSpriteById(GalleryUtil.DEFAULT_FACE_BEGIN_ID + 3, cb));
+        Assert.Equal(3, got.Count);
+    }
+
+    [Fact]
+    public void UndecodableAnswerLeavesNoFileAndAnAskAgainStartsANewDownload()
+    {
+        picture = "not a picture"u8.ToArray();
+        var gallery = GalleryUtil.GetInstance();
+        var answers = 0;
+        CSEventTool.EventBack? again = null;
+        again = a =>
+        {
+            answers++;
+            Assert.Null(a[1]);
+            if (answers == 1)
+                gallery.GetFaceSpriteById(42, again);
+        };
+        gallery.GetFaceSpriteById(42, again);
+        RunUntil(() => answers == 2);
+        Assert.Equal(2, pictureRequests);
+        Assert.False(File.Exists(FaceFile(42)));
+    }
+
+    [Fact]
+    public void SignatureSortsKeysWhateverTheirOrder()
+    {
+        var gallery = GalleryUtil.GetInstance();
+        var a = gallery.GetArgsSignStr(new Dictionary<string, string> { ["zid"] = "9", ["ptid"] = "1" });
+        var expected = CommonUtil.Md5Sum("ptid=1&zid=9&key=0123456789abcdef0123456789abcdef");
+        Assert.Equal(expected, a);
+    }
+}
