@@ -25,9 +25,12 @@ public abstract class ImageEffectBase : ImageEffect
     protected internal override void Start()
     {
         var dev = Graphics.Device;
-        if (dev is null || !dev.Caps.SupportsImageEffects || shader is null || !shader.IsSupported)
+        if (dev is null || !dev.Caps.SupportsImageEffects || !ShadersSupported())
             Enabled = false;
     }
+
+    /// <summary>Whether the effect's shaders can run; by default <see cref="shader"/> alone.</summary>
+    protected virtual bool ShadersSupported() => shader is { IsSupported: true };
 
     protected internal override void OnDisable()
     {
