@@ -23,6 +23,7 @@ public sealed class CanvasGroup : Behaviour
             if (alpha == value)
                 return;
             alpha = value;
+            graphics.Clear();
             SceneObject.GetComponentsInChildren(graphics, true);
             foreach (var g in graphics)
                 g.SetVerticesDirty();

@@ -41,6 +41,7 @@ public sealed class CameraRig : Behaviour
         var t = Transform;
         var state = new CameraRigState { RawPosition = t.Position, RawOrientation = t.Rotation };
         var dt = Time.Delta;
+        extensions.Clear();
         SceneObject.GetComponents(extensions);
         for (var stage = CameraRigStage.Body; stage <= CameraRigStage.Finalize; stage++)
         {

@@ -86,6 +86,7 @@ public static class ColliderPointer
     {
         if (!EngineObject.IsAlive(c))
             return;
+        Handlers.Clear();
         c.SceneObject.GetComponents(Handlers);
         foreach (var h in Handlers.ToArray())
         {
