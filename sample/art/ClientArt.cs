@@ -182,7 +182,7 @@ public static class ClientArt
             new[] { 0f, 220, 60, 0, 120, 220, 22, 150, 98, 150 },
             new[] { 0f, 220, 0, 0, 120, 220, 120, 0 },
         };
-        var x0 = 350f;
+        var x0 = 340f;
         foreach (var letter in letters)
         {
             using var path = new SKPath();
@@ -209,13 +209,13 @@ public static class ClientArt
                 for (var i = 2; i < letter.Length; i += 2)
                     path.LineTo(x0 + letter[i], 80 + letter[i + 1]);
             }
-            using var outer = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 44, Color = Palette.Ink.Sk, StrokeJoin = SKStrokeJoin.Miter, StrokeCap = SKStrokeCap.Butt };
+            using var outer = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 44, Color = Palette.Ink.Sk, StrokeJoin = SKStrokeJoin.Bevel, StrokeCap = SKStrokeCap.Butt };
             s.Canvas.DrawPath(path, outer);
-            using var inner = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 30, StrokeJoin = SKStrokeJoin.Miter, StrokeCap = SKStrokeCap.Butt };
+            using var inner = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 30, StrokeJoin = SKStrokeJoin.Bevel, StrokeCap = SKStrokeCap.Butt };
             using var shader = SKShader.CreateLinearGradient(new(0, 80), new(0, 300), [Rgb.Hex(0xFFE9A0).Sk, Palette.Gold.Sk, Palette.GoldDark.Sk], [0, 0.5f, 1], SKShaderTileMode.Clamp);
             inner.Shader = shader;
             s.Canvas.DrawPath(path, inner);
-            x0 += 140;
+            x0 += 130;
         }
         return s.Finish(0.03f);
     }
