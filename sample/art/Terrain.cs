@@ -92,9 +92,8 @@ public static class Terrain
         var rows = Streak.Tile(u, v, 8, 40, 3);
         var c = Rgb.Mix(Palette.SoilDark, Palette.Soil, Noise.SmoothStep(0.3f, 0.7f, patch));
         c = Rgb.Mix(c, Palette.SoilLight, Noise.SmoothStep(0.5f, 0.85f, rows) * 0.5f);
-        var stone = Speck.Tile(u + 0.5f, v, 48, 1);
-        if (stone > 0.86f)
-            c = Rgb.Mix(c, Palette.Stone, Noise.SmoothStep(0.86f, 0.92f, stone) * 0.8f);
+        var stone = Speck.Tile(u + 0.5f, v, 40, 2);
+        c = Rgb.Mix(c, Palette.Stone.Shade(0.85f), Noise.SmoothStep(0.8f, 0.86f, stone) * 0.6f);
         return c.Shade(0.93f + (0.12f * Fine.Tile(u, v, 64, 1)));
     }
 

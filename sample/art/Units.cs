@@ -21,7 +21,7 @@ public static class Units
         var lands = new (string Name, Rgb Light, Rgb Dark, Rgb Cap)[]
         {
             ("grass", Palette.GrassLight, Palette.GrassDark, Palette.Grass),
-            ("waste", Palette.WasteLight, Palette.WasteDark, Palette.Stone),
+            ("waste", Rgb.Hex(0xC08A5A), Rgb.Hex(0x6A4228), Palette.WasteLight),
             ("snow", Palette.StoneLight, Palette.StoneDark, Palette.SnowLight),
         };
         foreach (var (name, light, dark, cap) in lands)
@@ -205,9 +205,9 @@ public static class Units
         var noise = new Noise(land.Length * 7);
         // Peaks: (x, top, half width) relative to the ground centre.
         (float X, float Top, float W)[] peaks = big
-            ? [(-70, 150, 95), (40, 200, 110), (110, 120, 80)]
+            ? [(-85, 150, 90), (25, 200, 105), (95, 125, 75)]
             : [(-10, 120, 95)];
-        float gx = size / 2f + (big ? 13 : 0), gy = big ? 230 : 165;
+        float gx = (size / 2f) + (big ? 5 : 0), gy = big ? 230 : 165;
         s.Shadow(gx + 20, gy + 8, big ? 170 : 100, big ? 55 : 34, 0.35f);
         foreach (var (px, top, w) in peaks)
         {
@@ -240,6 +240,21 @@ public static class Units
                 using var clip = new SKAutoCanvasRestore(s.Canvas);
                 s.Canvas.ClipPath(mound, antialias: true);
                 s.Solid(flank, dark.Shade(0.75f).WithAlpha(0.45f), 0);
+                // Gullies down the shadowed flank and light strokes on the lit one, as a brush would lay them.
+                for (var k = 0; k < 5; k++)
+                {
+                    var t = (k + 0.5f) / 5;
+                    var fx = x + (w * (0.1f + (0.7f * t)));
+                    var shade = dark.Shade(0.6f).WithAlpha(0.28f);
+                    s.Line(x + (w * 0.05f * t), gy - (top * (0.9f - (0.15f * t))), fx, gy - (top * 0.1f * (1 - t)), 2.2f, shade);
+                    var lx = x - (w * (0.15f + (0.6f * t)));
+                    s.Line(x - (w * 0.1f * t), gy - (top * (0.85f - (0.2f * t))), lx, gy - (top * 0.15f * (1 - t)), 2.5f, light.Shade(1.25f).WithAlpha(0.3f));
+                }
+                if (land == "waste")
+                {
+                    for (var k = 1; k < 4; k++)
+                        s.Line(x - w, gy - (top * 0.22f * k), x + w, gy - (top * 0.22f * k) + (w * 0.12f), 2, dark.Shade(0.7f).WithAlpha(0.25f));
+                }
                 if (land != "grass")
                 {
                     // Snow or pale rock on the summit.
