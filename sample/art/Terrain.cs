@@ -18,7 +18,7 @@ public static class Terrain
         art.ProjectJpeg("Res/rawtexture/lands/land2.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Waste(Uv(x), Uv(y))));
         art.ProjectJpeg("Res/rawtexture/lands/land3.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Snow(Uv(x), Uv(y))));
         art.ProjectJpeg("Res/rawtexture/lands/land4.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Soil(Uv(x), Uv(y))));
-        art.ProjectPng("MapEditor/EditorResources/art/water.png", Pixels.Fill(LandSize, LandSize, (x, y) => Sea(Uv(x), Uv(y))));
+        art.ProjectPng("MapEditor/EditorResources/water.png", Pixels.Fill(LandSize, LandSize, (x, y) => Sea(Uv(x), Uv(y))));
         for (var code = 0; code < 16; code++)
         {
             var c = code;
