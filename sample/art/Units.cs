@@ -72,7 +72,7 @@ public static class Units
         Rocks(s, cx - 120, cy - 40, 60, Palette.Stone);
         Rocks(s, cx + 125, cy + 20, 55, Palette.Stone);
         Iso.Wall(s, cx - 150, cy - 35, cx - 30, cy + 25, 44, Palette.Stone);
-        Iso.Wall(s, cx + 30, cy + 55, cx + 150, cy + 115 - 60, 44, Palette.Stone);
+        Iso.Wall(s, cx + 30, cy + 55, cx + 140, cy, 44, Palette.Stone);
         Iso.Tower(s, cx - 32, cy + 22, 26, 78, Palette.Stone, Palette.Roof);
         Iso.Tower(s, cx + 34, cy + 56, 26, 78, Palette.Stone, Palette.Roof);
         // The gatehouse across the road between the towers.
@@ -81,8 +81,9 @@ public static class Units
         using (var arch = Sketch.Poly(cx - 10, cy + 14, cx + 12, cy + 26, cx + 12, cy - 2, cx - 10, cy - 16))
             s.Solid(arch, Palette.Ink.Shade(1.4f), 1.5f);
         Iso.House(s, cx + 1, cy - 52, 30, 14, 22, Palette.Wood, Palette.Roof);
-        Iso.Flag(s, cx - 32, cy - 140, 30, Palette.Banner);
-        Iso.Flag(s, cx + 34, cy - 106, 30, Palette.Banner);
+        // Banners on the cone tips: foot + wall height + cone height (2.2 radii).
+        Iso.Flag(s, cx - 32, cy + 22 - 78 - 57, 30, Palette.Banner);
+        Iso.Flag(s, cx + 34, cy + 56 - 78 - 57, 30, Palette.Banner);
         return s.Finish();
     }
 
@@ -145,9 +146,13 @@ public static class Units
     {
         using var s = new Sketch(256, 256, 105);
         using (var stage = Iso.Diamond(128, 140, 70))
+        {
             s.Fill(stage, Palette.Wood.Shade(1.2f), Palette.Wood.Shade(0.8f));
-        for (var k = -3; k <= 3; k++)
-            s.Line(128 + (k * 18) - 30, 140 + (k * 9) - 15, 128 + (k * 18) + 30, 140 + (k * 9) + 15, 1.5f, Palette.WoodDark);
+            using var clip = new SKAutoCanvasRestore(s.Canvas);
+            s.Canvas.ClipPath(stage, antialias: true);
+            for (var k = -3; k <= 3; k++)
+                s.Line(128 + (k * 18) - 60, 140 - (k * 9) - 30, 128 + (k * 18) + 60, 140 - (k * 9) + 30, 1.5f, Palette.WoodDark);
+        }
         s.Line(70, 140, 70, 100, 5, Palette.WoodDark);
         s.Line(186, 140, 186, 100, 5, Palette.WoodDark);
         s.Line(70, 104, 186, 104, 2, Palette.Rope());

@@ -117,4 +117,37 @@ public sealed class SampleArtTests : IClassFixture<SampleArtTests.Drawn>
         Assert.Equal(255, corner.GetPixel(0, 0).Alpha);
         Assert.Equal(0, corner.GetPixel(127, 127).Alpha);
     }
+
+    /// <summary>Road pieces meet at edge middles and may be mirrored either way, so every edge that carries a road
+    /// holds the same pixels as every other, and an edge without one is empty.</summary>
+    [Fact]
+    public void RoadEdgesAreOneProfileOrEmpty()
+    {
+        var pieces = Roads.Pieces.Select(p => (p.Number, Picture: Decoded(FullPath(drawn.First, $"project/Res/rawtexture/road/road{p.Number}.png")))).ToArray();
+        var n = pieces[0].Picture.Width;
+        SKColor[] Edge(SKBitmap b, int side) => Enumerable.Range(0, n).Select(i => side switch
+        {
+            0 => b.GetPixel(i, 0),
+            1 => b.GetPixel(i, n - 1),
+            2 => b.GetPixel(0, i),
+            _ => b.GetPixel(n - 1, i),
+        }).ToArray();
+        var straight = pieces.Single(p => p.Number == 20).Picture;
+        var profile = Edge(straight, 0);
+        Assert.Contains(profile, c => c.Alpha == 255);
+        var roadEdges = 0;
+        foreach (var (number, picture) in pieces)
+        {
+            for (var side = 0; side < 4; side++)
+            {
+                var edge = Edge(picture, side);
+                if (edge.All(c => c.Alpha == 0))
+                    continue;
+                roadEdges++;
+                Assert.True(edge.SequenceEqual(profile), $"road{number} side {side}");
+            }
+        }
+        // Ends 1 each (two of them), straights 2 each (two), corners 2 each (two), the T 3, the cross 4.
+        Assert.Equal(2 + 4 + 4 + 3 + 4, roadEdges);
+    }
 }
