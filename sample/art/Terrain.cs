@@ -46,7 +46,8 @@ public static class Terrain
     public static Rgb Grass(float u, float v)
     {
         var patch = Broad.Tile(u, v, 4, 4);
-        var stroke = Streak.Tile(u + (0.3f * v), v, 32, 8, 3);
+        // Slanted strokes: a shear keeps the tiling only when it shifts by whole tiles, hence u + v.
+        var stroke = Streak.Tile(u + v, v, 32, 8, 3);
         var fine = Fine.Tile(u, v, 64, 2);
         var c = Rgb.Mix(Palette.GrassDark, Palette.Grass, Noise.SmoothStep(0.3f, 0.6f, patch));
         c = Rgb.Mix(c, Palette.GrassLight, Noise.SmoothStep(0.55f, 0.85f, (patch * 0.5f) + (stroke * 0.6f)) * 0.7f);
