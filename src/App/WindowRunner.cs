@@ -33,7 +33,7 @@ public static class WindowRunner
             SaveScreenshot(window.Device, path);
         host.Quit();
         host.RunFrame();
-        return 0;
+        return host.ExitCode;
     }
 
     /// <summary>Runs frames at the host's rate until it quits or <paramref name="frames"/> ran (0: no limit).</summary>

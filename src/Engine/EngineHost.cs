@@ -299,10 +299,11 @@ public sealed class EngineHost : IDisposable
         {
             if (!HasQuit)
                 Shutdown();
+            // Sound first: its device belongs to the window system, which the window shuts down.
+            Audio.Dispose();
             Renderer.Dispose();
             GraphicsDevice?.Dispose();
             Window?.Dispose();
-            Audio.Dispose();
         }
         finally
         {

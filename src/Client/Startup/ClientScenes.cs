@@ -28,7 +28,10 @@ public static class ClientScenes
     {
         var holder = SceneObject.CreateDormant("(scene)");
         AddCamera(holder, Color.Black);
-        var splash = Child(holder, "SplashScreen").AddComponent<SplashScreen>();
+        var splashObject = Child(holder, "SplashScreen");
+        // The logo goes on fading over the main scene, which replaces this one as soon as it has loaded.
+        splashObject.AddComponent<KeepAcrossLoads>();
+        var splash = splashObject.AddComponent<SplashScreen>();
         var logo = DevicePaths.Current.StreamingAssets + "/" + LogoFile;
         if (File.Exists(logo))
             splash.SplashLogo = Texture2D.LoadFile(logo);

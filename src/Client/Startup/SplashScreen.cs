@@ -50,12 +50,12 @@ public sealed class SplashScreen : Behaviour
 
     protected override void Start()
     {
-        var screen = Engine.Gui.Gui.ScreenSize;
+        var host = EngineHost.Current!;
         if (SplashLogo is not null)
         {
             mSplashLogoPos = new Rect(
-                (screen.X / 2f) - (SplashLogo.Width / 2f),
-                (screen.Y / 2f) - (SplashLogo.Height / 2f),
+                (host.ScreenWidth / 2f) - (SplashLogo.Width / 2f),
+                (host.ScreenHeight / 2f) - (SplashLogo.Height / 2f),
                 SplashLogo.Width,
                 SplashLogo.Height);
         }

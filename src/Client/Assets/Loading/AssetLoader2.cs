@@ -371,7 +371,7 @@ public sealed class AssetLoader2 : Behaviour
 
     private static string? DefaultScriptKey()
     {
-        var key = Environment.GetEnvironmentVariable(ScriptKeyVariable);
+        var key = Tovan.Client.Core.CoreSettings.Optional(ScriptKeyVariable);
         return ContentCipher.IsScriptKey(key) ? key : null;
     }
 }

@@ -267,7 +267,12 @@ public sealed class ResUpdateTipsUI : Behaviour
     public ResUpdateUI.MessageBoxEvent? okEvent;
     public Vector3 origPos;
 
-    protected override void Start() => Hide();
+    // The box's button is its child; pressing it runs OnClick.
+    protected override void Start()
+    {
+        GetComponentInChildren<Button>(true)?.OnClick.AddListener(OnClick);
+        Hide();
+    }
 
     public void Show(string text, ResUpdateUI.MessageBoxEvent? ok)
     {
