@@ -96,6 +96,18 @@ public sealed unsafe partial class LuaState : IDisposable
     public object?[] DoString(string code, string chunkName = "=chunk") =>
         DoBuffer(Encoding.UTF8.GetBytes(code), chunkName);
 
+    /// <summary>Compiles a chunk without running it; the compiler's message ("name:line: ...") for a syntax error, else null.</summary>
+    public string? CheckSyntax(ReadOnlySpan<byte> code, string chunkName)
+    {
+        ThrowIfClosed();
+        var L = CurrentL;
+        int top = lua_gettop(L);
+        var failed = Load(L, code, chunkName) != 0;
+        var message = failed ? StringAt(L, -1) ?? "syntax error" : null;
+        lua_settop(L, top);
+        return message;
+    }
+
     public object?[] DoBuffer(ReadOnlySpan<byte> code, string chunkName)
     {
         ThrowIfClosed();
@@ -219,7 +231,8 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         depth++;
         int status = lua_pcall(L, nargs, LUA_MULTRET, top + 1);
-        depth--;
+        if (Leave())
+            return [];
         DrainReleased();
         if (status != 0)
         {
@@ -266,7 +279,8 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         depth++;
         int status = lua_pcall(L, nargs, nresults, handler);
-        depth--;
+        if (Leave())
+            return false;
         if (status == 0)
             return true;
         ReportError(StringAt(L, -1) ?? "error object is not a string");
@@ -295,11 +309,36 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Logs a script error that no script caught.</summary>
     public void ReportError(string message) => Logger(LuaLogLevel.Error, message);
 
+    /// <summary>
+    /// Closes the state. Called while scripts are running (a script that starts a restart), the state counts as
+    /// closed at once and is torn down when the outermost call into it returns.
+    /// </summary>
     public void Dispose()
     {
         if (IsClosed)
             return;
         IsClosed = true;
+        if (depth > 0)
+            return;
+        Teardown();
+    }
+
+    /// <summary>True once the native state is gone; nothing may touch its stacks then.</summary>
+    internal bool IsTornDown { get; private set; }
+
+    // Leaves one level of managed-to-script nesting; true when that closed the state.
+    private bool Leave()
+    {
+        depth--;
+        if (depth > 0 || !IsClosed || IsTornDown)
+            return IsTornDown;
+        Teardown();
+        return true;
+    }
+
+    private void Teardown()
+    {
+        IsTornDown = true;
         lua_close(main);
         foreach (var h in handles)
             h.Free();
@@ -409,7 +448,8 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_insert(L, fn);
         depth++;
         int status = lua_pcall(L, nargs, nresults, fn);
-        depth--;
+        if (Leave())
+            throw new LuaScriptException("the script state closed during the call");
         if (status != 0)
         {
             var message = StringAt(L, -1);

@@ -1,14 +1,16 @@
 using System.Globalization;
 using Common;
+using Kerrow;
 using Tovan.Backend;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
-using Tovan.Lua;
+using Tovan.Engine;
+using Tovan.Engine.Scenes;
 using Tovan.Sys;
 
 namespace Tovan.EndToEnd;
 
-/// <summary>A Lua script logs in through the login server, moves to the gateway and talks to it, over real sockets.</summary>
+/// <summary>A script in the client's script host logs in through the login server, moves to the gateway and talks to it, over real sockets.</summary>
 public sealed class ScriptLoginTests
 {
     // The script encodes the few fields it needs by hand, in the catalogue's protocol-buffer encoding.
@@ -88,10 +90,8 @@ public sealed class ScriptLoginTests
             SignKey = "00112233445566778899aabbccddeeff",
             Output = TextWriter.Null,
         });
-        using var lua = new LuaState(new LuaStateOptions
-        {
-            Exports = new LuaExports().Add<ByteCmd>("ByteCmd").Add("CSEventTool", typeof(CSEventTool)),
-        });
+        using var engine = new EngineHost();
+        var scripts = new SceneObject("LuaManager").AddComponent<LuaManager>();
         try
         {
             CSEventTool.Dispose();
@@ -101,11 +101,10 @@ public sealed class ScriptLoginTests
             CSEventTool.Add("START_LOGIN", _ => ServerHandler.Instance.start());
             CSEventTool.Add("START_LOGIN_GATEWAY", args =>
                 ServerHandler.Instance.connectGateway((string)args[0]!, uint.Parse((string)args[1]!, CultureInfo.InvariantCulture)));
-            ServerHandler.GetScriptFunction = name => lua.GetFunction(name) is { } function ? cmd => function.Call(cmd) : null;
-            lua.DoString(Script, "=login");
+            scripts.lua!.DoString(Script, "=login");
 
             CSEventTool.Send("START_LOGIN", null);
-            var result = lua.GetTable("result")!;
+            var result = scripts.lua.GetTable("result")!;
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
             while ((result["chat"] is null || result["serial"] is null) && DateTime.UtcNow < deadline)
             {
@@ -124,7 +123,8 @@ public sealed class ScriptLoginTests
         finally
         {
             ServerHandler.DisposeClass();
-            ServerHandler.GetScriptFunction = null;
+            scripts.Close();
+            LuaManager.ClearInstance();
             CSEventTool.Dispose();
             TimerManager2.Reset();
             (LocalConfig.zoneIp, LocalConfig.zonePort) = saved;

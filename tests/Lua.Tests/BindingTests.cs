@@ -109,6 +109,17 @@ public sealed class BindingTests
     }
 
     [Fact]
+    public void ACheckedCallWithTwoNumbersAllocatesNothing()
+    {
+        using var h = new Harness();
+        var loop = ((LuaFunction)h.Eval("local add = Calc.Add return function() for i = 1, 1000 do add(i, 2) end end")!).ToDelegate<Action>();
+        loop();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        loop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void MetatablesAreHidden()
     {
         using var h = new Harness();

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Kerrow;
 using ProtoCmd;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
+using Tovan.Lua;
 using Tovan.Sys;
 using Tovan.util;
 
@@ -30,8 +32,7 @@ public sealed class ServerHandler : BaseClass
 
     private readonly TimeProvider clock = Tovan.Engine.Time.Clock;
     private readonly long maxLoadTicks;
-    private Action<ByteCmd>? recvFunc;
-    private Func<string, Action<ByteCmd>?>? recvFuncSource;
+    private LuaFunction? recvFunc;
 
     private ServerHandler()
     {
@@ -40,16 +41,9 @@ public sealed class ServerHandler : BaseClass
         AddEventListen(CSEventType.LOGIN_SUCCESS, OnLoginSuccess);
         AddEventListen(CSEventType.CLOSE_ALL_SOCKET, _ => CloseAllSockets());
         // The pump's network step from now on; it stays after DisposeClass, so the next frame builds a new owner.
-        CoreHooks.NetworkTick = Tick;
     }
 
     public static ServerHandler Instance => _instance ??= new ServerHandler();
-
-    /// <summary>
-    /// Where the script function is found: the script host installs its function lookup when it starts and removes it
-    /// when it closes. While it is unset nothing is delivered and commands wait.
-    /// </summary>
-    public static Func<string, Action<ByteCmd>?>? GetScriptFunction { get; set; }
 
     public GameSocket2? m_loginSocket { get; private set; }
 
@@ -177,31 +171,26 @@ public sealed class ServerHandler : BaseClass
         }
     }
 
-    // True when a script function is held; fetched on first need and again after the script host changed.
+    // True when a script function is held: fetched from the script host on first need, and again once the held
+    // reference was released (a closed or restarted host). Without a host, or a host without the function, the
+    // commands wait.
     private bool HoldRecvFunction()
     {
-        var source = GetScriptFunction;
-        if (source is null)
+        if (recvFunc is { IsAlive: true })
         {
-            recvFunc = null;
-            recvFuncSource = null;
-            return false;
+            return true;
         }
 
-        if (recvFunc is null || recvFuncSource != source)
-        {
-            recvFunc = source(RecvFunctionName);
-            recvFuncSource = recvFunc is null ? null : source;
-        }
-
+        recvFunc = LuaManager.Instance?.GetFunction(RecvFunctionName);
         return recvFunc is not null;
     }
 
+    // A script error comes back as an exception: it ends this frame's delivery, and the command in hand is consumed.
     private void Deliver(BaseCmd cmd)
     {
         if (cmd is ByteCmd raw)
         {
-            recvFunc!(raw);
+            recvFunc!.Call(raw);
         }
     }
 

@@ -1,6 +1,8 @@
+using Tovan.Client.Core.Data;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using Tovan.Lua;
+using Tovan.Sys;
 using Tovan.util;
 
 namespace Kerrow;
@@ -48,6 +50,45 @@ public static class LuaHelper
     {
         EngineLog.Warning("OnJsonCallback data:>>" + text + " lenght:>>" + text.Length);
         function?.Call(text);
+    }
+
+    /// <summary>The text of a text asset, or nothing.</summary>
+    public static string? GetTextContent(string bundle, string asset) => AssetLoader2.Instance.LuaLoadText(bundle, asset);
+
+    /// <summary>The bytes of an asset, or nothing.</summary>
+    public static byte[]? GetBytes(string bundle, string asset) => AssetLoader2.Instance.LoadAssetBytes(bundle, asset);
+
+    /// <summary>The asset's bytes as a record stream at its start (how scripts read exported maps), or nothing.</summary>
+    public static BitStream? GetByteStream(string bundle, string asset) => StreamOver(GetBytes(bundle, asset));
+
+    internal static BitStream? StreamOver(byte[]? bytes)
+    {
+        if (bytes is null || bytes.Length == 0)
+            return null;
+        var stream = new BitStream();
+        stream.SetBytes(bytes);
+        return stream;
+    }
+
+    /// <summary>The asset's bytes cut into a grid: cell (row r, column c) keyed r x 10000 + c, count bytes each, rows first.</summary>
+    public static Dictionary<int, List<byte>>? GetByteList(string bundle, string asset, int width, int height, int count) =>
+        CutGrid(GetBytes(bundle, asset), width, height, count);
+
+    internal static Dictionary<int, List<byte>>? CutGrid(byte[]? bytes, int width, int height, int count)
+    {
+        if (bytes is null || width < 0 || height < 0 || count < 0 || bytes.Length < (long)width * height * count)
+            return null;
+        var cells = new Dictionary<int, List<byte>>();
+        int p = 0;
+        for (int r = 0; r < height; r++)
+        {
+            for (int c = 0; c < width; c++)
+            {
+                cells[(r * 10000) + c] = [.. bytes.AsSpan(p, count)];
+                p += count;
+            }
+        }
+        return cells;
     }
 
     public static void CopyToClipBoard(string text) => LuaUtil.copyText(text);

@@ -108,24 +108,13 @@ public static class LuaUtil
 
     /// <summary>
     /// Loads a UI template synchronously: the asset named after the part of <paramref name="name"/> after its last
-    /// "/", from the bundle "blueprint/" + the name in lower case + ".bundle3d" of the "ui" folder; a clone of it,
-    /// or nothing.
+    /// "/", from the bundle "blueprint/" + the name in lower case + ".bundle3d"; a live clone of it, or nothing.
     /// </summary>
     public static SceneObject? LoadTemplate(string name)
     {
         int slash = name.LastIndexOf('/');
         var asset = slash > 0 ? name[(slash + 1)..] : name;
-        var bundleName = "blueprint/" + name.ToLowerInvariant() + ".bundle3d";
-        var url = Tovan.Sys.VerMgr.Instance.GetSyncAssetUrl("ui", bundleName, out _);
-        var bundle = Bundle.AllLoaded.FirstOrDefault(b => b.Source == url)
-            ?? (File.Exists(url) ? Bundle.LoadFromFile(url) : null);
-        var template = bundle?.LoadAsset<Template>(asset);
-        if (template is null)
-        {
-            LoggerHelper.Error("LoadTemplate: no template " + asset + " in " + bundleName);
-            return null;
-        }
-        return template.Instantiate();
+        return Tovan.Sys.AssetLoader2.Instance.LoadUI("blueprint/" + name.ToLowerInvariant() + ".bundle3d", asset, typeof(Template));
     }
 
     /// <summary>A full script collection, then the runtime's.</summary>
@@ -270,6 +259,9 @@ public static class LuaUtil
     public static void copyText(string text) => AndroidUtil.CopyLabelText(text);
 
     public static string GetCpuInfo() => AndroidUtil.GetCpuInfo();
+
+    /// <summary>The background download's rate limit, in bytes per second.</summary>
+    public static void SetSilentDownRate(double rate) => Tovan.Sys.SilentDownloadMgr.Instance.maxDownRate = rate;
 
     public static void SetCrashReportKey(string key, string value) => Tovan.HomeMgr.Instance.SetCrashReportData(key, value);
 

@@ -42,11 +42,22 @@ public static class ScriptExports
         .Add("EntryWordTool", typeof(Tovan.game.EntryWordTool))
         .Add("WordFilter", typeof(Tovan.game.wordfilter.WordFilter))
         .Add<Tovan.Sys.VerMgr>("VerMgr")
+        .Add<Tovan.Sys.AssetLoader2>("AssetLoader2")
+        .Add<Tovan.Sys.AssetsWeakMgr>("AssetsWeakMgr")
+        .Add<Tovan.Sys.LoadSceneData>("LoadSceneData")
+        .Add<Tovan.Sys.RemoteAssetMgr>("RemoteAssetMgr")
+        .Add<Tovan.Sys.SilentDownloadMgr>("SilentDownloadMgr")
+        .Add<Tovan.game.model.IntPoint>("IntPoint")
+        .Add("ChannelConstant", typeof(Tovan.util.ChannelConstant))
+        .Add<Tovan.util.iOSNotificationMessage>("iOSNotificationMessage")
+        .Add<Tovan.util.IOSUtil>("IOSUtil")
+        .Add<Tovan.util.GalleryUtil>("GalleryUtil")
         .Add("LuaUtil", typeof(LuaUtil))
         .Add("LuaHelper", typeof(LuaHelper))
         .Add("LuaInt64Tool", typeof(LuaInt64Tool))
         .Add("Rewrite.Quaternion", typeof(Rewrite.Quaternion))
         .Add<Brisan.LuaBehaviour>("LuaBehaviour")
+        // The scene.
         .Add<Tovan.Client.Scene.Audio.AudioConstant>("AudioConstant")
         .Add<Tovan.Client.Scene.Meshes.ClipMeshCtrl>("ClipMeshCtrl")
         .Add<Tovan.Client.Scene.Meshes.SlicedMeshCtrl>("SlicedMeshCtrl")
@@ -58,6 +69,10 @@ public static class ScriptExports
         .Add<Tovan.Client.Scene.Effects.ScreenMask>("ScreenMask")
         .Add<Tovan.Client.Scene.Effects.MotionBlur>("MotionBlur")
         .Add<Tovan.Engine.Graphics.ImageEffectBase>("ImageEffectBase")
+        // The interface widgets.
+        .Add<uiext.ClickListener>("uiext.ClickListener")
+        .Add<Tovan.Client.UI.Widgets.Pointer.EventListener>("EventListener")
+        .Add<Tovan.Client.UI.Widgets.Pointer.EmptyClickClose>("EmptyClickClose")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
         .Add<SceneObject>("SceneObject")
@@ -72,5 +87,13 @@ public static class ScriptExports
         .Add<Color>("Color")
         .Add<Color32>("Color32")
         .Add<Rect>("Rect")
-        .Add<Button>("Button");
+        .Add<Button>("Button")
+        .Add<RectTransform>("RectTransform")
+        .Add<Canvas>("Canvas")
+        .Add<CanvasScaler>("CanvasScaler")
+        .Add<Slider>("Slider")
+        .Add<Template>("Template")
+        .Add<Tovan.Engine.Content.Bundle>("Bundle")
+        .Add<Tovan.Engine.Content.TextAsset>("TextAsset")
+        .Add("Rotation", typeof(Rotation));
 }

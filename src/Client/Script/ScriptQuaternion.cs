@@ -17,23 +17,23 @@ public static class Quaternion
 
     private const float Rad2Deg = 57.29578f;
 
-    public static float Angle(LuaTable? a, LuaTable? b)
+    public static float Angle(LuaTableArg a, LuaTableArg b)
     {
-        if (a is null || b is null)
+        if (a.IsNil || b.IsNil)
             return 0;
         aq = ReadQ(a);
         bq = ReadQ(b);
         return AngleOf(aq, bq);
     }
 
-    public static float Dot(LuaTable? a, LuaTable? b)
+    public static float Dot(LuaTableArg a, LuaTableArg b)
     {
         aq = ReadQ(a);
         bq = ReadQ(b);
         return System.Numerics.Quaternion.Dot(aq, bq);
     }
 
-    public static void AngleAxis(float angle, LuaTable? axis, out float x, out float y, out float z, out float w)
+    public static void AngleAxis(float angle, LuaTableArg axis, out float x, out float y, out float z, out float w)
     {
         v3a = ReadV(axis);
         Out(System.Numerics.Quaternion.CreateFromAxisAngle(SafeNormalize(v3a), angle / Rad2Deg), out x, out y, out z, out w);
@@ -42,46 +42,46 @@ public static class Quaternion
     public static void Euler(float ex, float ey, float ez, out float x, out float y, out float z, out float w) =>
         Out(Rotations.Euler(new Vector3(ex, ey, ez)), out x, out y, out z, out w);
 
-    public static void FromToRotation(LuaTable? from, LuaTable? to, out float x, out float y, out float z, out float w)
+    public static void FromToRotation(LuaTableArg from, LuaTableArg to, out float x, out float y, out float z, out float w)
     {
         v3a = ReadV(from);
         v3b = ReadV(to);
         Out(FromTo(v3a, v3b), out x, out y, out z, out w);
     }
 
-    public static void Inverse(LuaTable? a, out float x, out float y, out float z, out float w)
+    public static void Inverse(LuaTableArg a, out float x, out float y, out float z, out float w)
     {
         aq = ReadQ(a);
         Out(System.Numerics.Quaternion.Inverse(aq), out x, out y, out z, out w);
     }
 
-    public static void Lerp(LuaTable? a, LuaTable? b, float t, out float x, out float y, out float z, out float w) =>
+    public static void Lerp(LuaTableArg a, LuaTableArg b, float t, out float x, out float y, out float z, out float w) =>
         LerpUnclamped(a, b, Math.Clamp(t, 0, 1), out x, out y, out z, out w);
 
-    public static void LerpUnclamped(LuaTable? a, LuaTable? b, float t, out float x, out float y, out float z, out float w)
+    public static void LerpUnclamped(LuaTableArg a, LuaTableArg b, float t, out float x, out float y, out float z, out float w)
     {
         aq = ReadQ(a);
         bq = ReadQ(b);
         Out(System.Numerics.Quaternion.Normalize(System.Numerics.Quaternion.Lerp(aq, bq, t)), out x, out y, out z, out w);
     }
 
-    public static void LookRotation(LuaTable? forward, LuaTable? upwards, out float x, out float y, out float z, out float w)
+    public static void LookRotation(LuaTableArg forward, LuaTableArg upwards, out float x, out float y, out float z, out float w)
     {
         v3a = ReadV(forward);
-        v3b = upwards is null ? Vector3.UnitY : ReadV(upwards);
+        v3b = upwards.IsNil ? Vector3.UnitY : ReadV(upwards);
         Out(Look(v3a, v3b), out x, out y, out z, out w);
     }
 
-    public static void Normalize(LuaTable? a, out float x, out float y, out float z, out float w)
+    public static void Normalize(LuaTableArg a, out float x, out float y, out float z, out float w)
     {
         aq = ReadQ(a);
         Out(NormalizeOf(aq), out x, out y, out z, out w);
     }
 
-    public static void SetNormalize(LuaTable? a, out float x, out float y, out float z, out float w) =>
+    public static void SetNormalize(LuaTableArg a, out float x, out float y, out float z, out float w) =>
         Normalize(a, out x, out y, out z, out w);
 
-    public static void RotateTowards(LuaTable? from, LuaTable? to, float maxDegreesDelta, out float x, out float y, out float z, out float w)
+    public static void RotateTowards(LuaTableArg from, LuaTableArg to, float maxDegreesDelta, out float x, out float y, out float z, out float w)
     {
         aq = ReadQ(from);
         bq = ReadQ(to);
@@ -90,30 +90,30 @@ public static class Quaternion
         Out(r, out x, out y, out z, out w);
     }
 
-    public static void Slerp(LuaTable? a, LuaTable? b, float t, out float x, out float y, out float z, out float w) =>
+    public static void Slerp(LuaTableArg a, LuaTableArg b, float t, out float x, out float y, out float z, out float w) =>
         SlerpUnclamped(a, b, Math.Clamp(t, 0, 1), out x, out y, out z, out w);
 
-    public static void SlerpUnclamped(LuaTable? a, LuaTable? b, float t, out float x, out float y, out float z, out float w)
+    public static void SlerpUnclamped(LuaTableArg a, LuaTableArg b, float t, out float x, out float y, out float z, out float w)
     {
         aq = ReadQ(a);
         bq = ReadQ(b);
         Out(System.Numerics.Quaternion.Slerp(aq, bq, t), out x, out y, out z, out w);
     }
 
-    public static void SetFromToRotation(LuaTable? q, LuaTable? from, LuaTable? to, out float x, out float y, out float z, out float w)
+    public static void SetFromToRotation(LuaTableArg q, LuaTableArg from, LuaTableArg to, out float x, out float y, out float z, out float w)
     {
         aq = ReadQ(q);
         FromToRotation(from, to, out x, out y, out z, out w);
     }
 
-    public static void SetLookRotation(LuaTable? q, LuaTable? forward, LuaTable? upwards, out float x, out float y, out float z, out float w)
+    public static void SetLookRotation(LuaTableArg q, LuaTableArg forward, LuaTableArg upwards, out float x, out float y, out float z, out float w)
     {
         aq = ReadQ(q);
         LookRotation(forward, upwards, out x, out y, out z, out w);
     }
 
     /// <summary>The angle in degrees and the unit axis; the angle and axis arguments are placeholders too.</summary>
-    public static void ToAngleAxis(LuaTable? q, object? angle, object? axis, out float degrees, out float x, out float y, out float z)
+    public static void ToAngleAxis(LuaTableArg q, object? angle, object? axis, out float degrees, out float x, out float y, out float z)
     {
         _ = angle;
         _ = axis;
@@ -129,7 +129,7 @@ public static class Quaternion
         (x, y, z) = (aq.X / s, aq.Y / s, aq.Z / s);
     }
 
-    public static void ToEuler(LuaTable? q, out float x, out float y, out float z)
+    public static void ToEuler(LuaTableArg q, out float x, out float y, out float z)
     {
         aq = ReadQ(q);
         var e = Rotations.ToEuler(aq);
@@ -138,7 +138,7 @@ public static class Quaternion
         z = Wrap(e.Z);
     }
 
-    public static void eulerAngles(LuaTable? q, out float x, out float y, out float z) => ToEuler(q, out x, out y, out z);
+    public static void eulerAngles(LuaTableArg q, out float x, out float y, out float z) => ToEuler(q, out x, out y, out z);
 
     private static float Wrap(float v)
     {
@@ -188,16 +188,9 @@ public static class Quaternion
         (x, y, z, w) = (q.X, q.Y, q.Z, q.W);
 
     // Missing x, y, z count as 0 and a missing w as 1; a nil table is the identity.
-    private static System.Numerics.Quaternion ReadQ(LuaTable? t) => t is null
+    private static System.Numerics.Quaternion ReadQ(LuaTableArg t) => t.IsNil
         ? System.Numerics.Quaternion.Identity
-        : new(Field(t, "x", 0), Field(t, "y", 0), Field(t, "z", 0), Field(t, "w", 1));
+        : new((float)t.Number("x", 0), (float)t.Number("y", 0), (float)t.Number("z", 0), (float)t.Number("w", 1));
 
-    private static Vector3 ReadV(LuaTable? t) => t is null ? Vector3.Zero : new(Field(t, "x", 0), Field(t, "y", 0), Field(t, "z", 0));
-
-    private static float Field(LuaTable t, string name, float missing) => t[name] switch
-    {
-        null => missing,
-        double d => (float)d,
-        var other => throw new LuaArgumentException($"Rewrite.Quaternion: field {name} is {other.GetType().Name}, not a number"),
-    };
+    private static Vector3 ReadV(LuaTableArg t) => new((float)t.Number("x", 0), (float)t.Number("y", 0), (float)t.Number("z", 0));
 }

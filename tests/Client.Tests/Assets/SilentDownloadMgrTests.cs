@@ -33,7 +33,7 @@ public sealed class SilentDownloadMgrTests : IDisposable
     public void Dispose()
     {
         SilentDownloadMgr.DisposeClass();
-        SilentDownloadMgr.UIDepends = _ => null;
+        SilentDownloadMgr.UIDepends = name => AssetLoader2.Current?.GetUIDepends(name);
         host.Dispose();
         CSEventTool.Dispose();
         TimerManager2.Reset();

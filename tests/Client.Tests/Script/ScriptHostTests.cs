@@ -18,7 +18,8 @@ public sealed class ScriptHostTests : IDisposable
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
     private readonly SceneObject root;
-    private readonly List<string> errors = [];
+    // Log lines may also come from worker threads that earlier tests left running.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> errors = new();
     private readonly Action<string, LogLevel> collect;
     private readonly int savedLife = LocalConfig.gameLife;
 
@@ -31,7 +32,7 @@ public sealed class ScriptHostTests : IDisposable
         collect = (line, level) =>
         {
             if (level >= LogLevel.WARNING)
-                errors.Add(line);
+                errors.Enqueue(line);
         };
         LoggerHelper.OnLog += collect;
         root = new SceneObject("launcher");
@@ -116,6 +117,36 @@ public sealed class ScriptHostTests : IDisposable
             """)!, 3));
     }
 
+    [Fact]
+    public void ByteGridsAndStreamsCutAssetBytes()
+    {
+        var cells = LuaHelper.CutGrid([.. Enumerable.Range(1, 12).Select(i => (byte)i)], 2, 2, 3)!;
+        Assert.Equal([0, 1, 10000, 10001], cells.Keys.Order());
+        Assert.Equal([7, 8, 9], cells[10000]);
+        Assert.Null(LuaHelper.CutGrid(new byte[11], 2, 2, 3));
+        Assert.Null(LuaHelper.StreamOver([]));
+        Assert.Equal(1, LuaHelper.StreamOver([1, 0, 0, 0])!.ReadInt());
+    }
+
+    [Fact]
+    public void RotationHelpersAllocateNothingPerCall()
+    {
+        var loop = ((LuaFunction)Eval("""
+            local Q = Rewrite.Quaternion
+            local a, b = { x = 0, y = 0.7071, z = 0, w = 0.7071 }, { w = 1 }
+            return function()
+                for i = 1, 200 do
+                    local x, y, z, w = Q.Slerp(a, b, 0.5, nil, nil, nil, nil)
+                    local d = Q.Dot(a, b) + Q.Angle(a, b)
+                end
+            end
+            """)!).ToDelegate<Action>();
+        loop();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        loop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private const string BagView = """
         package.preload['UI.Bag.BagView'] = function()
             BagView = {}
@@ -144,6 +175,9 @@ public sealed class ScriptHostTests : IDisposable
         return (view, behaviour, icon);
     }
 
+    // What a click on an object without a button calls: its click listener's callback.
+    private static void Click(SceneObject o) => o.GetComponent<uiext.ClickListener>()!.onClick!(o);
+
     [Fact]
     public void ABoundTemplateGetsItsFieldsEventsAndClicksAndLosesThemOnDestruction()
     {
@@ -152,7 +186,7 @@ public sealed class ScriptHostTests : IDisposable
         Assert.Equal("awake,start|icon|view", Eval("return table.concat(last.log, ',') .. '|' .. last.icon.Name .. '|' .. last.sceneObject.Name"));
         Lua.DoString("last.lb:AddClick(last.icon, function(obj) last.log[#last.log + 1] = 'clicked ' .. obj.Name end)");
         Lua.DoString("last.lb:AddClick(last.icon, function(obj) last.log[#last.log + 1] = 'twice' end)");
-        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
         Assert.Equal("clicked icon", Eval("return last.log[#last.log]"));
         EngineObject.Destroy(view);
         Frame();
@@ -162,13 +196,36 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void SelfClicksRaiseTheClickEventsAndTheSpecialButtonsSound()
+    {
+        var (view, behaviour, icon) = BoundView();
+        var other = new SceneObject("other");
+        other.Transform.SetParent(view.Transform);
+        var sounds = new List<string>();
+        CSEventTool.Add("PLAY_BTN_CLICK_AUDIO", args => sounds.Add((string)args[0]!));
+        CSEventTool.Add("CLICK_TESK_JUST", args => sounds.Add("just " + ((SceneObject)args[0]!).Name));
+        Lua.DoString("function last:Pressed(obj) self.log[#self.log + 1] = 'pressed ' .. obj.Name end");
+        Lua.DoString("last.lb:AddSelfClick(last.icon, last.Pressed, last)");
+        behaviour.AddSelfClick(other, (LuaFunction?)Eval("return last.Pressed"), (LuaTable?)Eval("return last"));
+        behaviour.AddSpecialDesc(icon, "ui_confirm");
+        Click(icon);
+        Click(other);
+        Assert.Equal(["just icon", "ui_confirm", "just other", ""], sounds);
+        Assert.Equal("pressed other", Eval("return last.log[#last.log]"));
+        Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'first' end)");
+        Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'second' end)");
+        Click(icon);
+        Assert.Equal("second|pressed other", Eval("return last.log[#last.log] .. '|' .. last.log[#last.log - 1]"));
+    }
+
+    [Fact]
     public void AClearedClickCallsNothing()
     {
         var (_, behaviour, icon) = BoundView();
         Lua.DoString("n = 0 last.lb:AddClick(last.icon, function() n = n + 1 end)");
-        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
         behaviour.ClearClick();
-        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
         Assert.Equal(1.0, Eval("return n"));
     }
 
@@ -205,6 +262,20 @@ public sealed class ScriptHostTests : IDisposable
         Manager.OpenRemoteDebugger("1.2.3.4' injected = true --");
         Assert.Equal("1.2.3.4' injected = true --", Eval("return seen"));
         Assert.Null(Eval("return injected"));
+    }
+
+    [Fact]
+    public void ANewHostStartsFromACleanState()
+    {
+        Lua.DoString("kept = 'old'");
+        Manager.Close();
+        EngineObject.DestroyImmediate(Manager);
+        Assert.Null(LuaManager.Instance);
+        var next = root.AddComponent<LuaManager>();
+        Assert.Same(next, LuaManager.Instance);
+        Assert.Null(next.GetObject("kept"));
+        Assert.True(next.GetMem() > 0);
+        next.Close();
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class SilentDownloadMgr : BaseClass
     }
 
     /// <summary>The dependencies of a UI bundle after the interface manifest; the asset front end answers it.</summary>
-    public static Func<string, List<string>?> UIDepends { get; set; } = _ => null;
+    public static Func<string, List<string>?> UIDepends { get; set; } = name => AssetLoader2.Current?.GetUIDepends(name);
 
     public double ResponsedownSpeedLimit
     {
