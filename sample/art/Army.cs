@@ -34,7 +34,7 @@ public static class Army
         for (var i = 0; i < 8; i++)
         {
             var cx = ((i % 4) * Cell) + (Cell / 2f);
-            var cy = ((i / 4) * Cell) + (Cell * 0.82f);
+            var cy = ((i / 4) * Cell) + (Cell * 0.88f);
             frame(s, cx, cy, i);
         }
         return s.Finish(0.05f);

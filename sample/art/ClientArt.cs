@@ -58,13 +58,16 @@ public static class ClientArt
             {
                 c = Rgb.Mix(Rgb.Hex(0x7C9A48), Rgb.Hex(0x4E6B2F), Noise.SmoothStep(nearLine, h, y));
                 var field = Ridge.Plane(x / 90f, y / 25f, 3);
-                c = Rgb.Mix(c, Palette.Gold.Shade(0.85f), Noise.SmoothStep(0.6f, 0.7f, field) * 0.45f);
-                // The river winds from the far plain to the front.
-                var river = 960 + (MathF.Sin(y / 60f) * 120 * ((y - 860) / 220f)) + ((y - 880) * 0.6f);
-                var width = 8 + ((y - 880) * 0.9f);
+                c = Rgb.Mix(c, Palette.Gold.Shade(0.85f), Noise.SmoothStep(0.6f, 0.75f, field) * 0.28f);
+                // The river winds from the far plain to the front, widening as it nears.
+                var near = (y - nearLine) / (h - nearLine);
+                var river = 900 + (MathF.Sin((y / 55f) + 1) * 160 * near) + (near * 120);
+                var width = 4 + (near * near * 70);
                 var d = MathF.Abs(x - river);
                 if (d < width)
-                    c = Rgb.Mix(Palette.WaterShallow, Rgb.Hex(0xF0E2C0), MathF.Max(0, 1 - (d / width)) * 0.35f);
+                    c = Rgb.Mix(Rgb.Hex(0x6FA8BE), Rgb.Hex(0xF4E6C8), MathF.Max(0, 1 - (d / width)) * 0.45f);
+                else if (d < width + 3 + (near * 6))
+                    c = Rgb.Mix(c, Palette.Bank, 0.6f);
             }
             var haze = Mist.Plane(x / 400f, y / 40f, 3);
             c = Rgb.Mix(c, Rgb.Hex(0xF4E2CC), Noise.SmoothStep(0.5f, 0.9f, haze) * Noise.SmoothStep(620, 820, y) * (1 - Noise.SmoothStep(820, 980, y)) * 0.35f);
@@ -92,6 +95,16 @@ public static class ClientArt
         using var window = new SKPaint { IsAntialias = true, Color = Rgb.Hex(0xF6D28A).Sk };
         foreach (var (x, y) in new[] { (1006f, -120f), (916f, -70f), (1106f, -55f), (860f, -10f), (1060f, -15f) })
             s.DrawRect(x, cityBase + y, 6, 9, window);
+        // The hill in front of the walls, so the city stands on it.
+        using (var mound = new SKPath())
+        {
+            mound.MoveTo(620, cityBase + 75);
+            mound.QuadTo(960, cityBase - 75, 1300, cityBase + 75);
+            mound.Close();
+            using var moundShader = SKShader.CreateLinearGradient(new(0, cityBase), new(0, cityBase + 75), [Rgb.Hex(0x5E7E50).Sk, Rgb.Hex(0x6F8C56).Sk], SKShaderTileMode.Clamp);
+            using var moundPaint = new SKPaint { IsAntialias = true, Shader = moundShader };
+            s.DrawPath(mound, moundPaint);
+        }
         using var image = surface.Snapshot();
         var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         image.ReadPixels(bmp.Info, bmp.GetPixels(), bmp.RowBytes, 0, 0);

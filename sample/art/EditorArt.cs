@@ -16,9 +16,9 @@ public static class EditorArt
         art.ProjectPng("MapEditor/EditorResources/brush/brush2_hard.png", Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 1)));
         art.ProjectPng("MapEditor/EditorResources/brush/brush3_bristle.png", Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 2)));
         art.ProjectPng("MapEditor/EditorResources/brush/brush4_spatter.png", Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 3)));
-        art.ProjectPng("MapEditor/EditorResources/art/cloud.png", Pixels.Fill(512, 256, (x, y) => Clouds((x + 0.5f) / 512, (y + 0.5f) / 256)));
-        art.ProjectPng("MapEditor/EditorResources/art/gridLine.png", Pixels.Fill(256, 256, (x, y) => Grid((x + 0.5f) / 256, (y + 0.5f) / 256)));
-        art.ProjectPng("MapEditor/EditorResources/art/colorPicker.png", Pixels.Fill(512, 512, (x, y) => Picker(x / 511f, y / 511f)));
+        art.ProjectPng("MapEditor/EditorResources/cloud.png", Pixels.Fill(512, 256, (x, y) => Clouds((x + 0.5f) / 512, (y + 0.5f) / 256)));
+        art.ProjectPng("MapEditor/EditorResources/gridLine.png", Pixels.Fill(256, 256, (x, y) => Grid((x + 0.5f) / 256, (y + 0.5f) / 256)));
+        art.ProjectPng("MapEditor/EditorResources/pickColor.png", Pixels.Fill(512, 512, (x, y) => Picker(x / 511f, y / 511f)));
     }
 
     private static Rgb Brush(int x, int y, int size, int kind)
@@ -36,12 +36,13 @@ public static class EditorArt
         return new Rgb(1, 1, 1, a);
     }
 
-    /// <summary>A band of cloud: dense along its middle, torn at both sides, repeating along its length.</summary>
+    /// <summary>A band of cloud around the map: thick along its bottom edge, which the bands lay outward, torn where
+    /// it reaches in over the map; it repeats along its length.</summary>
     private static Rgb Clouds(float u, float v)
     {
         var n = Cloud.Tile(u, v, 6, 3, 5);
-        var band = 1 - MathF.Abs((v * 2) - 1);
-        var density = Noise.SmoothStep(0.25f, 0.75f, (band * 0.9f) + ((n - 0.5f) * 1.1f));
+        var band = Noise.SmoothStep(0.05f, 0.95f, v);
+        var density = Noise.SmoothStep(0.3f, 0.7f, (band * 1.1f) + ((n - 0.5f) * 1.0f));
         var shade = Noise.SmoothStep(0.3f, 0.8f, Cloud.Tile(u + 0.3f, v, 12, 6, 3));
         var c = Rgb.Mix(Rgb.Hex(0xC9D3DE), Rgb.Hex(0xFBFCFD), shade);
         return c.WithAlpha(density);

@@ -21,8 +21,8 @@ public static class Palette
     public static readonly Rgb WaterShallow = Rgb.Hex(0x5A9BAE);
     public static readonly Rgb Foam = Rgb.Hex(0xD8ECEC);
     public static readonly Rgb Bank = Rgb.Hex(0x8A7A55);
-    public static readonly Rgb Road = Rgb.Hex(0xB59B6E);
-    public static readonly Rgb RoadDark = Rgb.Hex(0x8A7150);
+    public static readonly Rgb Road = Rgb.Hex(0xC9AD7A);
+    public static readonly Rgb RoadDark = Rgb.Hex(0x8E7249);
     public static readonly Rgb Stone = Rgb.Hex(0x9A958A);
     public static readonly Rgb StoneDark = Rgb.Hex(0x5E5A52);
     public static readonly Rgb StoneLight = Rgb.Hex(0xC9C4B6);

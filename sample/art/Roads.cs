@@ -73,20 +73,20 @@ public static class Roads
     private static Rgb Piece(int dirs, int variant, float u, float v)
     {
         var d = Distance(dirs, u, v, variant);
-        const float half = 0.13f;
-        if (d > half + 0.06f)
+        const float half = 0.17f;
+        if (d > half + 0.035f)
             return default;
         var grain = Symmetric(Surface, u, v, 8);
         var c = Rgb.Mix(Palette.RoadDark, Palette.Road, Noise.SmoothStep(0.3f, 0.7f, grain));
         // Two wheel ruts, darker, along the middle of the band.
-        var rut = MathF.Abs(d - (half * 0.45f));
-        c = Rgb.Mix(c, Palette.RoadDark.Shade(0.85f), (1 - Noise.SmoothStep(0.0f, 0.018f, rut)) * 0.45f);
+        var rut = MathF.Abs(d - (half * 0.42f));
+        c = Rgb.Mix(c, Palette.RoadDark.Shade(0.8f), (1 - Noise.SmoothStep(0.0f, 0.022f, rut)) * 0.55f);
         var pebble = Symmetric(Stones, u, v, 16);
         if (pebble > 0.72f)
             c = Rgb.Mix(c, Palette.StoneLight, 0.35f);
         // Trodden edge: a darker rim that fades into the ground.
-        var rim = Noise.SmoothStep(half - 0.03f, half, d);
-        c = Rgb.Mix(c, Palette.RoadDark.Shade(0.8f), rim * 0.6f);
-        return c.WithAlpha(1 - Noise.SmoothStep(half, half + 0.06f, d + ((grain - 0.5f) * 0.04f)));
+        var rim = Noise.SmoothStep(half - 0.035f, half, d);
+        c = Rgb.Mix(c, Palette.RoadDark.Shade(0.65f), rim * 0.75f);
+        return c.WithAlpha(1 - Noise.SmoothStep(half, half + 0.035f, d + ((grain - 0.5f) * 0.03f)));
     }
 }

@@ -18,7 +18,7 @@ public static class Terrain
         art.ProjectJpeg("Res/rawtexture/lands/land2.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Waste(Uv(x), Uv(y))));
         art.ProjectJpeg("Res/rawtexture/lands/land3.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Snow(Uv(x), Uv(y))));
         art.ProjectJpeg("Res/rawtexture/lands/land4.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Soil(Uv(x), Uv(y))));
-        art.ProjectPng("MapEditor/EditorResources/art/water.png", Pixels.Fill(LandSize, LandSize, (x, y) => Sea(Uv(x), Uv(y))));
+        art.ProjectPng("MapEditor/EditorResources/water.png", Pixels.Fill(LandSize, LandSize, (x, y) => Sea(Uv(x), Uv(y))));
         for (var code = 0; code < 16; code++)
         {
             var c = code;
@@ -46,7 +46,8 @@ public static class Terrain
     public static Rgb Grass(float u, float v)
     {
         var patch = Broad.Tile(u, v, 4, 4);
-        var stroke = Streak.Tile(u + (0.3f * v), v, 32, 8, 3);
+        // Slanted strokes: a shear keeps the tiling only when it shifts by whole tiles, hence u + v.
+        var stroke = Streak.Tile(u + v, v, 32, 8, 3);
         var fine = Fine.Tile(u, v, 64, 2);
         var c = Rgb.Mix(Palette.GrassDark, Palette.Grass, Noise.SmoothStep(0.3f, 0.6f, patch));
         c = Rgb.Mix(c, Palette.GrassLight, Noise.SmoothStep(0.55f, 0.85f, (patch * 0.5f) + (stroke * 0.6f)) * 0.7f);
@@ -92,9 +93,8 @@ public static class Terrain
         var rows = Streak.Tile(u, v, 8, 40, 3);
         var c = Rgb.Mix(Palette.SoilDark, Palette.Soil, Noise.SmoothStep(0.3f, 0.7f, patch));
         c = Rgb.Mix(c, Palette.SoilLight, Noise.SmoothStep(0.5f, 0.85f, rows) * 0.5f);
-        var stone = Speck.Tile(u + 0.5f, v, 48, 1);
-        if (stone > 0.86f)
-            c = Rgb.Mix(c, Palette.Stone, Noise.SmoothStep(0.86f, 0.92f, stone) * 0.8f);
+        var stone = Speck.Tile(u + 0.5f, v, 40, 2);
+        c = Rgb.Mix(c, Palette.Stone.Shade(0.85f), Noise.SmoothStep(0.8f, 0.86f, stone) * 0.6f);
         return c.Shade(0.93f + (0.12f * Fine.Tile(u, v, 64, 1)));
     }
 

@@ -21,7 +21,7 @@ public static class Units
         var lands = new (string Name, Rgb Light, Rgb Dark, Rgb Cap)[]
         {
             ("grass", Palette.GrassLight, Palette.GrassDark, Palette.Grass),
-            ("waste", Palette.WasteLight, Palette.WasteDark, Palette.Stone),
+            ("waste", Rgb.Hex(0xC08A5A), Rgb.Hex(0x6A4228), Palette.WasteLight),
             ("snow", Palette.StoneLight, Palette.StoneDark, Palette.SnowLight),
         };
         foreach (var (name, light, dark, cap) in lands)
@@ -72,7 +72,7 @@ public static class Units
         Rocks(s, cx - 120, cy - 40, 60, Palette.Stone);
         Rocks(s, cx + 125, cy + 20, 55, Palette.Stone);
         Iso.Wall(s, cx - 150, cy - 35, cx - 30, cy + 25, 44, Palette.Stone);
-        Iso.Wall(s, cx + 30, cy + 55, cx + 150, cy + 115 - 60, 44, Palette.Stone);
+        Iso.Wall(s, cx + 30, cy + 55, cx + 140, cy, 44, Palette.Stone);
         Iso.Tower(s, cx - 32, cy + 22, 26, 78, Palette.Stone, Palette.Roof);
         Iso.Tower(s, cx + 34, cy + 56, 26, 78, Palette.Stone, Palette.Roof);
         // The gatehouse across the road between the towers.
@@ -81,8 +81,9 @@ public static class Units
         using (var arch = Sketch.Poly(cx - 10, cy + 14, cx + 12, cy + 26, cx + 12, cy - 2, cx - 10, cy - 16))
             s.Solid(arch, Palette.Ink.Shade(1.4f), 1.5f);
         Iso.House(s, cx + 1, cy - 52, 30, 14, 22, Palette.Wood, Palette.Roof);
-        Iso.Flag(s, cx - 32, cy - 140, 30, Palette.Banner);
-        Iso.Flag(s, cx + 34, cy - 106, 30, Palette.Banner);
+        // Banners on the cone tips: foot + wall height + cone height (2.2 radii).
+        Iso.Flag(s, cx - 32, cy + 22 - 78 - 57, 30, Palette.Banner);
+        Iso.Flag(s, cx + 34, cy + 56 - 78 - 57, 30, Palette.Banner);
         return s.Finish();
     }
 
@@ -145,9 +146,13 @@ public static class Units
     {
         using var s = new Sketch(256, 256, 105);
         using (var stage = Iso.Diamond(128, 140, 70))
+        {
             s.Fill(stage, Palette.Wood.Shade(1.2f), Palette.Wood.Shade(0.8f));
-        for (var k = -3; k <= 3; k++)
-            s.Line(128 + (k * 18) - 30, 140 + (k * 9) - 15, 128 + (k * 18) + 30, 140 + (k * 9) + 15, 1.5f, Palette.WoodDark);
+            using var clip = new SKAutoCanvasRestore(s.Canvas);
+            s.Canvas.ClipPath(stage, antialias: true);
+            for (var k = -3; k <= 3; k++)
+                s.Line(128 + (k * 18) - 60, 140 - (k * 9) - 30, 128 + (k * 18) + 60, 140 - (k * 9) + 30, 1.5f, Palette.WoodDark);
+        }
         s.Line(70, 140, 70, 100, 5, Palette.WoodDark);
         s.Line(186, 140, 186, 100, 5, Palette.WoodDark);
         s.Line(70, 104, 186, 104, 2, Palette.Rope());
@@ -205,9 +210,9 @@ public static class Units
         var noise = new Noise(land.Length * 7);
         // Peaks: (x, top, half width) relative to the ground centre.
         (float X, float Top, float W)[] peaks = big
-            ? [(-70, 150, 95), (40, 200, 110), (110, 120, 80)]
+            ? [(-85, 150, 90), (25, 200, 105), (95, 125, 75)]
             : [(-10, 120, 95)];
-        float gx = size / 2f + (big ? 13 : 0), gy = big ? 230 : 165;
+        float gx = (size / 2f) + (big ? 5 : 0), gy = big ? 230 : 165;
         s.Shadow(gx + 20, gy + 8, big ? 170 : 100, big ? 55 : 34, 0.35f);
         foreach (var (px, top, w) in peaks)
         {
@@ -240,6 +245,21 @@ public static class Units
                 using var clip = new SKAutoCanvasRestore(s.Canvas);
                 s.Canvas.ClipPath(mound, antialias: true);
                 s.Solid(flank, dark.Shade(0.75f).WithAlpha(0.45f), 0);
+                // Gullies down the shadowed flank and light strokes on the lit one, as a brush would lay them.
+                for (var k = 0; k < 5; k++)
+                {
+                    var t = (k + 0.5f) / 5;
+                    var fx = x + (w * (0.1f + (0.7f * t)));
+                    var shade = dark.Shade(0.6f).WithAlpha(0.28f);
+                    s.Line(x + (w * 0.05f * t), gy - (top * (0.9f - (0.15f * t))), fx, gy - (top * 0.1f * (1 - t)), 2.2f, shade);
+                    var lx = x - (w * (0.15f + (0.6f * t)));
+                    s.Line(x - (w * 0.1f * t), gy - (top * (0.85f - (0.2f * t))), lx, gy - (top * 0.15f * (1 - t)), 2.5f, light.Shade(1.25f).WithAlpha(0.3f));
+                }
+                if (land == "waste")
+                {
+                    for (var k = 1; k < 4; k++)
+                        s.Line(x - w, gy - (top * 0.22f * k), x + w, gy - (top * 0.22f * k) + (w * 0.12f), 2, dark.Shade(0.7f).WithAlpha(0.25f));
+                }
                 if (land != "grass")
                 {
                     // Snow or pale rock on the summit.

@@ -117,4 +117,56 @@ public sealed class SampleArtTests : IClassFixture<SampleArtTests.Drawn>
         Assert.Equal(255, corner.GetPixel(0, 0).Alpha);
         Assert.Equal(0, corner.GetPixel(127, 127).Alpha);
     }
+
+    /// <summary>A tiling picture changes no more across its seam than between two neighbouring columns or rows inside.</summary>
+    [Theory]
+    [InlineData("project/Res/rawtexture/lands/land1.jpg"), InlineData("project/Res/rawtexture/lands/land2.jpg")]
+    [InlineData("project/Res/rawtexture/lands/land3.jpg"), InlineData("project/Res/rawtexture/lands/land4.jpg")]
+    [InlineData("project/MapEditor/EditorResources/water.png"), InlineData("project/MapEditor/EditorResources/gridLine.png")]
+    public void TilingPicturesHaveNoSeam(string path)
+    {
+        using var b = Decoded(FullPath(drawn.First, path));
+        double Step(Func<int, SKColor> a, Func<int, SKColor> c, int n) =>
+            Enumerable.Range(0, n).Average(i => Math.Abs(a(i).Red - c(i).Red) + Math.Abs(a(i).Green - c(i).Green) + Math.Abs(a(i).Blue - c(i).Blue) + Math.Abs(a(i).Alpha - c(i).Alpha));
+        int w = b.Width, h = b.Height;
+        var inside = Enumerable.Range(1, 8).Average(k => Step(y => b.GetPixel((k * w / 9) - 1, y), y => b.GetPixel(k * w / 9, y), h));
+        var acrossX = Step(y => b.GetPixel(w - 1, y), y => b.GetPixel(0, y), h);
+        var insideY = Enumerable.Range(1, 8).Average(k => Step(x => b.GetPixel(x, (k * h / 9) - 1), x => b.GetPixel(x, k * h / 9), w));
+        var acrossY = Step(x => b.GetPixel(x, h - 1), x => b.GetPixel(x, 0), w);
+        Assert.True(acrossX <= (inside * 1.6) + 2, $"{path}: {acrossX:F1} across the side seam, {inside:F1} inside");
+        Assert.True(acrossY <= (insideY * 1.6) + 2, $"{path}: {acrossY:F1} across the top seam, {insideY:F1} inside");
+    }
+
+    /// <summary>Road pieces meet at edge middles and may be mirrored either way, so every edge that carries a road
+    /// holds the same pixels as every other, and an edge without one is empty.</summary>
+    [Fact]
+    public void RoadEdgesAreOneProfileOrEmpty()
+    {
+        var pieces = Roads.Pieces.Select(p => (p.Number, Picture: Decoded(FullPath(drawn.First, $"project/Res/rawtexture/road/road{p.Number}.png")))).ToArray();
+        var n = pieces[0].Picture.Width;
+        SKColor[] Edge(SKBitmap b, int side) => Enumerable.Range(0, n).Select(i => side switch
+        {
+            0 => b.GetPixel(i, 0),
+            1 => b.GetPixel(i, n - 1),
+            2 => b.GetPixel(0, i),
+            _ => b.GetPixel(n - 1, i),
+        }).ToArray();
+        var straight = pieces.Single(p => p.Number == 20).Picture;
+        var profile = Edge(straight, 0);
+        Assert.Contains(profile, c => c.Alpha == 255);
+        var roadEdges = 0;
+        foreach (var (number, picture) in pieces)
+        {
+            for (var side = 0; side < 4; side++)
+            {
+                var edge = Edge(picture, side);
+                if (edge.All(c => c.Alpha == 0))
+                    continue;
+                roadEdges++;
+                Assert.True(edge.SequenceEqual(profile), $"road{number} side {side}");
+            }
+        }
+        // Ends 1 each (two of them), straights 2 each (two), corners 2 each (two), the T 3, the cross 4.
+        Assert.Equal(2 + 4 + 4 + 3 + 4, roadEdges);
+    }
 }
