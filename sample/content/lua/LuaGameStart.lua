@@ -5,7 +5,7 @@ LuaGameStart = {}
 CmdHandler = {}
 
 function CmdHandler.OnRecvCmd(cmd)
-    print("received command " .. cmd.byCmd .. "." .. cmd.byParam)
+    print("received command " .. cmd.cmdVal .. "." .. cmd.paramVal)
 end
 
 function LuaGameStart.InitLua()
