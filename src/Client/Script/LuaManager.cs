@@ -30,9 +30,22 @@ public sealed class LuaManager : Behaviour
         loader = new LuaLoader();
         // The state opens the nine native modules in their order and registers every exported class.
         lua = new LuaState(new LuaStateOptions { Exports = ScriptExports.Create(), Files = loader, Logger = Log });
+        LoadCatalogue(lua);
         loop = AddComponent<LuaScriptLooper>();
         loop.Init(lua);
         _ = watch.Elapsed;
+    }
+
+    /// <summary>
+    /// Gives the scripts' <c>pb</c> the message catalogue, derived from the same classes the client encodes with, so
+    /// the scripts encode and decode payloads without a schema of their own.
+    /// </summary>
+    private static void LoadCatalogue(LuaState state)
+    {
+        state.SetGlobal("_catalogue", Tovan.Protocol.CatalogueSchema.DescriptorSet());
+        var result = state.DoString("local ok, e = require('pb').load(_catalogue) _catalogue = nil return ok, e", "=catalogue");
+        if (result.Length == 0 || result[0] is not true)
+            LoggerHelper.Error("the message catalogue could not be loaded into pb: " + (result.Length > 1 ? result[1] : ""));
     }
 
     private static void Log(LuaLogLevel level, string text)

@@ -64,6 +64,16 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsEncodeWithTheCatalogueWithoutLoadingASchema()
+    {
+        // An encoded message reaches managed code as a Lua string of bytes.
+        var bytes = Eval("local pb = require 'pb' return pb.encode('ProtoCmd.stGameTimeTimerUserCmd', { byCmd = 2 })") as string;
+        var back = Eval("local pb = require 'pb' return pb.decode('ProtoCmd.stGameTimeTimerUserCmd', pb.encode('ProtoCmd.stGameTimeTimerUserCmd', { byCmd = 2 })).byCmd");
+        Assert.False(string.IsNullOrEmpty(bytes));
+        Assert.Equal(2L, Convert.ToInt64(back, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public void ScriptsDriveTheBusTimersAndByteStreams()
     {
         Assert.Same(Manager, LuaManager.Instance);
