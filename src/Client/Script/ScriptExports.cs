@@ -61,6 +61,7 @@ public static class ScriptExports
         .Add<uiext.ClickListener>("uiext.ClickListener")
         .Add<Tovan.Client.UI.Widgets.Pointer.EventListener>("EventListener")
         .Add<Tovan.Client.UI.Widgets.Pointer.EmptyClickClose>("EmptyClickClose")
+        .Add<Tovan.Client.UI.Widgets.Effects.RadarChart>("RadarChart")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
         .Add<SceneObject>("SceneObject")
