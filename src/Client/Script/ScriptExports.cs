@@ -62,6 +62,8 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Pointer.EventListener>("EventListener")
         .Add<Tovan.Client.UI.Widgets.Pointer.EmptyClickClose>("EmptyClickClose")
         .Add<Tovan.Client.UI.Widgets.Effects.RadarChart>("RadarChart")
+        .Add<Tovan.Client.UI.Widgets.Lists.GridAndLoop>("GridAndLoop")
+        .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
         .Add<SceneObject>("SceneObject")
