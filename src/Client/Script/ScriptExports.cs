@@ -63,6 +63,10 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Pointer.EmptyClickClose>("EmptyClickClose")
         .Add<Tovan.Client.UI.Widgets.Effects.RadarChart>("RadarChart")
         .Add<Tovan.Client.UI.Widgets.Lists.GridAndLoop>("GridAndLoop")
+        .Add<User.UIList>("User.UIList")
+        .Add<User.UILoop>("User.UILoop")
+        .Add<User.UICube>("User.UICube")
+        .Add<User.PointerClick>("User.PointerClick")
         .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
