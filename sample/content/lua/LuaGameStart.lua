@@ -10,4 +10,6 @@ end
 
 function LuaGameStart.InitLua()
     print("LuaGameStart.InitLua: the scripts are running")
+    -- The widget gallery: each widget working, fed by its script.
+    LuaUtil.LoadTemplate("gallery/WidgetGallery")
 end

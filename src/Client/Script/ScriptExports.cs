@@ -73,6 +73,13 @@ public static class ScriptExports
         .Add<uiext.ClickListener>("uiext.ClickListener")
         .Add<Tovan.Client.UI.Widgets.Pointer.EventListener>("EventListener")
         .Add<Tovan.Client.UI.Widgets.Pointer.EmptyClickClose>("EmptyClickClose")
+        .Add<Tovan.Client.UI.Widgets.Effects.RadarChart>("RadarChart")
+        .Add<Tovan.Client.UI.Widgets.Lists.GridAndLoop>("GridAndLoop")
+        .Add<User.UIList>("User.UIList")
+        .Add<User.UILoop>("User.UILoop")
+        .Add<User.UICube>("User.UICube")
+        .Add<User.PointerClick>("User.PointerClick")
+        .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
         .Add<SceneObject>("SceneObject")
