@@ -74,6 +74,69 @@ public sealed class LaunchTests
         Assert.Equal(before.Except(removed, StringComparer.Ordinal).Order(StringComparer.Ordinal), Entries(run.Data));
     }
 
+    [Fact]
+    public async Task AnUpdateFoundAtLoginRestartsInPlace()
+    {
+        await using var run = await ClientRun.StartAsync();
+        run.Launch();
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
+        var first = LuaManager.Instance!.lua!;
+        first.SetGlobal("leftover", "from the first script state");
+        var oldListener = (double)first.GetObject("LuaGameStart.backListener")!;
+        var logBefore = LogLength(run);
+        File.AppendAllText(Path.Combine(run.Source, "lua", "LuaGameStart.lua"), "\nLuaGameStart.release = 2\n");
+        Assert.True(run.Publish());
+
+        CSEventTool.Send(CSEventType.CHECK_HOT_LOGIN, null);
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.RESTART, "the restart");
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1 after the restart");
+
+        var lua = LuaManager.Instance!.lua!;
+        Assert.NotSame(first, lua);
+        Assert.True(LocalConfig.isCheckHotLogin);
+        Assert.Equal(2.0, lua.GetObject("LuaGameStart.release"));
+        Assert.Null(lua.GetObject("leftover"));
+        Assert.False(CSEventTool.HasEvent(CSEventType.ON_PHONE_KEY_PRESS, oldListener));
+        Assert.Equal(4, CSUpdateMgr.Instance.Callbacks.Count);
+        CSEventTool.Send(CSEventType.ON_PHONE_KEY_PRESS, ["esc"]);
+        Assert.Equal(1.0, lua.GetObject("LuaGameStart.backPresses"));
+        Assert.True(LogLength(run) > logBefore, "the log goes on after the restart");
+        // The login-time check reached the analytics record: its start and its outcome.
+        Assert.Contains(run.Activity!.Records, r => r.Contains("updateCheck", StringComparison.Ordinal) && r.Contains("start", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task RestartsInPlaceDoNotGatherMemory()
+    {
+        await using var run = await ClientRun.StartAsync();
+        run.Launch();
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
+        long settled = 0;
+        for (var round = 1; round <= 20; round++)
+        {
+            CSEventTool.Send(CSEventType.CHECK_HOT_RESTART_GAME, null);
+            await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.RESTART, "restart " + round);
+            await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1 after restart " + round);
+            // Objects destroyed in the restart go at the end of its frame.
+            run.Step();
+            if (round == 5)
+                settled = Heap();
+        }
+
+        Assert.Equal(4, CSUpdateMgr.Instance.Callbacks.Count);
+        var growth = Heap() - settled;
+        Assert.True(growth < 2 * 1024 * 1024, $"the heap grew by {growth} bytes over 15 restarts");
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static long LogLength(ClientRun run) => run.Logs().Sum(l => (long)l.Text.Length);
+
     private static void WriteFile(string root, string relative)
     {
         var path = Path.Combine(root, relative);
