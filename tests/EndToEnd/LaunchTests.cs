@@ -4,6 +4,7 @@ using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
+
 using Tovan.Sys;
 
 namespace Tovan.EndToEnd;
@@ -126,6 +127,36 @@ public sealed class LaunchTests
         Assert.Equal(4, CSUpdateMgr.Instance.Callbacks.Count);
         var growth = Heap() - settled;
         Assert.True(growth < 2 * 1024 * 1024, $"the heap grew by {growth} bytes over 15 restarts");
+    }
+
+    [Fact]
+    public async Task NoLogHoldsAnAccessTokenOrAKey()
+    {
+        await using var run = await ClientRun.StartAsync();
+        // A deployment's account keys, as they lie in the persistent configuration.
+        var appConfig = Path.Combine(run.Data, "config", "AppConfig.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(appConfig)!);
+        File.WriteAllText(appConfig, "useSDK true\nnoDebug false\nappid 100234\nappkey k3y0f7h3app\nsecretKey s3cr3t0f7h3app\n");
+        run.Launch();
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
+        object?[]? loginInfo = null;
+        CSEventTool.Add(CSEventType.SEND_LOGIN_INFO, args => loginInfo = args);
+        CSEventTool.Send(CSEventType.LOGIN_SDK, ["{}"]);
+        await run.RunUntil(() => loginInfo is not null, "the SDK login");
+        // A restart closes the log and opens it again.
+        CSEventTool.Send(CSEventType.CHECK_HOT_RESTART_GAME, null);
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1 after a restart");
+
+        var token = Tovan.Desktop.Device.LocalAccount.LoadOrCreate(run.Data).Token;
+        Assert.Equal(token, loginInfo![6]);
+        string[] secrets = [token, "k3y0f7h3app", "s3cr3t0f7h3app", .. run.Keys];
+        var logs = run.Logs().ToList();
+        Assert.NotEmpty(logs);
+        foreach (var (file, text) in logs)
+        {
+            foreach (var secret in secrets)
+                Assert.False(text.Contains(secret, StringComparison.Ordinal), $"{Path.GetFileName(file)} holds a secret");
+        }
     }
 
     private static long Heap()
