@@ -4,7 +4,6 @@ using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
-
 using Tovan.Sys;
 
 namespace Tovan.EndToEnd;
