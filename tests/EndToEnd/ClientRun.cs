@@ -209,6 +209,7 @@ public sealed class ClientRun : IAsyncDisposable
         LocalConfig.gameLife = GameLifeType.INIT;
         LocalConfig.zoneId = LocalConfig.zoneIp = LocalConfig.zonePort = "";
         LocalConfig.isCheckHotLogin = false;
+        LocalConfig.noUpdate = false;
     }
 
     // The CDN number 1 and Android's data path, where the client's data address points.

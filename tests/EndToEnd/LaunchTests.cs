@@ -105,6 +105,28 @@ public sealed class LaunchTests
         Assert.Contains(run.Activity!.Records, r => r.Contains("updateCheck", StringComparison.Ordinal) && r.Contains("start", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, GameLifeType.LOGIN)]
+    [InlineData(true, GameLifeType.READY)]
+    public async Task ALoginTimeCheckWithNothingToDownloadOpensTheLoginConnection(bool noUpdate, int gameLife)
+    {
+        await using var run = await ClientRun.StartAsync();
+        run.Launch();
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
+        LocalConfig.zoneIp = "127.0.0.1";
+        LocalConfig.zonePort = run.Backend.LoginEndPoint.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        LocalConfig.noUpdate = noUpdate;
+        var connected = false;
+        CSEventTool.Add(CSEventType.ON_LOGIN_SOCKET_CONNECT, _ => connected = true);
+
+        CSEventTool.Send(CSEventType.CHECK_HOT_LOGIN, null);
+        await run.RunUntil(() => connected, "the login connection");
+
+        Assert.Equal(gameLife, LocalConfig.gameLife);
+        Assert.False(LocalConfig.isCheckHotLogin);
+        Assert.NotNull(ServerHandler.Instance.m_loginSocket);
+    }
+
     [Fact]
     public async Task RestartsInPlaceDoNotGatherMemory()
     {
