@@ -29,8 +29,11 @@ public sealed unsafe class SdlWindow : IWindow
     private SdlWindow(WindowOptions options)
     {
         title = options.Title;
+        // The driver is a process-wide hint: set it for a headless window, and give it back otherwise.
         if (options.Headless)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        else
+            SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new WindowException($"the window system did not start ({SDL_GetError()}); without a display, use --headless");
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
@@ -44,7 +47,7 @@ public sealed unsafe class SdlWindow : IWindow
         if (window == null)
         {
             var error = SDL_GetError();
-            SDL_Quit();
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
             throw new WindowException($"no window could be opened ({error}); without a display, use --headless");
         }
 
@@ -53,7 +56,7 @@ public sealed unsafe class SdlWindow : IWindow
         {
             var error = SDL_GetError();
             SDL_DestroyWindow(window);
-            SDL_Quit();
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
             throw new WindowException($"no OpenGL 3.3 context could be made ({error})");
         }
 
@@ -254,6 +257,7 @@ public sealed unsafe class SdlWindow : IWindow
 
     private void Swap() => SDL_GL_SwapWindow(window);
 
+    /// <summary>Closes the window and the video system; sound, if open, keeps running.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -262,6 +266,6 @@ public sealed unsafe class SdlWindow : IWindow
         Device.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
-        SDL_Quit();
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
 }
