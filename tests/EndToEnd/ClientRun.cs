@@ -184,6 +184,7 @@ public sealed class ClientRun : IAsyncDisposable
     private static void ResetStatics()
     {
         ServerHandler.DisposeClass();
+        Tovan.Client.Scene.Audio.AudioManager.DisposeClass();
         if (LuaManager.Instance is { } lua)
             lua.Close();
         LuaManager.ClearInstance();

@@ -1,6 +1,8 @@
 using Common;
 using Kerrow;
 using Tovan.Client.Core.Events;
+using Tovan.Client.Scene.Audio;
+using Tovan.Client.Scene.DevTools;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
@@ -20,6 +22,12 @@ public sealed class LaunchTests
 
         Assert.Equal(0.0, LuaManager.Instance!.lua!.GetObject("LuaGameStart.backPresses"));
         Assert.False(EngineObject.IsAlive(run.Loader.versionCheckGo));
+        Assert.NotNull(SceneObject.Find("soundroot"));
+        // The sample's configuration has the frame-rate overlay off; the scripts may switch it on.
+        var overlay = SceneObject.Find("FPS")!.GetComponent<ShowFPS>()!;
+        Assert.False(overlay.Enabled);
+        CSEventTool.Send(CSEventType.SHOW_FPS, [true]);
+        Assert.True(overlay.Enabled);
         var appConfig = Path.Combine(run.Data, "config", "AppConfig.txt");
         Assert.True(File.Exists(appConfig));
         if (!OperatingSystem.IsWindows())
@@ -81,6 +89,7 @@ public sealed class LaunchTests
         run.Launch();
         await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
         var first = LuaManager.Instance!.lua!;
+        var firstAudio = AudioManager.Instance;
         first.SetGlobal("leftover", "from the first script state");
         var oldListener = (double)first.GetObject("LuaGameStart.backListener")!;
         var logBefore = LogLength(run);
@@ -98,6 +107,8 @@ public sealed class LaunchTests
         Assert.Null(lua.GetObject("leftover"));
         Assert.False(CSEventTool.HasEvent(CSEventType.ON_PHONE_KEY_PRESS, oldListener));
         Assert.Equal(4, CSUpdateMgr.Instance.Callbacks.Count);
+        Assert.NotSame(firstAudio, AudioManager.Instance);
+        Assert.True(EngineObject.IsAlive(AudioManager.Instance.root));
         CSEventTool.Send(CSEventType.ON_PHONE_KEY_PRESS, ["esc"]);
         Assert.Equal(1.0, lua.GetObject("LuaGameStart.backPresses"));
         Assert.True(LogLength(run) > logBefore, "the log goes on after the restart");
