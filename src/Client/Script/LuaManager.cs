@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
@@ -116,7 +117,13 @@ public sealed class LuaManager : Behaviour
         if (loop is not null)
             DestroyImmediate(loop);
         loop = null;
-        lua?.Dispose();
+        if (lua is { } closing)
+        {
+            // The state's bus listeners would stay registered, calling nothing and holding the closed state alive.
+            CSEventTool.RemoveWhere(handler => LuaFunction.Of(handler)?.State == closing);
+            closing.Dispose();
+        }
+
         lua = null;
     }
 
