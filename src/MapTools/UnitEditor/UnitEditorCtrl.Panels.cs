@@ -423,7 +423,8 @@ public sealed partial class UnitEditorCtrl
         }
     }
 
-    private void ChooseBuildingPicture(UnitSpriteData s)
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseBuildingPicture(UnitSpriteData s)
     {
         if (curBuildingData is null)
             return;
@@ -433,7 +434,8 @@ public sealed partial class UnitEditorCtrl
         buildValues.Apply(buildingImg);
     }
 
-    private void ChooseHillPicture(UnitSpriteData s)
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseHillPicture(UnitSpriteData s)
     {
         if (curHillData is null)
             return;
@@ -443,7 +445,8 @@ public sealed partial class UnitEditorCtrl
         hillValues.Apply(hillImg);
     }
 
-    private void ChooseDockPicture(UnitSpriteData s)
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseDockPicture(UnitSpriteData s)
     {
         if (curDockData is null)
             return;
