@@ -57,6 +57,22 @@ public static class ScriptExports
         .Add("LuaInt64Tool", typeof(LuaInt64Tool))
         .Add("Rewrite.Quaternion", typeof(Rewrite.Quaternion))
         .Add<Brisan.LuaBehaviour>("LuaBehaviour")
+        // The scene.
+        .Add<Tovan.Client.Scene.Audio.AudioConstant>("AudioConstant")
+        .Add<Tovan.Client.Scene.Meshes.ClipMeshCtrl>("ClipMeshCtrl")
+        .Add<Tovan.Client.Scene.Meshes.SlicedMeshCtrl>("SlicedMeshCtrl")
+        .Add<Tovan.Client.Scene.Meshes.ViewFieldAnimCtrl>("ViewFieldAnimCtrl")
+        .Add<Tovan.game.MeshVertexColorCtrl>("MeshVertexColorCtrl")
+        .Add<Tovan.FontText3D>("Tovan.FontText3D")
+        .Add<Tovan.Client.Scene.Input.ColliderClickListener>("ColliderClickListener")
+        .Add<Tovan.Client.Scene.Effects.ParticleDepth>("ParticleDepth")
+        .Add<Tovan.Client.Scene.Effects.ScreenMask>("ScreenMask")
+        .Add<Tovan.Client.Scene.Effects.MotionBlur>("MotionBlur")
+        .Add<Tovan.Engine.Graphics.ImageEffectBase>("ImageEffectBase")
+        // The interface widgets.
+        .Add<uiext.ClickListener>("uiext.ClickListener")
+        .Add<Tovan.Client.UI.Widgets.Pointer.EventListener>("EventListener")
+        .Add<Tovan.Client.UI.Widgets.Pointer.EmptyClickClose>("EmptyClickClose")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
         .Add<SceneObject>("SceneObject")
