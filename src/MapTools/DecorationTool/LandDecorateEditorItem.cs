@@ -26,7 +26,7 @@ public sealed class LandDecorateEditorItem : Behaviour
     }
 
     // The object's own mesh; else that of its first child with one, brought into the object's space; else the
-    // box of its own renderer (a sprite's rectangle); else a unit square.
+    // box of its first renderer (a sprite's rectangle); else a unit square.
     private Mesh OutlineMesh()
     {
         if (SceneObject.GetComponent<MeshFilter>()?.SharedMesh is { } own)
@@ -41,9 +41,16 @@ public sealed class LandDecorateEditorItem : Behaviour
             copy.RecalculateBounds();
             return copy;
         }
-        return SceneObject.GetComponent<Renderer>() is { } r
-            ? Quad(new Vector2(r.LocalBounds.Center.X, r.LocalBounds.Center.Y), new Vector2(r.LocalBounds.Size.X, r.LocalBounds.Size.Y))
-            : Quad(Vector2.Zero, Vector2.One);
+        if (SceneObject.GetComponentInChildren<Renderer>() is not { } r)
+            return Quad(Vector2.Zero, Vector2.One);
+        // The renderer's world box, brought into the object's own space: a flat picture's rectangle.
+        var b = r.Bounds;
+        var toLocal = Transform.WorldToLocal;
+        var lo = Vector3.Transform(b.Center - b.Extents, toLocal);
+        var hi = Vector3.Transform(b.Center + b.Extents, toLocal);
+        var min = Vector3.Min(lo, hi);
+        var max = Vector3.Max(lo, hi);
+        return Quad(new Vector2((min.X + max.X) / 2, (min.Y + max.Y) / 2), new Vector2(max.X - min.X, max.Y - min.Y));
     }
 
     private static Mesh Quad(Vector2 c, Vector2 size)

@@ -142,6 +142,7 @@ public sealed class DecorationToolTests
         using var h = new ToolHarness("DecorationTool", root =>
         {
             Stone(root);
+            File.Delete(Path.Combine(root, "Assets/Res/template/decorate/grass1.template"));
             File.WriteAllText(Path.Combine(root, "Assets/ToolConfig/LandDecorateConfig.txt"),
                 "{\"layers\":{0:{\"layerId\":0,\"width\":10,\"height\":10,\"tilingX\":116,\"tilingY\":58,\"itemDataList\":[" +
                 "{\"decorateId\":1,\"posX\":100,\"posY\":-200,\"angle\":0,\"scale\":100,\"mirror\":100}," +

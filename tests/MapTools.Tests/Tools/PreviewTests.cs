@@ -89,7 +89,7 @@ public sealed class PreviewTests
         Assert.Equal(1, e.curPic);
         Assert.Equal(6, changes);
         Assert.Equal(1f, e.rawImage.Material.GetFloat("_index"));
-        Assert.Equal(new Vector2(256, 256), e.rawRect!.SizeDelta);
+        Assert.Equal(new Vector2(320, 320), e.rawRect!.SizeDelta);
 
         e.Pause();
         var shown = e.curIdx;

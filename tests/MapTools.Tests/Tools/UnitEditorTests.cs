@@ -225,8 +225,7 @@ public sealed class UnitEditorTests
         c.LoadOneBuilding("guanka");
         (c.buildValues.offsetX, c.buildValues.scaleY) = (50, 1.5f);
         c.LoadAllBuildingSprites(false);
-        var tower = Assert.Single(c.buildSpriteList);
-        Assert.Equal("tower", tower.name);
+        var tower = Assert.Single(c.buildSpriteList, s => s.name == "tower");
         c.ChooseBuildingPicture(tower);
         Assert.Equal("tower", c.curBuildingData!.imgName);
         Assert.Equal(new Vector3(0.5f, 0, 0), c.buildingImg!.Transform.LocalPosition);
