@@ -230,7 +230,8 @@ public sealed partial class UnitEditorCtrl
         }
         if (tab.ScrollList)
         {
-            Gui.BeginArea(new Rect(0, 130, 650, 640));
+            // Below the tab's button row, which this GUI draws a little taller than 130 points allow.
+            Gui.BeginArea(new Rect(0, 150, 650, 640));
             showReadBuildingVec = Gui.BeginScrollView(showReadBuildingVec, GuiSize.Of(650, 640));
         }
         string? chosen = null;
