@@ -453,8 +453,12 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
         var p = brushItem.Transform.Position;
         var item = new LandDecorateItemData
         {
-            decorateId = curSelectDecorateId, posX = p.X, posY = p.Y,
-            scale = curBrushSize, angle = curBrushRota, mirror = curBrushMirror,
+            decorateId = curSelectDecorateId,
+            posX = p.X,
+            posY = p.Y,
+            scale = curBrushSize,
+            angle = curBrushRota,
+            mirror = curBrushMirror,
         };
         curLayerData.AddItem(item);
         AddToSceneItem(item);

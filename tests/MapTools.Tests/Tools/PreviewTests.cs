@@ -1,8 +1,8 @@
 using System.Numerics;
+using TarvikMapEditor;
 using Tovan.Engine.Canvas;
 using Tovan.MapTools.AnimationEditor;
 using Tovan.MapTools.MovePreview;
-using TarvikMapEditor;
 
 namespace Tovan.MapTools.Tests.Tools;
 
