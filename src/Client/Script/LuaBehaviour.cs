@@ -18,12 +18,14 @@ namespace Brisan;
 public sealed class LuaBehaviour : Behaviour
 {
     /// <summary>Set at start and by every binding.</summary>
+    [LuaHidden]
     public static bool initialize;
 
     public EngineObject? LogTf;
     public string LogStr = "";
 
     /// <summary>The template this object was cloned from.</summary>
+    [LuaHidden]
     public EngineObject? templateRef;
 
     /// <summary>The script file: a path with "/" separators and the ".lua" extension.</summary>

@@ -186,7 +186,7 @@ public static class LuaUtil
     /// <summary>The packaged-content folder of this platform.</summary>
     public static string AppContentPath()
     {
-        var data = AppContext.BaseDirectory.TrimEnd('/');
+        var data = DevicePaths.Current.Data;
         if (OperatingSystem.IsIOS())
             return data + "/Raw/";
         if (OperatingSystem.IsAndroid())
@@ -194,7 +194,7 @@ public static class LuaUtil
         return data + "/StreamingAssets/";
     }
 
-    public static string LuaWrapPath => AppContext.BaseDirectory + "/lua/binding/";
+    public static string LuaWrapPath => DevicePaths.Current.Data + "/lua/binding/";
 
     /// <summary>0 outside the editor, which this client never is.</summary>
     public static int CheckRuntimeFile() => 0;

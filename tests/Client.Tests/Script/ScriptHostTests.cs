@@ -199,9 +199,9 @@ public sealed class ScriptHostTests : IDisposable
     public void TheInterfacesOwnCallsOfABehaviourAreHiddenFromScripts()
     {
         BoundView();
-        foreach (var member in new[] { "OnClick", "OnClickEvent", "OnFocus", "OnBlur", "playSound", "LuaClass", "Data" })
+        foreach (var member in new[] { "OnClick", "OnClickEvent", "OnFocus", "OnBlur", "playSound", "LuaClass", "Data", "templateRef" })
             Assert.Equal(false, Eval($"return (pcall(function() return last.lb.{member} end))"));
-        Assert.Equal(true, Eval("return last.lb.tb == last and last.lb:GetSelf() == last and last.lb.luaFile == 'UI/Bag/BagView.lua'"));
+        Assert.Equal(true, Eval("return last.lb.tb == last and last.lb:GetSelf() == last and last.lb.luaFile == 'UI/Bag/BagView.lua' and LuaBehaviour.initialize == nil"));
     }
 
     [Fact]
