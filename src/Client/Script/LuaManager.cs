@@ -71,15 +71,19 @@ public sealed class LuaManager : Behaviour
     /// <summary>Loads a module once; false (and logged) when it failed.</summary>
     public bool Require(string name) => Guard(() => lua?.Require(name));
 
-    /// <summary>Requires a behaviour's script file once per host ("UI/Login/LoginView.lua" is UI.Login.LoginView).</summary>
+    /// <summary>
+    /// Requires a behaviour's script file once per host ("UI/Login/LoginView.lua" is UI.Login.LoginView). A failed
+    /// require is logged, leaves the file unrecorded so the next call tries again, and gives false.
+    /// </summary>
     public bool PrepareFile(string file)
     {
         if (requiredFiles.ContainsKey(file))
             return true;
         int dot = file.LastIndexOf('.');
         var module = (dot > 0 ? file[..dot] : file).Replace('/', '.');
-        if (Require(module))
-            requiredFiles[file] = true;
+        if (!Require(module))
+            return false;
+        requiredFiles[file] = true;
         return true;
     }
 
@@ -184,6 +188,12 @@ public sealed class LuaManager : Behaviour
         }
         catch (ObjectDisposedException)
         {
+            return false;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            // A script result that does not convert to what the caller expects counts as nothing.
+            LoggerHelper.Error("script result: " + e.Message);
             return false;
         }
     }

@@ -80,6 +80,10 @@ public static class ScriptExports
         .Add<User.UICube>("User.UICube")
         .Add<User.PointerClick>("User.PointerClick")
         .Add<ScrollRect>("ScrollRect")
+        // Scene presentation, input and audio.
+        .Add<Tovan.Client.Scene.Follow.SceneHeadUICanvas>("SceneHeadUICanvas")
+        .Add<Tovan.Client.Scene.Follow.SceneDropItemTween>("SceneDropItemTween")
+        .Add<Tovan.Client.Scene.Follow.SceneHurtTextItemTween>("SceneHurtTextItemTween")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
         .Add<SceneObject>("SceneObject")
