@@ -13,7 +13,7 @@ local hotChecked = false
 
 local function tell(event, ...)
     for _, l in ipairs(Session.listeners) do
-        if l[event] then l[event](...) end
+        if l[event] then l[event](l, ...) end
     end
 end
 

@@ -13,7 +13,7 @@ function WorldView.New()
 end
 
 function WorldView:Awake(lb)
-    lb:AddClick(self.chatHello, function() self:Say("你好 ☺") end)
+    lb:AddClick(self.chatHello, function() self:Say("你好 ♪") end)
     lb:AddClick(self.chatStar, function() self:Say("★ 赞！") end)
     lb:AddClick(self.chatHeart, function() self:Say("♥ 谢谢") end)
     lb:AddClick(self.mailPrev, function() self:TurnPage(-1) end)
