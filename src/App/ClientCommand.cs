@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics;
 using Tovan.Client.Core.Logging;
 using Tovan.Desktop.Audio;
 using Tovan.Desktop.Device;
@@ -35,9 +36,12 @@ public static class ClientCommand
         Settings.Install(packageFolder);
         BuiltinResources.AddFolder(Path.Combine(packageFolder, "resources"));
         StandInActivity? activity = null;
-        return WindowRunner.Run("Tovan", settings, window =>
+        var restart = false;
+        var exit = WindowRunner.Run("Tovan", settings, window =>
         {
             activity = new StandInActivity(packageFolder, dataFolder, () => window.ClipboardText, t => window.ClipboardText = t);
+            if (window.IsShown)
+                activity.FileDialog = window.PickPicture;
             return new EngineHostOptions
             {
                 Window = window,
@@ -49,9 +53,26 @@ public static class ClientCommand
         }, host =>
         {
             activity!.Attach(host);
+            activity.RestartRequested += () => restart = true;
             LoggerHelper.Start();
             ClientScenes.Register(host);
             host.Scenes.Load(ClientScenes.Start);
         });
+        if (restart)
+            StartAgain();
+        return exit;
+    }
+
+    /// <summary>Starts this program again with the same arguments, as the activity's restart asks; this process then ends.</summary>
+    private static void StartAgain()
+    {
+        var args = Environment.GetCommandLineArgs();
+        var host = Environment.ProcessPath ?? throw new UserError("cannot restart: the program's path is unknown");
+        // Run through the dotnet host, the first argument is the program's own assembly and must be passed on.
+        var isDotnetHost = Path.GetFileNameWithoutExtension(host) == "dotnet";
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        foreach (var a in isDotnetHost ? args : args.Skip(1))
+            start.ArgumentList.Add(a);
+        using var _ = Process.Start(start);
     }
 }

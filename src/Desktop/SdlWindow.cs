@@ -14,6 +14,9 @@ namespace Tovan.Desktop;
 /// </summary>
 public sealed unsafe class SdlWindow : IWindow
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<nint, Action<string?>> dialogs = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(Action<string?> Done, string? Path)> pickedFiles = new();
+    private static long nextDialog;
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
     private int pixelWidth;
@@ -121,6 +124,40 @@ public sealed unsafe class SdlWindow : IWindow
         SDL_Event e;
         while (SDL_PollEvent(&e))
             Translate(e, into);
+        while (pickedFiles.TryDequeue(out var picked))
+            picked.Done(picked.Path);
+    }
+
+    /// <summary>Whether the window is seen on a display, so that a dialog can be shown over it.</summary>
+    public bool IsShown => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_HIDDEN) == 0;
+
+    /// <summary>
+    /// Shows the system's open-file dialog for pictures. <paramref name="done"/> gets the chosen path, or null on a
+    /// cancel or an error, on the main thread during a later <see cref="PollEvents"/>.
+    /// </summary>
+    public void PickPicture(Action<string?> done)
+    {
+        var id = (nint)Interlocked.Increment(ref nextDialog);
+        dialogs[id] = done;
+        var name = System.Text.Encoding.UTF8.GetBytes("Pictures\0");
+        var pattern = System.Text.Encoding.UTF8.GetBytes("png;jpg;jpeg\0");
+        fixed (byte* n = name)
+        fixed (byte* p = pattern)
+        {
+            // SDL copies the filters before this call returns.
+            var filter = new SDL_DialogFileFilter { name = n, pattern = p };
+            SDL_ShowOpenFileDialog(&OnDialogClosed, id, window, &filter, 1, (byte*)null, false);
+        }
+    }
+
+    // SDL may call this on another thread; the answer is handed to the main thread through the queue.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnDialogClosed(nint userdata, byte** files, int filter)
+    {
+        if (!dialogs.TryRemove(userdata, out var done))
+            return;
+        var path = files is null || files[0] is null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)files[0]);
+        pickedFiles.Enqueue((done, path));
     }
 
     private void Translate(in SDL_Event e, List<InputEvent> into)

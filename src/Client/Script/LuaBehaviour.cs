@@ -255,7 +255,7 @@ public sealed class LuaBehaviour : Behaviour
         if (!EngineObject.IsAlive(obj) || function is null || !clickDict.Add(obj))
             return;
         var slot = Register(function);
-        Receiver(obj).OnClick.AddListener(() => Clicked(slot, obj, args));
+        Wire(obj, () => Clicked(slot, obj, args));
     }
 
     /// <summary>Wires a click every time it is called, replacing the object's earlier click callback.</summary>
@@ -264,9 +264,7 @@ public sealed class LuaBehaviour : Behaviour
         if (!EngineObject.IsAlive(obj) || function is null)
             return;
         var slot = Register(function);
-        var receiver = Receiver(obj);
-        receiver.OnClick.RemoveAllListeners();
-        receiver.OnClick.AddListener(() => Clicked(slot, obj, args));
+        Listener(obj).onClick = _ => Clicked(slot, obj, args);
     }
 
     /// <summary>Wires a click that also raises "CLICK_TESK_JUST" and "PLAY_BTN_CLICK_AUDIO", then calls function(table, object).</summary>
@@ -275,7 +273,7 @@ public sealed class LuaBehaviour : Behaviour
         if (!EngineObject.IsAlive(obj) || function is null || !clickDict.Add(obj))
             return;
         var slot = Register(function);
-        Receiver(obj).OnClick.AddListener(() =>
+        Wire(obj, () =>
         {
             CSEventTool.Send("CLICK_TESK_JUST", [obj]);
             CSEventTool.Send("PLAY_BTN_CLICK_AUDIO", [ReferenceEquals(_btnGo, obj) ? _btnDesc : ""]);
@@ -307,8 +305,17 @@ public sealed class LuaBehaviour : Behaviour
         return buttons.Count - 1;
     }
 
-    // The object's button; objects without one get the engine's click component.
-    private static Button Receiver(SceneObject obj) => obj.GetComponent<Button>() ?? obj.AddComponent<Button>();
+    // A button gets one more listener; an object without one gets its click listener's callback, replacing any earlier.
+    private static void Wire(SceneObject obj, Action click)
+    {
+        if (obj.GetComponent<Button>() is { } button)
+            button.OnClick.AddListener(click);
+        else
+            Listener(obj).onClick = _ => click();
+    }
+
+    private static uiext.ClickListener Listener(SceneObject obj) =>
+        obj.GetComponent<uiext.ClickListener>() ?? obj.AddComponent<uiext.ClickListener>();
 
     private void Clicked(int slot, SceneObject obj, object?[]? args)
     {

@@ -58,6 +58,10 @@ public static class ScriptExports
         .Add("LuaInt64Tool", typeof(LuaInt64Tool))
         .Add("Rewrite.Quaternion", typeof(Rewrite.Quaternion))
         .Add<Brisan.LuaBehaviour>("LuaBehaviour")
+        // The interface widgets.
+        .Add<uiext.ClickListener>("uiext.ClickListener")
+        .Add<Tovan.Client.UI.Widgets.Pointer.EventListener>("EventListener")
+        .Add<Tovan.Client.UI.Widgets.Pointer.EmptyClickClose>("EmptyClickClose")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
         .Add<SceneObject>("SceneObject")

@@ -2,6 +2,7 @@ using System.Collections;
 using Common;
 using Kerrow;
 using Tools;
+using Tovan.Client.Assets.Update;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -81,6 +82,26 @@ public sealed class GameLoader : BaseComponentClass
     {
         CSUpdateMgr.Instance.Init();
         CSEventMgr.Instance.Init();
+        // The update steps report each check's start and outcome to the publisher's analytics.
+        ResUpdateMgr.Instance.Steps.SendUpdateCheck = type => CommonSendTracking.SendUpdateCheck((SDKUpdateCheckType)type);
+    }
+
+    /// <summary>Copies the launcher's scene settings into the configuration. The launch reads the files instead.</summary>
+    public void ReadConfigInside()
+    {
+        LocalConfig.noUpdate = noUpdate;
+        LocalConfig.useInsideUI = useInsideUI;
+        LocalConfig.useInsideLua = useInsideLua;
+        LocalConfig.useOutsideUI = useOutsideUI;
+        LocalConfig.useOutsideLua = useOutsideLua;
+        LocalConfig.noDebug = noDebug;
+        LocalConfig.useSDK = useSDK;
+        LocalConfig.testPTID = testPTID;
+        LocalConfig.languageType = languageType;
+        LocalConfig.ver = verStr;
+        LocalConfig.testPhpUrl = testPhpUrl;
+        LocalConfig.ShowFPS = showFPS;
+        LocalConfig.isLoginAnim = isLoginAnim;
     }
 
     public static void LoadConfig()
@@ -360,15 +381,11 @@ public sealed class GameLoader : BaseComponentClass
         EngineHost.Current?.Quit();
     }
 
-    /// <summary>Deletes the downloaded content folders and the local version files under the persistent folder.</summary>
-    public static void DelLocalFileFolder()
-    {
-        var root = FileUtilNew.GetPersisitPath();
-        foreach (var folder in "0123456789abcdef".Select(c => c.ToString()).Concat(["cdn", "config"]))
-            FileManager.DelFolder(root + "/" + folder);
-        foreach (var file in new[] { "ver.ini", "vertemp.ini", "ver_data.dat", "ver_data.info" })
-            FileManager.DelFile(root + "/" + file);
-    }
+    /// <summary>
+    /// Deletes the downloaded content folders ("0" to "f", "cdn", "config") and the local version files under the
+    /// persistent folder; the update steps use the same routine when a new application version is installed.
+    /// </summary>
+    public static void DelLocalFileFolder() => LocalContent.Delete(FileUtilNew.GetPersisitPath());
 
     private void DelVersionCheck()
     {

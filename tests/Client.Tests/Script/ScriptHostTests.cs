@@ -175,6 +175,9 @@ public sealed class ScriptHostTests : IDisposable
         return (view, behaviour, icon);
     }
 
+    // What a click on an object without a button calls: its click listener's callback.
+    private static void Click(SceneObject o) => o.GetComponent<uiext.ClickListener>()!.onClick!(o);
+
     [Fact]
     public void ABoundTemplateGetsItsFieldsEventsAndClicksAndLosesThemOnDestruction()
     {
@@ -183,7 +186,7 @@ public sealed class ScriptHostTests : IDisposable
         Assert.Equal("awake,start|icon|view", Eval("return table.concat(last.log, ',') .. '|' .. last.icon.Name .. '|' .. last.sceneObject.Name"));
         Lua.DoString("last.lb:AddClick(last.icon, function(obj) last.log[#last.log + 1] = 'clicked ' .. obj.Name end)");
         Lua.DoString("last.lb:AddClick(last.icon, function(obj) last.log[#last.log + 1] = 'twice' end)");
-        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
         Assert.Equal("clicked icon", Eval("return last.log[#last.log]"));
         EngineObject.Destroy(view);
         Frame();
@@ -205,13 +208,13 @@ public sealed class ScriptHostTests : IDisposable
         Lua.DoString("last.lb:AddSelfClick(last.icon, last.Pressed, last)");
         behaviour.AddSelfClick(other, (LuaFunction?)Eval("return last.Pressed"), (LuaTable?)Eval("return last"));
         behaviour.AddSpecialDesc(icon, "ui_confirm");
-        icon.GetComponent<Button>()!.OnClick.Invoke();
-        other.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
+        Click(other);
         Assert.Equal(["just icon", "ui_confirm", "just other", ""], sounds);
         Assert.Equal("pressed other", Eval("return last.log[#last.log]"));
         Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'first' end)");
         Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'second' end)");
-        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
         Assert.Equal("second|pressed other", Eval("return last.log[#last.log] .. '|' .. last.log[#last.log - 1]"));
     }
 
@@ -220,9 +223,9 @@ public sealed class ScriptHostTests : IDisposable
     {
         var (_, behaviour, icon) = BoundView();
         Lua.DoString("n = 0 last.lb:AddClick(last.icon, function() n = n + 1 end)");
-        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
         behaviour.ClearClick();
-        icon.GetComponent<Button>()!.OnClick.Invoke();
+        Click(icon);
         Assert.Equal(1.0, Eval("return n"));
     }
 
