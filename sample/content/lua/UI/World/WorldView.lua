@@ -64,6 +64,7 @@ end
 
 function WorldView:Heard(msg)
     local line = os.date("!%H:%M", msg.dwChatTime) .. "  " .. msg.pstrName .. "：" .. msg.pstrChat
+    print("chat " .. line)
     table.insert(self.chat, line)
     if #self.chat > ChatLines then table.remove(self.chat, 1) end
     self.chatText.Value = table.concat(self.chat, "\n")
