@@ -206,6 +206,15 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ATextComponentIsSeenWithItsOwnMembers()
+    {
+        var label = new SceneObject("label").AddComponent<Text>();
+        Lua.SetGlobal("label", label);
+        Lua.DoString("label.Value = 'hello'");
+        Assert.Equal("hello", label.Value);
+    }
+
+    [Fact]
     public void TheInterfacesOwnCallsOfABehaviourAreHiddenFromScripts()
     {
         BoundView();
@@ -278,6 +287,9 @@ public sealed class ScriptHostTests : IDisposable
     [InlineData("SceneHeadUICanvas", "Tovan.Client.Scene.Follow.SceneHeadUICanvas")]
     [InlineData("SceneDropItemTween", "Tovan.Client.Scene.Follow.SceneDropItemTween")]
     [InlineData("SceneHurtTextItemTween", "Tovan.Client.Scene.Follow.SceneHurtTextItemTween")]
+    [InlineData("Text", "Tovan.Engine.Canvas.Text")]
+    [InlineData("Image", "Tovan.Engine.Canvas.Image")]
+    [InlineData("GestureDetector", "Tovan.Engine.Input.Gestures.GestureDetector")]
     public void ExportedClassesAreReachedUnderTheirScriptAndFullNames(string scriptName, string fullName)
     {
         Assert.Equal(true, Eval($"return type({scriptName}) == 'table' and {scriptName} == {fullName}"));
