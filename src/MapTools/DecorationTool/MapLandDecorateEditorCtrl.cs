@@ -410,11 +410,18 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
         UnSelectItem();
     }
 
-    /// <summary>A clone of the catalogue entry's object template, or none when the entry or its template is missing.</summary>
+    /// <summary>
+    /// A clone of the catalogue entry's object template, or none when the entry (an error) or its template (a note on
+    /// the console) is missing.
+    /// </summary>
     public SceneObject? LoadDecorateById(int id)
     {
         if (GetModel().GetTexNameById(id) is not { } entry)
+        {
+            // The item stays in the layer and is saved as it was; it only cannot be shown.
+            MapToolsLog.Error("装饰目录里没有这个id:" + id.ToString(CultureInfo.InvariantCulture));
             return null;
+        }
         var template = EditorResourceLoader.LoadAsset<Template>("Assets/Res/template/" + entry.path + ".template");
         if (template is null)
         {

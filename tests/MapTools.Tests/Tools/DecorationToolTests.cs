@@ -146,12 +146,16 @@ public sealed class DecorationToolTests
             File.WriteAllText(Path.Combine(root, "Assets/ToolConfig/LandDecorateConfig.txt"),
                 "{\"layers\":{0:{\"layerId\":0,\"width\":10,\"height\":10,\"tilingX\":116,\"tilingY\":58,\"itemDataList\":[" +
                 "{\"decorateId\":1,\"posX\":100,\"posY\":-200,\"angle\":0,\"scale\":100,\"mirror\":100}," +
-                "{\"decorateId\":2,\"posX\":300,\"posY\":-400,\"angle\":0,\"scale\":100,\"mirror\":100}]}}}");
+                "{\"decorateId\":2,\"posX\":300,\"posY\":-400,\"angle\":0,\"scale\":100,\"mirror\":100}," +
+                "{\"decorateId\":77,\"posX\":5,\"posY\":-5,\"angle\":0,\"scale\":100,\"mirror\":100}]}}}");
         });
         var c = h.Get<MapLandDecorateEditorCtrl>();
         Assert.Single(c.itemDict!);
+        Assert.Contains(h.Errors, e => e.EndsWith(":77", StringComparison.Ordinal));
+        Assert.EndsWith(":77", c.alertStr, StringComparison.Ordinal);
         c.ClearCurLayerItemDatas();
-        var left = Assert.Single(c.curLayerData!.itemDataList!);
-        Assert.Equal(2, left.decorateId);
+        Assert.Equal([2, 77], c.curLayerData!.itemDataList!.Select(i => i.decorateId));
+        c.SaveData();
+        Assert.Contains("\"decorateId\":77", File.ReadAllText(Path.Combine(h.Assets, "ToolConfig/LandDecorateConfig.txt")), StringComparison.Ordinal);
     }
 }

@@ -44,6 +44,11 @@ public sealed class UnitEditorTests
         Assert.Equal(5, saved.selectPoints!.Count);
         Assert.DoesNotContain(saved.selectPoints, p => (p.x, p.y) == (2, 0));
         Assert.Contains(saved.selectPointsOnMap!, p => (p.x, p.y) == (0, 0));
+
+        // The map editor's building list reads it with the same footprint around the same anchor.
+        MapEditorResModel.Instance.RefreshCanDrawBuildingList();
+        var listed = Assert.Single(MapEditorResModel.Instance.canDrawBuildingList!, b => b.idName == "fort");
+        Assert.Equal(saved.selectPointsOnMap!.Select(p => (p.x, p.y)), listed.selectPointsOnMap!.Select(p => (p.x, p.y)));
         Assert.Empty(h.Errors);
     }
 
