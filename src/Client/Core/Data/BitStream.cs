@@ -25,7 +25,16 @@ public sealed class BitStream
     // Read cursor: index of the next byte to read.
     private int _bodyLenght;
     private byte[]? _mBytes;
-    private readonly List<byte> byteList = [];
+    private readonly List<byte> byteList;
+
+    /// <summary>An empty stream: no bytes written, cursor 0, nothing to read.</summary>
+    public BitStream()
+        : this(0)
+    {
+    }
+
+    /// <summary>An empty stream with room for about this many bytes, so a large file is written without regrowing.</summary>
+    public BitStream(int capacity) => byteList = new List<byte>(Math.Max(0, capacity));
 
     /// <summary>Index of the next byte to read.</summary>
     public int Position => _bodyLenght;

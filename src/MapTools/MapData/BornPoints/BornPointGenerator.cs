@@ -63,7 +63,7 @@ public abstract class BornPointGenerator
             if (int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
                 canSetBornPointAreas.Add(id);
             else
-                EngineLog.Error("出生点区域无效:'" + part + "' is not an integer");
+                MapToolsLog.Error("出生点区域无效:'" + part + "' is not an integer");
         }
     }
 

@@ -14,6 +14,9 @@ public sealed partial class MapEditorResModel
     /// <summary>The files that the last loads could not read whole and that the next save keeps as ".bak".</summary>
     public IReadOnlyCollection<string> UnreadFiles => unreadFiles;
 
+    /// <summary>Forgets the files marked unread, as when the editor starts.</summary>
+    public void UnreadFilesClear() => unreadFiles.Clear();
+
     /// <summary>Marks a file whose content a load could not take in full.</summary>
     public void MarkUnread(string path) => unreadFiles.Add(path);
 
@@ -98,7 +101,7 @@ public sealed partial class MapEditorResModel
     public void LoadAreas(string path) => GetModel().SetBigAreas(ReadAreas(path) ?? []);
 
     /// <summary>
-    /// Places the saved buildings and docks, after starting both anew. A building or dock whose template is missing
+    /// Places the saved buildings and docks, after starting both anew; each keeps its saved id. A building or dock whose template is missing
     /// is not placed and is logged; an unreadable file is logged; either way the next save keeps the old file as ".bak".
     /// </summary>
     public void LoadBuilding(string path)
@@ -135,7 +138,7 @@ public sealed partial class MapEditorResModel
                 continue;
             }
             b.data = t;
-            model.AddBuilding(b.x, b.y, b.area, t, b.configId);
+            model.KeepSavedId(model.AddBuilding(b.x, b.y, b.area, t, b.configId), b.id);
             UpdateOneBuilding(b);
         }
         model.SortBuildingList();
@@ -151,11 +154,13 @@ public sealed partial class MapEditorResModel
                 continue;
             }
             d.data = t;
-            if (model.AddDock(d.x, d.y, d.area, d.river, t, d.configId) is null)
+            var placed = model.AddDock(d.x, d.y, d.area, d.river, t, d.configId);
+            if (placed is null)
             {
                 MarkUnread(path);
                 continue;
             }
+            model.KeepSavedId(placed, d.id);
             UpdateOneDock(d);
         }
         model.SortDockList();

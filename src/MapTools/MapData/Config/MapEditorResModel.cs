@@ -87,13 +87,13 @@ public sealed partial class MapEditorResModel
         var text = MapFiles.ReadText(path);
         if (text.Length == 0)
         {
-            EngineLog.Error("读取失败:" + path);
+            MapToolsLog.Error("读取失败:" + path);
             return;
         }
         var lines = text.Split('\n');
         if (lines.Length <= 3)
         {
-            EngineLog.Error("读取错误:" + path);
+            MapToolsLog.Error("读取错误:" + path);
             return;
         }
         for (var i = 3; i < lines.Length; i++)
@@ -107,7 +107,7 @@ public sealed partial class MapEditorResModel
             }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
             {
-                EngineLog.Error("配置行无效:" + path + " 第" + (i + 1) + "行: " + line);
+                MapToolsLog.Error("配置行无效:" + path + " 第" + (i + 1) + "行: " + line);
             }
         }
     }

@@ -68,8 +68,8 @@ public static class ServerExport
                     s.WriteInt(NoResource << 24);
                     continue;
                 }
-                s.WriteByte(check.Byte(g.bigAreaIndex, MapSaveSet.Cell(g) + "大区域"));
-                s.WriteByte(check.Byte(g.smallAreaIndex, MapSaveSet.Cell(g) + "小区域"));
+                s.WriteByte(check.Byte(g.bigAreaIndex, g, "大区域"));
+                s.WriteByte(check.Byte(g.smallAreaIndex, g, "小区域"));
                 if (g.isHill)
                 {
                     s.WriteByte(MapGridType.HILL);
@@ -91,7 +91,7 @@ public static class ServerExport
                 else if (g.isRes)
                 {
                     s.WriteByte(MapGridType.RES);
-                    s.WriteByte(check.Byte(g.resType, MapSaveSet.Cell(g) + "资源"));
+                    s.WriteByte(check.Byte(g.resType, g, "资源"));
                 }
                 else
                 {

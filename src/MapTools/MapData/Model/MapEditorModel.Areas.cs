@@ -24,7 +24,7 @@ public sealed partial class MapEditorModel
         areaDict ??= [];
         if (areaDict.ContainsKey(data.id))
         {
-            EngineLog.Error("区域id已经存在：" + data.id);
+            MapToolsLog.Error("区域id已经存在：" + data.id);
             return;
         }
         areaDict.Add(data.id, data);
@@ -66,7 +66,7 @@ public sealed partial class MapEditorModel
         var big = GetBigAreaById(id);
         if (big is null)
         {
-            EngineLog.Error("想添加到的大区域数据不存在:" + id);
+            MapToolsLog.Error("想添加到的大区域数据不存在:" + id);
             return;
         }
         data.bigAreaId = id;

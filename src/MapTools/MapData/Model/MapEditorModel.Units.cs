@@ -40,6 +40,19 @@ public sealed partial class MapEditorModel
 
     public int GetBuildingId() => ++buildingId;
 
+    // A loaded unit keeps its saved id, so that saving again writes the same file; later ids count on from it.
+    internal void KeepSavedId(MapBuildingData placed, int savedId)
+    {
+        placed.id = savedId;
+        buildingId = Math.Max(buildingId, savedId);
+    }
+
+    internal void KeepSavedId(MapDockData placed, int savedId)
+    {
+        placed.id = savedId;
+        dockId = Math.Max(dockId, savedId);
+    }
+
     /// <summary>Places a building on its anchor cell covering the given map cells; the cell records are the panel's.</summary>
     public MapBuildingData AddBuilding(int x, int y, List<GridPoint>? area, BuildingInfoData data, string configId)
     {
@@ -60,7 +73,7 @@ public sealed partial class MapEditorModel
         // One line per building already placed with this config id, as the panel's list shows them.
         buildingConfigCount.TryGetValue(configId, out var same);
         for (var i = 0; i < same; i++)
-            EngineLog.Error("建筑configId重复:" + configId);
+            MapToolsLog.Error("建筑configId重复:" + configId);
         buildingConfigCount[configId] = same + 1;
         buildingList.Add(b);
         return b;
@@ -158,7 +171,7 @@ public sealed partial class MapEditorModel
         dockList ??= [];
         dockConfigCount.TryGetValue(configId, out var same);
         for (var i = 0; i < same; i++)
-            EngineLog.Error("码头configId重复：" + configId);
+            MapToolsLog.Error("码头configId重复：" + configId);
         dockConfigCount[configId] = same + 1;
         dockList.Add(d);
         return d;

@@ -32,7 +32,7 @@ public sealed partial class MapEditorModel
     public int areaSize = 10;
 
     /// <summary>The cell records by cell index, margin included; replaced when a map is created or loaded.</summary>
-    public Dictionary<int, GridEditorInfo>? mapGridInfoDict;
+    public CellTable? mapGridInfoDict;
 
     public int curShowArea = -1;
     public int titleIndex;

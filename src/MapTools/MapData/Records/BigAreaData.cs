@@ -1,4 +1,4 @@
-using Tovan.Engine.Device;
+using Tovan.MapTools.MapData;
 
 namespace TarvikMapEditor;
 
@@ -50,7 +50,7 @@ public sealed class BigAreaData
         smallAreas ??= [];
         if (smallAreas.ContainsKey(data.id))
         {
-            EngineLog.Error("重复小区域id：" + data.id);
+            MapToolsLog.Error("重复小区域id：" + data.id);
             return;
         }
         smallAreas.Add(data.id, data);

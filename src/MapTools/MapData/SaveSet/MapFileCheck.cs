@@ -20,6 +20,14 @@ public sealed class MapFileCheck
             problems.Add(problem);
     }
 
+    /// <summary>A cell's field stored in one unsigned byte must hold 0 to 255; the message is made only on failure.</summary>
+    public int Byte(int value, GridEditorInfo cell, string field)
+    {
+        if (value is < 0 or > 255)
+            Fail("(" + cell.x + "," + cell.y + ")" + field + "=" + value + " 超出0-255");
+        return value;
+    }
+
     /// <summary>A field stored in one unsigned byte must hold 0 to 255.</summary>
     public int Byte(int value, string what)
     {

@@ -63,7 +63,8 @@ public sealed class MapSaveSet
     {
         var W = model.maxWidth;
         var H = model.maxHeight;
-        var cells = new BitStream();
+        // Four bytes a cell, more for hills and resources.
+        var cells = new BitStream(checked((model.realWidth * model.realHeight * 4) + 1024));
         cells.WriteInt(W);
         cells.WriteInt(H);
         cells.WriteByte(CommonUtil.landTexMul);
@@ -88,13 +89,13 @@ public sealed class MapSaveSet
                 {
                     rivers.WriteInt(g.index);
                     for (var i = 0; i < 4; i++)
-                        rivers.WriteByte(check.Byte(g.riverTypes[i], Cell(g) + "河流"));
+                        rivers.WriteByte(check.Byte(g.riverTypes[i], g, "河流"));
                     nRiver++;
                 }
                 if (g.isRoad && g.roadData is not null)
                 {
                     roads.WriteInt(g.index);
-                    roads.WriteByte(check.Byte(g.roadData.resID, Cell(g) + "道路"));
+                    roads.WriteByte(check.Byte(g.roadData.resID, g, "道路"));
                     roads.WriteByte(g.roadData.sx != 1 ? 1 : 0);
                     roads.WriteByte(g.roadData.sy != 1 ? 1 : 0);
                     nRoad++;
@@ -102,9 +103,9 @@ public sealed class MapSaveSet
                 if (g.isDrawLandMask && g.landMaskId >= 1 && g.landMaskTypes is { Length: >= 4 })
                 {
                     edges.WriteInt(g.index);
-                    edges.WriteByte(check.Byte(g.landMaskId, Cell(g) + "地表边缘"));
+                    edges.WriteByte(check.Byte(g.landMaskId, g, "地表边缘"));
                     for (var i = 0; i < 4; i++)
-                        edges.WriteByte(check.Byte(g.landMaskTypes[i], Cell(g) + "地表边缘"));
+                        edges.WriteByte(check.Byte(g.landMaskTypes[i], g, "地表边缘"));
                     nEdge++;
                 }
             }
@@ -135,9 +136,9 @@ public sealed class MapSaveSet
     /// </summary>
     internal static void WriteCell(BitStream s, GridEditorInfo g, MapFileCheck check, bool base8)
     {
-        s.WriteByte(check.Byte(g.bigAreaIndex, Cell(g) + "大区域"));
-        s.WriteByte(check.Byte(g.smallAreaIndex, Cell(g) + "小区域"));
-        s.WriteByte(check.Byte(g.landType, Cell(g) + "地表类型"));
+        s.WriteByte(check.Byte(g.bigAreaIndex, g, "大区域"));
+        s.WriteByte(check.Byte(g.smallAreaIndex, g, "小区域"));
+        s.WriteByte(check.Byte(g.landType, g, "地表类型"));
         if (g.isHill)
         {
             s.WriteByte(MapGridType.HILL);
@@ -158,7 +159,7 @@ public sealed class MapSaveSet
         else if (g.isRes)
         {
             s.WriteByte(MapGridType.RES);
-            s.WriteByte(check.Byte(g.resType, Cell(g) + "资源"));
+            s.WriteByte(check.Byte(g.resType, g, "资源"));
         }
         else
         {

@@ -30,25 +30,17 @@ public sealed partial class ShowMapMgrView
             return false;
         }
         var model = Model;
-        var before = model.SaveSize();
-        Dictionary<int, GridEditorInfo>? cells;
-        int w, h;
         int[] counts = new int[4];
-        try
+        problem = CheckBaseFile(bytes, isLoadOld, out var w, out var h);
+        if (problem is not null)
         {
-            cells = ReadBaseCells(bytes, isLoadOld, out w, out h, counts, out problem);
-        }
-        catch
-        {
-            model.RestoreSize(before);
-            throw;
-        }
-        if (cells is null)
-        {
-            model.RestoreSize(before);
             MapToolsLog.Error("读取地图失败: " + basePath + " " + problem);
             return false;
         }
+        // The whole file is known to be sound, so building its cells cannot fail: the old table goes first, and a
+        // full map never has to be held twice.
+        DropCells(model);
+        var cells = ReadBaseCells(bytes, isLoadOld, counts);
 
         // The base file is sound: from here on the map is replaced, layer by layer.
         var areas = MapEditorResModel.ReadAreas(prefix + MapSaveSet.Area);
@@ -75,45 +67,60 @@ public sealed partial class ShowMapMgrView
     }
 
     /// <summary>
-    /// The cell records of a base file under the model's new size, or none with the reason; the model's size is set
-    /// to the file's (the caller restores it on failure).
+    /// Why the base file cannot be read, or none: a size that is not positive or does not fit in memory, or records
+    /// that end before the stated size is filled. Reads the records' lengths only; allocates nothing per cell.
     /// </summary>
-    internal static Dictionary<int, GridEditorInfo>? ReadBaseCells(byte[] bytes, bool old, out int w, out int h, int[] counts, out string? problem)
+    internal static string? CheckBaseFile(byte[] bytes, bool old, out int w, out int h)
+    {
+        var header = old ? 8 : 9;
+        w = h = 0;
+        if (bytes.Length < header)
+            return "文件不完整";
+        w = BitConverter.ToInt32(bytes, 0);
+        h = BitConverter.ToInt32(bytes, 4);
+        var problem = CheckSize(w, h, w + 8L, h + 8L);
+        if (problem is not null)
+            return problem;
+        var margin = old ? 0 : 4;
+        long cells = (w + (2L * margin)) * (h + (2L * margin));
+        // Each record holds at least 4 bytes: a shorter file cannot hold the size it states.
+        if (bytes.Length - header < cells * 4)
+            return "文件不完整: " + w + "x" + h + "需要至少" + (header + (cells * 4)) + "字节,只有" + bytes.Length;
+        var p = header;
+        for (long i = 0; i < cells; i++)
+        {
+            problem = CheckRecord(bytes, p);
+            if (problem is not null)
+                return problem;
+            p += bytes[p + 3] switch
+            {
+                MapGridType.RES => 5,
+                MapGridType.HILL => 7 + (bytes[p + 4] | (bytes[p + 5] << 8)),
+                _ => 4,
+            };
+        }
+        return null;
+    }
+
+    /// <summary>The cell records of a base file that <see cref="CheckBaseFile"/> passed; sets the model's size to its own.</summary>
+    internal static CellTable ReadBaseCells(byte[] bytes, bool old, int[] counts)
     {
         var s = new BitStream();
         s.SetBytes(bytes);
-        var header = old ? 8 : 9;
-        w = s.ReadInt();
-        h = s.ReadInt();
+        var w = s.ReadInt();
+        var h = s.ReadInt();
         if (!old)
             s.ReadByte();
-        if (bytes.Length < header)
-        {
-            problem = "文件不完整";
-            return null;
-        }
         var margin = old ? 0 : 4;
-        long realW = w + (2L * margin), realH = h + (2L * margin);
-        problem = CheckSize(w, h, w + 8L, h + 8L);
-        if (problem is not null)
-            return null;
-        // Each record holds at least 4 bytes: a shorter file cannot hold the size it states.
-        if (bytes.Length - header < realW * realH * 4)
-        {
-            problem = "文件不完整: " + w + "x" + h + "需要至少" + (header + (realW * realH * 4)) + "字节,只有" + bytes.Length;
-            return null;
-        }
+        int realW = w + (2 * margin), realH = h + (2 * margin);
         var model = Model;
         model.maxWidth = w;
         model.maxHeight = h;
-        var cells = new Dictionary<int, GridEditorInfo>((int)(realW * realH));
+        var cells = CellTable.ForModel(model);
         for (var i = 0; i < realH; i++)
         {
             for (var j = 0; j < realW; j++)
             {
-                problem = CheckRecord(bytes, s.Position);
-                if (problem is not null)
-                    return null;
                 var g = MapEditorResModel.ReadOneGridInfo(s, j - margin, i - margin);
                 cells[g.index] = g;
                 counts[g.isHill ? 3 : g.isRiver ? 2 : g.isRes ? 1 : 0]++;
