@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
@@ -21,6 +22,8 @@ public class Canvas : Behaviour
     private float planeDistance = 100f;
     [TemplateField]
     private float scaleFactor = 1f;
+    [TemplateField]
+    private Camera? worldCamera;
 
     private Canvas? parentCanvas;
     private int parentVersion = -1;
@@ -56,6 +59,17 @@ public class Canvas : Behaviour
             CanvasHierarchy.Changed();
         }
     }
+
+    /// <summary>Camera mode: the camera the canvas lies in front of; without one it draws as an overlay.</summary>
+    public Camera? WorldCamera
+    {
+        get => worldCamera;
+        set => worldCamera = value;
+    }
+
+    /// <summary>The camera whose projection draws and hits this root canvas, or null for screen pixels.</summary>
+    public Camera? CameraForDrawing =>
+        renderMode == CanvasRenderMode.ScreenSpaceCamera && IsAlive(worldCamera) && worldCamera.IsActiveAndEnabled ? worldCamera : null;
 
     /// <summary>Camera mode: distance from the camera of the plane the canvas lies on, in world units.</summary>
     public float PlaneDistance
@@ -142,13 +156,24 @@ public class Canvas : Behaviour
     /// straight into the screen for an overlay canvas, through the camera for a camera canvas.
     /// </summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) =>
-        new(new Vector3(screenPoint, -1000f), Vector3.UnitZ);
+        RootCanvas.CameraForDrawing is { } camera
+            ? camera.ScreenPointToRay(new Vector3(screenPoint, 0f))
+            : new Ray(new Vector3(screenPoint, -1000f), Vector3.UnitZ);
 
-    /// <summary>Places a root overlay canvas over the screen: one canvas unit is <see cref="ScaleFactor"/> pixels.</summary>
+    /// <summary>
+    /// Places a root canvas over the screen, one canvas unit being <see cref="ScaleFactor"/> pixels: in screen pixels
+    /// for an overlay, or on the plane <see cref="PlaneDistance"/> in front of its camera, covering the camera's view.
+    /// </summary>
     internal void FitScreen(int width, int height)
     {
         if (!IsRootCanvas)
             return;
+        if (CameraForDrawing is { } camera)
+        {
+            FitCamera(camera);
+            return;
+        }
+
         var rt = RectTransform;
         var s = scaleFactor;
         rt.AnchorMin = Vector2.Zero;
@@ -158,6 +183,26 @@ public class Canvas : Behaviour
         rt.LocalScale = new Vector3(s, s, s);
         rt.LocalRotation = Quaternion.Identity;
         rt.AnchoredPosition3D = new Vector3(width * 0.5f, height * 0.5f, 0f);
+    }
+
+    private void FitCamera(Camera camera)
+    {
+        var rt = RectTransform;
+        var pixels = camera.PixelRect;
+        var s = scaleFactor;
+        var d = Math.Clamp(planeDistance, camera.NearClipPlane, camera.FarClipPlane);
+        var viewHeight = camera.Orthographic ? camera.OrthographicSize * 2f : 2f * d * MathF.Tan(camera.FieldOfView * 0.5f * Maths.Maths.Deg2Rad);
+        var units = pixels.Height / s;
+        var k = units > 0 ? viewHeight / units : 1f;
+        var ct = camera.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(pixels.Width / s, units);
+        rt.LocalScale = new Vector3(k, k, k);
+        rt.LocalRotation = ct.Rotation;
+        var centre = ct.Position + (ct.Forward * d);
+        rt.AnchoredPosition3D = centre;
     }
 
     private Canvas? FindParentCanvas()

@@ -1,17 +1,20 @@
 using System.Numerics;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 
 namespace Tovan.Engine.Canvas;
 
 /// <summary>
 /// What one sorting unit (a root canvas, or a nested canvas that overrides the sorting) draws: its graphics in
-/// drawing order and their meshes joined in world space (screen pixels for an overlay canvas). The streams are
-/// rebuilt only when a graphic's mesh or placement changed, into arrays that are reused.
+/// drawing order and their meshes joined in world space (screen pixels for an overlay canvas), cut into ranges of
+/// one texture and material each. The streams are rebuilt only when a graphic's mesh, placement, texture or
+/// material changed, into arrays that are reused.
 /// </summary>
 public sealed class CanvasBatch
 {
     private readonly List<Graphic> graphics = [];
-    private readonly List<(int Mesh, int Transform)> stamps = [];
+    private readonly List<(int Mesh, int Transform, int Material)> stamps = [];
+    private readonly List<CanvasDrawRange> ranges = [];
     private Vector3[] positions = new Vector3[64];
     private Vector2[] uvs = new Vector2[64];
     private Color32[] colours = new Color32[64];
@@ -36,6 +39,9 @@ public sealed class CanvasBatch
 
     public ReadOnlySpan<uint> Indices => indices.AsSpan(0, IndexCount);
 
+    /// <summary>Runs of consecutive graphics with one texture and material, in drawing order.</summary>
+    public IReadOnlyList<CanvasDrawRange> Ranges => ranges;
+
     /// <summary>Counts rebuilds of the streams, so a renderer uploads only after a change.</summary>
     public int Version { get; private set; }
 
@@ -49,19 +55,31 @@ public sealed class CanvasBatch
         {
             stamps.Clear();
             for (var i = 0; i < graphics.Count; i++)
-                stamps.Add((-1, -1));
+                stamps.Add((-1, -1, -1));
         }
 
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             g.Rebuild();
-            var stamp = (g.MeshVersion, g.Transform.Version);
+            var stamp = (g.MeshVersion, g.Transform.Version, g.MaterialVersion);
             if (stamps[i] != stamp)
             {
                 stamps[i] = stamp;
                 changed = true;
             }
+        }
+
+        // A text's glyph request can rebuild its font's texture, which makes texts built before it in this loop
+        // dirty again: build those once more now, so no frame shows glyphs from the old texture.
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (!g.VerticesDirty)
+                continue;
+            g.Rebuild();
+            stamps[i] = (g.MeshVersion, g.Transform.Version, g.MaterialVersion);
+            changed = true;
         }
 
         if (changed)
@@ -84,8 +102,19 @@ public sealed class CanvasBatch
         Grow(ref indices, ni);
         var v = 0;
         var k = 0;
+        ranges.Clear();
         foreach (var g in graphics)
         {
+            var texture = g.MainTexture;
+            var material = g.MaterialForRendering;
+            if (g.MeshIndices.Length > 0)
+            {
+                if (ranges.Count > 0 && ranges[^1].Texture == texture && ranges[^1].Material == material)
+                    ranges[^1] = ranges[^1] with { IndexCount = ranges[^1].IndexCount + g.MeshIndices.Length };
+                else
+                    ranges.Add(new CanvasDrawRange(texture, material, k, g.MeshIndices.Length));
+            }
+
             var m = g.Transform.LocalToWorld;
             var baseVertex = (uint)v;
             foreach (ref readonly var vert in g.MeshVertices)
@@ -111,3 +140,6 @@ public sealed class CanvasBatch
             array = new T[Math.Max(count, array.Length * 2)];
     }
 }
+
+/// <summary>A run of a canvas batch's indices drawn with one texture (null: white) and one material.</summary>
+public readonly record struct CanvasDrawRange(Texture? Texture, Material Material, int FirstIndex, int IndexCount);

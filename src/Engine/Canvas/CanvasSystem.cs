@@ -28,7 +28,12 @@ public sealed class CanvasSystem
         Pointers = new PointerInput(this);
         host.AddPhaseHandler(FramePhase.Input, () => Pointers.Process(host.Input.Events, host.RealSecondsNow));
         host.AddPhaseHandler(FramePhase.Layout, Layout);
+
+        // The host's scene renderer joined the render phase when the host was made, so this draws after the cameras.
+        host.AddPhaseHandler(FramePhase.Render, () => renderer.Draw(batches));
     }
+
+    private readonly CanvasRenderer renderer = new();
 
     /// <summary>The system of a host, made on first use.</summary>
     public static CanvasSystem Of(EngineHost host) => Systems.GetValue(host, h => new CanvasSystem(h));
@@ -128,7 +133,7 @@ public sealed class CanvasSystem
         var h = host.ScreenHeight;
         foreach (var c in canvases)
         {
-            if (!c.IsRootCanvas || c.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
+            if (!c.IsRootCanvas)
                 continue;
             var scaler = c.SceneObject.GetComponent<CanvasScaler>();
             if (scaler is not null && scaler.IsActiveAndEnabled)

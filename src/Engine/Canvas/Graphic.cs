@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
@@ -18,6 +19,9 @@ public abstract class Graphic : Behaviour
     private Color color = Color.White;
     [TemplateField]
     private bool raycastTarget = true;
+
+    [TemplateField]
+    private Material? material;
 
     private Canvas? canvas;
     private int canvasVersion = -1;
@@ -51,6 +55,28 @@ public abstract class Graphic : Behaviour
     }
 
     private Color tint = Color.White;
+
+    /// <summary>The material set on this graphic, or null for the interface default.</summary>
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (material == value)
+                return;
+            material = value;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <summary>The material the canvas draws this graphic with.</summary>
+    public Material MaterialForRendering => EngineObject.IsAlive(material) ? material : CanvasMaterials.Default;
+
+    /// <summary>The texture the mesh samples; null draws white (the vertex colours alone).</summary>
+    public virtual Texture? MainTexture => null;
+
+    /// <summary>Counts changes of the texture or material, so canvases know when to rebatch.</summary>
+    public int MaterialVersion { get; private set; }
 
     /// <summary>Whether pointer events can hit this graphic.</summary>
     public bool RaycastTarget
@@ -109,8 +135,15 @@ public abstract class Graphic : Behaviour
 
     public void SetVerticesDirty() => VerticesDirty = true;
 
+    /// <summary>The texture or material changed: the canvas rebatches without rebuilding the mesh.</summary>
+    public void SetMaterialDirty() => MaterialVersion++;
+
     /// <summary>Marks everything this graphic draws as stale: mesh, texture and material.</summary>
-    public virtual void SetAllDirty() => SetVerticesDirty();
+    public virtual void SetAllDirty()
+    {
+        SetVerticesDirty();
+        SetMaterialDirty();
+    }
 
     /// <summary>Whether a pointer at this screen point (ray from the canvas) hits the graphic. Subclasses narrow it.</summary>
     public virtual bool Raycast(Vector2 screenPoint, Ray ray) => RectTransform.ContainsRay(ray);

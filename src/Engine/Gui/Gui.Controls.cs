@@ -183,17 +183,26 @@ public static partial class Gui
             var box = new Rect(rect.X + 3, rect.Y + MathF.Round((rect.Height - 16) * 0.5f), 16, 16);
             DrawPanel(s, box, style, look);
             if (value)
-            {
-                // A tick drawn as two bars keeps the skin free of pictures.
-                var ink = s.Tint * Color.White;
-                s.DrawList.Panel(s.ToScreen(new Rect(box.X + 4, box.Y + 7, 8, 2)), s.Clip, ink, default, 1, 0);
-                s.DrawList.Panel(s.ToScreen(new Rect(box.X + 7, box.Y + 4, 2, 8)), s.Clip, ink, default, 1, 0);
-            }
+                DrawText(s, box, "✓", TickStyle(style), Color.White);
 
             DrawText(s, rect, text, style, Look(s, style, hover, active, false, false).Text);
         }
 
         return value;
+    }
+
+    private static readonly Dictionary<GuiStyle, GuiStyle> TickStyles = new(ReferenceEqualityComparer.Instance);
+
+    // The tick of a toggle is a glyph of the font, centred in the box; one style per toggle style, made once.
+    private static GuiStyle TickStyle(GuiStyle toggle)
+    {
+        if (!TickStyles.TryGetValue(toggle, out var tick))
+        {
+            tick = new GuiStyle(toggle) { Padding = default, Alignment = GuiAlign.MiddleCenter, FontSize = 13, Bold = true };
+            TickStyles[toggle] = tick;
+        }
+
+        return tick;
     }
 
     // ---- Slider ----------------------------------------------------------------------------------------------
@@ -270,8 +279,8 @@ public static partial class Gui
         perRow = Math.Max(1, perRow);
         var rows = Math.Max(1, (texts.Count + perRow - 1) / perRow);
         var cell = Vector2.Zero;
-        foreach (var t in texts)
-            cell = Vector2.Max(cell, Natural(s, t, style));
+        for (var i = 0; i < texts.Count; i++)
+            cell = Vector2.Max(cell, Natural(s, texts[i], style));
         var sp = s.Skin.Spacing;
         var r = s.NextRect((cell.X * perRow) + (sp * (perRow - 1)), (cell.Y * rows) + (sp * (rows - 1)), size, style);
         return SelectionGrid(r, selected, texts, perRow, style);

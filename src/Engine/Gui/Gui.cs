@@ -137,16 +137,20 @@ public static partial class Gui
         var lines = t.Lines(text, style, style.WordWrap ? inner.Width : 0f);
         var lh = t.LineHeight(style);
         var block = new Vector2(0, lh * lines.Count);
-        foreach (var (a, b) in lines)
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (a, b) = lines[i];
             block.X = MathF.Max(block.X, t.Width(text.AsSpan(a, b - a), style));
+        }
         var origin = GuiText.Place(inner, block, style.Alignment);
         var clip = s.ToScreen(local).Intersect(s.Clip);
         var c = color * s.Tint * s.TextTint;
         var y = origin.Y;
-        foreach (var (a, b) in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var (a, b) = lines[i];
             var w = t.Width(text.AsSpan(a, b - a), style);
-            var x = (int)style.Alignment % 3 switch
+            var x = ((int)style.Alignment % 3) switch
             {
                 0 => inner.X,
                 1 => MathF.Round(inner.X + ((inner.Width - w) * 0.5f)),

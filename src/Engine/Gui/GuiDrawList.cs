@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 
 namespace Tovan.Engine.Gui;
@@ -33,7 +34,7 @@ public readonly record struct GuiDrawItem(
     int TextLength = 0,
     int FontSize = 0,
     bool Bold = false,
-    object? Picture = null)
+    Texture? Picture = null)
 {
     public ReadOnlySpan<char> TextSpan => Text is null ? default : Text.AsSpan(TextStart, TextLength);
 }
@@ -71,7 +72,7 @@ public sealed class GuiDrawList
         items.Add(new GuiDrawItem(GuiDrawKind.Text, r, clip, color, Text: text, TextStart: start, TextLength: length, FontSize: style.FontSize, Bold: style.Bold));
     }
 
-    internal void Picture(Rect r, Rect clip, object picture, Color tint)
+    internal void Picture(Rect r, Rect clip, Texture picture, Color tint)
     {
         if (Visible(r, clip))
             items.Add(new GuiDrawItem(GuiDrawKind.Picture, r, clip, tint, Picture: picture));

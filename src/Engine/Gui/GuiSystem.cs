@@ -57,16 +57,18 @@ public sealed class GuiSystem
 
     public GuiSkin Skin { get; set; } = GuiSkin.Default;
 
-    /// <summary>The metrics text is laid out by; set by whoever provides the font.</summary>
-    public IGuiFont? Font
+    /// <summary>The metrics text is laid out by: by default those of the default Chinese font, which also draws it.</summary>
+    public IGuiFont Font
     {
-        get => text?.Font;
-        set => text = value is null ? null : new GuiText(value);
+        get => Text.Font;
+        set => text = new GuiText(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     private GuiText? text;
 
-    internal GuiText Text => text ?? throw new InvalidOperationException("the GUI has no font: set GuiSystem.Font first");
+    internal GuiText Text => text ??= new GuiText(new GuiFontMetrics(Tovan.Engine.Text.Font.Default));
+
+    private readonly GuiRenderer renderer = new();
 
     /// <summary>What the last repaint pass drew.</summary>
     public GuiDrawList DrawList { get; } = new();
@@ -134,6 +136,11 @@ public sealed class GuiSystem
         RunPass(default);
         RunPass(new PendingEvent(GuiEventKind.Repaint, mouse));
         UpdateTextInput();
+        if (host.GraphicsDevice is not null && DrawList.Items.Count > 0)
+        {
+            var font = Font is GuiFontMetrics m ? m.Font : Tovan.Engine.Text.Font.Default;
+            renderer.Draw(DrawList, font, ScreenHeight);
+        }
     }
 
     private void CollectEvents()
@@ -619,15 +626,31 @@ public sealed class GuiSystem
     {
         if (passWindows.Count == 0)
             return;
-        passWindows.Sort((a, b) => windowOrder.IndexOf(a.Id).CompareTo(windowOrder.IndexOf(b.Id)));
+        // Few windows: an insertion sort by z-order, which allocates nothing.
+        for (var i = 1; i < passWindows.Count; i++)
+        {
+            var w = passWindows[i];
+            var z = windowOrder.IndexOf(w.Id);
+            var j = i - 1;
+            while (j >= 0 && windowOrder.IndexOf(passWindows[j].Id) > z)
+            {
+                passWindows[j + 1] = passWindows[j];
+                j--;
+            }
+
+            passWindows[j + 1] = w;
+        }
+
         if (Event.IsMouse && MouseWindow != 0)
         {
-            var i = passWindows.FindIndex(w => w.Id == MouseWindow);
-            if (i > 0)
+            for (var i = 1; i < passWindows.Count; i++)
             {
+                if (passWindows[i].Id != MouseWindow)
+                    continue;
                 var w = passWindows[i];
                 passWindows.RemoveAt(i);
                 passWindows.Insert(0, w);
+                break;
             }
         }
 

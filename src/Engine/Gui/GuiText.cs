@@ -50,58 +50,18 @@ public sealed class GuiText
         return new Vector2(widest, lh * count);
     }
 
-    /// <summary>The lines of the text as ranges, broken at '\n' and, when <paramref name="wrapWidth"/> is positive, before a word that would pass it.</summary>
+    /// <summary>The lines of the text as ranges, broken at '\n' and, for a wrapping style with a positive width, at the width.</summary>
     public IReadOnlyList<(int Start, int End)> Lines(string text, GuiStyle style, float wrapWidth)
     {
         lines.Clear();
-        var start = 0;
-        while (start <= text.Length)
-        {
-            var nl = text.IndexOf('\n', start);
-            var end = nl < 0 ? text.Length : nl;
-            if (wrapWidth > 0 && style.WordWrap)
-                Wrap(text, start, end, style, wrapWidth);
-            else
-                lines.Add((start, end));
-            if (nl < 0)
-                break;
-            start = nl + 1;
-        }
-
+        var measure = new StyleMeasure(Font, style);
+        LineBreaker.Break(text, style.WordWrap ? wrapWidth : 0f, ref measure, lines);
         return lines;
     }
 
-    private void Wrap(string text, int start, int end, GuiStyle style, float width)
+    private readonly struct StyleMeasure(IGuiFont font, GuiStyle style) : IAdvanceMeasure
     {
-        var lineStart = start;
-        var x = 0f;
-        var lastBreak = -1;
-        var i = start;
-        while (i < end)
-        {
-            var r = Rune.GetRuneAt(text, i);
-            var adv = Font.Advance(r.Value, style.FontSize, style.Bold);
-            if (x + adv > width && i > lineStart)
-            {
-                // Latin breaks after the last space; CJK and long words break between any two characters.
-                var cut = lastBreak > lineStart ? lastBreak : i;
-                lines.Add((lineStart, cut));
-                lineStart = cut;
-                while (lineStart < end && text[lineStart] == ' ')
-                    lineStart++;
-                i = lineStart;
-                x = 0;
-                lastBreak = -1;
-                continue;
-            }
-
-            x += adv;
-            i += r.Utf16SequenceLength;
-            if (r.Value == ' ' || r.Value >= 0x2E80)
-                lastBreak = i;
-        }
-
-        lines.Add((lineStart, end));
+        public float Advance(int codepoint) => font.Advance(codepoint, style.FontSize, style.Bold);
     }
 
     /// <summary>The x of a caret before <paramref name="index"/> on a single line, from its start.</summary>

@@ -240,4 +240,39 @@ public sealed class GuiControlTests
         h.Step();
         Assert.False(h.Host.Input.TextInputWanted);
     }
+
+    [Fact]
+    public void AnIdlePanelFrameAllocatesNothing()
+    {
+        var width = "128";
+        var on = true;
+        var tab = 1;
+        var scroll = Vector2.Zero;
+        string[] tabs = ["文件", "地块", "区域"];
+        var rect = new Rect(300, 100, 200, 100);
+        using var h = new GuiHarness(() =>
+        {
+            Gui.BeginArea(new Rect(0, 0, 650, 400), Gui.Skin.Box);
+            Gui.BeginRow();
+            Gui.Label("宽:", GuiSize.Width(20));
+            width = Gui.TextField(width, GuiSize.Width(60));
+            Gui.Button("生成", GuiSize.Width(80));
+            on = Gui.Toggle(on, "显示");
+            Gui.EndRow();
+            tab = Gui.SelectionGrid(tab, tabs, 3, GuiSize.Of(300, 30));
+            scroll = Gui.BeginScrollView(scroll, GuiSize.Of(200, 60));
+            Gui.Label("一");
+            Gui.Label("二");
+            Gui.EndScrollView();
+            Gui.EndArea();
+            rect = Gui.Window(7, rect, _ => Gui.Label("窗口"), "标题");
+        });
+        h.Click(40, 12);
+        for (var i = 0; i < 5; i++)
+            h.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            h.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
