@@ -11,6 +11,7 @@ public static class CommandLine
         var window = new WindowOptionSet();
         root.Subcommands.Add(ClientCommand.Create(window));
         root.Subcommands.Add(PackCommand.Create());
+        root.Subcommands.Add(MapEditorCommand.Create(window));
         try
         {
             var parsed = root.Parse(args);
