@@ -1,3 +1,4 @@
+using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Input;
@@ -153,7 +154,8 @@ public sealed class MapEditorCommonView : EditorBaseView
     public bool CheckIsOnPanel()
     {
         var p = UserInput.MousePosition;
-        var sh = Gui.ScreenSize.Y;
+        // Read in the frame's input step, outside any GUI pass: the screen's own height in pixels.
+        var sh = EngineHost.Current?.ScreenHeight ?? 0;
         if (!isShowMenu)
             return p.X > 0 && p.X < MenuButtonWidth && p.Y > sh - MenuButtonHeight && p.Y < sh;
         if (p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh)

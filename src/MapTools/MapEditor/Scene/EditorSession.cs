@@ -29,5 +29,6 @@ internal static class EditorSession
         ShowCreateViewFieldView.Forget();
         ShowLandDecorateView.Forget();
         MapData.MapEditorModel.Instance.titleIndex = 0;
+        TarvikMapEditor.CommonUtil.isShowLargeMap = false;
     }
 }
