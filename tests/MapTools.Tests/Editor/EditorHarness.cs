@@ -29,6 +29,10 @@ public sealed class EditorHarness : IDisposable
     public readonly string Root = Path.Combine(Path.GetTempPath(), "tovan-editor-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> Errors = [];
 
+    // The projection is process-wide; the editor scene sets its own, and other tests expect the defaults back.
+    private readonly (float, float, float, float, float) projection =
+        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight);
+
     public EditorHarness()
     {
         CopyTree(Path.Combine(RepoRoot(), "sample", "project"), Root);
@@ -116,6 +120,9 @@ public sealed class EditorHarness : IDisposable
     {
         EngineLog.MessageLogged -= OnLog;
         Host.Dispose();
+        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight) = projection;
+        CommonUtil.BuildProjection();
+        CommonUtil.isShowLargeMap = false;
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovan.Engine;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
+using Tovan.Engine.Platform;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Display;
@@ -83,7 +84,7 @@ public static class MapEditorScene
         ctrl.secBornPointRoot = Root("secBornPointRoot", all, 30);
 
         ctrl.cloudRoot = Root("cloudRoot", all, 20);
-        var cloud = MapImages.LoadOrFlat(assets + "/MapEditor/EditorResources/cloud.png", new Color(0.93f, 0.95f, 1, 0.85f), "cloud");
+        var cloud = LoadOrElse(assets + "/MapEditor/EditorResources/cloud.png", Clouds);
         ctrl.cloudMapImg1 = Picture("cloudMapImg1", ctrl.cloudRoot, 0, opaque: false, cloud);
         ctrl.cloudMapImg2 = Picture("cloudMapImg2", ctrl.cloudRoot, 0, opaque: false, cloud);
         ctrl.cloudMapImg3 = Picture("cloudMapImg3", ctrl.cloudRoot, 0, opaque: false, cloud);
@@ -120,7 +121,11 @@ public static class MapEditorScene
         o.AddComponent<MeshFilter>();
         var material = new Material(Shader.Find(opaque ? "Unlit/Texture" : "Unlit/Transparent")!) { Name = name };
         if (tex is not null)
+        {
+            // The scene's own pictures tile (water, grid lines, clouds); the layer overlays replace them later.
+            tex.WrapMode = WrapMode.Repeat;
             material.MainTexture = tex;
+        }
         if (tint is { } t)
             material.Color = t;
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
@@ -174,6 +179,27 @@ public static class MapEditorScene
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size / 2f)) / (Size / 2f);
                 var a = d > 1 ? 0 : d > 0.88f ? 1 : 0.25f;
                 px[(y * Size) + x] = new Color32(255, 255, 255, (byte)(a * 255));
+            }
+        }
+        t.SetPixels(px);
+        t.Apply();
+        return t;
+    }
+
+    // Soft puffs of white with straight alpha, tiling along the band: the sea mist around the map's edge.
+    private static Texture2D Clouds()
+    {
+        const int Size = 128;
+        var t = new Texture2D(Size, Size) { Name = "cloud" };
+        var px = new Color32[Size * Size];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                float u = x * MathF.Tau / Size, v = y * MathF.Tau / Size;
+                var n = (MathF.Sin(u * 2) * MathF.Cos(v * 3)) + (0.5f * MathF.Sin((u * 5) + (v * 2))) + (0.25f * MathF.Cos((u * 9) - (v * 7)));
+                var a = Math.Clamp(0.45f + (0.3f * n), 0, 0.9f);
+                px[(y * Size) + x] = new Color32(240, 244, 250, (byte)(a * 255));
             }
         }
         t.SetPixels(px);
