@@ -36,6 +36,9 @@ public sealed class ShowBrushView : EditorBaseView
     public float stampRota, stampRotaLast, stampRotaCur;
     public float stampRotaMin, stampRotaMax = 360;
 
+    // The land brush shows at most this opaque, so the land under a large brush stays readable.
+    private const float MaxShownAlpha = 0.6f;
+
     // The picture of the land brush's texture, made from the brush image when it is chosen.
     private Texture2D? brushTexture;
 
@@ -90,7 +93,7 @@ public sealed class ShowBrushView : EditorBaseView
         if (GetArtModel().brushItem?.GetComponent<MeshRenderer>()?.SharedMaterial is { } m)
         {
             var c = m.Color;
-            m.Color = new Color(c.R, c.G, c.B, MathF.Max(val, 0.1f));
+            m.Color = new Color(c.R, c.G, c.B, MathF.Min(MathF.Max(val, 0.1f), MaxShownAlpha));
         }
     }
 
@@ -231,7 +234,7 @@ public sealed class ShowBrushView : EditorBaseView
             brushTexture = new Display.LayerImage(sp2, "brush").Texture;
             m.MainTexture = brushTexture;
         }
-        m.Color = new Color(tint.R, tint.G, tint.B, MathF.Max(brushAlpha, 0.1f));
+        m.Color = new Color(tint.R, tint.G, tint.B, MathF.Min(MathF.Max(brushAlpha, 0.1f), MaxShownAlpha));
     }
 
     public void ShowStampSize()

@@ -86,16 +86,20 @@ public sealed class MapEditorLayerCtrl
         ShowHideSecBornPointLayer();
     }
 
-    // The per-cell objects of the normal view are not built yet, so the whole-map picture of a layer stands in for
-    // them in both views; the roots still follow the normal view so that objects placed under them show there.
+    // The normal view shows a layer through its roots (the cells around the camera), the whole-map view through
+    // its picture.
     private void Row(bool on, SceneObject? picture, params SceneObject?[] roots)
     {
-        Show(picture, on);
+        Show(picture, on && isShowLargeMap);
         foreach (var r in roots)
             Show(r, on && !isShowLargeMap);
     }
 
-    public void ShowHideGridLayer() => Show(GetArtModel().gridLineImg, isShowGridLayer);
+    public void ShowHideGridLayer()
+    {
+        Show(GetArtModel().gridLineImg, isShowGridLayer);
+        StaggeredOverlays.Instance.ShowCells(isShowLargeMap);
+    }
 
     public void ShowHideBornPointLayer() => Row(isShowBornPointLayer, GetArtModel().bornPointImg, GetArtModel().bornPointGridRoot, GetArtModel().bornPointRoot);
 
@@ -107,7 +111,7 @@ public sealed class MapEditorLayerCtrl
     {
         var a = GetArtModel();
         var pieces = ShowDrawHillView.Instance.isShowChangeHill;
-        Show(a.hillMapImg, isShowHillLayer);
+        Show(a.hillMapImg, isShowHillLayer && isShowLargeMap);
         Show(a.hillRoot, isShowHillLayer && !isShowLargeMap && pieces);
         Show(a.hillOrigRoot, isShowHillLayer && !isShowLargeMap && !pieces);
     }
@@ -120,7 +124,11 @@ public sealed class MapEditorLayerCtrl
 
     public void ShowHideRoadLayer() => Row(isShowRoadLayer, GetArtModel().roadMapImg, GetArtModel().roadRoot);
 
-    public void ShowHideAreaLayer() => Show(GetArtModel().areaMapImg, isShowAreaLayer);
+    public void ShowHideAreaLayer()
+    {
+        Show(GetArtModel().areaMapImg, isShowAreaLayer);
+        StaggeredOverlays.Instance.ShowCells(isShowLargeMap);
+    }
 
     public void ShowHideInsideLayer() => Show(GetArtModel().realMapImg, isShowInsideLayer);
 

@@ -11,6 +11,7 @@ internal static class EditorSession
     public static void Restart()
     {
         MapEditorArtObjModel.Forget();
+        StaggeredOverlays.Forget();
         MapEditorLayerCtrl.Forget();
         MapEditorInputCtrl.Forget();
         ShowBrushView.Forget();

@@ -50,6 +50,7 @@ public sealed class MapEditorCtrl : Behaviour
         res.RefreshCanDrawDockList();
         GetModel().display = display;
         MapToolsLog.DesignerError += MapEditorCommonView.Instance.ShowBanner;
+        StaggeredOverlays.Instance.Attach();
     }
 
     protected override void OnDestroy()
@@ -63,6 +64,7 @@ public sealed class MapEditorCtrl : Behaviour
     {
         var input = MapEditorInputCtrl.Instance;
         input.CheckRoleInput();
+        StaggeredOverlays.Instance.Follow(input.camPos2);
         GetArtModel().CheckTexsDirty();
         MapEditorLayerCtrl.Instance.CheckLayerShow();
         input.CheckCancelInput();

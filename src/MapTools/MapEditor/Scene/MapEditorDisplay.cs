@@ -49,6 +49,7 @@ public sealed class MapEditorDisplay : IMapDisplay
         {
             ShowLandDecorateView.Instance.RemoveAllDecorateItem();
         }
+        StaggeredOverlays.Instance.Invalidate();
         MapEditorLayerCtrl.Instance.CheckAllLayer();
     }
 }
