@@ -36,18 +36,7 @@ public sealed class EditorHarness : IDisposable
     public EditorHarness()
     {
         CopyTree(Path.Combine(RepoRoot(), "sample", "project"), Root);
-        var brush = new PixelImage(16, 16);
-        for (var y = 0; y < 16; y++)
-        {
-            for (var x = 0; x < 16; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8));
-                brush.SetPixel(x, y, new Color32(255, 255, 255, (byte)(d <= 8 ? 255 : 0)));
-            }
-        }
-        var brushFolder = Path.Combine(Root, "Assets", "MapEditor", "EditorResources", "brush");
-        Directory.CreateDirectory(brushFolder);
-        File.WriteAllBytes(Path.Combine(brushFolder, "round.png"), MapData.Images.ImageFiles.EncodePng(brush));
+        WriteBrush(Root);
         ProjectPaths.SetProject(Root);
         EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
@@ -133,12 +122,52 @@ public sealed class EditorHarness : IDisposable
         }
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);
         while (d is not null && !File.Exists(Path.Combine(d.FullName, "Tovan.slnx")))
             d = d.Parent;
         return d?.FullName ?? throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>A throw-away copy of the sample project with one round brush picture.</summary>
+    public sealed class ProjectCopy : IDisposable
+    {
+        public readonly string Root = Path.Combine(Path.GetTempPath(), "tovan-editor-project-" + Guid.NewGuid().ToString("N"));
+
+        public ProjectCopy()
+        {
+            CopyTree(Path.Combine(RepoRoot(), "sample", "project"), Root);
+            WriteBrush(Root);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A temp folder left behind does no harm.
+            }
+        }
+    }
+
+    internal static void WriteBrush(string root)
+    {
+        var brush = new PixelImage(16, 16);
+        for (var y = 0; y < 16; y++)
+        {
+            for (var x = 0; x < 16; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(8));
+                brush.SetPixel(x, y, new Color32(255, 255, 255, (byte)(d <= 8 ? 255 : 0)));
+            }
+        }
+        var brushFolder = Path.Combine(root, "Assets", "MapEditor", "EditorResources", "brush");
+        Directory.CreateDirectory(brushFolder);
+        File.WriteAllBytes(Path.Combine(brushFolder, "round.png"), MapData.Images.ImageFiles.EncodePng(brush));
     }
 
     private static void CopyTree(string from, string to)
