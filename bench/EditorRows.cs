@@ -6,7 +6,6 @@ using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 using Tovan.MapTools.MapEditor.Brushes;
 using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
@@ -70,7 +69,7 @@ internal sealed class EditorBenchScene : IDisposable
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         MapEditorScene.Build(host);
         Frame();
-        var brush = new PixelImage(64, 64);
+        var brush = new Tovan.Engine.Graphics.Texture2D(64, 64);
         brush.Fill(new Color32(255, 255, 255, 255));
         MapEditorResModel.Instance.brushes = [brush];
     }

@@ -24,6 +24,8 @@ public sealed class HotUpdateRow : BenchRow
 
     public override RowResult Run()
     {
+        // The content code logs every step; the table is what this row prints.
+        Tovan.Engine.Device.EngineLog.EchoToConsole = false;
         var root = Directory.CreateTempSubdirectory("tovan-bench-hot-").FullName;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var entries = new List<VerData>();

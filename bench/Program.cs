@@ -12,6 +12,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A peer that cannot share this process (see LuaCallRow) measures itself in a child run.
+        if (args is ["--peer", "nlua-call"])
+            return LuaCallRow.RunPeer();
         string? filter = null;
         string? json = null;
         for (var i = 0; i < args.Length; i++)

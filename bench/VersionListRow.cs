@@ -17,13 +17,15 @@ public sealed class VersionListRow : BenchRow
 
     public override RowResult Run()
     {
+        // The content code logs every step; the table is what this row prints.
+        Tovan.Engine.Device.EngineLog.EchoToConsole = false;
         var root = Directory.CreateTempSubdirectory("tovan-bench-list-").FullName;
         try
         {
             long allocated = 0;
             // Enough warm-up runs for the tiered JIT to settle on its optimised code.
-            var small = Measure.MedianOfRuns(() => Apply(root, 10_000, out _), samples: 9, warmups: 3);
-            var large = Measure.MedianOfRuns(() => Apply(root, 100_000, out allocated), samples: 7, warmups: 1);
+            var small = Measure.MedianOfRuns(() => Apply(root, 10_000, out _), samples: 15, warmups: 5);
+            var large = Measure.MedianOfRuns(() => Apply(root, 100_000, out allocated), samples: 9, warmups: 2);
             return Result(large with { BytesPerOp = allocated / 100_000.0 }, small);
         }
         finally

@@ -8,7 +8,11 @@ namespace Tovan.App;
 /// <summary>Opens the window of a command, runs the engine in it and, when asked, saves the last frame.</summary>
 public static class WindowRunner
 {
-    public static int Run(string title, WindowSettings settings, Action<EngineHost> buildScene)
+    public static int Run(string title, WindowSettings settings, Action<EngineHost> buildScene) =>
+        Run(title, settings, window => new EngineHostOptions { Window = window, GraphicsDevice = window.Device }, buildScene);
+
+    /// <summary>The same with host options of the caller's making, given the open window.</summary>
+    public static int Run(string title, WindowSettings settings, Func<SdlWindow, EngineHostOptions> options, Action<EngineHost> buildScene)
     {
         if (!settings.Headless && !SdlWindow.HasDisplay)
             throw new UserError("there is no display to open a window on; use --headless");
@@ -22,14 +26,14 @@ public static class WindowRunner
             throw new UserError(e.Message);
         }
 
-        using var host = new EngineHost(new EngineHostOptions { Window = window, GraphicsDevice = window.Device });
+        using var host = new EngineHost(options(window));
         buildScene(host);
         RunFrames(host, settings.Frames);
         if (settings.ScreenshotPath is { } path)
             SaveScreenshot(window.Device, path);
         host.Quit();
         host.RunFrame();
-        return 0;
+        return host.ExitCode;
     }
 
     /// <summary>Runs frames at the host's rate until it quits or <paramref name="frames"/> ran (0: no limit).</summary>

@@ -41,6 +41,14 @@ public sealed partial record BackendOptions
         GatewayPort = basePort + 3,
     };
 
+    // The record's text form leaves the key out, so that printing the options never shows it.
+    private bool PrintMembers(System.Text.StringBuilder text)
+    {
+        text.Append(System.Globalization.CultureInfo.InvariantCulture,
+            $"CdnFolder = {CdnFolder}, WebPort = {WebPort}, CdnPort = {CdnPort}, LoginPort = {LoginPort}, GatewayPort = {GatewayPort}, CdnNumber = {CdnNumber}");
+        return true;
+    }
+
     internal void Validate()
     {
         if (!SignKeyPattern().IsMatch(SignKey))

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
+using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Platform;
 using EngineStencilOp = Tovan.Engine.Platform.StencilOp;
@@ -19,6 +20,9 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     // Interleaved vertex: position 3 floats, uv 2, uv2 2, colour 4 bytes, normal 3 floats.
     private const int Stride = 44;
 
+    // Uploads and sampling changes bind textures on this unit, so that the units a draw set up keep their textures.
+    private const int ScratchUnit = 31;
+
     private readonly GL gl;
     private readonly Func<(int Width, int Height)> drawableSize;
     private readonly Action? swap;
@@ -26,6 +30,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private readonly Dictionary<int, Target> targets = [];
     private readonly Dictionary<int, bool> mipmapped = [];
     private Target screen;
+    private int imageWidth;
+    private int imageHeight;
     private int nextMesh = 1;
     private RenderState? state;
     private RectInt viewport;
@@ -42,8 +48,11 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         this.drawableSize = drawableSize;
         this.swap = swap;
         gl.GetInteger(GetPName.MaxTextureSize, out int maxTexture);
-        var description = $"{gl.GetStringS(StringName.Renderer)}, OpenGL {gl.GetStringS(StringName.Version)}";
-        Caps = new DeviceCaps(maxTexture, true, true, description);
+        gl.GetInteger(GetPName.MaxDrawBuffers, out int drawBuffers);
+        var renderer = gl.GetStringS(StringName.Renderer) ?? "";
+        var version = gl.GetStringS(StringName.Version) ?? "";
+        Caps = new DeviceCaps(maxTexture, true, true, $"{renderer}, OpenGL {version}");
+        SystemInfo.ReportGraphics(new GraphicsInfo(renderer, gl.GetStringS(StringName.Vendor) ?? "", "OpenGL " + version, "OpenGLCore", 0, 0, 0, false, drawBuffers));
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
         gl.FrontFace(FrontFaceDirection.CW);
@@ -52,9 +61,24 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public DeviceCaps Caps { get; }
 
-    public int ScreenWidth => screen.Width;
+    /// <summary>The window's drawable width; the screen target follows it when asked (0 while minimised).</summary>
+    public int ScreenWidth
+    {
+        get
+        {
+            EnsureScreen();
+            return screen.Width;
+        }
+    }
 
-    public int ScreenHeight => screen.Height;
+    public int ScreenHeight
+    {
+        get
+        {
+            EnsureScreen();
+            return screen.Height;
+        }
+    }
 
     private struct Target
     {
@@ -77,7 +101,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     public GpuTexture CreateTexture(int width, int height, TextureSampling sampling)
     {
         var t = gl.GenTexture();
-        gl.BindTexture(TextureTarget.Texture2D, t);
+        BindScratch(t);
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)Math.Max(1, width), (uint)Math.Max(1, height), 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
         ApplySampling(t, sampling);
         return new GpuTexture((int)t);
@@ -86,7 +110,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     public void UpdateTexture(GpuTexture texture, int width, int height, ReadOnlySpan<Color32> pixels, TextureSampling sampling)
     {
         var t = (uint)texture.Id;
-        gl.BindTexture(TextureTarget.Texture2D, t);
+        BindScratch(t);
         if (width <= 0 || height <= 0)
         {
             Color32 clear = default;
@@ -106,7 +130,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         if (region.IsEmpty)
             return;
         var t = (uint)texture.Id;
-        gl.BindTexture(TextureTarget.Texture2D, t);
+        BindScratch(t);
         fixed (Color32* p = pixels)
             gl.TexSubImage2D(TextureTarget.Texture2D, 0, region.X, region.Y, (uint)region.Width, (uint)region.Height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         if (mipmapped.TryGetValue(texture.Id, out var mips) && mips)
@@ -115,8 +139,14 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void SetSampling(GpuTexture texture, TextureSampling sampling)
     {
-        gl.BindTexture(TextureTarget.Texture2D, (uint)texture.Id);
+        BindScratch((uint)texture.Id);
         ApplySampling((uint)texture.Id, sampling);
+    }
+
+    private void BindScratch(uint texture)
+    {
+        gl.ActiveTexture(TextureUnit.Texture0 + ScratchUnit);
+        gl.BindTexture(TextureTarget.Texture2D, texture);
     }
 
     private void ApplySampling(uint t, TextureSampling sampling)
@@ -316,7 +346,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     public GpuRenderTarget CreateRenderTarget(int width, int height, bool depth, TextureSampling sampling, out GpuTexture colour)
     {
         var t = MakeTarget(width, height, depth);
-        gl.BindTexture(TextureTarget.Texture2D, t.Colour);
+        BindScratch(t.Colour);
         ApplySampling(t.Colour, sampling);
         targets[(int)t.Framebuffer] = t;
         colour = new GpuTexture((int)t.Colour);
@@ -328,7 +358,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private Target MakeTarget(int width, int height, bool depth)
     {
         var t = new Target { Width = width, Height = height, Framebuffer = gl.GenFramebuffer(), Colour = gl.GenTexture() };
-        gl.BindTexture(TextureTarget.Texture2D, t.Colour);
+        BindScratch(t.Colour);
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)width, (uint)height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)GLEnum.Linear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)GLEnum.Linear);
@@ -593,7 +623,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         RestoreScissor();
     }
 
-    /// <summary>Keeps the screen target the size of the window; a minimised window (size 0) keeps the old one.</summary>
+    /// <summary>Keeps the screen target the size of the window; a minimised window (size 0) keeps the old image.</summary>
     private void EnsureScreen()
     {
         var (w, h) = drawableSize();
@@ -606,8 +636,18 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
         if (screen.Framebuffer != 0 && screen.Width == w && screen.Height == h)
             return;
+        if (screen.Framebuffer != 0 && screen.Colour != 0 && imageWidth == w && imageHeight == h)
+        {
+            // Back from minimised at the same size: the old image is still there.
+            screen.Width = w;
+            screen.Height = h;
+            return;
+        }
+
         FreeTarget(screen);
         screen = MakeTarget(w, h, true);
+        imageWidth = w;
+        imageHeight = h;
         Bind(current);
     }
 

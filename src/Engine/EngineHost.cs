@@ -101,6 +101,9 @@ public sealed class EngineHost : IDisposable
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The status the process should end with; a launch that cannot go on sets it before quitting.</summary>
+    public int ExitCode { get; set; }
+
     public bool HasQuit { get; private set; }
 
     /// <summary>Drawable size: the window's, or the size a headless host was given.</summary>
@@ -296,10 +299,11 @@ public sealed class EngineHost : IDisposable
         {
             if (!HasQuit)
                 Shutdown();
+            // Sound first: its device belongs to the window system, which the window shuts down.
+            Audio.Dispose();
             Renderer.Dispose();
             GraphicsDevice?.Dispose();
             Window?.Dispose();
-            Audio.Dispose();
         }
         finally
         {

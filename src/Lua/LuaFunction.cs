@@ -59,7 +59,11 @@ public sealed class LuaFunction : LuaReference
     {
         int handler = lua_gettop(L) - nargs - 1;
         if (!State.ProtectedCall(L, nargs, 1, handler))
+        {
+            if (!State.IsTornDown)
+                lua_settop(L, handler - 1);
             return default;
+        }
         try
         {
             var v = State.ToValue(L, -1, typeof(T));
@@ -80,6 +84,7 @@ public sealed class LuaFunction : LuaReference
     {
         int handler = lua_gettop(L) - nargs - 1;
         State.ProtectedCall(L, nargs, 0, handler);
-        lua_settop(L, handler - 1);
+        if (!State.IsTornDown)
+            lua_settop(L, handler - 1);
     }
 }

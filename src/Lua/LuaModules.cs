@@ -113,10 +113,10 @@ public static unsafe class LuaModules
         switch (module.Fallback)
         {
             case LuaModuleFallback.ProtocolBuffers:
-                RunOwn(state, L, "tovan.pb", new ProtoModule(state));
+                RunOwn(state, L, "pb.lua", new ProtoModule(state));
                 break;
             case LuaModuleFallback.Sqlite:
-                RunOwn(state, L, "tovan.lsqlite3", new SqliteModule());
+                RunOwn(state, L, "lsqlite3.lua", new SqliteModule(state));
                 break;
             default:
                 PushString(L, module.Name);
@@ -129,7 +129,7 @@ public static unsafe class LuaModules
     // Runs one of the binding's Lua modules with its managed half; the module table is left on top.
     private static void RunOwn(LuaState state, nint L, string name, object implementation)
     {
-        var source = LuaState.Resources.Modules.First(m => m.Name == name).Source;
+        var source = LuaState.Resources.Read(name);
         if (Load(L, source, "=[binding " + name + "]") != 0)
             throw new InvalidOperationException($"{name} does not compile: {StringAt(L, -1)}");
         state.Push(L, implementation);

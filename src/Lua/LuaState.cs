@@ -38,7 +38,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly int cookie = Random.Shared.Next(1, int.MaxValue);
     private int depth;
     private int hostRef, tracebackRef, cacheRef, valueMapRef, int64Ref, uint64Ref, cdataKindRef;
-    private int wrapAllRef, classRef, staticsRef, publishRef, missingRef;
+    private int wrapAllRef, classRef, staticsRef, publishRef, missingRef, indexRef;
 
     public LuaState(LuaStateOptions? options = null)
     {
@@ -95,6 +95,18 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Runs a chunk of source; a script error comes back as <see cref="LuaScriptException"/>.</summary>
     public object?[] DoString(string code, string chunkName = "=chunk") =>
         DoBuffer(Encoding.UTF8.GetBytes(code), chunkName);
+
+    /// <summary>Compiles a chunk without running it; the compiler's message ("name:line: ...") for a syntax error, else null.</summary>
+    public string? CheckSyntax(ReadOnlySpan<byte> code, string chunkName)
+    {
+        ThrowIfClosed();
+        var L = CurrentL;
+        int top = lua_gettop(L);
+        var failed = Load(L, code, chunkName) != 0;
+        var message = failed ? StringAt(L, -1) ?? "syntax error" : null;
+        lua_settop(L, top);
+        return message;
+    }
 
     public object?[] DoBuffer(ReadOnlySpan<byte> code, string chunkName)
     {
@@ -219,7 +231,8 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         depth++;
         int status = lua_pcall(L, nargs, LUA_MULTRET, top + 1);
-        depth--;
+        if (Leave())
+            return [];
         DrainReleased();
         if (status != 0)
         {
@@ -266,7 +279,8 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         depth++;
         int status = lua_pcall(L, nargs, nresults, handler);
-        depth--;
+        if (Leave())
+            return false;
         if (status == 0)
             return true;
         ReportError(StringAt(L, -1) ?? "error object is not a string");
@@ -276,14 +290,55 @@ public sealed unsafe partial class LuaState : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Reads t[key] as a script would, with __index metamethods (a class's methods), run protected; a script
+    /// error comes back as <see cref="LuaScriptException"/>.
+    /// </summary>
+    internal object? Index(LuaTable table, object key)
+    {
+        var L = CurrentL;
+        int top = lua_gettop(L);
+        PushTraceback(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, indexRef);
+        table.Push(L);
+        Push(L, key);
+        var r = CallOnStack(L, top, 2);
+        return r.Length > 0 ? r[0] : null;
+    }
+
     /// <summary>Logs a script error that no script caught.</summary>
     public void ReportError(string message) => Logger(LuaLogLevel.Error, message);
 
+    /// <summary>
+    /// Closes the state. Called while scripts are running (a script that starts a restart), the state counts as
+    /// closed at once and is torn down when the outermost call into it returns.
+    /// </summary>
     public void Dispose()
     {
         if (IsClosed)
             return;
         IsClosed = true;
+        if (depth > 0)
+            return;
+        Teardown();
+    }
+
+    /// <summary>True once the native state is gone; nothing may touch its stacks then.</summary>
+    internal bool IsTornDown { get; private set; }
+
+    // Leaves one level of managed-to-script nesting; true when that closed the state.
+    private bool Leave()
+    {
+        depth--;
+        if (depth > 0 || !IsClosed || IsTornDown)
+            return IsTornDown;
+        Teardown();
+        return true;
+    }
+
+    private void Teardown()
+    {
+        IsTornDown = true;
         lua_close(main);
         foreach (var h in handles)
             h.Free();
@@ -393,7 +448,8 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_insert(L, fn);
         depth++;
         int status = lua_pcall(L, nargs, nresults, fn);
-        depth--;
+        if (Leave())
+            throw new LuaScriptException("the script state closed during the call");
         if (status != 0)
         {
             var message = StringAt(L, -1);
@@ -444,6 +500,7 @@ public sealed unsafe partial class LuaState : IDisposable
         staticsRef = RefField(L, host, "statics");
         publishRef = RefField(L, host, "publish");
         missingRef = RefField(L, host, "missing");
+        indexRef = RefField(L, host, "index");
         cacheRef = NewWeakTable(L, "v");
         valueMapRef = NewWeakTable(L, "k");
         lua_settop(L, 0);
@@ -511,15 +568,10 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         public static readonly byte[] Boot = Read("boot.lua");
 
-        /// <summary>The binding's own Lua modules, by require name.</summary>
-        public static readonly (string Name, byte[] Source)[] Modules =
-        [
-            ("tovan.looper", Read("looper.lua")),
-            ("tovan.lsqlite3", Read("lsqlite3.lua")),
-            ("tovan.pb", Read("pb.lua")),
-        ];
+        /// <summary>The binding's own Lua modules that scripts may require, by require name.</summary>
+        public static readonly (string Name, byte[] Source)[] Modules = [("tovan.looper", Read("looper.lua"))];
 
-        private static byte[] Read(string name)
+        public static byte[] Read(string name)
         {
             using var s = typeof(LuaState).Assembly.GetManifestResourceStream("Tovan.Lua.Resources." + name)
                 ?? throw new InvalidOperationException($"the binding resource {name} is missing");

@@ -25,6 +25,15 @@ public sealed class LuaTable : LuaReference
         set => Set(index, value);
     }
 
+    /// <summary>
+    /// The value a script sees at the key, through metamethods such as a class's __index (run protected; a
+    /// script error comes back as <see cref="LuaScriptException"/>); null for a released table.
+    /// </summary>
+    public object? Lookup(string key) => IsAlive ? State.Index(this, key) : null;
+
+    /// <summary>Sets a value under a key of any kind (number, string, object).</summary>
+    public void SetRaw(object key, object? value) => Set(key, value);
+
     public T? Get<T>(string key) => (T?)GetRaw(key, typeof(T));
 
     public T? Get<T>(long index) => (T?)GetRaw(index, typeof(T));

@@ -35,14 +35,29 @@ public sealed class ContentPacker
             .Order(StringComparer.Ordinal)
             .ToList();
 
+        CheckScripts(source, files, rules);
         var packageStage = Stage(packageDir);
         var cdnStage = Stage(cdnDir);
         try
         {
             var entries = new List<VerData>();
             var loose = 0;
+            var bundles = BundleSet.Read(source, files);
+            foreach (var bundle in bundles.Bundles)
+            {
+                var type = rules.TypeOf(bundle.DirectoryPath);
+                if (type is null or TypeRules.Skip)
+                    continue;
+                if (type == TypeRules.Loose)
+                    throw new PackError($"{bundle.DirectoryPath}: a bundle is listed in the file list; it cannot be LOOSE");
+                entries.Add(PackFile(bundle.ContentPath, Enum.Parse<ResType>(type), bundles.Write(bundle), packageStage, cdnStage));
+            }
+            foreach (var (folder, manifest) in bundles.Manifests())
+                entries.Add(PackFile(folder + "/" + folder, ResType.UI, manifest, packageStage, cdnStage));
             foreach (var path in files)
             {
+                if (BundleSet.IsInBundle(path))
+                    continue;
                 var type = rules.TypeOf(path);
                 if (type is null or TypeRules.Skip)
                     continue;
@@ -74,6 +89,27 @@ public sealed class ContentPacker
                 if (Directory.Exists(stage))
                     Directory.Delete(stage, recursive: true);
             }
+        }
+    }
+
+    /// <summary>Compiles every script before anything is written; a syntax error stops the pack with file and line.</summary>
+    private static void CheckScripts(string source, List<string> files, TypeRules rules)
+    {
+        Tovan.Lua.LuaState? lua = null;
+        try
+        {
+            foreach (var path in files)
+            {
+                if (rules.TypeOf(path) != nameof(ResType.LUA))
+                    continue;
+                lua ??= new Tovan.Lua.LuaState();
+                if (lua.CheckSyntax(File.ReadAllBytes(Path.Combine(source, path)), "@" + path) is { } error)
+                    throw new PackError(error);
+            }
+        }
+        finally
+        {
+            lua?.Dispose();
         }
     }
 

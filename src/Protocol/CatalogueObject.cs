@@ -10,7 +10,12 @@ public abstract class CatalogueObject : IExtensible
 {
     private IExtension? unknownFields;
 
-    /// <summary>The unknown-field store; with <paramref name="createIfMissing"/> it is created when absent.</summary>
-    public IExtension GetExtensionObject(bool createIfMissing) =>
+    /// <summary>
+    /// The unknown-field store: created first when absent and <paramref name="createIfMissing"/> is set, otherwise
+    /// what the slot holds (null until a decode met an undeclared field).
+    /// </summary>
+    public IExtension? GetExtensionObject(bool createIfMissing) =>
         Extensible.GetExtensionObject(ref unknownFields, createIfMissing);
+
+    IExtension IExtensible.GetExtensionObject(bool createIfMissing) => GetExtensionObject(createIfMissing)!;
 }

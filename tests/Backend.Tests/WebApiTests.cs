@@ -146,6 +146,7 @@ public sealed class WebApiTests
         Assert.Contains(backend.Host.LoginEndPoint.ToString(), printed, StringComparison.Ordinal);
         Assert.Contains(backend.Host.GatewayEndPoint.ToString(), printed, StringComparison.Ordinal);
         Assert.DoesNotContain(BackendFixture.Key, printed, StringComparison.Ordinal);
+        Assert.DoesNotContain(BackendFixture.Key, new BackendOptions { CdnFolder = "c", SignKey = BackendFixture.Key }.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]

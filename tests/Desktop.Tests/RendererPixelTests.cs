@@ -67,4 +67,221 @@ public sealed class RendererPixelTests
         Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(20, 40));
         Assert.Equal(new Color32(255, 255, 255, 255), t.Pixel(44, 40));
     }
+
+    private const string InvertAndTint = """
+        #queue overlay
+        #blend off
+        #ztest always
+        #zwrite off
+        #cull off
+        uniform sampler2D _MainTex;
+        uniform vec4 _Tint = vec4(1.0);
+        #vertex
+        in vec3 vertexPosition;
+        in vec2 vertexUv;
+        out vec2 uv;
+        void main() { uv = vertexUv; gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
+        #pass Invert
+        #fragment
+        in vec2 uv;
+        out vec4 fragColour;
+        void main() { vec4 c = texture(_MainTex, uv); fragColour = vec4(1.0 - c.rgb, 1.0); }
+        #pass Tint
+        #fragment
+        in vec2 uv;
+        out vec4 fragColour;
+        void main() { fragColour = texture(_MainTex, uv) * _Tint; }
+        """;
+
+    [Fact]
+    public void TransparentQuadsBlendBackToFront()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(Color.Black);
+        var shader = Shader.Find("Unlit/Transparent")!;
+        // Added near first: drawn far first all the same, so the near one ends on top.
+        MeshObject(Quad(1f), new Material(shader) { Color = new Color(1, 0, 0, 0.5f) }, new Vector3(0, 0, 1));
+        MeshObject(Quad(1f), new Material(shader) { Color = new Color(0, 0, 1, 0.5f) }, new Vector3(0, 0, 3));
+        t.Step();
+        var p = t.Pixel(32, 24);
+        // Blue over black, then red over that: (0.5, 0, 0.25).
+        Assert.InRange(p.R, 126, 129);
+        Assert.Equal(0, p.G);
+        Assert.InRange(p.B, 62, 65);
+    }
+
+    [Fact]
+    public void ACameraDrawsIntoItsTextureAndABlitRunsThePassesInOrder()
+    {
+        using var t = new OffscreenHost();
+        var screenCamera = OrthoCamera(Color.Black);
+        screenCamera.Depth = 1;
+        screenCamera.CullingMask = 1 << 1;
+        var target = new RenderTexture(16, 16);
+        var offscreen = OrthoCamera(new Color(0, 1, 0, 1));
+        offscreen.TargetTexture = target;
+        offscreen.CullingMask = 1;
+
+        // The screen shows the target through a quad on layer 1, after both passes: inverted green, tinted.
+        var processed = new RenderTexture(16, 16);
+        var material = new Material(Shader.Parse("Test/InvertAndTint", InvertAndTint));
+        material.SetColor("_Tint", new Color(1, 0.5f, 1, 1));
+        var shown = MeshObject(Quad(1f), new Material(Shader.Find("Unlit/Texture")!) { MainTexture = processed }, Vector3.Zero);
+        shown.Layer = 1;
+        t.Step();
+        var temp = RenderTexture.GetTemporary(16, 16);
+        Tovan.Engine.Graphics.Graphics.Blit(target, temp, material, 0);
+        Tovan.Engine.Graphics.Graphics.Blit(temp, processed, material, 1);
+        RenderTexture.ReleaseTemporary(temp);
+        t.Step();
+        // Green (0, 1, 0) inverted is magenta (1, 0, 1); the tint halves green, which is 0 already.
+        Assert.Equal(new Color32(255, 0, 255, 255), t.Pixel(32, 24));
+        Assert.Equal(new Color32(0, 0, 0, 255), t.Pixel(1, 1));
+    }
+
+    private sealed class Inverter : ImageEffect
+    {
+        public Material? Material;
+
+        protected override void OnRenderImage(RenderTexture source, RenderTexture? destination) =>
+            Tovan.Engine.Graphics.Graphics.Blit(source, destination, Material, 0);
+    }
+
+    [Fact]
+    public void AnImageEffectDrawsTheCamerasImageOntoTheScreen()
+    {
+        using var t = new OffscreenHost();
+        var camera = OrthoCamera(new Color(1, 1, 0, 1));
+        var effect = camera.SceneObject.AddComponent<Inverter>();
+        effect.Material = new Material(Shader.Parse("Test/Invert", InvertAndTint));
+        t.Step();
+        Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(10, 10));
+        effect.Enabled = false;
+        t.Step();
+        Assert.Equal(new Color32(255, 255, 0, 255), t.Pixel(10, 10));
+    }
+
+    [Fact]
+    public void TexturesDrawnInTheGuiPhaseArePixelsFromTheBottom()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(Color.Black);
+        var white = new Texture2D(1, 1);
+        white.SetPixel(0, 0, new Color32(255, 255, 255, 255));
+        white.Apply();
+        void Draw() => Tovan.Engine.Graphics.Graphics.DrawTexture(new Rect(4, 2, 10, 6), white, new Rect(0, 0, 1, 1), new Color(0, 1, 0, 1));
+        t.Host.AddPhaseHandler(Tovan.Engine.FramePhase.Gui, Draw);
+        t.Step();
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(5, 3));
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(13, 7));
+        Assert.Equal(new Color32(0, 0, 0, 255), t.Pixel(5, 9));
+        Assert.Equal(new Color32(0, 0, 0, 255), t.Pixel(15, 3));
+    }
+
+    [Fact]
+    public void ReadPixelsCopiesTheActiveTextureIntoAPicture()
+    {
+        using var t = new OffscreenHost();
+        var camera = OrthoCamera(new Color(0, 0, 1, 1));
+        camera.TargetTexture = new RenderTexture(8, 8);
+        MeshObject(Quad(0.5f), new Material(Shader.Find("Unlit/Color")!) { Color = Color.Red }, Vector3.Zero);
+        t.Step();
+        RenderTexture.Active = camera.TargetTexture;
+        var picture = new Texture2D(8, 8);
+        picture.ReadPixels(new RectInt(0, 0, 8, 8), 0, 0);
+        RenderTexture.Active = null;
+        Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel(4, 4));
+        Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel(0, 7));
+    }
+
+    [Fact]
+    public void PicturesSpritesAndTextDrawTogether()
+    {
+        using var t = new OffscreenHost(640, 360);
+        DemoScene.Build();
+        t.Step();
+        var pixels = t.Window.Device.ReadScreen();
+        Color32 At(int x, int y) => pixels[(y * 640) + x];
+        var background = new Color(0.07f, 0.09f, 0.15f, 1f).ToColor32();
+        Assert.Equal(background, At(2, 2));
+        // The quad's frame is white times the corner colours; its middle is the rings' centre.
+        Assert.NotEqual(background, At(320, 180 + 30));
+        // Text sits in a band low on the screen: some of its pixels are bright.
+        var lit = 0;
+        for (var y = 20; y < 90; y++)
+        {
+            for (var x = 160; x < 480; x++)
+            {
+                var p = At(x, y);
+                if (p.R > 180 && p.G > 150)
+                    lit++;
+            }
+        }
+
+        Assert.InRange(lit, 200, 20_000);
+        // Twelve sprites of one texture and material: one draw among the frame's few.
+        Assert.InRange(t.Host.Renderer.LastFrame.DrawCalls, 3, 4);
+    }
+
+    [Fact]
+    public void AShaderThatDoesNotCompileIsOneErrorNamingItsFileAndTheFrameGoesOn()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(Color.Black);
+        var broken = Shader.Parse("Test/Broken", "#vertex\nvoid main() { gl_Position = nonsense; }\n#fragment\nvoid main() { }\n", "shaders/broken.glsl");
+        MeshObject(Quad(1f), new Material(broken), new Vector3(0, 0, 1));
+        MeshObject(Quad(0.25f), new Material(Shader.Find("Unlit/Color")!) { Color = Color.Green }, Vector3.Zero);
+        for (var i = 0; i < 3; i++)
+        {
+            t.Clock.Advance(TimeSpan.FromSeconds(1d / 60));
+            t.Host.RunFrame();
+        }
+
+        var error = Assert.Single(t.Errors);
+        Assert.StartsWith("shaders/broken.glsl: pass 0 does not compile", error, StringComparison.Ordinal);
+        Assert.False(broken.IsSupported);
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(32, 24));
+    }
+
+    [Fact]
+    public unsafe void AMinimisedWindowDrawsNothingAndARestoredOneDrawsAgain()
+    {
+        using var t = new OffscreenHost();
+        var camera = OrthoCamera(new Color(1, 0, 0, 1));
+        t.Step();
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED);
+        camera.BackgroundColor = new Color(0, 1, 0, 1);
+        t.Step();
+        Assert.Equal((0, 0), (t.Window.Width, t.Window.Height));
+        Assert.Equal(0, t.Host.ScreenWidth);
+        Assert.Equal(0, camera.PixelWidth);
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_RESTORED);
+        t.Step();
+        Assert.Equal(64, t.Host.ScreenWidth);
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(5, 5));
+    }
+
+    private static unsafe void Push(SDL.SDL_EventType type)
+    {
+        var e = new SDL.SDL_Event();
+        e.window.type = type;
+        Assert.True(SDL.SDL3.SDL_PushEvent(&e));
+    }
+
+    [Fact]
+    public void AFrameThatChangesNothingAllocatesNothingOnTheRealDevice()
+    {
+        using var t = new OffscreenHost(320, 180);
+        DemoScene.Build(moving: false);
+        for (var i = 0; i < 3; i++)
+            t.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            t.Clock.Advance(TimeSpan.FromSeconds(1d / 60));
+            t.Host.RunFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -47,6 +47,7 @@ public sealed class BindingTests
     public void OneObjectIsOneUserdata()
     {
         using var h = new Harness();
+        int before = h.State.Census.Objects;
         var s = new Sample("x");
         s.Child = s;
         h.State.SetGlobal("s", s);
@@ -54,7 +55,7 @@ public sealed class BindingTests
         Assert.Same(s, h.Eval("return s.Child"));
         h.State.SetGlobal("s", null);
         h.State.Collect();
-        Assert.Equal(0, h.State.Census.Objects);
+        Assert.Equal(before, h.State.Census.Objects);
     }
 
     [Fact]
@@ -105,6 +106,17 @@ public sealed class BindingTests
         var message = h.Fails(code);
         Assert.Contains(named, message);
         Assert.StartsWith("chunk:1:", message);
+    }
+
+    [Fact]
+    public void ACheckedCallWithTwoNumbersAllocatesNothing()
+    {
+        using var h = new Harness();
+        var loop = ((LuaFunction)h.Eval("local add = Calc.Add return function() for i = 1, 1000 do add(i, 2) end end")!).ToDelegate<Action>();
+        loop();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        loop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

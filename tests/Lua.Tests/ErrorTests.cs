@@ -99,6 +99,35 @@ public sealed class ErrorTests
     }
 
     [Fact]
+    public void ThousandsOfMixedRoundsLeaveTheStateSound()
+    {
+        using var h = new Harness();
+        Assert.Equal(2000.0, h.Eval("""
+            local done = 0
+            for i = 1, 2000 do
+                local co = coroutine.wrap(function(n)
+                    local r = Bridge.CallBack(function(m)
+                        if m % 7 == 0 then error('round ' .. m) end
+                        local p = newproxy(true)
+                        getmetatable(p).__gc = function() if m % 11 == 0 then error('gc ' .. m) end end
+                        return User.Sample.New(tostring(m)).Name
+                    end, n)
+                    coroutine.yield(r)
+                    return pcall(Calc.Throw)
+                end)
+                co(i)
+                co()
+                if i % 100 == 0 then collectgarbage() end
+                done = done + 1
+            end
+            return done
+            """));
+        h.State.Collect();
+        Assert.Equal(3.0, h.Eval("return Calc.Add(1, 2)"));
+        Assert.Contains(h.Errors, e => e.Contains("round 7"));
+    }
+
+    [Fact]
     public void PrintGoesToTheLogger()
     {
         using var h = new Harness();

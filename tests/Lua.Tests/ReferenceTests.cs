@@ -39,6 +39,25 @@ public sealed class ReferenceTests
     }
 
     [Fact]
+    public void AScriptThatClosesItsOwnStateFinishesSafely()
+    {
+        var h = new Harness();
+        Calc.Stored = h.State.Dispose;
+        h.State.DoString("f = function() return 1 end");
+        var f = h.State.GetFunction("f")!;
+        Assert.Empty(h.State.DoString("""
+            Calc.Stored()
+            local ok = pcall(Calc.Add, 1, 2)
+            for i = 1, 100 do local t = { i } end
+            return 5
+            """));
+        Assert.True(h.State.IsClosed);
+        Assert.False(f.IsAlive);
+        Assert.Equal((0, 0, 0), h.State.Census);
+        Calc.Stored = null;
+    }
+
+    [Fact]
     public void TablesReadAndWriteRawAndKeepOneHandle()
     {
         using var h = new Harness();

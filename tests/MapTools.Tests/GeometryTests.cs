@@ -107,4 +107,21 @@ public class GeometryTests
         m.CheckOneGridRiver(14, 10);
         Assert.False(TestProject.Cell(14, 10).isDrawRiver);
     }
+
+    [Fact]
+    public void GridMeshesLieFlatOverTheirCorners()
+    {
+        CommonUtil.BuildProjection();
+        Vector3[] corners = [.. new[] { (0, 0), (0, 3), (4, 3), (4, 0) }.Select(c => CommonUtil.GetTranslatePosByXY2(c.Item1, c.Item2))];
+        var quad = CommonUtil.CreateMeshByPoints(corners);
+        Assert.Equal(new uint[] { 0, 1, 2, 0, 2, 3 }, quad.GetIndices().ToArray());
+        var grid = CommonUtil.CreateMeshByPointsClip(corners, 4, 3);
+        Assert.Equal(20, grid.VertexCount);
+        Assert.Equal(4 * 3 * 6, grid.GetIndices().Length);
+        Assert.All(grid.Vertices.ToArray(), v => Assert.Equal(0, v.Y));
+        // The first vertex is the far corner (i = clipX, j = clipY), the last the origin.
+        Assert.Equal(corners[0].X, grid.Vertices[^1].X, 0.01f);
+        Assert.Equal(corners[0].Y, grid.Vertices[^1].Z, 0.01f);
+        Assert.Equal(new Vector2(1, 1), grid.Uv[0]);
+    }
 }

@@ -92,9 +92,9 @@ public class SaveSetTests
     {
         var m = TestProject.Model;
         var tex = m.landMapTex!;
-        for (var y = 0; y < tex.height; y++)
+        for (var y = 0; y < tex.Height; y++)
         {
-            for (var x = 0; x < tex.width; x++)
+            for (var x = 0; x < tex.Width; x++)
             {
                 // Alpha 0 included: the colour of a transparent pixel is data too.
                 tex.SetPixel(x, y, new Color32((byte)r.Range(0, 256), (byte)r.Range(0, 256), (byte)r.Range(0, 256), (byte)(r.Range(0, 3) == 0 ? 0 : r.Range(0, 256))));

@@ -1,4 +1,5 @@
 using TarvikMapEditor;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Images;
@@ -38,10 +39,10 @@ public class UnitTemplateTests
     public void PicturePathsInLowerCaseFindTheResFolder()
     {
         using var p = new TestProject();
-        var img = new PixelImage(2, 2);
+        var img = new Texture2D(2, 2);
         img.Fill(new Color32(1, 2, 3, 4));
         Directory.CreateDirectory(p.Data + "/Res/rawtexture/building");
-        File.WriteAllBytes(p.Data + "/Res/rawtexture/building/fort.png", ImageFiles.EncodePng(img));
+        File.WriteAllBytes(p.Data + "/Res/rawtexture/building/fort.png", img.EncodeToPng());
         var model = new UnitEditorModel();
         var sprite = model.GetBuildSprite("fort")!;
         Assert.Equal(new Color32(1, 2, 3, 4), sprite.tex!.GetPixel(1, 1));
@@ -49,5 +50,17 @@ public class UnitTemplateTests
         Assert.Null(model.GetSprite(UnitType.HILL, "fort"));
         Assert.Null(model.GetDockSprite("fort"));
         Assert.Null(EditorResourceLoader.ResolvePath("Assets/../../etc/passwd"));
+    }
+
+    [Fact]
+    public void UnitPicturesCloneFromObjectTemplatesFoundWhateverTheCase()
+    {
+        using var p = new TestProject();
+        Directory.CreateDirectory(p.Data + "/res/template/hill");
+        File.WriteAllText(p.Data + "/res/template/hill/hill_grass_1.template", """{ "name": "shape" }""");
+        var model = new UnitEditorModel();
+        var clone = model.GetHillByName("hill_grass_1")!;
+        Assert.Equal("hill_grass_1", clone.Name);
+        Assert.Null(model.GetBuildingByName("missing"));
     }
 }

@@ -109,6 +109,20 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
+    public void AScriptSyntaxErrorNamesTheFileAndLineAndWritesNothing()
+    {
+        SampleContent();
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var before = Snapshot(Package);
+        Put("lua/game/start.lua", "local a = 1\nreturn {\n");
+
+        var error = Assert.Throws<PackError>(() => Packer().Pack(Source, Package, Cdn, "1.0.000002"));
+
+        Assert.StartsWith("lua/game/start.lua:3:", error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(Package));
+    }
+
+    [Fact]
     public void APackedUpdateReachesTheClientOverHttp()
     {
         SampleContent();
@@ -135,5 +149,36 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal(ResPos.LOCAL, pos);
         Assert.Equal("print('hello again')", Encoding.UTF8.GetString(ContentCipher.XorLua(File.ReadAllBytes(path), Key)));
         Assert.Equal(ResPos.ORIG, VerMgr.Instance.GetRealPath("lua/game/start.lua", out var packed) == "" ? ResPos.NULL : packed);
+    }
+}
+
+[Collection(PackerCollection.Name)]
+public sealed class ReleasePublisherTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("tovan-publish-test-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void OnlyChangedContentIsPublishedAsTheNextVersion()
+    {
+        var source = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(source, "lua"));
+        File.WriteAllText(Path.Combine(source, "content.txt"), "lua/** LUA\n");
+        File.WriteAllText(Path.Combine(source, "lua", "main.lua"), "print(1)");
+        var package = Path.Combine(root, "package");
+        var cdn = Path.Combine(root, "cdn");
+        var publisher = new ReleasePublisher(new ContentPacker());
+
+        Assert.Equal(("1.0.0000000001", true), publisher.Publish(source, package, cdn));
+        var packageInfo = File.ReadAllText(Path.Combine(package, VerList.InfoFile));
+        Assert.Equal(("1.0.0000000001", false), publisher.Publish(source, package, cdn));
+
+        File.WriteAllText(Path.Combine(source, "lua", "main.lua"), "print(2)");
+        Assert.Equal(("1.0.0000000002", true), publisher.Publish(source, package, cdn));
+
+        Assert.EndsWith(",1.0.0000000002", File.ReadAllText(Path.Combine(cdn, VerList.InfoFile)), StringComparison.Ordinal);
+        Assert.Equal(packageInfo, File.ReadAllText(Path.Combine(package, VerList.InfoFile)));
+        Assert.False(Directory.Exists(cdn + ".package-unused"));
     }
 }

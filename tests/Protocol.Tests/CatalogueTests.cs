@@ -174,6 +174,11 @@ public sealed class CatalogueTests
         var decoded = (stUserVerifyVerCmd)Decode(typeof(stUserVerifyVerCmd), [0xC0, 0x02, 0x07, 0x20, 0x05]);
         Assert.Equal(5u, decoded.version);
         Assert.Equal("2005C00207", Convert.ToHexString(Encode(decoded)));
+        Assert.NotNull(decoded.GetExtensionObject(false));
+
+        var fresh = new stUserVerifyVerCmd();
+        Assert.Null(fresh.GetExtensionObject(false));
+        Assert.Same(fresh.GetExtensionObject(true), fresh.GetExtensionObject(false));
     }
 
     [Fact]

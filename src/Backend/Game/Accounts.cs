@@ -44,8 +44,7 @@ internal sealed class Accounts(TimeProvider time)
             return new LoginOutcome(null, (uint)ProtoCmd.LOGINRESULT.LOGIN_RETURN_INVALIDNAME);
         }
 
-        var fresh = new Account(name, (ulong)Interlocked.Increment(ref lastUserId));
-        var account = byName.GetOrAdd(name, fresh);
+        var account = byName.GetOrAdd(name, n => new Account(n, (ulong)Interlocked.Increment(ref lastUserId)));
         lock (account)
         {
             var hash = Hash(account.Salt, password);

@@ -1,16 +1,30 @@
+using Tovan.util;
+
 namespace Tovan.Client.Assets;
 
 /// <summary>
 /// The two roots that content paths resolve against: the persistent data folder (downloads, <c>ver.ini</c>) and the
-/// packaged streaming-assets folder. Set once by the start-up before the version database is loaded.
+/// packaged streaming-assets folder. They follow the client's file paths unless a tool or a test host points them
+/// at folders of its own.
 /// </summary>
 public static class ContentRoots
 {
+    private static string? persistentPath;
+    private static string? streamingAssetsPath;
+
     /// <summary>The persistent data folder, without a trailing separator.</summary>
-    public static string PersistentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+    public static string PersistentPath
+    {
+        get => persistentPath ?? FileUtilNew.GetPersisitPath();
+        set => persistentPath = value;
+    }
 
     /// <summary>The packaged files' folder, without a trailing separator.</summary>
-    public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "package");
+    public static string StreamingAssetsPath
+    {
+        get => streamingAssetsPath ?? FileUtilNew.GetStreamingPath();
+        set => streamingAssetsPath = value;
+    }
 
     /// <summary>The prefix of a packaged file path for file reads.</summary>
     public const string JarPrefix = "jar://";

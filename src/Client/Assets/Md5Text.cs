@@ -1,20 +1,16 @@
 using System.Security.Cryptography;
-using System.Text;
+using Tovan.util;
 
 namespace Tovan.Client.Assets;
 
 /// <summary>MD5 as 32 lower-case hexadecimal digits: the ids and checksums of the version files.</summary>
 public static class Md5Text
 {
-    public static string Of(string text) => Of(Encoding.UTF8.GetBytes(text));
+    public static string Of(string text) => CommonUtil.Md5Sum(text);
 
     public static string Of(ReadOnlySpan<byte> bytes) => Hex(MD5.HashData(bytes));
 
-    public static string OfFile(string path)
-    {
-        using var stream = File.OpenRead(path);
-        return Hex(MD5.HashData(stream));
-    }
+    public static string OfFile(string path) => CommonUtil.Md5File(path);
 
     public static string Hex(ReadOnlySpan<byte> digest) => Convert.ToHexStringLower(digest);
 

@@ -31,6 +31,9 @@ public static class CoreSettings
             Installed[name] = value;
     }
 
+    /// <summary>A setting that may be absent: the environment's value, else the installed one, else null.</summary>
+    public static string? Optional(string name) => Get(name);
+
     private static string? Get(string name)
     {
         var env = Environment.GetEnvironmentVariable(name);

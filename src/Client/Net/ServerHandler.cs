@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Kerrow;
 using ProtoCmd;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
+using Tovan.Lua;
 using Tovan.Sys;
 using Tovan.util;
 
@@ -30,8 +32,7 @@ public sealed class ServerHandler : BaseClass
 
     private readonly TimeProvider clock = Tovan.Engine.Time.Clock;
     private readonly long maxLoadTicks;
-    private Action<ByteCmd>? recvFunc;
-    private Func<string, Action<ByteCmd>?>? recvFuncSource;
+    private LuaFunction? recvFunc;
 
     private ServerHandler()
     {
@@ -39,16 +40,9 @@ public sealed class ServerHandler : BaseClass
         AddEventListen(CSEventType.SEND_CMD, OnSendCmd);
         AddEventListen(CSEventType.LOGIN_SUCCESS, OnLoginSuccess);
         AddEventListen(CSEventType.CLOSE_ALL_SOCKET, _ => CloseAllSockets());
-        CoreHooks.NetworkTick = Tick;
     }
 
     public static ServerHandler Instance => _instance ??= new ServerHandler();
-
-    /// <summary>
-    /// Where the script function is found: the script host installs its function lookup when it starts and removes it
-    /// when it closes. While it is unset nothing is delivered and commands wait.
-    /// </summary>
-    public static Func<string, Action<ByteCmd>?>? GetScriptFunction { get; set; }
 
     public GameSocket2? m_loginSocket { get; private set; }
 
@@ -127,19 +121,18 @@ public sealed class ServerHandler : BaseClass
         CloseAllSockets();
         TimerManager2.DelTimer(onEnterTimeout);
         recvFunc = null;
-        if (CoreHooks.NetworkTick == Tick)
-        {
-            CoreHooks.NetworkTick = null;
-        }
     }
 
-    /// <summary>The connect line: written raw, first, on every connection; it always names the configured zone.</summary>
-    public static ByteArray2 ConnectLine()
+    /// <summary>
+    /// Queues the connect line on <paramref name="socket"/>: written raw, before any frame, on every connection; it
+    /// always names the configured zone, also on the gateway connection. Any thread (the connect thread calls it).
+    /// </summary>
+    public static void sendVEXO(GameSocket2 socket)
     {
         var text = "vexo_l7_forward\r\nHost:" + LocalConfig.zoneIp + ":" + LocalConfig.zonePort + "\r\n\r\n";
         var buffer = new ByteArray2(false);
         buffer.writeString(text, Encoding.UTF8.GetByteCount(text));
-        return buffer;
+        socket.sendRaw(buffer);
     }
 
     /// <summary>Delivers received commands: the gateway's time messages in full, then others within the budget.</summary>
@@ -180,31 +173,26 @@ public sealed class ServerHandler : BaseClass
         }
     }
 
-    // True when a script function is held; fetched on first need and again after the script host changed.
+    // True when a script function is held: fetched from the script host on first need, and again once the held
+    // reference was released (a closed or restarted host). Without a host, or a host without the function, the
+    // commands wait.
     private bool HoldRecvFunction()
     {
-        var source = GetScriptFunction;
-        if (source is null)
+        if (recvFunc is { IsAlive: true })
         {
-            recvFunc = null;
-            recvFuncSource = null;
-            return false;
+            return true;
         }
 
-        if (recvFunc is null || recvFuncSource != source)
-        {
-            recvFunc = source(RecvFunctionName);
-            recvFuncSource = recvFunc is null ? null : source;
-        }
-
+        recvFunc = LuaManager.Instance?.GetFunction(RecvFunctionName);
         return recvFunc is not null;
     }
 
+    // A script error comes back as an exception: it ends this frame's delivery, and the command in hand is consumed.
     private void Deliver(BaseCmd cmd)
     {
         if (cmd is ByteCmd raw)
         {
-            recvFunc!(raw);
+            recvFunc!.Call(raw);
         }
     }
 
@@ -226,7 +214,7 @@ public sealed class ServerHandler : BaseClass
     private static void onLoginConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onLoginConnected");
-        socket.sendRaw(ConnectLine());
+        sendVEXO(socket);
         CSEventTool.SendMain(CSEventType.ON_LOGIN_SOCKET_CONNECT, CSEventTool.EmptyArgs);
     }
 
@@ -235,7 +223,7 @@ public sealed class ServerHandler : BaseClass
     private static void onGatewayConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onGatewayConnected");
-        socket.sendRaw(ConnectLine());
+        sendVEXO(socket);
         CSEventTool.SendMain(CSEventType.ON_GATEWAY_SOCKET_CONNECT, CSEventTool.EmptyArgs);
     }
 

@@ -41,6 +41,12 @@ public sealed unsafe class SdlSoundOutput : ISoundOutput
         ArgumentNullException.ThrowIfNull(render);
         if (stream is not null)
             throw new InvalidOperationException("the sound output is already started");
+        if (string.IsNullOrEmpty(SDL_GetHint(SDL_HINT_AUDIO_DRIVER)) && !HasSoundServerOrCard())
+        {
+            // Without a card or a sound server the drivers only fail noisily; the dummy one consumes the mix quietly.
+            SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
+        }
+
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             EngineLog.Warning($"sound: {SDL_GetError()}; playing silence");
@@ -62,6 +68,16 @@ public sealed unsafe class SdlSoundOutput : ISoundOutput
         Driver = SDL_GetCurrentAudioDriver() ?? "";
         SDL_ResumeAudioStreamDevice(stream);
         return true;
+    }
+
+    private static bool HasSoundServerOrCard()
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal))
+            return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void Dispose()

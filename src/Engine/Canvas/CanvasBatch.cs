@@ -61,7 +61,7 @@ public sealed class CanvasBatch
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
-            g.Rebuild();
+            Rebuild(g);
             var stamp = (g.MeshVersion, g.Transform.Version, g.MaterialVersion);
             if (stamps[i] != stamp)
             {
@@ -77,13 +77,39 @@ public sealed class CanvasBatch
             var g = graphics[i];
             if (!g.VerticesDirty)
                 continue;
-            g.Rebuild();
+            Rebuild(g);
             stamps[i] = (g.MeshVersion, g.Transform.Version, g.MaterialVersion);
             changed = true;
         }
 
         if (changed)
             Join();
+    }
+
+    /// <summary>Builds one graphic's mesh; one that throws is logged and keeps its last mesh, and the others still build.</summary>
+    private static void Rebuild(Graphic g)
+    {
+        try
+        {
+            g.Rebuild();
+        }
+        catch (Exception e)
+        {
+            Device.EngineLog.Exception(e);
+        }
+    }
+
+    private static Texture? TextureOf(Graphic g)
+    {
+        try
+        {
+            return g.MainTexture;
+        }
+        catch (Exception e)
+        {
+            Device.EngineLog.Exception(e);
+            return null;
+        }
     }
 
     private void Join()
@@ -105,7 +131,7 @@ public sealed class CanvasBatch
         ranges.Clear();
         foreach (var g in graphics)
         {
-            var texture = g.MainTexture;
+            var texture = TextureOf(g);
             var material = g.MaterialForRendering;
             if (g.MeshIndices.Length > 0)
             {

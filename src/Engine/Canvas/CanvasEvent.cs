@@ -3,33 +3,24 @@ using Tovan.Engine.Device;
 namespace Tovan.Engine.Canvas;
 
 /// <summary>
-/// A list of listeners a control calls (a button's click, a slider's change). Listeners added or removed while it is
-/// being invoked take effect from the next invocation; one that throws is logged and the others still run.
+/// A list of listeners a control calls (a button's click). Listeners added or removed while it is being invoked take
+/// effect from the next invocation; one that throws is logged and the others still run.
 /// </summary>
 public class CanvasEvent
 {
-    private Action[] listeners = [];
+    private readonly Listeners<Action> listeners = new();
 
-    public int ListenerCount => listeners.Length;
+    public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners = [.. listeners, listener];
-    }
+    public void AddListener(Action listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action listener)
-    {
-        var i = Array.IndexOf(listeners, listener);
-        if (i >= 0)
-            listeners = [.. listeners[..i], .. listeners[(i + 1)..]];
-    }
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners = [];
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()
     {
-        foreach (var l in listeners)
+        foreach (var l in listeners.Snapshot)
         {
             try
             {
@@ -43,31 +34,22 @@ public class CanvasEvent
     }
 }
 
-/// <summary>A <see cref="CanvasEvent"/> whose listeners take one value.</summary>
+/// <summary>A <see cref="CanvasEvent"/> whose listeners take one value (a slider's new value).</summary>
 public class CanvasEvent<T>
 {
-    private Action<T>[] listeners = [];
+    private readonly Listeners<Action<T>> listeners = new();
 
-    public int ListenerCount => listeners.Length;
+    public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners = [.. listeners, listener];
-    }
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        var i = Array.IndexOf(listeners, listener);
-        if (i >= 0)
-            listeners = [.. listeners[..i], .. listeners[(i + 1)..]];
-    }
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners = [];
+    public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T value)
     {
-        foreach (var l in listeners)
+        foreach (var l in listeners.Snapshot)
         {
             try
             {

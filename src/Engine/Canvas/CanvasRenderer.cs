@@ -19,6 +19,7 @@ internal sealed class CanvasRenderer
         if (Graphics.Graphics.Device is null)
             return;
         var pixelSpace = Graphics.Graphics.ViewProjection;
+        RenderTexture? target = null;
         foreach (var batch in batches)
         {
             var canvas = batch.Canvas;
@@ -26,7 +27,13 @@ internal sealed class CanvasRenderer
                 continue;
             var mesh = MeshOf(batch);
             var camera = canvas.RootCanvas.CameraForDrawing;
-            Graphics.Graphics.ViewProjection = camera is not null ? camera.ViewProjectionMatrix : pixelSpace;
+            if (camera?.TargetTexture != target)
+            {
+                target = camera?.TargetTexture;
+                Graphics.Graphics.SetRenderTarget(target);
+            }
+
+            Graphics.Graphics.ViewProjection = camera is not null ? InViewport(camera) : pixelSpace;
             for (var r = 0; r < batch.Ranges.Count; r++)
             {
                 var range = batch.Ranges[r];
@@ -36,8 +43,28 @@ internal sealed class CanvasRenderer
             }
         }
 
+        if (target is not null)
+            Graphics.Graphics.SetRenderTarget(null);
         Graphics.Graphics.ViewProjection = pixelSpace;
         Forget(batches);
+    }
+
+    /// <summary>
+    /// The camera's view-projection squeezed into its viewport of the whole target, since canvases draw after the
+    /// cameras with the target's full viewport set.
+    /// </summary>
+    private static Matrix4x4 InViewport(Camera camera)
+    {
+        var size = camera.TargetSize;
+        var v = camera.PixelRect;
+        if (size.X <= 0 || size.Y <= 0 || (v.X == 0 && v.Y == 0 && v.Width == size.X && v.Height == size.Y))
+            return camera.ViewProjectionMatrix;
+        var sx = v.Width / size.X;
+        var sy = v.Height / size.Y;
+        var tx = (((2 * v.X) + v.Width) / size.X) - 1;
+        var ty = (((2 * v.Y) + v.Height) / size.Y) - 1;
+        var toViewport = new Matrix4x4(sx, 0, 0, 0, 0, sy, 0, 0, 0, 0, 1, 0, tx, ty, 0, 1);
+        return camera.ViewProjectionMatrix * toViewport;
     }
 
     private Mesh MeshOf(CanvasBatch batch)

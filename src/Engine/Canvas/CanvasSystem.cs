@@ -13,12 +13,17 @@ namespace Tovan.Engine.Canvas;
 public sealed class CanvasSystem
 {
     private static readonly ConditionalWeakTable<EngineHost, CanvasSystem> Systems = new();
+    private static readonly List<Graphic> GraphicScratch = [];
+    private static readonly List<ISelectHandler> SelectScratch = [];
 
     private readonly EngineHost host;
     private readonly List<Canvas> canvases = [];
     private readonly List<CanvasBatch> batches = [];
     private readonly List<ILayoutRebuild> layoutQueue = [];
     private readonly List<ILayoutRebuild> layoutRunning = [];
+    private readonly Dictionary<Canvas, CanvasBatch> batchOf = [];
+    private readonly List<CanvasHit> scratchHits = [];
+    private readonly CanvasRenderer renderer = new();
     private int listedVersion = -1;
     private SceneObject? selected;
 
@@ -32,8 +37,6 @@ public sealed class CanvasSystem
         // The host's scene renderer joined the render phase when the host was made, so this draws after the cameras.
         host.AddPhaseHandler(FramePhase.Render, () => renderer.Draw(batches));
     }
-
-    private readonly CanvasRenderer renderer = new();
 
     /// <summary>The system of a host, made on first use.</summary>
     public static CanvasSystem Of(EngineHost host) => Systems.GetValue(host, h => new CanvasSystem(h));
@@ -124,8 +127,6 @@ public sealed class CanvasSystem
         return hits.Count == 0 ? null : hits[0];
     }
 
-    private readonly List<CanvasHit> scratchHits = [];
-
     /// <summary>Scales the root canvases to the screen, runs queued layouts, then rebuilds meshes and batches.</summary>
     public void Layout()
     {
@@ -201,8 +202,6 @@ public sealed class CanvasSystem
         return true;
     }
 
-    private readonly Dictionary<Canvas, CanvasBatch> batchOf = [];
-
     private CanvasBatch ReuseOrMake(Canvas c)
     {
         if (!batchOf.TryGetValue(c, out var b))
@@ -213,8 +212,6 @@ public sealed class CanvasSystem
 
         return b;
     }
-
-    private static readonly List<Graphic> GraphicScratch = [];
 
     private static void Collect(Transform t, Canvas unit, List<Graphic> into)
     {
@@ -236,8 +233,6 @@ public sealed class CanvasSystem
         foreach (var child in t.Children)
             Collect(child, unit, into);
     }
-
-    private static readonly List<ISelectHandler> SelectScratch = [];
 
     private static void Notify(SceneObject o, bool selectedNow)
     {

@@ -197,16 +197,16 @@ public sealed class PointerInput
     /// <summary>Moves the pointer's hover to a new object: exits up to the shared parent, then enters down from it.</summary>
     private void Hover(PointerEvent p, CanvasHit? hit)
     {
-        var now = hit?.SceneObject;
+        var target = hit?.SceneObject;
         var old = EngineObject.IsAlive(p.EnterTarget) ? p.EnterTarget : null;
         p.CurrentHit = hit;
-        if (old == now)
+        if (old == target)
             return;
-        var common = CommonAncestor(old, now);
+        var common = CommonAncestor(old, target);
         for (var t = old?.Transform; t is not null && t != common; t = t.Parent)
             Execute<IPointerExitHandler>(t.SceneObject, p, static (h, e) => h.OnPointerExit(e));
-        p.EnterTarget = now;
-        for (var t = now?.Transform; t is not null && t != common; t = t.Parent)
+        p.EnterTarget = target;
+        for (var t = target?.Transform; t is not null && t != common; t = t.Parent)
             Execute<IPointerEnterHandler>(t.SceneObject, p, static (h, e) => h.OnPointerEnter(e));
     }
 

@@ -22,6 +22,8 @@ internal sealed class DrawContext
     private Texture? batchTexture;
     private Material? appliedMaterial;
     private int appliedPass = -1;
+    private int appliedVersion;
+    private int appliedGlobals;
     private ShaderProgram? program;
     private Texture2D? white;
     private Mesh? fullScreenQuad;
@@ -73,8 +75,15 @@ internal sealed class DrawContext
         var shader = material.Shader;
         if ((uint)pass >= (uint)shader.PassCount || shader.IsDestroyed)
             return false;
-        if (appliedMaterial == material && appliedPass == pass && block is null && mainTexture is null && program is not null)
+        if (appliedMaterial == material && appliedPass == pass && block is null && mainTexture is null && program is not null &&
+            appliedVersion == material.Properties.Version && appliedGlobals == Shader.Globals.Version)
+        {
+            // The set-up stands; only pictures changed since may need sending.
+            RefreshTextures(material.Properties);
+            RefreshTextures(Shader.Globals);
             return true;
+        }
+
         var p = shader.Passes[pass].Program(shader, Device, material.KeywordMask);
         if (p is null)
         {
@@ -107,7 +116,18 @@ internal sealed class DrawContext
         // A block or a replaced texture makes this set-up particular to one draw.
         appliedMaterial = block is null && mainTexture is null ? material : null;
         appliedPass = pass;
+        appliedVersion = material.Properties.Version;
+        appliedGlobals = Shader.Globals.Version;
         return true;
+    }
+
+    private void RefreshTextures(MaterialProperties values)
+    {
+        for (var i = 0; i < values.Count; i++)
+        {
+            if (values[i].Texture is { IsDestroyed: false } t)
+                t.Resolve(Device);
+        }
     }
 
     public void SetObjectMatrix(in Matrix4x4 m)

@@ -338,6 +338,12 @@ public sealed class Mesh : Asset
         return copy;
     }
 
+    ~Mesh()
+    {
+        if (device is not null && !handle.IsNone)
+            DeviceGarbage.Add(device, DeviceGarbage.Kind.Mesh, handle.Id);
+    }
+
     protected override void OnAssetDestroyed()
     {
         if (device is not null && !handle.IsNone)

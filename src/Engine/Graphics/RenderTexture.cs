@@ -133,5 +133,11 @@ public sealed class RenderTexture : Texture
         return colour;
     }
 
+    ~RenderTexture()
+    {
+        if (device is not null && !target.IsScreen)
+            DeviceGarbage.Add(device, DeviceGarbage.Kind.RenderTarget, target.Id);
+    }
+
     protected override void OnAssetDestroyed() => Release();
 }

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<CameraHook> hooks = [];
     private readonly List<ImageEffect> effects = [];
     private readonly Vector4[] planes = new Vector4[6];
+    private DrawItem[] scratch = new DrawItem[64];
     private DrawContext? context;
     private int visible;
 
@@ -136,6 +137,9 @@ public sealed class SceneRenderer : IDisposable
         ctx.Flush();
         if (ctx.Device.ScreenWidth > 0 && ctx.Device.ScreenHeight > 0)
             ctx.Device.Present();
+        // Forget the last set-up, so that it holds no material (and its pictures) past the frame.
+        ctx.Invalidate();
+        DeviceGarbage.Free(ctx.Device);
     }
 
     /// <summary>Draws one camera into its target, with its hooks and image effects.</summary>
@@ -155,6 +159,7 @@ public sealed class SceneRenderer : IDisposable
             GatherHooks(camera);
             foreach (var h in hooks)
                 Guard(h, static (hook, cam) => hook.OnPreRender(cam), camera);
+            RenderSettings.ApplyFor(camera);
 
             var target = camera.TargetTexture is { } tt ? tt.ResolveTarget(dev) : GpuRenderTarget.Screen;
             RenderTexture? image = null;
@@ -325,8 +330,12 @@ public sealed class SceneRenderer : IDisposable
             });
         }
 
-        CollectionsMarshal.AsSpan(opaque).Sort(new OpaqueOrder());
-        CollectionsMarshal.AsSpan(transparent).Sort(new TransparentOrder());
+        var most = Math.Max(opaque.Count, transparent.Count);
+        if (scratch.Length < most)
+            scratch = new DrawItem[Math.Max(most, scratch.Length * 2)];
+        StableSort.Sort(CollectionsMarshal.AsSpan(opaque), scratch, new OpaqueOrder());
+        StableSort.Sort(CollectionsMarshal.AsSpan(transparent), scratch, new TransparentOrder());
+        Array.Clear(scratch, 0, most);
     }
 
     private void Add(in DrawItem item)
@@ -373,7 +382,15 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var matrix = item.Matrix;
         var mesh = item.Mesh ?? (item.Renderer as MeshRenderer)?.Mesh;
+        if (mesh is null && item.Renderer is IGeneratedMesh generated && Camera.Current is { } camera)
+        {
+            // Built in world space for this camera.
+            mesh = generated.MeshFor(camera);
+            matrix = Matrix4x4.Identity;
+        }
+
         if (mesh is null || item.Part >= mesh.SubMeshCount)
             return;
         ctx.Flush();
@@ -381,7 +398,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!ctx.Apply(item.Material, pass, item.Block))
                 continue;
-            ctx.SetObjectMatrix(item.Matrix);
+            ctx.SetObjectMatrix(matrix);
             ctx.DrawMesh(mesh, item.Part);
         }
     }

@@ -18,8 +18,8 @@ namespace Tovan.Engine.Graphics;
 /// #vertex                                              the vertex stage follows
 /// #fragment                                            the fragment stage follows
 /// </code>
-/// Code before the first stage of a pass (or of the file) is shared by both stages. State directives before the
-/// first <c>#pass</c> apply to every pass; a pass may change them. Other lines, preprocessor ones included, are GLSL.
+/// Code before the first stage of a pass (or of the file) is shared by both stages. State directives and stages
+/// before the first <c>#pass</c> apply to every pass; a pass may give its own. Other lines, preprocessor ones included, are GLSL.
 /// The vertex inputs are <c>vertexPosition</c> (vec3), <c>vertexUv</c>, <c>vertexUv2</c> (vec2),
 /// <c>vertexColour</c> (vec4) and <c>vertexNormal</c> (vec3); the engine sets the uniforms <c>_ObjectToWorld</c>,
 /// <c>_ViewProjection</c> (mat4; <c>_ViewProjection * _ObjectToWorld * vec4(p, 1)</c>), <c>_Time</c>
@@ -71,6 +71,8 @@ public static class ShaderSource
         var keywords = new List<string>();
         var fileState = new StateBuilder();
         var fileCommon = new StringBuilder();
+        var fileVertex = new StringBuilder();
+        var fileFragment = new StringBuilder();
         var passes = new List<PassBuilder>();
         PassBuilder? pass = null;
         StringBuilder? stage = null;
@@ -98,13 +100,9 @@ public static class ShaderSource
                     continue;
                 case "#vertex":
                 case "#fragment":
-                    if (pass is null)
-                    {
-                        pass = new PassBuilder("", fileState.Copy(), n + 1);
-                        passes.Add(pass);
-                    }
-
-                    stage = word == "#vertex" ? pass.Vertex : pass.Fragment;
+                    stage = pass is null
+                        ? (word == "#vertex" ? fileVertex : fileFragment)
+                        : (word == "#vertex" ? pass.Vertex : pass.Fragment);
                     stage.Append("#line ").Append((n + 2).ToString(CultureInfo.InvariantCulture)).Append('\n');
                     continue;
                 case "#blend" or "#ztest" or "#zwrite" or "#cull" or "#colormask":
@@ -119,15 +117,23 @@ public static class ShaderSource
         }
 
         if (passes.Count == 0)
-            throw new ShaderSourceException($"{file}: no #vertex or #fragment stage");
+        {
+            if (fileVertex.Length == 0 && fileFragment.Length == 0)
+                throw new ShaderSourceException($"{file}: no #vertex or #fragment stage");
+            passes.Add(new PassBuilder("", fileState, 1));
+        }
+
         var built = new ShaderPass[passes.Count];
         for (var i = 0; i < passes.Count; i++)
         {
             var p = passes[i];
-            if (p.Vertex.Length == 0 || p.Fragment.Length == 0)
+            // A pass without a stage of its own takes the one given before the first #pass.
+            var vertex = p.Vertex.Length > 0 ? p.Vertex : fileVertex;
+            var fragment = p.Fragment.Length > 0 ? p.Fragment : fileFragment;
+            if (vertex.Length == 0 || fragment.Length == 0)
                 throw new ShaderSourceException($"{file}:{p.Line}: the pass needs both a #vertex and a #fragment stage");
             var common = fileCommon.ToString() + p.Common;
-            built[i] = new ShaderPass(p.Name, i, common + p.Vertex, common + p.Fragment, p.State.Build(queue));
+            built[i] = new ShaderPass(p.Name, i, common + vertex, common + fragment, p.State.Build(queue));
         }
 
         return new Parsed(queue, [.. keywords], built);

@@ -322,6 +322,12 @@ public sealed class Texture2D : Texture
         return copy;
     }
 
+    ~Texture2D()
+    {
+        if (device is not null && !handle.IsNone)
+            DeviceGarbage.Add(device, DeviceGarbage.Kind.Texture, handle.Id);
+    }
+
     protected override void OnAssetDestroyed()
     {
         if (device is not null && !handle.IsNone)

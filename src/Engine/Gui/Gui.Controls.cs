@@ -13,7 +13,7 @@ public static partial class Gui
         var s = Sys;
         style ??= s.Skin.Label;
         var n = Natural(s, text, style);
-        Label(s.NextRect(n.X, n.Y, size, style), text, style);
+        Label(s.Layout.NextRect(n.X, n.Y, size, style), text, style);
     }
 
     /// <summary>Text in a rectangle of the current space.</summary>
@@ -33,7 +33,7 @@ public static partial class Gui
     {
         var s = Sys;
         style ??= s.Skin.Label;
-        var r = s.NextRect(picture.Width + style.Padding.Horizontal, picture.Height + style.Padding.Vertical, size, style);
+        var r = s.Layout.NextRect(picture.Width + style.Padding.Horizontal, picture.Height + style.Padding.Vertical, size, style);
         if (s.IsRepaint)
             DrawPicture(s, style.Padding.Shrink(r), picture);
     }
@@ -44,7 +44,7 @@ public static partial class Gui
         var s = Sys;
         style ??= s.Skin.Box;
         var n = Natural(s, text, style);
-        Box(s.NextRect(n.X, n.Y, size, style), text, style);
+        Box(s.Layout.NextRect(n.X, n.Y, size, style), text, style);
     }
 
     /// <summary>A panel with optional text at its top, in a rectangle of the current space.</summary>
@@ -64,7 +64,7 @@ public static partial class Gui
     {
         var s = Sys;
         style ??= s.Skin.Box;
-        var r = s.NextRect(picture.Width + style.Padding.Horizontal, picture.Height + style.Padding.Vertical, size, style);
+        var r = s.Layout.NextRect(picture.Width + style.Padding.Horizontal, picture.Height + style.Padding.Vertical, size, style);
         if (!s.IsRepaint)
             return;
         DrawPanel(s, r, style, Look(s, style, false, false, false, false));
@@ -79,7 +79,7 @@ public static partial class Gui
         var s = Sys;
         style ??= s.Skin.Button;
         var n = Natural(s, text, style);
-        return Button(s.NextRect(n.X, n.Y, size, style), text, style);
+        return Button(s.Layout.NextRect(n.X, n.Y, size, style), text, style);
     }
 
     /// <summary>A button with text in a rectangle of the current space.</summary>
@@ -104,7 +104,7 @@ public static partial class Gui
     {
         var s = Sys;
         style ??= s.Skin.Button;
-        var r = s.NextRect(picture.Width + style.Padding.Horizontal, picture.Height + style.Padding.Vertical, size, style);
+        var r = s.Layout.NextRect(picture.Width + style.Padding.Horizontal, picture.Height + style.Padding.Vertical, size, style);
         return Button(r, picture, style);
     }
 
@@ -167,7 +167,7 @@ public static partial class Gui
         var s = Sys;
         style ??= s.Skin.Toggle;
         var n = Natural(s, text, style);
-        return Toggle(s.NextRect(n.X, MathF.Max(n.Y, 20), size, style), value, text, style);
+        return Toggle(s.Layout.NextRect(n.X, MathF.Max(n.Y, 20), size, style), value, text, style);
     }
 
     public static bool Toggle(Rect rect, bool value, string text, GuiStyle? style = null)
@@ -191,18 +191,17 @@ public static partial class Gui
         return value;
     }
 
-    private static readonly Dictionary<GuiStyle, GuiStyle> TickStyles = new(ReferenceEqualityComparer.Instance);
+    private static readonly GuiStyle TickScratch = new();
 
-    // The tick of a toggle is a glyph of the font, centred in the box; one style per toggle style, made once.
+    // The tick of a toggle is a glyph of the font centred in the box, in the toggle's style; refilled on each use.
     private static GuiStyle TickStyle(GuiStyle toggle)
     {
-        if (!TickStyles.TryGetValue(toggle, out var tick))
-        {
-            tick = new GuiStyle(toggle) { Padding = default, Alignment = GuiAlign.MiddleCenter, FontSize = 13, Bold = true };
-            TickStyles[toggle] = tick;
-        }
-
-        return tick;
+        TickScratch.CopyFrom(toggle);
+        TickScratch.Padding = default;
+        TickScratch.Alignment = GuiAlign.MiddleCenter;
+        TickScratch.FontSize = 13;
+        TickScratch.Bold = true;
+        return TickScratch;
     }
 
     // ---- Slider ----------------------------------------------------------------------------------------------
@@ -211,7 +210,7 @@ public static partial class Gui
     public static float Slider(float value, float min, float max, GuiSize size = default)
     {
         var s = Sys;
-        var r = s.NextRect(120, 20, size, null);
+        var r = s.Layout.NextRect(120, 20, size, null);
         return Slider(r, value, min, max);
     }
 
@@ -282,7 +281,7 @@ public static partial class Gui
         for (var i = 0; i < texts.Count; i++)
             cell = Vector2.Max(cell, Natural(s, texts[i], style));
         var sp = s.Skin.Spacing;
-        var r = s.NextRect((cell.X * perRow) + (sp * (perRow - 1)), (cell.Y * rows) + (sp * (rows - 1)), size, style);
+        var r = s.Layout.NextRect((cell.X * perRow) + (sp * (perRow - 1)), (cell.Y * rows) + (sp * (rows - 1)), size, style);
         return SelectionGrid(r, selected, texts, perRow, style);
     }
 

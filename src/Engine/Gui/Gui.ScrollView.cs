@@ -19,20 +19,9 @@ public static partial class Gui
     {
         var s = Sys;
         var id = s.ControlId(GuiControlKind.ScrollView, null);
-        var view = s.BeginGroup(GuiGroupKind.ScrollView, size, default);
+        var view = s.Layout.BeginGroup(GuiGroupKind.ScrollView, size, default);
         view.BarSize = BarSize;
-        GuiLayoutGroup content;
-        if (s.IsLayout)
-        {
-            content = s.NewContentGroup();
-            view.Content = content;
-        }
-        else
-        {
-            content = view.Content ?? s.AdhocContentGroup();
-            content.Cursor = 0;
-            content.Broken = view.Content is null;
-        }
+        var content = s.Layout.ContentOf(view);
 
         var r = view.Rect;
         var contentSize = content.Rect.Size;
@@ -79,9 +68,9 @@ public static partial class Gui
                 break;
             case GuiEventKind.MouseMove when s.HotControl == id:
                 if (s.HotPart == 1 && vBar.Height > vThumb.Height)
-                    scroll.Y = Maths.Maths.Clamp(scroll.Y + (e.Delta.Y * maxScroll.Y / (vBar.Height - vThumb.Height)), 0, maxScroll.Y);
+                    scroll.Y = Maths.Maths.Clamp(scroll.Y + (e.Delta.Y / s.Scale.Y * maxScroll.Y / (vBar.Height - vThumb.Height)), 0, maxScroll.Y);
                 else if (s.HotPart == 2 && hBar.Width > hThumb.Width)
-                    scroll.X = Maths.Maths.Clamp(scroll.X + (e.Delta.X * maxScroll.X / (hBar.Width - hThumb.Width)), 0, maxScroll.X);
+                    scroll.X = Maths.Maths.Clamp(scroll.X + (e.Delta.X / s.Scale.X * maxScroll.X / (hBar.Width - hThumb.Width)), 0, maxScroll.X);
                 s.Changed = true;
                 e.Use();
                 break;
@@ -94,7 +83,7 @@ public static partial class Gui
         s.ScrollFrames.Add(new GuiScrollFrame(id, r, view.BarX, view.BarY, inner, contentSize, scroll));
         s.PushScope(id);
         s.PushSpace(r.Position - scroll, new Rect(r.Position, inner));
-        s.PushRoot(content);
+        s.Layout.PushRoot(content);
         return scroll;
     }
 
@@ -105,7 +94,7 @@ public static partial class Gui
             throw new InvalidOperationException("GUI: EndScrollView without BeginScrollView");
         var f = s.ScrollFrames[^1];
         s.ScrollFrames.RemoveAt(s.ScrollFrames.Count - 1);
-        s.PopRoot();
+        s.Layout.PopRoot();
         s.PopSpace();
         s.PopScope();
         if (s.IsRepaint)
@@ -130,7 +119,7 @@ public static partial class Gui
             }
         }
 
-        s.EndGroup(GuiGroupKind.ScrollView);
+        s.Layout.EndGroup(GuiGroupKind.ScrollView);
     }
 
     private static Rect Shrink(Rect r) => new(r.X + 2, r.Y + 2, MathF.Max(0, r.Width - 4), MathF.Max(0, r.Height - 4));

@@ -15,7 +15,7 @@ public static partial class Gui
         var s = Sys;
         style ??= s.Skin.TextField;
         var n = Natural(s, text, style);
-        return TextField(s.NextRect(n.X + 2, n.Y, size, style), text, style, maxLength);
+        return TextField(s.Layout.NextRect(n.X + 2, n.Y, size, style), text, style, maxLength);
     }
 
     public static string TextField(Rect rect, string text, GuiStyle? style = null, int maxLength = 0)
@@ -36,6 +36,14 @@ public static partial class Gui
         var e = s.Event;
         var inner = style.Padding.Shrink(rect);
         var over = s.MouseOver(rect);
+
+        // A press anywhere else, taken by another control or not, takes the keyboard away and goes on to what was pressed.
+        if (focused && e.RawKind == GuiEventKind.MouseDown && !(over && e.Kind == GuiEventKind.MouseDown))
+        {
+            s.ClearFocus();
+            focused = false;
+        }
+
         switch (e.Kind)
         {
             case GuiEventKind.MouseDown when e.Button == 0 && over:
@@ -60,11 +68,6 @@ public static partial class Gui
                     break;
                 }
 
-            case GuiEventKind.MouseDown when focused:
-                // A press elsewhere takes the keyboard away but goes on to whatever was pressed.
-                s.ClearFocus();
-                focused = false;
-                break;
             case GuiEventKind.MouseMove when s.HotControl == id && focused:
                 ed.MoveTo(s.Text.IndexAt(text, e.MousePosition.X - inner.X + s.EditorScroll, style), true);
                 s.CaretTime = s.Now;
@@ -123,7 +126,8 @@ public static partial class Gui
         var color = look.Text * s.Tint * s.TextTint;
         if (!focused)
         {
-            s.DrawList.Text(s.ToScreen(new Rect(inner.X, y, 0, lh)).Position, lh, clip, text, 0, text.Length, style, color, t.Width(text, style));
+            var at = s.ToScreen(new Rect(inner.X, y, t.Width(text, style), lh));
+            s.DrawList.Text(at.Position, at.Height, clip, text, 0, text.Length, s.ScaledFontSize(style), style.Bold, color, at.Width);
             return;
         }
 
@@ -157,7 +161,8 @@ public static partial class Gui
             s.DrawList.Panel(s.ToScreen(new Rect(x0 + a, y, b - a, lh)), clip, s.Skin.Selection * s.Tint, default, 0, 0);
         }
 
-        s.DrawList.Text(s.ToScreen(new Rect(x0, y, 0, lh)).Position, lh, clip, shown, 0, shown.Length, style, color, t.Width(shown, style));
+        var shownAt = s.ToScreen(new Rect(x0, y, t.Width(shown, style), lh));
+        s.DrawList.Text(shownAt.Position, shownAt.Height, clip, shown, 0, shown.Length, s.ScaledFontSize(style), style.Bold, color, shownAt.Width);
         if (compStart >= 0)
         {
             var a = t.CaretX(shown, compStart, style);
@@ -170,6 +175,7 @@ public static partial class Gui
         if (steady < 0.5 || (steady % 1.0) < 0.5)
             s.DrawList.Panel(s.ToScreen(caretRect), clip, s.Skin.Caret * s.Tint, default, 0, 0);
         var screenCaret = s.ToScreen(caretRect);
-        s.KeyboardSeen(new Rect(screenCaret.X, s.ToScreen(rect).Y, MathF.Max(1, inner.Width), rect.Height));
+        var field = s.ToScreen(rect);
+        s.KeyboardSeen(new Rect(screenCaret.X, field.Y, MathF.Max(1, field.XMax - screenCaret.X), field.Height));
     }
 }

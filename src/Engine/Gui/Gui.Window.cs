@@ -16,14 +16,15 @@ public static partial class Gui
         ArgumentNullException.ThrowIfNull(draw);
         var s = Sys;
         style ??= s.Skin.Window;
-        var state = s.WindowState(id);
+        var state = s.Windows.State(id);
         var moved = state.PendingMove;
         state.PendingMove = Vector2.Zero;
         var size = Vector2.Max(rect.Size, state.ContentSize);
         state.Rect = new Rect(rect.Position + moved, size);
+        state.Scale = s.Scale;
         if (s.IsRepaint)
             state.SeenThisRepaint = true;
-        s.AddWindow(new GuiWindowCall(id, state.Rect, draw, title ?? "", style));
+        s.Windows.Add(new GuiWindowCall(id, state.Rect, draw, title ?? "", style));
         return state.Rect;
     }
 
@@ -42,7 +43,7 @@ public static partial class Gui
                 e.Use();
                 break;
             case GuiEventKind.MouseMove when s.HotControl == id:
-                s.WindowState(s.CurrentWindow).PendingMove += e.Delta;
+                s.Windows.State(s.CurrentWindow).PendingMove += e.Delta / s.Scale;
                 e.Use();
                 break;
             case GuiEventKind.MouseUp when s.HotControl == id:
@@ -56,26 +57,30 @@ public static partial class Gui
     public static void DragWindow() => DragWindow(new Rect(0, 0, 100000, 100000));
 
     /// <summary>Puts a window above the others.</summary>
-    public static void BringWindowToFront(int id) => Sys.BringToFront(id);
+    public static void BringWindowToFront(int id) => Sys.Windows.BringToFront(id);
 
     internal static void DrawWindow(GuiSystem s, in GuiWindowCall call)
     {
-        var state = s.WindowState(call.Id);
+        var state = s.Windows.State(call.Id);
         var rect = state.Rect;
         var style = call.Style;
+        var outerScale = s.Scale;
+        s.Scale = state.Scale;
         if (s.IsRepaint)
         {
-            DrawPanel(s, rect, style, style.LookFor(false, false, false, s.IsFrontWindow(call.Id), false));
+            DrawPanel(s, rect, style, style.LookFor(false, false, false, s.Windows.IsFront(call.Id), false));
             var titleBar = new Rect(rect.X, rect.Y, rect.Width, style.Padding.Top);
-            DrawText(s, titleBar, call.Title, TitleStyle(style), style.LookFor(false, false, false, s.IsFrontWindow(call.Id), false).Text);
+            DrawText(s, titleBar, call.Title, TitleStyle(style), style.LookFor(false, false, false, s.Windows.IsFront(call.Id), false).Text);
         }
 
         s.EnterWindow(call.Id);
         s.PushScope(HashCode.Combine(0x77696e, call.Id));
         s.PushSpace(rect.Position, rect);
-        var root = s.WindowRoot(call.Id, rect, style.Padding);
-        s.PushRoot(root);
-        var depth = s.StackDepth;
+        var root = s.Layout.WindowRoot(call.Id, rect, style.Padding);
+        s.Layout.PushRoot(root);
+        var depth = s.Layout.StackDepth;
+        var spaces = s.SpaceDepth;
+        var scrolls = s.ScrollFrames.Count;
         try
         {
             call.Draw(call.Id);
@@ -85,31 +90,33 @@ public static partial class Gui
             Device.EngineLog.Exception(e);
         }
 
-        while (s.StackDepth > depth)
-            s.PopRoot();
-        s.PopRoot();
+        // Content that threw, or forgot an end, leaves nothing open for the next window.
+        while (s.Layout.StackDepth > depth)
+            s.Layout.PopRoot();
+        s.Layout.PopRoot();
+        s.TrimSpaces(spaces);
+        s.ScrollFrames.RemoveRange(scrolls, s.ScrollFrames.Count - scrolls);
         s.PopSpace();
         s.PopScope();
         s.LeaveWindow();
+        s.Scale = outerScale;
 
         // A press inside the window that no control took still belongs to the window, not to what lies under it.
         if (s.Event.Kind == GuiEventKind.MouseDown && s.MouseWindow == call.Id)
             s.Event.Use();
         if (s.IsLayout)
-            s.LayOutWindow(root, state, rect);
+            state.ContentSize = GuiLayoutRecorder.LayOutWindow(root, rect);
     }
 
-    private static readonly Dictionary<GuiStyle, GuiStyle> TitleStyles = new(ReferenceEqualityComparer.Instance);
+    private static readonly GuiStyle TitleScratch = new();
 
-    // Made once per window style, so drawing a window's title allocates nothing frame after frame.
+    // The title takes the window's style centred in the bar; refilled on each use, so it follows changes to the style
+    // and allocates nothing.
     private static GuiStyle TitleStyle(GuiStyle window)
     {
-        if (!TitleStyles.TryGetValue(window, out var title))
-        {
-            title = new GuiStyle(window) { Padding = GuiPadding.Symmetric(8, 0), Alignment = GuiAlign.MiddleCenter };
-            TitleStyles[window] = title;
-        }
-
-        return title;
+        TitleScratch.CopyFrom(window);
+        TitleScratch.Padding = GuiPadding.Symmetric(8, 0);
+        TitleScratch.Alignment = GuiAlign.MiddleCenter;
+        return TitleScratch;
     }
 }

@@ -8,7 +8,8 @@ namespace Tovan.Engine.Gui;
 /// the user did with it in this pass: a button returns true in the pass of the release that clicked it, a field
 /// returns its edited text. Controls are placed by a rectangle, or by the layout: rows, columns and areas, with
 /// fixed or natural sizes. Coordinates are GUI points: pixels from the top-left corner of the screen, or of the
-/// innermost area, window or scroll view.
+/// innermost area, window or scroll view. Controls laid out outside any area or window go down the screen's left
+/// edge in the order the hooks draw them, so a behaviour that shares the screen puts its panel in an area.
 /// </summary>
 public static partial class Gui
 {
@@ -41,18 +42,31 @@ public static partial class Gui
         set => Sys.TextTint = value;
     }
 
-    /// <summary>Set when a control changed its value in this pass; the caller may clear it to watch a stretch of controls.</summary>
+    /// <summary>Set when a control changed its value in this pass (cleared when a pass begins); the caller may clear it to watch a stretch of controls.</summary>
     public static bool Changed
     {
         get => Sys.Changed;
         set => Sys.Changed = value;
     }
 
-    /// <summary>Whether a text field holds the keyboard.</summary>
-    public static bool IsEditingText => Sys.KeyboardControl != 0;
+    /// <summary>
+    /// Screen points per GUI point for what is drawn from here on in this pass (a panel laid out for a small design
+    /// resolution and shown larger). Text is drawn at the scaled size; the mouse is scaled back. Reset each pass.
+    /// </summary>
+    public static Vector2 Scale
+    {
+        get => Sys.Scale;
+        set => Sys.Scale = value;
+    }
 
-    /// <summary>Takes the keyboard from the text field that has it, as a click elsewhere would.</summary>
-    public static void ClearFocus() => Sys.ClearFocus();
+    /// <summary>Whether a text field holds the keyboard. Also asked outside GUI hooks (an update deciding whether keys are typing).</summary>
+    public static bool IsEditingText => (Host?.KeyboardControl ?? 0) != 0;
+
+    /// <summary>Takes the keyboard from the text field that has it, as a click elsewhere would; also outside GUI hooks.</summary>
+    public static void ClearFocus() => Host?.ClearFocus();
+
+    // The running pass's GUI, or, between passes, the running host's.
+    private static GuiSystem? Host => GuiSystem.Running ?? (EngineHost.Current is { } h ? GuiSystem.Of(h) : null);
 
     /// <summary>The screen's size in GUI points.</summary>
     public static Vector2 ScreenSize => new(Sys.ScreenWidth, Sys.ScreenHeight);
@@ -72,12 +86,12 @@ public static partial class Gui
     private static void BeginGroup(GuiGroupKind kind, GuiSize size, GuiStyle? style)
     {
         var s = Sys;
-        var g = s.BeginGroup(kind, size, style?.Padding ?? default);
+        var g = s.Layout.BeginGroup(kind, size, style?.Padding ?? default);
         if (style is not null && s.IsRepaint)
             DrawPanel(s, g.Rect, style, style.Normal);
     }
 
-    private static void EndGroup(GuiGroupKind kind) => Sys.EndGroup(kind);
+    private static void EndGroup(GuiGroupKind kind) => Sys.Layout.EndGroup(kind);
 
     /// <summary>
     /// Starts a layout area at a rectangle of the current space: until <see cref="EndArea"/> controls are laid out
@@ -88,17 +102,18 @@ public static partial class Gui
         var s = Sys;
         if (style is not null && s.IsRepaint)
             DrawPanel(s, rect, style, style.Normal);
-        s.PushScope(s.ControlId(GuiControlKind.Area, null));
+        var id = s.ControlId(GuiControlKind.Area, null);
+        s.PushScope(id);
         s.PushSpace(rect.Position, rect);
-        s.PushRoot(s.EnterRoot(rect, GuiGroupKind.Column, style?.Padding ?? default));
+        s.Layout.PushRoot(s.Layout.EnterRoot(id, rect, style?.Padding ?? default));
     }
 
     public static void EndArea()
     {
         var s = Sys;
-        if (s.StackDepth <= 1)
+        if (s.Layout.StackDepth <= 1)
             throw new InvalidOperationException("GUI: EndArea without BeginArea");
-        s.PopRoot();
+        s.Layout.PopRoot();
         s.PopSpace();
         s.PopScope();
     }
@@ -107,16 +122,16 @@ public static partial class Gui
     public static void Space(float points)
     {
         var s = Sys;
-        var row = s.CurrentGroup.Kind == GuiGroupKind.Row;
-        s.NextRect(row ? points : 0, row ? 0 : points, default, null);
+        var row = s.Layout.CurrentGroup.Kind == GuiGroupKind.Row;
+        s.Layout.NextRect(row ? points : 0, row ? 0 : points, default, null);
     }
 
     /// <summary>Takes whatever room the row or column has left, pushing what follows to its far end.</summary>
     public static void FlexibleSpace()
     {
         var s = Sys;
-        var row = s.CurrentGroup.Kind == GuiGroupKind.Row;
-        s.NextRect(0, 0, row ? GuiSize.Wide : GuiSize.Tall, null);
+        var row = s.Layout.CurrentGroup.Kind == GuiGroupKind.Row;
+        s.Layout.NextRect(0, 0, row ? GuiSize.Wide : GuiSize.Tall, null);
     }
 
     // ---- Drawing helpers ---------------------------------------------------------------------------------------
@@ -156,7 +171,8 @@ public static partial class Gui
                 1 => MathF.Round(inner.X + ((inner.Width - w) * 0.5f)),
                 _ => inner.XMax - w,
             };
-            s.DrawList.Text(s.ToScreen(new Rect(x, y, w, lh)).Position, lh, clip, text, a, b - a, style, c, w);
+            var at = s.ToScreen(new Rect(x, y, w, lh));
+            s.DrawList.Text(at.Position, at.Height, clip, text, a, b - a, s.ScaledFontSize(style), style.Bold, c, at.Width);
             y += lh;
         }
     }

@@ -62,14 +62,14 @@ public sealed class GuiDrawList
         items.Add(new GuiDrawItem(GuiDrawKind.Panel, r, clip, fill, border, radius, borderWidth));
     }
 
-    internal void Text(Vector2 topLeft, float height, Rect clip, string text, int start, int length, GuiStyle style, Color color, float width)
+    internal void Text(Vector2 topLeft, float height, Rect clip, string text, int start, int length, int fontSize, bool bold, Color color, float width)
     {
         if (length <= 0 || color.A <= 0f)
             return;
         var r = new Rect(topLeft.X, topLeft.Y, width, height);
         if (!Visible(r, clip))
             return;
-        items.Add(new GuiDrawItem(GuiDrawKind.Text, r, clip, color, Text: text, TextStart: start, TextLength: length, FontSize: style.FontSize, Bold: style.Bold));
+        items.Add(new GuiDrawItem(GuiDrawKind.Text, r, clip, color, Text: text, TextStart: start, TextLength: length, FontSize: fontSize, Bold: bold));
     }
 
     internal void Picture(Rect r, Rect clip, Texture picture, Color tint)

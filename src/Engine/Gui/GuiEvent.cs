@@ -48,7 +48,7 @@ public sealed class GuiEvent
     /// <summary>The kind before a control used the event.</summary>
     public GuiEventKind RawKind { get; internal set; }
 
-    public Vector2 MousePosition => ScreenMousePosition - Offset;
+    public Vector2 MousePosition => (ScreenMousePosition / Scale) - Offset;
 
     /// <summary>The mouse in screen GUI points (rows from the top), whatever space is being drawn.</summary>
     public Vector2 ScreenMousePosition { get; internal set; }
@@ -76,6 +76,9 @@ public sealed class GuiEvent
 
     /// <summary>The offset of the space being drawn from the screen's top-left corner.</summary>
     internal Vector2 Offset { get; set; }
+
+    /// <summary>Screen points per GUI point of the controls being drawn (<see cref="Gui.Scale"/>).</summary>
+    internal Vector2 Scale { get; set; } = Vector2.One;
 
     /// <summary>Marks the event as taken: controls after this one see <see cref="GuiEventKind.Used"/>.</summary>
     public void Use()

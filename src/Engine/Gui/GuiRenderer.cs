@@ -22,7 +22,8 @@ internal sealed class GuiRenderer
     private Texture2D? disc;
     private RectInt? scissor;
 
-    public void Draw(GuiDrawList list, Font font, float screenHeight)
+    /// <summary>Draws the list; text needs <paramref name="font"/>, the font the GUI measured it with, and is left out without one.</summary>
+    public void Draw(GuiDrawList list, Font? font, float screenHeight)
     {
         if (Graphics.Graphics.Device is null || list.Items.Count == 0)
             return;
@@ -38,7 +39,7 @@ internal sealed class GuiRenderer
                 case GuiDrawKind.Panel:
                     Panel(item, screenHeight, material);
                     break;
-                case GuiDrawKind.Text:
+                case GuiDrawKind.Text when font is not null:
                     Text(item, font, screenHeight, material);
                     break;
                 case GuiDrawKind.Picture when item.Picture is not null:

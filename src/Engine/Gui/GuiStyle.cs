@@ -43,7 +43,10 @@ public sealed class GuiStyle
     {
     }
 
-    public GuiStyle(GuiStyle from)
+    public GuiStyle(GuiStyle from) => CopyFrom(from);
+
+    /// <summary>Takes every value of another style.</summary>
+    public void CopyFrom(GuiStyle from)
     {
         ArgumentNullException.ThrowIfNull(from);
         Name = from.Name;
@@ -67,7 +70,7 @@ public sealed class GuiStyle
         ExpandWidth = from.ExpandWidth;
     }
 
-    public string Name { get; init; } = "";
+    public string Name { get; set; } = "";
 
     public GuiLook Normal { get; set; }
 

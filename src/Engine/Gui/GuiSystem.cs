@@ -18,21 +18,10 @@ public sealed class GuiSystem
 
     private readonly EngineHost host;
     private readonly List<PendingEvent> frameEvents = [];
-    private readonly List<GuiLayoutEntry> entryPool = [];
-    private readonly List<GuiLayoutGroup> groupPool = [];
-    private readonly List<GuiLayoutGroup> roots = [];
-    private readonly List<GuiLayoutGroup> stack = [];
     private readonly List<Vector2> offsets = [];
     private readonly List<Rect> clips = [];
     private readonly List<int> scopes = [];
     private readonly Dictionary<int, int> occurrences = [];
-    private readonly Dictionary<int, GuiWindowState> windows = [];
-    private readonly List<int> windowOrder = [];
-    private readonly List<GuiWindowCall> passWindows = [];
-    private readonly Dictionary<int, GuiLayoutGroup> windowRoots = [];
-    private int entriesUsed;
-    private int groupsUsed;
-    private int rootIndex;
     private Vector2 mouse;
     private KeyModifiers modifiers;
     private double lastClickTime = -1;
@@ -41,7 +30,6 @@ public sealed class GuiSystem
     private bool keyboardSeen;
     private bool textInputOn;
     private Rect textInputRect;
-    private bool inPass;
 
     private GuiSystem(EngineHost host)
     {
@@ -57,7 +45,10 @@ public sealed class GuiSystem
 
     public GuiSkin Skin { get; set; } = GuiSkin.Default;
 
-    /// <summary>The metrics text is laid out by: by default those of the default Chinese font, which also draws it.</summary>
+    /// <summary>
+    /// The metrics text is laid out by: by default those of the default Chinese font. Text is drawn when these are
+    /// a font's (<see cref="GuiFontMetrics"/>); other metrics lay out without drawing glyphs.
+    /// </summary>
     public IGuiFont Font
     {
         get => Text.Font;
@@ -66,7 +57,29 @@ public sealed class GuiSystem
 
     private GuiText? text;
 
-    internal GuiText Text => text ??= new GuiText(new GuiFontMetrics(Tovan.Engine.Text.Font.Default));
+    internal GuiText Text => text ??= new GuiText(DefaultMetrics());
+
+    /// <summary>The default font's metrics; without the font file one error names it and text lays out empty.</summary>
+    private static IGuiFont DefaultMetrics()
+    {
+        try
+        {
+            return new GuiFontMetrics(Tovan.Engine.Text.Font.Default);
+        }
+        catch (Tovan.Engine.Text.FontLoadException e)
+        {
+            EngineLog.Error(e.Message);
+            return new NoFont();
+        }
+    }
+
+    /// <summary>Metrics without a font: lines keep their height so panels keep their shape, and glyphs take no room.</summary>
+    private sealed class NoFont : IGuiFont
+    {
+        public float LineHeight(int size) => MathF.Ceiling(size * 1.3f);
+
+        public float Advance(int codepoint, int size, bool bold) => 0f;
+    }
 
     private readonly GuiRenderer renderer = new();
 
@@ -89,9 +102,6 @@ public sealed class GuiSystem
 
     /// <summary>How far the focused text field's text is scrolled left, in points.</summary>
     internal float EditorScroll { get; set; }
-
-    /// <summary>Whether a click on the focused text field should select its word (the second click of a double click).</summary>
-    internal Vector2 DragGrab { get; set; }
 
     internal bool Enabled { get; set; } = true;
 
@@ -117,11 +127,25 @@ public sealed class GuiSystem
 
     internal bool IsRepaint => Event.RawKind == GuiEventKind.Repaint;
 
+    /// <summary>Clip rectangle in screen points.</summary>
     internal Rect Clip => clips[^1];
+
+    /// <summary>Screen points per GUI point from here on in this pass.</summary>
+    internal Vector2 Scale
+    {
+        get => Event.Scale;
+        set => Event.Scale = value.X > 0 && value.Y > 0 ? value : Vector2.One;
+    }
+
+    /// <summary>A text size in pixels under the current scale.</summary>
+    internal int ScaledFontSize(GuiStyle style) => Math.Max(1, (int)MathF.Round(style.FontSize * Event.Scale.Y));
 
     internal Vector2 Offset => offsets[^1];
 
-    internal GuiLayoutGroup CurrentGroup => stack[^1];
+    /// <summary>The layout of the current pass.</summary>
+    internal GuiLayoutRecorder Layout { get; } = new();
+
+    internal GuiWindows Windows { get; } = new();
 
     /// <summary>Runs the frame's passes. Called in the GUI phase; tests call it through the host's frame.</summary>
     internal void RunFrame()
@@ -137,10 +161,7 @@ public sealed class GuiSystem
         RunPass(new PendingEvent(GuiEventKind.Repaint, mouse));
         UpdateTextInput();
         if (host.GraphicsDevice is not null && DrawList.Items.Count > 0)
-        {
-            var font = Font is GuiFontMetrics m ? m.Font : Tovan.Engine.Text.Font.Default;
-            renderer.Draw(DrawList, font, ScreenHeight);
-        }
+            renderer.Draw(DrawList, (Font as GuiFontMetrics)?.Font, ScreenHeight);
     }
 
     private void CollectEvents()
@@ -227,19 +248,19 @@ public sealed class GuiSystem
         ev.Modifiers = e.Modifiers;
         ev.Text = e.Text ?? "";
         ev.Offset = Vector2.Zero;
+        ev.Scale = Vector2.One;
         BeginPass();
         var previous = Running;
         Running = this;
-        inPass = true;
         try
         {
             host.RunGuiHooks();
             FinishStacks();
-            RunWindows();
+            foreach (var call in Windows.Ordered(Event.IsMouse ? MouseWindow : 0))
+                Gui.DrawWindow(this, call);
         }
         finally
         {
-            inPass = false;
             Running = previous;
         }
 
@@ -249,30 +270,21 @@ public sealed class GuiSystem
 
     private void BeginPass()
     {
-        stack.Clear();
         offsets.Clear();
         clips.Clear();
         scopes.Clear();
         occurrences.Clear();
-        passWindows.Clear();
+        Windows.BeginPass();
         ScrollFrames.Clear();
         offsets.Add(Vector2.Zero);
         clips.Add(new Rect(0, 0, ScreenWidth, ScreenHeight));
         scopes.Add(0);
         CurrentWindow = 0;
         Enabled = true;
+        Changed = false;
         Tint = Color.White;
         TextTint = Color.White;
-        rootIndex = 0;
-        MouseWindow = Event.IsMouse ? WindowAt(Event.ScreenMousePosition) : 0;
-        if (IsLayout)
-        {
-            entriesUsed = 0;
-            groupsUsed = 0;
-            roots.Clear();
-            windowRoots.Clear();
-        }
-
+        MouseWindow = Event.RawKind == GuiEventKind.Layout ? 0 : Windows.At(Event.ScreenMousePosition);
         if (IsRepaint)
         {
             DrawList.Begin();
@@ -280,17 +292,15 @@ public sealed class GuiSystem
         }
 
         if (Event.RawKind == GuiEventKind.MouseDown && MouseWindow != 0)
-            BringToFront(MouseWindow);
-        stack.Add(EnterRoot(new Rect(0, 0, ScreenWidth, ScreenHeight), GuiGroupKind.Column));
+            Windows.BringToFront(MouseWindow);
+        Layout.Begin(IsLayout, Skin.Spacing, new Rect(0, 0, ScreenWidth, ScreenHeight));
     }
 
     private void FinishStacks()
     {
-        if (stack.Count > 1 || offsets.Count > 1)
+        if (!Layout.EndHooks() || offsets.Count > 1)
         {
             EngineLog.Warning("GUI: a row, column, area or scroll view was begun and not ended in this pass");
-            while (stack.Count > 1)
-                stack.RemoveAt(stack.Count - 1);
             while (offsets.Count > 1)
                 offsets.RemoveAt(offsets.Count - 1);
             while (clips.Count > 1)
@@ -298,202 +308,45 @@ public sealed class GuiSystem
             while (scopes.Count > 1)
                 scopes.RemoveAt(scopes.Count - 1);
         }
-
-        stack.Clear();
     }
 
     private void EndPass()
     {
         if (IsLayout)
-        {
-            foreach (var r in roots)
-                r.LayOut(r.Rect);
-        }
+            Layout.LayOutRoots();
 
         if (IsRepaint)
         {
             if (KeyboardControl != 0 && !keyboardSeen)
                 ClearFocus();
-
-            // Windows that were not drawn in this repaint are gone.
-            for (var i = windowOrder.Count - 1; i >= 0; i--)
-            {
-                var id = windowOrder[i];
-                if (windows.TryGetValue(id, out var w) && !w.SeenThisRepaint)
-                {
-                    windows.Remove(id);
-                    windowOrder.RemoveAt(i);
-                }
-                else if (w is not null)
-                {
-                    w.SeenThisRepaint = false;
-                }
-            }
+            Windows.EndRepaint();
         }
 
         if (Event.RawKind == GuiEventKind.MouseUp)
             HotControl = 0;
     }
 
-    // ---- Layout plumbing -------------------------------------------------------------------------------------
-
-    /// <summary>Starts a root group (the screen, an area, a window's content) at a rectangle of the current space.</summary>
-    internal GuiLayoutGroup EnterRoot(Rect rect, GuiGroupKind kind, GuiPadding padding = default)
-    {
-        GuiLayoutGroup root;
-        if (IsLayout)
-        {
-            root = NewGroup(kind, padding, GuiSize.Of(rect.Width, rect.Height));
-            root.Rect = new Rect(0, 0, rect.Width, rect.Height);
-            roots.Add(root);
-        }
-        else if (rootIndex < roots.Count && roots[rootIndex].Kind == kind)
-        {
-            root = roots[rootIndex++];
-            root.Cursor = 0;
-            root.Broken = false;
-        }
-        else
-        {
-            // Not recorded by the layout pass: a root that appeared in mid-pass places its contents in flow.
-            root = NewGroup(kind, padding, GuiSize.Of(rect.Width, rect.Height));
-            root.Rect = new Rect(0, 0, rect.Width, rect.Height);
-            root.Broken = true;
-            root.FlowCursor = new Vector2(padding.Left, padding.Top);
-        }
-
-        return root;
-    }
-
-    /// <summary>The rectangle of the next control, in the current space.</summary>
-    internal Rect NextRect(float naturalWidth, float naturalHeight, in GuiSize size, GuiStyle? style)
-    {
-        var g = CurrentGroup;
-        if (IsLayout)
-        {
-            var e = NewEntry();
-            e.Setup(naturalWidth, naturalHeight, size, style);
-            e.Rect = new Rect(0, 0, e.MinWidth, e.MinHeight);
-            g.Entries.Add(e);
-            return e.Rect;
-        }
-
-        var probe = NewProbe(naturalWidth, naturalHeight, size, style);
-        return g.Next(probe.X, probe.Y, false, out _);
-    }
-
-    private readonly GuiLayoutEntry probeEntry = new();
-
-    private Vector2 NewProbe(float w, float h, in GuiSize size, GuiStyle? style)
-    {
-        probeEntry.Setup(w, h, size, style);
-        return new Vector2(probeEntry.MinWidth, probeEntry.MinHeight);
-    }
-
-    /// <summary>Begins a row, column or scroll view inside the current group.</summary>
-    internal GuiLayoutGroup BeginGroup(GuiGroupKind kind, in GuiSize size, GuiPadding padding)
-    {
-        var parent = CurrentGroup;
-        GuiLayoutGroup g;
-        if (IsLayout)
-        {
-            g = NewGroup(kind, padding, size);
-            parent.Entries.Add(g);
-        }
-        else
-        {
-            var r = parent.Next(0, 0, true, out var entry);
-            if (entry is GuiLayoutGroup recorded && recorded.Kind == kind)
-            {
-                g = recorded;
-                g.Cursor = 0;
-                g.Broken = false;
-            }
-            else
-            {
-                g = NewGroup(kind, padding, size);
-                g.Rect = new Rect(r.X, r.Y, size.FixedWidth ?? 0, size.FixedHeight ?? 0);
-                g.Broken = true;
-                g.FlowCursor = new Vector2(r.X + padding.Left, r.Y + padding.Top);
-            }
-        }
-
-        stack.Add(g);
-        return g;
-    }
-
-    internal void EndGroup(GuiGroupKind kind)
-    {
-        if (stack.Count <= 1 || stack[^1].Kind != kind)
-            throw new InvalidOperationException($"GUI: End{(kind == GuiGroupKind.Row ? "Row" : kind == GuiGroupKind.Column ? "Column" : "ScrollView")} without its Begin");
-        var g = stack[^1];
-        stack.RemoveAt(stack.Count - 1);
-        if (g.Broken && !IsLayout)
-        {
-            var parent = CurrentGroup;
-            if (parent.Broken)
-                parent.Advance(g.Rect, Extent(g));
-        }
-    }
-
-    private static Vector2 Extent(GuiLayoutGroup g) =>
-        new(MathF.Max(g.Rect.Width, g.FlowCursor.X - g.Rect.X), MathF.Max(g.Rect.Height, g.FlowCursor.Y - g.Rect.Y));
-
     internal List<GuiScrollFrame> ScrollFrames { get; } = [];
-
-    /// <summary>The content group of a new scroll view in the layout pass; laid out by its view, not as a root.</summary>
-    internal GuiLayoutGroup NewContentGroup() => NewGroup(GuiGroupKind.Column, default, default);
-
-    /// <summary>The content of a scroll view that appeared in mid-pass: placed in flow from its corner.</summary>
-    internal GuiLayoutGroup AdhocContentGroup()
-    {
-        var g = new GuiLayoutGroup();
-        g.Reset(GuiGroupKind.Column, Skin.Spacing, default, default);
-        g.Broken = true;
-        return g;
-    }
-
-    internal void PushRoot(GuiLayoutGroup root) => stack.Add(root);
-
-    internal void PopRoot() => stack.RemoveAt(stack.Count - 1);
-
-    internal int StackDepth => stack.Count;
-
-    private GuiLayoutEntry NewEntry()
-    {
-        if (entriesUsed == entryPool.Count)
-            entryPool.Add(new GuiLayoutEntry());
-        return entryPool[entriesUsed++];
-    }
-
-    private GuiLayoutGroup NewGroup(GuiGroupKind kind, GuiPadding padding, in GuiSize size)
-    {
-        GuiLayoutGroup g;
-        if (IsLayout)
-        {
-            if (groupsUsed == groupPool.Count)
-                groupPool.Add(new GuiLayoutGroup());
-            g = groupPool[groupsUsed++];
-        }
-        else
-        {
-            // Groups made outside the layout pass are one-offs of a pass that went its own way.
-            g = new GuiLayoutGroup();
-        }
-
-        g.Reset(kind, Skin.Spacing, padding, size);
-        return g;
-    }
 
     // ---- Spaces, clips and ids --------------------------------------------------------------------------------
 
     internal void PushSpace(Vector2 origin, Rect clipInCurrentSpace)
     {
-        var abs = Offset;
-        var clip = new Rect(clipInCurrentSpace.Position + abs, clipInCurrentSpace.Size).Intersect(Clip);
-        offsets.Add(abs + origin);
+        var clip = ToScreen(clipInCurrentSpace).Intersect(Clip);
+        offsets.Add(Offset + origin);
         clips.Add(clip);
         Event.Offset = offsets[^1];
+    }
+
+    /// <summary>How many spaces (and scopes) are open; <see cref="TrimSpaces"/> closes back to such a count.</summary>
+    internal int SpaceDepth => offsets.Count;
+
+    internal void TrimSpaces(int depth)
+    {
+        while (offsets.Count > depth)
+            PopSpace();
+        while (scopes.Count > depth)
+            PopScope();
     }
 
     internal void PopSpace()
@@ -527,13 +380,14 @@ public sealed class GuiSystem
         if (!Enabled || MouseWindow != CurrentWindow)
             return false;
         var p = Event.ScreenMousePosition;
-        var r = new Rect(local.Position + Offset, local.Size);
+        var r = ToScreen(local);
         return Inside(r, p) && Inside(Clip, p);
     }
 
     private static bool Inside(Rect r, Vector2 p) => p.X >= r.XMin && p.X < r.XMax && p.Y >= r.YMin && p.Y < r.YMax;
 
-    internal Rect ToScreen(Rect local) => new(local.Position + Offset, local.Size);
+    /// <summary>A rectangle of the current space in screen points (rows from the top).</summary>
+    internal Rect ToScreen(Rect local) => new((local.Position + Offset) * Event.Scale, local.Size * Event.Scale);
 
     // ---- Keyboard focus and the window's text input -----------------------------------------------------------
 
@@ -579,122 +433,9 @@ public sealed class GuiSystem
 
     private Rect lastSentRect;
 
-    // ---- Windows ---------------------------------------------------------------------------------------------
-
-    internal GuiWindowState WindowState(int id)
-    {
-        if (!windows.TryGetValue(id, out var w))
-        {
-            w = new GuiWindowState();
-            windows[id] = w;
-            windowOrder.Add(id);
-        }
-
-        return w;
-    }
-
-    internal void AddWindow(in GuiWindowCall call) => passWindows.Add(call);
-
-    internal bool IsFrontWindow(int id) => windowOrder.Count > 0 && windowOrder[^1] == id;
-
     internal void EnterWindow(int id) => CurrentWindow = id;
 
     internal void LeaveWindow() => CurrentWindow = 0;
-
-    internal void BringToFront(int id)
-    {
-        var i = windowOrder.IndexOf(id);
-        if (i < 0 || i == windowOrder.Count - 1)
-            return;
-        windowOrder.RemoveAt(i);
-        windowOrder.Add(id);
-    }
-
-    private int WindowAt(Vector2 p)
-    {
-        for (var i = windowOrder.Count - 1; i >= 0; i--)
-        {
-            if (windows.TryGetValue(windowOrder[i], out var w) && Inside(w.Rect, p))
-                return windowOrder[i];
-        }
-
-        return 0;
-    }
-
-    /// <summary>Draws the windows asked for in this pass: back to front, except that the mouse's window goes first for mouse events.</summary>
-    private void RunWindows()
-    {
-        if (passWindows.Count == 0)
-            return;
-        // Few windows: an insertion sort by z-order, which allocates nothing.
-        for (var i = 1; i < passWindows.Count; i++)
-        {
-            var w = passWindows[i];
-            var z = windowOrder.IndexOf(w.Id);
-            var j = i - 1;
-            while (j >= 0 && windowOrder.IndexOf(passWindows[j].Id) > z)
-            {
-                passWindows[j + 1] = passWindows[j];
-                j--;
-            }
-
-            passWindows[j + 1] = w;
-        }
-
-        if (Event.IsMouse && MouseWindow != 0)
-        {
-            for (var i = 1; i < passWindows.Count; i++)
-            {
-                if (passWindows[i].Id != MouseWindow)
-                    continue;
-                var w = passWindows[i];
-                passWindows.RemoveAt(i);
-                passWindows.Insert(0, w);
-                break;
-            }
-        }
-
-        foreach (var call in passWindows)
-            Gui.DrawWindow(this, call);
-    }
-
-    internal GuiLayoutGroup WindowRoot(int id, Rect rect, GuiPadding padding)
-    {
-        if (IsLayout)
-        {
-            var root = NewGroup(GuiGroupKind.Column, padding, default);
-            windowRoots[id] = root;
-            return root;
-        }
-
-        if (windowRoots.TryGetValue(id, out var recorded))
-        {
-            recorded.Cursor = 0;
-            recorded.Broken = false;
-            return recorded;
-        }
-
-        var adhoc = new GuiLayoutGroup();
-        adhoc.Reset(GuiGroupKind.Column, Skin.Spacing, padding, default);
-        adhoc.Rect = new Rect(0, 0, rect.Width, rect.Height);
-        adhoc.Broken = true;
-        adhoc.FlowCursor = new Vector2(padding.Left, padding.Top);
-        return adhoc;
-    }
-
-    /// <summary>At the end of a layout pass: a window's content is laid out at its natural size, the window at least that large.</summary>
-    internal void LayOutWindow(GuiLayoutGroup root, GuiWindowState state, Rect rect)
-    {
-        root.CalcWidth();
-        var w = MathF.Max(rect.Width, root.MinWidth);
-        root.SetHorizontal(0, w);
-        root.CalcHeight();
-        var h = MathF.Max(rect.Height, root.MinHeight);
-        root.SetVertical(0, h);
-        state.ContentSize = new Vector2(root.MinWidth, root.MinHeight);
-    }
-
-    internal bool InPass => inPass;
 
     /// <summary>Text the input method is composing, shown at the focused field's caret until committed.</summary>
     internal string Composition => host.Input.Composition;

@@ -9,6 +9,9 @@ internal sealed class GuiWindowState
     public Rect Rect;
     public Vector2 ContentSize;
     public Vector2 PendingMove;
+
+    /// <summary>The GUI scale the window was asked for under; its rectangle is in points of that scale.</summary>
+    public Vector2 Scale = Vector2.One;
     public bool SeenThisRepaint;
 }
 

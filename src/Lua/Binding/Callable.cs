@@ -84,24 +84,6 @@ internal abstract class Callable(LuaState state, string name)
     }
 }
 
-/// <summary>Raised by the binding for a wrong argument; its message names the class and the operation.</summary>
-public sealed class LuaArgumentException : Exception
-{
-    public LuaArgumentException(string message)
-        : base(message)
-    {
-    }
-
-    public LuaArgumentException()
-    {
-    }
-
-    public LuaArgumentException(string message, Exception inner)
-        : base(message, inner)
-    {
-    }
-}
-
 /// <summary>A host function written directly against the stack.</summary>
 internal sealed class FunctionCallable(LuaState state, string name, Func<nint, int> body) : Callable(state, name)
 {

@@ -40,6 +40,12 @@ internal sealed class ClassBinding
             state.PushCallable(L, new MethodCallable(state, $"{name}.{ev}", forms, false, ev == "__unm" ? 1 : 0));
             RawSetField(L, -2, ev);
         }
+        if (typeof(Delegate).IsAssignableFrom(type) && m.InstanceMethods.TryGetValue("Invoke", out var invoke))
+        {
+            // A managed callback handed to a script is called like a function.
+            state.PushCallable(L, new MethodCallable(state, name + ".Invoke", invoke, true));
+            RawSetField(L, -2, "__call");
+        }
         if (!m.Operators.ContainsKey("__eq"))
         {
             state.PushCallable(L, new ObjectCallable(state, name + ".__eq", ObjectCallable.Kind.Equals));
@@ -90,12 +96,18 @@ internal sealed class ClassBinding
     private static void PushGroup(LuaState state, nint L, string owner, Dictionary<string, MethodBase[]> group, bool instance)
     {
         lua_newtable(L);
+        lua_newtable(L);
         foreach (var (n, forms) in group)
         {
             state.PushCallable(L, new MethodCallable(state, $"{owner}.{n}", forms, instance));
-            RawSetField(L, -2, n);
+            RawSetField(L, -3, n);
+            if (forms.All(f => !f.GetParameters().Any(p => p.ParameterType.IsByRef)))
+            {
+                lua_pushboolean(L, 1);
+                RawSetField(L, -2, n);
+            }
         }
-        state.CallHelper(L, state.WrapAllHelper, 1, 1);
+        state.CallHelper(L, state.WrapAllHelper, 2, 1);
     }
 
     private static void PushAccessors(LuaState state, nint L, string owner, Dictionary<string, MemberInfo> members, bool instance, bool getter)
@@ -107,7 +119,9 @@ internal sealed class ClassBinding
             state.PushCallable(L, new LazyAccessor(state, $"{owner}.{n}", invoker));
             RawSetField(L, -2, n);
         }
-        state.CallHelper(L, state.WrapAllHelper, 1, 1);
+        // An accessor gives one value or none.
+        lua_pushboolean(L, 1);
+        state.CallHelper(L, state.WrapAllHelper, 2, 1);
     }
 
     private static void PushOptional(LuaState state, nint L, MethodBase[] forms, string name)

@@ -42,6 +42,14 @@ internal static class Compiler
     private static readonly MethodInfo ReplaceAt = StateMethod(nameof(LuaState.ReplaceAt));
     private static readonly MethodInfo PushAny = typeof(LuaState).GetMethod(nameof(LuaState.Push), BindingFlags.NonPublic | BindingFlags.Instance, [typeof(nint), typeof(object)])!;
 
+    private static readonly MethodInfo IsTableArg = typeof(Compiler).GetMethod(nameof(IsTableAt), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo TableArg = typeof(Compiler).GetMethod(nameof(TableArgAt), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static bool IsTableAt(nint L, int i) => LuaNative.lua_type(L, i) is LuaNative.LUA_TTABLE or LuaNative.LUA_TNIL;
+
+    private static LuaTableArg TableArgAt(nint L, int i) =>
+        LuaNative.lua_type(L, i) == LuaNative.LUA_TTABLE ? new LuaTableArg(L, i) : default;
+
     private static MethodInfo StateMethod(string name) =>
         typeof(LuaState).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Instance)!;
 
@@ -272,6 +280,8 @@ internal static class Compiler
             return Call(s, IsInt64, L, index);
         if (t == typeof(object))
             return Constant(true);
+        if (t == typeof(LuaTableArg))
+            return Call(IsTableArg, L, index);
         return Call(s, CanConvert, L, index, Constant(t, typeof(Type)));
     }
 
@@ -290,6 +300,8 @@ internal static class Compiler
             return Call(s, Int64, L, index);
         if (t == typeof(ulong))
             return Call(s, UInt64, L, index);
+        if (t == typeof(LuaTableArg))
+            return Call(TableArg, L, index);
         return Convert(Call(s, ToValue, L, index, Constant(t, typeof(Type))), t);
     }
 

@@ -112,9 +112,7 @@ internal sealed class ObjectCallable(LuaState state, string name, ObjectCallable
         double d = lua_tonumber(L, 2);
         int i = (int)d;
         if (i != d || i < 0 || i >= array.Length)
-            throw new LuaArgumentException($"{Name}: index {NativeFormat(d)} is outside 0..{array.Length - 1}");
+            throw new LuaArgumentException($"{Name}: index {FormatNumber(d)} is outside 0..{array.Length - 1}");
         return (array, i);
     }
-
-    private static string NativeFormat(double d) => FormatNumber(d);
 }

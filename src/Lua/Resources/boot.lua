@@ -24,9 +24,25 @@ local function wrap(cf)
 end
 host.wrap = wrap
 
-function host.wrapall(t)
+-- The same for a function with at most one result, one call cheaper.
+local function wrap1(cf)
+    return function(...)
+        local r, e = cf(...)
+        if r == ERR then
+            error(e, 2)
+        end
+        return r
+    end
+end
+
+-- Wraps every function of t; those named in single (all when it is true) have at most one result.
+function host.wrapall(t, single)
     for k, v in pairs(t) do
-        t[k] = wrap(v)
+        if single == true or (single ~= nil and single[k]) then
+            t[k] = wrap1(v)
+        else
+            t[k] = wrap(v)
+        end
     end
     return t
 end
@@ -162,7 +178,8 @@ do
     package.loaders[2] = function(name)
         local src = own[name]
         if src then
-            return assert(loadstring(src, "=[binding " .. name .. "]"))
+            local f = assert(loadstring(src, "=[binding " .. name .. "]"))
+            return function() return f(report) end
         end
         local f = load_module(name)
         if f == nil then
@@ -235,6 +252,11 @@ function host.publish(path, t)
         end
         scope = nested
     end
+end
+
+-- An ordinary (metamethod-aware) read, for managed callers that run it protected.
+function host.index(t, k)
+    return t[k]
 end
 
 -- A module that no library of this machine provides: its first use raises.

@@ -3,11 +3,13 @@ using Tovan.Sys;
 
 namespace Tovan.Client.Tests.Assets;
 
-/// <summary>The version database and the content roots are process-wide: tests that touch them run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ContentCollection
+/// <summary>
+/// The version database, the content roots, the bus, the timers and the logger are process-wide: tests that touch
+/// them run one at a time, in the core's collection.
+/// </summary>
+public static class ContentCollection
 {
-    public const string Name = "content roots";
+    public const string Name = "Core statics";
 }
 
 /// <summary>A fresh persistent and packaged folder for one test, with the version database dropped.</summary>

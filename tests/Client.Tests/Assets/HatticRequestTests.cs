@@ -5,6 +5,7 @@ using Tovan.Client.Assets;
 
 namespace Tovan.Client.Tests.Assets;
 
+[Collection(ContentCollection.Name)]
 public sealed class HatticRequestTests : IDisposable
 {
     private readonly LoopbackHttpServer server = new();

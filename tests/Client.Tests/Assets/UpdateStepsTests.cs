@@ -282,6 +282,26 @@ public sealed class UpdateStepsTests : IDisposable
     }
 
     [Fact]
+    public void AVersionFileThatCannotBeSavedFailsTheDownloadAndTheJournalKeepsTheFiles()
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+        Step(steps, 5);
+        var total = VerMgr.Instance.GetHotDownloadList().Count;
+        File.Delete(folder.VerIni);
+        Directory.CreateDirectory(folder.VerIni);
+
+        Assert.Equal([7, false, "资源下载失败,请检查网络"], Step(steps, 7));
+
+        Directory.Delete(folder.VerIni);
+        Assert.Equal(total * VerData.DATA_LEN, new FileInfo(folder.Journal).Length);
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal("print('v2')", Local("lua/main.lua"));
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+    }
+
+    [Fact]
     public void SizeTextIsKilobytesOrMegabytes()
     {
         Install();

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Sys;
 
@@ -150,13 +151,22 @@ public sealed class VerMgrTests : IDisposable
     {
         var clock = new FakeTimeProvider();
         using var host = new EngineHost(new EngineHostOptions { Clock = clock });
+        TimerManager2.Reset();
         VerMgr.Instance.PrepareDb2();
-        for (var i = 0; i < 10; i++)
-            VerMgr.Instance.WriteVerDb(Entry("w" + i, ResPos.LOCAL));
+        // Written from a worker thread, as the background download does.
+        var worker = new Thread(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                VerMgr.Instance.WriteVerDb(Entry("w" + i, ResPos.LOCAL));
+        });
+        worker.Start();
+        worker.Join();
+        TimerManager2.Tick();
+        clock.Advance(TimeSpan.FromMilliseconds(4990));
+        TimerManager2.Tick();
         Assert.False(File.Exists(folder.VerIni));
-        clock.Advance(TimeSpan.FromMilliseconds(4999));
-        Assert.False(File.Exists(folder.VerIni));
-        clock.Advance(TimeSpan.FromMilliseconds(1));
+        clock.Advance(TimeSpan.FromMilliseconds(20));
+        TimerManager2.Tick();
         Assert.Equal(710, new FileInfo(folder.VerIni).Length);
         Assert.Equal(-1, VerMgr.Instance.writeTimer);
     }

@@ -1,3 +1,4 @@
+using Tovan;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine.Device;
@@ -17,7 +18,7 @@ public sealed class LoggerTests : CoreTest
         LoggerHelper.CurrentLogLevels = (LogLevel)63;
         LoggerHelper.ShowLogLocal = false;
         LoggerHelper.Reopen();
-        CoreHooks.ReportException = null;
+        HomeMgr.Instance.controller = null;
         base.Dispose();
     }
 
@@ -76,7 +77,7 @@ public sealed class LoggerTests : CoreTest
         var tag = Guid.NewGuid().ToString("N");
         var reported = 0;
         LoggerHelper.Start();
-        CoreHooks.ReportException = (_, _, _) => reported++;
+        HomeMgr.Instance.controller = new Reporter((_, _, _) => reported++);
         LoggerHelper.Release();
         LoggerHelper.Error("while closed " + tag, false);
         Assert.Equal(1, LinesContaining("while closed " + tag));
@@ -139,7 +140,7 @@ public sealed class LoggerTests : CoreTest
     {
         var reports = new List<(string Title, string Message, string Stack)>();
         LoggerHelper.Start();
-        CoreHooks.ReportException = (t, m, s) => reports.Add((t, m, s));
+        HomeMgr.Instance.controller = new Reporter((t, m, s) => reports.Add((t, m, s)));
         Exception inner;
         try
         {
@@ -161,7 +162,7 @@ public sealed class LoggerTests : CoreTest
     public void CrashReportsComeOnlyFromTheRecordedMainThread()
     {
         var reports = 0;
-        CoreHooks.ReportException = (_, _, _) => reports++;
+        HomeMgr.Instance.controller = new Reporter((_, _, _) => reports++);
         var worker = new Thread(LoggerHelper.Start);
         worker.Start();
         worker.Join();
@@ -220,5 +221,12 @@ public sealed class LoggerTests : CoreTest
         writer.WriteLog("second", LogLevel.INFO, false);
         writer.Release();
         Assert.Equal(["start.....", "second"], File.ReadAllLines(FileUtilNew.GetLocalPath() + "/named/" + name));
+    }
+
+    /// <summary>An SDK controller that records the crash reports the logger forwards.</summary>
+    private sealed class Reporter(Action<string, string, string> seen) : BaseHomeController
+    {
+        public override void ReportException(string exceptionName, string exceptionMsg, string stackTrace) =>
+            seen(exceptionName, exceptionMsg, stackTrace);
     }
 }

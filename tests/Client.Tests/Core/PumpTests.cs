@@ -12,7 +12,6 @@ public sealed class PumpTests : CoreTest
 {
     public override void Dispose()
     {
-        CoreHooks.NetworkTick = null;
         CSUpdateMgr.DisposeClass();
         base.Dispose();
     }
@@ -27,15 +26,15 @@ public sealed class PumpTests : CoreTest
         Assert.Equal(nameof(CSEventTool.OnUpdate), pump.Callbacks[0].Method.Name);
         Assert.Equal(typeof(TimeCtrl), pump.Callbacks[1].Method.DeclaringType);
         Assert.Equal(typeof(TimerManager2), pump.Callbacks[2].Method.DeclaringType);
+        Assert.Equal("NetworkTick", pump.Callbacks[3].Method.Name);
     }
 
     [Fact]
-    public void AFrameRunsQueuedEventsClockTimersNetworkThenLaterCallbacks()
+    public void AFrameRunsQueuedEventsClockTimersThenLaterCallbacks()
     {
         var order = new List<string>();
         var pump = CSUpdateMgr.Instance;
         pump.Init();
-        CoreHooks.NetworkTick = () => order.Add("net");
         pump.AddToUpdate(() => order.Add("late"));
         CSEventTool.Add("E", _ => order.Add("bus"));
         CSEventTool.SendMain("E", null);
@@ -43,7 +42,7 @@ public sealed class PumpTests : CoreTest
         TimerManager2.CallNextFrame(() => order.Add("timer"));
         Frame();
         Frame();
-        Assert.Equal(["bus", "clock", "timer", "net", "late", "net", "late"], order);
+        Assert.Equal(["bus", "clock", "timer", "late", "late"], order);
     }
 
     [Fact]

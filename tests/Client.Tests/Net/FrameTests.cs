@@ -156,4 +156,28 @@ public sealed class FrameTests
         var back = (stChannelChatUserCmd)Serializer.NonGeneric.Deserialize(type, new MemoryStream(bytes, 6, bytes.Length - 6));
         Assert.Equal(("hi", 1UL << 40), (back.pstrChat, back.dwFromUserId));
     }
+
+    [Fact]
+    public void TypedDecodingDeliversMessagesAndLogsWhatItCannotDecode()
+    {
+        var got = new List<BaseCmd>();
+        var lines = new List<string>();
+        void Log(string line, Tovan.Client.Core.Logging.LogLevel level) => lines.Add(line);
+        var builder = new CmdBuilder { recvCallback = got.Add };
+        Tovan.Client.Core.Logging.LoggerHelper.OnLog += Log;
+        try
+        {
+            builder.SetCsCmd(1, 1, typeof(stUserVerifyVerCmd), [0x20, 0x05]);
+            builder.SetCsCmd(1, 1, typeof(stUserVerifyVerCmd), [0x22, 0x09]); // a length past the end
+            builder.SetCsCmd(9, 9, null, []);
+        }
+        finally
+        {
+            Tovan.Client.Core.Logging.LoggerHelper.OnLog -= Log;
+        }
+
+        Assert.Equal(5u, ((stUserVerifyVerCmd)Assert.Single(got)).version);
+        Assert.Contains(lines, l => l.Contains("Deserialize error:", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("unknown cmd type:9,9", StringComparison.Ordinal));
+    }
 }

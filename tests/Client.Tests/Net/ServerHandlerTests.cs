@@ -1,10 +1,12 @@
 using System.Text;
 using Common;
+using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using ProtoCmd;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
+using Tovan.Engine.Scenes;
 using Tovan.Sys;
 using Tovan.util;
 
@@ -22,6 +24,8 @@ public sealed class ServerHandlerTests : IDisposable
     public ServerHandlerTests()
     {
         host = new EngineHost(new EngineHostOptions { Clock = clock });
+        // An owner that an earlier test's frames made keeps that test's clock: start from none.
+        ServerHandler.DisposeClass();
         CSEventTool.Dispose();
         TimerManager2.Reset();
         TimerManager2.Tick(); // binds the timers to this clock
@@ -36,7 +40,8 @@ public sealed class ServerHandlerTests : IDisposable
     public void Dispose()
     {
         ServerHandler.DisposeClass();
-        ServerHandler.GetScriptFunction = null;
+        LuaManager.Instance?.Close();
+        LuaManager.ClearInstance();
         (LocalConfig.zoneIp, LocalConfig.zonePort, CommonUtil.ConnectGatewayTime) = saved;
         CSEventTool.Dispose();
         TimerManager2.Reset();
@@ -147,17 +152,36 @@ public sealed class ServerHandlerTests : IDisposable
         Assert.True(TimedOutAfter(TimeSpan.FromSeconds(12)));
     }
 
-    private List<ByteCmd> InstallScript(TimeSpan costPerCall)
+    /// <summary>What a script call costs: the test's clock moves on by that much in each call.</summary>
+    public sealed class Budget(FakeTimeProvider clock, TimeSpan cost)
     {
-        var delivered = new List<ByteCmd>();
-        ServerHandler.GetScriptFunction = name => name == "CmdHandler.OnRecvCmd"
-            ? cmd =>
+        public void Spend() => clock.Advance(cost);
+    }
+
+    private static LuaManager ScriptHost()
+    {
+        var host = new SceneObject("LuaManager").AddComponent<LuaManager>();
+        host.lua!.DoString("got = {}");
+        return host;
+    }
+
+    // The scripts' handler keeps what it is handed; the returned function reads that back.
+    private Func<List<ByteCmd>> InstallScript(TimeSpan costPerCall)
+    {
+        var host = LuaManager.Instance ?? ScriptHost();
+        host.lua!.SetGlobal("budget", new Budget(clock, costPerCall));
+        host.lua.DoString("CmdHandler = { OnRecvCmd = function(cmd) got[#got + 1] = cmd budget:Spend() end }");
+        return () =>
+        {
+            var got = host.lua.GetTable("got")!;
+            var list = new List<ByteCmd>();
+            for (long i = 1; got[i] is ByteCmd cmd; i++)
             {
-                delivered.Add(cmd);
-                clock.Advance(costPerCall);
+                list.Add(cmd);
             }
-        : null;
-        return delivered;
+
+            return list;
+        };
     }
 
     private GameSocket2 Gateway()
@@ -177,9 +201,9 @@ public sealed class ServerHandlerTests : IDisposable
         }
 
         ServerHandler.Tick();
-        Assert.Equal(Enumerable.Range(0, 20), delivered.Select(c => BitConverter.ToInt32(c.data)));
+        Assert.Equal(Enumerable.Range(0, 20), delivered().Select(c => BitConverter.ToInt32(c.data)));
         ServerHandler.Tick();
-        Assert.Equal(40, delivered.Count);
+        Assert.Equal(40, delivered().Count);
         Assert.Equal(460, socket.getCmdCount());
     }
 
@@ -194,7 +218,7 @@ public sealed class ServerHandlerTests : IDisposable
         socket.Builder.SetLuaCmd(2, 4, [4]);
 
         ServerHandler.Tick();
-        Assert.Equal([4, 1, 2, 3], delivered.Select(c => c.data![0]));
+        Assert.Equal([4, 1, 2, 3], delivered().Select(c => c.data![0]));
     }
 
     [Fact]
@@ -207,7 +231,7 @@ public sealed class ServerHandlerTests : IDisposable
         socket.Builder.SetLuaCmd(1, 4, [2]);
 
         ServerHandler.Tick();
-        Assert.Equal([2], delivered.Select(c => c.data![0]));
+        Assert.Equal([2], delivered().Select(c => c.data![0]));
         Assert.Equal(1, socket.getFirstCmdCount());
     }
 
@@ -217,13 +241,32 @@ public sealed class ServerHandlerTests : IDisposable
         var socket = Gateway();
         socket.Builder.SetLuaCmd(3, 1, [1]);
         ServerHandler.Tick();
-        ServerHandler.GetScriptFunction = _ => null; // a host without the function
+        ScriptHost(); // a host without the function
         ServerHandler.Tick();
         Assert.Equal(1, socket.getCmdCount());
 
         var delivered = InstallScript(TimeSpan.Zero);
         ServerHandler.Tick();
-        Assert.Single(delivered);
+        Assert.Single(delivered());
+    }
+
+    [Fact]
+    public void ScriptErrorEndsTheFramesDeliveryAndARestartedHostIsFoundAgain()
+    {
+        var socket = Gateway();
+        var first = ScriptHost();
+        first.lua!.DoString("CmdHandler = { OnRecvCmd = function(cmd) error('boom') end }");
+        socket.Builder.SetLuaCmd(3, 1, [1]);
+        socket.Builder.SetLuaCmd(3, 1, [2]);
+
+        Assert.Throws<Tovan.Lua.LuaScriptException>(ServerHandler.Tick);
+        Assert.Equal(1, socket.getCmdCount()); // the command in hand is consumed; the other waits
+
+        first.Close();
+        LuaManager.ClearInstance();
+        var delivered = InstallScript(TimeSpan.Zero);
+        ServerHandler.Tick();
+        Assert.Equal([2], delivered().Select(c => c.data![0]));
     }
 
     [Fact]

@@ -89,4 +89,35 @@ public sealed class CanvasPixelTests
             white += t.Pixel(x, 50).R > 200 ? 1 : 0;
         Assert.True(white > 5, "the label's glyphs cross the middle of the button");
     }
+
+    [Fact]
+    public void ACameraCanvasFillsItsCamerasViewportOnly()
+    {
+        using var t = new OffscreenHost(200, 100);
+        var full = new SceneObject("Back Camera").AddComponent<Camera>();
+        full.BackgroundColor = Color.Black;
+        var right = new SceneObject("Right Camera").AddComponent<Camera>();
+        right.Rect = new Rect(0.5f, 0, 0.5f, 1);
+        right.Depth = 1;
+        right.BackgroundColor = Color.Blue;
+        right.Transform.Position = new Vector3(0, 0, -10);
+        var root = SceneObject.Create<RectTransform>("World UI");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = right;
+        canvas.PlaneDistance = 5;
+        var fill = SceneObject.Create<RectTransform>("Fill", canvas.Transform);
+        var rt = (RectTransform)fill.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = new Vector2(0.5f, 1);
+        rt.SizeDelta = Vector2.Zero;
+        fill.AddComponent<Image>().Color = Color.Red;
+        t.Step();
+        t.Step();
+
+        // The left half of the right camera's view is red, its right half the camera's blue, the rest black.
+        Assert.Equal(new Color32(0, 0, 0, 255), t.Pixel(40, 50));
+        Assert.Equal(new Color32(255, 0, 0, 255), t.Pixel(120, 50));
+        Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(180, 50));
+    }
 }

@@ -106,6 +106,33 @@ public sealed class CanvasLayoutTests : IDisposable
         Assert.Equal(640 + 100 - 30, batch.Positions[0].X, 3);
     }
 
+    private sealed class Broken : Graphic
+    {
+        protected override void OnPopulateMesh(VertexHelper vh) => throw new InvalidOperationException("broken mesh");
+    }
+
+    [Fact]
+    public void AGraphicThatThrowsIsLoggedOnceAndTheOthersStillBuild()
+    {
+        var logged = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => logged.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            var canvas = MakeCanvas();
+            Make<Broken>(canvas.Transform, new Vector2(10, 10));
+            var fine = Make<Counting>(canvas.Transform, new Vector2(10, 10));
+            Step();
+            Step();
+            Assert.Equal(1, fine.Builds);
+            Assert.Single(logged, m => m.Contains("broken mesh", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
+    }
+
     [Fact]
     public void AnIdleCanvasFrameAllocatesNothing()
     {

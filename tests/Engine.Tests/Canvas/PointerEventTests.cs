@@ -212,6 +212,54 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void ACameraCanvasCoversTheCamerasViewAndTakesPointersThroughIt()
+    {
+        var camObject = new SceneObject("camera");
+        var camera = camObject.AddComponent<Tovan.Engine.Graphics.Camera>();
+        camera.FieldOfView = 60;
+        camObject.Transform.Position = new Vector3(3, 0, -10);
+        var canvas = MakeCanvas("world ui");
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 5;
+        Record(MakePanel("corner", canvas.Transform, 0, 0, 100, 100).SceneObject);
+        Step();
+
+        // The canvas is 800 x 600 units on a plane 5 in front of the camera that just fills its view.
+        Span<Vector3> c = stackalloc Vector3[4];
+        canvas.RectTransform.GetWorldCorners(c);
+        var halfHeight = 5 * MathF.Tan(30 * MathF.PI / 180);
+        Assert.Equal(-5, c[0].Z, 3);
+        Assert.Equal(-halfHeight, c[0].Y, 3);
+        Assert.Equal(halfHeight, c[2].Y, 3);
+        Assert.Equal(3 + (halfHeight * 800 / 600), c[2].X, 3);
+
+        Step(Down(50, 50), Up(50, 50));
+        Step(Down(150, 50), Up(150, 50));
+        Assert.Single(log, l => l == "corner.click");
+    }
+
+    private sealed class ClickCounter : Behaviour, IPointerClickHandler
+    {
+        public List<int> Counts = [];
+
+        public void OnPointerClick(PointerEvent e) => Counts.Add(e.ClickCount);
+    }
+
+    [Fact]
+    public void ClicksInQuickSuccessionCountUp()
+    {
+        var canvas = MakeCanvas("ui");
+        var counter = MakePanel("icon", canvas.Transform, 0, 0, 100, 100).SceneObject.AddComponent<ClickCounter>();
+        Step();
+        Step(Down(50, 50), Up(50, 50));
+        Step(Down(50, 50), Up(50, 50));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Step(Down(50, 50), Up(50, 50));
+        Assert.Equal([1, 2, 1], counter.Counts);
+    }
+
+    [Fact]
     public void ScrollGoesToTheHandlerUnderTheMouse()
     {
         var canvas = MakeCanvas("ui");

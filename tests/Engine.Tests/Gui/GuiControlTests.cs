@@ -100,6 +100,7 @@ public sealed class GuiControlTests
     [Fact]
     public void TogglesSlidersAndGridsReturnWhatTheUserChose()
     {
+        var changedIn = new List<GuiEventKind>();
         var on = false;
         var value = 0f;
         var tab = 0;
@@ -111,11 +112,14 @@ public sealed class GuiControlTests
             value = Gui.Slider(value, 0, 10, GuiSize.Of(114, 20));
             tab = Gui.SelectionGrid(tab, tabs, 2, GuiSize.Of(204, 64));
             Gui.EndArea();
+            if (Gui.Changed)
+                changedIn.Add(Gui.Event.RawKind);
         });
         h.Step();
         var sp = GuiSkin.Default.Spacing;
         h.Click(10, 12);
         Assert.True(on);
+        Assert.Equal([GuiEventKind.MouseUp], changedIn);
 
         // The slider's knob is 14 wide, so its travel is the 100 points between 7 and 107.
         var sliderY = 24 + sp + 10;
@@ -153,9 +157,116 @@ public sealed class GuiControlTests
         h.Step();
         Assert.Equal(new Vector2(100, 50), rect.Position);
 
+        // Hovering shows inside the window, and not on the button the window covers.
+        h.Step(Move(110, 90));
+        var fills = h.System.DrawList.Items.Where(i => i.Kind == GuiDrawKind.Panel).Select(i => i.Fill).ToList();
+        Assert.DoesNotContain(GuiSkin.Default.Button.Hover.Fill, fills);
+
         // The button is uncovered where the window was.
         h.Click(20, 20);
         Assert.Equal(1, clicked);
+        Assert.Contains(GuiSkin.Default.Button.Hover.Fill, h.System.DrawList.Items.Select(i => i.Fill));
+    }
+
+    [Fact]
+    public void AScaledPanelDrawsLargerAndTakesTheMouseWhereItIsDrawn()
+    {
+        var clicks = 0;
+        var rect = new Rect(100, 0, 100, 50);
+        using var h = new GuiHarness(() =>
+        {
+            Gui.Scale = new Vector2(2, 2);
+            if (Gui.Button(new Rect(10, 10, 50, 20), "scaled"))
+                clicks++;
+            rect = Gui.Window(4, rect, _ => Gui.DragWindow(new Rect(0, 0, 500, 500)), "profiler");
+        });
+        h.Step();
+        var panel = h.System.DrawList.Items.First(i => i.Kind == GuiDrawKind.Panel);
+        Assert.Equal(new Rect(20, 20, 100, 40), panel.Rect);
+        Assert.Equal((int)MathF.Round(GuiSkin.Default.Button.FontSize * 2f), h.System.DrawList.Items.First(i => i.Kind == GuiDrawKind.Text).FontSize);
+
+        h.Click(110, 50);
+        Assert.Equal(1, clicks);
+        h.Click(15, 15);
+        Assert.Equal(1, clicks);
+
+        // The window lies at screen x 200..400; dragging it 40 screen points moves it 20 GUI points.
+        h.Step(Move(250, 20), Down(250, 20));
+        h.Step(Move(290, 20), Up(290, 20));
+        h.Step();
+        Assert.Equal(120, rect.X);
+    }
+
+    [Fact]
+    public void WindowsTakeClicksOnTheirAreasWhicheverIsInFront()
+    {
+        var clicked = new List<string>();
+        var a = new Rect(0, 0, 200, 150);
+        var b = new Rect(250, 0, 200, 150);
+        void Content(string name)
+        {
+            Gui.BeginArea(new Rect(10, 30, 180, 100));
+            if (name == "a")
+                Gui.Label("a label only window a has", GuiSize.Height(40));
+            else
+                Gui.Space(50);
+            if (Gui.Button("ok " + name, GuiSize.Of(100, 30)))
+                clicked.Add(name);
+            Gui.EndArea();
+        }
+
+        using var h = new GuiHarness(() =>
+        {
+            a = Gui.Window(1, a, _ => Content("a"), "A");
+            b = Gui.Window(2, b, _ => Content("b"), "B");
+        });
+        h.Step();
+        h.Step();
+
+        // Window a's button lies below a 40-point label, window b's below a 50-point space (near its lower edge).
+        var ya = 30 + 40 + GuiSkin.Default.Spacing + 15;
+        var yb = 30 + 50 + GuiSkin.Default.Spacing + 27;
+        h.Click(310, yb);
+        h.Click(60, ya);
+        h.Click(310, yb);
+        Assert.Equal(["b", "a", "b"], clicked);
+    }
+
+    [Fact]
+    public void AWindowWhoseContentThrowsLeavesTheNextWindowWhole()
+    {
+        var clicked = 0;
+        var a = new Rect(0, 0, 200, 100);
+        var b = new Rect(300, 0, 200, 100);
+        var logged = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => logged.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            using var h = new GuiHarness(() =>
+            {
+                a = Gui.Window(1, a, _ =>
+                {
+                    Gui.BeginArea(new Rect(50, 50, 100, 40));
+                    Gui.BeginScrollView(Vector2.Zero, GuiSize.Of(50, 20));
+                    throw new InvalidOperationException("broken panel");
+                }, "A");
+                b = Gui.Window(2, b, _ =>
+                {
+                    if (Gui.Button("ok", GuiSize.Of(100, 30)))
+                        clicked++;
+                }, "B");
+            });
+            h.Step();
+            var pad = GuiSkin.Default.Window.Padding;
+            h.Click(300 + pad.Left + 10, pad.Top + 10);
+            Assert.Equal(1, clicked);
+            Assert.Contains(logged, m => m.Contains("broken panel", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
     }
 
     [Fact]
@@ -217,10 +328,30 @@ public sealed class GuiControlTests
         h.Step(Key(KeyCode.LeftShift), Key(KeyCode.LeftArrow), KeyUp(KeyCode.LeftShift), Key(KeyCode.Backspace));
         Assert.Equal("map中", name);
 
+        // The button below takes the press, and the field still lets go of the keyboard.
         h.Click(20, 40);
         Assert.False(h.Host.Input.TextInputWanted);
         h.Step(InputEvent.TextTyped("x"));
         Assert.Equal("map中", name);
+    }
+
+    [Fact]
+    public void APressTakenByAnEarlierControlStillTakesTheKeyboardFromTheField()
+    {
+        var pressed = 0;
+        var text = "";
+        using var h = new GuiHarness(() =>
+        {
+            if (Gui.Button("first", GuiSize.Of(100, 30)))
+                pressed++;
+            text = Gui.TextField(text, GuiSize.Width(100));
+        });
+        h.Step();
+        h.Click(10, 45);
+        Assert.True(h.Host.Input.TextInputWanted);
+        h.Click(10, 10);
+        Assert.Equal(1, pressed);
+        Assert.False(h.Host.Input.TextInputWanted);
     }
 
     [Fact]
@@ -236,7 +367,16 @@ public sealed class GuiControlTests
         h.Step();
         h.Click(10, 10);
         Assert.True(h.Host.Input.TextInputWanted);
+        Assert.True(Gui.IsEditingText);
         show = false;
+        h.Step();
+        Assert.False(h.Host.Input.TextInputWanted);
+        Assert.False(Gui.IsEditingText);
+
+        // Taken away between frames, as an editor's update does after a panel asked for it.
+        show = true;
+        h.Click(10, 10);
+        Gui.ClearFocus();
         h.Step();
         Assert.False(h.Host.Input.TextInputWanted);
     }

@@ -9,7 +9,6 @@ using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Scene;
 
@@ -156,7 +155,7 @@ public sealed class EditorHarness : IDisposable
 
     internal static void WriteBrush(string root)
     {
-        var brush = new PixelImage(16, 16);
+        var brush = new Texture2D(16, 16);
         for (var y = 0; y < 16; y++)
         {
             for (var x = 0; x < 16; x++)
@@ -167,7 +166,7 @@ public sealed class EditorHarness : IDisposable
         }
         var brushFolder = Path.Combine(root, "Assets", "MapEditor", "EditorResources", "brush");
         Directory.CreateDirectory(brushFolder);
-        File.WriteAllBytes(Path.Combine(brushFolder, "round.png"), MapData.Images.ImageFiles.EncodePng(brush));
+        File.WriteAllBytes(Path.Combine(brushFolder, "round.png"), brush.EncodeToPng());
     }
 
     private static void CopyTree(string from, string to)

@@ -10,6 +10,8 @@ public static class PackagedFiles
 {
     public static byte[]? ReadBytes(string path)
     {
+        if (Sys.LocalConfig.isPAD && path.StartsWith(ContentRoots.JarPrefix, StringComparison.Ordinal))
+            return PadAssetLoader.Instance.LoadAssetBytesByPath(path[ContentRoots.JarPrefix.Length..]);
         var file = path.StartsWith(ContentRoots.JarPrefix, StringComparison.Ordinal)
             ? PackagedPath(path[ContentRoots.JarPrefix.Length..])
             : path;

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
-using Tovan.Engine;
+using Tovan.Client.Core.Time;
 
 namespace Tovan.Sys;
 
@@ -40,7 +40,6 @@ public sealed class VerMgr
         ["res"] = new(StringComparer.Ordinal),
     };
 
-    private ITimer? batchSave;
 
     public static VerMgr Instance
     {
@@ -60,7 +59,8 @@ public sealed class VerMgr
     {
         lock (lockobj)
         {
-            _instance?.batchSave?.Dispose();
+            if (_instance is { writeTimer: >= 0 })
+                TimerManager2.DelTimer(_instance.doWriteVerDb);
             _instance = null;
         }
     }
@@ -141,7 +141,10 @@ public sealed class VerMgr
         }
     }
 
-    /// <summary><see cref="UpdateVerDb"/>, then one save 5000 ms after the first of a batch of changes.</summary>
+    /// <summary>
+    /// <see cref="UpdateVerDb"/>, then one save 5000 ms after the first of a batch of changes. The timer lives on the
+    /// main thread's timer service: a caller on another thread hands the arming over with a next-frame call.
+    /// </summary>
     public void WriteVerDb(VerData entry)
     {
         lock (lockobj)
@@ -149,10 +152,15 @@ public sealed class VerMgr
             UpdateVerDb(entry);
             if (writeTimer >= 0)
                 return;
-            writeTimer = 1;
-            batchSave?.Dispose();
-            batchSave = Time.Clock.CreateTimer(_ => doWriteVerDb(), null, TimeSpan.FromMilliseconds(BatchSaveMs), Timeout.InfiniteTimeSpan);
+            writeTimer = 0;
         }
+        TimerManager2.CallNextFrame(ArmBatchSave);
+    }
+
+    private void ArmBatchSave()
+    {
+        lock (lockobj)
+            writeTimer = (int)TimerManager2.AddTimer(BatchSaveMs, 0, doWriteVerDb);
     }
 
     private void doWriteVerDb()
@@ -409,7 +417,7 @@ public sealed class VerMgr
     }
 
     /// <summary>The location for the engine's asynchronous bundle loader.</summary>
-    public string GetAssetUrl(string folder, string bundle, out ResPos pos, string cdnUrl = "")
+    public string GetAssetUrl(string folder, string bundle, out ResPos pos)
     {
         pos = ResPos.ORIG;
         lock (lockobj)
@@ -426,7 +434,7 @@ public sealed class VerMgr
             pos = entry.pos;
             return entry.pos switch
             {
-                ResPos.REMOTE_DATA => cdnUrl + "/" + entry.GetFileName(),
+                ResPos.REMOTE_DATA => LocalConfig.GetCdnUrl() + "/" + entry.GetFileName(),
                 ResPos.LOCAL => ContentRoots.PersistentPath + "/" + entry.GetFileName(),
                 ResPos.ORIG => ContentRoots.StreamingAssetsPath + "/" + entry.GetFileName(),
                 _ => "",

@@ -83,5 +83,5 @@ public sealed class CSUpdateMgr : Behaviour
     }
 
     // A stable method, so that registering it twice is seen as a duplicate.
-    private static void NetworkTick() => CoreHooks.NetworkTick?.Invoke();
+    private static void NetworkTick() => Common.ServerHandler.Tick();
 }

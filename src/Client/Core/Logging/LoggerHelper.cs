@@ -153,8 +153,9 @@ public static class LoggerHelper
 
     public static void ReportError(string title, string message, string stackMsg)
     {
-        if (IsMainThread)
-            CoreHooks.ReportException?.Invoke(title, message, stackMsg);
+        // The SDK front end lives on a scene object, so reports need a running engine.
+        if (IsMainThread && Tovan.Engine.EngineHost.Current is not null)
+            Tovan.HomeMgr.Instance.ReportException(title, message, stackMsg);
     }
 
     public static void StartPostError()

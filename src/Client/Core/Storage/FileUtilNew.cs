@@ -1,3 +1,4 @@
+using Tovan.Engine;
 using Tovan.Engine.Device;
 
 namespace Tovan.util;

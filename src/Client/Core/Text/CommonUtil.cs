@@ -77,7 +77,8 @@ public static class CommonUtil
 
     public static void ApplicationQuit() => AndroidUtil.ExitGame();
 
-    public static bool GetPermission(string name) => CoreHooks.GetPermission?.Invoke(name, "") ?? true;
+    public static bool GetPermission(string name) =>
+        Tovan.Engine.EngineHost.Current is null || Tovan.HomeMgr.Instance.GetPermission(name, "");
 
     public static string GetAppVersionName() => AndroidUtil.GetVersionName();
 

@@ -2,7 +2,9 @@ using System.Globalization;
 using PelroJson;
 using TarvikMapEditor;
 using Tovan.Engine.Device;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
+using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
 
@@ -32,11 +34,11 @@ public sealed partial class MapEditorResModel
     public List<HillInfoData>? hillInfoList;
     public Dictionary<string, HillInfoData>? hillInfoDict;
     public List<HillCreateInfoData>? hillCreateInfoList;
-    public PixelImage[]? brushes;
-    public PixelImage?[]? uiLandTexs;
+    public Texture2D[]? brushes;
+    public Texture2D?[]? uiLandTexs;
 
     /// <summary>The four land textures the land materials receive; the panel offers the first three.</summary>
-    public PixelImage?[]? landTexs;
+    public Texture2D?[]? landTexs;
     public List<BuildingInfoData>? canDrawBuildingList;
     public List<DockInfoData>? canDrawDockList;
     public Dictionary<int, List<int>>? roadResDict;
@@ -320,26 +322,44 @@ public sealed partial class MapEditorResModel
 
     public int GetBrushCount() => brushes?.Length ?? 0;
 
-    public PixelImage? GetBrushById(int position) => position >= 0 && position < GetBrushCount() ? brushes![position] : null;
+    public Texture2D? GetBrushById(int position) => position >= 0 && position < GetBrushCount() ? brushes![position] : null;
 
     /// <summary>
     /// Fills the land panel's slots (slot 0 the empty-slot picture, slots 1 to 3 land1 to land3) and reads the four
     /// land textures that the land materials receive; the display puts those on its materials.
     /// </summary>
-    public void LoadLandTexs(PixelImage? nullPic)
+    public void LoadLandTexs(Texture2D? nullPic)
     {
-        uiLandTexs = new PixelImage?[4];
+        uiLandTexs = new Texture2D?[4];
         uiLandTexs[0] = nullPic;
         for (var n = 1; n <= 3; n++)
             uiLandTexs[n] = CommonUtil.LoadUIResTexture("rawtexture/lands/land" + n, "jpg");
-        landTexs = new PixelImage?[4];
+        landTexs = new Texture2D?[4];
         for (var n = 1; n <= 4; n++)
             landTexs[n - 1] = CommonUtil.LoadUIResTexture("rawtexture/lands/land" + n, "jpg");
     }
 
+    /// <summary>
+    /// As <see cref="LoadLandTexs(Texture2D?)"/>, then puts land1 to land4 on "_Tex1" .. "_Tex4" of the materials of
+    /// the land and land-decoration objects' renderers. The composition mask of the camera takes the land material
+    /// from the display, which owns it.
+    /// </summary>
+    public void LoadLandTexs(SceneObject? landMapImg, SceneObject? landMapDecorateImg, Texture2D? nullPic)
+    {
+        LoadLandTexs(nullPic);
+        foreach (var go in new[] { landMapImg, landMapDecorateImg })
+        {
+            var material = go?.GetComponent<MeshRenderer>()?.SharedMaterial;
+            if (material is null)
+                continue;
+            for (var n = 1; n <= 4; n++)
+                material.SetTexture("_Tex" + n, landTexs![n - 1]);
+        }
+    }
+
     public int GetUILandTexCount() => uiLandTexs?.Length ?? 0;
 
-    public PixelImage? GetUiLandTexById(int position) => position >= 0 && position < GetUILandTexCount() ? uiLandTexs![position] : null;
+    public Texture2D? GetUiLandTexById(int position) => position >= 0 && position < GetUILandTexCount() ? uiLandTexs![position] : null;
 
     // ---- Roads ----
 

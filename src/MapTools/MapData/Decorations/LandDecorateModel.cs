@@ -1,5 +1,6 @@
 using PelroJson;
 using TarvikMapEditor;
+using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
 
@@ -12,10 +13,10 @@ public sealed class LandDecorateModel
 
     public static LandDecorateModel Instance => instance ??= new LandDecorateModel();
 
-    public PixelImage?[]? mapLandTexs;
+    public Texture2D?[]? mapLandTexs;
 
     /// <summary>Slot id - 1 holds the picture of catalogue id id; empty slots have no picture.</summary>
-    public List<PixelImage?>? decorateTexs;
+    public List<Texture2D?>? decorateTexs;
 
     public LandDecorateTotalData? landDecorateData;
     public Dictionary<int, DecorateListData>? decorateTexDict;
@@ -32,7 +33,7 @@ public sealed class LandDecorateModel
 
     public void LoadLandTexs()
     {
-        mapLandTexs = new PixelImage?[4];
+        mapLandTexs = new Texture2D?[4];
         for (var k = 0; k < 3; k++)
             mapLandTexs[k] = CommonUtil.LoadUIResTexture("rawtexture/lands/land" + (k + 1), "jpg");
     }
@@ -74,7 +75,7 @@ public sealed class LandDecorateModel
         }
         if (largest <= 0)
             return;
-        var slots = new List<PixelImage?>(largest);
+        var slots = new List<Texture2D?>(largest);
         for (var i = 0; i < largest; i++)
             slots.Add(null);
         foreach (var entry in catalog.data)
@@ -88,9 +89,9 @@ public sealed class LandDecorateModel
     public static string GetPicturePath(DecorateListData entry) =>
         ProjectPaths.dataPath + "/ArtWorks/Scene/SceneArt/" + entry.folder + "/" + entry.name + ".png";
 
-    public PixelImage? GetLandTex(int id) => mapLandTexs is not null && id is >= 0 and < 4 ? mapLandTexs[id] : null;
+    public Texture2D? GetLandTex(int id) => mapLandTexs is not null && id is >= 0 and < 4 ? mapLandTexs[id] : null;
 
-    public List<PixelImage?>? GetDecorateTexs() => decorateTexs;
+    public List<Texture2D?>? GetDecorateTexs() => decorateTexs;
 
     public DecorateListData? GetTexNameById(int id) =>
         decorateTexDict is not null && decorateTexDict.TryGetValue(id, out var d) ? d : null;

@@ -142,10 +142,9 @@ public sealed partial class ShowMapMgrView
     }
 
     public string GetOneListViewFileStr(int r, List<GridPoint> points) =>
-        "\t\t[" + r.ToString(CultureInfo.InvariantCulture) + "] = {" + string.Join(",", points.Select(GetOneGridPointStr)) + "},\n";
+        StringTools.Format("\t\t[{0}] = {{1}},\n", r, string.Join(",", points.Select(GetOneGridPointStr)));
 
-    public string GetOneGridPointStr(GridPoint point) =>
-        "{x = " + point.x.ToString(CultureInfo.InvariantCulture) + ",y = " + point.y.ToString(CultureInfo.InvariantCulture) + "}";
+    public string GetOneGridPointStr(GridPoint point) => StringTools.Format("{x = {0},y = {1}}", point.x, point.y);
 }
 
 /// <summary>The view-field offsets by range for units in even and in odd columns, as the view-field panel builds them.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
@@ -13,7 +14,7 @@ namespace TarvikMapEditor;
 /// splat's weights, the quarter autotiling of rivers, land edges and roads, texture loaders and template paths.
 /// Main thread only; the projection is process-wide, so the tool that built it last wins.
 /// </summary>
-public static class CommonUtil
+public static partial class CommonUtil
 {
     public static float ang1 = 36.1f;
     public static float ang2;
@@ -225,26 +226,27 @@ public static class CommonUtil
     }
 
     /// <summary>Pixel (x, height - 1 - y); transparent black outside the texture.</summary>
-    public static Color GetColFromTex(PixelImage tex, int x, int y)
+    public static Color GetColFromTex(Texture2D tex, int x, int y)
     {
-        var py = tex.height - 1 - y;
+        var py = tex.Height - 1 - y;
         return tex.Contains(x, py) ? tex.GetPixel(x, py).ToColor() : Color.Clear;
     }
 
-    public static Color GetColFromLandPos(PixelImage tex, int x, int y) => GetColFromTex(tex, x + offsetWidth, y + offsetHeight);
+    public static Color GetColFromLandPos(Texture2D tex, int x, int y) => GetColFromTex(tex, x + offsetWidth, y + offsetHeight);
 
     /// <summary>Writes the pixel of cell (x, y): column x + 4, row y + 4 counted from the top; nothing outside.</summary>
-    public static void SetColToTex(PixelImage tex, int x, int y, Color col, bool isApply) =>
+    public static void SetColToTex(Texture2D tex, int x, int y, Color col, bool isApply) =>
         SetColToTexToRealPos(tex, x + offsetWidth, y + offsetHeight, col, isApply);
 
     /// <summary>Writes pixel (x, height - 1 - y) without the margin offset; nothing outside.</summary>
-    public static void SetColToTexToRealPos(PixelImage tex, int x, int y, Color col, bool isApply)
+    public static void SetColToTexToRealPos(Texture2D tex, int x, int y, Color col, bool isApply)
     {
-        var py = tex.height - 1 - y;
-        if (tex.Contains(x, py))
-            tex.SetPixel(x, py, col.ToColor32());
-        // The pixels live on the CPU; applying is the display's upload, which reads them when it draws.
-        _ = isApply;
+        var py = tex.Height - 1 - y;
+        if (!tex.Contains(x, py))
+            return;
+        tex.SetPixel(x, py, col.ToColor32());
+        if (isApply)
+            tex.Apply();
     }
 
     /// <summary>0 red, 1 green, 2 blue, 3 the fourth weight (1 - alpha): the dominant weight, ties to the lower.</summary>
@@ -327,18 +329,18 @@ public static class CommonUtil
 
     // ---- Loaders and paths ----
 
-    public static PixelImage? LoadEditorResourcesTexture(string path, string ex) =>
+    public static Texture2D? LoadEditorResourcesTexture(string path, string ex) =>
         LoadNamed(ProjectPaths.dataPath + "/Res/rawtexture/" + path + "." + ex);
 
-    public static PixelImage? LoadUIResTexture(string path, string ex) => LoadNamed(ProjectPaths.dataPath + "/Res/" + path + "." + ex);
+    public static Texture2D? LoadUIResTexture(string path, string ex) => LoadNamed(ProjectPaths.dataPath + "/Res/" + path + "." + ex);
 
-    /// <summary>One image per file of the extension in the folder, named after the file; null when none is found.</summary>
-    public static List<PixelImage>? LoadAssetPathTextures(string path, string ex)
+    /// <summary>One texture per file of the extension in the folder, named after the file; null when none is found.</summary>
+    public static List<Texture2D>? LoadAssetPathTextures(string path, string ex)
     {
         var files = MapFiles.GetAllFiles(path, ex);
         if (files is null || files.Count == 0)
             return null;
-        var list = new List<PixelImage>(files.Count);
+        var list = new List<Texture2D>(files.Count);
         foreach (var f in files)
         {
             var img = LoadNamed(f);
@@ -348,23 +350,25 @@ public static class CommonUtil
         return list;
     }
 
-    public static List<PixelImage>? LoadEditorTextures(string path, string ex) =>
+    public static List<Texture2D>? LoadEditorTextures(string path, string ex) =>
         LoadAssetPathTextures(ProjectPaths.dataPath + "/MapEditor/EditorResources/" + path, ex);
 
-    public static List<PixelImage>? LoadEditorTexture(string path, string ex)
+    public static List<Texture2D>? LoadEditorTexture(string path, string ex)
     {
         var list = LoadEditorTextures(path, ex);
         return list is null || list.Count == 0 ? null : list;
     }
 
     /// <summary>The image of the file's bytes; null when it cannot be read or decoded.</summary>
-    public static PixelImage? LoadTextureByPath(string path) => ImageFiles.Decode(MapFiles.ReadBytes(path));
+    public static Texture2D? LoadTextureByPath(string path) => ImageFiles.Decode(MapFiles.ReadBytes(path));
 
-    private static PixelImage? LoadNamed(string path)
+    private static Texture2D? LoadNamed(string path)
     {
         var img = LoadTextureByPath(path);
-        if (img is not null)
-            img.name = MapFiles.GetFileNameRemoveEx(path) ?? "";
+        if (img is null)
+            return null;
+        img.Name = MapFiles.GetFileNameRemoveEx(path) ?? "";
+        img.WrapMode = Tovan.Engine.Platform.WrapMode.Repeat;
         return img;
     }
 

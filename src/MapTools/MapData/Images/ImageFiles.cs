@@ -1,56 +1,19 @@
-using System.Runtime.InteropServices;
-using SkiaSharp;
-using Tovan.Engine.Maths;
+using Tovan.Engine.Graphics;
 
 namespace Tovan.MapTools.MapData.Images;
 
-/// <summary>
-/// Decodes and encodes PNG and JPEG bytes for <see cref="PixelImage"/>: straight (not premultiplied) RGBA, so pixels
-/// of alpha 0 keep their colour through a save and a load.
-/// </summary>
+/// <summary>Pictures from file bytes for the map tools: straight alpha, rows from the bottom, as engine textures keep them.</summary>
 public static class ImageFiles
 {
-    /// <summary>The image of the bytes, or none when they are no image.</summary>
-    public static PixelImage? Decode(byte[]? bytes)
+    /// <summary>The texture of PNG or JPEG bytes, or none when they are no picture.</summary>
+    public static Texture2D? Decode(byte[]? bytes)
     {
         if (bytes is null || bytes.Length == 0)
             return null;
-        using var codec = SKCodec.Create(new MemoryStream(bytes, writable: false));
-        if (codec is null)
-            return null;
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (info.Width <= 0 || info.Height <= 0)
-            return null;
-        var pixels = new Color32[checked(info.Width * info.Height)];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            var result = codec.GetPixels(info, handle.AddrOfPinnedObject());
-            if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
-                return null;
-        }
-        finally
-        {
-            handle.Free();
-        }
-        return new PixelImage(info.Width, info.Height, pixels);
+        var tex = new Texture2D(0, 0);
+        return tex.LoadImage(bytes) ? tex : null;
     }
 
-    /// <summary>The PNG bytes of the image, alpha kept straight.</summary>
-    public static byte[] EncodePng(PixelImage image)
-    {
-        var info = new SKImageInfo(image.width, image.height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(image.TopFirstArray, GCHandleType.Pinned);
-        try
-        {
-            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), info.RowBytes);
-            using var data = pixmap.Encode(SKPngEncoderOptions.Default)
-                ?? throw new InvalidOperationException("the PNG encoder gave no bytes");
-            return data.ToArray();
-        }
-        finally
-        {
-            handle.Free();
-        }
-    }
+    /// <summary>Whether a pixel lies inside the texture.</summary>
+    public static bool Contains(this Texture2D tex, int x, int y) => (uint)x < (uint)tex.Width && (uint)y < (uint)tex.Height;
 }

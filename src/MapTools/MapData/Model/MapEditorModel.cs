@@ -1,5 +1,6 @@
 using System.Numerics;
 using TarvikMapEditor;
+using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
@@ -49,7 +50,7 @@ public sealed partial class MapEditorModel
     /// The land splat: one pixel per cell and margin cell (times <see cref="CommonUtil.landTexMul"/>), red, green and
     /// blue weighing land types 1 to 3 and 1 - alpha the fourth. Saved as the map's "_land.png".
     /// </summary>
-    public PixelImage? landMapTex;
+    public Texture2D? landMapTex;
 
     /// <summary>The editor's display of the map; none in tools and tests without a window.</summary>
     public IMapDisplay? display;

@@ -1,3 +1,4 @@
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData.Images;
 
@@ -19,7 +20,7 @@ public sealed class SmallAreaData
 
     private bool isInitColor;
     private Color color = Color.White;
-    private PixelImage? tex;
+    private Texture2D? tex;
     private readonly int texWidth = 128;
     private readonly int texHeight = 64;
 
@@ -46,7 +47,7 @@ public sealed class SmallAreaData
     }
 
     /// <summary>The 128 x 64 swatch of the working colour, built on first use.</summary>
-    public PixelImage GetTexture()
+    public Texture2D GetTexture()
     {
         if (tex is null)
             CreateTex();
@@ -55,7 +56,8 @@ public sealed class SmallAreaData
 
     public void CreateTex()
     {
-        tex ??= new PixelImage(texWidth, texHeight);
+        tex ??= new Texture2D(texWidth, texHeight);
         tex.Fill(GetColor().ToColor32());
+        tex.Apply();
     }
 }

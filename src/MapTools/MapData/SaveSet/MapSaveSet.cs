@@ -38,7 +38,7 @@ public sealed class MapSaveSet
         var set = new MapSaveSet();
         set.BuildCells(model, check);
         set.files[Save] = Text(settings, check, "出生点设置");
-        set.files[Land] = ImageFiles.EncodePng(model.landMapTex ?? ShowMapMgrView.CreateEmptyLandTex(model));
+        set.files[Land] = (model.landMapTex ?? ShowMapMgrView.CreateEmptyLandTex(model)).EncodeToPng();
         set.files[Area] = model.areaDict is { Count: > 0 } ? Text(new SaveAreaInfoData { bigareas = model.areaDict }, check, "区域") : null;
         set.files[Building] = Text(new SaveBuildingData { buildingDict = model.GetBuildingDict(), dockDict = model.GetDockDict() }, check, "建筑");
         set.files[Decorate] = DecorationBytes(model.GetDecorateList(), check);

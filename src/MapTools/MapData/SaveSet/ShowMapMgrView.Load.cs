@@ -1,6 +1,7 @@
 using PelroJson;
 using TarvikMapEditor;
 using Tovan.Client.Core.Data;
+using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
 
@@ -148,12 +149,12 @@ public sealed partial class ShowMapMgrView
         return null;
     }
 
-    private static PixelImage? ReadLandTex(string path, MapEditorModel model)
+    private static Texture2D? ReadLandTex(string path, MapEditorModel model)
     {
         var bytes = MapFiles.ReadBytes(path);
         if (bytes is null)
             return null;
-        PixelImage? img;
+        Texture2D? img;
         try
         {
             img = ImageFiles.Decode(bytes);
@@ -163,7 +164,7 @@ public sealed partial class ShowMapMgrView
             img = null;
         }
         var f = CommonUtil.landTexMul;
-        if (img is null || img.width != f * model.realWidth || img.height != f * model.realHeight)
+        if (img is null || img.Width != f * model.realWidth || img.Height != f * model.realHeight)
         {
             MapToolsLog.Error("地表贴图无法读取或尺寸不符:" + path);
             MapEditorResModel.Instance.MarkUnread(path);

@@ -3,6 +3,7 @@ using PelroJson;
 using TarvikMapEditor;
 using Tovan.Client.Core.Data;
 using Tovan.Engine.Device;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
@@ -115,10 +116,10 @@ public sealed partial class ShowMapMgrView
     }
 
     /// <summary>A land splat of the map's size with every pixel weight (1, 0, 0, 1): all land type 1.</summary>
-    public static PixelImage CreateEmptyLandTex(MapEditorModel m)
+    public static Texture2D CreateEmptyLandTex(MapEditorModel m)
     {
         var f = CommonUtil.landTexMul;
-        var tex = new PixelImage(f * m.realWidth, f * m.realHeight);
+        var tex = new Texture2D(f * m.realWidth, f * m.realHeight);
         tex.Fill(new Color32(255, 0, 0, 255));
         return tex;
     }

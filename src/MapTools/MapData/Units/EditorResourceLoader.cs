@@ -1,5 +1,7 @@
+using Tovan.Engine;
+using Tovan.Engine.Content;
+using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 
@@ -9,6 +11,41 @@ namespace Tovan.MapTools.MapData;
 /// </summary>
 public static class EditorResourceLoader
 {
+    private static FolderAssets? folder;
+
+    // One asset folder per project, so a file is read once while its assets live.
+    private static FolderAssets Folder()
+    {
+        var root = Path.GetFullPath(ProjectPaths.ProjectFolder);
+        if (folder is null || folder.Root != root)
+            folder = new FolderAssets(root);
+        return folder;
+    }
+
+    /// <summary>The project asset at the path (an object template, a material, a picture ...), or none when it is missing.</summary>
+    public static Asset? LoadAsset(string path) => LoadAsset<Asset>(path);
+
+    /// <summary>
+    /// The asset of the given type at the project path, or none when it is missing; a broken file is logged, naming
+    /// it, and gives none.
+    /// </summary>
+    public static T? LoadAsset<T>(string path) where T : Asset
+    {
+        var file = ResolvePath(path);
+        if (file is null)
+            return null;
+        var relative = Path.GetRelativePath(Folder().Root, file).Replace('\\', '/');
+        try
+        {
+            return Folder().Load<T>(relative);
+        }
+        catch (ContentException e)
+        {
+            MapToolsLog.Error(e.Message);
+            return null;
+        }
+    }
+
     /// <summary>The file that a project path names, or none. The path must stay inside the project.</summary>
     public static string? ResolvePath(string path)
     {
@@ -38,14 +75,5 @@ public static class EditorResourceLoader
     }
 
     /// <summary>The picture asset at the project path, or none when it is missing or no picture.</summary>
-    public static PixelImage? LoadTexture(string path)
-    {
-        var file = ResolvePath(path);
-        if (file is null)
-            return null;
-        var img = ImageFiles.Decode(File.ReadAllBytes(file));
-        if (img is not null)
-            img.name = MapFiles.GetFileNameRemoveEx(file) ?? "";
-        return img;
-    }
+    public static Texture2D? LoadTexture(string path) => LoadAsset<Texture2D>(path);
 }

@@ -1,5 +1,7 @@
 using PelroJson;
 using TarvikMapEditor;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapData.Images;
 
@@ -9,7 +11,7 @@ namespace Tovan.MapTools.MapData;
 public sealed class UnitSpriteData
 {
     public string name = "";
-    public PixelImage? tex;
+    public Texture2D? tex;
 }
 
 /// <summary>
@@ -92,6 +94,25 @@ public sealed class UnitEditorModel
         var entry = new UnitSpriteData { name = MapFiles.RemoveExName(sName) ?? sName, tex = tex };
         (cache ??= new Dictionary<string, UnitSpriteData>(StringComparer.Ordinal))[sName] = entry;
         return entry;
+    }
+
+    /// <summary>A new clone, not parented, of the building's object template; none when the template is missing.</summary>
+    public SceneObject? GetBuildingByName(string bName) => Clone("Assets/Res/template/building/" + bName + ".template", null);
+
+    public SceneObject? GetDockByName(string dName) => Clone("Assets/Res/template/dock/" + dName + ".template", null);
+
+    /// <summary>A clone of the hill's object template named after the hill.</summary>
+    public SceneObject? GetHillByName(string hName) => Clone("Assets/Res/template/hill/" + hName + ".template", hName);
+
+    private static SceneObject? Clone(string path, string? name)
+    {
+        var template = EditorResourceLoader.LoadAsset<Template>(path);
+        if (template is null)
+            return null;
+        var clone = template.Instantiate();
+        if (name is not null)
+            clone.Name = name;
+        return clone;
     }
 
     /// <summary>The template names of a kind's folder, each file name up to its first dot; none without the folder.</summary>

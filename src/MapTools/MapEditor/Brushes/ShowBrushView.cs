@@ -5,7 +5,6 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
-using Tovan.MapTools.MapData.Images;
 using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
@@ -38,9 +37,6 @@ public sealed class ShowBrushView : EditorBaseView
 
     // The land brush shows at most this opaque, so the land under a large brush stays readable.
     private const float MaxShownAlpha = 0.6f;
-
-    // The picture of the land brush's texture, made from the brush image when it is chosen.
-    private Texture2D? brushTexture;
 
     public void ShowBrush(bool isShowAlpha)
     {
@@ -218,7 +214,7 @@ public sealed class ShowBrushView : EditorBaseView
 
     /// <summary>Puts a brush shape on the land brush (when given) and tints it by land slot: 0 black, 1 red,
     /// 2 green, 3 blue, else red.</summary>
-    public void SetBrushItemTex(PixelImage? sp2, int ind)
+    public void SetBrushItemTex(Texture2D? sp2, int ind)
     {
         var tint = ind switch
         {
@@ -231,8 +227,7 @@ public sealed class ShowBrushView : EditorBaseView
             return;
         if (sp2 is not null)
         {
-            brushTexture = new Display.LayerImage(sp2, "brush").Texture;
-            m.MainTexture = brushTexture;
+            m.MainTexture = sp2;
         }
         m.Color = new Color(tint.R, tint.G, tint.B, MathF.Min(MathF.Max(brushAlpha, 0.1f), MaxShownAlpha));
     }

@@ -5,7 +5,6 @@ using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapEditor.Display;
 
@@ -87,14 +86,14 @@ public sealed class MapEditorArtObjModel
     public void CreateAllTex()
     {
         int w = W, h = H, rw = w + 8, rh = h + 8;
-        areaMapTex = new LayerImage(new PixelImage(w, h), "areaMap");
-        riverMapTex = new LayerImage(new PixelImage(rw, rh), "riverMap");
-        roadMapTex = new LayerImage(new PixelImage(rw, rh), "roadMap");
-        hillMapTex = new LayerImage(new PixelImage(rw, rh), "hillMap");
-        resMapTex = new LayerImage(new PixelImage(w, h), "resMap");
-        buildMapTex = new LayerImage(new PixelImage(w, h), "buildMap");
-        bornPointTex = new LayerImage(new PixelImage(w, h), "bornPointMap");
-        secBornPointTex = new LayerImage(new PixelImage(w, h), "secBornPointMap");
+        areaMapTex = new LayerImage(w, h, "areaMap");
+        riverMapTex = new LayerImage(rw, rh, "riverMap");
+        roadMapTex = new LayerImage(rw, rh, "roadMap");
+        hillMapTex = new LayerImage(rw, rh, "hillMap");
+        resMapTex = new LayerImage(w, h, "resMap");
+        buildMapTex = new LayerImage(w, h, "buildMap");
+        bornPointTex = new LayerImage(w, h, "bornPointMap");
+        secBornPointTex = new LayerImage(w, h, "secBornPointMap");
     }
 
     public void UpdateAllTexColor()
@@ -102,7 +101,7 @@ public sealed class MapEditorArtObjModel
         var m = GetModel();
         if (m.mapGridInfoDict is null)
             return;
-        areaMapTex ??= new LayerImage(new PixelImage(W, H), "areaMap");
+        areaMapTex ??= new LayerImage(W, H, "areaMap");
         if (riverMapTex is null)
             CreateAllTex();
         for (var x = m.mapMinX; x < m.mapMaxX; x++)
@@ -320,7 +319,7 @@ public sealed class MapEditorArtObjModel
         var splat = GetModel().landMapTex;
         if (splat is null)
             return;
-        landMapTex = new LayerImage(new PixelImage(splat.width, splat.height), "landMap");
+        landMapTex = new LayerImage(splat.Width, splat.Height, "landMap");
         RefreshLandPicture();
         foreach (var img in new[] { landMapImg, landMapDecorateImg })
         {
@@ -329,15 +328,17 @@ public sealed class MapEditorArtObjModel
         }
     }
 
+    // The land picture's pixels, kept between refreshes.
+    private Color32[]? landPixels;
+
     // The land picture mixes the land colours by the splat weights, so the map reads as terrain, not as channels.
     private void RefreshLandPicture()
     {
         var splat = GetModel().landMapTex;
         if (splat is null || landMapTex is null)
             return;
-        var src = splat.TopFirst;
-        var dst = landMapTex.Pixels;
-        var w = splat.width;
+        var src = splat.Pixels;
+        var mixed = landPixels is { Length: var n } && n == src.Length ? landPixels : landPixels = new Color32[src.Length];
         for (var i = 0; i < src.Length; i++)
         {
             var c = src[i].ToColor();
@@ -346,8 +347,9 @@ public sealed class MapEditorArtObjModel
             if (sum <= 0)
                 sum = 1;
             var mix = ((landColors[0] * c.R) + (landColors[1] * c.G) + (landColors[2] * c.B) + (landColors[3] * rest)) * (1 / sum);
-            dst.SetPixel(i % w, splat.height - 1 - (i / w), new Color(mix.R, mix.G, mix.B, 1).ToColor32());
+            mixed[i] = new Color(mix.R, mix.G, mix.B, 1).ToColor32();
         }
+        landMapTex.Texture.SetPixels(mixed);
         landMapTex.Apply();
     }
 
@@ -367,7 +369,7 @@ public sealed class MapEditorArtObjModel
     public byte[] GetLandTexBytes()
     {
         var splat = GetModel().landMapTex;
-        return splat is null ? [] : ImageFiles.EncodePng(splat);
+        return splat is null ? [] : splat.EncodeToPng();
     }
 
     // ---- Land-mask materials ----

@@ -2,10 +2,12 @@ using System.Numerics;
 using TarvikMapEditor;
 using Tovan.MapTools.MapEditor.Display;
 using Tovan.MapTools.MapEditor.Input;
+using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.MapData;
 
-public sealed partial class ShowMapMgrView
+// The file panel is one of the editor's panels; its drawing is the map data's.
+public sealed partial class ShowMapMgrView : EditorBaseView
 {
     /// <summary>The quads, camera limits and water plane of the display frame, as last laid out.</summary>
     public (Vector3 P1, Vector3 P2, Vector3 P3, Vector3 P4) innerQuad, wholeQuad;

@@ -28,7 +28,7 @@ public sealed partial class MapEditorInputCtrl
         if (x1 < x0 || y1 < y0)
             return;
         float span = x1 == x0 ? 1 : x1 - x0;
-        int wb = shape.width, hb = shape.height;
+        int wb = shape.Width, hb = shape.Height;
         var art = GetArtModel();
         var slot = land.selectLandIndex;
         for (var i = x0; i <= x1; i++)

@@ -1,5 +1,5 @@
 using Tovan.Engine.Gui;
-using Tovan.MapTools.MapData.Images;
+using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapEditor.Brushes;
 using Tovan.MapTools.MapEditor.Display;
 
@@ -21,7 +21,7 @@ public sealed class ShowDrawLandView : EditorBaseView
     public List<string> edgeTypeStrs = ["硬边缘", "软边缘", "软边叠加"];
 
     // Pictures of the slot and brush buttons, made once per loaded image.
-    private readonly Dictionary<PixelImage, GuiPicture> pictures = [];
+    private readonly Dictionary<Texture2D, GuiPicture> pictures = [];
 
     public void ShowUI()
     {
@@ -87,7 +87,7 @@ public sealed class ShowDrawLandView : EditorBaseView
     // A slot without a picture (slot 0, or a land texture the project lacks) shows a flat grey square.
     private readonly Dictionary<string, GuiPicture> empty = [];
 
-    private GuiPicture Picture(PixelImage? image, string key)
+    private GuiPicture Picture(Texture2D? image, string key)
     {
         if (image is null)
         {
@@ -96,7 +96,7 @@ public sealed class ShowDrawLandView : EditorBaseView
             return flat;
         }
         if (!pictures.TryGetValue(image, out var pic))
-            pictures[image] = pic = new GuiPicture(new LayerImage(image, key).Texture, 50, 50, key);
+            pictures[image] = pic = new GuiPicture(image, 50, 50, key);
         return pic;
     }
 }

@@ -2,7 +2,6 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapData.Images;
 using Tovan.MapTools.MapEditor.Brushes;
 using Tovan.MapTools.MapEditor.Display;
 using Tovan.MapTools.MapEditor.Input;
@@ -32,7 +31,7 @@ public sealed class MapEditorCtrl : Behaviour
     public bool isShowMenu = true;
     public SceneObject? landMapImg, landMapDecorateImg, waterMapImg, riverMapImg, gridLineImg, areaMapImg, roadMapImg, hillMapImg,
         resMapImg, buildMapImg, bornPointImg, secBornPointImg, realMapImg, cloudMapImg1, cloudMapImg2, cloudMapImg3, cloudMapImg4;
-    public PixelImage? nullPic;
+    public Texture2D? nullPic;
     public Texture2D? pickColorTex;
 
     private readonly MapEditorDisplay display = new();
@@ -161,10 +160,10 @@ public sealed class MapEditorCtrl : Behaviour
     }
 
     // The land picture shows each land texture by its mean colour.
-    private static Color MeanColour(PixelImage t)
+    private static Color MeanColour(Texture2D t)
     {
         double r = 0, g = 0, b = 0;
-        var px = t.TopFirst;
+        var px = t.Pixels;
         for (var i = 0; i < px.Length; i++)
         {
             r += px[i].R;

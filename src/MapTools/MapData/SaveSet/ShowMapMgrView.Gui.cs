@@ -1,11 +1,13 @@
 using Tovan.Engine.Gui;
-using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.MapData;
 
-// The file tab's drawing; the operations it calls are the map data's.
-public sealed partial class ShowMapMgrView : EditorBaseView
+public sealed partial class ShowMapMgrView
 {
+    // The menu tab of the area panel, where a new or loaded map opens.
+    private const int AreaTab = 3;
+
+    /// <summary>Draws the file panel in the current GUI pass: size and create, the saved maps, the name and the file actions.</summary>
     public void ShowUI()
     {
         Gui.BeginRow();
@@ -14,22 +16,17 @@ public sealed partial class ShowMapMgrView : EditorBaseView
         Gui.Label("高:", GuiSize.Width(20));
         heightStr = Gui.TextField(heightStr, GuiSize.Width(60));
         if (Gui.Button("生成", GuiSize.Width(80)) && CreateMapFun())
-            Model.titleIndex = MapEditorMenuTitleType.AREA;
+            Model.titleIndex = AreaTab;
         if (Gui.Button("读取", GuiSize.Width(80)))
         {
             if (!isShowLoad)
-            {
                 Res.CheckCanLoadFiles();
-                isShowLoad = true;
-            }
-            else
-            {
-                isShowLoad = false;
-            }
+            isShowLoad = !isShowLoad;
         }
         Gui.EndRow();
         if (isShowLoad)
             ShowLoadFile();
+
         Gui.BeginRow();
         Gui.Label("场景名称:", GuiSize.Width(80));
         Model.mapName = Gui.TextField(Model.mapName ?? "", GuiSize.Width(100));
@@ -44,21 +41,21 @@ public sealed partial class ShowMapMgrView : EditorBaseView
         Gui.EndRow();
     }
 
-    /// <summary>One button per saved map; pressing one loads it and hides the list.</summary>
+    /// <summary>One button per saved map; a click hides the list, loads the map and opens the area tab.</summary>
     public void ShowLoadFile()
     {
-        var n = Res.GetCanLoadFileCount();
-        Gui.BeginRow();
-        if (n == 0)
+        var count = Res.GetCanLoadFileCount();
+        if (count == 0)
             Gui.Label("没有可以加载的地图");
-        for (var i = 0; i < n; i++)
+        Gui.BeginRow();
+        for (var i = 0; i < count; i++)
         {
-            var name = Res.GetCanLoadFileById(i);
-            if (name is null || !Gui.Button(name, GuiSize.Width(80)))
+            var name = Res.GetCanLoadFileById(i)!;
+            if (!Gui.Button(name, GuiSize.Width(80)))
                 continue;
             isShowLoad = false;
-            LoadMap(name);
-            Model.titleIndex = MapEditorMenuTitleType.AREA;
+            if (LoadMap(name))
+                Model.titleIndex = AreaTab;
         }
         Gui.EndRow();
     }

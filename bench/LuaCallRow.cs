@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tovan.Lua;
+
+namespace Tovan.Bench;
+
+/// <summary>The managed function scripts call in the <c>lua-call</c> row: two numbers in, one out.</summary>
+public static class BenchMath
+{
+    public static double Add(double a, double b) => a + b;
+}
+
+/// <summary>
+/// A checked call from Lua into managed code with two numbers, in our binding on LuaJIT over NLua 1.6.0
+/// (the peer; no other binding is served here). NLua cannot share a process with LuaJIT loaded globally, so
+/// it runs in a child process of this program.
+/// </summary>
+public sealed class LuaCallRow : BenchRow
+{
+    internal const int CallsPerLoop = 1000;
+
+    // Both sides run this loop over the function they bound; the loop's own cost is in both.
+    private const string MakeLoop = """
+        return function(add)
+            return function()
+                for i = 1, 1000 do add(i, 2) end
+            end
+        end
+        """;
+
+    public override string Name => "lua-call";
+
+    public override double Limit => 1.0 / 3;
+
+    public override RowResult Run()
+    {
+        var peer = NLuaPeer.Measure();
+        using var state = new LuaState(new LuaStateOptions { Exports = new LuaExports().Add("BenchMath", typeof(BenchMath)) });
+        var make = (LuaFunction)state.DoString(MakeLoop)[0]!;
+        var loop = ((LuaFunction)make.Call(state.GetObject("BenchMath.Add"))[0]!).ToDelegate<Action>();
+        var ours = Measure.Median(loop, batch: 20, samples: 15, warmupBatches: 5);
+        var perCall = new Sample(ours.NanosecondsPerOp / CallsPerLoop, ours.BytesPerOp / CallsPerLoop);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"lua-call: ours {perCall.NanosecondsPerOp:0.0} ns per call, NLua 1.6.0 {peer:0.0} ns (MoonSharp is not served here)"));
+        return Result(perCall, new Sample(peer, 0));
+    }
+
+    /// <summary>The peer's side: runs in the child process and prints nanoseconds per call.</summary>
+    internal static int RunPeer()
+    {
+        Console.WriteLine(NLuaPeer.MeasureHere().ToString("R", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    private static class NLuaPeer
+    {
+        public static double Measure()
+        {
+            var self = typeof(LuaCallRow).Assembly.Location;
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add(self);
+            start.ArgumentList.Add("--peer");
+            start.ArgumentList.Add("nlua-call");
+            using var p = Process.Start(start)!;
+            var output = p.StandardOutput.ReadToEnd();
+            var error = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0)
+                throw new InvalidOperationException("the NLua peer failed: " + error.Trim());
+            return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
+        }
+
+        public static double MeasureHere()
+        {
+            using var lua = new NLua.Lua();
+            lua.RegisterFunction("add", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
+            var make = (NLua.LuaFunction)lua.DoString(MakeLoop)[0];
+            var loop = (NLua.LuaFunction)make.Call(lua["add"])[0];
+            var sample = Tovan.Bench.Measure.Median(() => loop.Call(), batch: 20, samples: 15, warmupBatches: 5);
+            return sample.NanosecondsPerOp / CallsPerLoop;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Tovan.Packer;
+
+namespace Tovan.App;
+
+/// <summary>
+/// <c>./tovan</c> alone: packs the sample into the workspace, publishes a changed sample as a new version on the
+/// loopback CDN, starts the backend and opens the client. The first pack is the installed package; later packs only
+/// update the CDN, so the client finds a real hot update at its next start.
+/// </summary>
+public static class StartCommand
+{
+    public static int Run(WindowSettings settings)
+    {
+        var ws = Workspace.Default;
+        Settings.CreateIfMissing(ws.SettingsFile);
+        PublishSample(ws);
+        var backend = ServeCommand.Start(ws.Cdn, ServeCommand.DefaultBasePort).GetAwaiter().GetResult();
+        try
+        {
+            return ClientCommand.Run(settings, ws.Package, ws.Data);
+        }
+        finally
+        {
+            backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>The folder under the CDN root that the client's data address names: number 1, Android's data path.</summary>
+    public static string CdnData(Workspace ws) => Path.Combine(ws.Cdn, "1", "appres", "android", "release", "data");
+
+    private static void PublishSample(Workspace ws)
+    {
+        var packer = new ContentPacker { ScriptKey = Settings.Get(ws.SettingsFile, "TOVAN_SCRIPT_KEY") };
+        (string Version, bool Published) result;
+        try
+        {
+            result = new ReleasePublisher(packer).Publish(Path.Combine(ws.Sample, "content"), ws.Package, CdnData(ws));
+        }
+        catch (PackError e)
+        {
+            throw new UserError(e.Message);
+        }
+
+        File.Copy(ws.SettingsFile, Path.Combine(ws.Package, Settings.FileName), true);
+        if (result.Published)
+            Console.WriteLine($"published the sample as {result.Version}");
+    }
+}

@@ -1,0 +1,377 @@
+using System.Numerics;
+using System.Text;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Loading;
+using Tovan.Client.Assets.Versions;
+using Tovan.Engine;
+using Tovan.Engine.Content;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Maths;
+using Tovan.Engine.Scenes;
+using Tovan.util;
+
+namespace Tovan.Sys;
+
+/// <summary>
+/// The one door to content for the framework and the scripts: interface templates, sprites, textures, text and bytes
+/// from the bundles of the folder "ui" (through <see cref="uiLoader"/> and the weak cache), loose packaged files, the
+/// location and decoding of script files, and shader lookups. A component on "Assetloader" under "nodestroy".
+/// Main thread only.
+/// </summary>
+public sealed class AssetLoader2 : Behaviour
+{
+    public const string LOAD_MANIFEST_READY = SubAssetLoader.LOAD_MANIFEST_READY;
+    public const string UNLOAD_BUNDLE = "assetloader.load.unload.bundle";
+    public const string ObjectName = "Assetloader";
+    public const string UiFolder = "ui";
+
+    // The script key is a setting: the environment's TOVAN_SCRIPT_KEY when it holds 8 lower-case letters.
+    private const string ScriptKeyVariable = "TOVAN_SCRIPT_KEY";
+
+    public static bool debugRes;
+    public static bool debugTextureRef;
+    public static string? resEncryptKey;
+    public static string? luaEncryptKey = DefaultScriptKey();
+
+    private static AssetLoader2? _instance;
+
+    public SubAssetLoader uiLoader = new(UiFolder);
+    public bool canUnloadUnusedAssets;
+    public bool encryptPath = true;
+    public string curMainAb = "";
+    public readonly List<string> uiLoadAb = [];
+    public string appPath = "";
+
+    private Dictionary<string, Texture2D>? outsideRawTextureDict;
+    private Dictionary<string, Sprite>? outsideTextureDict;
+    private readonly Dictionary<string, Shader?> shaders = new(StringComparer.Ordinal);
+    private Dictionary<string, List<object?[]>>? firstLoadDict;
+    private readonly List<LoadMsg> loadQueue = [];
+    private readonly System.Diagnostics.Stopwatch stopwatch = new();
+
+    /// <summary>The per-frame budget of the load queue, in seconds.</summary>
+    public const float MAX_LOAD_TIME = 0.01f;
+
+    /// <summary>The front end, made with its object on first use.</summary>
+    public static AssetLoader2 Instance
+    {
+        get
+        {
+            if (EngineObject.IsAlive(_instance))
+                return _instance;
+            var obj = new SceneObject(ObjectName);
+            SceneUtil.AddToNoDestroy(obj);
+            return obj.AddComponent<AssetLoader2>();
+        }
+    }
+
+    /// <summary>The front end when one exists; nothing is made.</summary>
+    public static AssetLoader2? Current => EngineObject.IsAlive(_instance) ? _instance : null;
+
+    protected override void Awake() => Initialize();
+
+    /// <summary>Starts the folder over: paths, the version-database switch and the manifest.</summary>
+    public void Initialize()
+    {
+        _instance = this;
+        uiLoader.RoutineHost = this;
+        uiLoader.encryptPath = !LocalConfig.useOutsideUI;
+        if (LocalConfig.isPAD)
+            PadAssetLoader.Instance.LoadRootPack();
+        uiLoader.Initialize();
+        appPath = FileUtilNew.GetStreamingPath();
+    }
+
+    protected override void Update()
+    {
+        uiLoader.Update();
+        DrainLoadQueue();
+    }
+
+    /// <summary>Queues the load of an MPEG audio clip; the callback gets the clip, or nothing after a failure.</summary>
+    public void LoadAudio(string path, LoadAssetCallback? callback, object?[]? param) =>
+        loadQueue.Add(new LoadDynamicAudioMsg(path, this, callback, param));
+
+    // Queued loads advance in order, within 10 ms of each frame; a finished one is reported and released.
+    private void DrainLoadQueue()
+    {
+        stopwatch.Restart();
+        for (var i = 0; i < loadQueue.Count && stopwatch.Elapsed.TotalSeconds < MAX_LOAD_TIME;)
+        {
+            var message = loadQueue[i];
+            if (!message.CheckDone())
+            {
+                i++;
+                continue;
+            }
+            loadQueue.RemoveAt(i);
+            try
+            {
+                message.NotifyEnd();
+            }
+            catch (Exception e)
+            {
+                AssetLog.Error("load callback error:" + e);
+            }
+            message.Dispose();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+            Dispose();
+    }
+
+    /// <summary>Ends the front end: its routines, its loader and its object; then the weak cache.</summary>
+    public static void Dispose()
+    {
+        var current = _instance;
+        _instance = null;
+        if (EngineObject.IsAlive(current))
+        {
+            current.StopAllRoutines();
+            current.uiLoader.Dispose();
+            EngineObject.Destroy(current.SceneObject);
+        }
+        AssetsWeakMgr.DisposeClass();
+    }
+
+    public SceneObject? LoadUI(string bundle, string asset, Type type, Transform? parent)
+    {
+        if (string.IsNullOrEmpty(bundle) || string.IsNullOrEmpty(asset))
+        {
+            AssetLog.Error("AssetLoader2.LoadUI,assetBundleName或者assetName为空");
+            return null;
+        }
+        if (uiLoader.LoadAssetSync(bundle, asset, type) is not Template template)
+            return null;
+        return parent != null ? SceneObjectUtil.Instantiate(template, parent, false) : SceneObjectUtil.Instantiate(template);
+    }
+
+    public SceneObject? LoadUI(string bundle, string asset, Type type) => LoadUI(bundle, asset, type, null);
+
+    public SceneObject? LuaLoadUI(string bundle, string asset, Transform? parent) => LoadUI(bundle, asset, typeof(Template), parent);
+
+    /// <summary>The template itself (not a clone) when its bundle is on the device; nothing at once otherwise.</summary>
+    public Template? LuaLoadUISceneObject(string bundle, string asset)
+    {
+        if (string.IsNullOrEmpty(bundle))
+        {
+            AssetLog.Error("LuaLoadUISceneObject assetBundleName nil");
+            return null;
+        }
+        if (string.IsNullOrEmpty(asset))
+        {
+            AssetLog.Error("LuaLoadUISceneObject assetName nil");
+            return null;
+        }
+        if (!LocalConfig.useInsideUI && !CheckUIInLocal(bundle))
+            return null;
+        return uiLoader.LoadAssetSync(bundle, asset, typeof(Template)) as Template;
+    }
+
+    public EngineObject? loadUIObject(string bundle, string asset, Type type) => uiLoader.LoadAssetSync(bundle, asset, type);
+
+    public EngineObject? LoadAssetSync(string bundle, string asset, Type type) => uiLoader.LoadAssetSync(bundle, asset, type);
+
+    public string? LuaLoadText(string bundle, string asset) => (uiLoader.LoadAssetSync(bundle, asset, typeof(TextAsset)) as TextAsset)?.Text;
+
+    public byte[]? LoadAssetBytes(string bundle, string asset) => (uiLoader.LoadAssetSync(bundle, asset, typeof(TextAsset)) as TextAsset)?.Bytes;
+
+    public double LoadUIAsync(string bundle, string asset, Type type, LoadAssetCallback callback, object?[]? param) =>
+        uiLoader.LoadAsset(bundle, asset, type, callback, param);
+
+    public Sprite? LoadUISprite(string bundle, string asset) => uiLoader.LoadSpriteSync(bundle.ToLowerInvariant(), asset);
+
+    public Sprite? LoadUISprite(string bundle) => uiLoader.LoadSpriteSync(bundle.ToLowerInvariant());
+
+    public double LoadUISpriteAsync(string bundle, string asset, LoadAssetCallback callback, object?[]? param) =>
+        uiLoader.LoadSpriteAsync(bundle.ToLowerInvariant(), asset, callback, param);
+
+    public Sprite? LoadUITexture(string bundle) => uiLoader.LoadTextureSync(bundle.ToLowerInvariant());
+
+    public Texture2D? LoadUIRawTexture(string bundle) => uiLoader.LoadRawTextureSync(bundle.ToLowerInvariant());
+
+    public void RemoveUICallBack(string bundle, double id) => uiLoader.RemoveOperationCallBack(bundle.ToLowerInvariant(), id);
+
+    public void PreLoadUI(List<string> bundles)
+    {
+        if (!LocalConfig.useInsideUI)
+            uiLoader.PreLoadSync(bundles);
+    }
+
+    public bool CheckUIInLocal(string bundle) =>
+        LocalConfig.useOutsideUI || LocalConfig.useInsideUI || string.IsNullOrEmpty(bundle) || uiLoader.CheckAssetInLocal(bundle.ToLowerInvariant());
+
+    public List<string>? GetUIDepends(string bundle) => uiLoader.GetDepends(bundle.ToLowerInvariant())?.ToList();
+
+    public ResPos GetResPos(string folder, string bundle) => VerMgr.Instance.GetResPos(folder, bundle);
+
+    public string GetVideoUrl(string file) =>
+        string.IsNullOrEmpty(file) || LocalConfig.useInsideUI ? "" : uiLoader.GetVideoUrl(file);
+
+    /// <summary>A resource built into the application, by path.</summary>
+    public Asset? LoadRes(string path) => BuiltinResources.Load<Asset>(path);
+
+    public byte[]? LoadBytesOutSide(string file) =>
+        LocalConfig.isPAD ? PadAssetLoader.Instance.LoadAssetBytesByPath(file) : AndroidUtil.GetStreamAssetByte(file);
+
+    public string LoadTxtOutSide(string file) => LoadBytesOutSide(file) is { } bytes ? Encoding.UTF8.GetString(bytes) : "";
+
+    /// <summary>A sprite over a loose packaged picture, cached per file name.</summary>
+    public Sprite? LoadUITextureOutSide(string file)
+    {
+        outsideTextureDict ??= new(StringComparer.Ordinal);
+        if (outsideTextureDict.TryGetValue(file, out var cached))
+            return cached;
+        var texture = DecodeLoose(file, LoadBytesOutSide(file));
+        if (texture == null)
+            return null;
+        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), Vector2.Zero);
+        outsideTextureDict[file] = sprite;
+        return sprite;
+    }
+
+    /// <summary>A texture of a loose packaged picture, cached per file name.</summary>
+    public Texture2D? LoadUIRawTextureOutSide(string file)
+    {
+        outsideRawTextureDict ??= new(StringComparer.Ordinal);
+        if (outsideRawTextureDict.TryGetValue(file, out var cached))
+            return cached;
+        var texture = DecodeLoose(file, AndroidUtil.GetStreamAssetByte(file));
+        if (texture != null)
+            outsideRawTextureDict[file] = texture;
+        return texture;
+    }
+
+    /// <summary>The location of a script file and its position.</summary>
+    public string GetLuaRealPath(string name, out ResPos pos)
+    {
+        if (!LocalConfig.useOutsideLua)
+            return VerMgr.Instance.GetRealPath(name, out pos);
+        var loose = ContentRoots.PersistentPath + "/res/" + name;
+        if (File.Exists(loose))
+        {
+            pos = ResPos.LOCAL;
+            return loose;
+        }
+        var real = VerMgr.Instance.GetRealPath(name, out _);
+        pos = ResPos.LOCAL;
+        return real;
+    }
+
+    /// <summary>The resource decoding of a packaged file, in place; raises without a resource key.</summary>
+    public byte[]? decodeRes(byte[]? data)
+    {
+        if (data == null || data.Length == 0)
+            return data;
+        return ContentCipher.XorRes(data, resEncryptKey ?? "");
+    }
+
+    /// <summary>The script decoding, in place; untouched for loose development scripts or without a key.</summary>
+    public static byte[]? decodeLua(byte[]? data, bool isDeploy)
+    {
+        if (data == null || (!isDeploy && LocalConfig.useOutsideLua) || string.IsNullOrEmpty(luaEncryptKey) || data.Length == 0)
+            return data;
+        return ContentCipher.XorLua(data, luaEncryptKey);
+    }
+
+    public Shader? GetShaderByName(string name) => uiLoader.GetPreloadShader(name);
+
+    /// <summary>The engine's shader of that name, asked once per name, misses included.</summary>
+    public Shader? GetShader(string name)
+    {
+        if (!shaders.TryGetValue(name, out var shader))
+        {
+            shader = Shader.Find(name);
+            shaders[name] = shader;
+        }
+        return shader;
+    }
+
+    public static bool CheckShader(Shader? shader, string name) => shader != null && EngineObject.IsAlive(shader) && shader.Name == name;
+
+    /// <summary>Re-binds the materials under the object (particle objects apart) to the named shader.</summary>
+    public void ReplaceShader(SceneObject? obj, string shaderName)
+    {
+        if (obj == null || GetShader(shaderName) is not { } shader)
+            return;
+        foreach (var renderer in obj.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            foreach (var material in renderer.Materials)
+            {
+                if (material?.Shader != null)
+                    material.Shader = shader;
+            }
+        }
+    }
+
+    /// <summary>Re-binds the materials under the object whose shader is <paramref name="orig"/> to <paramref name="dest"/>.</summary>
+    public void ReplaceShader(SceneObject? obj, string orig, string dest)
+    {
+        if (obj == null)
+            return;
+        foreach (var renderer in obj.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            foreach (var material in renderer.Materials)
+            {
+                if (material?.Shader?.Name == orig && GetShader(dest) is { } shader)
+                    material.Shader = shader;
+            }
+        }
+    }
+
+    public void ReplaceShader(SceneObject? obj)
+    {
+        _ = obj;
+    }
+
+    public void ReplaceSceneShader()
+    {
+    }
+
+    /// <summary>Starts one sweep of unreferenced assets when armed.</summary>
+    public void UnloadUnusedAssets()
+    {
+        if (!canUnloadUnusedAssets)
+            return;
+        canUnloadUnusedAssets = false;
+        CollectUtil.UnloadUnusedAssets();
+    }
+
+    public void SetMainUIAb(string name) => curMainAb = name;
+
+    public void AddUIAb(string name)
+    {
+        _ = name;
+    }
+
+    public void DumpUIAsset() => PackagedWrite(Path.Combine(FileUtilNew.GetPersisitPath(), "uidata.txt"), string.Join("\n", uiLoadAb));
+
+    public void Add2FirstLoadDict(string bundle, string asset, Type type, LoadAssetCallback callback, object?[]? param)
+    {
+        firstLoadDict ??= new(StringComparer.Ordinal);
+        if (!firstLoadDict.TryGetValue(bundle, out var list))
+            firstLoadDict[bundle] = list = [];
+        list.Add([bundle, asset, type, callback, param]);
+    }
+
+    private static void PackagedWrite(string path, string text) => Client.Assets.Update.PackagedFiles.WriteAtomically(path, text);
+
+    private static Texture2D? DecodeLoose(string file, byte[]? bytes)
+    {
+        if (bytes == null)
+            return null;
+        // The desktop's formats: pictures with alpha keep it, the rest drop it (the phone's compressed formats aside).
+        var format = Path.GetExtension(file) == ".png" ? TextureFormat.RGBA32 : TextureFormat.RGB24;
+        var texture = new Texture2D(0, 0, format) { Name = file };
+        return texture.LoadImage(bytes) ? texture : null;
+    }
+
+    private static string? DefaultScriptKey()
+    {
+        var key = Tovan.Client.Core.CoreSettings.Optional(ScriptKeyVariable);
+        return ContentCipher.IsScriptKey(key) ? key : null;
+    }
+}

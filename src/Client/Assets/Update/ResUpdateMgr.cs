@@ -1,0 +1,153 @@
+using System.Collections;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Update;
+using Tovan.Client.Core.Events;
+using Tovan.Engine;
+using Tovan.Engine.Scenes;
+using Tovan.util;
+
+namespace Tovan.Sys;
+
+/// <summary>
+/// The update component on the surviving object "ResUpdateMgr": runs each step that the update screen asks for with
+/// "REQUIRE_RESUPDATE" [step] and answers with queued "RESUPDATE_RESULT" arrays. It has no sequencing of its own;
+/// the steps themselves live in <see cref="UpdateSteps"/>. Main thread.
+/// </summary>
+public sealed class ResUpdateMgr : BaseComponentClass
+{
+    public const string ObjectName = "ResUpdateMgr";
+    public const string saveCdnKey = "downloadCDN";
+
+    private static ResUpdateMgr? _instance;
+
+    public int initStatus = -1;
+    public bool isStop;
+
+    private readonly UpdateSettings settings = new();
+    private UpdateSteps? steps;
+
+    public static ResUpdateMgr Instance
+    {
+        get
+        {
+            if (EngineObject.IsAlive(_instance))
+                return _instance;
+            var obj = SceneObject.Find(ObjectName);
+            if (obj == null)
+            {
+                obj = new SceneObject(ObjectName);
+                obj.KeepOnLoad();
+            }
+            _instance = obj.GetComponent<ResUpdateMgr>() ?? obj.AddComponent<ResUpdateMgr>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The steps, their versions and the last check's results; kept across in-place restarts.</summary>
+    public UpdateSteps Steps => steps ??= new UpdateSteps(settings, SendResult);
+
+    public string ErrorCode => Steps.errorCode;
+
+    public string HotUpdateSizeStr => Steps.HotUpdateSizeStr;
+
+    /// <summary>Listens to the step requests and loads the version database.</summary>
+    public void OnInit()
+    {
+        RemoveEventListen(CSEventType.REQUIRE_RESUPDATE);
+        AddEventListen(CSEventType.REQUIRE_RESUPDATE, OnRequireResupdate);
+        isStop = false;
+        Configure();
+        Steps.OnInit();
+    }
+
+    /// <summary>The login-time check: the local version, then the hot-update check.</summary>
+    public void LoadLocalVerAndCheckHot()
+    {
+        Configure();
+        Start(Steps.LoadLocalVerAndCheckHot());
+    }
+
+    public static void DisposeClass()
+    {
+        if (EngineObject.IsAlive(_instance))
+        {
+            _instance.Dispose();
+            EngineObject.Destroy(_instance.SceneObject);
+        }
+        _instance = null;
+    }
+
+    public void Dispose()
+    {
+        isStop = true;
+        steps?.Dispose();
+    }
+
+    public override void HandleDestroy()
+    {
+        base.HandleDestroy();
+        Dispose();
+        if (ReferenceEquals(_instance, this))
+            _instance = null;
+    }
+
+    private void OnRequireResupdate(object?[] args)
+    {
+        if (args.Length == 0 || args[0] is not IConvertible number)
+            return;
+        var step = Convert.ToInt32(number, System.Globalization.CultureInfo.InvariantCulture);
+        initStatus = step;
+        AssetLog.Debug("OnRequireResupdate " + step);
+        Configure();
+        var routine = Steps.Run(step);
+        if (routine != null)
+            Start(routine);
+    }
+
+    private void Start(IEnumerator routine) => StartRoutine(Guard(routine, initStatus));
+
+    // A step that throws must still answer, or the update screen waits for ever.
+    private IEnumerator Guard(IEnumerator routine, int step)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(routine);
+        while (stack.Count > 0 && !isStop)
+        {
+            bool more;
+            try
+            {
+                more = stack.Peek().MoveNext();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                AssetLog.Error("step " + step + " error:" + e.Message);
+                if (step is not ResUpdateResultType.SAVE_VER_INFO)
+                    SendResult([step, false, e.Message]);
+                yield break;
+            }
+            if (!more)
+            {
+                stack.Pop();
+                continue;
+            }
+            if (stack.Peek().Current is IEnumerator nested)
+                stack.Push(nested);
+            else
+                yield return stack.Peek().Current;
+        }
+    }
+
+    private void Configure()
+    {
+        settings.DataBaseUrl = LocalConfig.dataBaseUrl;
+        settings.PersistentPath = ContentRoots.PersistentPath;
+        settings.CdnNum = LocalConfig.GetCdnNum();
+        settings.Translate = LocalConfig.GetVersionTranslate;
+        settings.SetUiVer = uiVer => LocalConfig.uiVer = uiVer;
+        settings.OnNetworkError = text => CSEventTool.SendMain("s.call.qn.ext.method", ["onLoadingCDNResError", text]);
+    }
+
+    // Results are queued, so even a step that finishes at once answers in the next per-frame drain.
+    private static void SendResult(object[] result) => CSEventTool.SendMain(CSEventType.RESUPDATE_RESULT, result);
+
+}

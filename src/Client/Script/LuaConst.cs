@@ -1,0 +1,21 @@
+using Tovan.util;
+
+namespace Kerrow;
+
+/// <summary>Editor and debugging switches of the script host; devices do not use them.</summary>
+public static class LuaConst
+{
+    public static string luaDir => AppContext.BaseDirectory + "/lua";
+
+    public static string bindingDir => AppContext.BaseDirectory + "/lua/binding";
+
+    public static bool openLuaSocket;
+
+    public static bool openRemoteDebugger = true;
+
+    public static string remoteDebuggerDir => FileUtilNew.GetPersisitPath() + "/debugger";
+
+    public static string osDir = "Android";
+
+    public static bool openLuaDebugger;
+}

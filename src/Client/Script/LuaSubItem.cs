@@ -1,0 +1,23 @@
+using Tovan.Engine.Scenes;
+
+namespace Brisan;
+
+/// <summary>A group of bindings on a child object, flattened into the owner's script table.</summary>
+public sealed class LuaSubItem : Behaviour
+{
+    public List<BindItem> bindObjs = [];
+
+    public string luaFile = "";
+
+    public string field = "";
+}
+
+/// <summary>An editor marker used when script files are generated; it does nothing at run time.</summary>
+public sealed class LuaFileExtend : Behaviour
+{
+    public string BaseClassName = "";
+
+    public bool NotWriteRef;
+
+    public bool NotWriteClick;
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using Tovan.Client.Assets.Versions;
+
+namespace Tovan.Packer;
+
+/// <summary>
+/// Keeps a workspace's package and CDN folder in step with a content folder: the first publish packs both; a later one
+/// packs the CDN folder again under the next version only when the content changed, so a player's installed package
+/// meets a real hot update at its next start. The version text is "1.0." and a ten-digit release number.
+/// </summary>
+public sealed class ReleasePublisher(ContentPacker packer)
+{
+    private const string VersionPrefix = "1.0.";
+
+    /// <summary>The version the CDN folder holds after the publish, and whether this publish made it.</summary>
+    public (string Version, bool Published) Publish(string source, string packageDir, string cdnDir)
+    {
+        var infoPath = Path.Combine(cdnDir, VerList.InfoFile);
+        if (!File.Exists(infoPath) || !File.Exists(Path.Combine(packageDir, VerList.InfoFile)))
+        {
+            var first = VersionOf(1);
+            packer.Pack(source, packageDir, cdnDir, first);
+            return (first, true);
+        }
+        VerList.TryParseInfo(File.ReadAllText(infoPath), out var oldMd5, out var oldVersion);
+        // Packed aside under the old version first: the same content gives the same list, so nothing is published.
+        var scratch = Directory.CreateTempSubdirectory("tovan-publish-").FullName;
+        try
+        {
+            var trial = packer.Pack(source, Path.Combine(scratch, "package"), Path.Combine(scratch, "cdn"), oldVersion);
+            if (trial.ListMd5 == oldMd5)
+                return (oldVersion, false);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+        var next = VersionOf(NumberOf(oldVersion) + 1);
+        var staged = cdnDir.TrimEnd(Path.DirectorySeparatorChar) + ".package-unused";
+        try
+        {
+            packer.Pack(source, staged, cdnDir, next);
+        }
+        finally
+        {
+            if (Directory.Exists(staged))
+                Directory.Delete(staged, recursive: true);
+        }
+        return (next, true);
+    }
+
+    private static string VersionOf(long number) => VersionPrefix + number.ToString("D10", CultureInfo.InvariantCulture);
+
+    private static long NumberOf(string version) =>
+        version.StartsWith(VersionPrefix, StringComparison.Ordinal) &&
+        long.TryParse(version.AsSpan(VersionPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+}

@@ -1,0 +1,217 @@
+using System.Text;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Time;
+using Tovan.Engine;
+using Tovan.Engine.Content;
+using Tovan.Engine.Scenes;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Assets;
+
+[Collection(ContentCollection.Name)]
+public sealed class AssetLoaderTests : IDisposable
+{
+    private readonly ContentFolder folder = new();
+    private readonly LoopbackHttpServer cdn = new();
+    private readonly FakeTimeProvider clock = new();
+    private readonly EngineHost host;
+
+    public AssetLoaderTests()
+    {
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
+        LocalConfig.testCdnNum = 1;
+        LocalConfig.testDataUrl = "d";
+        VerMgr.Instance.PrepareDb2();
+    }
+
+    public void Dispose()
+    {
+        AssetLoader2.Dispose();
+        SilentDownloadMgr.DisposeClass();
+        host.RunFrame();
+        host.Dispose();
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        LocalConfig.testCdnUrl = "";
+        LocalConfig.testCdnNum = 0;
+        LocalConfig.testDataUrl = "";
+        cdn.Dispose();
+        folder.Dispose();
+    }
+
+    // A bundle of the folder "ui" with text files, packaged or on the CDN only.
+    private void Bundle(string name, ResPos pos, params (string Path, string Text)[] files)
+    {
+        var bytes = BundleWriter.Write(name, files.Select(f => KeyValuePair.Create(f.Path, Encoding.UTF8.GetBytes(f.Text))));
+        var id = Md5Text.Of("ui/" + name);
+        var file = id[0] + "/" + id;
+        if (pos == ResPos.ORIG)
+            Write(Path.Combine(folder.Package, file), bytes);
+        cdn.Files["/1/d/" + file] = bytes;
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = Md5Text.Of(bytes), len = bytes.Length, pos = pos, tp = ResType.UI_DOWM });
+    }
+
+    private void Manifest(Dictionary<string, IReadOnlyList<string>> depends)
+    {
+        var manifest = new BundleManifest(depends).ToJson();
+        Bundle("ui", ResPos.ORIG, ("BundleManifest.manifest", Encoding.UTF8.GetString(manifest)));
+    }
+
+    private static void Write(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private void Frames(int count, Func<bool>? until = null)
+    {
+        for (var i = 0; i < count && !(until?.Invoke() ?? false); i++)
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(16));
+            host.RunFrame();
+            TimerManager2.Tick();
+            CSEventTool.OnUpdate();
+            if (until != null)
+                Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void SynchronousLoadReadsThePackagedBundleWithItsDependency()
+    {
+        Bundle("common.bundle3d", ResPos.ORIG, ("ui/common.txt", "common"));
+        Bundle("login.bundle3d", ResPos.ORIG, ("ui/login.txt", "login"));
+        Manifest(new() { ["login.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
+
+        var loader = AssetLoader2.Instance;
+
+        Assert.Equal("login", loader.LuaLoadText("login.bundle3d", "login"));
+        Assert.Contains("common.bundle3d", loader.uiLoader.m_LoadedAssetBundles.Keys);
+        Assert.Equal(["common.bundle3d"], loader.GetUIDepends("login.bundle3d"));
+    }
+
+    [Fact]
+    public void BackgroundDownloadCompletesAWaitingAsynchronousLoad()
+    {
+        Bundle("shop.bundle3d", ResPos.REMOTE_DATA, ("ui/shop.template.txt", "shop"));
+        Manifest(new() { ["shop.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var answers = new List<(EngineObject? Asset, object?[]? Param)>();
+
+        var id = loader.LoadUIAsync("shop.bundle3d", "shop.template", typeof(TextAsset), (a, p) => answers.Add((a, p)), ["mine"]);
+        Frames(10);
+        Assert.True(id > 0);
+        Assert.Empty(answers);
+
+        SilentDownloadMgr.Instance.Init();
+        SilentDownloadMgr.Instance.AddMainResDownload("shop.bundle3d", SilentDownloadLevel.TOP);
+        Frames(20_000, () => answers.Count > 0);
+
+        var (asset, param) = Assert.Single(answers);
+        Assert.Equal("shop", ((TextAsset)asset!).Text);
+        Assert.Equal(["mine"], param!);
+    }
+
+    [Fact]
+    public void UnknownOrWithdrawnRequestsAreAnsweredOnceWithNothingOrNotAtAll()
+    {
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));
+        Manifest(new() { ["here.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var answers = new List<string>();
+
+        loader.LoadUIAsync("nowhere.bundle3d", "x", typeof(TextAsset), (a, _) => answers.Add("unknown:" + (a == null)), null);
+        var withdrawn = loader.LoadUIAsync("here.bundle3d", "here", typeof(TextAsset), (_, _) => answers.Add("withdrawn"), null);
+        loader.LoadUIAsync("here.bundle3d", "here", typeof(TextAsset), (a, _) => answers.Add("kept:" + ((TextAsset)a!).Text), null);
+        loader.RemoveUICallBack("here.bundle3d", withdrawn);
+        Frames(20_000, () => answers.Count >= 2);
+        Frames(5);
+
+        Assert.Equal(["kept:here", "unknown:True"], answers.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void CachedAssetsAnswerEveryRequestInTheNextFrame()
+    {
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));
+        Manifest(new() { ["here.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var template = loader.LoadAssetSync("here.bundle3d", "here", typeof(Asset));
+        var answers = new List<object?>();
+        LoadAssetCallback one = (_, p) => answers.Add(p![0]);
+
+        Assert.Equal(0, loader.LoadUIAsync("here.bundle3d", "here", typeof(Asset), one, [1]));
+        Assert.Equal(0, loader.LoadUIAsync("here.bundle3d", "here", typeof(Asset), one, [2]));
+        Assert.Empty(answers);
+        Frames(1);
+
+        Assert.Equal([1, 2], answers);
+        GC.KeepAlive(template);
+    }
+
+    [Fact]
+    public void AnUnusedBundleIsReallyReleased()
+    {
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.bin", "here"));
+        Manifest(new() { ["here.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        LoadAndDrop(loader);
+        var bundle = loader.uiLoader.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle;
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        AssetsWeakMgr.Instance.checkGC(true);
+        Frames(5);
+
+        Assert.False(EngineObject.IsAlive(bundle));
+        Assert.DoesNotContain(bundle, Tovan.Engine.Content.Bundle.AllLoaded);
+        Assert.Empty(loader.uiLoader.toDelAsset);
+    }
+
+    [Fact]
+    public void RemoteCheckQueuesOnlyTheMissingSubInterfaces()
+    {
+        Bundle("main.bundle3d", ResPos.ORIG, ("ui/main.txt", "main"));
+        Bundle("sub1.bundle3d", ResPos.ORIG, ("ui/sub1.txt", "sub1"));
+        Bundle("sub2.bundle3d", ResPos.REMOTE_DATA, ("ui/sub2.txt", "sub2"));
+        Manifest(new() { ["main.bundle3d"] = [], ["sub1.bundle3d"] = [], ["sub2.bundle3d"] = [] });
+        SilentDownloadMgr.Instance.Init();
+
+        Assert.True(RemoteAssetMgr.Instance.CheckUIIsInLocal("main.bundle3d", ""));
+        Assert.False(RemoteAssetMgr.Instance.CheckUIIsInLocal("main.bundle3d", "sub1.bundle3d|sub2.bundle3d"));
+
+        Assert.Equal(["sub2.bundle3d"], SilentDownloadMgr.Instance.downloadListDict[SilentDownloadLevel.UI]);
+    }
+
+    [Fact]
+    public void AudioThatCannotBeReadIsAnsweredWithNothing()
+    {
+        Manifest(new());
+        var answers = new List<object?>();
+        AssetLoader2.Instance.LoadAudio(Path.Combine(folder.Root, "missing.mp3"), (clip, p) => answers.Add(clip ?? p![0]), ["none"]);
+        Frames(20_000, () => answers.Count > 0);
+        Assert.Equal(["none"], answers);
+    }
+
+    [Fact]
+    public void PooledObjectWithoutAPoolIsDestroyedAndReported()
+    {
+        var obj = new SceneObject("pooled");
+        var pooled = obj.AddComponent<PoolSceneObject>();
+        var reported = new List<bool>();
+        pooled.disposeHandler = (_, back) => reported.Add(back);
+        pooled.Dispose();
+        Frames(1);
+        Assert.False(EngineObject.IsAlive(obj));
+        Assert.Equal([false], reported);
+    }
+
+    // In a method of its own, so no local keeps the asset alive.
+    private static void LoadAndDrop(AssetLoader2 loader) => Assert.NotNull(loader.LoadAssetBytes("here.bundle3d", "here"));
+}

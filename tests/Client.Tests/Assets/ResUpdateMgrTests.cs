@@ -1,0 +1,75 @@
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core.Events;
+using Tovan.Engine;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Assets;
+
+[Collection(ContentCollection.Name)]
+public sealed class ResUpdateMgrTests : IDisposable
+{
+    private readonly ContentFolder folder = new();
+    private readonly LoopbackHttpServer cdn = new();
+    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly List<object?[]> results = [];
+
+    public ResUpdateMgrTests()
+    {
+        CSEventTool.Dispose();
+        CSEventTool.Add(CSEventType.RESUPDATE_RESULT, args => results.Add(args));
+        LocalConfig.testDataUrl = "ver";
+        LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
+        LocalConfig.testCdnNum = 3;
+    }
+
+    public void Dispose()
+    {
+        ResUpdateMgr.DisposeClass();
+        host.RunFrame();
+        host.Dispose();
+        CSEventTool.Dispose();
+        LocalConfig.testDataUrl = "";
+        LocalConfig.testCdnUrl = "";
+        LocalConfig.testCdnNum = 0;
+        cdn.Dispose();
+        folder.Dispose();
+    }
+
+    private object?[] Request(int step)
+    {
+        results.Clear();
+        CSEventTool.Send(CSEventType.REQUIRE_RESUPDATE, [step]);
+        for (var frame = 0; frame < 100_000; frame++)
+        {
+            host.RunFrame();
+            CSEventTool.OnUpdate();
+            var final = results.FirstOrDefault(r => (int)r[0]! != ResUpdateResultType.DOWNLOAD_RATE);
+            if (final != null)
+                return final;
+            Thread.Sleep(1);
+        }
+        throw new TimeoutException("no result for step " + step);
+    }
+
+    [Fact]
+    public void StepsRequestedOnTheBusAnswerOnTheBus()
+    {
+        new ContentSet().Add("lua/main.lua", "print(1)").WritePackage(folder.Package, "1.0.0000001");
+        new ContentSet().Add("lua/main.lua", "print(2)").WriteCdn(Path.Combine(folder.Root, "cdn"), "1.0.0000002");
+        foreach (var (path, bytes) in Directory.EnumerateFiles(Path.Combine(folder.Root, "cdn"), "*", SearchOption.AllDirectories)
+                     .Select(f => (Path.GetRelativePath(Path.Combine(folder.Root, "cdn"), f), File.ReadAllBytes(f))))
+            cdn.Files["/3/ver/" + path] = bytes;
+
+        ResUpdateMgr.Instance.OnInit();
+
+        Assert.Equal([3, true, ""], Request(1));
+        Assert.Equal([2, true, ""], Request(2));
+        Assert.Equal("0.000000", LocalConfig.uiVer);
+        Assert.Equal([5, true, "", true], Request(5));
+        Assert.Equal("3", File.ReadAllText(Path.Combine(folder.Data, "cdn", "cdn.txt")));
+        Assert.Equal([7, true, ""], Request(7));
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+        Assert.Equal("print(2)", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua"))));
+    }
+}

@@ -1,0 +1,146 @@
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Assets;
+using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Time;
+using Tovan.Engine;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Assets;
+
+[Collection(ContentCollection.Name)]
+public sealed class SilentDownloadMgrTests : IDisposable
+{
+    private readonly ContentFolder folder = new();
+    private readonly LoopbackHttpServer cdn = new();
+    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly List<(string Event, string Name)> completions = [];
+    private readonly Dictionary<string, List<string>> depends = new(StringComparer.Ordinal);
+
+    public SilentDownloadMgrTests()
+    {
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_COMPLETE, (string)args[0]!)));
+        CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, (string)args[0]!)));
+        LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
+        LocalConfig.testCdnNum = 1;
+        LocalConfig.testDataUrl = "d";
+        SilentDownloadMgr.UIDepends = name => depends.GetValueOrDefault(name);
+        VerMgr.Instance.PrepareDb2();
+    }
+
+    public void Dispose()
+    {
+        SilentDownloadMgr.DisposeClass();
+        SilentDownloadMgr.UIDepends = name => AssetLoader2.Current?.GetUIDepends(name);
+        host.Dispose();
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        LocalConfig.testCdnUrl = "";
+        LocalConfig.testCdnNum = 0;
+        LocalConfig.testDataUrl = "";
+        cdn.Dispose();
+        folder.Dispose();
+    }
+
+    private VerData Remote(string bundle, string text, ResPos pos = ResPos.REMOTE_DATA)
+    {
+        var id = Md5Text.Of("ui/" + bundle);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        cdn.Files["/1/d/" + id[0] + "/" + id] = bytes;
+        var entry = new VerData { id = id, ck = Md5Text.Of(bytes), len = bytes.Length, pos = pos, tp = ResType.UI_DOWM };
+        VerMgr.Instance.UpdateVerDb(entry);
+        return entry;
+    }
+
+    private void RunUntil(Func<bool> done)
+    {
+        for (var frame = 0; frame < 20_000 && !done(); frame++)
+        {
+            host.RunFrame();
+            TimerManager2.Tick();
+            CSEventTool.OnUpdate();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "timed out");
+    }
+
+    private string Path(VerData entry) => System.IO.Path.Combine(folder.Data, entry.GetFileName());
+
+    [Fact]
+    public void RequestedBundleArrivesWithItsMissingDependency()
+    {
+        var shop = Remote("shop.bundle3d", "shop");
+        var atlas = Remote("atlas.bundle3d", "atlas");
+        depends["shop.bundle3d"] = ["atlas.bundle3d"];
+        SilentDownloadMgr.Instance.Init();
+        SilentDownloadMgr.Instance.Start();
+
+        CSEventTool.Send(SilentDownloadMgr.ADD_TO_SILENTDOWNLOAD, ["shop.bundle3d", "3"]);
+        RunUntil(() => completions.Count > 0);
+
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, "shop.bundle3d")], completions);
+        Assert.Equal("shop", File.ReadAllText(Path(shop)));
+        Assert.Equal("atlas", File.ReadAllText(Path(atlas)));
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetResPos("ui", "atlas.bundle3d"));
+    }
+
+    [Fact]
+    public void MissingDependencyCountsAsArrivedAfterOneTry()
+    {
+        Remote("shop.bundle3d", "shop");
+        var gone = Remote("gone.bundle3d", "gone");
+        cdn.Files.TryRemove("/1/d/" + gone.GetUrlName(), out _);
+        SilentDownloadMgr.Instance.Init();
+
+        SilentDownloadMgr.Instance.AddUIDownload("shop.bundle3d", ["gone.bundle3d"]);
+        RunUntil(() => completions.Count > 0);
+
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, "shop.bundle3d")], completions);
+        Assert.Single(cdn.Requests, r => r.Path.EndsWith(gone.id, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LocalBundleCompletesAtOnce()
+    {
+        Remote("here.bundle3d", "here", ResPos.LOCAL);
+        SilentDownloadMgr.Instance.Init();
+        SilentDownloadMgr.Instance.AddMainResDownload("here.bundle3d", 2);
+        CSEventTool.OnUpdate();
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, "here.bundle3d")], completions);
+        Assert.Empty(cdn.Requests);
+    }
+
+    [Fact]
+    public void BundleFetchedMeanwhileStillTellsItsWaiters()
+    {
+        var shop = Remote("shop.bundle3d", "shop");
+        SilentDownloadMgr.Instance.Init();
+        SilentDownloadMgr.Instance.AddMainResDownload("shop.bundle3d", 2);
+        // The background list fetched the same file before the worker reached the request.
+        shop.pos = ResPos.LOCAL;
+        VerMgr.Instance.UpdateVerDb(shop);
+
+        RunUntil(() => completions.Count > 0);
+
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, "shop.bundle3d")], completions);
+        Assert.Empty(cdn.Requests);
+    }
+
+    [Fact]
+    public void DisposalDoesNotWaitForAStalledTransfer()
+    {
+        Remote("slow.bundle3d", "slow");
+        cdn.Fault = _ => cdn.Stall();
+        SilentDownloadMgr.Instance.Init();
+        SilentDownloadMgr.Instance.AddMainResDownload("slow.bundle3d", 1);
+        RunUntil(() => !cdn.Requests.IsEmpty);
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        SilentDownloadMgr.DisposeClass();
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "disposal waited " + watch.Elapsed);
+        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetResPos("ui", "slow.bundle3d"));
+    }
+}

@@ -1,0 +1,302 @@
+using Brisan;
+using Kerrow;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
+using Tovan.Client.Core.Time;
+using Tovan.Engine;
+using Tovan.Engine.Canvas;
+using Tovan.Engine.Scenes;
+using Tovan.Lua;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.Script;
+
+/// <summary>The script host on a running engine, driven by scripts through the real state.</summary>
+public sealed class ScriptHostTests : IDisposable
+{
+    private readonly FakeTimeProvider clock = new();
+    private readonly EngineHost host;
+    private readonly SceneObject root;
+    // Log lines may also come from worker threads that earlier tests left running.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> errors = new();
+    private readonly Action<string, LogLevel> collect;
+    private readonly int savedLife = LocalConfig.gameLife;
+
+    public ScriptHostTests()
+    {
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        LocalConfig.gameLife = GameLifeType.READY;
+        collect = (line, level) =>
+        {
+            if (level >= LogLevel.WARNING)
+                errors.Enqueue(line);
+        };
+        LoggerHelper.OnLog += collect;
+        root = new SceneObject("launcher");
+        Manager = root.AddComponent<LuaManager>();
+    }
+
+    private LuaManager Manager { get; }
+
+    private LuaState Lua => Manager.lua!;
+
+    public void Dispose()
+    {
+        LoggerHelper.OnLog -= collect;
+        LocalConfig.gameLife = savedLife;
+        Manager.Close();
+        LuaManager.ClearInstance();
+        CSEventTool.Dispose();
+        TimerManager2.Reset();
+        host.Dispose();
+    }
+
+    private object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;
+
+    private void Frame(int milliseconds = 16)
+    {
+        clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
+        host.RunFrame();
+        TimerManager2.Tick();
+    }
+
+    [Fact]
+    public void ScriptsEncodeWithTheCatalogueWithoutLoadingASchema()
+    {
+        // An encoded message reaches managed code as a Lua string of bytes.
+        var bytes = Eval("local pb = require 'pb' return pb.encode('ProtoCmd.stGameTimeTimerUserCmd', { byCmd = 2 })") as string;
+        var back = Eval("local pb = require 'pb' return pb.decode('ProtoCmd.stGameTimeTimerUserCmd', pb.encode('ProtoCmd.stGameTimeTimerUserCmd', { byCmd = 2 })).byCmd");
+        Assert.False(string.IsNullOrEmpty(bytes));
+        Assert.Equal(2L, Convert.ToInt64(back, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void ScriptsDriveTheBusTimersAndByteStreams()
+    {
+        Assert.Same(Manager, LuaManager.Instance);
+        Lua.DoString("""
+            got = {}
+            id = CSEventTool.Add('SCRIPT_TEST', function(args) got[#got + 1] = args[0] .. ':' .. args.Length end)
+            CSEventTool.Send('SCRIPT_TEST', { 'a', 2 })
+            ticks = 0
+            tick = function() ticks = ticks + 1 end
+            TimerManager2.AddTimer(0, 100, tick)
+            local s = BitStream.New()
+            s:WriteInt(-7) s:WriteString('名字')
+            local r = BitStream.New() r:SetBytes(s.bytes)
+            streamed = r:ReadInt() .. r:ReadString()
+            """);
+        Assert.Equal("a:2", Eval("return got[1]"));
+        Assert.Equal("-7名字", Eval("return streamed"));
+        for (int i = 0; i < 30; i++)
+            Frame();
+        Assert.True((double)Eval("return ticks")! >= 3);
+        Lua.DoString("TimerManager2.DelTimer(tick) CSEventTool.Remove('SCRIPT_TEST', id) before = ticks");
+        for (int i = 0; i < 30; i++)
+            Frame();
+        Assert.Equal(Eval("return before"), Eval("return ticks"));
+        Assert.False(CSEventTool.HasEvent("SCRIPT_TEST", (double)Eval("return id")!));
+    }
+
+    [Fact]
+    public void HelpersAndValueHelpersAnswerScripts()
+    {
+        Assert.Equal("345|12345|1|2.67|true|false|900150983cd24fb0d6963f7d28e17f72|-9223372036854775808|2.5|0.333333333333333|Infinity|-1|7|false",
+            Eval("""
+            local I = LuaInt64Tool
+            return table.concat({ LuaUtil.Uid('abc_12_345'), LuaUtil.Uid('12345'), LuaUtil.Float(1.005), LuaUtil.Float(2.675),
+                tostring(LuaUtil.IsNumber('')), tostring(LuaUtil.IsNumeric('')), LuaUtil.md5('abc'),
+                I.Add('9223372036854775807', 1), I.Div('10', 4), I.Div('1', '3'), I.Div('1', 0), I.Mod('-7', 3), I.Mod('7', 0),
+                tostring(I.CompareEqu('3000000000', 3000000000)) }, '|')
+            """));
+        Assert.Contains("invalid arguments to method: LuaInt64Tool.Add", Assert.Throws<LuaScriptException>(() => Lua.DoString("LuaInt64Tool.Add('1', {})")).Message);
+        Assert.Equal("0 0 0 1|0 0 0|0|1", Eval("""
+            local Q = Rewrite.Quaternion
+            local x, y, z, w = Q.Normalize({ x = 0, y = 0, z = 0, w = 0 }, nil, nil, nil, nil)
+            local ex, ey, ez = Q.ToEuler(nil, nil, nil, nil)
+            return x .. ' ' .. y .. ' ' .. z .. ' ' .. w .. '|' .. ex .. ' ' .. ey .. ' ' .. ez .. '|' .. Q.Angle(nil, { w = 1 }) .. '|' .. Q.Dot(nil, nil)
+            """));
+        Assert.Equal(90.0, Math.Round((double)Eval("""
+            local Q = Rewrite.Quaternion
+            local x, y, z, w = Q.Euler(0, 90, 0, nil, nil, nil, nil)
+            local ex, ey, ez = Q.ToEuler({ x = x, y = y, z = z, w = w }, nil, nil, nil)
+            return ey
+            """)!, 3));
+    }
+
+    [Fact]
+    public void ByteGridsAndStreamsCutAssetBytes()
+    {
+        var cells = LuaHelper.CutGrid([.. Enumerable.Range(1, 12).Select(i => (byte)i)], 2, 2, 3)!;
+        Assert.Equal([0, 1, 10000, 10001], cells.Keys.Order());
+        Assert.Equal([7, 8, 9], cells[10000]);
+        Assert.Null(LuaHelper.CutGrid(new byte[11], 2, 2, 3));
+        Assert.Null(LuaHelper.StreamOver([]));
+        Assert.Equal(1, LuaHelper.StreamOver([1, 0, 0, 0])!.ReadInt());
+    }
+
+    [Fact]
+    public void RotationHelpersAllocateNothingPerCall()
+    {
+        var loop = ((LuaFunction)Eval("""
+            local Q = Rewrite.Quaternion
+            local a, b = { x = 0, y = 0.7071, z = 0, w = 0.7071 }, { w = 1 }
+            return function()
+                for i = 1, 200 do
+                    local x, y, z, w = Q.Slerp(a, b, 0.5, nil, nil, nil, nil)
+                    local d = Q.Dot(a, b) + Q.Angle(a, b)
+                end
+            end
+            """)!).ToDelegate<Action>();
+        loop();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        loop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private const string BagView = """
+        package.preload['UI.Bag.BagView'] = function()
+            BagView = {}
+            BagView.__index = BagView
+            function BagView.New() return setmetatable({ log = {} }, BagView) end
+            function BagView:Awake(lb) self.log[#self.log + 1] = 'awake' last = self end
+            function BagView:Start() self.log[#self.log + 1] = 'start' end
+            function BagView:OnClick(obj) self.log[#self.log + 1] = 'click ' .. obj.Name end
+            function BagView:OnClose() closed = (closed or 0) + 1 end
+        end
+        """;
+
+    private (SceneObject View, LuaBehaviour Behaviour, SceneObject Icon) BoundView()
+    {
+        Lua.DoString(BagView);
+        var view = new SceneObject("view");
+        view.SetActive(false);
+        var icon = new SceneObject("icon");
+        icon.Transform.SetParent(view.Transform);
+        var behaviour = view.AddComponent<LuaBehaviour>();
+        behaviour.luaFile = "UI/Bag/BagView.lua";
+        behaviour.bindObjs = [new BindItem { name = "icon", obj = icon }];
+        view.SetActive(true);
+        Frame();
+        Assert.True(behaviour.tb is not null, string.Join("\n", errors));
+        return (view, behaviour, icon);
+    }
+
+    // What a click on an object without a button calls: its click listener's callback.
+    private static void Click(SceneObject o) => o.GetComponent<uiext.ClickListener>()!.onClick!(o);
+
+    [Fact]
+    public void ABoundTemplateGetsItsFieldsEventsAndClicksAndLosesThemOnDestruction()
+    {
+        var (view, behaviour, icon) = BoundView();
+        Assert.Equal("BagView", behaviour.LuaClass);
+        Assert.Equal("awake,start|icon|view", Eval("return table.concat(last.log, ',') .. '|' .. last.icon.Name .. '|' .. last.sceneObject.Name"));
+        Lua.DoString("last.lb:AddClick(last.icon, function(obj) last.log[#last.log + 1] = 'clicked ' .. obj.Name end)");
+        Lua.DoString("last.lb:AddClick(last.icon, function(obj) last.log[#last.log + 1] = 'twice' end)");
+        Click(icon);
+        Assert.Equal("clicked icon", Eval("return last.log[#last.log]"));
+        EngineObject.Destroy(view);
+        Frame();
+        Assert.Equal(1.0, Eval("return closed"));
+        Assert.Equal(true, Eval("return last.icon == nil and last.sceneObject == nil and last.lb == nil"));
+        Assert.Null(behaviour.tb);
+    }
+
+    [Fact]
+    public void SelfClicksRaiseTheClickEventsAndTheSpecialButtonsSound()
+    {
+        var (view, behaviour, icon) = BoundView();
+        var other = new SceneObject("other");
+        other.Transform.SetParent(view.Transform);
+        var sounds = new List<string>();
+        CSEventTool.Add("PLAY_BTN_CLICK_AUDIO", args => sounds.Add((string)args[0]!));
+        CSEventTool.Add("CLICK_TESK_JUST", args => sounds.Add("just " + ((SceneObject)args[0]!).Name));
+        Lua.DoString("function last:Pressed(obj) self.log[#self.log + 1] = 'pressed ' .. obj.Name end");
+        Lua.DoString("last.lb:AddSelfClick(last.icon, last.Pressed, last)");
+        behaviour.AddSelfClick(other, (LuaFunction?)Eval("return last.Pressed"), (LuaTable?)Eval("return last"));
+        behaviour.AddSpecialDesc(icon, "ui_confirm");
+        Click(icon);
+        Click(other);
+        Assert.Equal(["just icon", "ui_confirm", "just other", ""], sounds);
+        Assert.Equal("pressed other", Eval("return last.log[#last.log]"));
+        Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'first' end)");
+        Lua.DoString("last.lb:AddClick2(last.icon, function() last.log[#last.log + 1] = 'second' end)");
+        Click(icon);
+        Assert.Equal("second|pressed other", Eval("return last.log[#last.log] .. '|' .. last.log[#last.log - 1]"));
+    }
+
+    [Fact]
+    public void AClearedClickCallsNothing()
+    {
+        var (_, behaviour, icon) = BoundView();
+        Lua.DoString("n = 0 last.lb:AddClick(last.icon, function() n = n + 1 end)");
+        Click(icon);
+        behaviour.ClearClick();
+        Click(icon);
+        Assert.Equal(1.0, Eval("return n"));
+    }
+
+    [Fact]
+    public void DestructionAfterTheStateClosedEntersNoScript()
+    {
+        var (view, behaviour, _) = BoundView();
+        Lua.DoString("CSEventTool.Add('AFTER_CLOSE', function() error('entered a closed state') end)");
+        var state = Lua;
+        Manager.Close();
+        Assert.True(state.IsClosed);
+        EngineObject.Destroy(view);
+        Frame();
+        CSEventTool.Send("AFTER_CLOSE", null);
+        Assert.Null(behaviour.tb);
+        Assert.DoesNotContain(errors, e => e.Contains("entered a closed state") || e.Contains("关闭UI"));
+    }
+
+    [Fact]
+    public void DestructionDuringARestartCallsNothing()
+    {
+        var (view, _, _) = BoundView();
+        LocalConfig.gameLife = GameLifeType.RESTART;
+        EngineObject.Destroy(view);
+        Frame();
+        Assert.Null(Eval("return closed"));
+        Assert.Equal("icon", Eval("return last.icon.Name"));
+    }
+
+    [Fact]
+    public void TheDebuggerAddressIsAValueNeverCode()
+    {
+        Lua.DoString("package.preload['debugger'] = function() seen = DebugServerIp end");
+        Manager.OpenRemoteDebugger("1.2.3.4' injected = true --");
+        Assert.Equal("1.2.3.4' injected = true --", Eval("return seen"));
+        Assert.Null(Eval("return injected"));
+    }
+
+    [Fact]
+    public void ANewHostStartsFromACleanState()
+    {
+        Lua.DoString("kept = 'old'");
+        Manager.Close();
+        EngineObject.DestroyImmediate(Manager);
+        Assert.Null(LuaManager.Instance);
+        var next = root.AddComponent<LuaManager>();
+        Assert.Same(next, LuaManager.Instance);
+        Assert.Null(next.GetObject("kept"));
+        Assert.True(next.GetMem() > 0);
+        next.Close();
+    }
+
+    [Fact]
+    public void PreparedFilesAreRequiredOnceAndMissingOnesAreLogged()
+    {
+        Lua.DoString("loads = 0 package.preload['UI.Login.LoginView'] = function() loads = loads + 1 end");
+        Assert.True(Manager.PrepareFile("UI/Login/LoginView.lua"));
+        Assert.True(Manager.PrepareFile("UI/Login/LoginView.lua"));
+        Assert.Equal(1.0, Eval("return loads"));
+        Manager.PrepareFile("UI/None/Missing.lua");
+        Assert.Contains(errors, e => e.Contains("UI.None.Missing"));
+        Assert.Equal("lua/a/b/c.lua|lua/a/b/c.lua|lua/A/B.lua", string.Join("|", LuaLoader.LuaPath("a.b.c"), LuaLoader.LuaPath("a.b.c.lua"), LuaLoader.LuaPath("A.B.LUA")));
+    }
+}

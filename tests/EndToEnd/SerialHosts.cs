@@ -1,0 +1,2 @@
+// One engine host runs at a time (EngineHost.Current), and most of these tests make one: run them one after another.
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Maths;
+using Tovan.Engine.Scenes;
+
+namespace Tovan.Engine.Tests.Graphics;
+
+public sealed class MaterialTests : IDisposable
+{
+    private readonly RecordingDevice device = new();
+    private readonly EngineHost host;
+
+    public MaterialTests() => host = new EngineHost(new EngineHostOptions { GraphicsDevice = device });
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void ARenderersOwnMaterialIsACopyThatLeavesTheSharedOneAlone()
+    {
+        var shared = new Material(Shader.Find("Unlit/Color")!) { Color = Color.Red };
+        var a = new SceneObject("a").AddComponent<MeshRenderer>();
+        var b = new SceneObject("b").AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+        var own = a.Material!;
+        own.Color = Color.Green;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.Material);
+        Assert.Same(own, a.SharedMaterial);
+        Assert.Equal(Color.Red, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        EngineObject.DestroyImmediate(a.SceneObject);
+        Assert.True(own.IsDestroyed);
+        Assert.False(shared.IsDestroyed);
+    }
+
+    [Fact]
+    public void ValuesAreNamedAndTextureTransformsDefaultToIdentity()
+    {
+        var m = new Material(Shader.Find("Unlit/Texture")!);
+        m.SetFloat("_FloatPer", 0.5f);
+        m.SetInt("_index", 3);
+        m.SetVector("_Wind", new Vector4(1, 2, 3, 4));
+        Assert.Equal(0.5f, m.GetFloat("_FloatPer"));
+        Assert.Equal(3, m.GetInt("_index"));
+        Assert.Equal(new Vector4(1, 2, 3, 4), m.GetVector("_Wind"));
+        Assert.Equal(Color.White, m.GetColor("_Unset"));
+        Assert.Equal(Vector2.One, m.MainTextureScale);
+        m.MainTextureOffset = new Vector2(0.25f, 0);
+        m.MainTextureScale = new Vector2(2, 2);
+        Assert.Equal(new Vector4(2, 2, 0.25f, 0), m.GetVector("_MainTex_ST"));
+        Assert.True(m.HasProperty("_index"));
+        Assert.False(m.HasProperty("_Nothing"));
+    }
+
+    [Fact]
+    public void AValueOfOneMaterialDoesNotLeakIntoTheNextOnTheSameProgram()
+    {
+        var shader = Shader.Find("Unlit/Color")!;
+        var red = new Material(shader) { Color = Color.Red };
+        var plain = new Material(shader);
+        var mesh = new Mesh();
+        mesh.SetVertices([new(0, 0, 0), new(0, 1, 0), new(1, 1, 0)]);
+        mesh.SetTriangles([0, 1, 2]);
+        Tovan.Engine.Graphics.Graphics.DrawMeshNow(mesh, Matrix4x4.Identity, red);
+        device.Uniforms.Clear();
+        Tovan.Engine.Graphics.Graphics.DrawMeshNow(mesh, Matrix4x4.Identity, plain);
+        Assert.Equal(Vector4.One, device.Uniforms.Last(u => u.Name == "_Color").Value);
+    }
+
+    [Fact]
+    public void ABlitRunsEveryPassInOrderOrTheOneAsked()
+    {
+        var shader = Shader.Parse("Test/Blit3", """
+            #pass A
+            #vertex
+            void main() { }
+            #fragment
+            void main() { }
+            #pass B
+            #vertex
+            void main() { }
+            #fragment
+            void main() { }
+            #pass C
+            #vertex
+            void main() { }
+            #fragment
+            void main() { }
+            """);
+        var material = new Material(shader);
+        var source = new RenderTexture(8, 8);
+        var target = new RenderTexture(8, 8);
+        device.Draws.Clear();
+        Tovan.Engine.Graphics.Graphics.Blit(source, target, material);
+        Assert.Equal(3, device.Draws.Count);
+        Assert.Same(target, RenderTexture.Active);
+        device.Draws.Clear();
+        Tovan.Engine.Graphics.Graphics.Blit(source, target, material, 1);
+        Assert.Single(device.Draws);
+        Assert.Throws<ArgumentException>(() => Tovan.Engine.Graphics.Graphics.Blit(target, target, material));
+    }
+}

@@ -1,0 +1,72 @@
+using TarvikMapEditor;
+using Tovan.MapTools.MapData;
+
+namespace Tovan.MapTools.Tests;
+
+public class LayerFileTests
+{
+    private static byte[] I(int v) => BitConverter.GetBytes(v);
+
+    private static byte[] Cat(params object[] parts) =>
+        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException() })];
+
+    private const string Folder = "MapEditor/MapsConfig/client/m/";
+
+    [Fact]
+    public void LayerRecordsReadIntoExistingCellsOnly()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(10, 10);
+        Assert.True(TestProject.Panel.SaveClientFile("m"));
+        var cell = CommonUtil.GetIndex(3, 5);
+        var other = CommonUtil.GetIndex(4, 5);
+        p.Write(Folder + "m_road.bytes", "");
+        File.WriteAllBytes(p.Data + "/" + Folder + "m_road.bytes", Cat(I(2), I(cell), 12, 1, 0, I(999_999), 1, 1, 1));
+        File.WriteAllBytes(p.Data + "/" + Folder + "m_landEdge.bytes", Cat(I(2), I(cell), 0, 1, 2, 3, 4, I(other), 6, 1, 2, 3, 4));
+        File.WriteAllBytes(p.Data + "/" + Folder + "m_decorate.bytes", Cat(I(3), I(7), I(53), I(-124), I(0), I(100), I(8)));
+
+        Assert.True(TestProject.Panel.LoadMap("m"));
+        var road = TestProject.Cell(3, 5).roadData!;
+        Assert.Equal((12, -1, 1, 0), (road.resID, road.sx, road.sy, road.roadDirId));
+        Assert.False(TestProject.Cell(3, 5).isDrawLandMask);
+        Assert.Equal(6, TestProject.Cell(4, 5).landMaskId);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, TestProject.Cell(4, 5).landMaskTypes);
+        var deco = Assert.Single(TestProject.Model.GetDecorateList()!);
+        Assert.Equal((7, 0.53f, -1.24f, 1f), (deco.decorateId, deco.posX, deco.posY, deco.scale));
+        Assert.Contains(p.Errors, e => e.Contains("m_decorate.bytes", StringComparison.Ordinal));
+
+        Assert.True(TestProject.Panel.SaveClientFile("m"));
+        Assert.Equal(Cat(I(1), I(7), I(53), I(-124), I(0), I(100)), p.Read(Folder + "m_decorate.bytes"));
+        Assert.True(p.Exists(Folder + "m_decorate.bytes.bak"));
+    }
+
+    [Fact]
+    public void TheOlderBaseLayoutHoldsInnerCellsOnly()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(4, 4);
+        p.Write(Folder + "m.bytes", "");
+        File.WriteAllBytes(p.Data + "/" + Folder + "m.bytes", Cat(I(2), I(1), 5, 6, 2, 1, 9, 0, 0, 3, 3, 0, 0, 0));
+        TestProject.Panel.isLoadOld = true;
+        Assert.True(TestProject.Panel.LoadMap("m"));
+        TestProject.Panel.isLoadOld = false;
+        Assert.Equal(2, TestProject.Model.mapGridInfoDict!.Count);
+        Assert.Equal((5, 6, 2, true, 9), (TestProject.Cell(0, 0).bigAreaIndex, TestProject.Cell(0, 0).smallAreaIndex, TestProject.Cell(0, 0).landType, TestProject.Cell(0, 0).isRes, TestProject.Cell(0, 0).resType));
+        Assert.True(TestProject.Cell(1, 0).isHill);
+        Assert.Equal("", TestProject.Cell(1, 0).hillResName);
+        Assert.Null(TestProject.Model.GetGridInfoByXY(-1, 0));
+        Assert.Equal(("2", "1"), (TestProject.Panel.widthStr, TestProject.Panel.heightStr));
+    }
+
+    [Fact]
+    public void TheDecorationTraceGoesUnderThePersistentFolderWithoutDriveD()
+    {
+        using var p = new TestProject();
+        TestProject.Panel.csvContent = "";
+        TestProject.Panel.AddToTestCsv(1.5f, -2, 3, 4, 5);
+        var path = TestProject.Panel.SaveCsv();
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(p.Root + "/data/decorate/decorate.csv", path);
+        Assert.Equal("1.5,-2,3,4,5\n", File.ReadAllText(path));
+    }
+}
