@@ -46,8 +46,9 @@ public sealed class StaggeredOverlays
         Add(Art.roadRoot, () => Art.roadMapTex, margin: true, Color.White);
         Add(Art.hillOrigRoot, () => Art.hillMapTex, margin: true, new Color(0.55f, 0.45f, 0.35f, 1) * 2.2f);
         Add(Art.hillRoot, () => Art.hillMapTex, margin: true, new Color(0.45f, 0.38f, 0.3f, 1) * 2.2f);
-        Add(Art.resRoot, () => Art.resMapTex, margin: false, Color.White);
-        Add(Art.buildingGridRoot, () => Art.buildMapTex, margin: false, new Color(1, 1, 1, 0.8f));
+        // Resource and footprint cells are faint, so the land and the unit pictures over them stay readable.
+        Add(Art.resRoot, () => Art.resMapTex, margin: false, new Color(1, 1, 1, 0.4f));
+        Add(Art.buildingGridRoot, () => Art.buildMapTex, margin: false, new Color(1, 1, 1, 0.35f));
         Add(Art.bornPointGridRoot, () => Art.bornPointTex, margin: false, Color.White);
         Add(Art.secBornPointGridRoot, () => Art.secBornPointTex, margin: false, new Color(1, 1, 0.3f, 1));
         if (Art.areaMapImg is { } area)

@@ -12,6 +12,7 @@ internal static class EditorSession
     {
         MapEditorArtObjModel.Forget();
         StaggeredOverlays.Forget();
+        UnitPictures.Forget();
         MapEditorLayerCtrl.Forget();
         MapEditorInputCtrl.Forget();
         ShowBrushView.Forget();

@@ -64,6 +64,7 @@ public sealed class MapEditorCtrl : Behaviour
         var input = MapEditorInputCtrl.Instance;
         input.CheckRoleInput();
         StaggeredOverlays.Instance.Follow(input.camPos2);
+        UnitPictures.Instance.Follow();
         GetArtModel().CheckTexsDirty();
         MapEditorLayerCtrl.Instance.CheckLayerShow();
         input.CheckCancelInput();
