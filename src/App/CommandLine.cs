@@ -15,6 +15,7 @@ public static class CommandLine
         root.Subcommands.Add(ClientCommand.Create(window));
         root.Subcommands.Add(PackCommand.Create());
         root.Subcommands.Add(ServeCommand.Create());
+        root.Subcommands.Add(MapEditorCommand.Create(window));
         foreach (var tool in MapToolCommands.Create(window))
             root.Subcommands.Add(tool);
         window.AddTo(root);

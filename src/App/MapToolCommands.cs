@@ -36,9 +36,7 @@ public static class MapToolCommands
 
     private static int Run(string scene, string title, WindowSettings settings, string? given)
     {
-        var folder = given ?? Workspace.Default.EnsureProject();
-        if (!Directory.Exists(Path.Combine(folder, "Assets")))
-            throw new UserError($"the project folder {folder} has no Assets folder; give the folder that holds Assets/");
+        var folder = ProjectFolder.Resolve(given);
         if (given is null)
             AddMissingScenes(folder);
         ProjectPaths.SetProject(folder);
