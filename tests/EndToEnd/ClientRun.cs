@@ -164,6 +164,9 @@ public sealed class ClientRun : IAsyncDisposable
     /// <summary>Every log file of the data root and its text.</summary>
     public IEnumerable<(string File, string Text)> Logs()
     {
+        // The writer works on a worker thread: closing the log writes every queued line, and it opens again at once.
+        Tovan.Client.Core.Logging.LoggerHelper.Release();
+        Tovan.Client.Core.Logging.LoggerHelper.Reopen();
         var folder = Path.Combine(Data, "log");
         if (!Directory.Exists(folder))
             yield break;
