@@ -15,6 +15,8 @@ public static class CommandLine
         root.Subcommands.Add(ClientCommand.Create(window));
         root.Subcommands.Add(PackCommand.Create());
         root.Subcommands.Add(ServeCommand.Create());
+        foreach (var tool in MapToolCommands.Create(window))
+            root.Subcommands.Add(tool);
         window.AddTo(root);
         root.SetAction(result => StartCommand.Run(window.Read(result)));
         try
