@@ -44,10 +44,12 @@ public static class ClientCommand
             activity!.RestartRequested += () => restart = true;
             Boot(host, activity);
         });
-        if (restart)
-            StartAgain();
+        RestartAsked |= restart;
         return exit;
     }
+
+    /// <summary>Whether the client asked to start again; the program does so once everything of this run is closed.</summary>
+    public static bool RestartAsked { get; private set; }
 
     /// <summary>Checks the folders and installs the package's settings and packaged texts; gives both folders as full paths.</summary>
     public static (string Package, string Data) Prepare(string packageFolder, string dataFolder)
@@ -84,7 +86,7 @@ public static class ClientCommand
     }
 
     /// <summary>Starts this program again with the same arguments, as the activity's restart asks; this process then ends.</summary>
-    private static void StartAgain()
+    public static void StartAgain()
     {
         var args = Environment.GetCommandLineArgs();
         var host = Environment.ProcessPath ?? throw new UserError("cannot restart: the program's path is unknown");

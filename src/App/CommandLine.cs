@@ -29,7 +29,11 @@ public static class CommandLine
                 return 2;
             }
 
-            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            var exit = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            // After the run, so that its backend and files are closed before the new process opens them.
+            if (ClientCommand.RestartAsked)
+                ClientCommand.StartAgain();
+            return exit;
         }
         catch (UserError e)
         {

@@ -20,7 +20,7 @@ namespace Tovan.EndToEnd;
 /// <summary>
 /// The sample published into a fresh package and CDN folder, the backend serving them on free loopback ports, and the
 /// client started in-process as <c>./tovan client</c> starts it, over the stand-in activity and a manual clock.
-/// Each frame moves the clock by one sixtieth of a second; the network runs in real time meanwhile.
+/// A step is one frame of a sixtieth of a second; the network runs in real time meanwhile.
 /// </summary>
 public sealed class ClientRun : IAsyncDisposable
 {
@@ -122,16 +122,27 @@ public sealed class ClientRun : IAsyncDisposable
         return running;
     }
 
-    /// <summary>Runs frames until the condition holds; fails after 60 seconds of real time.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; fails after 60 seconds of real time. While it waits on the network the
+    /// manual clock moves a frame at a time but never ahead of real time, so no time-out of the client fires sooner
+    /// than it would for a player.
+    /// </summary>
     public async Task RunUntil(Func<bool> done, string what)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        var moved = TimeSpan.Zero;
         while (!done())
         {
-            if (DateTime.UtcNow > deadline)
+            if (real.Elapsed > TimeSpan.FromSeconds(60))
                 Assert.Fail("the client did not get there in time: " + what + "; its log ends:\n" + LogTail());
-            if (!Step())
-                Assert.Fail("the client quit before " + what + " in frame " + Host!.Frame.Number + " with status " + Host.ExitCode + "; its log ends:\n" + LogTail());
+            if (!Host!.RunFrame())
+                Assert.Fail("the client quit before " + what + " in frame " + Host.Frame.Number + " with status " + Host.ExitCode + "; its log ends:\n" + LogTail());
+            if (real.Elapsed >= moved + FrameTime)
+            {
+                Clock.Advance(FrameTime);
+                moved += FrameTime;
+            }
+
             // Let the network's continuations run between frames.
             await Task.Yield();
         }
@@ -153,6 +164,9 @@ public sealed class ClientRun : IAsyncDisposable
     /// <summary>Every log file of the data root and its text.</summary>
     public IEnumerable<(string File, string Text)> Logs()
     {
+        // The writer works on a worker thread: closing the log writes every queued line, and it opens again at once.
+        Tovan.Client.Core.Logging.LoggerHelper.Release();
+        Tovan.Client.Core.Logging.LoggerHelper.Reopen();
         var folder = Path.Combine(Data, "log");
         if (!Directory.Exists(folder))
             yield break;

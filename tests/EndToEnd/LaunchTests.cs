@@ -56,6 +56,23 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public async Task WithoutItsVersionScreenTheLaunchQuitsWithAFailure()
+    {
+        await using var run = await ClientRun.StartAsync();
+        // The package's bundles lie in its hexadecimal folders; without them there is no version screen.
+        foreach (var dir in Directory.EnumerateDirectories(run.Package).Where(d => Path.GetFileName(d).Length == 1))
+            Directory.Delete(dir, recursive: true);
+        run.Launch();
+        var quit = false;
+        for (var i = 0; i < 30 && !quit; i++)
+            quit = !run.Step();
+
+        Assert.True(quit);
+        Assert.Equal(1, run.Host!.ExitCode);
+        Assert.Contains(run.Logs(), l => l.Text.Contains("blueprint/versioncheck.bundle3d", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task RepairRemovesTheDownloadedContentAndQuits()
     {
         await using var run = await ClientRun.StartAsync();
@@ -112,6 +129,8 @@ public sealed class LaunchTests
         CSEventTool.Send(CSEventType.ON_PHONE_KEY_PRESS, ["esc"]);
         Assert.Equal(1.0, lua.GetObject("LuaGameStart.backPresses"));
         Assert.True(LogLength(run) > logBefore, "the log goes on after the restart");
+        // The hand-over's line comes after the restart closed the log: once per start.
+        Assert.Equal(2, run.Logs().Sum(l => l.Text.Split("ProjectRoot InitLua").Length - 1));
         // The login-time check reached the analytics record: its start and its outcome.
         Assert.Contains(run.Activity!.Records, r => r.Contains("updateCheck", StringComparison.Ordinal) && r.Contains("start", StringComparison.Ordinal));
     }
