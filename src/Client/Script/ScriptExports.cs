@@ -67,6 +67,7 @@ public static class ScriptExports
         .Add<User.UILoop>("User.UILoop")
         .Add<User.UICube>("User.UICube")
         .Add<User.PointerClick>("User.PointerClick")
+        .Add<User.UIToggle>("User.UIToggle")
         .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
