@@ -68,6 +68,7 @@ public static class ScriptExports
         .Add<User.UICube>("User.UICube")
         .Add<User.PointerClick>("User.PointerClick")
         .Add<User.UIToggle>("User.UIToggle")
+        .Add<Tovan.Client.UI.Widgets.Text.CustomText>("CustomText")
         .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
@@ -91,6 +92,8 @@ public static class ScriptExports
         .Add<Graphic>("Graphic")
         .Add<Image>("Image")
         .Add<Text>("Text")
+        .Add<VertexHelper>("VertexHelper")
+        .Add<UiVertex>("UIVertex")
         .Add<Template>("Template")
         .Add<Tovan.Engine.Content.Bundle>("Bundle")
         .Add<Tovan.Engine.Content.TextAsset>("TextAsset")
