@@ -69,6 +69,10 @@ public static class ScriptExports
         .Add<User.PointerClick>("User.PointerClick")
         .Add<User.UIToggle>("User.UIToggle")
         .Add<Tovan.Client.UI.Widgets.Text.CustomText>("CustomText")
+        .Add<Tovan.Client.UI.Widgets.Animation.AddSkillEffectItemTween>("AddSkillEffectItemTween")
+        .Add<Tovan.Client.UI.Widgets.Animation.ShenBingItemTween>("ShenBingItemTween")
+        .Add<Tovan.Client.UI.Widgets.Animation.ExpTipMoveTween>("ExpTipMoveTween")
+        .Add<Tovan.Client.UI.Widgets.Animation.SpotEffectItem>("SpotEffectItem")
         .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
