@@ -73,6 +73,8 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Animation.ShenBingItemTween>("ShenBingItemTween")
         .Add<Tovan.Client.UI.Widgets.Animation.ExpTipMoveTween>("ExpTipMoveTween")
         .Add<Tovan.Client.UI.Widgets.Animation.SpotEffectItem>("SpotEffectItem")
+        .Add<Tovan.Client.UI.Widgets.Effects.UISortOrderCtrl>("UISortOrderCtrl")
+        .Add<Tovan.Client.UI.Widgets.Effects.UIEffectDepthCtrl>("UIEffectDepthCtrl")
         .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
