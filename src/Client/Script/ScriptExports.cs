@@ -75,6 +75,7 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Animation.SpotEffectItem>("SpotEffectItem")
         .Add<Tovan.Client.UI.Widgets.Effects.UISortOrderCtrl>("UISortOrderCtrl")
         .Add<Tovan.Client.UI.Widgets.Effects.UIEffectDepthCtrl>("UIEffectDepthCtrl")
+        .Add("UiCanvasUtil", typeof(Tovan.util.UiCanvasUtil))
         .Add<ScrollRect>("ScrollRect")
         // The engine types scripts use.
         .Add<EngineObject>("EngineObject")
