@@ -7,11 +7,17 @@ public static class CommandLine
 {
     public static int Run(string[] args)
     {
-        var root = new RootCommand("Tovan: the client framework of an online strategy game, and its world-map tools.");
+        var root = new RootCommand(
+            "Tovan: the client framework of an online strategy game, and its world-map tools.\n" +
+            "Without a command: pack the sample, start the backend on loopback and open the client.\n" +
+            "The entry script also runs 'test' (every test) and 'bench [NAME] [--json FILE]'.");
         var window = new WindowOptionSet();
         root.Subcommands.Add(ClientCommand.Create(window));
         root.Subcommands.Add(PackCommand.Create());
         root.Subcommands.Add(ServeCommand.Create());
+        root.Subcommands.Add(MapEditorCommand.Create(window));
+        foreach (var tool in MapToolCommands.Create(window))
+            root.Subcommands.Add(tool);
         window.AddTo(root);
         root.SetAction(result => StartCommand.Run(window.Read(result)));
         try
@@ -23,7 +29,11 @@ public static class CommandLine
                 return 2;
             }
 
-            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            var exit = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            // After the run, so that its backend and files are closed before the new process opens them.
+            if (ClientCommand.RestartAsked)
+                ClientCommand.StartAgain();
+            return exit;
         }
         catch (UserError e)
         {

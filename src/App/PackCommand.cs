@@ -12,7 +12,7 @@ public static class PackCommand
         var package = new Option<string>("--package") { Description = "the application package folder to write", Required = true };
         var cdn = new Option<string>("--cdn") { Description = "the CDN folder to write", Required = true };
         var version = new Option<string>("--version") { Description = "the release's version text (at least 10 characters)", Required = true };
-        var command = new Command("pack", "Pack a content folder into an application package and a CDN folder.") { source, package, cdn, version };
+        var command = new Command("pack", "pack a content folder into an application package and a CDN folder") { source, package, cdn, version };
         command.SetAction(parsed =>
         {
             var key = Environment.GetEnvironmentVariable("TOVAN_SCRIPT_KEY");

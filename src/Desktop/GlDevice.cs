@@ -30,6 +30,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private readonly Dictionary<int, Target> targets = [];
     private readonly Dictionary<int, bool> mipmapped = [];
     private Target screen;
+    private int imageWidth;
+    private int imageHeight;
     private int nextMesh = 1;
     private RenderState? state;
     private RectInt viewport;
@@ -59,9 +61,24 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public DeviceCaps Caps { get; }
 
-    public int ScreenWidth => screen.Width;
+    /// <summary>The window's drawable width; the screen target follows it when asked (0 while minimised).</summary>
+    public int ScreenWidth
+    {
+        get
+        {
+            EnsureScreen();
+            return screen.Width;
+        }
+    }
 
-    public int ScreenHeight => screen.Height;
+    public int ScreenHeight
+    {
+        get
+        {
+            EnsureScreen();
+            return screen.Height;
+        }
+    }
 
     private struct Target
     {
@@ -606,7 +623,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         RestoreScissor();
     }
 
-    /// <summary>Keeps the screen target the size of the window; a minimised window (size 0) keeps the old one.</summary>
+    /// <summary>Keeps the screen target the size of the window; a minimised window (size 0) keeps the old image.</summary>
     private void EnsureScreen()
     {
         var (w, h) = drawableSize();
@@ -619,8 +636,18 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
         if (screen.Framebuffer != 0 && screen.Width == w && screen.Height == h)
             return;
+        if (screen.Framebuffer != 0 && screen.Colour != 0 && imageWidth == w && imageHeight == h)
+        {
+            // Back from minimised at the same size: the old image is still there.
+            screen.Width = w;
+            screen.Height = h;
+            return;
+        }
+
         FreeTarget(screen);
         screen = MakeTarget(w, h, true);
+        imageWidth = w;
+        imageHeight = h;
         Bind(current);
     }
 

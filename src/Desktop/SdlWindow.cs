@@ -14,6 +14,9 @@ namespace Tovan.Desktop;
 /// </summary>
 public sealed unsafe class SdlWindow : IWindow
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<nint, Action<string?>> dialogs = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(Action<string?> Done, string? Path)> pickedFiles = new();
+    private static long nextDialog;
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
     private int pixelWidth;
@@ -26,8 +29,11 @@ public sealed unsafe class SdlWindow : IWindow
     private SdlWindow(WindowOptions options)
     {
         title = options.Title;
+        // The driver is a process-wide hint: set it for a headless window, and give it back otherwise.
         if (options.Headless)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        else
+            SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new WindowException($"the window system did not start ({SDL_GetError()}); without a display, use --headless");
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
@@ -41,7 +47,7 @@ public sealed unsafe class SdlWindow : IWindow
         if (window == null)
         {
             var error = SDL_GetError();
-            SDL_Quit();
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
             throw new WindowException($"no window could be opened ({error}); without a display, use --headless");
         }
 
@@ -50,7 +56,7 @@ public sealed unsafe class SdlWindow : IWindow
         {
             var error = SDL_GetError();
             SDL_DestroyWindow(window);
-            SDL_Quit();
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
             throw new WindowException($"no OpenGL 3.3 context could be made ({error})");
         }
 
@@ -118,6 +124,40 @@ public sealed unsafe class SdlWindow : IWindow
         SDL_Event e;
         while (SDL_PollEvent(&e))
             Translate(e, into);
+        while (pickedFiles.TryDequeue(out var picked))
+            picked.Done(picked.Path);
+    }
+
+    /// <summary>Whether the window is seen on a display, so that a dialog can be shown over it.</summary>
+    public bool IsShown => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_HIDDEN) == 0;
+
+    /// <summary>
+    /// Shows the system's open-file dialog for pictures. <paramref name="done"/> gets the chosen path, or null on a
+    /// cancel or an error, on the main thread during a later <see cref="PollEvents"/>.
+    /// </summary>
+    public void PickPicture(Action<string?> done)
+    {
+        var id = (nint)Interlocked.Increment(ref nextDialog);
+        dialogs[id] = done;
+        var name = System.Text.Encoding.UTF8.GetBytes("Pictures\0");
+        var pattern = System.Text.Encoding.UTF8.GetBytes("png;jpg;jpeg\0");
+        fixed (byte* n = name)
+        fixed (byte* p = pattern)
+        {
+            // SDL copies the filters before this call returns.
+            var filter = new SDL_DialogFileFilter { name = n, pattern = p };
+            SDL_ShowOpenFileDialog(&OnDialogClosed, id, window, &filter, 1, (byte*)null, false);
+        }
+    }
+
+    // SDL may call this on another thread; the answer is handed to the main thread through the queue.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnDialogClosed(nint userdata, byte** files, int filter)
+    {
+        if (!dialogs.TryRemove(userdata, out var done))
+            return;
+        var path = files is null || files[0] is null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)files[0]);
+        pickedFiles.Enqueue((done, path));
     }
 
     private void Translate(in SDL_Event e, List<InputEvent> into)
@@ -217,6 +257,7 @@ public sealed unsafe class SdlWindow : IWindow
 
     private void Swap() => SDL_GL_SwapWindow(window);
 
+    /// <summary>Closes the window and the video system; sound, if open, keeps running.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -225,6 +266,6 @@ public sealed unsafe class SdlWindow : IWindow
         Device.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
-        SDL_Quit();
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
 }

@@ -96,6 +96,18 @@ public sealed unsafe partial class LuaState : IDisposable
     public object?[] DoString(string code, string chunkName = "=chunk") =>
         DoBuffer(Encoding.UTF8.GetBytes(code), chunkName);
 
+    /// <summary>Compiles a chunk without running it; the compiler's message ("name:line: ...") for a syntax error, else null.</summary>
+    public string? CheckSyntax(ReadOnlySpan<byte> code, string chunkName)
+    {
+        ThrowIfClosed();
+        var L = CurrentL;
+        int top = lua_gettop(L);
+        var failed = Load(L, code, chunkName) != 0;
+        var message = failed ? StringAt(L, -1) ?? "syntax error" : null;
+        lua_settop(L, top);
+        return message;
+    }
+
     public object?[] DoBuffer(ReadOnlySpan<byte> code, string chunkName)
     {
         ThrowIfClosed();

@@ -35,6 +35,7 @@ public sealed class ContentPacker
             .Order(StringComparer.Ordinal)
             .ToList();
 
+        CheckScripts(source, files, rules);
         var packageStage = Stage(packageDir);
         var cdnStage = Stage(cdnDir);
         try
@@ -88,6 +89,27 @@ public sealed class ContentPacker
                 if (Directory.Exists(stage))
                     Directory.Delete(stage, recursive: true);
             }
+        }
+    }
+
+    /// <summary>Compiles every script before anything is written; a syntax error stops the pack with file and line.</summary>
+    private static void CheckScripts(string source, List<string> files, TypeRules rules)
+    {
+        Tovan.Lua.LuaState? lua = null;
+        try
+        {
+            foreach (var path in files)
+            {
+                if (rules.TypeOf(path) != nameof(ResType.LUA))
+                    continue;
+                lua ??= new Tovan.Lua.LuaState();
+                if (lua.CheckSyntax(File.ReadAllBytes(Path.Combine(source, path)), "@" + path) is { } error)
+                    throw new PackError(error);
+            }
+        }
+        finally
+        {
+            lua?.Dispose();
         }
     }
 

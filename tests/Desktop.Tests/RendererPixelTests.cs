@@ -193,4 +193,95 @@ public sealed class RendererPixelTests
         Assert.Equal(new Color32(255, 0, 0, 255), picture.GetPixel(4, 4));
         Assert.Equal(new Color32(0, 0, 255, 255), picture.GetPixel(0, 7));
     }
+
+    [Fact]
+    public void PicturesSpritesAndTextDrawTogether()
+    {
+        using var t = new OffscreenHost(640, 360);
+        DemoScene.Build();
+        t.Step();
+        var pixels = t.Window.Device.ReadScreen();
+        Color32 At(int x, int y) => pixels[(y * 640) + x];
+        var background = new Color(0.07f, 0.09f, 0.15f, 1f).ToColor32();
+        Assert.Equal(background, At(2, 2));
+        // The quad's frame is white times the corner colours; its middle is the rings' centre.
+        Assert.NotEqual(background, At(320, 180 + 30));
+        // Text sits in a band low on the screen: some of its pixels are bright.
+        var lit = 0;
+        for (var y = 20; y < 90; y++)
+        {
+            for (var x = 160; x < 480; x++)
+            {
+                var p = At(x, y);
+                if (p.R > 180 && p.G > 150)
+                    lit++;
+            }
+        }
+
+        Assert.InRange(lit, 200, 20_000);
+        // Twelve sprites of one texture and material: one draw among the frame's few.
+        Assert.InRange(t.Host.Renderer.LastFrame.DrawCalls, 3, 4);
+    }
+
+    [Fact]
+    public void AShaderThatDoesNotCompileIsOneErrorNamingItsFileAndTheFrameGoesOn()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(Color.Black);
+        var broken = Shader.Parse("Test/Broken", "#vertex\nvoid main() { gl_Position = nonsense; }\n#fragment\nvoid main() { }\n", "shaders/broken.glsl");
+        MeshObject(Quad(1f), new Material(broken), new Vector3(0, 0, 1));
+        MeshObject(Quad(0.25f), new Material(Shader.Find("Unlit/Color")!) { Color = Color.Green }, Vector3.Zero);
+        for (var i = 0; i < 3; i++)
+        {
+            t.Clock.Advance(TimeSpan.FromSeconds(1d / 60));
+            t.Host.RunFrame();
+        }
+
+        var error = Assert.Single(t.Errors);
+        Assert.StartsWith("shaders/broken.glsl: pass 0 does not compile", error, StringComparison.Ordinal);
+        Assert.False(broken.IsSupported);
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(32, 24));
+    }
+
+    [Fact]
+    public unsafe void AMinimisedWindowDrawsNothingAndARestoredOneDrawsAgain()
+    {
+        using var t = new OffscreenHost();
+        var camera = OrthoCamera(new Color(1, 0, 0, 1));
+        t.Step();
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED);
+        camera.BackgroundColor = new Color(0, 1, 0, 1);
+        t.Step();
+        Assert.Equal((0, 0), (t.Window.Width, t.Window.Height));
+        Assert.Equal(0, t.Host.ScreenWidth);
+        Assert.Equal(0, camera.PixelWidth);
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_RESTORED);
+        t.Step();
+        Assert.Equal(64, t.Host.ScreenWidth);
+        Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(5, 5));
+    }
+
+    private static unsafe void Push(SDL.SDL_EventType type)
+    {
+        var e = new SDL.SDL_Event();
+        e.window.type = type;
+        Assert.True(SDL.SDL3.SDL_PushEvent(&e));
+    }
+
+    [Fact]
+    public void AFrameThatChangesNothingAllocatesNothingOnTheRealDevice()
+    {
+        using var t = new OffscreenHost(320, 180);
+        DemoScene.Build(moving: false);
+        for (var i = 0; i < 3; i++)
+            t.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            t.Clock.Advance(TimeSpan.FromSeconds(1d / 60));
+            t.Host.RunFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

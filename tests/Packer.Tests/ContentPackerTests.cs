@@ -109,6 +109,20 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
+    public void AScriptSyntaxErrorNamesTheFileAndLineAndWritesNothing()
+    {
+        SampleContent();
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var before = Snapshot(Package);
+        Put("lua/game/start.lua", "local a = 1\nreturn {\n");
+
+        var error = Assert.Throws<PackError>(() => Packer().Pack(Source, Package, Cdn, "1.0.000002"));
+
+        Assert.StartsWith("lua/game/start.lua:3:", error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(Package));
+    }
+
+    [Fact]
     public void APackedUpdateReachesTheClientOverHttp()
     {
         SampleContent();

@@ -2,9 +2,12 @@ using System.Collections;
 using Common;
 using Kerrow;
 using Tools;
+using Tovan.Client.Assets.Update;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
+using Tovan.Client.Scene.Audio;
+using Tovan.Client.Scene.DevTools;
 using Tovan.Client.Scene.Input;
 using Tovan.Engine;
 using Tovan.Engine.Content;
@@ -58,7 +61,9 @@ public sealed class GameLoader : BaseComponentClass
         SceneUtil.AddToNoDestroySys(SceneObject);
         InitClass();
         LoadConfig();
+        FpsMgr.Instance.ShowFps(LocalConfig.ShowFPS);
         AddEventListen(CSEventType.SDK_INIT_COMPLETE, OnSdkInitComplete);
+        AddEventListen(CSEventType.SHOW_FPS, args => FpsMgr.Instance.ShowFps(args.Length > 0 && args[0] is true));
         AddEventListen(CSEventType.CHECK_HOT_RESTART_GAME, _ => OnCheckHotRestart());
         AddEventListen(CSEventType.REPAIR_CLIENT, _ => StartRoutine(Repair()));
         if (!NormalShowVersion())
@@ -81,6 +86,26 @@ public sealed class GameLoader : BaseComponentClass
     {
         CSUpdateMgr.Instance.Init();
         CSEventMgr.Instance.Init();
+        // The update steps report each check's start and outcome to the publisher's analytics.
+        ResUpdateMgr.Instance.Steps.SendUpdateCheck = type => CommonSendTracking.SendUpdateCheck((SDKUpdateCheckType)type);
+    }
+
+    /// <summary>Copies the launcher's scene settings into the configuration. The launch reads the files instead.</summary>
+    public void ReadConfigInside()
+    {
+        LocalConfig.noUpdate = noUpdate;
+        LocalConfig.useInsideUI = useInsideUI;
+        LocalConfig.useInsideLua = useInsideLua;
+        LocalConfig.useOutsideUI = useOutsideUI;
+        LocalConfig.useOutsideLua = useOutsideLua;
+        LocalConfig.noDebug = noDebug;
+        LocalConfig.useSDK = useSDK;
+        LocalConfig.testPTID = testPTID;
+        LocalConfig.languageType = languageType;
+        LocalConfig.ver = verStr;
+        LocalConfig.testPhpUrl = testPhpUrl;
+        LocalConfig.ShowFPS = showFPS;
+        LocalConfig.isLoginAnim = isLoginAnim;
     }
 
     public static void LoadConfig()
@@ -271,6 +296,9 @@ public sealed class GameLoader : BaseComponentClass
             yield return null;
         }
 
+        // The sound roots live under "nodestroy", so each start of the game gets a manager of its own, made once the
+        // old roots are gone (a restart destroys them at the end of its frame) and before the scripts run.
+        AudioManager.Instance.Start();
         LuaManager.Instance!.DoFile("LuaGameStart");
         LuaManager.Instance.CallFunction("LuaGameStart.InitLua");
         DelVersionCheck();
@@ -328,6 +356,7 @@ public sealed class GameLoader : BaseComponentClass
     private void Clean()
     {
         ServerHandler.Instance.Dispose();
+        AudioManager.DisposeClass();
         SceneUtil.ClearNoDestroy();
         if (LuaManager.Instance is { } lua)
         {
@@ -360,15 +389,11 @@ public sealed class GameLoader : BaseComponentClass
         EngineHost.Current?.Quit();
     }
 
-    /// <summary>Deletes the downloaded content folders and the local version files under the persistent folder.</summary>
-    public static void DelLocalFileFolder()
-    {
-        var root = FileUtilNew.GetPersisitPath();
-        foreach (var folder in "0123456789abcdef".Select(c => c.ToString()).Concat(["cdn", "config"]))
-            FileManager.DelFolder(root + "/" + folder);
-        foreach (var file in new[] { "ver.ini", "vertemp.ini", "ver_data.dat", "ver_data.info" })
-            FileManager.DelFile(root + "/" + file);
-    }
+    /// <summary>
+    /// Deletes the downloaded content folders ("0" to "f", "cdn", "config") and the local version files under the
+    /// persistent folder; the update steps use the same routine when a new application version is installed.
+    /// </summary>
+    public static void DelLocalFileFolder() => LocalContent.Delete(FileUtilNew.GetPersisitPath());
 
     private void DelVersionCheck()
     {

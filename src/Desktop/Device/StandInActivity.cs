@@ -9,9 +9,10 @@ namespace Tovan.Desktop.Device;
 
 /// <summary>
 /// Answers every call that the client makes of its Android activity with the nearest desktop meaning: packaged files
-/// from the package folder, manifest values from its application.json, the system clipboard, a Pictures folder in the
-/// data root for the gallery, and a local account for both SDK editions. It takes no money: a payment is answered as
-/// failed. Replies go to named scene objects as messages, delivered in a later frame. Main thread only.
+/// from the package folder, manifest values from its application.json, the system clipboard, the desktop's file
+/// dialog for the gallery (off screen, the newest picture of a Pictures folder in the data root), and a local account
+/// for both SDK editions. It takes no money: a payment is answered as failed. Replies go to named scene objects as
+/// messages, delivered in a later frame. Main thread only.
 /// </summary>
 public sealed class StandInActivity : IActivity
 {
@@ -47,8 +48,11 @@ public sealed class StandInActivity : IActivity
         manifest = ApplicationManifest.Load(this.packageFolder);
     }
 
-    /// <summary>Picks a picture for the gallery; null is a cancel. Without one, the newest picture of the Pictures folder is taken.</summary>
-    public Func<string, string?>? PickPicture { get; set; }
+    /// <summary>
+    /// The desktop's file dialog for the gallery: shown with a callback that gets the chosen path, or null on a cancel,
+    /// on the main thread. Unset (off screen), the newest picture of the Pictures folder is taken.
+    /// </summary>
+    public Action<Action<string?>>? FileDialog { get; set; }
 
     /// <summary>Raised for "Restart": the program should start again.</summary>
     public event Action? RestartRequested;
@@ -195,7 +199,14 @@ public sealed class StandInActivity : IActivity
     private void OpenGallery()
     {
         Directory.CreateDirectory(PicturesFolder);
-        var picked = PickPicture is not null ? PickPicture(PicturesFolder) : NewestPicture();
+        if (FileDialog is not null)
+            FileDialog(UsePicture);
+        else
+            UsePicture(NewestPicture());
+    }
+
+    private void UsePicture(string? picked)
+    {
         if (picked is null || !File.Exists(picked))
             return;
         var target = Path.Combine(DevicePaths.Current.PersistentData, "face.png");

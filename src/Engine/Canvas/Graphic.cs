@@ -130,8 +130,16 @@ public abstract class Graphic : Behaviour
     /// <summary>The position in its canvas's drawing order, set when the canvas lists its graphics; later draws on top.</summary>
     public int Depth { get; internal set; } = -1;
 
-    /// <summary>The colour written into vertices: <see cref="Color"/> times <see cref="Tint"/>.</summary>
-    protected Color32 VertexColor => (color * tint).ToColor32();
+    /// <summary>The colour written into vertices: <see cref="Color"/> times <see cref="Tint"/>, alpha times the canvas groups'.</summary>
+    protected Color32 VertexColor
+    {
+        get
+        {
+            var c = color * tint;
+            c.A *= CanvasGroup.AlphaOf(this);
+            return c.ToColor32();
+        }
+    }
 
     public void SetVerticesDirty() => VerticesDirty = true;
 

@@ -159,6 +159,7 @@ public sealed class SceneRenderer : IDisposable
             GatherHooks(camera);
             foreach (var h in hooks)
                 Guard(h, static (hook, cam) => hook.OnPreRender(cam), camera);
+            RenderSettings.ApplyFor(camera);
 
             var target = camera.TargetTexture is { } tt ? tt.ResolveTarget(dev) : GpuRenderTarget.Screen;
             RenderTexture? image = null;
@@ -381,7 +382,15 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var matrix = item.Matrix;
         var mesh = item.Mesh ?? (item.Renderer as MeshRenderer)?.Mesh;
+        if (mesh is null && item.Renderer is IGeneratedMesh generated && Camera.Current is { } camera)
+        {
+            // Built in world space for this camera.
+            mesh = generated.MeshFor(camera);
+            matrix = Matrix4x4.Identity;
+        }
+
         if (mesh is null || item.Part >= mesh.SubMeshCount)
             return;
         ctx.Flush();
@@ -389,7 +398,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!ctx.Apply(item.Material, pass, item.Block))
                 continue;
-            ctx.SetObjectMatrix(item.Matrix);
+            ctx.SetObjectMatrix(matrix);
             ctx.DrawMesh(mesh, item.Part);
         }
     }

@@ -172,6 +172,7 @@ public sealed class SpriteRenderer : Renderer
         {
             EnsureQuads(1);
             WriteQuad(0, origin, origin + s, uv.Min, uv.Max);
+            Mirror(origin, s);
             return;
         }
 
@@ -199,6 +200,21 @@ public sealed class SpriteRenderer : Renderer
                 WriteQuad(q++, new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]), new Vector2(us[col], vs[row]), new Vector2(us[col + 1], vs[row + 1]));
             }
         }
+
+        Mirror(origin, s);
+    }
+
+    /// <summary>Flips the picture in place: corners move across the middle of the drawn rectangle, keeping their uvs.</summary>
+    private void Mirror(Vector2 origin, Vector2 size)
+    {
+        if (!flipX && !flipY)
+            return;
+        var sum = (origin * 2) + size;
+        for (var i = 0; i < quadPositions.Length; i++)
+        {
+            var p = quadPositions[i];
+            quadPositions[i] = new Vector3(flipX ? sum.X - p.X : p.X, flipY ? sum.Y - p.Y : p.Y, p.Z);
+        }
     }
 
     private void EnsureQuads(int count)
@@ -212,10 +228,6 @@ public sealed class SpriteRenderer : Renderer
 
     private void WriteQuad(int q, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax)
     {
-        if (flipX)
-            (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
-        if (flipY)
-            (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
         var i = q * 4;
         quadPositions[i] = new Vector3(min.X, min.Y, 0);
         quadPositions[i + 1] = new Vector3(min.X, max.Y, 0);

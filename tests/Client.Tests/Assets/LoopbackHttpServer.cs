@@ -122,8 +122,9 @@ public sealed class LoopbackHttpServer : IDisposable
             {
                 return;
             }
-            catch (ObjectDisposedException)
+            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
             {
+                // Stopped, also before the first accept began.
                 return;
             }
             lock (clients)

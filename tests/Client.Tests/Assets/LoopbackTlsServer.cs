@@ -56,7 +56,7 @@ public sealed class LoopbackTlsServer : IDisposable
         catch (SocketException)
         {
         }
-        catch (ObjectDisposedException)
+        catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
         {
         }
     }

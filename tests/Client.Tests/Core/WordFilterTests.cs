@@ -13,7 +13,6 @@ public sealed class WordFilterTests : CoreTest
     public override void Dispose()
     {
         WordFilter.Dispose();
-        CoreHooks.LoadScriptBytes = null;
         base.Dispose();
     }
 
@@ -112,15 +111,14 @@ public sealed class WordFilterTests : CoreTest
     }
 
     [Fact]
-    public void DataFilesAreReadThroughTheScriptChainAndInflated()
+    public void DataFilesAreInflatedBeforeLoading()
     {
         var data = ZlibUtil.Compress(DataFile(With("ab").cfg!))!;
-        CoreHooks.LoadScriptBytes = path => path == "cfg/words.bytes" ? data : null;
         WordFilter.Dispose();
         var f = WordFilter.Instance;
-        f.LoadDataPath("cfg/missing.bytes");
+        f.LoadCompressed(null);
         Assert.False(f.loadComplete);
-        f.LoadDataPath("cfg/words.bytes");
+        f.LoadCompressed(data);
         Assert.True(f.loadComplete);
         Assert.Equal("x**", f.Replace("xab"));
     }

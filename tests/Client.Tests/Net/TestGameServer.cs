@@ -37,9 +37,9 @@ internal sealed class TestGameServer : IDisposable
                 peers.Enqueue(peer);
             }
         }
-        catch (SocketException)
+        catch (Exception e) when (e is SocketException or InvalidOperationException or ObjectDisposedException)
         {
-            // stopped
+            // Stopped, also before the first accept began.
         }
     }
 

@@ -81,4 +81,25 @@ public sealed class MeshAndSpriteTests
         Assert.Equal([-2f, -1f, 1f, 2f], ys);
         Assert.Equal(Bounds.FromMinMax(new Vector3(-2.5f, -2, 0), new Vector3(2.5f, 2, 0)), r.Bounds);
     }
+
+    [Fact]
+    public void AFlippedSpriteMirrorsItsPictureInPlace()
+    {
+        var device = new RecordingDevice();
+        var clock = new FakeTimeProvider();
+        using var host = new EngineHost(new EngineHostOptions { Clock = clock, GraphicsDevice = device });
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        // Pivot at the left edge: the flipped picture still covers 0..2 in x.
+        var sprite = Sprite.Create(new Texture2D(20, 10), new Rect(0, 0, 20, 10), new Vector2(0, 0.5f), 10);
+        var r = new SceneObject("Flipped").AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.FlipX = true;
+        clock.Advance(TimeSpan.FromMilliseconds(16));
+        host.RunFrame();
+        var p = device.LastPositions;
+        // Corners in the order lower left, upper left, upper right, lower right, with the uvs of an unflipped quad.
+        Assert.Equal([new(2, -0.5f, 0), new(2, 0.5f, 0), new(0, 0.5f, 0), new(0, -0.5f, 0)], p);
+    }
 }

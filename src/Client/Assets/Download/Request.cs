@@ -80,6 +80,7 @@ public sealed class Request
     /// </summary>
     public int Send(string address, Stream output, byte[] buffer)
     {
+        closedByCaller = false;
         isDone = false;
         state = RequestState.Waiting;
         if (headers.Get("Connection").Length == 0)
@@ -87,8 +88,19 @@ public sealed class Request
         return GetResponse(new Uri(address), output, buffer);
     }
 
-    /// <summary>Closes the connection; a transfer blocked in it on another thread ends with an error.</summary>
+    /// <summary>
+    /// Closes the connection; a transfer blocked in it on another thread ends with an error and is not tried again.
+    /// </summary>
     public void Close()
+    {
+        closedByCaller = true;
+        CloseConnection();
+    }
+
+    // Set by Close from outside, so a transfer it interrupts does not reconnect for its next attempt.
+    private volatile bool closedByCaller;
+
+    private void CloseConnection()
     {
         lock (connectionLock)
         {
@@ -129,6 +141,9 @@ public sealed class Request
             {
                 if (attempt > 1)
                 {
+                    if (closedByCaller)
+                        throw new IOException("the request was closed");
+
                     // A longer body of an earlier attempt must not survive behind a shorter one.
                     output.SetLength(start);
                     output.Position = start;
@@ -143,7 +158,7 @@ public sealed class Request
                 catch (AuthenticationException e)
                 {
                     AssetLog.Error("SSL authentication failed." + e.Message);
-                    Close();
+                    CloseConnection();
                     return 0;
                 }
                 WriteRequest(connection, address);
@@ -152,7 +167,7 @@ public sealed class Request
                 status = response.status;
                 if (!read)
                 {
-                    Close();
+                    CloseConnection();
                     continue;
                 }
                 DiscardLeftovers(buffer);
@@ -167,7 +182,7 @@ public sealed class Request
         }
         catch
         {
-            Close();
+            CloseConnection();
             throw;
         }
         state = RequestState.Done;
@@ -197,7 +212,7 @@ public sealed class Request
                 curScheme == address.Scheme)
                 return stream;
         }
-        Close();
+        CloseConnection();
         var fresh = new TcpClient();
         fresh.ReceiveTimeout = ReadTimeoutMs;
         fresh.SendTimeout = ReadTimeoutMs;

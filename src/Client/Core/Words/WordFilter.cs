@@ -44,9 +44,11 @@ public sealed class WordFilter
     public static void Dispose() => instance = null;
 
     /// <summary>Reads and inflates a data file through the script decode chain; parsing waits for the first search.</summary>
-    public void LoadDataPath(string path)
+    public void LoadDataPath(string path) => LoadCompressed(Kerrow.LuaUtil.LoadLuaBytes(path));
+
+    /// <summary>Inflates and loads the bytes of a data file; nothing happens for missing or empty bytes.</summary>
+    internal void LoadCompressed(byte[]? bytes)
     {
-        var bytes = CoreHooks.LoadScriptBytes?.Invoke(path);
         if (bytes is null || bytes.Length == 0)
             return;
         var inflated = ZlibUtil.Decompress(bytes);

@@ -1,24 +1,32 @@
 // A solid colour: _Color times the vertex colour.
 uniform mat4 _ObjectToWorld;
 uniform mat4 _ViewProjection;
+uniform vec4 _FogParams;
+uniform vec4 _FogColor;
+uniform vec4 _WorldSpaceCameraPos;
 uniform vec4 _Color = vec4(1.0);
 
 #vertex
 in vec3 vertexPosition;
 in vec4 vertexColour;
 out vec4 colour;
+out float fog;
 
 void main()
 {
+    vec4 world = _ObjectToWorld * vec4(vertexPosition, 1.0);
+    // Linear fog by distance from the camera: 0 clear, 1 all fog colour.
+    fog = _FogParams.x * clamp((distance(world.xyz, _WorldSpaceCameraPos.xyz) - _FogParams.y) * _FogParams.z, 0.0, 1.0);
     colour = vertexColour * _Color;
-    gl_Position = _ViewProjection * (_ObjectToWorld * vec4(vertexPosition, 1.0));
+    gl_Position = _ViewProjection * world;
 }
 
 #fragment
 in vec4 colour;
+in float fog;
 out vec4 fragColour;
 
 void main()
 {
-    fragColour = colour;
+    fragColour = vec4(mix(colour.rgb, _FogColor.rgb, fog), colour.a);
 }

@@ -5,23 +5,25 @@ using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.Engine.Text;
 
-namespace Tovan.App;
+namespace Tovan.Desktop.Tests;
 
 /// <summary>
-/// What the client shows until the framework is wired in: a camera, a tinted picture on a spinning quad, a ring of
-/// sprites drawn as one batch, and a line of Chinese text from the glyph atlas.
+/// A scene of every kind of drawing at once: a camera, a tinted picture on a spinning quad, a ring of sprites drawn as
+/// one batch, and a line of Chinese text from the glyph atlas.
 /// </summary>
-public static class DemoScene
+internal static class DemoScene
 {
     // 100 pixels make one world unit at the camera's scale.
     private const float PixelsPerUnit = 100f;
 
-    public static void Build(EngineHost host)
+    /// <summary>Builds the scene; <paramref name="moving"/> false leaves the quad and the ring still.</summary>
+    public static void Build(bool moving = true)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = host.ScreenHeight / 2f / PixelsPerUnit;
+        // The layout is made for 720 rows at 100 pixels a unit; other heights scale it.
+        camera.OrthographicSize = 3.6f;
         camera.BackgroundColor = new Color(0.07f, 0.09f, 0.15f, 1f);
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
 
@@ -29,7 +31,8 @@ public static class DemoScene
         quad.AddComponent<MeshFilter>().SharedMesh = ColouredQuad(2.4f);
         quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Texture")!) { MainTexture = Rings(256) };
         quad.Transform.Position = new Vector3(0, 0.6f, 0);
-        quad.AddComponent<Spin>().DegreesPerSecond = 20f;
+        if (moving)
+            quad.AddComponent<Spin>().DegreesPerSecond = 20f;
 
         var dot = Sprite.Create(Disc(64), PixelsPerUnit);
         var ring = new SceneObject("Ring");
@@ -45,7 +48,8 @@ public static class DemoScene
             r.Color = Color.Lerp(new Color(1f, 0.55f, 0.2f), new Color(0.3f, 0.8f, 1f), i / 11f);
         }
 
-        ring.AddComponent<Spin>().DegreesPerSecond = -30f;
+        if (moving)
+            ring.AddComponent<Spin>().DegreesPerSecond = -30f;
 
         var text = new SceneObject("Greeting");
         text.Transform.Position = new Vector3(0, -2.55f, 0);

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Tovan.Engine.Input;
+using static SDL.SDL3;
+
+namespace Tovan.Desktop.Tests;
+
+/// <summary>Real X input (xdotool) into a visible window: needs a display, which <c>./tovan test</c> brings.</summary>
+public sealed unsafe class RealInputTests
+{
+    private static SdlWindow OpenVisible(string title)
+    {
+        if (!SdlWindow.HasDisplay)
+            Assert.Skip("needs a display; ./tovan test runs these under Xvfb");
+        return SdlWindow.Open(new WindowOptions(title, 200, 100, Headless: false));
+    }
+
+    private static void XDoTool(params string[] args)
+    {
+        using var p = StartXDoTool(args);
+        p.WaitForExit(10_000);
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static Process StartXDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["LC_ALL"] = "C.UTF-8";
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Collects the window's events until <paramref name="done"/> holds or five seconds of waiting for events pass.</summary>
+    private static List<InputEvent> Collect(SdlWindow window, Func<List<InputEvent>, bool> done)
+    {
+        var events = new List<InputEvent>();
+        var clock = Stopwatch.StartNew();
+        while (!done(events) && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            // Blocks until the window system has an event (or 20 ms pass), then drains them all.
+            SDL_WaitEventTimeout(null, 20);
+            window.PollEvents(events);
+        }
+
+        return events;
+    }
+
+    [Fact]
+    public void AClickArrivesAsPressAndReleaseWithRowsFromTheBottom()
+    {
+        var title = "click-" + Environment.ProcessId;
+        using var window = OpenVisible(title);
+        Collect(window, e => e.Any(x => x.Kind == InputEventKind.Focus));
+        XDoTool("search", "--sync", "--name", title, "windowfocus", "--sync", "mousemove", "--window", "%1", "20", "30", "click", "1");
+        var events = Collect(window, e => e.Any(x => x.Kind == InputEventKind.MouseUp));
+        var down = Assert.Single(events, e => e.Kind == InputEventKind.MouseDown);
+        Assert.Equal(0, down.Button);
+        Assert.Equal(new Vector2(20, 100 - 30), down.Position);
+        Assert.Single(events, e => e.Kind == InputEventKind.MouseUp);
+    }
+
+    [Fact]
+    public void TypedChineseArrivesAsTextWhileTextInputIsOn()
+    {
+        var title = "type-" + Environment.ProcessId;
+        using var window = OpenVisible(title);
+        Collect(window, e => e.Any(x => x.Kind == InputEventKind.Focus));
+        window.SetTextInput(true, 10, 10, 100, 20);
+        // xdotool maps each Chinese character to a spare key just before pressing it, so the window must read the
+        // keyboard mapping's changes while the typing goes on: events are drained as they come.
+        using var typing = StartXDoTool("search", "--sync", "--name", title, "windowfocus", "--sync", "type", "--delay", "150", "中文 ok");
+        var typed = new StringBuilder();
+        Collect(window, e =>
+        {
+            typed.Clear();
+            foreach (var x in e.Where(x => x.Kind == InputEventKind.Text))
+                typed.Append(x.Text);
+            return typed.ToString() == "中文 ok";
+        });
+        typing.WaitForExit(10_000);
+        Assert.Equal("中文 ok", typed.ToString());
+    }
+}
