@@ -109,8 +109,6 @@ public static class ScriptExports
         .Add<Color32>("Color32")
         .Add<Rect>("Rect")
         .Add<Button>("Button")
-        .Add<Text>("Text")
-        .Add<Image>("Image")
         .Add<RectTransform>("RectTransform")
         .Add<Canvas>("Canvas")
         .Add<CanvasScaler>("CanvasScaler")
