@@ -1,13 +1,43 @@
 -- The sample's entry module: the client runs it once the update screen is done, then calls InitLua.
+-- It shows the framework at work: a login through the zone's login server and the gateway, then a world screen.
+require "Net.GameNet"
+require "Net.Session"
+require "UI.Login.LoginView"
+require "UI.World.WorldView"
+require "UI.Gallery.GalleryView"
+
 LuaGameStart = {}
 
--- Every message from the game servers arrives here, one ByteCmd at a time, in order.
-CmdHandler = {}
+local screen = nil   -- the scene object of the screen on show
 
-function CmdHandler.OnRecvCmd(cmd)
-    print("received command " .. cmd.cmdVal .. "." .. cmd.paramVal)
+local function show(template)
+    if screen then EngineObject.Destroy(screen) end
+    screen = LuaUtil.LoadTemplate(template)
+end
+
+-- The back key: the sample has no window to close with it, so it only counts the presses of this run.
+local function OnBackKey()
+    LuaGameStart.backPresses = LuaGameStart.backPresses + 1
 end
 
 function LuaGameStart.InitLua()
     print("LuaGameStart.InitLua: the scripts are running")
+    LuaGameStart.backPresses = 0
+    LuaGameStart.backListener = CSEventTool.Add("ON_PHONE_KEY_PRESS", OnBackKey)
+    GameNet.Init()
+    Session.Init()
+    show("ui/login/LoginView")
+end
+
+function LuaGameStart.ShowWorld()
+    show("ui/world/WorldView")
+end
+
+function LuaGameStart.ShowGallery()
+    LuaUtil.LoadTemplate("ui/gallery/GalleryView")
+end
+
+-- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
+function LuaGameStart.ShowWidgetGallery()
+    LuaUtil.LoadTemplate("ui/gallery/WidgetGallery")
 end

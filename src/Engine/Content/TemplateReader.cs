@@ -300,7 +300,8 @@ public static class TemplateReader
 
             if (typeof(Asset).IsAssignableFrom(type))
                 return AssetValue(e, type, place);
-            if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type))
+            // A field of the base type takes either: the object of the id, or the component named with it.
+            if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(EngineObject))
                 return Reference(e, type, place);
             if (typeof(EngineObject).IsAssignableFrom(type))
                 throw Fault(place, $"fields of type {type.Name} cannot be read from a file");

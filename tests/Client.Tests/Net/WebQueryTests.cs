@@ -152,8 +152,10 @@ public sealed class WebQueryTests : IDisposable
     public void UrlConfigurationIsStoredWhenTheReplyIsWhole(string reply, bool ok, int cdnNum)
     {
         var saved = (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate);
+        var savedIds = (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver);
         try
         {
+            (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver) = (0, 0, "1.0.0");
             (LocalConfig.apiUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = ("", 0, false);
             LocalConfig.testPhpUrl = "";
             LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
@@ -177,6 +179,7 @@ public sealed class WebQueryTests : IDisposable
         finally
         {
             (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = saved;
+            (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver) = savedIds;
         }
     }
 

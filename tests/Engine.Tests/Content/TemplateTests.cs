@@ -32,6 +32,8 @@ public sealed class Holder : Behaviour
     public SceneObject? Target;
     public Holder? Peer;
     public Transform? Anchor;
+    public EngineObject? Either;
+    public EngineObject? EitherPart;
     public TextAsset? Data;
     public List<Holder> Peers = [];
     public Curve? Fade;
@@ -65,6 +67,7 @@ public sealed class TemplateTests
                 "Count": 7, "Speed": 1.5, "Title": "标题", "Mood": "Angry", "Offset": [1, 0, -1], "Tint": [0.5, 0.5, 0.5],
                 "Steps": [3, 4], "Stats": { "Hp": 9, "Tags": ["a", "b"] },
                 "Target": { "ref": "btn" }, "Peer": { "ref": "btn" }, "Anchor": { "ref": "btn" },
+                "Either": { "ref": "btn" }, "EitherPart": { "ref": "btn", "component": "Plain" },
                 "Data": { "asset": "text/data.txt" }, "Peers": [{ "ref": "h1" }, { "ref": "btn" }] } }
           ],
           "children": [
@@ -89,6 +92,8 @@ public sealed class TemplateTests
         Assert.Same(button, h.Target);
         Assert.Same(peer, h.Peer);
         Assert.Same(button.Transform, h.Anchor);
+        Assert.Same(button, h.Either);
+        Assert.Same(button.GetComponent<Plain>(), h.EitherPart);
         Assert.Same(data, h.Data);
         Assert.Equal([h, peer], h.Peers);
         Assert.False(button.ActiveSelf);

@@ -1,0 +1,110 @@
+-- The world screen: the player's name plate, a clock kept by the server's time, world chat, the mail list and the
+-- way to the gallery. When the servers go away it says so and offers to reconnect.
+require "Net.Session"
+
+WorldView = {}
+WorldView.__index = WorldView
+
+local ChatLines = 9          -- lines the chat panel shows, newest last
+local MailRows = 14          -- mail heads on one page
+
+function WorldView.New()
+    return setmetatable({ chat = {}, mails = {}, page = 1, written = 0, handles = {} }, WorldView)
+end
+
+function WorldView:Awake(lb)
+    lb:AddClick(self.chatHello, function() self:Say("你好 ♪") end)
+    lb:AddClick(self.chatStar, function() self:Say("★ 赞！") end)
+    lb:AddClick(self.chatHeart, function() self:Say("♥ 谢谢") end)
+    lb:AddClick(self.mailPrev, function() self:TurnPage(-1) end)
+    lb:AddClick(self.mailNext, function() self:TurnPage(1) end)
+    lb:AddClick(self.mailWrite, function() self:WriteMail() end)
+    lb:AddClick(self.galleryButton, function() LuaGameStart.ShowGallery() end)
+    lb:AddClick(self.reconnectButton, function() Session.Reconnect() end)
+
+    self:On("stChannelChatUserCmd", function(msg) self:Heard(msg) end)
+    self:On("rtGetMailList", function(msg) self:ShowMails(msg.data) end)
+    self:On("rtNotifyNewMail", function() self:RequestMails() end)
+    Session.Listen(self)
+
+    self.tick = function() self:ShowClock() end
+    TimerManager2.AddTimer(0, 1000, self.tick)
+    self:OnOnline(Session.user)
+end
+
+function WorldView:On(name, fn)
+    self.handles[#self.handles + 1] = GameNet.On(name, fn)
+end
+
+function WorldView:OnOnline(user)
+    self.nameText.Value = user.name .. "  ·  " .. Session.zone.name
+    self.plateText.Value = user.name
+    self.lostPanel:SetActive(false)
+    self:ShowClock()
+    self:RequestMails()
+end
+
+function WorldView:OnStatus(text)
+    self.lostText.Value = text
+end
+
+function WorldView:OnLost(text)
+    self.lostText.Value = text
+    self.lostPanel:SetActive(true)
+end
+
+-- TimeCtrl holds the server's time once the gateway has sent it; the device's clock only counts on from there.
+function WorldView:ShowClock()
+    self.clockText.Value = "服务器时间 " .. os.date("!%H:%M:%S", math.floor(TimeCtrl.Instance:GetNowTime())) .. " UTC"
+end
+
+function WorldView:Say(text)
+    GameNet.Send("c_sSendChatMsg", { channelType = GameNet.Enum("ChatChannelType", "CCT_WORLD"), msgText = text })
+end
+
+function WorldView:Heard(msg)
+    local line = os.date("!%H:%M", msg.dwChatTime) .. "  " .. msg.pstrName .. "：" .. msg.pstrChat
+    print("chat " .. line)
+    table.insert(self.chat, line)
+    if #self.chat > ChatLines then table.remove(self.chat, 1) end
+    self.chatText.Value = table.concat(self.chat, "\n")
+end
+
+function WorldView:RequestMails()
+    GameNet.Send("rqGetMailList", { type = 0 })
+end
+
+function WorldView:WriteMail()
+    self.written = self.written + 1
+    GameNet.Send("rqSendMail", { type = GameNet.Enum("enumMailType", "MAILTYPE_GROUP"),
+        title = Session.user.name .. " 的第 " .. self.written .. " 封信", text = "写给所有人。" })
+end
+
+-- Newest first.
+function WorldView:ShowMails(heads)
+    self.mails = {}
+    for i = #heads, 1, -1 do self.mails[#self.mails + 1] = heads[i] end
+    self:TurnPage(0)
+end
+
+function WorldView:TurnPage(delta)
+    local pages = math.max(1, math.ceil(#self.mails / MailRows))
+    self.page = math.min(pages, math.max(1, self.page + delta))
+    local unread = 0
+    for _, m in ipairs(self.mails) do
+        if m.state == GameNet.Enum("enumMailState", "MAILSTATE_NEW") then unread = unread + 1 end
+    end
+    self.mailTitle.Value = "邮件  " .. #self.mails .. " 封，" .. unread .. " 未读  （" .. self.page .. "/" .. pages .. "）"
+    local rows = {}
+    for i = (self.page - 1) * MailRows + 1, math.min(#self.mails, self.page * MailRows) do
+        local m = self.mails[i]
+        rows[#rows + 1] = os.date("!%m-%d %H:%M", m.createTime) .. "  " .. m.fromName .. "：" .. m.title
+    end
+    self.mailText.Value = table.concat(rows, "\n")
+end
+
+function WorldView:OnClose()
+    TimerManager2.DelTimer(self.tick)
+    for _, h in ipairs(self.handles) do GameNet.Off(h) end
+    Session.Unlisten(self)
+end
