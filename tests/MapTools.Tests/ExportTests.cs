@@ -70,6 +70,51 @@ public partial class ExportTests
     }
 
     [Fact]
+    public void EachExportStepWritesTheSameFilesAsTheWholeExportAndRemovesOnlyItsOwn()
+    {
+        using var p = new TestProject();
+        var t = p.Building("house", (0, 0));
+        TestProject.NewMap(120, 100);
+        TestProject.Model.AddBuilding(1, 1, [new GridPoint(1, 1)], t, "12");
+        var g = TestProject.Cell(3, 3);
+        (g.isRiver, g.isDrawRiver, g.riverTypes) = (true, true, [8, 4, 1, 2]);
+        TestProject.Model.AddOneDecorateData(new LandDecorateItemData { decorateId = 4, posX = 1, posY = -1, scale = 1 });
+        var panel = TestProject.Panel;
+        Assert.True(panel.ExportClientFile("m") && panel.ExportServiceData("m"));
+        const string client = "Res/MapConfig/map/m", server = "MapEditor/MapsConfig/server/m";
+        Dictionary<string, byte[]> Snapshot() =>
+            p.FilesIn(client).Select(f => client + "/" + f).Concat(p.FilesIn(server).Select(f => server + "/" + f))
+                .ToDictionary(f => f, p.Read);
+        var whole = Snapshot();
+
+        Directory.Delete(p.Data + "/" + client, true);
+        Directory.Delete(p.Data + "/" + server, true);
+        Assert.True(panel.ExportClientMapBaseSubFile("m") && panel.ExportClientLandMap("m") && panel.ExportClientBuildingFile("m")
+            && panel.ExportClientRiverFile("m") && panel.ExportClientRoadFile("m") && panel.ExportClientLandEdgeFile("m")
+            && panel.ExportClientDecorateFile("m"));
+        Assert.True(panel.ExportServerBaseData("m") && panel.ExportServerBuildingData("m") && panel.ExportServerDockData("m")
+            && panel.ExportServerBornPointFile("m") && panel.ExportServerSecBornPointFile("m"));
+        var steps = Snapshot();
+        Assert.Equal(whole.Keys.Order(StringComparer.Ordinal), steps.Keys.Order(StringComparer.Ordinal));
+        Assert.All(whole, f => Assert.True(f.Value.AsSpan().SequenceEqual(steps[f.Key]), f.Key));
+
+        // One chunk and one tile on their own; a step removes its stale files and leaves the others' alone.
+        File.Delete(p.Data + "/" + client + "/m_0.bytes");
+        Assert.True(panel.ExportOneClientMapBaseSubFile("m", 0, 0, 120, 100, 50, 3, 2));
+        Assert.Equal(whole[client + "/m_0.bytes"], p.Read(client + "/m_0.bytes"));
+        Assert.False(panel.ExportOneClientMapBaseSubFile("m", 0, 0, 100, 100, 50, 2, 2));
+        panel.decorateTotalDict = [];
+        Assert.True(panel.ExportOneClientDecorateSubFile("m", 0, 0, 10, 100) && panel.ExportClientDecorateTotalData("m"));
+        Assert.Equal(whole[client + "/m_decoratetotal.bytes"], p.Read(client + "/m_decoratetotal.bytes"));
+        TestProject.Model.ClearDecorateList();
+        TestProject.Model.RemoveOneMapBuilding(TestProject.Model.GetBuildingList()![0]);
+        Assert.True(panel.ExportClientDecorateFile("m") && panel.ExportServerBuildingData("m"));
+        Assert.False(p.Exists(client + "/m_decorate_0.bytes"));
+        Assert.False(p.Exists(server + "/Server_building.bytes"));
+        Assert.True(p.Exists(client + "/m_building.bytes") && p.Exists(client + "/m_0.bytes") && p.Exists(server + "/Server.bytes"));
+    }
+
+    [Fact]
     public void ServerFilesHaveTheirFixedLayouts()
     {
         using var p = new TestProject();

@@ -31,4 +31,22 @@ public class ImageTests
         Assert.Equal(Color.Clear, TarvikMapEditor.CommonUtil.GetColFromTex(tex, 10, 0));
         TarvikMapEditor.CommonUtil.SetColToTex(tex, 20, 0, Color.Blue, true);
     }
+
+    [Fact]
+    public void EditorSpritesCoverTheirWholePictureAboutItsCentre()
+    {
+        using var p = new TestProject();
+        Assert.Null(TarvikMapEditor.CommonUtil.LoadEditorSprites("brush", "png"));
+        Assert.Null(TarvikMapEditor.CommonUtil.LoadUIResSprite("rawtexture/none", "png"));
+        Directory.CreateDirectory(p.Data + "/MapEditor/EditorResources/brush");
+        File.WriteAllBytes(p.Data + "/MapEditor/EditorResources/brush/soft.png", new Texture2D(4, 2).EncodeToPng());
+        Directory.CreateDirectory(p.Data + "/Res/rawtexture");
+        File.WriteAllBytes(p.Data + "/Res/rawtexture/flag.png", new Texture2D(3, 5).EncodeToPng());
+
+        var brush = Assert.Single(TarvikMapEditor.CommonUtil.LoadEditorSprites("brush", "png")!);
+        var flag = TarvikMapEditor.CommonUtil.LoadUIResSprite("rawtexture/flag", "png")!;
+        Assert.Equal(("soft", 4f, 2f), (brush.Name, brush.Rect.Width, brush.Rect.Height));
+        Assert.Equal(("flag", 3f, 5f), (flag.Name, flag.Rect.Width, flag.Rect.Height));
+        Assert.All([brush, flag], s => Assert.Equal((new System.Numerics.Vector2(0.5f, 0.5f), 100f), (s.Pivot, s.PixelsPerUnit)));
+    }
 }

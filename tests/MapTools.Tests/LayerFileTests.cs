@@ -69,4 +69,23 @@ public class LayerFileTests
             Assert.Equal(p.Root + "/data/decorate/decorate.csv", path);
         Assert.Equal("1.5,-2,3,4,5\n", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void AnUnreadableDecorationLayerFileIsKeptWhenTheToolSaves()
+    {
+        using var p = new TestProject();
+        const string garbled = "{\"layers\":{0:{\"layerId\":\"x\"";
+        p.Write("ToolConfig/LandDecorateConfig.txt", garbled);
+        var deco = LandDecorateModel.Instance;
+
+        var layers = deco.ReadLayerFile();
+        Assert.Contains(p.Errors, e => e.StartsWith("装饰层文件无法读取", StringComparison.Ordinal));
+        Assert.Equal([0, 1, 2], layers.layers!.Keys.Order());
+
+        deco.WriteLayerFile(layers);
+        Assert.Equal(garbled, File.ReadAllText(deco.GetSaveDataPath() + ".bak"));
+        File.Delete(deco.GetSaveDataPath() + ".bak");
+        deco.WriteLayerFile(deco.ReadLayerFile());
+        Assert.False(File.Exists(deco.GetSaveDataPath() + ".bak"));
+    }
 }

@@ -102,7 +102,10 @@ public sealed class LandDecorateModel
 
     public LandDecorateSubData? GetSubData(int id) => landDecorateData?.GetSubData(id);
 
-    /// <summary>The layer file's content, or the default three layers when it is missing, empty or unreadable.</summary>
+    /// <summary>
+    /// The layer file's content, or the default three layers when it is missing, empty or unreadable. An unreadable
+    /// file is logged, and the next <see cref="WriteLayerFile"/> keeps it beside the new one as ".bak".
+    /// </summary>
     public LandDecorateTotalData ReadLayerFile()
     {
         var path = GetSaveDataPath();
@@ -113,15 +116,25 @@ public sealed class LandDecorateModel
             try
             {
                 data = Json.Instance.ToObject<LandDecorateTotalData>(text);
+                if (data is null)
+                    MapToolsLog.Error("装饰层文件无法读取:" + path);
             }
             catch (FormatException e)
             {
                 MapToolsLog.Error("装饰层文件无法读取:" + path + " " + e.Message);
             }
+            if (data is null)
+                MapEditorResModel.Instance.MarkUnread(path);
         }
         return data ?? LandDecorateTotalData.CreateDefault();
     }
 
-    /// <summary>Writes the layer file whole.</summary>
-    public void WriteLayerFile(LandDecorateTotalData data) => MapFiles.WriteText(GetSaveDataPath(), Json.Instance.ToJson(data));
+    /// <summary>Writes the layer file whole; a file that could not be read is kept first as ".bak".</summary>
+    public void WriteLayerFile(LandDecorateTotalData data)
+    {
+        var path = GetSaveDataPath();
+        var text = Json.Instance.ToJson(data);
+        MapEditorResModel.Instance.KeepUnreadAsBackup(path);
+        MapFiles.WriteText(path, text);
+    }
 }

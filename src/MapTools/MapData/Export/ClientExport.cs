@@ -21,26 +21,65 @@ public static partial class ClientExport
     public static string GetClientExportLandPath(string m) => ProjectPaths.dataPath + "/Res/rawtexture/maps/" + m + "_land.png";
 
     /// <summary>The chunk's cell range, ends exclusive: the margins are chunks -1 and N.</summary>
-    public static (int From, int To) ChunkRange(int b, int size, int n)
+    public static (int From, int To) ChunkRange(int b, int size, int n) => ChunkRange(b, size, n, ChunkSize);
+
+    /// <summary>The range of chunk b of the given chunk size; N = ceil(size / chunk).</summary>
+    public static (int From, int To) ChunkRange(int b, int size, int n, int chunk)
     {
         if (b < 0)
             return (-CommonUtil.offsetWidth, 0);
         if (b >= n)
             return (size, size + CommonUtil.offsetWidth);
-        return (ChunkSize * b, Math.Min(size, (ChunkSize * b) + ChunkSize));
+        return (chunk * b, Math.Min(size, (chunk * b) + chunk));
     }
 
     /// <summary>Builds and writes the export of the model; returns whether it was written (reasons are logged).</summary>
-    public static bool Export(string m, ShowMapMgrView panel)
+    public static bool Export(string m, ShowMapMgrView panel) => Run(m, "导出客户端", OwnFileName(m, All), (files, check) =>
+    {
+        BaseSubFiles(m, files, check);
+        LandMap(m, files);
+        BuildingFile(m, files, check);
+        LayerCopy(m, MapSaveSet.River, files);
+        LayerCopy(m, MapSaveSet.Road, files);
+        LayerCopy(m, MapSaveSet.LandEdge, files);
+        DecorationFiles(MapEditorModel.Instance, panel, m, files, check);
+    });
+
+    /// <summary>
+    /// Builds one or more steps' files in memory, checks them and writes them, removing the files of these steps'
+    /// kinds that an earlier run wrote and this one does not; false, with the reasons logged, when a check fails.
+    /// </summary>
+    internal static bool Run(string m, string action, Func<string, bool> own, Action<ExportFiles, MapFileCheck> steps)
+    {
+        var check = new MapFileCheck();
+        var files = new ExportFiles(Path.GetDirectoryName(GetClientExportPath(m))!, own);
+        steps(files, check);
+        if (!check.Report(action))
+            return false;
+        files.Write();
+        return true;
+    }
+
+    // File kinds of the export folder, as regular-expression alternatives after the map name: the header (nothing
+    // after the name) and the chunks, the building list, the layer copies, the decoration tiles and their index.
+    internal const string Chunks = @"|_-?\d+";
+    internal const string Buildings = "_building";
+    internal const string Decorations = @"_decorate_-?\d+|_decoratetotal";
+    private const string All = Chunks + "|" + Buildings + "|_river|_road|_landEdge|" + Decorations;
+
+    /// <summary>Whether a file name of the export folder is one of the given kinds of map m's export.</summary>
+    internal static Func<string, bool> OwnFileName(string m, string kinds)
+    {
+        var own = new Regex("^" + Regex.Escape(m) + "(" + kinds + ")" + @"\.bytes$", RegexOptions.CultureInvariant);
+        return own.IsMatch;
+    }
+
+    /// <summary>The header (W, H, chunk size) and every chunk file, margins included.</summary>
+    internal static void BaseSubFiles(string m, ExportFiles files, MapFileCheck check)
     {
         var model = MapEditorModel.Instance;
-        var check = new MapFileCheck();
-        var prefix = GetClientExportPath(m);
-        var folder = Path.GetDirectoryName(prefix)!;
-        var files = new ExportFiles(folder, OwnFileName(m));
         var W = model.maxWidth;
         var H = model.maxHeight;
-
         var header = new BitStream();
         header.WriteInt(W);
         header.WriteInt(H);
@@ -51,33 +90,26 @@ public static partial class ClientExport
         for (var bx = -1; bx <= N; bx++)
         {
             for (var by = -1; by <= M; by++)
-                files.Add(m + "_" + CommonUtil.GetIndex(bx, by) + ".bytes", ChunkBytes(model, bx, by, N, M, check));
+                files.Add(ChunkName(m, bx, by), ChunkBytes(model, bx, by, N, M, ChunkSize, check));
         }
-
-        files.Add(m + "_building.bytes", BuildingBytes(model, check));
-        var save = ShowMapMgrView.GetClientSavePath(m);
-        files.Copy(save + MapSaveSet.River, m + "_river.bytes");
-        files.Copy(save + MapSaveSet.Road, m + "_road.bytes");
-        files.Copy(save + MapSaveSet.LandEdge, m + "_landEdge.bytes");
-        files.CopyOutside(save + MapSaveSet.Land, GetClientExportLandPath(m));
-        DecorationFiles(model, panel, m, files, check);
-        if (!check.Report("导出客户端"))
-            return false;
-        files.Write();
-        return true;
     }
 
-    private static Func<string, bool> OwnFileName(string m)
-    {
-        var own = new Regex("^" + Regex.Escape(m) + @"(_-?\d+|_building|_river|_road|_landEdge|_decorate_-?\d+|_decoratetotal)?\.bytes$",
-            RegexOptions.CultureInvariant);
-        return own.IsMatch;
-    }
+    internal static string ChunkName(string m, int bx, int by) => m + "_" + CommonUtil.GetIndex(bx, by) + ".bytes";
 
-    private static byte[] ChunkBytes(MapEditorModel model, int bx, int by, int n, int m, MapFileCheck check)
+    internal static void LandMap(string m, ExportFiles files) =>
+        files.CopyOutside(ShowMapMgrView.GetClientSavePath(m) + MapSaveSet.Land, GetClientExportLandPath(m));
+
+    internal static void BuildingFile(string m, ExportFiles files, MapFileCheck check) =>
+        files.Add(m + "_building.bytes", BuildingBytes(MapEditorModel.Instance, check));
+
+    /// <summary>A byte-for-byte copy of a layer file of the save set, by its suffix; removed when the set has none.</summary>
+    internal static void LayerCopy(string m, string suffix, ExportFiles files) =>
+        files.Copy(ShowMapMgrView.GetClientSavePath(m) + suffix, m + suffix);
+
+    internal static byte[] ChunkBytes(MapEditorModel model, int bx, int by, int n, int m, int chunk, MapFileCheck check)
     {
-        var (x0, x1) = ChunkRange(bx, model.maxWidth, n);
-        var (y0, y1) = ChunkRange(by, model.maxHeight, m);
+        var (x0, x1) = ChunkRange(bx, model.maxWidth, n, chunk);
+        var (y0, y1) = ChunkRange(by, model.maxHeight, m, chunk);
         var s = new BitStream();
         s.WriteInt(x0);
         s.WriteInt(x1);
@@ -140,7 +172,7 @@ public static partial class ClientExport
         }
     }
 
-    private static void DecorationFiles(MapEditorModel model, ShowMapMgrView panel, string m, ExportFiles files, MapFileCheck check)
+    internal static void DecorationFiles(MapEditorModel model, ShowMapMgrView panel, string m, ExportFiles files, MapFileCheck check)
     {
         panel.exportDecorateDict = [];
         panel.decorateTotalDict = [];
@@ -152,28 +184,40 @@ public static partial class ClientExport
             for (var tx = 0; tx < model.maxWidth / TileCells; tx++)
             {
                 for (var ty = 0; ty < model.maxHeight / TileCells; ty++)
-                    files.Add(m + "_decorate_" + CommonUtil.GetIndex(tx, ty) + ".bytes", TileBytes(panel, tx, ty, check));
+                    files.Add(TileName(m, tx, ty), TileBytes(panel, tx, ty, TileAreas, check));
             }
         }
+        files.Add(TotalName(m), TotalBytes(panel));
+    }
+
+    internal static string TileName(string m, int tx, int ty) => m + "_decorate_" + CommonUtil.GetIndex(tx, ty) + ".bytes";
+
+    internal static string TotalName(string m) => m + "_decoratetotal.bytes";
+
+    /// <summary>The tile index: the tiles that received areas, in the order written, each with its area ids.</summary>
+    internal static byte[] TotalBytes(ShowMapMgrView panel)
+    {
         var total = new BitStream();
-        total.WriteInt(panel.decorateTotalDict.Count);
-        foreach (var (tile, areas) in panel.decorateTotalDict)
+        var dict = panel.decorateTotalDict ?? [];
+        total.WriteInt(dict.Count);
+        foreach (var (tile, areas) in dict)
         {
             total.WriteInt(tile);
             total.WriteInt(areas.Count);
             foreach (var a in areas)
                 total.WriteInt(a);
         }
-        files.Add(m + "_decoratetotal.bytes", total.bytes);
+        return total.bytes;
     }
 
-    private static byte[] TileBytes(ShowMapMgrView panel, int tx, int ty, MapFileCheck check)
+    /// <summary>One tile of <paramref name="side"/> x side save areas; each area written enters the tile index.</summary>
+    internal static byte[] TileBytes(ShowMapMgrView panel, int tx, int ty, int side, MapFileCheck check)
     {
         var s = new BitStream();
         var areas = new List<(int Id, List<LandDecorateItemData> Items)>();
-        for (var ax = TileAreas * tx; ax < (TileAreas * tx) + TileAreas; ax++)
+        for (var ax = side * tx; ax < (side * tx) + side; ax++)
         {
-            for (var ay = TileAreas * ty; ay < (TileAreas * ty) + TileAreas; ay++)
+            for (var ay = side * ty; ay < (side * ty) + side; ay++)
             {
                 var id = CommonUtil.GetIndex(ax, ay);
                 var items = panel.GetAreaDecorateData(id);

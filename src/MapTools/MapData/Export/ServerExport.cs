@@ -19,29 +19,50 @@ public static class ServerExport
     private static readonly HashSet<string> Own = new(StringComparer.Ordinal)
     {
         "Server.bytes", "Server_fort.bytes", "Server_building.bytes", "Server_dock.bytes",
-        "Server_BornPoint.bytes", "Server_BornPointEx.bytes",
+        PrimaryBornPoints, SecondaryBornPoints,
     };
 
     public static string GetFolder(string m) => ProjectPaths.dataPath + "/MapEditor/MapsConfig/server/" + m + "/";
 
-    public static bool Export(string m, int fortId)
+    public static bool Export(string m, int fortId) => Run(m, Own.Contains, (files, check) =>
     {
-        var model = MapEditorModel.Instance;
-        var check = new MapFileCheck();
-        var files = new ExportFiles(GetFolder(m), Own.Contains);
-        BaseFiles(model, fortId, files, check);
-        BuildingFile(model, files, check);
-        DockFile(model, files, check);
-        if (!BornPointFile(MapEditorBornpointModel.Instance, "Server_BornPoint.bytes", files, check)
-            | !BornPointFile(MapEditorSecBornpointModel.Instance, "Server_BornPointEx.bytes", files, check))
+        BaseFiles(MapEditorModel.Instance, fortId, files, check);
+        BuildingFile(MapEditorModel.Instance, files, check);
+        DockFile(MapEditorModel.Instance, files, check);
+        if (!BornPointFile(MapEditorBornpointModel.Instance, PrimaryBornPoints, files, check)
+            | !BornPointFile(MapEditorSecBornpointModel.Instance, SecondaryBornPoints, files, check))
         {
-            KeepOld(files, MapEditorBornpointModel.Instance, "Server_BornPoint.bytes");
-            KeepOld(files, MapEditorSecBornpointModel.Instance, "Server_BornPointEx.bytes");
+            KeepOld(files, MapEditorBornpointModel.Instance, PrimaryBornPoints);
+            KeepOld(files, MapEditorSecBornpointModel.Instance, SecondaryBornPoints);
         }
-        if (!check.Report("导出服务端"))
-            return false;
-        files.Write();
-        return true;
+    });
+
+    internal const string PrimaryBornPoints = "Server_BornPoint.bytes";
+    internal const string SecondaryBornPoints = "Server_BornPointEx.bytes";
+
+    /// <summary>"Server.bytes" and "Server_fort.bytes" (removed when the map has no fortress).</summary>
+    public static bool ExportBase(string m, int fortId) =>
+        Run(m, n => n is "Server.bytes" or "Server_fort.bytes", (files, check) => BaseFiles(MapEditorModel.Instance, fortId, files, check));
+
+    /// <summary>"Server_building.bytes", removed when the map has no building.</summary>
+    public static bool ExportBuildings(string m) =>
+        Run(m, n => n == "Server_building.bytes", (files, check) => BuildingFile(MapEditorModel.Instance, files, check));
+
+    /// <summary>"Server_dock.bytes", removed when the map has no dock.</summary>
+    public static bool ExportDocks(string m) =>
+        Run(m, n => n == "Server_dock.bytes", (files, check) => DockFile(MapEditorModel.Instance, files, check));
+
+    /// <summary>The born-point file of one generator; nothing is written or removed when it has no table.</summary>
+    public static bool ExportBornPoints(string m, BornPointGenerator g, string name)
+    {
+        var made = true;
+        var written = Run(m, n => n == name, (files, check) =>
+        {
+            made = BornPointFile(g, name, files, check);
+            if (!made)
+                files.Keep(name);
+        });
+        return made && written;
     }
 
     // A generator that could not give a table writes nothing: its file of an earlier export is left alone.
@@ -49,6 +70,19 @@ public static class ServerExport
     {
         if (g.bornPointDict is null)
             files.Keep(name);
+    }
+
+    // Builds the files in memory, checks them, then writes them and removes the given kinds that this run did not
+    // write; false, with the reasons logged, when a check fails.
+    private static bool Run(string m, Func<string, bool> own, Action<ExportFiles, MapFileCheck> steps)
+    {
+        var check = new MapFileCheck();
+        var files = new ExportFiles(GetFolder(m), own);
+        steps(files, check);
+        if (!check.Report("导出服务端"))
+            return false;
+        files.Write();
+        return true;
     }
 
     private static void BaseFiles(MapEditorModel model, int fortId, ExportFiles files, MapFileCheck check)

@@ -16,6 +16,78 @@ public sealed partial class ShowMapMgrView
         return Guard("导出客户端", () => ClientExport.Export(m!, this));
     }
 
+    // ---- Client export steps, each on its own: checked, then written, its stale files of earlier runs removed ----
+
+    /// <summary>The header and all chunk files of the client export.</summary>
+    public bool ExportClientMapBaseSubFile(string? m) =>
+        ClientStep(m, ClientExport.Chunks, (files, check) => ClientExport.BaseSubFiles(m!, files, check));
+
+    /// <summary>
+    /// Writes chunk (bx, by) of a W x H map cut into chunks of the given size, N x M of them without the margins.
+    /// </summary>
+    public bool ExportOneClientMapBaseSubFile(string? m, int bx, int by, int W, int H, int chunk, int N, int M)
+    {
+        if (!CheckWritable(m, "导出客户端"))
+            return false;
+        if (W != Model.maxWidth || H != Model.maxHeight || chunk <= 0)
+        {
+            MapToolsLog.Error("导出客户端失败: 分块参数与地图不符 " + W + "x" + H + "," + chunk);
+            return false;
+        }
+        return Guard("导出客户端", () => ClientExport.Run(m!, "导出客户端", _ => false, (files, check) =>
+            files.Add(ClientExport.ChunkName(m!, bx, by), ClientExport.ChunkBytes(Model, bx, by, N, M, chunk, check))));
+    }
+
+    /// <summary>Copies the save set's land splat to the game's map textures; removes the copy when the set has none.</summary>
+    public bool ExportClientLandMap(string? m) => ClientStep(m, "", (files, _) => ClientExport.LandMap(m!, files));
+
+    /// <summary>The building and dock list; every config id is checked before the file is written.</summary>
+    public bool ExportClientBuildingFile(string? m) =>
+        ClientStep(m, ClientExport.Buildings, (files, check) => ClientExport.BuildingFile(m!, files, check));
+
+    public bool ExportClientRiverFile(string? m) => ClientLayerCopy(m, MapSaveSet.River);
+
+    public bool ExportClientRoadFile(string? m) => ClientLayerCopy(m, MapSaveSet.Road);
+
+    public bool ExportClientLandEdgeFile(string? m) => ClientLayerCopy(m, MapSaveSet.LandEdge);
+
+    /// <summary>The decoration tiles and the tile index, from the model's decorations.</summary>
+    public bool ExportClientDecorateFile(string? m) =>
+        ClientStep(m, ClientExport.Decorations, (files, check) => ClientExport.DecorationFiles(Model, this, m!, files, check));
+
+    /// <summary>
+    /// Writes decoration tile (tx, ty) of side x side save areas from the areas already filed with
+    /// <see cref="AddExportDecorateItemData"/>, entering its areas into the tile index.
+    /// </summary>
+    public bool ExportOneClientDecorateSubFile(string? m, int tx, int ty, int side, int cells)
+    {
+        if (!CheckWritable(m, "导出客户端"))
+            return false;
+        if (side <= 0 || cells != side * Model.saveMapAreaSize)
+        {
+            MapToolsLog.Error("导出客户端失败: 装饰分块参数与地图不符 " + side + "," + cells);
+            return false;
+        }
+        return Guard("导出客户端", () => ClientExport.Run(m!, "导出客户端", _ => false, (files, check) =>
+            files.Add(ClientExport.TileName(m!, tx, ty), ClientExport.TileBytes(this, tx, ty, side, check))));
+    }
+
+    /// <summary>Writes the tile index as the tiles written so far have filled it.</summary>
+    public bool ExportClientDecorateTotalData(string? m) =>
+        ClientStep(m, "_decoratetotal", (files, _) => files.Add(ClientExport.TotalName(m!), ClientExport.TotalBytes(this)));
+
+    private bool ClientLayerCopy(string? m, string suffix) =>
+        ClientStep(m, suffix[..^".bytes".Length], (files, _) => ClientExport.LayerCopy(m!, suffix, files));
+
+    // Kinds: the regular-expression alternatives of the step's own file names after the map name; none for "".
+    private static bool ClientStep(string? m, string kinds, Action<ExportFiles, MapFileCheck> step)
+    {
+        if (!CheckWritable(m, "导出客户端"))
+            return false;
+        Func<string, bool> own = kinds.Length == 0 ? _ => false : ClientExport.OwnFileName(m!, kinds);
+        return Guard("导出客户端", () => ClientExport.Run(m!, "导出客户端", own, step));
+    }
+
     /// <summary>Writes the server export from the model as it stands (no save first).</summary>
     public bool ExportServiceData(string? m)
     {
@@ -23,6 +95,25 @@ public sealed partial class ShowMapMgrView
             return false;
         return Guard("导出服务端", () => ServerExport.Export(m!, fortId));
     }
+
+    // ---- Server export steps, each on its own ----
+
+    /// <summary>"Server.bytes" with the inner cells, then "Server_fort.bytes" with the fortress cells.</summary>
+    public bool ExportServerBaseData(string? m) => ServerStep(m, () => ServerExport.ExportBase(m!, fortId));
+
+    public bool ExportServerBuildingData(string? m) => ServerStep(m, () => ServerExport.ExportBuildings(m!));
+
+    public bool ExportServerDockData(string? m) => ServerStep(m, () => ServerExport.ExportDocks(m!));
+
+    /// <summary>The primary born points; the generator runs first when it has no table yet.</summary>
+    public bool ExportServerBornPointFile(string? m) =>
+        ServerStep(m, () => ServerExport.ExportBornPoints(m!, MapEditorBornpointModel.Instance, ServerExport.PrimaryBornPoints));
+
+    /// <summary>The secondary born points; the generator runs first when it has no table yet.</summary>
+    public bool ExportServerSecBornPointFile(string? m) =>
+        ServerStep(m, () => ServerExport.ExportBornPoints(m!, MapEditorSecBornpointModel.Instance, ServerExport.SecondaryBornPoints));
+
+    private static bool ServerStep(string? m, Func<bool> step) => CheckWritable(m, "导出服务端") && Guard("导出服务端", step);
 
     /// <summary>The fortress list is written with the server's base file; this step has nothing of its own.</summary>
     public void ExportServerFortress(string m)

@@ -359,6 +359,17 @@ public static partial class CommonUtil
         return list is null || list.Count == 0 ? null : list;
     }
 
+    /// <summary>One sprite per editor texture of the folder: whole texture, pivot at the centre, 100 pixels a unit.</summary>
+    public static List<Sprite>? LoadEditorSprites(string path, string ex)
+    {
+        var list = LoadEditorTextures(path, ex);
+        return list is null || list.Count == 0 ? null : list.ConvertAll(t => Sprite.Create(t));
+    }
+
+    /// <summary>A sprite of the whole <see cref="LoadUIResTexture"/> picture, pivot at the centre; null when it is missing.</summary>
+    public static Sprite? LoadUIResSprite(string path, string ex) =>
+        LoadUIResTexture(path, ex) is { } tex ? Sprite.Create(tex) : null;
+
     /// <summary>The image of the file's bytes; null when it cannot be read or decoded.</summary>
     public static Texture2D? LoadTextureByPath(string path) => ImageFiles.Decode(MapFiles.ReadBytes(path));
 
