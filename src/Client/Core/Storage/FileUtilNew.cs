@@ -13,8 +13,27 @@ public static class FileUtilNew
     private static string editorProjectPath = "";
     private static object? _ptData;
 
+    // The paths belong to the running host: a process that starts a second host (as tests do) gets its folders.
+    private static object? pathsOf;
+
     /// <summary>The root of every file the client writes.</summary>
-    public static string GetPersisitPath() => _persistData ??= GetLocalPath();
+    public static string GetPersisitPath()
+    {
+        ForgetPathsOfAnEarlierHost();
+        return _persistData ??= GetLocalPath();
+    }
+
+    private static void ForgetPathsOfAnEarlierHost()
+    {
+        var host = EngineHost.Current;
+        if (host is null || ReferenceEquals(host, pathsOf))
+            return;
+        pathsOf = host;
+        _persistData = null;
+        _streamingPath = null;
+        _appPath = null;
+        localPath = "";
+    }
 
     /// <summary>
     /// The platform's persistent folder: the host's persistent-data path (a phone's, or the desktop's data root);
@@ -22,6 +41,7 @@ public static class FileUtilNew
     /// </summary>
     public static string GetLocalPath()
     {
+        ForgetPathsOfAnEarlierHost();
         if (localPath.Length > 0)
             return localPath;
         var persistent = DevicePaths.Current.PersistentData;
@@ -35,7 +55,11 @@ public static class FileUtilNew
         return localPath;
     }
 
-    public static string GetStreamingPath() => _streamingPath ??= DevicePaths.Current.StreamingAssets;
+    public static string GetStreamingPath()
+    {
+        ForgetPathsOfAnEarlierHost();
+        return _streamingPath ??= DevicePaths.Current.StreamingAssets;
+    }
 
     /// <summary>The application's private folder on Android; the empty text when there is no package name.</summary>
     public static string GetAppDownloadPath()
