@@ -15,7 +15,7 @@ public static class CatalogueSchema
 
     private static readonly Lazy<string> Text = new(Generate);
 
-    /// <summary>The schema as .proto text (proto2, no package): every message, record and constant table.</summary>
+    /// <summary>The schema as .proto text (proto2, package ProtoCmd): every message, record and constant table.</summary>
     public static string ProtoText => Text.Value;
 
     /// <summary>The schema compiled into the bytes of a FileDescriptorSet, the form a script library loads.</summary>
