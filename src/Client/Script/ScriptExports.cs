@@ -79,6 +79,8 @@ public static class ScriptExports
         .Add<Button>("Button")
         .Add<Text>("Text")
         .Add<Image>("Image")
+        .Add<Tovan.Engine.Audio.AudioClip>("AudioClip")
+        .Add<Tovan.Engine.Audio.AudioSource>("AudioSource")
         .Add<RectTransform>("RectTransform")
         .Add<Canvas>("Canvas")
         .Add<CanvasScaler>("CanvasScaler")
