@@ -11,9 +11,9 @@ public static class BenchMath
 }
 
 /// <summary>
-/// A checked call from Lua into managed code with two numbers, in our binding on LuaJIT over NLua 1.6.0
-/// (the peer; no other binding is served here). NLua cannot share a process with LuaJIT loaded globally, so
-/// it runs in a child process of this program.
+/// A checked call from Lua into managed code with two numbers, in our binding on LuaJIT over the faster of
+/// MoonSharp 2.0.0 and NLua 1.6.0. MoonSharp is managed code and runs here; NLua cannot share a process with
+/// LuaJIT loaded globally, so it runs in a child process of this program.
 /// </summary>
 public sealed class LuaCallRow : BenchRow
 {
@@ -34,14 +34,16 @@ public sealed class LuaCallRow : BenchRow
 
     public override RowResult Run()
     {
-        var peer = NLuaPeer.Measure();
+        var nlua = NLuaPeer.Measure();
+        var moonSharp = MoonSharpPeer.Measure();
+        var peer = Math.Min(nlua, moonSharp);
         using var state = new LuaState(new LuaStateOptions { Exports = new LuaExports().Add("BenchMath", typeof(BenchMath)) });
         var make = (LuaFunction)state.DoString(MakeLoop)[0]!;
         var loop = ((LuaFunction)make.Call(state.GetObject("BenchMath.Add"))[0]!).ToDelegate<Action>();
         var ours = Measure.Median(loop, batch: 20, samples: 15, warmupBatches: 5);
         var perCall = new Sample(ours.NanosecondsPerOp / CallsPerLoop, ours.BytesPerOp / CallsPerLoop);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"lua-call: ours {perCall.NanosecondsPerOp:0.0} ns per call, NLua 1.6.0 {peer:0.0} ns (MoonSharp is not served here)"));
+            $"lua-call: ours {perCall.NanosecondsPerOp:0.0} ns per call, MoonSharp 2.0.0 {moonSharp:0.0} ns, NLua 1.6.0 {nlua:0.0} ns"));
         return Result(perCall, new Sample(peer, 0));
     }
 
@@ -50,6 +52,27 @@ public sealed class LuaCallRow : BenchRow
     {
         Console.WriteLine(NLuaPeer.MeasureHere().ToString("R", CultureInfo.InvariantCulture));
         return 0;
+    }
+
+    private static class MoonSharpPeer
+    {
+        // The same loop over the same static method, given to MoonSharp in its two usual forms (a static
+        // user-data type, and a delegate); the faster counts.
+        public static double Measure()
+        {
+            MoonSharp.Interpreter.UserData.RegisterType(typeof(BenchMath));
+            var script = new MoonSharp.Interpreter.Script(MoonSharp.Interpreter.CoreModules.Preset_Default);
+            script.Globals["BenchMath"] = MoonSharp.Interpreter.UserData.CreateStatic(typeof(BenchMath));
+            script.Globals["add"] = (Func<double, double, double>)BenchMath.Add;
+            var make = script.DoString(MakeLoop);
+            double Run(string function)
+            {
+                var loop = script.Call(make, script.DoString("return " + function));
+                var sample = Tovan.Bench.Measure.Median(() => script.Call(loop), batch: 20, samples: 15, warmupBatches: 5);
+                return sample.NanosecondsPerOp / CallsPerLoop;
+            }
+            return Math.Min(Run("BenchMath.Add"), Run("add"));
+        }
     }
 
     private static class NLuaPeer

@@ -7,9 +7,9 @@ using Common;
 namespace Tovan.Bench;
 
 /// <summary>
-/// Cutting 1 KiB frames out of received bytes in place and queueing each as a command for the dispatcher, against a
-/// bare read loop over the same bytes: each frame read straight from the stream, header then body into its own
-/// array, with nothing cut in place and nothing queued. Both copy every payload once into an array of its own.
+/// Cutting 1 KiB frames out of received bytes in place and queueing each as a command (then taking it back out, as
+/// the dispatcher does), against a bare read loop over the same bytes: the same reads into one buffer of the receive
+/// buffer's size, with no frame cut, copied or queued.
 /// </summary>
 public sealed class NetReceiveRow : BenchRow
 {
@@ -45,16 +45,16 @@ public sealed class NetReceiveRow : BenchRow
             }
         }, batch: 50, warmupBatches: 40);
 
-        var header = new byte[4];
+        // The builder asks each read for all its free space, 128 KiB here; the bare loop reads the same amounts.
+        var buffer = new byte[0x20000];
         long sum = 0;
         var baseline = Measure.Median(() =>
         {
             stream.Position = 0;
-            while (stream.Read(header, 0, 4) == 4)
+            int n;
+            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
             {
-                var body = new byte[BinaryPrimitives.ReadUInt32LittleEndian(header) & 0xFFFF];
-                stream.ReadExactly(body);
-                sum += body[0];
+                sum += buffer[n - 1];
             }
         }, batch: 50, warmupBatches: 40);
         GC.KeepAlive(sum);

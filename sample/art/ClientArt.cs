@@ -195,12 +195,20 @@ public static class ClientArt
             new[] { 0f, 220, 60, 0, 120, 220, 22, 150, 98, 150 },
             new[] { 0f, 220, 0, 0, 120, 220, 120, 0 },
         };
-        var x0 = 340f;
+        // Letters are drawn 0.8 as wide as their design and 132 apart, so their strokes never touch.
+        const float Narrow = 0.8f;
+        foreach (var l in letters)
+        {
+            for (var i = 0; i < l.Length; i += 2)
+                l[i] *= Narrow;
+        }
+
+        var x0 = 326f;
         foreach (var letter in letters)
         {
             using var path = new SKPath();
             if (float.IsNaN(letter[0]))
-                path.AddOval(new SKRect(x0 + 4, 80, x0 + 116, 300));
+                path.AddOval(new SKRect(x0 + (4 * Narrow), 80, x0 + (116 * Narrow), 300));
             else if (letter.Length == 10)
             {
                 path.MoveTo(x0 + letter[0], 80 + letter[1]);
@@ -209,7 +217,7 @@ public static class ClientArt
                 path.MoveTo(x0 + letter[6], 80 + letter[7]);
                 path.LineTo(x0 + letter[8], 80 + letter[9]);
             }
-            else if (letter.Length == 8 && letter[2] == 120 && letter[3] == 0)
+            else if (letter.Length == 8 && letter[2] == 120 * Narrow && letter[3] == 0)
             {
                 path.MoveTo(x0 + letter[0], 80 + letter[1]);
                 path.LineTo(x0 + letter[2], 80 + letter[3]);
@@ -228,7 +236,7 @@ public static class ClientArt
             using var shader = SKShader.CreateLinearGradient(new(0, 80), new(0, 300), [Rgb.Hex(0xFFE9A0).Sk, Palette.Gold.Sk, Palette.GoldDark.Sk], [0, 0.5f, 1], SKShaderTileMode.Clamp);
             inner.Shader = shader;
             s.Canvas.DrawPath(path, inner);
-            x0 += 130;
+            x0 += 132;
         }
         return s.Finish(0.03f);
     }

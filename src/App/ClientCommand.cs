@@ -1,11 +1,13 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Tovan.Client.Core.Logging;
+using Tovan.Desktop;
 using Tovan.Desktop.Audio;
 using Tovan.Desktop.Device;
 using Tovan.Engine;
 using Tovan.Engine.Content;
 using Tovan.Engine.Device;
+using Tovan.Engine.Platform;
 using Tovan.Sys;
 
 namespace Tovan.App;
@@ -28,13 +30,7 @@ public static class ClientCommand
 
     public static int Run(WindowSettings settings, string packageFolder, string dataFolder)
     {
-        packageFolder = Path.GetFullPath(packageFolder);
-        dataFolder = Path.GetFullPath(dataFolder);
-        if (!Directory.Exists(packageFolder))
-            throw new UserError($"there is no package at {packageFolder}; run ./tovan to pack the sample, or ./tovan pack");
-        Directory.CreateDirectory(dataFolder);
-        Settings.Install(packageFolder);
-        BuiltinResources.AddFolder(Path.Combine(packageFolder, "resources"));
+        (packageFolder, dataFolder) = Prepare(packageFolder, dataFolder);
         StandInActivity? activity = null;
         var restart = false;
         var exit = WindowRunner.Run("Tovan", settings, window =>
@@ -42,29 +38,55 @@ public static class ClientCommand
             activity = new StandInActivity(packageFolder, dataFolder, () => window.ClipboardText, t => window.ClipboardText = t);
             if (window.IsShown)
                 activity.FileDialog = window.PickPicture;
-            return new EngineHostOptions
-            {
-                Window = window,
-                GraphicsDevice = window.Device,
-                Activity = activity,
-                SoundOutput = new SdlSoundOutput(),
-                Paths = new DevicePaths(dataFolder, packageFolder, AppContext.BaseDirectory, Path.Combine(Path.GetTempPath(), "tovan")),
-            };
+            return HostOptions(packageFolder, dataFolder, activity, TimeProvider.System, window, new SdlSoundOutput());
         }, host =>
         {
-            activity!.Attach(host);
-            activity.RestartRequested += () => restart = true;
-            LoggerHelper.Start();
-            ClientScenes.Register(host);
-            host.Scenes.Load(ClientScenes.Start);
+            activity!.RestartRequested += () => restart = true;
+            Boot(host, activity);
         });
-        if (restart)
-            StartAgain();
+        RestartAsked |= restart;
         return exit;
     }
 
+    /// <summary>Whether the client asked to start again; the program does so once everything of this run is closed.</summary>
+    public static bool RestartAsked { get; private set; }
+
+    /// <summary>Checks the folders and installs the package's settings and packaged texts; gives both folders as full paths.</summary>
+    public static (string Package, string Data) Prepare(string packageFolder, string dataFolder)
+    {
+        packageFolder = Path.GetFullPath(packageFolder);
+        dataFolder = Path.GetFullPath(dataFolder);
+        if (!Directory.Exists(packageFolder))
+            throw new UserError($"there is no package at {packageFolder}; run ./tovan to pack the sample, or ./tovan pack");
+        Directory.CreateDirectory(dataFolder);
+        Settings.Install(packageFolder);
+        BuiltinResources.AddFolder(Path.Combine(packageFolder, "resources"));
+        return (packageFolder, dataFolder);
+    }
+
+    /// <summary>The host of a client over a package and a data root; without a window nothing is drawn.</summary>
+    public static EngineHostOptions HostOptions(string packageFolder, string dataFolder, StandInActivity activity, TimeProvider clock,
+        SdlWindow? window = null, ISoundOutput? sound = null) => new()
+        {
+            Clock = clock,
+            Window = window,
+            GraphicsDevice = window?.Device,
+            SoundOutput = sound,
+            Activity = activity,
+            Paths = new DevicePaths(dataFolder, packageFolder, AppContext.BaseDirectory, Path.Combine(Path.GetTempPath(), "tovan")),
+        };
+
+    /// <summary>Starts the client in a new host: the activity's replies, the logger, and the start scene that loads "main".</summary>
+    public static void Boot(EngineHost host, StandInActivity activity)
+    {
+        activity.Attach(host);
+        LoggerHelper.Start();
+        ClientScenes.Register(host);
+        host.Scenes.Load(ClientScenes.Start);
+    }
+
     /// <summary>Starts this program again with the same arguments, as the activity's restart asks; this process then ends.</summary>
-    private static void StartAgain()
+    public static void StartAgain()
     {
         var args = Environment.GetCommandLineArgs();
         var host = Environment.ProcessPath ?? throw new UserError("cannot restart: the program's path is unknown");

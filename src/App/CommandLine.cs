@@ -15,6 +15,9 @@ public static class CommandLine
         root.Subcommands.Add(ClientCommand.Create(window));
         root.Subcommands.Add(PackCommand.Create());
         root.Subcommands.Add(ServeCommand.Create());
+        root.Subcommands.Add(MapEditorCommand.Create(window));
+        foreach (var tool in MapToolCommands.Create(window))
+            root.Subcommands.Add(tool);
         window.AddTo(root);
         root.SetAction(result => StartCommand.Run(window.Read(result)));
         try
@@ -26,7 +29,11 @@ public static class CommandLine
                 return 2;
             }
 
-            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            var exit = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            // After the run, so that its backend and files are closed before the new process opens them.
+            if (ClientCommand.RestartAsked)
+                ClientCommand.StartAgain();
+            return exit;
         }
         catch (UserError e)
         {

@@ -31,23 +31,12 @@ public sealed class Workspace
 
     public string SettingsFile => Path.Combine(Folder, Settings.FileName);
 
-    /// <summary>Copies the sample's map project on first use; an existing project is left as the designer left it.</summary>
+    /// <summary>The map tools' project, copied from the sample on first use; an existing project is left as the designer left it.</summary>
     public string EnsureProject()
     {
-        if (!Directory.Exists(Project))
-            CopyTree(Path.Combine(Sample, "project"), Project);
+        if (!Directory.Exists(Path.Combine(Project, "Assets")))
+            ProjectFolder.CopyOnce(Path.Combine(Sample, "project"), Project);
         return Project;
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        if (!Directory.Exists(from))
-            throw new UserError($"the sample has no folder {from}");
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     private static string FindRoot()

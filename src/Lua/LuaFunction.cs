@@ -6,6 +6,9 @@ namespace Tovan.Lua;
 /// <summary>A script function held by managed code. Calls into a closed state or a released function do nothing.</summary>
 public sealed class LuaFunction : LuaReference
 {
+    // Lets the owner of a closing state find the handlers that call into it; weak, so it keeps nothing alive.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> Owners = new();
+
     private readonly ConcurrentDictionary<Type, Delegate> delegates = new();
 
     internal LuaFunction(LuaState state, int reference)
@@ -36,7 +39,15 @@ public sealed class LuaFunction : LuaReference
         where T : Delegate => (T)ToDelegate(typeof(T));
 
     public Delegate ToDelegate(Type delegateType) =>
-        delegates.GetOrAdd(delegateType, t => Binding.DelegateFactory.Create(t, this));
+        delegates.GetOrAdd(delegateType, t =>
+        {
+            var d = Binding.DelegateFactory.Create(t, this);
+            Owners.AddOrUpdate(d, this);
+            return d;
+        });
+
+    /// <summary>The script function behind a delegate made by <see cref="ToDelegate"/>; null for any other delegate.</summary>
+    public static LuaFunction? Of(Delegate handler) => Owners.TryGetValue(handler, out var f) ? f : null;
 
     // Called by compiled delegates: pushes the handler and the function; returns the stack to push on, or 0.
     internal nint BeginCall()

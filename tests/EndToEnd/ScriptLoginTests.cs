@@ -13,68 +13,46 @@ namespace Tovan.EndToEnd;
 /// <summary>A script in the client's script host logs in through the login server, moves to the gateway and talks to it, over real sockets.</summary>
 public sealed class ScriptLoginTests
 {
-    // The script encodes the few fields it needs by hand, in the catalogue's protocol-buffer encoding.
+    // The script encodes and decodes with its own pb module over the schema derived from the catalogue classes.
     private const string Script = """
-        local function varint(n)
-          local t = {}
-          repeat
-            local b = n % 128
-            n = (n - b) / 128
-            if n > 0 then b = b + 128 end
-            t[#t + 1] = string.char(b)
-          until n == 0
-          return table.concat(t)
-        end
-        local function num(tag, n) return varint(tag * 8) .. varint(n) end
-        local function str(tag, s) return varint(tag * 8 + 2) .. varint(#s) .. s end
-        local function decode(s)
-          local fields, i = {}, 1
-          local function read()
-            local n, m, b = 0, 1, 128
-            while b >= 128 do b = s:byte(i); i = i + 1; n = n + (b % 128) * m; m = m * 128 end
-            return n
-          end
-          while i <= #s do
-            local key = read()
-            if key % 8 == 0 then fields[math.floor(key / 8)] = read()
-            else local len = read(); fields[math.floor(key / 8)] = s:sub(i, i + len - 1); i = i + len end
-          end
-          return fields
-        end
-        local function send(group, sub, payload)
+        local pb = require "pb"
+        assert(pb.load(schema))
+        local function send(group, sub, name, message)
           local cmd = ByteCmd.New()
           cmd.cmdVal = group
           cmd.paramVal = sub
-          cmd:WriteBuffer(payload)
+          cmd:WriteBuffer(pb.encode("ProtoCmd." .. name, message))
           CSEventTool.Send("SEND_CMD", { cmd })
         end
+        local function read(name, cmd) return pb.decode("ProtoCmd." .. name, cmd:ReadBuffer()) end
 
         result = {}
         local ticket = {}
         CSEventTool.Add("ON_LOGIN_SOCKET_CONNECT", function()
-          send(1, 1, num(4, 1))
-          send(1, 2, str(4, "1") .. str(5, "lua") .. str(6, "secret"))
+          send(1, 1, "stUserVerifyVerCmd", { version = 1 })
+          send(1, 2, "stUserRequestLoginCmd", { zoneName = "1", pstrName = "lua", pstrPassword = "secret" })
         end)
         CSEventTool.Add("ON_GATEWAY_SOCKET_CONNECT", function()
-          send(1, 5, num(4, ticket.id) .. str(6, "lua") .. str(7, ticket.key))
+          send(1, 5, "stPasswdLogonUserCmd", { loginTempID = ticket.id, pstrName = "lua", pstrPassword = ticket.key })
         end)
 
         CmdHandler = {}
         function CmdHandler.OnRecvCmd(cmd)
-          local f = decode(cmd:ReadBuffer())
           local group, sub = cmd.cmdVal, cmd.paramVal
           if group == 1 and sub == 4 then
-            ticket.id, ticket.key = f[7], f[12]
+            local ok = read("stServerReturnLoginSuccessCmd", cmd)
+            ticket.id, ticket.key = ok.loginTempID, ok.key
             CSEventTool.Send("LOGIN_SUCCESS", nil)
-            CSEventTool.Send("START_LOGIN_GATEWAY", { f[8], tostring(f[9]) })
+            CSEventTool.Send("START_LOGIN_GATEWAY", { ok.pstrIP, tostring(ok.wdPort) })
           elseif group == 3 and sub == 1 then
-            result.name = decode(f[4])[3]
-            send(14, 2, num(4, 2) .. str(15, "hello from lua"))
-            send(2, 4, num(4, 7))
+            result.name = read("stMainUserDataUserCmd", cmd).data.name
+            send(14, 2, "c_sSendChatMsg", { channelType = 2, msgText = "hello from lua" })
+            send(2, 4, "stPingTimeTimerUserCmd", { serialNo = 7 })
           elseif group == 14 and sub == 1 then
-            result.chat = f[15] .. ": " .. f[16]
+            local line = read("stChannelChatUserCmd", cmd)
+            result.chat = line.pstrName .. ": " .. line.pstrChat
           elseif group == 2 and sub == 4 then
-            result.serial = f[4]
+            result.serial = read("stPingTimeTimerUserCmd", cmd).serialNo
           end
         end
         """;
@@ -101,7 +79,8 @@ public sealed class ScriptLoginTests
             CSEventTool.Add("START_LOGIN", _ => ServerHandler.Instance.start());
             CSEventTool.Add("START_LOGIN_GATEWAY", args =>
                 ServerHandler.Instance.connectGateway((string)args[0]!, uint.Parse((string)args[1]!, CultureInfo.InvariantCulture)));
-            scripts.lua!.DoString(Script, "=login");
+            scripts.lua!.SetGlobal("schema", Tovan.Protocol.CatalogueSchema.DescriptorSet());
+            scripts.lua.DoString(Script, "=login");
 
             CSEventTool.Send("START_LOGIN", null);
             var result = scripts.lua.GetTable("result")!;

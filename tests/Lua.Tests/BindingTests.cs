@@ -88,6 +88,9 @@ public sealed class BindingTests
         var f = h.State.GetFunction("f");
         Assert.Same(f, h.State.GetFunction("f"));
         Assert.Equal(first, f!.ToDelegate<Action>());
+        // The function behind a delegate is found again, so the state's owner can drop its handlers on close.
+        Assert.Same(f, LuaFunction.Of(first));
+        Assert.Null(LuaFunction.Of(new Action(() => { })));
     }
 
     [Theory]

@@ -9,6 +9,7 @@ internal static class Protoc
     {
         var folder = Directory.CreateTempSubdirectory("tovan-proto-").FullName;
         File.WriteAllText(Path.Combine(folder, CatalogueSchema.FileName), CatalogueSchema.ProtoText);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
         return folder;
     });
 

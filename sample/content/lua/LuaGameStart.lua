@@ -15,8 +15,15 @@ local function show(template)
     screen = LuaUtil.LoadTemplate(template)
 end
 
+-- The back key: the sample has no window to close with it, so it only counts the presses of this run.
+local function OnBackKey()
+    LuaGameStart.backPresses = LuaGameStart.backPresses + 1
+end
+
 function LuaGameStart.InitLua()
     print("LuaGameStart.InitLua: the scripts are running")
+    LuaGameStart.backPresses = 0
+    LuaGameStart.backListener = CSEventTool.Add("ON_PHONE_KEY_PRESS", OnBackKey)
     GameNet.Init()
     Session.Init()
     show("ui/login/LoginView")

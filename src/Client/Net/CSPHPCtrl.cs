@@ -48,26 +48,26 @@ public sealed class CSPHPCtrl : BaseClass
 
         var text = args[2] as string ?? "";
         LoggerHelper.Debug(text);
-        var ok = (args[1] as string ?? "").Length == 0 && Store(text);
+        bool ok;
+        try
+        {
+            ok = (args[1] as string ?? "").Length == 0 && Store(text);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            // An HTML page, half a JSON text, or an object that names a member twice (found as it is first read).
+            ok = false;
+        }
+
         CSEventTool.Send(CSEventType.GET_ALL_URL_COMPLETE, [ok]);
     }
 
     // Stores the five data members in order; a missing one ends it with false, keeping what was stored before.
     private bool Store(string text)
     {
-        JsonObject reply;
-        try
+        if (JsonNode.Parse(text) is not JsonObject reply)
         {
-            if (JsonNode.Parse(text) is not JsonObject parsed)
-            {
-                return false;
-            }
-
-            reply = parsed;
-        }
-        catch (JsonException)
-        {
-            return false; // an HTML page or half a JSON text
+            return false;
         }
 
         if ((reply.ContainsKey("errcode") && TextOf(reply["errcode"]) != "0")

@@ -40,7 +40,6 @@ public sealed class ServerHandler : BaseClass
         AddEventListen(CSEventType.SEND_CMD, OnSendCmd);
         AddEventListen(CSEventType.LOGIN_SUCCESS, OnLoginSuccess);
         AddEventListen(CSEventType.CLOSE_ALL_SOCKET, _ => CloseAllSockets());
-        // The pump's network step from now on; it stays after DisposeClass, so the next frame builds a new owner.
     }
 
     public static ServerHandler Instance => _instance ??= new ServerHandler();
@@ -124,13 +123,16 @@ public sealed class ServerHandler : BaseClass
         recvFunc = null;
     }
 
-    /// <summary>The connect line: written raw, first, on every connection; it always names the configured zone.</summary>
-    public static ByteArray2 ConnectLine()
+    /// <summary>
+    /// Queues the connect line on <paramref name="socket"/>: written raw, before any frame, on every connection; it
+    /// always names the configured zone, also on the gateway connection. Any thread (the connect thread calls it).
+    /// </summary>
+    public static void sendVEXO(GameSocket2 socket)
     {
         var text = "vexo_l7_forward\r\nHost:" + LocalConfig.zoneIp + ":" + LocalConfig.zonePort + "\r\n\r\n";
         var buffer = new ByteArray2(false);
         buffer.writeString(text, Encoding.UTF8.GetByteCount(text));
-        return buffer;
+        socket.sendRaw(buffer);
     }
 
     /// <summary>Delivers received commands: the gateway's time messages in full, then others within the budget.</summary>
@@ -212,7 +214,7 @@ public sealed class ServerHandler : BaseClass
     private static void onLoginConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onLoginConnected");
-        socket.sendRaw(ConnectLine());
+        sendVEXO(socket);
         CSEventTool.SendMain(CSEventType.ON_LOGIN_SOCKET_CONNECT, CSEventTool.EmptyArgs);
     }
 
@@ -221,7 +223,7 @@ public sealed class ServerHandler : BaseClass
     private static void onGatewayConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onGatewayConnected");
-        socket.sendRaw(ConnectLine());
+        sendVEXO(socket);
         CSEventTool.SendMain(CSEventType.ON_GATEWAY_SOCKET_CONNECT, CSEventTool.EmptyArgs);
     }
 

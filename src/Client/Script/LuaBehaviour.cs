@@ -18,12 +18,14 @@ namespace Brisan;
 public sealed class LuaBehaviour : Behaviour
 {
     /// <summary>Set at start and by every binding.</summary>
+    [LuaHidden]
     public static bool initialize;
 
     public EngineObject? LogTf;
     public string LogStr = "";
 
     /// <summary>The template this object was cloned from.</summary>
+    [LuaHidden]
     public EngineObject? templateRef;
 
     /// <summary>The script file: a path with "/" separators and the ".lua" extension.</summary>
@@ -54,8 +56,10 @@ public sealed class LuaBehaviour : Behaviour
     /// <summary>The script instance.</summary>
     public LuaTable? tb => self;
 
+    [LuaHidden]
     public string LuaClass => luaClass;
 
+    [LuaHidden]
     public string Data => data;
 
     protected override void Awake()
@@ -83,7 +87,9 @@ public sealed class LuaBehaviour : Behaviour
             LoggerHelper.Error("luaFile is empty");
             return;
         }
-        host.PrepareFile(luaFile);
+        // A missing or failing script file stops the binding with its script error (logged by the host).
+        if (!host.PrepareFile(luaFile))
+            return;
         luaClass = ClassName(luaFile);
         LuaTable? table;
         if (singleton)
@@ -116,6 +122,7 @@ public sealed class LuaBehaviour : Behaviour
     }
 
     /// <summary>"UI/Bag/BagView.lua" gives "BagView".</summary>
+    [LuaHidden]
     public static string ClassName(string file)
     {
         int slash = file.LastIndexOf('/');
@@ -155,7 +162,7 @@ public sealed class LuaBehaviour : Behaviour
                     Write(table, item.name, obj);
                     break;
                 default:
-                    if (item.obj is null && item.objArr is { } array)
+                    if (!EngineObject.IsAlive(item.obj) && item.objArr is { } array)
                         Write(table, item.name, array);
                     break;
             }
@@ -237,14 +244,20 @@ public sealed class LuaBehaviour : Behaviour
     /// <summary>The scene-object asset of that name in this behaviour's bundle, or nothing.</summary>
     public Template? GetSceneObject(string name) => bundle is null ? null : bundle.LoadAsset<Template>(name);
 
+    // Called by the interface, not by scripts.
+    [LuaHidden]
     public void OnClick() => CallMethod("OnClick");
 
+    [LuaHidden]
     public void OnClickEvent(EngineObject obj) => CallMethod("OnClick", obj);
 
+    [LuaHidden]
     public void OnFocus() => CacheCallMethod("OnFocus", this);
 
+    [LuaHidden]
     public void OnBlur() => CacheCallMethod("OnBlur", this);
 
+    [LuaHidden]
     public void playSound(string name)
     {
     }
@@ -275,10 +288,12 @@ public sealed class LuaBehaviour : Behaviour
         var slot = Register(function);
         Wire(obj, () =>
         {
+            // A click whose function was cleared (or whose state closed) does nothing, not even its sound.
+            if (buttons[slot] is not { IsAlive: true } f)
+                return;
             CSEventTool.Send("CLICK_TESK_JUST", [obj]);
             CSEventTool.Send("PLAY_BTN_CLICK_AUDIO", [ReferenceEquals(_btnGo, obj) ? _btnDesc : ""]);
-            if (buttons[slot] is { IsAlive: true } f)
-                Guarded(f, table, obj);
+            Guarded(f, table, obj);
         });
     }
 

@@ -1,3 +1,4 @@
+using Tovan.Engine.Device;
 using Tovan.util;
 
 namespace Kerrow;
@@ -5,9 +6,9 @@ namespace Kerrow;
 /// <summary>Editor and debugging switches of the script host; devices do not use them.</summary>
 public static class LuaConst
 {
-    public static string luaDir => AppContext.BaseDirectory + "/lua";
+    public static string luaDir => DevicePaths.Current.Data + "/lua";
 
-    public static string bindingDir => AppContext.BaseDirectory + "/lua/binding";
+    public static string bindingDir => DevicePaths.Current.Data + "/lua/binding";
 
     public static bool openLuaSocket;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
@@ -30,9 +31,22 @@ public sealed class LuaManager : Behaviour
         loader = new LuaLoader();
         // The state opens the nine native modules in their order and registers every exported class.
         lua = new LuaState(new LuaStateOptions { Exports = ScriptExports.Create(), Files = loader, Logger = Log });
+        LoadCatalogue(lua);
         loop = AddComponent<LuaScriptLooper>();
         loop.Init(lua);
         _ = watch.Elapsed;
+    }
+
+    /// <summary>
+    /// Gives the scripts' <c>pb</c> the message catalogue, derived from the same classes the client encodes with, so
+    /// the scripts encode and decode payloads without a schema of their own.
+    /// </summary>
+    private static void LoadCatalogue(LuaState state)
+    {
+        state.SetGlobal("_catalogue", Tovan.Protocol.CatalogueSchema.DescriptorSet());
+        var result = state.DoString("local ok, e = require('pb').load(_catalogue) _catalogue = nil return ok, e", "=catalogue");
+        if (result.Length == 0 || result[0] is not true)
+            LoggerHelper.Error("the message catalogue could not be loaded into pb: " + (result.Length > 1 ? result[1] : ""));
     }
 
     private static void Log(LuaLogLevel level, string text)
@@ -57,15 +71,19 @@ public sealed class LuaManager : Behaviour
     /// <summary>Loads a module once; false (and logged) when it failed.</summary>
     public bool Require(string name) => Guard(() => lua?.Require(name));
 
-    /// <summary>Requires a behaviour's script file once per host ("UI/Login/LoginView.lua" is UI.Login.LoginView).</summary>
+    /// <summary>
+    /// Requires a behaviour's script file once per host ("UI/Login/LoginView.lua" is UI.Login.LoginView). A failed
+    /// require is logged, leaves the file unrecorded so the next call tries again, and gives false.
+    /// </summary>
     public bool PrepareFile(string file)
     {
         if (requiredFiles.ContainsKey(file))
             return true;
         int dot = file.LastIndexOf('.');
         var module = (dot > 0 ? file[..dot] : file).Replace('/', '.');
-        if (Require(module))
-            requiredFiles[file] = true;
+        if (!Require(module))
+            return false;
+        requiredFiles[file] = true;
         return true;
     }
 
@@ -103,7 +121,13 @@ public sealed class LuaManager : Behaviour
         if (loop is not null)
             DestroyImmediate(loop);
         loop = null;
-        lua?.Dispose();
+        if (lua is { } closing)
+        {
+            // The state's bus listeners would stay registered, calling nothing and holding the closed state alive.
+            CSEventTool.RemoveWhere(handler => LuaFunction.Of(handler)?.State == closing);
+            closing.Dispose();
+        }
+
         lua = null;
     }
 
@@ -164,6 +188,12 @@ public sealed class LuaManager : Behaviour
         }
         catch (ObjectDisposedException)
         {
+            return false;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            // A script result that does not convert to what the caller expects counts as nothing.
+            LoggerHelper.Error("script result: " + e.Message);
             return false;
         }
     }

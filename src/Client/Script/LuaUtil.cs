@@ -4,6 +4,7 @@ using System.Text;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine;
+using Tovan.Engine.Canvas;
 using Tovan.Engine.Content;
 using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
@@ -117,11 +118,19 @@ public static class LuaUtil
         return Tovan.Sys.AssetLoader2.Instance.LoadUI("blueprint/" + name.ToLowerInvariant() + ".bundle3d", asset, typeof(Template));
     }
 
-    /// <summary>A full script collection, then the runtime's.</summary>
+    /// <summary>Unloads one loaded asset; a template or clone in use keeps working from its own copy.</summary>
+    public static void UnloadAsset(Asset asset) => BuiltinResources.Unload(asset);
+
+    /// <summary>Asks the text's font to render these characters at this size ahead of their first use.</summary>
+    public static void PrepareFont(Text text, string characters, int size) =>
+        text.FontForRendering.RequestCharacters(characters, size, text.FontStyle);
+
+    /// <summary>A full script collection, then the runtime's, then the engine's sweep of unreferenced assets.</summary>
     public static void ClearMemory()
     {
         LuaManager.Instance?.LuaGC();
         GC.Collect();
+        CollectUtil.UnloadUnusedAssets();
     }
 
     // ---- preferences: key K is stored as "test_" + K ----
@@ -177,7 +186,7 @@ public static class LuaUtil
     /// <summary>The packaged-content folder of this platform.</summary>
     public static string AppContentPath()
     {
-        var data = AppContext.BaseDirectory.TrimEnd('/');
+        var data = DevicePaths.Current.Data;
         if (OperatingSystem.IsIOS())
             return data + "/Raw/";
         if (OperatingSystem.IsAndroid())
@@ -185,7 +194,7 @@ public static class LuaUtil
         return data + "/StreamingAssets/";
     }
 
-    public static string LuaWrapPath => AppContext.BaseDirectory + "/lua/binding/";
+    public static string LuaWrapPath => DevicePaths.Current.Data + "/lua/binding/";
 
     /// <summary>0 outside the editor, which this client never is.</summary>
     public static int CheckRuntimeFile() => 0;

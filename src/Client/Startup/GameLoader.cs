@@ -6,6 +6,8 @@ using Tovan.Client.Assets.Update;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
+using Tovan.Client.Scene.Audio;
+using Tovan.Client.Scene.DevTools;
 using Tovan.Client.Scene.Input;
 using Tovan.Engine;
 using Tovan.Engine.Content;
@@ -59,7 +61,9 @@ public sealed class GameLoader : BaseComponentClass
         SceneUtil.AddToNoDestroySys(SceneObject);
         InitClass();
         LoadConfig();
+        FpsMgr.Instance.ShowFps(LocalConfig.ShowFPS);
         AddEventListen(CSEventType.SDK_INIT_COMPLETE, OnSdkInitComplete);
+        AddEventListen(CSEventType.SHOW_FPS, args => FpsMgr.Instance.ShowFps(args.Length > 0 && args[0] is true));
         AddEventListen(CSEventType.CHECK_HOT_RESTART_GAME, _ => OnCheckHotRestart());
         AddEventListen(CSEventType.REPAIR_CLIENT, _ => StartRoutine(Repair()));
         if (!NormalShowVersion())
@@ -292,6 +296,9 @@ public sealed class GameLoader : BaseComponentClass
             yield return null;
         }
 
+        // The sound roots live under "nodestroy", so each start of the game gets a manager of its own, made once the
+        // old roots are gone (a restart destroys them at the end of its frame) and before the scripts run.
+        AudioManager.Instance.Start();
         LuaManager.Instance!.DoFile("LuaGameStart");
         LuaManager.Instance.CallFunction("LuaGameStart.InitLua");
         DelVersionCheck();
@@ -349,6 +356,7 @@ public sealed class GameLoader : BaseComponentClass
     private void Clean()
     {
         ServerHandler.Instance.Dispose();
+        AudioManager.DisposeClass();
         SceneUtil.ClearNoDestroy();
         if (LuaManager.Instance is { } lua)
         {

@@ -187,10 +187,16 @@ public sealed class CanvasSystem
                 batches.Add(ReuseOrMake(c));
         }
 
-        // Stable: canvases of equal order keep the order they were enabled in.
-        var sorted = batches.OrderBy(b => b.Canvas.SortingOrder).ToArray();
-        batches.Clear();
-        batches.AddRange(sorted);
+        // Insertion sort, in place and stable (canvases of equal order keep the order they were enabled in): lists
+        // change whenever an item is shown or hidden, as recycled lists do while scrolling, and must not allocate.
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var j = i - 1;
+            for (; j >= 0 && batches[j].Canvas.SortingOrder > b.Canvas.SortingOrder; j--)
+                batches[j + 1] = batches[j];
+            batches[j + 1] = b;
+        }
         foreach (var b in batches)
         {
             b.GraphicList.Clear();
@@ -230,8 +236,10 @@ public sealed class CanvasSystem
         }
 
         GraphicScratch.Clear();
-        foreach (var child in t.Children)
-            Collect(child, unit, into);
+        // Indexed: an enumerator of the read-only list would be boxed on every visit.
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i], unit, into);
     }
 
     private static void Notify(SceneObject o, bool selectedNow)

@@ -99,8 +99,46 @@ public class Image : Graphic
         SetVerticesDirty();
     }
 
-    /// <summary>The quad of a simple image: the rectangle (or its aspect-kept part) with the sprite's texture coordinates.</summary>
+    /// <summary>
+    /// The sprite's border in canvas units (left, bottom, right, top); on an axis whose two borders together exceed
+    /// the rectangle, both shrink in proportion so they meet.
+    /// </summary>
+    public Vector4 GetAdjustedBorders(Rect r)
+    {
+        if (OverrideSprite is not { } s)
+            return Vector4.Zero;
+        var b = s.Border / PixelsPerUnit;
+        var sx = b.X + b.Z;
+        if (sx != 0f && r.Width < sx)
+        {
+            b.X *= r.Width / sx;
+            b.Z *= r.Width / sx;
+        }
+
+        var sy = b.Y + b.W;
+        if (sy != 0f && r.Height < sy)
+        {
+            b.Y *= r.Height / sy;
+            b.W *= r.Height / sy;
+        }
+
+        return b;
+    }
+
+    /// <summary>The mesh of the image's type: simple, sliced or tiled; filled images draw as simple ones.</summary>
     protected override void OnPopulateMesh(VertexHelper vh)
+    {
+        var s = OverrideSprite;
+        if (type == ImageType.Sliced && s is { HasBorder: true })
+            PopulateSliced(vh, s);
+        else if (type == ImageType.Tiled && s is not null)
+            PopulateTiled(vh, s);
+        else
+            PopulateSimple(vh);
+    }
+
+    /// <summary>The quad of a simple image: the rectangle (or its aspect-kept part) with the sprite's texture coordinates.</summary>
+    private void PopulateSimple(VertexHelper vh)
     {
         var r = RectTransform.Rect;
         var s = OverrideSprite;
@@ -108,6 +146,61 @@ public class Image : Graphic
         if (preserveAspect && s is not null && s.Rect.Height > 0 && r.Height > 0)
             r = FitAspect(r, s.Rect.Width / s.Rect.Height, RectTransform.Pivot);
         vh.AddQuad(r, uv, VertexColor);
+    }
+
+    /// <summary>Nine quads: the corners keep their size, the edges stretch along one axis and the middle along both.</summary>
+    private void PopulateSliced(VertexHelper vh, Sprite s)
+    {
+        var r = RectTransform.Rect;
+        var b = GetAdjustedBorders(r);
+        var uv = s.Uv;
+        var tex = new Vector2(s.Texture.Width, s.Texture.Height);
+        ReadOnlySpan<float> xs = [r.XMin, r.XMin + b.X, r.XMax - b.Z, r.XMax];
+        ReadOnlySpan<float> ys = [r.YMin, r.YMin + b.Y, r.YMax - b.W, r.YMax];
+        ReadOnlySpan<float> us = [uv.XMin, uv.XMin + (s.Border.X / tex.X), uv.XMax - (s.Border.Z / tex.X), uv.XMax];
+        ReadOnlySpan<float> vs = [uv.YMin, uv.YMin + (s.Border.Y / tex.Y), uv.YMax - (s.Border.W / tex.Y), uv.YMax];
+        var c = VertexColor;
+        for (var x = 0; x < 3; x++)
+        {
+            for (var y = 0; y < 3; y++)
+            {
+                // A slice of no area (no border on that side) adds nothing.
+                if (xs[x + 1] <= xs[x] || ys[y + 1] <= ys[y])
+                    continue;
+                vh.AddQuad(Rect.MinMax(xs[x], ys[y], xs[x + 1], ys[y + 1]), Rect.MinMax(us[x], vs[y], us[x + 1], vs[y + 1]), c);
+            }
+        }
+    }
+
+    /// <summary>The sprite repeated at its native size from the lower left corner; the last column and row are cut.</summary>
+    private void PopulateTiled(VertexHelper vh, Sprite s)
+    {
+        var r = RectTransform.Rect;
+        var uv = s.Uv;
+        var tileW = s.Rect.Width / PixelsPerUnit;
+        var tileH = s.Rect.Height / PixelsPerUnit;
+        if (tileW <= 0f || tileH <= 0f || r.Width <= 0f || r.Height <= 0f)
+            return;
+        // Tiles are counted before they are made, so a huge rectangle or tiny sprite cannot make an unbounded mesh.
+        const int MaxTiles = 16384;
+        if (Math.Ceiling(r.Width / tileW) * Math.Ceiling(r.Height / tileH) > MaxTiles)
+        {
+            PopulateSimple(vh);
+            return;
+        }
+
+        var c = VertexColor;
+        for (var x = r.XMin; x < r.XMax; x += tileW)
+        {
+            var x1 = MathF.Min(x + tileW, r.XMax);
+            var u1 = uv.XMin + (uv.Width * (x1 - x) / tileW);
+            for (var y = r.YMin; y < r.YMax; y += tileH)
+            {
+                var y1 = MathF.Min(y + tileH, r.YMax);
+                var v1 = uv.YMin + (uv.Height * (y1 - y) / tileH);
+                vh.AddQuad(Rect.MinMax(x, y, x1, y1), Rect.MinMax(uv.XMin, uv.YMin, u1, v1), c);
+            }
+        }
     }
 
     /// <summary>The largest rectangle of an aspect inside <paramref name="r"/>, placed about the pivot.</summary>

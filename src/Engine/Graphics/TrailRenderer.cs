@@ -64,26 +64,31 @@ public sealed class TrailRenderer : Renderer, IGeneratedMesh
         var n = points.Count;
         // The newest end is the object itself.
         Span<Vector3> path = n + 1 <= 256 ? stackalloc Vector3[n + 1] : new Vector3[n + 1];
+        Span<Vector3> sides = n + 1 <= 256 ? stackalloc Vector3[n + 1] : new Vector3[n + 1];
         for (var i = 0; i < n; i++)
             path[i] = points[i].Position;
         path[n] = Transform.Position;
+
+        // One side vector per point, across the path as seen from the camera, so neighbouring quads share edges.
+        for (var i = 0; i <= n; i++)
+        {
+            var along = path[Math.Min(i + 1, n)] - path[Math.Max(i - 1, 0)];
+            var side = along.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Cross(Vector3.Normalize(along), Vector3.Normalize(eye - path[i]));
+            sides[i] = side.LengthSquared() < 1e-12f ? camera.Transform.Up : Vector3.Normalize(side);
+        }
+
         for (var i = 0; i < n; i++)
         {
             var a = path[i];
             var b = path[i + 1];
-            var along = b - a;
-            if (along.LengthSquared() < 1e-12f)
+            if ((b - a).LengthSquared() < 1e-12f)
                 continue;
-            var side = Vector3.Cross(Vector3.Normalize(along), Vector3.Normalize(eye - ((a + b) * 0.5f)));
-            if (side.LengthSquared() < 1e-12f)
-                side = camera.Transform.Up;
-            side = Vector3.Normalize(side);
-            var ta = n == 0 ? 1 : (float)i / n;
-            var tb = n == 0 ? 1 : (float)(i + 1) / n;
+            var ta = (float)i / n;
+            var tb = (float)(i + 1) / n;
             var wa = (EndWidth + ((StartWidth - EndWidth) * ta)) * 0.5f;
             var wb = (EndWidth + ((StartWidth - EndWidth) * tb)) * 0.5f;
             var c = Color.Lerp(EndColor, StartColor, (ta + tb) * 0.5f);
-            builder.Quad(a - (side * wa), a + (side * wa), b + (side * wb), b - (side * wb), c.ToColor32());
+            builder.Quad(a - (sides[i] * wa), a + (sides[i] * wa), b + (sides[i + 1] * wb), b - (sides[i + 1] * wb), c.ToColor32());
         }
 
         return builder.Build();

@@ -39,7 +39,9 @@ internal sealed class TypeMembers
     private static bool Callable(MethodBase m) =>
         !m.IsGenericMethodDefinition && m.GetParameters().All(p => Compiler.Supports(p.ParameterType)) &&
         (m is not MethodInfo mi || mi.ReturnType == typeof(void) || Compiler.Supports(mi.ReturnType)) &&
-        !m.IsDefined(typeof(ObsoleteAttribute));
+        !m.IsDefined(typeof(ObsoleteAttribute)) && !m.IsDefined(typeof(LuaHiddenAttribute));
+
+    private static bool Hidden(MemberInfo m) => m.IsDefined(typeof(LuaHiddenAttribute));
 
     private static TypeMembers Scan(Type t)
     {
@@ -83,7 +85,7 @@ internal sealed class TypeMembers
                     m.IndexSetters = [.. m.IndexSetters, s];
                 continue;
             }
-            if (index.Length > 0 || !Compiler.Supports(p.PropertyType) || m.InstanceMethods.ContainsKey(p.Name))
+            if (index.Length > 0 || Hidden(p) || !Compiler.Supports(p.PropertyType) || m.InstanceMethods.ContainsKey(p.Name))
                 continue;
             if (p.GetGetMethod() is not null)
                 m.InstanceGetters.TryAdd(p.Name, p);
@@ -92,7 +94,7 @@ internal sealed class TypeMembers
         }
         foreach (var f in t.GetFields(Instance))
         {
-            if (!Compiler.Supports(f.FieldType) || m.InstanceMethods.ContainsKey(f.Name))
+            if (Hidden(f) || !Compiler.Supports(f.FieldType) || m.InstanceMethods.ContainsKey(f.Name))
                 continue;
             m.InstanceGetters.TryAdd(f.Name, f);
             if (!f.IsInitOnly)
@@ -100,7 +102,7 @@ internal sealed class TypeMembers
         }
         foreach (var p in t.GetProperties(Static))
         {
-            if (p.GetIndexParameters().Length > 0 || !Compiler.Supports(p.PropertyType) || m.StaticMethods.ContainsKey(p.Name))
+            if (p.GetIndexParameters().Length > 0 || Hidden(p) || !Compiler.Supports(p.PropertyType) || m.StaticMethods.ContainsKey(p.Name))
                 continue;
             if (p.GetGetMethod() is not null)
                 m.StaticGetters.TryAdd(p.Name, p);
@@ -109,7 +111,7 @@ internal sealed class TypeMembers
         }
         foreach (var f in t.GetFields(Static))
         {
-            if (!Compiler.Supports(f.FieldType) || m.StaticMethods.ContainsKey(f.Name))
+            if (Hidden(f) || !Compiler.Supports(f.FieldType) || m.StaticMethods.ContainsKey(f.Name))
                 continue;
             m.StaticGetters.TryAdd(f.Name, f);
             if (!f.IsInitOnly && !f.IsLiteral)

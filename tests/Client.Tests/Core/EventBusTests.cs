@@ -19,6 +19,31 @@ public sealed class EventBusTests : CoreTest
     }
 
     [Fact]
+    public void RemoveWhereDropsMatchingListenersAlsoThoseAddedDuringADispatch()
+    {
+        var calls = new List<string>();
+        CSEventTool.EventBack doomed = _ => calls.Add("doomed");
+        CSEventTool.EventBack kept = _ => calls.Add("kept");
+        var doomedId = CSEventTool.Add("A", doomed);
+        CSEventTool.Add("B", doomed);
+        CSEventTool.Add("A", kept);
+        double pendingId = 0;
+        CSEventTool.Add("C", _ =>
+        {
+            pendingId = CSEventTool.Add("A", doomed);
+            CSEventTool.RemoveWhere(f => f == doomed);
+        });
+
+        CSEventTool.Send("C", null);
+        CSEventTool.Send("A", null);
+        CSEventTool.Send("B", null);
+
+        Assert.Equal(["kept"], calls);
+        Assert.False(CSEventTool.HasEvent("A", doomedId));
+        Assert.False(CSEventTool.HasEvent("A", pendingId));
+    }
+
+    [Fact]
     public void NestingStopsAtFiftyWithOneErrorLine()
     {
         var depth = 0;

@@ -90,6 +90,22 @@ public sealed class LoggerTests : CoreTest
     }
 
     [Fact]
+    public void ANamedFileOpenedAfreshIsAppendedToWhenReopened()
+    {
+        LocalConfig.noDebug = false;
+        var folder = "named-" + Guid.NewGuid().ToString("N");
+        var writer = new LogWriter(folder, "run.txt", FileMode.Create);
+        writer.Write("before restart", LogLevel.INFO, false);
+        writer.Release();
+        writer.Reopen();
+        writer.Write("after restart", LogLevel.INFO, false);
+        writer.Release();
+        var text = File.ReadAllText(FileUtilNew.GetLocalPath() + "/" + folder + "/run.txt");
+        Assert.Contains("before restart", text, StringComparison.Ordinal);
+        Assert.Contains("after restart", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void MaskedDebugStillEchoesButWritesNothing()
     {
         var echoed = new List<string>();

@@ -24,6 +24,8 @@ public sealed class ServerHandlerTests : IDisposable
     public ServerHandlerTests()
     {
         host = new EngineHost(new EngineHostOptions { Clock = clock });
+        // An owner that an earlier test's frames made keeps that test's clock: start from none.
+        ServerHandler.DisposeClass();
         CSEventTool.Dispose();
         TimerManager2.Reset();
         TimerManager2.Tick(); // binds the timers to this clock

@@ -94,6 +94,35 @@ public sealed class WebQueryTests : IDisposable
     }
 
     [Fact]
+    public void DroppedStagedRequestStopsRunning()
+    {
+        // The server holds the request open and notes when the client hangs up on it.
+        using var hungUp = new ManualResetEventSlim();
+        server.Fault = _ => connection =>
+        {
+            try
+            {
+                while (connection.Read(new byte[1]) > 0)
+                {
+                }
+            }
+            catch (IOException)
+            {
+            }
+
+            hungUp.Set();
+            return false;
+        };
+        CSWWWMgr.NoArgsWWWRequire("gone", server.BaseUrl + "/held");
+        Wire.Until(() => !server.Requests.IsEmpty, "the request to reach the server");
+        CSWWWMgr.DisposeExistWWW("gone"); // still staged: no poll has run
+
+        Assert.True(hungUp.Wait(TimeSpan.FromSeconds(15), TestContext.Current.CancellationToken), "the dropped request still runs");
+        PollUntil(() => !CSWWWMgr.IsUpdating, "the manager to fall idle");
+        Assert.Empty(callbacks);
+    }
+
+    [Fact]
     public void FailedRequestPassesItsError()
     {
         server.Fault = _ => LoopbackHttpServer.Status(500);
@@ -114,6 +143,8 @@ public sealed class WebQueryTests : IDisposable
         { """{"errcode":0,"data":{"apiUrl":"http://api/" """, false, 0 },
         { """{"data":{"apiUrl":"http://api/","commurl":"c"}}""", false, 0 },
         { """{"data":""" + AllFive.Replace("\"cdnnum\":3", "\"cdnnum\":\"x\"") + "}", false, 0 },
+        { """{"errcode":0,"errcode":1,"data":""" + AllFive + "}", false, 0 },
+        { "", false, 0 },
     };
 
     [Theory]
@@ -121,8 +152,10 @@ public sealed class WebQueryTests : IDisposable
     public void UrlConfigurationIsStoredWhenTheReplyIsWhole(string reply, bool ok, int cdnNum)
     {
         var saved = (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate);
+        var savedIds = (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver);
         try
         {
+            (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver) = (0, 0, "1.0.0");
             (LocalConfig.apiUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = ("", 0, false);
             LocalConfig.testPhpUrl = "";
             LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
@@ -146,6 +179,7 @@ public sealed class WebQueryTests : IDisposable
         finally
         {
             (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = saved;
+            (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver) = savedIds;
         }
     }
 

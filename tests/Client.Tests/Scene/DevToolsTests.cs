@@ -148,4 +148,32 @@ public sealed class DevToolsTests : IDisposable
         Assert.Equal((false, true), (ShowFPS.IsSlow(29.6f, 30), ShowFPS.IsSlow(29.4f, 30)));
         Assert.Equal(["60", "07"], new[] { 59.6f, 7.2f }.Select(f => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}", f)));
     }
+
+    [Fact]
+    public void ArchivesGoOutInBlocksOfSixtyFourKilobytesAfterMarkerAndLength()
+    {
+        var archive = new MemoryStream(new byte[150000]);
+        var output = new CountingStream();
+        var statuses = new List<string>();
+        CollectProfilerData.SendArchive(output, archive, "rec", statuses.Add);
+        Assert.Equal([0x89, 0xF0, 0x49, 0x02, 0x00], output.Head);
+        Assert.Equal([5, 65536, 65536, 18928], output.Writes);
+        Assert.Equal(3, statuses.Count);
+        Assert.StartsWith("upload rec(43.69", statuses[1], StringComparison.Ordinal);
+        Assert.StartsWith("upload rec(87.38", statuses[2], StringComparison.Ordinal);
+    }
+
+    private sealed class CountingStream : MemoryStream
+    {
+        public List<int> Writes { get; } = [];
+
+        public byte[] Head => ToArray()[..5];
+
+        // A derived memory stream passes span writes on to this overload.
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            Writes.Add(count);
+            base.Write(buffer, offset, count);
+        }
+    }
 }

@@ -64,6 +64,16 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsEncodeWithTheCatalogueWithoutLoadingASchema()
+    {
+        // An encoded message reaches managed code as a Lua string of bytes.
+        var bytes = Eval("local pb = require 'pb' return pb.encode('ProtoCmd.stGameTimeTimerUserCmd', { byCmd = 2 })") as string;
+        var back = Eval("local pb = require 'pb' return pb.decode('ProtoCmd.stGameTimeTimerUserCmd', pb.encode('ProtoCmd.stGameTimeTimerUserCmd', { byCmd = 2 })).byCmd");
+        Assert.False(string.IsNullOrEmpty(bytes));
+        Assert.Equal(2L, Convert.ToInt64(back, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public void ScriptsDriveTheBusTimersAndByteStreams()
     {
         Assert.Same(Manager, LuaManager.Instance);
@@ -196,6 +206,24 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ATextComponentIsSeenWithItsOwnMembers()
+    {
+        var label = new SceneObject("label").AddComponent<Text>();
+        Lua.SetGlobal("label", label);
+        Lua.DoString("label.Value = 'hello'");
+        Assert.Equal("hello", label.Value);
+    }
+
+    [Fact]
+    public void TheInterfacesOwnCallsOfABehaviourAreHiddenFromScripts()
+    {
+        BoundView();
+        foreach (var member in new[] { "OnClick", "OnClickEvent", "OnFocus", "OnBlur", "playSound", "LuaClass", "Data", "templateRef" })
+            Assert.Equal(false, Eval($"return (pcall(function() return last.lb.{member} end))"));
+        Assert.Equal(true, Eval("return last.lb.tb == last and last.lb:GetSelf() == last and last.lb.luaFile == 'UI/Bag/BagView.lua' and LuaBehaviour.initialize == nil"));
+    }
+
+    [Fact]
     public void SelfClicksRaiseTheClickEventsAndTheSpecialButtonsSound()
     {
         var (view, behaviour, icon) = BoundView();
@@ -221,12 +249,52 @@ public sealed class ScriptHostTests : IDisposable
     [Fact]
     public void AClearedClickCallsNothing()
     {
-        var (_, behaviour, icon) = BoundView();
+        var (view, behaviour, icon) = BoundView();
+        var other = new SceneObject("other");
+        other.Transform.SetParent(view.Transform);
+        var events = new List<string>();
+        CSEventTool.Add("PLAY_BTN_CLICK_AUDIO", _ => events.Add("sound"));
+        CSEventTool.Add("CLICK_TESK_JUST", _ => events.Add("just"));
         Lua.DoString("n = 0 last.lb:AddClick(last.icon, function() n = n + 1 end)");
+        Lua.SetGlobal("other", other);
+        Lua.DoString("last.lb:AddSelfClick(other, function() n = n + 10 end, last)");
         Click(icon);
+        Click(other);
         behaviour.ClearClick();
         Click(icon);
-        Assert.Equal(1.0, Eval("return n"));
+        Click(other);
+        Assert.Equal(11.0, Eval("return n"));
+        Assert.Equal(["just", "sound"], events);
+    }
+
+    // The names scripts use for the classes of the framework that exist, each also under its full name.
+    [Theory]
+    [InlineData("LocalConfig", "Tovan.Sys.LocalConfig")]
+    [InlineData("Tovan.util.CommonUtil", "Tovan.util.CommonUtil")]
+    [InlineData("LuaBehaviour", "Brisan.LuaBehaviour")]
+    [InlineData("uiext.ClickListener", "uiext.ClickListener")]
+    [InlineData("AudioConstant", "Tovan.Client.Scene.Audio.AudioConstant")]
+    [InlineData("ColliderClickListener", "Tovan.Client.Scene.Input.ColliderClickListener")]
+    [InlineData("ClipMeshCtrl", "Tovan.Client.Scene.Meshes.ClipMeshCtrl")]
+    [InlineData("SlicedMeshCtrl", "Tovan.Client.Scene.Meshes.SlicedMeshCtrl")]
+    [InlineData("ViewFieldAnimCtrl", "Tovan.Client.Scene.Meshes.ViewFieldAnimCtrl")]
+    [InlineData("MeshVertexColorCtrl", "Tovan.game.MeshVertexColorCtrl")]
+    [InlineData("Tovan.FontText3D", "Tovan.FontText3D")]
+    [InlineData("ImageEffectBase", "Tovan.Engine.Graphics.ImageEffectBase")]
+    [InlineData("MotionBlur", "Tovan.Client.Scene.Effects.MotionBlur")]
+    [InlineData("ParticleDepth", "Tovan.Client.Scene.Effects.ParticleDepth")]
+    [InlineData("ScreenMask", "Tovan.Client.Scene.Effects.ScreenMask")]
+    [InlineData("SceneHeadUICanvas", "Tovan.Client.Scene.Follow.SceneHeadUICanvas")]
+    [InlineData("SceneDropItemTween", "Tovan.Client.Scene.Follow.SceneDropItemTween")]
+    [InlineData("SceneHurtTextItemTween", "Tovan.Client.Scene.Follow.SceneHurtTextItemTween")]
+    [InlineData("Text", "Tovan.Engine.Canvas.Text")]
+    [InlineData("Image", "Tovan.Engine.Canvas.Image")]
+    [InlineData("GestureDetector", "Tovan.Engine.Input.Gestures.GestureDetector")]
+    public void ExportedClassesAreReachedUnderTheirScriptAndFullNames(string scriptName, string fullName)
+    {
+        Assert.Equal(true, Eval($"return type({scriptName}) == 'table' and {scriptName} == {fullName}"));
+        Assert.Same(LuaHelper.GetType(scriptName), LuaHelper.GetType(fullName));
+        Assert.NotNull(LuaHelper.GetType(scriptName));
     }
 
     [Fact]
@@ -285,8 +353,16 @@ public sealed class ScriptHostTests : IDisposable
         Assert.True(Manager.PrepareFile("UI/Login/LoginView.lua"));
         Assert.True(Manager.PrepareFile("UI/Login/LoginView.lua"));
         Assert.Equal(1.0, Eval("return loads"));
-        Manager.PrepareFile("UI/None/Missing.lua");
+        Assert.False(Manager.PrepareFile("UI/None/Missing.lua"));
         Assert.Contains(errors, e => e.Contains("UI.None.Missing"));
+        // A behaviour whose script file is missing stops at the require's error.
+        errors.Clear();
+        var view = new SceneObject("missing");
+        view.SetActive(false);
+        view.AddComponent<LuaBehaviour>().luaFile = "UI/None/Missing.lua";
+        view.SetActive(true);
+        Assert.Contains(errors, e => e.Contains("UI.None.Missing"));
+        Assert.DoesNotContain(errors, e => e.Contains("new class failed"));
         Assert.Equal("lua/a/b/c.lua|lua/a/b/c.lua|lua/A/B.lua", string.Join("|", LuaLoader.LuaPath("a.b.c"), LuaLoader.LuaPath("a.b.c.lua"), LuaLoader.LuaPath("A.B.LUA")));
     }
 }

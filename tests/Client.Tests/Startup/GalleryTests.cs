@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
+using Tovan;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;
@@ -17,6 +18,10 @@ public sealed class GalleryTests : IDisposable
     private readonly HttpListener listener = new();
     private readonly EngineHost host;
     private readonly string baseUrl;
+    private readonly NoActivity activity = new();
+    private byte[] lastBody = [];
+    private long? lastLength;
+    private int uploads;
     private int pictureRequests;
     private byte[] picture;
 
@@ -30,7 +35,7 @@ public sealed class GalleryTests : IDisposable
         _ = Task.Run(Serve);
         CoreSettings.Install("TOVAN_SIGN_KEY", "0123456789abcdef0123456789abcdef");
         LocalConfig.apiUrl = baseUrl;
-        host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Paths = new DevicePaths(root, root, root, root), Activity = new NoActivity() });
+        host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Paths = new DevicePaths(root, root, root, root), Activity = activity });
         foreach (var id in new[] { 42, GalleryUtil.DEFAULT_FACE_END_ID - 1 })
         {
             if (File.Exists(FaceFile(id)))
@@ -47,7 +52,14 @@ public sealed class GalleryTests : IDisposable
 
     private sealed class NoActivity : IActivity
     {
-        public object? Call(string method, params object?[] args) => method == "GetPermission" ? true : null;
+        public readonly List<string> Calls = [];
+        public bool Permission = true;
+
+        public object? Call(string method, params object?[] args)
+        {
+            Calls.Add(method);
+            return method == "GetPermission" ? Permission : null;
+        }
 
         public object? CallStatic(string className, string method, params object?[] args) => null;
     }
@@ -80,7 +92,16 @@ public sealed class GalleryTests : IDisposable
 
             var path = ctx.Request.Url!.AbsolutePath;
             byte[] body;
-            if (path.EndsWith("getPicture", StringComparison.Ordinal))
+            if (path.EndsWith("echo", StringComparison.Ordinal) || path.EndsWith("newupload", StringComparison.Ordinal))
+            {
+                if (path.EndsWith("newupload", StringComparison.Ordinal))
+                    Interlocked.Increment(ref uploads);
+                using var copy = new MemoryStream();
+                await ctx.Request.InputStream.CopyToAsync(copy);
+                (lastBody, lastLength) = (copy.ToArray(), ctx.Request.ContentLength64);
+                body = lastBody;
+            }
+            else if (path.EndsWith("getPicture", StringComparison.Ordinal))
                 body = System.Text.Encoding.UTF8.GetBytes($$"""{"stat":"0","imgurl":"{{baseUrl}}pic.png"}""");
             else
             {
@@ -142,6 +163,43 @@ public sealed class GalleryTests : IDisposable
         RunUntil(() => answers == 2);
         Assert.Equal(2, pictureRequests);
         Assert.False(File.Exists(FaceFile(42)));
+    }
+
+    [Fact]
+    public void HttpPostSendsUtf8WithItsByteCount()
+    {
+        const string text = "name=张三&note=ü";
+        Assert.Equal(text, GalleryUtil.HttpPost(baseUrl + "echo", text));
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(text), lastBody);
+        Assert.Equal(lastBody.Length, lastLength);
+    }
+
+    [Fact]
+    public void WithoutTheStoragePermissionNothingReachesTheGallery()
+    {
+        activity.Permission = false;
+        // The permission is the SDK controller's question to the activity; without a controller it is granted.
+        var useSdk = LocalConfig.useSDK;
+        LocalConfig.useSDK = true;
+        HomeMgr.Instance.StartInitSDK();
+        LocalConfig.useSDK = useSdk;
+        var gallery = GalleryUtil.GetInstance();
+        gallery.hasPermission = false;
+        gallery.SaveImgToGallery(root + "/shot.jpg");
+        gallery.SelectFaceImg(_ => { });
+        Assert.DoesNotContain("saveImgToGallery", activity.Calls);
+        Assert.DoesNotContain("OpenGallery", activity.Calls);
+    }
+
+    [Fact]
+    public void APickedPictureThatDoesNotDecodeIsNotUploaded()
+    {
+        var gallery = GalleryUtil.GetInstance();
+        File.WriteAllText(FileUtilNew.GetPersisitPath() + "/face.png", "not a picture");
+        gallery.SetFaceImgFromGallery();
+        host.RunFrame();
+        Assert.False(gallery.uploading);
+        Assert.Equal(0, uploads);
     }
 
     [Fact]

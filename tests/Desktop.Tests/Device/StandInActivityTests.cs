@@ -20,7 +20,12 @@ public sealed class StandInActivityTests : IDisposable
             """{"versionName":"2.3.4","metaData":{"sdk_platform":"vormel","game_php_channel_id":"1001"}}""");
         File.WriteAllText(Path.Combine(package, "config.txt"), "hello");
         activity = new StandInActivity(package, Path.Combine(root, "data"));
-        host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Activity = activity });
+        host = new EngineHost(new EngineHostOptions
+        {
+            Clock = new FakeTimeProvider(),
+            Activity = activity,
+            Paths = new DevicePaths(Path.Combine(root, "data"), package, root, root),
+        });
         activity.Attach(host);
     }
 
@@ -28,6 +33,55 @@ public sealed class StandInActivityTests : IDisposable
     {
         host.Dispose();
         Directory.Delete(root, true);
+    }
+
+    private sealed class GalleryReceiver : Behaviour
+    {
+        public int Picked;
+
+        public void SetFaceImgFromGallery(string unused) => Picked++;
+    }
+
+    [Fact]
+    public void TheGalleryTakesTheDialogsPictureOrOffScreenTheNewestOfThePicturesFolder()
+    {
+        var receiver = new SceneObject("GalleryUtil").AddComponent<GalleryReceiver>();
+        var face = Path.Combine(root, "data", "face.png");
+        Directory.CreateDirectory(activity.PicturesFolder);
+        File.WriteAllText(Path.Combine(activity.PicturesFolder, "old.png"), "old");
+        File.SetLastWriteTimeUtc(Path.Combine(activity.PicturesFolder, "old.png"), new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        File.WriteAllText(Path.Combine(activity.PicturesFolder, "new.jpg"), "new");
+        File.WriteAllText(Path.Combine(activity.PicturesFolder, "notes.txt"), "not a picture");
+
+        activity.Call("OpenGallery");
+        host.RunFrame();
+        Assert.Equal("new", File.ReadAllText(face));
+        Assert.Equal(1, receiver.Picked);
+
+        // In a window the desktop's file dialog answers, later; a cancel answers nothing.
+        Action<string?>? answer = null;
+        activity.FileDialog = done => answer = done;
+        activity.Call("OpenGallery");
+        var chosen = Path.Combine(root, "chosen.png");
+        File.WriteAllText(chosen, "chosen");
+        answer!(chosen);
+        host.RunFrame();
+        Assert.Equal("chosen", File.ReadAllText(face));
+        activity.Call("OpenGallery");
+        answer(null);
+        host.RunFrame();
+        Assert.Equal(2, receiver.Picked);
+    }
+
+    [Fact]
+    public void RestartAsksTheProgramToStartAgainAndAnUnknownMethodIsAnError()
+    {
+        var asked = 0;
+        activity.RestartRequested += () => asked++;
+        activity.Call("Restart");
+        Assert.Equal(1, asked);
+        Assert.False(host.RunFrame());
+        Assert.Throws<MissingMethodException>(() => activity.Call("doSomethingElse"));
     }
 
     private sealed class Receiver : Behaviour

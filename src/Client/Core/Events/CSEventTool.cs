@@ -98,6 +98,32 @@ public static class CSEventTool
             map.Remove(id);
     }
 
+    /// <summary>Removes every listener whose handler matches, as <see cref="Remove"/> would one by one.</summary>
+    public static void RemoveWhere(Func<EventBack, bool> match)
+    {
+        var found = new List<(string Type, double Id)>();
+        foreach (var (type, map) in listeners)
+        {
+            foreach (var (id, func) in map)
+            {
+                if (match(func))
+                    found.Add((type, id));
+            }
+        }
+
+        lock (Gate)
+        {
+            foreach (var record in PendingAdds)
+            {
+                if (record.func is not null && match(record.func))
+                    found.Add((record.type, record.id));
+            }
+        }
+
+        foreach (var (type, id) in found)
+            Remove(type, id);
+    }
+
     public static bool HasEvent(string type, double id) =>
         type is not null && listeners.TryGetValue(type, out var map) && map.ContainsKey(id);
 

@@ -21,7 +21,6 @@ public sealed class LogWriter
     private readonly ConcurrentQueue<(string Line, LogLevel Level, bool Echo)> pending = new();
     private readonly string? directoryName;
     private readonly string? fileName;
-    private readonly FileMode mode = FileMode.Append;
     private FileStream? m_fs;
     private string m_logFilePath = "";
     private string m_logPath = "";
@@ -42,8 +41,7 @@ public sealed class LogWriter
     {
         directoryName = directoryname;
         fileName = filename;
-        this.mode = mode;
-        OpenNamed();
+        OpenNamed(mode);
     }
 
     public string LogPath => m_logPath;
@@ -88,7 +86,10 @@ public sealed class LogWriter
         }
     }
 
-    /// <summary>Opens the files again for appending after <see cref="Release"/> (the in-place restart does).</summary>
+    /// <summary>
+    /// Opens the files again for appending after <see cref="Release"/> (the in-place restart does); a named file
+    /// first opened with <see cref="FileMode.Create"/> keeps what it already holds.
+    /// </summary>
     public void Reopen()
     {
         lock (m_locker)
@@ -99,7 +100,7 @@ public sealed class LogWriter
             if (directoryName is null)
                 OpenDaily();
             else
-                OpenNamed();
+                OpenNamed(FileMode.Append);
         }
     }
 
@@ -193,7 +194,7 @@ public sealed class LogWriter
         }
     }
 
-    private void OpenNamed()
+    private void OpenNamed(FileMode openMode)
     {
         var folder = FileUtilNew.GetLocalPath() + "/" + directoryName + "/";
         try
@@ -202,7 +203,7 @@ public sealed class LogWriter
             m_logPath = folder;
             m_logFilePath = folder + fileName;
             m_logWriter = Write;
-            (m_fs, m_sw) = Open(m_logFilePath, mode);
+            (m_fs, m_sw) = Open(m_logFilePath, openMode);
             WriteStartLine();
             error = "success";
         }

@@ -1,6 +1,7 @@
 using Tovan.Engine.Audio;
 using Tovan.Engine.Content;
 using Tovan.Engine.Device;
+using Tovan.Sys;
 
 namespace Tovan.Client.Scene.Audio;
 
@@ -8,8 +9,9 @@ namespace Tovan.Client.Scene.Audio;
 public delegate void AudioClipLoad(string path, Action<AudioClip?, object?[]> done, object?[] parameters);
 
 /// <summary>
-/// Where the audio manager gets clips that are not cached: by default from <see cref="Content"/>, trying the path as
-/// given and then with ".ogg", ".mp3" and ".wav". Start-up points <see cref="Load"/> at the asset loader once it has one.
+/// Where the audio manager gets clips that are not cached. By default: from <see cref="Content"/> when set (the path
+/// as given, then with ".ogg", ".mp3" and ".wav"), else through the asset loader's audio load of the packaged MPEG
+/// file (path + ".mp3" when the name has no extension), which answers in a later frame.
 /// </summary>
 public static class AudioClipLoader
 {
@@ -23,6 +25,13 @@ public static class AudioClipLoader
     private static void FromContent(string path, Action<AudioClip?, object?[]> done, object?[] parameters)
     {
         AudioClip? clip = null;
+        if (Content is null && AssetLoader2.Current is { } loader)
+        {
+            var file = Path.HasExtension(path) ? path : path + ".mp3";
+            loader.LoadAudio(file, (asset, p) => done(asset as AudioClip, p ?? parameters), parameters);
+            return;
+        }
+
         if (Content is { } content)
         {
             foreach (var ext in Extensions)

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Net.Sockets;
 using ICSharpCode.SharpZipLib.Zip;
@@ -191,28 +192,35 @@ public sealed class CollectProfilerData : Behaviour
         uploadInfo = "zip file:" + folder;
         new FastZip().CreateZip(archive, folder, true, null);
         using var file = File.OpenRead(archive);
-        var length = file.Length;
+        SendArchive(stream, file, folder, text => uploadInfo = text);
+    }
+
+    /// <summary>
+    /// Writes one archive in the wire format: the marker, its length and its bytes in blocks of at most 65,536,
+    /// reporting "upload NAME(P%)" after each full block.
+    /// </summary>
+    public static void SendArchive(Stream output, Stream archive, string name, Action<string> status)
+    {
+        var length = archive.Length;
         Span<byte> head = stackalloc byte[5];
         head[0] = Marker;
-        BitConverter.TryWriteBytes(head[1..], (int)length);
-        if (!BitConverter.IsLittleEndian)
-            head[1..].Reverse();
-        stream.Write(head);
-        uploadInfo = "upload " + folder + "(0%)";
+        BinaryPrimitives.WriteInt32LittleEndian(head[1..], unchecked((int)length));
+        output.Write(head);
+        status("upload " + name + "(0%)");
         var block = new byte[BlockSize];
         long sent = 0;
         while (true)
         {
-            var n = file.ReadAtLeast(block, BlockSize, throwOnEndOfStream: false);
+            var n = archive.ReadAtLeast(block, BlockSize, throwOnEndOfStream: false);
             if (n > 0)
-                stream.Write(block, 0, n);
+                output.Write(block, 0, n);
             sent += n;
             if (n < BlockSize)
                 break;
-            uploadInfo = "upload " + folder + "(" + (sent * 100f / length).ToString(CultureInfo.InvariantCulture) + "%)";
+            status("upload " + name + "(" + (sent * 100f / length).ToString(CultureInfo.InvariantCulture) + "%)");
         }
 
-        stream.Flush();
+        output.Flush();
     }
 
     private static bool SameFolder(string a, string b) =>

@@ -1,3 +1,4 @@
+using Tovan.Client.UI.Widgets;
 using Tovan.Engine;
 using Tovan.Engine.Physics;
 using Tovan.Engine.Scenes;
@@ -10,7 +11,7 @@ namespace Tovan.Client.Scene.Input;
 /// </summary>
 public sealed class ColliderClickListener : Behaviour, IColliderPointerHandler
 {
-    public Action<SceneObject>? onClick;
+    public Callback<SceneObject>? onClick;
     public bool isClick;
 
     protected override void OnEnable() => ColliderPointer.Listen();

@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.Engine;
+using Tovan.Engine.Input;
+using Tovan.Engine.Maths;
+using Tovan.MapTools.MapData;
+using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapEditor.Brushes;
+using Tovan.MapTools.MapEditor.Input;
+using Tovan.MapTools.MapEditor.Panels;
+using Tovan.MapTools.MapEditor.Scene;
+
+namespace Tovan.Bench;
+
+/// <summary>A frame of panning (middle button held, the pointer moving) on a 2000 x 2000 map with a decoration on
+/// every fourth cell, against the same on 100 x 100. Headless host: input, editor frame and GUI, no drawing.</summary>
+public sealed class EditorPanRow : BenchRow
+{
+    public override string Name => "editor-pan";
+
+    public override double Limit => 1.2;
+
+    public override RowResult Run()
+    {
+        using var scene = new EditorBenchScene();
+        // The first map warms the editor's code up (tiered compilation settles after some hundred frames).
+        scene.PanFrame(100);
+        var large = scene.PanFrame(2000);
+        var small = scene.PanFrame(100);
+        return Result(large, small, string.Create(CultureInfo.InvariantCulture,
+            $"{(large.NanosecondsPerOp / small.NanosecondsPerOp <= Limit ? "ok" : "OVER LIMIT")}; 100x100 {small.NanosecondsPerOp / 1000:0.0} us, 2000x2000 {large.NanosecondsPerOp / 1000:0.0} us per frame"));
+    }
+}
+
+/// <summary>One land paint step with brush 500 against brush 50, per painted cell (hard edges, so the edge marks
+/// around the stroke are recomputed too).</summary>
+public sealed class EditorPaintRow : BenchRow
+{
+    public override string Name => "editor-paint";
+
+    public override double Limit => 1.5;
+
+    public override RowResult Run()
+    {
+        using var scene = new EditorBenchScene();
+        scene.NewMap(640);
+        var small = scene.PaintStep(50);
+        var large = scene.PaintStep(500);
+        var perSmall = small.NanosecondsPerOp / (50.0 * 50);
+        var perLarge = large.NanosecondsPerOp / (500.0 * 500);
+        return Result(new Sample(perLarge, large.BytesPerOp), new Sample(perSmall, small.BytesPerOp), string.Create(CultureInfo.InvariantCulture,
+            $"{(perLarge / perSmall <= Limit ? "ok" : "OVER LIMIT")}; brush 50 {small.NanosecondsPerOp / 1e6:0.00} ms, brush 500 {large.NanosecondsPerOp / 1e6:0.00} ms a step"));
+    }
+}
+
+/// <summary>The editor scene on a headless host with a manual clock, over an empty project with one brush picture.</summary>
+internal sealed class EditorBenchScene : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "tovan-bench-editor-" + Guid.NewGuid().ToString("N"));
+    private readonly FakeTimeProvider clock = new();
+    private readonly EngineHost host;
+
+    public EditorBenchScene()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Assets"));
+        ProjectPaths.SetProject(root);
+        Tovan.Engine.Device.EngineLog.EchoToConsole = false;
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        MapEditorScene.Build(host);
+        Frame();
+        var brush = new Tovan.Engine.Graphics.Texture2D(64, 64);
+        brush.Fill(new Color32(255, 255, 255, 255));
+        MapEditorResModel.Instance.brushes = [brush];
+    }
+
+    public void NewMap(int size)
+    {
+        ShowMapMgrView.Instance.widthStr = size.ToString(CultureInfo.InvariantCulture);
+        ShowMapMgrView.Instance.heightStr = size.ToString(CultureInfo.InvariantCulture);
+        ShowMapMgrView.Instance.CreateMapFun();
+        Frame();
+    }
+
+    private void Frame(params InputEvent[] events)
+    {
+        foreach (var e in events)
+            host.PostEvent(e);
+        clock.Advance(TimeSpan.FromMilliseconds(16.667));
+        host.RunFrame();
+    }
+
+    public Sample PanFrame(int size)
+    {
+        NewMap(size);
+        var m = MapEditorModel.Instance;
+        for (var x = 0; x < size; x += 2)
+        {
+            for (var y = 0; y < size; y += 2)
+                m.AddOneDecorateData(new LandDecorateItemData { decorateId = 1, posX = x, posY = -y, scale = 1 });
+        }
+        MapEditorCommonView.Instance.isShowMenu = true;
+        MapEditorInputCtrl.Instance.MoveToXY(size / 2, size / 2);
+        var start = new Vector2(900, 300);
+        Frame(InputEvent.MouseMoved(start), InputEvent.MousePressed(2, start));
+        // Building a 2000 x 2000 map leaves a collector's worth of work behind; it is not the pan's.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var step = 0;
+        var sample = Measure.Median(() =>
+        {
+            step++;
+            Frame(InputEvent.MouseMoved(start + new Vector2(step % 200, step % 150)));
+        }, batch: 60, samples: 9, warmupBatches: 20);
+        Frame(InputEvent.MouseReleased(2, start));
+        return sample;
+    }
+
+    public Sample PaintStep(int brush)
+    {
+        var input = MapEditorInputCtrl.Instance;
+        MapEditorModel.Instance.titleIndex = MapEditorMenuTitleType.LAND;
+        ShowDrawLandView.Instance.SetSelectLandIndex(2);
+        ShowDrawLandView.Instance.edgeType = 0;
+        var view = ShowBrushView.Instance;
+        view.brushSize = brush;
+        view.brushAlpha = 0.02f;
+        var k = 0;
+        return Measure.Median(() =>
+        {
+            k++;
+            input.DrawLand(300 + (k % 3), 300);
+        }, batch: brush > 100 ? 1 : 20, samples: 7, warmupBatches: 1);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+}

@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Numerics;
+using TarvikMapEditor;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Gui;
+using Tovan.Engine.Maths;
+using Tovan.Engine.Scenes;
+using Tovan.MapTools.MapEditor.Input;
+using Tovan.MapTools.MapEditor.Panels;
+
+namespace Tovan.MapTools.MapEditor.Brushes;
+
+/// <summary>
+/// The brushes: size and strength that the paint steps read, the rows that set them, and the brush objects that
+/// follow the mouse (the land texture brush, the circle brush of the other painting tabs, the stamp preview).
+/// </summary>
+public sealed class ShowBrushView : EditorBaseView
+{
+    private static ShowBrushView? instance;
+
+    public static ShowBrushView Instance => instance ??= new ShowBrushView();
+
+    /// <summary>Ends this editor state with its scene; the next use starts afresh.</summary>
+    internal static void Forget() => instance = null;
+
+    public int selectedBrushIndex;
+    public int brushSize = 1;
+    public float brushSizeLast = 1;
+    public float brushSizeCur = 1;
+    public float brushSizeMin = 1, brushSizeMax = 500;
+    public float brushAlpha = 1;
+    public float lastBrushAlpha = 1;
+    public float stampSize = 1, stampSizeLast = 1, stampSizeCur = 1;
+    public float stampSizeMin = 0.5f, stampSizeMax = 4;
+    public float stampRota, stampRotaLast, stampRotaCur;
+    public float stampRotaMin, stampRotaMax = 360;
+
+    // The land brush shows at most this opaque, so the land under a large brush stays readable.
+    private const float MaxShownAlpha = 0.6f;
+
+    public void ShowBrush(bool isShowAlpha)
+    {
+        Gui.BeginRow();
+        Gui.Label("笔刷大小:", GuiSize.Width(60));
+        brushSizeCur = Gui.Slider(brushSizeCur, brushSizeMin, brushSizeMax, GuiSize.Width(500));
+        Gui.Label(brushSize.ToString(CultureInfo.InvariantCulture), GuiSize.Width(60));
+        Gui.EndRow();
+        if (brushSizeCur != brushSizeLast)
+        {
+            brushSizeLast = brushSizeCur;
+            brushSize = (int)MathF.Floor(brushSizeCur);
+            Scale(GetArtModel().brushItem, brushSizeLast);
+            Scale(GetArtModel().otherBrushItem, brushSizeLast);
+        }
+        if (!isShowAlpha)
+            return;
+        Gui.BeginRow();
+        Gui.Label("透明度:", GuiSize.Width(60));
+        brushAlpha = Gui.Slider(brushAlpha, 0, 1, GuiSize.Width(100));
+        if (brushAlpha != lastBrushAlpha)
+        {
+            ChangeBrushAlpha(brushAlpha);
+            lastBrushAlpha = brushAlpha;
+        }
+        Gui.Label(brushAlpha.ToString("f2", CultureInfo.InvariantCulture));
+        Gui.EndRow();
+    }
+
+    private static void Scale(SceneObject? o, float s)
+    {
+        if (o is not null)
+            o.Transform.LocalScale = new Vector3(s, s, s);
+    }
+
+    public void ChangeBrushSize(bool add)
+    {
+        if (!GetIsShowBrush())
+            return;
+        brushSizeCur = add ? MathF.Min(brushSizeCur + 1, brushSizeMax) : MathF.Max(brushSizeCur - 1, 1);
+    }
+
+    public void ChangeBrushEx(bool add) => ChangeBrushAlpha(add);
+
+    public void ChangeBrushAlpha(bool add) =>
+        brushAlpha = add ? MathF.Min(brushAlpha + 0.1f, 1) : MathF.Max(brushAlpha - 0.1f, 0.1f);
+
+    public void ChangeBrushAlpha(float val)
+    {
+        if (GetArtModel().brushItem?.GetComponent<MeshRenderer>()?.SharedMaterial is { } m)
+        {
+            var c = m.Color;
+            m.Color = new Color(c.R, c.G, c.B, MathF.Min(MathF.Max(val, 0.1f), MaxShownAlpha));
+        }
+    }
+
+    public bool GetIsShowBrush() => GetModel().titleIndex switch
+    {
+        MapEditorMenuTitleType.LAND => true,
+        MapEditorMenuTitleType.AREA => ShowDrawAreaView.Instance.isDrawArea,
+        MapEditorMenuTitleType.BUILDING => ShowDrawBuildingView.Instance.isDrawBuilding,
+        MapEditorMenuTitleType.DOCK => ShowDrawDockView.Instance.isDrawDock,
+        MapEditorMenuTitleType.HILL => !ShowDrawHillView.Instance.isShowChangeHill,
+        MapEditorMenuTitleType.RIVER => true,
+        _ => false,
+    };
+
+    /// <summary>Moves the current tab's brush to the mouse and hides every other brush, so no preview of another
+    /// tab stays standing on the map.</summary>
+    public void UpdateBrushPos()
+    {
+        switch (GetModel().titleIndex)
+        {
+            case MapEditorMenuTitleType.BUILDING:
+                HideTextureBrush();
+                HideOtherBrush();
+                HideStampBrush();
+                HideDockBrush();
+                UpdateBuildingBrush();
+                break;
+            case MapEditorMenuTitleType.DOCK:
+                HideTextureBrush();
+                HideOtherBrush();
+                HideStampBrush();
+                HideBuildingBrush();
+                UpdateDockBrush();
+                break;
+            case MapEditorMenuTitleType.LAND:
+                HideBuildingBrush();
+                HideDockBrush();
+                UpdateTextureBrush();
+                break;
+            default:
+                HideBuildingBrush();
+                HideDockBrush();
+                UpdateOtherBrush();
+                break;
+        }
+    }
+
+    public void UpdateBuildingBrush() => PlaceOnCell(ShowDrawBuildingView.Instance.brushObject);
+
+    public void UpdateDockBrush() => PlaceOnCell(ShowDrawDockView.Instance.brushObject);
+
+    private static void PlaceOnCell(SceneObject? brush)
+    {
+        if (brush is null)
+            return;
+        var c = MapEditorInputCtrl.Instance.GetMousePosToXY();
+        var p = CommonUtil.GetTranslatePosByXY(c.x, c.y);
+        brush.SetActive(true);
+        brush.Transform.Position = new Vector3(p.X, p.Y, 0);
+    }
+
+    public void UpdateTextureBrush()
+    {
+        HideStampBrush();
+        HideOtherBrush();
+        Place(GetArtModel().brushItem, 0);
+    }
+
+    public void UpdateOtherBrush()
+    {
+        HideTextureBrush();
+        HideStampBrush();
+        Place(GetArtModel().otherBrushItem, -20);
+    }
+
+    public void UpdateStampBrush()
+    {
+        HideTextureBrush();
+        Place(GetArtModel().stampItemRoot, 0);
+    }
+
+    private static void Place(SceneObject? o, float depth)
+    {
+        if (o is null)
+            return;
+        if (!o.ActiveSelf)
+            o.SetActive(true);
+        var p = MapEditorInputCtrl.Instance.GetUIPos();
+        o.Transform.Position = new Vector3(p.X, p.Y, depth);
+    }
+
+    public void HideBrush()
+    {
+        HideTextureBrush();
+        HideOtherBrush();
+        HideStampBrush();
+        HideBuildingBrush();
+        HideDockBrush();
+    }
+
+    public void HideTextureBrush() => Hide(GetArtModel().brushItem);
+
+    public void HideOtherBrush() => Hide(GetArtModel().otherBrushItem);
+
+    public void HideStampBrush() => Hide(GetArtModel().stampItemRoot);
+
+    public void HideBuildingBrush() => Hide(ShowDrawBuildingView.Instance.brushObject);
+
+    public void HideDockBrush() => Hide(ShowDrawDockView.Instance.brushObject);
+
+    private static void Hide(SceneObject? o)
+    {
+        if (o is not null && o.ActiveSelf)
+            o.SetActive(false);
+    }
+
+    public void SetOtherBrushColor(float r, float g, float b, float a)
+    {
+        if (GetArtModel().otherBrushItem?.GetComponent<MeshRenderer>()?.SharedMaterial is { } m)
+            m.Color = new Color(r, g, b, a);
+    }
+
+    /// <summary>Puts a brush shape on the land brush (when given) and tints it by land slot: 0 black, 1 red,
+    /// 2 green, 3 blue, else red.</summary>
+    public void SetBrushItemTex(Texture2D? sp2, int ind)
+    {
+        var tint = ind switch
+        {
+            0 => new Color(0, 0, 0, 1),
+            2 => new Color(0, 1, 0, 1),
+            3 => new Color(0, 0, 1, 1),
+            _ => new Color(1, 0, 0, 1),
+        };
+        if (GetArtModel().brushItem?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } m)
+            return;
+        if (sp2 is not null)
+        {
+            m.MainTexture = sp2;
+        }
+        m.Color = new Color(tint.R, tint.G, tint.B, MathF.Min(MathF.Max(brushAlpha, 0.1f), MaxShownAlpha));
+    }
+
+    public void ShowStampSize()
+    {
+        Gui.BeginRow();
+        Gui.Label("印章大小:", GuiSize.Width(60));
+        stampSizeCur = Gui.Slider(stampSizeCur, stampSizeMin, stampSizeMax, GuiSize.Width(400));
+        if (stampSizeCur != stampSizeLast)
+        {
+            stampSize = stampSizeCur;
+            Scale(GetArtModel().stampItem, stampSize);
+            stampSizeLast = stampSize;
+        }
+        Gui.Label(stampSizeCur.ToString("f2", CultureInfo.InvariantCulture), GuiSize.Width(50));
+        Gui.EndRow();
+        Gui.BeginRow();
+        Gui.Label("印章旋转:", GuiSize.Width(60));
+        stampRotaCur = Gui.Slider(stampRotaCur, stampRotaMax, stampRotaMin, GuiSize.Width(400));
+        Gui.Label(stampRotaCur.ToString("f0", CultureInfo.InvariantCulture), GuiSize.Width(50));
+        if (stampRotaCur != stampRotaLast)
+        {
+            stampRota = stampRotaCur;
+            if (GetArtModel().stampItem is { } s)
+                s.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, stampRota * MathF.PI / 180);
+            stampRotaLast = stampRota;
+        }
+        Gui.EndRow();
+    }
+}

@@ -1,0 +1,241 @@
+using TarvikMapEditor;
+using Tovan.Engine.Maths;
+using Tovan.MapTools.MapEditor.Brushes;
+using Tovan.MapTools.MapEditor.Panels;
+
+namespace Tovan.MapTools.MapEditor.Input;
+
+// The paint steps: each changes cell records and paints its layer's texture in memory; the scene root uploads the
+// dirty textures every 16th frame.
+public sealed partial class MapEditorInputCtrl
+{
+    /// <summary>Land painting at land-texture pixel (px, py), given relative to cell (0, 0).</summary>
+    public void DrawLand(int px, int py)
+    {
+        var m = GetModel();
+        var land = ShowDrawLandView.Instance;
+        var brush = ShowBrushView.Instance;
+        var shape = GetResModel().GetBrushById(brush.selectedBrushIndex);
+        var splat = m.landMapTex;
+        if (shape is null || splat is null)
+            return;
+        var f = CommonUtil.landTexMul;
+        float cx = px + 4, cy = py + 4, r = brush.brushSize * f * 0.5f;
+        var x0 = Math.Max((int)MathF.Ceiling(cx - r), 0);
+        var x1 = Math.Min((int)MathF.Floor(cx + r), (f * (m.mapMaxX - m.mapMinX)) - 1);
+        var y0 = Math.Max((int)MathF.Ceiling(cy - r), 0);
+        var y1 = Math.Min((int)MathF.Floor(cy + r), (f * (m.mapMaxY - m.mapMinY)) - 1);
+        if (x1 < x0 || y1 < y0)
+            return;
+        float span = x1 == x0 ? 1 : x1 - x0;
+        int wb = shape.Width, hb = shape.Height;
+        var art = GetArtModel();
+        var slot = land.selectLandIndex;
+        for (var i = x0; i <= x1; i++)
+        {
+            for (var j = y0; j <= y1; j++)
+            {
+                int u, v;
+                if (x1 == x0)
+                {
+                    u = (int)MathF.Floor(wb * 0.5f);
+                    v = (int)MathF.Floor(hb * 0.5f);
+                }
+                else
+                {
+                    u = Math.Clamp((int)MathF.Floor((i - (cx - r)) / span * wb), 0, wb);
+                    v = Math.Clamp((int)MathF.Floor((j - (cy - r)) / span * hb), 0, hb);
+                }
+                var amount = CommonUtil.GetColFromTex(shape, u, v).A * brush.brushAlpha;
+                var c = CommonUtil.GetChangeColor(art.GetLandTexColor(i, j), slot, amount);
+                art.SetLandTexColor(i, j, c.R, c.G, c.B, c.A);
+                var g = m.GetGridInfoByXY(i - 4, j - 4);
+                if (g is not null)
+                    g.landType = slot;
+            }
+        }
+        art.isLandTexDirty = true;
+        if (land.edgeType == 2)
+            return;
+        for (var i = x0 - 6; i <= x1 - 2; i++)
+        {
+            for (var j = y0 - 6; j <= y1 - 2; j++)
+            {
+                var g = m.GetGridInfoByXY(i, j);
+                if (g is not null)
+                    g.landMaskId = land.edgeType == 1 ? 0 : CheckIsEdge(i, j, slot);
+            }
+        }
+        for (var i = x0 - 6; i <= x1 - 2; i++)
+        {
+            for (var j = y0 - 6; j <= y1 - 2; j++)
+            {
+                if (m.GetGridInfoByXY(i, j) is not null)
+                    m.CheckOneGridLandMask(i, j);
+            }
+        }
+    }
+
+    public int CheckIsEdge(int x, int y, int id)
+    {
+        var m = GetModel();
+        var e = GetGridEdgeType(x, y);
+        var count = 0;
+        foreach (var p in GetBesidePoints())
+        {
+            int nx = x + p.x, ny = y + p.y;
+            if (nx < 0 || ny < 0 || nx >= m.maxWidth || ny >= m.maxHeight)
+                continue;
+            if ((e == id) != (GetGridEdgeType(nx, ny) == id))
+                count++;
+        }
+        return count > 0 ? id : 0;
+    }
+
+    /// <summary>The land type of a cell from its splat pixel: 1 red, 2 green, 3 blue (ties to red, then green).</summary>
+    public int GetGridEdgeType(int x, int y)
+    {
+        var c = GetArtModel().GetLandTexColor((x + 4) * CommonUtil.landTexMul, (y + 4) * CommonUtil.landTexMul);
+        if (c.R >= c.G && c.R >= c.B)
+            return 1;
+        if (c.G >= c.R && c.G >= c.B)
+            return 2;
+        return c.B >= c.G && c.B >= c.R ? 3 : 0;
+    }
+
+    public List<GridPoint> GetBesidePoints() => besidePoint ??=
+        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
+
+    public void DrawLandMask(int x, int y)
+    {
+        var m = GetModel();
+        var (r, x0, x1, y0, y1) = LimitedBox(x, y);
+        var id = ShowDrawLandView.Instance.selectLandIndex;
+        for (var i = x0; i <= x1; i++)
+        {
+            for (var j = y0; j <= y1; j++)
+            {
+                if (InCircle(i, j, x, y, r) && m.GetGridInfoByXY(i, j) is { } g)
+                    g.landMaskId = id;
+            }
+        }
+        for (var i = x0 - 1; i <= x1 + 1; i++)
+        {
+            for (var j = y0 - 1; j <= y1 + 1; j++)
+            {
+                if (InCircle(i, j, x, y, r + 1))
+                    m.CheckOneGridLandMask(i, j);
+            }
+        }
+    }
+
+    public void DrawArea(int x, int y)
+    {
+        var panel = ShowDrawAreaView.Instance;
+        var small = panel.curSmallAreaData;
+        var m = GetModel();
+        // Without a chosen small area there is nothing to paint with (erasing needs none).
+        if (!panel.isCancelArea && (small is null || m.GetSmallArea(small.bigAreaId, small.id) is null))
+            return;
+        var tex = GetArtModel().areaMapTex;
+        var r = ShowBrushView.Instance.brushSize / 2f;
+        var x0 = Math.Max((int)MathF.Ceiling(x - r), 0);
+        var x1 = (int)MathF.Floor(x + r);
+        var y0 = Math.Max((int)MathF.Ceiling(y - r), 0);
+        var y1 = (int)MathF.Floor(y + r);
+        for (var i = x0; i <= x1; i++)
+        {
+            for (var j = y0; j <= y1; j++)
+            {
+                if (!InCircle(i, j, x, y, r))
+                    continue;
+                var g = m.GetGridInfoByXY(i, j);
+                if (g is null)
+                    continue;
+                g.bigAreaIndex = panel.isCancelArea ? 0 : small!.bigAreaId;
+                g.smallAreaIndex = panel.isCancelArea ? 0 : small!.id;
+                if (tex is not null)
+                    CommonUtil.SetColToTexToRealPos(tex.Pixels, i, j, panel.isCancelArea ? Color.Clear : small!.GetColor(), false);
+            }
+        }
+        GetArtModel().isAreaTexDirty = true;
+    }
+
+    public void DrawRiver(int x, int y)
+    {
+        var m = GetModel();
+        var (r, x0, x1, y0, y1) = LimitedBox(x, y);
+        var river = ShowDrawRiverView.Instance.isRiver;
+        for (var i = x0; i <= x1; i++)
+        {
+            for (var j = y0; j <= y1; j++)
+            {
+                if (InCircle(i, j, x, y, r))
+                    GetArtModel().SetRiverColor(i, j, river);
+            }
+        }
+        for (var i = x0 - 1; i <= x1 + 1; i++)
+        {
+            for (var j = y0 - 1; j <= y1 + 1; j++)
+            {
+                if (InCircle(i, j, x, y, r + 1))
+                    m.CheckOneGridRiver(i, j);
+            }
+        }
+    }
+
+    public void DrawRoad(int x, int y)
+    {
+        var g = GetModel().GetGridInfoByXY(x, y);
+        var road = ShowDrawRoadView.Instance;
+        if (g is null || g.isRoad == road.isRoad)
+            return;
+        g.isRoad = road.isRoad;
+        GetArtModel().SetRoadColor(x, y, g.isRoad);
+        road.CheckOneGridRoad(x, y);
+        road.CheckOneGridRoad(x - 1, y);
+        road.CheckOneGridRoad(x + 1, y);
+        road.CheckOneGridRoad(x, y - 1);
+        road.CheckOneGridRoad(x, y + 1);
+    }
+
+    public void DrawHill(int x, int y)
+    {
+        var (r, x0, x1, y0, y1) = LimitedBox(x, y);
+        GetArtModel().SetHillColorByBrush(x, y, x0, x1, y0, y1, r, ShowDrawHillView.Instance.isHill);
+    }
+
+    public void CheckLandTexEdge(int x, int y, int id)
+    {
+        var m = GetModel();
+        for (var i = x - 1; i <= x + 1; i++)
+        {
+            for (var j = y - 1; j <= y + 1; j++)
+            {
+                if (m.GetGridInfoByXY(i, j) is { } g)
+                    g.landMaskId = CheckIsEdge(i, j, id);
+            }
+        }
+        for (var i = x - 2; i <= x + 2; i++)
+        {
+            for (var j = y - 2; j <= y + 2; j++)
+                m.CheckOneGridLandMask(i, j);
+        }
+    }
+
+    // The brush box of a step at (x, y), limited to the map range with its margin.
+    private (float R, int X0, int X1, int Y0, int Y1) LimitedBox(int x, int y)
+    {
+        var m = GetModel();
+        var r = ShowBrushView.Instance.brushSize / 2f;
+        return (r,
+            Math.Max((int)MathF.Ceiling(x - r), m.mapMinX), Math.Min((int)MathF.Floor(x + r), m.mapMaxX - 1),
+            Math.Max((int)MathF.Ceiling(y - r), m.mapMinY), Math.Min((int)MathF.Floor(y + r), m.mapMaxY - 1));
+    }
+
+    private static bool InCircle(int i, int j, int x, int y, float r)
+    {
+        float dx = i - x, dy = j - y;
+        return (dx * dx) + (dy * dy) <= r * r;
+    }
+}

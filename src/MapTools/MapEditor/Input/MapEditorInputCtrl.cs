@@ -1,0 +1,366 @@
+using System.Globalization;
+using System.Numerics;
+using TarvikMapEditor;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Input;
+using Tovan.MapTools.MapData;
+using Tovan.MapTools.MapEditor.Brushes;
+using Tovan.MapTools.MapEditor.Display;
+using Tovan.MapTools.MapEditor.Panels;
+
+namespace Tovan.MapTools.MapEditor.Input;
+
+/// <summary>
+/// Turns the designer's mouse and keys into editor actions: zoom and pan of the orthographic camera, the switch
+/// between the normal and the whole-map view, the go-to, paint steps while the left button is held on the map, clicks
+/// for the placing panels, right-click mode flips, brush keys, and the cancels panels request. Main thread.
+/// </summary>
+public sealed partial class MapEditorInputCtrl
+{
+    private static MapEditorInputCtrl? instance;
+
+    public static MapEditorInputCtrl Instance => instance ??= new MapEditorInputCtrl();
+
+    /// <summary>Ends this editor state with its scene; the next use starts afresh.</summary>
+    internal static void Forget() => instance = null;
+
+    // The camera moves in the map plane at this depth.
+    private const float CameraDepth = -100f;
+
+    // Pixels the pointer may move between press and release for the release to count as a click.
+    private const float ClickSlop = 2f;
+
+    public Vector2 mouseDownPos;
+    public Vector2 mouseMoveDownPos;
+
+    /// <summary>The cell painted last in this stroke; meaningful only while <see cref="hasDrawCell"/>.</summary>
+    public int curDrawX = -1;
+    public int curDrawY = -1;
+
+    /// <summary>Whether a stroke has painted a cell: (-1, -1) is a real margin cell, so it cannot mean "none".</summary>
+    public bool hasDrawCell;
+
+    /// <summary>Whether the held left button went down on the map; a press that began on the menu never paints.</summary>
+    public bool isStrokeOnMap;
+
+    public float maxScale = 2, minScale = 0.004f;
+    public float minCamDis = 4, maxCamDis = 1500;
+    public float scaleSpace = 0.5f, addScaleLimit = 0.1f, addScaleMul = 16;
+    public float curScale = 6;
+    public float normalScale = 5.4f;
+    public string moveToXStr = "0", moveToYStr = "0";
+    public int moveToXVal, moveToYVal;
+    public bool isInputting;
+    public bool needCancelInput;
+    public bool needCancelShowSelectBuilding;
+    public bool needCancelShowSelectDock;
+    public Camera? cam;
+    public float minCamPosX, minCamPosY, maxCamPosX, maxCamPosY;
+    public List<GridPoint>? besidePoint;
+
+    /// <summary>The camera position when the current pan began, and the one the display follows.</summary>
+    public Vector3 camPos1, camPos2;
+
+    public MapEditorModel GetModel() => MapEditorModel.Instance;
+
+    public MapEditorResModel GetResModel() => MapEditorResModel.Instance;
+
+    public MapEditorArtObjModel GetArtModel() => MapEditorArtObjModel.Instance;
+
+    private static MapEditorCommonView Menu => MapEditorCommonView.Instance;
+
+    public void CheckRoleInput()
+    {
+        var wheel = UserInput.ScrollDelta.Y;
+        if (wheel < 0)
+        {
+            curScale = MathF.Min(curScale * 1.1f, maxCamDis);
+            UpdateScale();
+        }
+        else if (wheel > 0)
+        {
+            curScale = MathF.Max(curScale * 0.9f, minCamDis);
+            UpdateScale();
+        }
+
+        var mouse = UserInput.MousePosition;
+        if (UserInput.GetMouseButtonDown(0))
+        {
+            if (Menu.CheckIsOnPanel())
+            {
+                isStrokeOnMap = false;
+                return;
+            }
+            mouseDownPos = mouse;
+            isStrokeOnMap = true;
+            hasDrawCell = false;
+        }
+        var ctrlDown = UserInput.GetKeyDown(KeyCode.LeftControl);
+        if (UserInput.GetMouseButtonDown(2) || ctrlDown)
+        {
+            mouseMoveDownPos = mouse;
+            camPos1 = CameraPosition();
+        }
+        if (UserInput.GetKey(KeyCode.LeftControl))
+        {
+            if (Menu.CheckIsOnPanel())
+                return;
+            OnMouseMove();
+        }
+        if (UserInput.GetMouseButton(2))
+        {
+            if (Menu.CheckIsOnPanel())
+                return;
+            OnMouseMove();
+        }
+        if (UserInput.GetKeyUp(KeyCode.LeftControl) || UserInput.GetMouseButtonUp(2))
+            camPos2 = CameraPosition();
+        if (UserInput.GetMouseButton(0) && isStrokeOnMap)
+            OnPreDraw();
+        if (UserInput.GetMouseButtonUp(0))
+        {
+            var began = isStrokeOnMap;
+            isStrokeOnMap = false;
+            hasDrawCell = false;
+            curDrawX = curDrawY = -1;
+            if (!began || Vector2.Distance(mouse, mouseDownPos) > ClickSlop || Menu.CheckIsOnPanel())
+                return;
+            var p = GetMousePosToXY();
+            SelectGrid(p.x, p.y);
+        }
+        if (UserInput.GetMouseButtonUp(1))
+            ResetDrawSelect();
+
+        var brush = ShowBrushView.Instance;
+        if (UserInput.GetKey(KeyCode.LeftBracket))
+            brush.ChangeBrushSize(false);
+        if (UserInput.GetKey(KeyCode.RightBracket))
+            brush.ChangeBrushSize(true);
+        if (UserInput.GetKey(KeyCode.Equals))
+            brush.ChangeBrushEx(false);
+        if (UserInput.GetKey(KeyCode.Minus))
+            brush.ChangeBrushEx(true);
+        if (UserInput.GetKeyUp(KeyCode.Space) && !isInputting)
+        {
+            MoveToPosFun();
+            curScale = 1;
+            UpdateScale();
+        }
+        if (brush.GetIsShowBrush())
+            brush.UpdateBrushPos();
+        else
+            brush.HideBrush();
+    }
+
+    private Vector3 CameraPosition() => cam?.Transform.LocalPosition ?? Vector3.Zero;
+
+    public void UpdateScale()
+    {
+        if (cam is not null)
+            cam.OrthographicSize = curScale;
+        var layers = MapEditorLayerCtrl.Instance;
+        var m = GetModel();
+        if (curScale <= 10 && (m.areaSize != 15 || layers.isShowLargeMap))
+        {
+            // The normal view's chunks are rebuilt around the camera with 15-cell edges.
+            m.areaSize = 15;
+            m.curShowArea = -1;
+        }
+        var large = curScale > 10;
+        if (large != layers.isShowLargeMap)
+        {
+            layers.isShowLargeMap = large;
+            layers.CheckAllLayer();
+        }
+    }
+
+    public void ResetScale() => curScale = normalScale;
+
+    public void MoveToXY(int x, int y)
+    {
+        var p = CommonUtil.GetTranslatePosByXY(x, y);
+        var pos = new Vector3(p.X, p.Y, CameraDepth);
+        if (cam is not null)
+            cam.Transform.LocalPosition = pos;
+        camPos2 = pos;
+    }
+
+    public void MoveToPosFun()
+    {
+        if (!int.TryParse(moveToXStr, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var x)
+            || !int.TryParse(moveToYStr, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var y))
+        {
+            return;
+        }
+        moveToXVal = x;
+        moveToYVal = y;
+        MoveToXY(x, y);
+        curScale = normalScale;
+        UpdateScale();
+    }
+
+    public void OnMouseMove()
+    {
+        var d = UserInput.MousePosition - mouseMoveDownPos;
+        var s = curScale;
+        var x = Math.Clamp(camPos1.X - (d.X * s / 500), MathF.Min(minCamPosX, maxCamPosX), MathF.Max(minCamPosX, maxCamPosX));
+        var y = Math.Clamp(camPos1.Y - (d.Y * s / 500), MathF.Min(minCamPosY, maxCamPosY), MathF.Max(minCamPosY, maxCamPosY));
+        var pos = new Vector3(x, y, CameraDepth);
+        if (cam is not null)
+            cam.Transform.LocalPosition = pos;
+        camPos2 = pos;
+    }
+
+    public Vector2 GetUIPos()
+    {
+        if (cam is null)
+            return Vector2.Zero;
+        var m = UserInput.MousePosition;
+        var w = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.NearClipPlane));
+        return new Vector2(w.X, w.Y);
+    }
+
+    public GridPoint GetMousePosToXY() => CommonUtil.GetPointByPos(GetUIPos());
+
+    public bool IsDrawing() => GetModel().titleIndex switch
+    {
+        MapEditorMenuTitleType.LAND => ShowDrawLandView.Instance.isDrawEdge || ShowDrawLandView.Instance.selectLandIndex > 0,
+        MapEditorMenuTitleType.AREA => ShowDrawAreaView.Instance.isDrawArea,
+        MapEditorMenuTitleType.RIVER or MapEditorMenuTitleType.ROAD => true,
+        MapEditorMenuTitleType.HILL => !ShowDrawHillView.Instance.isShowChangeHill,
+        _ => false,
+    };
+
+    public void OnPreDraw()
+    {
+        if (!IsDrawing() || Menu.CheckIsOnPanel() || isInputting || GetModel().mapGridInfoDict is null)
+            return;
+        var p = GetUIPos();
+        var c = CommonUtil.GetPointByPos(p);
+        if (hasDrawCell && c.x == curDrawX && c.y == curDrawY)
+            return;
+        switch (GetModel().titleIndex)
+        {
+            case MapEditorMenuTitleType.LAND:
+                if (ShowDrawLandView.Instance.isDrawEdge)
+                {
+                    DrawLandMask(c.x, c.y);
+                }
+                else
+                {
+                    var lp = CommonUtil.GetPointByPosLand(p);
+                    DrawLand(lp.x, lp.y);
+                }
+                break;
+            case MapEditorMenuTitleType.AREA:
+                DrawArea(c.x, c.y);
+                break;
+            case MapEditorMenuTitleType.RIVER:
+                DrawRiver(c.x, c.y);
+                break;
+            case MapEditorMenuTitleType.ROAD:
+                DrawRoad(c.x, c.y);
+                break;
+            case MapEditorMenuTitleType.HILL:
+                DrawHill(c.x, c.y);
+                break;
+        }
+        curDrawX = c.x;
+        curDrawY = c.y;
+        hasDrawCell = true;
+    }
+
+    public void SelectGrid(int x, int y)
+    {
+        if (isInputting)
+            return;
+        var m = GetModel();
+        var g = m.GetGridInfoByXY(x, y);
+        var t = "地表类型:" + (g is null ? "" : g.landType.ToString(CultureInfo.InvariantCulture));
+        MapToolsLog.Log("SelectGrid:" + x + "," + y + ":" + m.GetAreaInfoByXY(x, y) + "," + t + ",areaIndex:" + m.GetSaveAreaIndexByXY(x, y));
+        moveToXStr = x.ToString(CultureInfo.InvariantCulture);
+        moveToYStr = y.ToString(CultureInfo.InvariantCulture);
+        switch (m.titleIndex)
+        {
+            case MapEditorMenuTitleType.BUILDING:
+                var b = ShowDrawBuildingView.Instance;
+                if (b.isDrawBuilding)
+                    b.DrawBuilding(x, y);
+                else if (!b.isShowSelectBuilding)
+                    b.SelectExistBuilding(x, y);
+                break;
+            case MapEditorMenuTitleType.DOCK:
+                var d = ShowDrawDockView.Instance;
+                if (d.isDrawDock)
+                    d.DrawDock(x, y);
+                else if (!d.isShowSelectDock)
+                    d.SelectExistDock(x, y);
+                break;
+            case MapEditorMenuTitleType.RES:
+                ShowRandomResView.Instance.SelectResGrid(x, y);
+                break;
+        }
+    }
+
+    public void ResetDrawSelect()
+    {
+        switch (GetModel().titleIndex)
+        {
+            case MapEditorMenuTitleType.LAND:
+                ShowDrawLandView.Instance.SetSelectLandIndex(0);
+                break;
+            case MapEditorMenuTitleType.AREA:
+                var a = ShowDrawAreaView.Instance;
+                if (a.isShowPickColor)
+                {
+                    a.isShowPickColor = false;
+                    needCancelInput = true;
+                    Menu.isShowMenu = true;
+                }
+                else
+                {
+                    a.isDrawArea = false;
+                }
+                break;
+            case MapEditorMenuTitleType.RIVER:
+                ShowDrawRiverView.Instance.isRiver = !ShowDrawRiverView.Instance.isRiver;
+                break;
+            case MapEditorMenuTitleType.HILL:
+                ShowDrawHillView.Instance.isHill = !ShowDrawHillView.Instance.isHill;
+                break;
+            case MapEditorMenuTitleType.ROAD:
+                ShowDrawRoadView.Instance.isRoad = !ShowDrawRoadView.Instance.isRoad;
+                break;
+            case MapEditorMenuTitleType.BUILDING:
+                ShowDrawBuildingView.Instance.isDrawBuilding = !ShowDrawBuildingView.Instance.isDrawBuilding;
+                break;
+            case MapEditorMenuTitleType.DOCK:
+                ShowDrawDockView.Instance.isDrawDock = !ShowDrawDockView.Instance.isDrawDock;
+                break;
+        }
+    }
+
+    /// <summary>Has no effect; kept for the panels that call it.</summary>
+    public void CheckClickDraw()
+    {
+    }
+
+    public void CheckCancelInput()
+    {
+        if (needCancelInput)
+        {
+            isInputting = false;
+            needCancelInput = false;
+        }
+        if (needCancelShowSelectBuilding)
+        {
+            ShowDrawBuildingView.Instance.isShowSelectBuilding = false;
+            needCancelShowSelectBuilding = false;
+        }
+        if (needCancelShowSelectDock)
+        {
+            ShowDrawDockView.Instance.isShowSelectDock = false;
+            needCancelShowSelectDock = false;
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using Tovan.Engine;
+using Tovan.Engine.Device;
+using Tovan.Engine.Gui;
+using Tovan.Engine.Input;
+using Tovan.Engine.Maths;
+using Tovan.MapTools.MapData;
+using Tovan.MapTools.MapEditor.Brushes;
+using Tovan.MapTools.MapEditor.Input;
+
+namespace Tovan.MapTools.MapEditor.Panels;
+
+/// <summary>
+/// The editor's menu: the box in the top-left corner with the 14 tabs and the selected tab's panel, the area panel's
+/// windows, the error banner and the go-to row. Drawn in every GUI pass; counters here count passes, not frames.
+/// </summary>
+public sealed class MapEditorCommonView : EditorBaseView
+{
+    private static MapEditorCommonView? instance;
+
+    public static MapEditorCommonView Instance => instance ??= new MapEditorCommonView();
+
+    /// <summary>Ends this editor state with its scene; the next use starts afresh.</summary>
+    internal static void Forget() => instance = null;
+
+    public bool isShowMenu = true;
+    public float panelWidth = 600;
+    public float panelHeight = 260;
+    public string errorCode = "";
+    public int curErrorTime;
+    public int maxErrorTime = 120;
+    public string[] titleStr = ["文件", "分层", "地表", "区域", "建筑", "码头", "山脉", "河流", "道路", "出生点", "资源", "视野", "装饰", "备用点"];
+    public int lastTitleIndex;
+
+    // The "显示菜单" button's size, which counts as panel while the menu is hidden.
+    private const float MenuButtonWidth = 80, MenuButtonHeight = 60;
+
+    private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box);
+
+    public void ShowUI()
+    {
+        if (isShowMenu)
+        {
+            Gui.Box(new Rect(0, 0, panelWidth, panelHeight));
+            Gui.BeginArea(new Rect(0, 0, panelWidth, Gui.ScreenSize.Y));
+            Gui.BeginRow();
+            if (Gui.Button("隐藏菜单", GuiSize.Of(MenuButtonWidth, MenuButtonHeight)))
+                isShowMenu = false;
+            var m = GetModel();
+            m.titleIndex = Gui.SelectionGrid(m.titleIndex, titleStr, 8, GuiSize.Of(500, 60));
+            Gui.EndRow();
+            if (m.titleIndex != lastTitleIndex)
+            {
+                lastTitleIndex = m.titleIndex;
+                OnTitleIndexChange();
+            }
+            ShowLine();
+            ShowPanel(m.titleIndex);
+            Gui.EndArea();
+        }
+        else if (Gui.Button(new Rect(0, 0, MenuButtonWidth, MenuButtonHeight), "显示菜单"))
+        {
+            isShowMenu = true;
+        }
+        ShowAddWindow();
+        ShowErrorCodeUI();
+    }
+
+    private static void ShowPanel(int tab)
+    {
+        switch (tab)
+        {
+            case MapEditorMenuTitleType.FILE: ShowMapMgrView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.LAYER: ShowLayerView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.LAND: ShowDrawLandView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.AREA: ShowDrawAreaView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.BUILDING: ShowDrawBuildingView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.DOCK: ShowDrawDockView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.HILL: ShowDrawHillView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.RIVER: ShowDrawRiverView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.ROAD: ShowDrawRoadView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.BORN_POINT: ShowCreateBornPointView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.RES: ShowRandomResView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.ViewField: ShowCreateViewFieldView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.LandDecorate: ShowLandDecorateView.Instance.ShowUI(); break;
+            case MapEditorMenuTitleType.SEC_BORN_POINT: ShowCreateSecBornPointView.Instance.ShowUI(); break;
+        }
+    }
+
+    public void OnTitleIndexChange()
+    {
+        var brush = ShowBrushView.Instance;
+        if (GetModel().titleIndex == MapEditorMenuTitleType.HILL)
+            brush.SetOtherBrushColor(0.4f, 0.4f, 0.4f, 0.5f);
+        else if (GetModel().titleIndex == MapEditorMenuTitleType.RIVER)
+            brush.SetOtherBrushColor(0.75f, 0.75f, 1, 0.5f);
+    }
+
+    public void ShowLine()
+    {
+        Gui.Box("", GuiSize.Of(panelWidth, 1));
+        Gui.Label("", GuiSize.Height(2));
+    }
+
+    public void ShowAddWindow() => ShowDrawAreaView.Instance.ShowAddWindow();
+
+    public void ShowErrorCodeUI()
+    {
+        if (errorCode.Length == 0)
+            return;
+        var s = Gui.ScreenSize;
+        Gui.Label(new Rect(((int)s.X / 2) - 100, ((int)s.Y / 2) - 20, 200, 40), errorCode, BannerStyle);
+        curErrorTime++;
+        if (curErrorTime > maxErrorTime)
+            errorCode = "";
+    }
+
+    public void ShowError(string text)
+    {
+        EngineLog.Error(text);
+        ShowBanner(text);
+    }
+
+    /// <summary>Shows a text in the banner without logging it (the map data's errors are logged where raised).</summary>
+    public void ShowBanner(string text)
+    {
+        errorCode = text;
+        curErrorTime = 0;
+    }
+
+    public void ShowMovePos()
+    {
+        var input = MapEditorInputCtrl.Instance;
+        Gui.BeginRow();
+        Gui.Label("x:", GuiSize.Width(15));
+        input.moveToXStr = Gui.TextField(input.moveToXStr, GuiSize.Width(60));
+        Gui.Label("y:", GuiSize.Width(15));
+        input.moveToYStr = Gui.TextField(input.moveToYStr, GuiSize.Width(60));
+        if (Gui.Button("跳转", GuiSize.Width(80)))
+            input.MoveToPosFun();
+        if (Gui.Button("大地图", GuiSize.Width(80)))
+        {
+            input.curScale = GetModel().maxWidth;
+            input.UpdateScale();
+        }
+        if (Gui.Button("正常比例", GuiSize.Width(80)))
+        {
+            input.curScale = input.normalScale;
+            input.UpdateScale();
+        }
+        Gui.EndRow();
+    }
+
+    /// <summary>Whether the mouse is over the menu box, the "显示菜单" button, or an open building or dock strip.</summary>
+    public bool CheckIsOnPanel()
+    {
+        var p = UserInput.MousePosition;
+        // Read in the frame's input step, outside any GUI pass: the screen's own height in pixels.
+        var sh = EngineHost.Current?.ScreenHeight ?? 0;
+        if (!isShowMenu)
+            return p.X > 0 && p.X < MenuButtonWidth && p.Y > sh - MenuButtonHeight && p.Y < sh;
+        if (p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh)
+            return true;
+        var tab = GetModel().titleIndex;
+        if (tab == MapEditorMenuTitleType.BUILDING && ShowDrawBuildingView.Instance.isShowSelectBuilding)
+            return p.Y < ShowDrawBuildingView.Instance.selectBuildingPanelHeight;
+        if (tab == MapEditorMenuTitleType.DOCK && ShowDrawDockView.Instance.isShowSelectDock)
+            return p.Y < ShowDrawDockView.Instance.selectDockPanelHeight;
+        return false;
+    }
+}

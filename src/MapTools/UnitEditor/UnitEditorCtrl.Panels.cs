@@ -1,0 +1,471 @@
+using System.Globalization;
+using System.Numerics;
+using TarvikMapEditor;
+using Tovan.Engine;
+using Tovan.Engine.Gui;
+using Tovan.Engine.Maths;
+using Tovan.Engine.Scenes;
+using Tovan.MapTools.MapData;
+
+namespace Tovan.MapTools.UnitEditor;
+
+/// <summary>The unit editor's immediate-mode panels: the menu with its three tabs, the value bars and the windows.</summary>
+public sealed partial class UnitEditorCtrl
+{
+    public float panelWidth = 650, panelHeight = 400;
+    public float createPanelWidth = 350, createPanelHeight = 100;
+    public float selectPicPanelWidth = 640, selectPicPanelHeight = 640;
+    public float selectPicItemSize = 64;
+    public float loadBuildingItemWidth = 150;
+    public int loadBuildingItemCount = 4;
+    public float loadDockItemWidth = 100;
+    public int loadDockItemCount = 6;
+    public float loadHillItemWidth = 100;
+    public int loadHillItemCount = 6;
+
+    public string[] titleStrs = ["建筑", "码头", "山脉"];
+    public string[] selectGridStrs = ["无", "范围", "中心点"];
+    public string[] selectDockGridStrs = ["无", "范围", "中心点", "河流"];
+    public string[] dockIndexStr = ["码头1", "码头2"];
+    public string[] landType = ["草地", "荒地", "雪地"];
+
+    public List<string> canLoadBuildingList = [], canLoadDockList = [], canLoadHillList = [];
+    public bool isShowLoadBuildingList, isShowLoadDockList, isShowLoadHillList;
+    public List<UnitSpriteData> buildSpriteList = [], dockSpriteList = [], hillSpriteList = [];
+    public Vector2 showReadBuildingVec, showSelectVect;
+    public int curLandType = 1;
+
+    // The designer's last error, shown over the grid until it times out (GUI passes, not frames).
+    private string bannerText = "";
+    private int bannerPasses;
+    private const int BannerPasses = 240;
+    private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box);
+
+    public void ShowBanner(string text)
+    {
+        bannerText = text;
+        bannerPasses = 0;
+    }
+
+    public string BannerText => bannerText;
+
+    /// <summary>What differs between the three tabs; the panel, load list and picker are one code path for all.</summary>
+    private sealed record TabKind(
+        string Kind, string EditLabel, string EmptyList, float ItemWidth, int PerRow, bool ScrollList,
+        Func<UnitEditorCtrl, List<string>> Names, Action<UnitEditorCtrl> RefreshNames,
+        Func<UnitEditorCtrl, bool> ListShown, Action<UnitEditorCtrl, bool> ShowList,
+        Action<UnitEditorCtrl, string> Load, Action<UnitEditorCtrl> Save, Action<UnitEditorCtrl> CopyGrid,
+        Func<UnitEditorCtrl, bool> HasTemplate, Func<UnitEditorCtrl, string> Info,
+        Action<UnitEditorCtrl, bool> LoadSprites, Func<UnitEditorCtrl, List<UnitSpriteData>> Sprites,
+        Action<UnitEditorCtrl, UnitSpriteData> Choose);
+
+    private static readonly TabKind[] Tabs =
+    [
+        new("建筑", "建筑编辑", "没有可以读取的建筑，请先创建.", 150, 4, true,
+            c => c.canLoadBuildingList, c => c.RefreshCanLoadBuildingList(),
+            c => c.isShowLoadBuildingList, (c, v) => c.isShowLoadBuildingList = v,
+            (c, n) => c.LoadOneBuilding(n), c => c.SaveBuilding(), c => c.SetParamToCurBuildingData(),
+            c => c.curBuildingData is not null,
+            c => Texts("建筑名称:", c.curBuildingData!.name, "   宽:", c.curBuildingData.width, " 高:", c.curBuildingData.height),
+            (c, f) => c.LoadAllBuildingSprites(f), c => c.buildSpriteList, (c, s) => c.ChooseBuildingPicture(s)),
+        new("码头", "编辑码头", "没有可以读取的码头，请先创建.", 100, 6, false,
+            c => c.canLoadDockList, c => c.RefreshCanLoadDockList(),
+            c => c.isShowLoadDockList, (c, v) => c.isShowLoadDockList = v,
+            (c, n) => c.LoadOneDock(n), c => c.SaveDock(), c => c.SetParamToCurDockData(),
+            c => c.curDockData is not null,
+            c => Texts("码头名称:", c.curDockData!.name, " 宽:", c.curDockData.width, " 高:", c.curDockData.height),
+            (c, f) => c.LoadAllDockSprites(f), c => c.dockSpriteList, (c, s) => c.ChooseDockPicture(s)),
+        new("山脉", "山脉编辑", "没有可以读取的山脉，请先创建.", 100, 6, false,
+            c => c.canLoadHillList, c => c.RefreshCanLoadHillList(),
+            c => c.isShowLoadHillList, (c, v) => c.isShowLoadHillList = v,
+            (c, n) => c.LoadOneHill(n), c => c.SaveHill(), c => c.SetParamToCurHillData(),
+            c => c.curHillData is not null,
+            c => Texts("建筑名称:", c.curHillData!.name, "   宽:", c.curHillData.width, " 高:", c.curHillData.height),
+            (c, f) => c.LoadAllHillSprites(f), c => c.hillSpriteList, (c, s) => c.ChooseHillPicture(s)),
+    ];
+
+    private static string Texts(string a, string? name, string b, int w, string c, int h) =>
+        a + name + b + w.ToString(CultureInfo.InvariantCulture) + c + h.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnGui()
+    {
+        if (isShowMenu)
+        {
+            Gui.Box(new Rect(0, 0, panelWidth, panelHeight));
+            Gui.BeginArea(new Rect(0, 0, panelWidth, Gui.ScreenSize.Y));
+            Gui.BeginRow();
+            if (Gui.Button("隐藏菜单", GuiSize.Of(80, 40)))
+                isShowMenu = false;
+            titleIndex = Gui.SelectionGrid(titleIndex, titleStrs, 4, GuiSize.Of(200, 35));
+            Gui.EndRow();
+            Gui.Box("", GuiSize.Of(panelWidth, 1));
+            Gui.Label("", GuiSize.Height(2));
+            ShowTabPanel(Tabs[Math.Clamp(titleIndex, 0, Tabs.Length - 1)]);
+            Gui.EndArea();
+        }
+        else if (Gui.Button(new Rect(0, 0, 80, 40), "显示菜单"))
+        {
+            isShowMenu = true;
+        }
+        if (isShowCreate)
+            ShowCreateWindow();
+        else if (isShowEditSize)
+            ShowEditSizeWindow();
+        else if (isShowSelectPic)
+            ShowSelectPicWindow(Tabs[Math.Clamp(titleIndex, 0, Tabs.Length - 1)]);
+        ShowErrorCodeUI();
+    }
+
+    private void ShowErrorCodeUI()
+    {
+        if (bannerText.Length == 0)
+            return;
+        var s = Gui.ScreenSize;
+        Gui.Label(new Rect(((int)s.X / 2) - 150, ((int)s.Y / 2) - 20, 300, 40), bannerText, BannerStyle);
+        if (++bannerPasses > BannerPasses)
+            bannerText = "";
+    }
+
+    private void ShowTabPanel(TabKind tab)
+    {
+        if (Gui.Button("复位摄像机", GuiSize.Width(100)))
+            ResetCam();
+        Gui.Label(tab.EditLabel);
+        Gui.BeginRow();
+        if (Gui.Button("新建", GuiSize.Width(60)))
+        {
+            isShowMenu = false;
+            isShowCreate = true;
+            createTypeName = tab.Kind;
+        }
+        if (Gui.Button("读取", GuiSize.Width(60)))
+        {
+            if (!tab.ListShown(this))
+                tab.RefreshNames(this);
+            tab.ShowList(this, !tab.ListShown(this));
+        }
+        if (tab.HasTemplate(this) && Gui.Button("保存", GuiSize.Width(60)))
+            tab.Save(this);
+        Gui.EndRow();
+        if (tab.ListShown(this))
+        {
+            ShowLoadList(tab);
+            return;
+        }
+        if (!tab.HasTemplate(this))
+            return;
+
+        Gui.BeginRow();
+        if (titleIndex == UnitTitleType.BUINDING)
+            Gui.Label("建筑id：" + curBuildingData!.configId, GuiSize.Width(60));
+        else if (titleIndex == UnitTitleType.DOCK)
+            Gui.Label("码头id:" + curDockData!.configId, GuiSize.Width(60));
+        Gui.Label(tab.Info(this));
+        if (Gui.Button("编辑", GuiSize.Width(80)))
+        {
+            tab.CopyGrid(this);
+            isShowEditSize = true;
+            isShowMenu = false;
+        }
+        if (titleIndex == UnitTitleType.DOCK)
+            nowSelectDockIndex = Gui.SelectionGrid(nowSelectDockIndex, dockIndexStr, 2, GuiSize.Width(100));
+        if (Gui.Button("选择图片", GuiSize.Width(80)))
+        {
+            tab.LoadSprites(this, false);
+            isShowMenu = false;
+            isShowSelectPic = true;
+        }
+        Gui.EndRow();
+
+        Gui.BeginRow();
+        Gui.Label("设置格子类型:", GuiSize.Width(90));
+        if (titleIndex == UnitTitleType.DOCK)
+            selectDockGridType = Gui.SelectionGrid(selectDockGridType, selectDockGridStrs, 4, GuiSize.Width(200));
+        else
+            curSelectGridType = Gui.SelectionGrid(curSelectGridType, selectGridStrs, 4, GuiSize.Width(200));
+        Gui.EndRow();
+
+        var values = titleIndex switch
+        {
+            UnitTitleType.HILL => hillValues,
+            UnitTitleType.DOCK => nowSelectDockIndex == 0 ? dock1Values : dock2Values,
+            _ => buildValues,
+        };
+        if (titleIndex != UnitTitleType.HILL && Gui.Button("复位", GuiSize.Width(80)))
+            values.Reset();
+        values.offsetX = ShowValueBar("x偏移:", values.offsetX, "F0", minOffsetX, maxOffsetX, 200);
+        values.offsetY = ShowValueBar("y偏移:", values.offsetY, "F0", minOffsetY, maxOffsetY, 200);
+        values.scaleX = ShowValueBar("x缩放:", values.scaleX, "F2", 0.1f, 2, 200);
+        values.scaleY = ShowValueBar("y缩放:", values.scaleY, "F2", 0.1f, 2, 200);
+
+        if (titleIndex == UnitTitleType.HILL)
+        {
+            Gui.BeginRow();
+            Gui.Label("选择地形类型:", GuiSize.Width(90));
+            var hill = curHillData!;
+            var chosen = Gui.SelectionGrid(Math.Max(0, hill.landType - 1), landType, 3, GuiSize.Width(150));
+            hill.landType = chosen + 1;
+            curLandType = hill.landType;
+            Gui.EndRow();
+        }
+
+        if (EngineObject.IsAlive(gridParent))
+        {
+            var above = gridParent.Transform.LocalPosition.Z > 0;
+            if (Gui.Button(above ? "网格置顶" : "网格置底", GuiSize.Width(80)))
+            {
+                var p = gridParent.Transform.LocalPosition;
+                gridParent.Transform.LocalPosition = p with { Z = above ? -2 : 2 };
+            }
+        }
+    }
+
+    private void ShowLoadList(TabKind tab)
+    {
+        var names = tab.Names(this);
+        if (names.Count == 0)
+        {
+            Gui.Label(tab.EmptyList);
+            return;
+        }
+        if (tab.ScrollList)
+        {
+            // Below the tab's button row, which this GUI draws a little taller than 130 points allow.
+            Gui.BeginArea(new Rect(0, 150, 650, 640));
+            showReadBuildingVec = Gui.BeginScrollView(showReadBuildingVec, GuiSize.Of(650, 640));
+        }
+        string? chosen = null;
+        foreach (var row in names.Chunk(tab.PerRow))
+        {
+            Gui.BeginRow();
+            foreach (var name in row)
+            {
+                if (Gui.Button(name, GuiSize.Width(tab.ItemWidth)))
+                    chosen = name;
+            }
+            Gui.EndRow();
+        }
+        if (tab.ScrollList)
+        {
+            Gui.EndScrollView();
+            Gui.EndArea();
+        }
+        if (chosen is not null)
+        {
+            tab.ShowList(this, false);
+            tab.Load(this, chosen);
+        }
+    }
+
+    /// <summary>
+    /// A labelled slider with a text field beside it. The value goes through the field's text on every pass, so it
+    /// ends up rounded to the bar's format; a text that is no number is ignored.
+    /// </summary>
+    public static float ShowValueBar(string title, float value, string format, float min, float max, float sliderWidth)
+    {
+        Gui.BeginRow();
+        Gui.Label(title, GuiSize.Width(60));
+        var v = Gui.Slider(value, min, max, GuiSize.Width(sliderWidth));
+        var text = v.ToString(format, CultureInfo.InvariantCulture);
+        var typed = Gui.TextField(text, GuiSize.Width(50));
+        Gui.EndRow();
+        return RoundThroughText(typed, text);
+    }
+
+    /// <summary>The number the field's text reads as, or the slider's own text when it reads as none.</summary>
+    public static float RoundThroughText(string typed, string sliderText) =>
+        float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : float.Parse(sliderText, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    private static Rect CentredBox(float w, float h, float shiftX = 0)
+    {
+        var s = Gui.ScreenSize;
+        return new Rect(((int)s.X / 2) - ((int)w / 2) + shiftX, ((int)s.Y / 2) - ((int)h / 2), w, h);
+    }
+
+    private void ShowCreateWindow()
+    {
+        var r = CentredBox(createPanelWidth, createPanelHeight);
+        Gui.Box(r);
+        Gui.BeginArea(r);
+        Gui.Label("新建:" + createTypeName, GuiSize.Width(60));
+        ShowSizeRow(withConfigId: false);
+        ShowNameRow();
+        Gui.BeginRow();
+        if (Gui.Button("确定", GuiSize.Width(60)))
+        {
+            CreateFun();
+            CloseWindows();
+        }
+        if (Gui.Button("取消", GuiSize.Width(60)))
+            CloseWindows();
+        Gui.EndRow();
+        Gui.EndArea();
+    }
+
+    private void ShowEditSizeWindow()
+    {
+        var r = CentredBox(createPanelWidth, createPanelHeight);
+        Gui.Box(r);
+        Gui.BeginArea(r);
+        ShowSizeRow(withConfigId: titleIndex != UnitTitleType.HILL);
+        ShowNameRow();
+        Gui.BeginRow();
+        if (Gui.Button("确定", GuiSize.Width(60)))
+        {
+            EditUnitFun();
+            CloseWindows();
+        }
+        if (Gui.Button("取消", GuiSize.Width(60)))
+            CloseWindows();
+        Gui.EndRow();
+        Gui.EndArea();
+    }
+
+    private void ShowSizeRow(bool withConfigId)
+    {
+        Gui.BeginRow();
+        Gui.Label("宽:", GuiSize.Width(20));
+        widthStr = Gui.TextField(widthStr, GuiSize.Width(50));
+        Gui.Label("高:", GuiSize.Width(20));
+        heightStr = Gui.TextField(heightStr, GuiSize.Width(50));
+        if (withConfigId)
+        {
+            Gui.Label("配置id:", GuiSize.Width(40));
+            // Edits the template at once, so cancelling the window keeps it.
+            if (titleIndex == UnitTitleType.BUINDING && curBuildingData is { } b)
+                b.configId = Gui.TextField(b.configId, GuiSize.Width(80));
+            else if (titleIndex == UnitTitleType.DOCK && curDockData is { } d)
+                d.configId = Gui.TextField(d.configId, GuiSize.Width(80));
+        }
+        Gui.EndRow();
+    }
+
+    private void ShowNameRow()
+    {
+        Gui.BeginRow();
+        Gui.Label("程序名称:", GuiSize.Width(60));
+        createIdName = Gui.TextField(createIdName, GuiSize.Width(100));
+        Gui.Label("显示名称:", GuiSize.Width(60));
+        createName = Gui.TextField(createName, GuiSize.Width(100));
+        Gui.EndRow();
+    }
+
+    private void CloseWindows()
+    {
+        isShowCreate = false;
+        isShowEditSize = false;
+        isShowSelectPic = false;
+        isShowMenu = true;
+    }
+
+    private void ShowSelectPicWindow(TabKind tab)
+    {
+        var building = titleIndex == UnitTitleType.BUINDING;
+        var r = CentredBox(selectPicPanelWidth, selectPicPanelHeight, building ? 40 : 0);
+        Gui.Box(r);
+        Gui.BeginArea(r);
+        Gui.BeginRow();
+        if (Gui.Button("刷新图片", GuiSize.Width(100)))
+            tab.LoadSprites(this, true);
+        if (Gui.Button("关闭", GuiSize.Width(60)))
+            CloseWindows();
+        Gui.EndRow();
+        var list = tab.Sprites(this);
+        if (list.Count == 0)
+        {
+            if (Gui.Button("没有可以选择的图片", GuiSize.Width(200)))
+                CloseWindows();
+            Gui.EndArea();
+            return;
+        }
+        if (building)
+            showSelectVect = Gui.BeginScrollView(showSelectVect, GuiSize.Of(640, 600));
+        UnitSpriteData? chosen = null;
+        foreach (var row in PickerRows(list.Count, building))
+        {
+            Gui.BeginRow();
+            for (var i = row.Start; i < row.Start + row.Count; i++)
+            {
+                Gui.BeginColumn(GuiSize.Width(selectPicItemSize));
+                var item = list[i];
+                var clicked = item.tex is { } tex
+                    ? Gui.Button(tex, GuiSize.Of(selectPicItemSize, selectPicItemSize))
+                    : Gui.Button("?", GuiSize.Of(selectPicItemSize, selectPicItemSize));
+                if (clicked)
+                    chosen = item;
+                Gui.Label(item.name, GuiSize.Width(selectPicItemSize));
+                Gui.EndColumn();
+            }
+            Gui.EndRow();
+        }
+        if (building)
+            Gui.EndScrollView();
+        Gui.EndArea();
+        if (chosen is not null)
+        {
+            tab.Choose(this, chosen);
+            CloseWindows();
+        }
+    }
+
+    /// <summary>The picker's rows: 9 pictures each for buildings; 9 in the first row and 8 in each further one otherwise.</summary>
+    public static IEnumerable<(int Start, int Count)> PickerRows(int count, bool building)
+    {
+        var start = 0;
+        var first = true;
+        while (start < count)
+        {
+            var n = Math.Min(count - start, building || first ? 9 : 8);
+            yield return (start, n);
+            start += n;
+            first = false;
+        }
+    }
+
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseBuildingPicture(UnitSpriteData s)
+    {
+        if (curBuildingData is null)
+            return;
+        curBuildingData.imgName = s.name;
+        EngineObject.Destroy(buildingImg);
+        buildingImg = ShowPicture(s.name, GetModel().GetBuildingByName, buildRoot);
+        buildValues.Apply(buildingImg);
+    }
+
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseHillPicture(UnitSpriteData s)
+    {
+        if (curHillData is null)
+            return;
+        curHillData.imgName = s.name;
+        EngineObject.Destroy(hillImg);
+        hillImg = ShowPicture(s.name, GetModel().GetHillByName, hillRoot);
+        hillValues.Apply(hillImg);
+    }
+
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseDockPicture(UnitSpriteData s)
+    {
+        if (curDockData is null)
+            return;
+        var picture = ShowPicture(s.name, GetModel().GetDockByName, dockRoot);
+        if (nowSelectDockIndex == 0)
+        {
+            EngineObject.Destroy(dockImg1);
+            dockImg1 = picture;
+            curDockData.imgName1 = s.name;
+        }
+        else
+        {
+            EngineObject.Destroy(dockImg2);
+            dockImg2 = picture;
+            curDockData.imgName2 = s.name;
+        }
+        dock1Values.Apply(dockImg1);
+        dock2Values.Apply(dockImg2);
+    }
+
+}

@@ -1,0 +1,688 @@
+using System.Globalization;
+using System.Numerics;
+using TarvikMapEditor;
+using Tovan.Engine;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Input;
+using Tovan.Engine.Scenes;
+using Tovan.MapTools.MapData;
+using Tovan.MapTools.MapData.Files;
+
+namespace Tovan.MapTools.UnitEditor;
+
+/// <summary>
+/// The unit-template editor: a small staggered grid on which the designer marks a building's, dock's or hill's
+/// footprint, its centre and (for docks) its river cells, with the unit's pictures shown over it to shift and scale.
+/// One current template per tab; the panels (the other half of this class) call the operations here. Main thread.
+/// </summary>
+public sealed partial class UnitEditorCtrl : Behaviour
+{
+    public float ang1 = 36.1f;
+    public float ang2;
+    public float rotaZ = -26.67254f;
+    public float targetWidth = 318;
+    public float targetHeight = 160;
+    public int width = 5;
+    public int height = 5;
+    public string widthStr = "5";
+    public string heightStr = "5";
+    public string createName = "";
+    public string createIdName = "";
+    public string createTypeName = "";
+    public float curScale = 5;
+    public float minCamDis = 3;
+    public float maxCamDis = 10;
+    public float scaleSpace = 0.1f;
+    public float addScaleLimit = 0.1f;
+    public float addScaleMul = 16;
+    public float minOffsetX = -1000, maxOffsetX = 1000, minOffsetY = -1000, maxOffsetY = 1000;
+    public int titleIndex;
+    public int lastIndex = -1;
+    public int curSelectGridType;
+    public int selectDockGridType;
+    public int nowSelectDockIndex;
+    public bool isShowMenu = true;
+    public bool isShowCreate, isShowEditSize, isShowSelectPic;
+
+    public BuildingInfoData? curBuildingData;
+    public DockInfoData? curDockData;
+    public HillInfoData? curHillData;
+    public SceneObject? buildingImg, dockImg1, dockImg2, hillImg;
+
+    /// <summary>The picture values of the building, the hill and the two dock pictures.</summary>
+    public readonly PictureValues buildValues = new(), hillValues = new(), dock1Values = new(), dock2Values = new();
+
+    public SceneObject? gridRoot, gridUnitTemplate, buildRoot, dockRoot, hillRoot, gridParent;
+    public Camera? cam;
+    public Dictionary<int, UnitGridLine> gridLines = [];
+
+    private Vector2 pressPos;
+    private Vector2 panPressPos;
+    private Vector3 panCamPos;
+    private Vector2 panLimitX, panLimitY;
+
+    protected override void Start()
+    {
+        CreateMatrix();
+        CellMarkers.EnsureMesh(gridUnitTemplate);
+        MapToolsLog.DesignerError += ShowBanner;
+    }
+
+    protected override void OnDestroy() => MapToolsLog.DesignerError -= ShowBanner;
+
+    protected override void Update()
+    {
+        CheckRoleInput();
+        CheckMovePic();
+        CheckShowRoot();
+    }
+
+    /// <summary>
+    /// The grid's projection from this editor's own angles and cell height. The shared angle settings stay as they
+    /// are; the matrices and pitches are the shared ones, so the grid and the picking use them.
+    /// </summary>
+    public void CreateMatrix() => CommonUtil.BuildProjection(ang1, ang2, rotaZ, targetHeight);
+
+    public UnitEditorModel GetModel() => UnitEditorModel.Instance;
+
+    public static int GetIndex(int x, int y) => x + (y * 10000);
+
+    public UnitGridLine? GetGridLine(int x, int y) => gridLines.GetValueOrDefault(GetIndex(x, y));
+
+    public bool IsCanSelect() => !isShowCreate && !isShowEditSize && !isShowSelectPic;
+
+    // ---- Frame work ----
+
+    public void CheckRoleInput()
+    {
+        var mouse = UserInput.MousePosition;
+        if (UserInput.GetMouseButtonDown(0))
+        {
+            if (CheckIsOnPanel())
+                return;
+            pressPos = mouse;
+        }
+        if (UserInput.GetMouseButtonUp(0))
+        {
+            if (Vector2.Distance(mouse, pressPos) > 2 || CheckIsOnPanel())
+                return;
+            var p = GetMousePosToXY();
+            if (p is { } cell)
+                SelectGrid(cell.x, cell.y);
+        }
+        var wheel = UserInput.ScrollDelta.Y;
+        if (wheel != 0)
+        {
+            var k = curScale >= addScaleLimit ? curScale * addScaleMul : 1;
+            curScale = wheel < 0
+                ? MathF.Max(minCamDis, curScale - (k * scaleSpace * Time.Delta))
+                : MathF.Min(maxCamDis, curScale + (k * scaleSpace * Time.Delta));
+            if (cam is not null)
+                cam.OrthographicSize = curScale;
+        }
+        if (UserInput.GetMouseButtonDown(2) && cam is not null)
+        {
+            panPressPos = mouse;
+            panCamPos = cam.Transform.LocalPosition;
+            var host = EngineHost.Current;
+            float sw = host?.ScreenWidth ?? 0, sh = host?.ScreenHeight ?? 0;
+            panLimitX = new Vector2(-sw, sw);
+            panLimitY = new Vector2(-sh, sh);
+        }
+        if (UserInput.GetMouseButton(2) && !CheckIsOnPanel())
+            OnMouseMove(mouse);
+    }
+
+    private void OnMouseMove(Vector2 mouse)
+    {
+        if (cam is null)
+            return;
+        var x = Math.Clamp(panCamPos.X - ((mouse.X - panPressPos.X) * curScale / 500), panLimitX.X, panLimitX.Y);
+        var y = Math.Clamp(panCamPos.Y - ((mouse.Y - panPressPos.Y) * curScale / 500), panLimitY.X, panLimitY.Y);
+        cam.Transform.LocalPosition = new Vector3(x, y, -15);
+    }
+
+    /// <summary>Whether the pointer (screen pixels, y up) is over the shown menu panel in the top-left corner.</summary>
+    public bool CheckIsOnPanel()
+    {
+        if (!isShowMenu)
+            return false;
+        var p = UserInput.MousePosition;
+        var sh = EngineHost.Current?.ScreenHeight ?? 0;
+        return p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh;
+    }
+
+    /// <summary>The cell under the pointer: its point on the camera's near plane, handed to the grid's picking.</summary>
+    public GridPoint? GetMousePosToXY()
+    {
+        if (cam is null)
+            return null;
+        var m = UserInput.MousePosition;
+        var world = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.NearClipPlane));
+        return CommonUtil.GetPointByPos(new Vector2(world.X, world.Y));
+    }
+
+    public void SelectGrid(int x, int y)
+    {
+        MapToolsLog.Log("SelectGrid:" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture));
+        if (!IsCanSelect())
+            return;
+        SetGridType(x, y, titleIndex == UnitTitleType.DOCK ? selectDockGridType : curSelectGridType);
+    }
+
+    public void SetGridType(int x, int y, int t)
+    {
+        var line = GetGridLine(x, y);
+        if (line is null)
+            return;
+        switch (t)
+        {
+            case UnitSelectGridType.SELECTED:
+                line.isSelected = true;
+                break;
+            case UnitSelectGridType.RIVER:
+                line.IsRiver = true;
+                break;
+            case UnitSelectGridType.CENTER:
+                foreach (var (_, l) in gridLines)
+                    l.isCenter = ReferenceEquals(l, line);
+                if (CurrentRoot() is { } root)
+                {
+                    var p = line.Transform.LocalPosition;
+                    root.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
+                }
+                break;
+            default:
+                line.isCenter = false;
+                line.isSelected = false;
+                break;
+        }
+    }
+
+    private SceneObject? CurrentRoot() => titleIndex switch
+    {
+        UnitTitleType.DOCK => dockRoot,
+        UnitTitleType.HILL => hillRoot,
+        _ => buildRoot,
+    };
+
+    public void CheckMovePic()
+    {
+        switch (titleIndex)
+        {
+            case UnitTitleType.BUINDING:
+                MoveOne(buildValues, buildingImg);
+                break;
+            case UnitTitleType.HILL:
+                MoveOne(hillValues, hillImg);
+                break;
+            case UnitTitleType.DOCK:
+                // Either dock picture's change moves both, so the pair stays together.
+                if (dock1Values.OffsetChanged || dock2Values.OffsetChanged)
+                {
+                    dock1Values.ApplyOffset(dockImg1);
+                    dock2Values.ApplyOffset(dockImg2);
+                }
+                if (dock1Values.ScaleChanged || dock2Values.ScaleChanged)
+                {
+                    dock1Values.ApplyScale(dockImg1);
+                    dock2Values.ApplyScale(dockImg2);
+                }
+                break;
+        }
+    }
+
+    private static void MoveOne(PictureValues v, SceneObject? picture)
+    {
+        if (v.OffsetChanged)
+            v.ApplyOffset(picture);
+        if (v.ScaleChanged)
+            v.ApplyScale(picture);
+    }
+
+    public void CheckShowRoot()
+    {
+        if (titleIndex == lastIndex)
+            return;
+        ResetCam();
+        curBuildingData = null;
+        curDockData = null;
+        curHillData = null;
+        width = 1;
+        height = 1;
+        lastIndex = titleIndex;
+        UpdateGridRoot();
+        buildRoot?.SetActive(titleIndex == UnitTitleType.BUINDING);
+        dockRoot?.SetActive(titleIndex == UnitTitleType.DOCK);
+        hillRoot?.SetActive(titleIndex == UnitTitleType.HILL);
+    }
+
+    public void ResetCam()
+    {
+        if (cam is null)
+            return;
+        cam.Transform.LocalPosition = new Vector3(0, 0, -30);
+        cam.OrthographicSize = 5;
+    }
+
+    public void ResetTransform()
+    {
+        buildValues.Reset();
+        hillValues.Reset();
+    }
+
+    // ---- The grid ----
+
+    public void UpdateGridRoot()
+    {
+        if (!EngineObject.IsAlive(gridParent))
+        {
+            gridParent = new SceneObject("grid");
+            if (gridRoot is not null)
+                gridParent.Transform.SetParent(gridRoot.Transform, false);
+            gridParent.Transform.LocalPosition = new Vector3(0, 0, -2);
+        }
+        foreach (var (_, line) in gridLines)
+            EngineObject.Destroy(line.SceneObject);
+        gridLines = [];
+        if (gridUnitTemplate is null)
+            return;
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var clone = EngineObject.Clone(gridUnitTemplate);
+                clone.Name = x.ToString(CultureInfo.InvariantCulture) + "_" + y.ToString(CultureInfo.InvariantCulture);
+                CommonUtil.SetParent(clone, gridParent);
+                clone.Transform.LocalPosition = CommonUtil.GetTranslatePosByXY(x, y);
+                clone.SetActive(true);
+                if (clone.GetComponent<UnitGridLine>() is { } line)
+                {
+                    line.UpdateView();
+                    gridLines[GetIndex(x, y)] = line;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the hill's centre cell is also marked as range; false without a centre or with a hole in the grid.</summary>
+    public bool CheckHillCenterIsSelect()
+    {
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var line = GetGridLine(x, y);
+                if (line is null)
+                    return false;
+                if (line.isCenter)
+                    return line.isSelected;
+            }
+        }
+        return false;
+    }
+
+    // Cells in column order, each with its marker.
+    private IEnumerable<(int X, int Y, UnitGridLine Line)> Cells()
+    {
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                if (GetGridLine(x, y) is { } line)
+                    yield return (x, y, line);
+            }
+        }
+    }
+
+    private List<GridPoint> FootprintFromGrid(out GridPoint? center)
+    {
+        center = null;
+        var points = new List<GridPoint>();
+        foreach (var (x, y, line) in Cells())
+        {
+            if (line.isCenter)
+            {
+                center = new GridPoint(x, y);
+                points.Add(new GridPoint(x, y));
+            }
+            else if (line.isSelected)
+            {
+                points.Add(new GridPoint(x, y));
+            }
+        }
+        return points;
+    }
+
+    public void SetParamToCurBuildingData()
+    {
+        if (curBuildingData is not { } t)
+            return;
+        (t.offsetX, t.offsetY, t.scaleX, t.scaleY) = (buildValues.offsetX, buildValues.offsetY, buildValues.scaleX, buildValues.scaleY);
+        t.selectPoints = FootprintFromGrid(out var center);
+        if (center is not null)
+            t.center = center;
+        t.UpdateSelectPoints();
+    }
+
+    public void SetParamToCurHillData()
+    {
+        if (curHillData is not { } t)
+            return;
+        // Without a shown hill object the template keeps the picture name it has.
+        if (EngineObject.IsAlive(hillImg))
+            t.imgName = hillImg.Name;
+        (t.offsetX, t.offsetY, t.scaleX, t.scaleY) = (hillValues.offsetX, hillValues.offsetY, hillValues.scaleX, hillValues.scaleY);
+        t.selectPoints = FootprintFromGrid(out var center);
+        if (center is not null)
+            t.center = center;
+        t.UpdateSelectPoints();
+    }
+
+    public void SetParamToCurDockData()
+    {
+        if (curDockData is not { } t)
+            return;
+        (t.offsetX1, t.offsetY1, t.scaleX1, t.scaleY1) = (dock1Values.offsetX, dock1Values.offsetY, dock1Values.scaleX, dock1Values.scaleY);
+        (t.offsetX2, t.offsetY2, t.scaleX2, t.scaleY2) = (dock2Values.offsetX, dock2Values.offsetY, dock2Values.scaleX, dock2Values.scaleY);
+        t.selectPoints = [];
+        t.riverPoints = [];
+        foreach (var (x, y, line) in Cells())
+        {
+            if (line.isCenter)
+                t.center = new GridPoint(x, y);
+            if (line.isSelected)
+                t.selectPoints.Add(new GridPoint(x, y));
+            else if (line.IsRiver)
+                t.riverPoints.Add(new GridPoint(x, y));
+        }
+        t.UpdateSelectPoints();
+    }
+
+    // ---- Showing the current template ----
+
+    public void UpdateCurBuildingShow()
+    {
+        if (curBuildingData is not { } t)
+            return;
+        (width, height) = (t.width, t.height);
+        UpdateGridRoot();
+        EngineObject.Destroy(buildingImg);
+        buildingImg = ShowPicture(t.imgName, GetModel().GetBuildingByName, buildRoot);
+        MarkFootprint(t.center, t.selectPoints, null);
+        buildValues.Set(t.offsetX, t.offsetY, t.scaleX, t.scaleY);
+        buildValues.ForgetApplied();
+        buildValues.Apply(buildingImg);
+    }
+
+    public void UpdateCurDockShow()
+    {
+        if (curDockData is not { } t)
+            return;
+        (width, height) = (t.width, t.height);
+        UpdateGridRoot();
+        EngineObject.Destroy(dockImg1);
+        EngineObject.Destroy(dockImg2);
+        dockImg1 = ShowPicture(t.imgName1, GetModel().GetDockByName, dockRoot);
+        dockImg2 = ShowPicture(t.imgName2, GetModel().GetDockByName, dockRoot);
+        MarkFootprint(t.center, t.selectPoints, t.riverPoints);
+        dock1Values.Set(t.offsetX1, t.offsetY1, t.scaleX1, t.scaleY1);
+        dock2Values.Set(t.offsetX2, t.offsetY2, t.scaleX2, t.scaleY2);
+        dock1Values.ForgetApplied();
+        dock2Values.ForgetApplied();
+        dock1Values.Apply(dockImg1);
+        dock2Values.Apply(dockImg2);
+    }
+
+    /// <summary>
+    /// Shows the current hill. The grid is marked and the values are taken over also when its picture object is
+    /// missing, so editing and saving such a hill keeps its footprint.
+    /// </summary>
+    public void UpdateCurHillShow()
+    {
+        if (curHillData is not { } t)
+            return;
+        (width, height) = (t.width, t.height);
+        UpdateGridRoot();
+        EngineObject.Destroy(hillImg);
+        hillImg = ShowPicture(t.imgName, GetModel().GetHillByName, hillRoot);
+        MarkFootprint(t.center, t.selectPoints, null);
+        hillValues.Set(t.offsetX, t.offsetY, t.scaleX, t.scaleY);
+        hillValues.ForgetApplied();
+        hillValues.Apply(hillImg);
+    }
+
+    private static SceneObject? ShowPicture(string? name, Func<string, SceneObject?> byName, SceneObject? root)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        var o = byName(name);
+        if (o is null)
+        {
+            MapToolsLog.Error("找不到图片对象:" + name);
+            return null;
+        }
+        if (root is not null)
+            CommonUtil.SetParent(o, root);
+        return o;
+    }
+
+    private void MarkFootprint(GridPoint? center, List<GridPoint>? select, List<GridPoint>? river)
+    {
+        if (center is not null)
+            SetGridType(center.x, center.y, UnitSelectGridType.CENTER);
+        foreach (var p in select ?? [])
+            SetGridType(p.x, p.y, UnitSelectGridType.SELECTED);
+        foreach (var p in river ?? [])
+            SetGridType(p.x, p.y, UnitSelectGridType.RIVER);
+    }
+
+    // ---- Create, edit, load, save ----
+
+    /// <summary>The two size texts and the program name, checked; an error is logged and none given when unfit.</summary>
+    private (int W, int H)? ReadSizeAndNames()
+    {
+        if (!int.TryParse(widthStr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(heightStr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var h))
+        {
+            MapToolsLog.Error("宽高必须是整数:" + widthStr + "," + heightStr);
+            return null;
+        }
+        if (string.IsNullOrEmpty(createIdName))
+        {
+            MapToolsLog.Error("程序名字不能为空");
+            return null;
+        }
+        if (string.IsNullOrEmpty(createName))
+        {
+            MapToolsLog.Error("名字不能为空");
+            return null;
+        }
+        // The program name becomes the template's file name; the display name is written into its JSON.
+        if ((MapNames.CheckFileName(createIdName, "程序名字") ?? MapNames.CheckJsonText(createName, "名字")) is { } problem)
+        {
+            MapToolsLog.Error(problem);
+            return null;
+        }
+        if (w is < 1 or > MaxSize || h is < 1 or > MaxSize)
+        {
+            MapToolsLog.Error("宽高必须在1到" + MaxSize.ToString(CultureInfo.InvariantCulture) + "之间");
+            return null;
+        }
+        return (w, h);
+    }
+
+    // Larger footprints than any unit of the map; also keeps a slip of the keyboard from laying a million markers.
+    private const int MaxSize = 64;
+
+    public void CreateFun()
+    {
+        if (ReadSizeAndNames() is not var (w, h))
+            return;
+        (width, height) = (w, h);
+        switch (titleIndex)
+        {
+            case UnitTitleType.BUINDING:
+                curBuildingData = new BuildingInfoData { width = w, height = h, name = createName, idName = createIdName, selectPoints = AllCells(w, h) };
+                UpdateCurBuildingShow();
+                break;
+            case UnitTitleType.DOCK:
+                curDockData = new DockInfoData(w, h) { name = createName, idName = createIdName, selectPoints = [], riverPoints = [] };
+                UpdateCurDockShow();
+                break;
+            case UnitTitleType.HILL:
+                curHillData = new HillInfoData { width = w, height = h, name = createName, idName = createIdName, selectPoints = AllCells(w, h) };
+                UpdateCurHillShow();
+                foreach (var (x, y, _) in Cells().ToList())
+                    SetGridType(x, y, UnitSelectGridType.SELECTED);
+                SetGridType((int)Math.Floor(w * 0.5), (int)Math.Floor(h * 0.5), UnitSelectGridType.CENTER);
+                curSelectGridType = UnitSelectGridType.SELECTED;
+                break;
+        }
+        ResetTransform();
+    }
+
+    private static List<GridPoint> AllCells(int w, int h)
+    {
+        var list = new List<GridPoint>(w * h);
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+                list.Add(new GridPoint(x, y));
+        }
+        return list;
+    }
+
+    public void EditUnitFun()
+    {
+        if (ReadSizeAndNames() is not var (w, h))
+            return;
+        switch (titleIndex)
+        {
+            case UnitTitleType.BUINDING when curBuildingData is { } b:
+                (b.width, b.height, b.name, b.idName) = (w, h, createName, createIdName);
+                UpdateCurBuildingShow();
+                break;
+            case UnitTitleType.DOCK when curDockData is { } d:
+                d.SetSize(w, h);
+                (d.name, d.idName) = (createName, createIdName);
+                UpdateCurDockShow();
+                break;
+            case UnitTitleType.HILL when curHillData is { } t:
+                (t.width, t.height, t.name, t.idName) = (w, h, createName, createIdName);
+                UpdateCurHillShow();
+                break;
+        }
+    }
+
+    public void LoadOneBuilding(string name)
+    {
+        if (UnitEditorModel.LoadTemplate<BuildingInfoData>(CommonUtil.GetBuildingConfigRootPath(), name) is not { } t)
+            return;
+        curBuildingData = t;
+        TakeNames(t.name, t.idName, t.width, t.height);
+        UpdateCurBuildingShow();
+    }
+
+    public void LoadOneDock(string name)
+    {
+        if (UnitEditorModel.LoadTemplate<DockInfoData>(CommonUtil.GetDockConfigRootPath(), name) is not { } t)
+            return;
+        t.center ??= new GridPoint((int)Math.Floor(t.width / 2.0), (int)Math.Floor(t.height / 2.0));
+        curDockData = t;
+        TakeNames(t.name, t.idName, t.width, t.height);
+        UpdateCurDockShow();
+    }
+
+    public void LoadOneHill(string name)
+    {
+        if (UnitEditorModel.LoadTemplate<HillInfoData>(CommonUtil.GetHillConfigRootPath(), name) is not { } t)
+            return;
+        curHillData = t;
+        TakeNames(t.name, t.idName, t.width, t.height);
+        UpdateCurHillShow();
+    }
+
+    private void TakeNames(string? name, string? idName, int w, int h)
+    {
+        createName = name ?? "";
+        createIdName = idName ?? "";
+        widthStr = w.ToString(CultureInfo.InvariantCulture);
+        heightStr = h.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SaveBuilding()
+    {
+        if (curBuildingData is null)
+        {
+            MapToolsLog.Error("没有数据保存");
+            return;
+        }
+        SetParamToCurBuildingData();
+        UnitEditorModel.SaveBuilding(curBuildingData);
+    }
+
+    public void SaveDock()
+    {
+        if (curDockData is null)
+        {
+            MapToolsLog.Error("没有数据保存");
+            return;
+        }
+        SetParamToCurDockData();
+        UnitEditorModel.SaveDock(curDockData);
+    }
+
+    public void SaveHill()
+    {
+        if (curHillData is null)
+        {
+            MapToolsLog.Error("没有数据保存");
+            return;
+        }
+        if (!CheckHillCenterIsSelect())
+        {
+            MapToolsLog.Error("中心点必须是选择范围内");
+            return;
+        }
+        SetParamToCurHillData();
+        UnitEditorModel.SaveHill(curHillData);
+    }
+
+    // ---- Lists ----
+
+    public void RefreshCanLoadBuildingList() => canLoadBuildingList = UnitEditorModel.ListTemplates(CommonUtil.GetBuildingConfigRootPath()) ?? [];
+
+    public void RefreshCanLoadDockList() => canLoadDockList = UnitEditorModel.ListTemplates(CommonUtil.GetDockConfigRootPath()) ?? [];
+
+    public void RefreshCanLoadHillList() => canLoadHillList = UnitEditorModel.ListTemplates(CommonUtil.GetHillConfigRootPath()) ?? [];
+
+    public void LoadAllBuildingSprites(bool forceReload) =>
+        buildSpriteList = LoadSprites("/Res/rawtexture/building/", forceReload, GetModel().ReloadBuildSprite, GetModel().GetBuildSprite,
+            GetModel().GetBuildSprites) ?? buildSpriteList;
+
+    public void LoadAllDockSprites(bool forceReload) =>
+        dockSpriteList = LoadSprites("/Res/rawtexture/dock/", forceReload, GetModel().ReloadDockSprite, GetModel().GetDockSprite,
+            GetModel().GetDockSprites) ?? dockSpriteList;
+
+    public void LoadAllHillSprites(bool forceReload) =>
+        hillSpriteList = LoadSprites("/ArtWorks/Scene/SceneArt/hill/", forceReload, GetModel().ReloadHillSprite, GetModel().GetHillSprite,
+            GetModel().GetHillSprites) ?? hillSpriteList;
+
+    // The pictures of a kind's folder through the model's cache; none (the list stays) when the folder has none.
+    private static List<UnitSpriteData>? LoadSprites(string folder, bool forceReload, Func<string, UnitSpriteData?> reload,
+        Func<string, UnitSpriteData?> get, Func<Dictionary<string, UnitSpriteData>?> cache)
+    {
+        var files = MapFiles.GetAllFiles(ProjectPaths.dataPath + folder, "png");
+        if (files is null || files.Count == 0)
+            return null;
+        foreach (var f in files)
+        {
+            var name = MapFiles.GetFileNameRemoveEx(f);
+            if (string.IsNullOrEmpty(name))
+                continue;
+            _ = forceReload ? reload(name) : get(name);
+        }
+        return cache()?.Values.ToList() ?? [];
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tovan.Client.UI.Widgets.Lists;
+using Tovan.Engine.Canvas;
+using Tovan.Engine.Scenes;
+
+namespace Tovan.Client.Tests.UI;
+
+[Collection("Core statics")]
+public sealed class GridAndLoopTests : CanvasTest
+{
+    private readonly Dictionary<string, int> filled = [];
+
+    /// <summary>A scroll view of the given size centred at (400, 300) whose content holds the grid and its pool.</summary>
+    private GridAndLoop Grid(int pool, int dataNum, int constraint = 2, GridAndLoop.ArrangeType arrange = GridAndLoop.ArrangeType.Horizontal,
+        float viewW = 200, float viewH = 400, int cellX = 100, int cellY = 100)
+    {
+        var view = SceneObject.Create<RectTransform>("view", UiCanvas.Transform);
+        var vr = (RectTransform)view.Transform;
+        vr.AnchorMin = vr.AnchorMax = Vector2.Zero;
+        vr.AnchoredPosition = new Vector2(400, 300);
+        vr.SizeDelta = new Vector2(viewW, viewH);
+        view.AddComponent<Panel>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Inertia = false;
+        var content = SceneObject.Create<RectTransform>("content", view.Transform);
+        var cr = (RectTransform)content.Transform;
+        cr.AnchorMin = cr.AnchorMax = cr.Pivot = new Vector2(0, 1);
+        scroll.Content = cr;
+        for (var i = 0; i < pool; i++)
+            SceneObject.Create<RectTransform>("item" + i, content.Transform);
+        var grid = content.AddComponent<GridAndLoop>();
+        grid.cell_x = cellX;
+        grid.cell_y = cellY;
+        grid.ConstraintCount = constraint;
+        grid.arrangeType = arrange;
+        grid.onInitializeItem = (item, _, real) => filled[item.Name] = real;
+        grid.dataNum = dataNum;
+        return grid;
+    }
+
+    private static float Pos(GridAndLoop grid) => grid.arrangeType == GridAndLoop.ArrangeType.Horizontal
+        ? 1f - grid.CurrentScrollRect!.VerticalNormalizedPosition
+        : grid.CurrentScrollRect!.HorizontalNormalizedPosition;
+
+    [Fact]
+    public void ThePoolCoversFiveRowsAndAnItemThatLeavesTheTopMovesDownAndIsRefilled()
+    {
+        var grid = Grid(pool: 10, dataNum: 25);
+        grid.RePosition();
+        Assert.Equal(new Vector2(200, 1300), grid.CurrentRTrans!.Rect.Size);
+        Assert.Equal(Enumerable.Range(0, 10), Enumerable.Range(0, 10).Select(i => filled["item" + i]));
+        Step();
+
+        filled.Clear();
+        // 160 units down: the view's centre is at y −360; row 0 (centre −50) is 310 above it.
+        grid.CurrentRTrans.AnchoredPosition = new Vector2(0, 160);
+        Step();
+        Assert.Equal(new Dictionary<string, int> { ["item0"] = 10, ["item1"] = 11 }, filled);
+        Assert.Equal(-550f, grid.CurrentRTrans.Find("item0")!.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void ALongJumpLandsEveryItemInViewAtOnce()
+    {
+        var grid = Grid(pool: 10, dataNum: 1000);
+        grid.RePosition();
+        Step();
+        filled.Clear();
+        // Straight to the end, many pool lengths away, as a scrollbar or a fling does.
+        grid.CurrentScrollRect!.VerticalNormalizedPosition = 0f;
+        Step();
+        var shown = grid.CurrentRTrans!.Children.Where(t => t.SceneObject.ActiveSelf).Select(t => filled[t.SceneObject.Name]).Order().ToArray();
+        Assert.Equal(Enumerable.Range(990, 10), shown);
+    }
+
+    [Fact]
+    public void ShortDataHidesTheSpareItemsAndFillsOnlyItsOwnIndices()
+    {
+        var grid = Grid(pool: 10, dataNum: 3);
+        grid.RePosition();
+        Assert.Equal([0, 1, 2], filled.Values.Order());
+        Assert.All(Enumerable.Range(3, 7), i => Assert.False(grid.CurrentRTrans!.Find("item" + i)!.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(GridAndLoop.ArrangeType.Horizontal, 100, 0.53125f)]
+    [InlineData(GridAndLoop.ArrangeType.Vertical, 120, 0.53f)]
+    public void SelectingCentresTheSelectedLine(GridAndLoop.ArrangeType arrange, int cellX, float expected)
+    {
+        var grid = Grid(pool: 12, dataNum: 40, arrange: arrange, viewW: 400, viewH: 400, cellX: cellX);
+        grid.ScrollToCenterOnSelected = true;
+        grid.SetSelectIndex(20);
+        Assert.Equal(expected, Pos(grid), 3);
+    }
+
+    [Fact]
+    public void TwoGridsEasingAtOnceBothArrive()
+    {
+        var a = Grid(pool: 10, dataNum: 100);
+        var b = Grid(pool: 10, dataNum: 100);
+        foreach (var g in new[] { a, b })
+        {
+            g.EasyAnimation = true;
+            g.EasySpeed = 2f;
+            g.RePosition();
+        }
+
+        a.SetScrollRectPos(0.5f);
+        b.SetScrollRectPos(0.8f);
+        for (var i = 0; i < 600; i++)
+            Step();
+        Assert.Equal(0.5f, Pos(a), 0.0051f);
+        Assert.Equal(0.8f, Pos(b), 0.0051f);
+    }
+
+    [Fact]
+    public void AZeroConstraintActsAsOneAndPoolIndicesPastTheEndAnswerForTheLast()
+    {
+        var grid = Grid(pool: 10, dataNum: 30, constraint: 0);
+        grid.RePosition();
+        Assert.Equal(1, grid.ConstraintCount);
+        Assert.Equal(9, grid.Index2RealIndex(50));
+        Assert.Equal(-1, grid.Index2RealIndex(-1));
+    }
+
+    [Fact]
+    public void ARaisingFillIsLoggedAndTheOtherItemsAreStillFilled()
+    {
+        var grid = Grid(pool: 4, dataNum: 10);
+        var calls = 0;
+        grid.onInitializeItem = (_, _, real) =>
+        {
+            calls++;
+            if (real == 1)
+                throw new InvalidOperationException("bad item");
+        };
+        grid.RePosition();
+        Assert.Equal(4, calls);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Kerrow;
+using Tovan.Client.UI.Widgets.Lists;
+using Tovan.Engine.Canvas;
+using Tovan.Engine.Scenes;
+using Tovan.Lua;
+using Tovan.Sys;
+
+namespace Tovan.Client.Tests.UI;
+
+/// <summary>Widgets configured and fed by scripts through the real script state, worked by pointer input.</summary>
+[Collection("Core statics")]
+public sealed class ScriptedWidgetTests : CanvasTest
+{
+    private readonly int savedLife = LocalConfig.gameLife;
+    private readonly LuaManager manager;
+
+    public ScriptedWidgetTests()
+    {
+        LocalConfig.gameLife = GameLifeType.READY;
+        manager = new SceneObject("launcher").AddComponent<LuaManager>();
+    }
+
+    private LuaState Lua => manager.lua!;
+
+    public override void Dispose()
+    {
+        manager.Close();
+        LuaManager.ClearInstance();
+        LocalConfig.gameLife = savedLife;
+        base.Dispose();
+    }
+
+    private object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;
+
+    [Fact]
+    public void AScriptedClickListenerHearsTapsAndLongPressesAndARaisingCallbackIsLogged()
+    {
+        var item = MakePanel("item", UiCanvas.Transform, 100, 100, 200, 50);
+        Lua.SetGlobal("item", item);
+        Lua.DoString("""
+            log = {}
+            local l = item:AddComponent('uiext.ClickListener')
+            l.onClick = function(go) log[#log + 1] = 'click ' .. go.Name end
+            l.onPress = function(go) error('press failed') end
+            CSEventTool.Add('CLICK_TESK_JUST', function(args) log[#log + 1] = 'just' end)
+            """);
+        Step();
+        Step(Down(150, 120), Up(150, 120));
+        Step(Down(150, 120));
+        Hold(1.2);
+        Step(Up(150, 120));
+        Step(Down(150, 120), Up(150, 120));
+        Assert.Equal("just,click item,just,just,click item", Eval("return table.concat(log, ',')"));
+        Assert.Equal(1, LinesContaining("press failed"));
+    }
+
+    [Fact]
+    public void AScriptedLoopListIsFilledOnScrollAndReportsClicksAfterARaisingOne()
+    {
+        var o = MakePanel("loop", UiCanvas.Transform, 400, 300, 300, 500);
+        ((RectTransform)o.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        var scroll = o.AddComponent<ScrollRect>();
+        scroll.Inertia = false;
+        var template = MakePanel("Renderer", o.Transform, 0, 0, 300, 100);
+        ((RectTransform)template.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        template.SetActive(false);
+        var grid = SceneObject.Create<RectTransform>("Grid", o.Transform);
+        var gr = (RectTransform)grid.Transform;
+        gr.AnchorMin = gr.AnchorMax = gr.Pivot = new Vector2(0, 1);
+        scroll.Content = gr;
+        var g = grid.AddComponent<GridAndLoop>();
+        g.ConstraintCount = 1;
+        g.cell_x = 300;
+        Lua.SetGlobal("list", o.AddComponent<User.UILoop>());
+        Lua.DoString("""
+            filled, clicks = 0, {}
+            list.onInitializeItem = function(item, i, r) filled = math.max(filled, r) end
+            list.OnRendererClick = function(item, i, r)
+                if #clicks == 0 then clicks[1] = 'first' error('first click failed') end
+                clicks[#clicks + 1] = r
+            end
+            list:DrawList(100000)
+            """);
+        Step();
+        Step();
+        Step();
+        Assert.Equal(5.0, Eval("return filled"));
+
+        // Drag the content up by ten rows: the pool is refilled with rows further down.
+        Step(Down(400, 100));
+        for (var y = 100; y <= 1100; y += 50)
+            Step(Move(400, y));
+        Step(Up(400, 1100));
+        Step();
+        Assert.True((double)Eval("return filled")! >= 14.0);
+
+        // The view's top row now shows data row 10.
+        Step(Down(400, 500), Up(400, 500));
+        Step(Down(400, 500), Up(400, 500));
+        Assert.Equal("first,10", Eval("return table.concat(clicks, ',')"));
+        Assert.Equal(1, LinesContaining("first click failed"));
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using TarvikMapEditor;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Input;
+using Tovan.MapTools.MapEditor.Brushes;
+using Tovan.MapTools.MapEditor.Display;
+using Tovan.MapTools.MapEditor.Panels;
+
+namespace Tovan.MapTools.Tests.Editor;
+
+public sealed class PaintingTests
+{
+    public enum Tool { River, Road, Hill }
+
+    private static void Choose(Tool tool)
+    {
+        var m = EditorHarness.Model;
+        m.titleIndex = tool switch
+        {
+            Tool.River => MapEditorMenuTitleType.RIVER,
+            Tool.Road => MapEditorMenuTitleType.ROAD,
+            _ => MapEditorMenuTitleType.HILL,
+        };
+        ShowDrawRoadView.Instance.isRoad = true;
+    }
+
+    private static bool Painted(Tool tool, int x, int y)
+    {
+        var g = EditorHarness.Model.GetGridInfoByXY(x, y)!;
+        return tool switch { Tool.River => g.isRiver, Tool.Road => g.isRoad, _ => g.isHill };
+    }
+
+    // Cells in an even and an odd column, and an odd column's lower half.
+    public static TheoryData<Tool, int, int, bool> Targets()
+    {
+        var d = new TheoryData<Tool, int, int, bool>();
+        foreach (var tool in Enum.GetValues<Tool>())
+        {
+            foreach (var large in new[] { false, true })
+            {
+                d.Add(tool, 12, 9, large);
+                d.Add(tool, 13, 9, large);
+                d.Add(tool, 13, 10, large);
+            }
+        }
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void PaintLandsOnTheCellUnderThePointerOnly(Tool tool, int x, int y, bool wholeMapView)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        Choose(tool);
+        e.LookAt(x, y);
+        Vector2 at;
+        if (wholeMapView)
+        {
+            EditorHarness.Input.curScale = 30;
+            EditorHarness.Input.UpdateScale();
+            e.Step();
+            // The whole-map pictures lay every cell on the square lattice: the overlay pixel of (x, y) is there.
+            var p = CommonUtil.GetTranslatePosByXY2(x, y);
+            var s = e.Ctrl.cam!.WorldToScreenPoint(new Vector3(p.X, p.Y, 0));
+            at = new Vector2(s.X, s.Y);
+        }
+        else
+        {
+            at = e.ScreenOf(x, y);
+        }
+        e.Stroke(at);
+        var painted = new List<(int, int)>();
+        for (var i = -1; i <= 31; i++)
+        {
+            for (var j = -1; j <= 21; j++)
+            {
+                if (Painted(tool, i, j))
+                    painted.Add((i, j));
+            }
+        }
+        Assert.Equal([(x, y)], painted);
+        Assert.Empty(e.Errors);
+    }
+
+    [Fact]
+    public void APressThatBeganOnTheMenuNeverPaints()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        Choose(Tool.River);
+        e.LookAt(12, 9);
+        var onMenu = new Vector2(300, EditorHarness.Height - 200);
+        e.Stroke(onMenu, e.ScreenOf(12, 9), e.ScreenOf(13, 9));
+        Assert.False(Painted(Tool.River, 12, 9));
+        Assert.False(Painted(Tool.River, 13, 9));
+
+        // The same drag begun on the map paints both cells.
+        e.Stroke(e.ScreenOf(12, 9), e.ScreenOf(13, 9));
+        Assert.True(Painted(Tool.River, 12, 9));
+        Assert.True(Painted(Tool.River, 13, 9));
+    }
+
+    [Fact]
+    public void AStrokeCanBeginOnTheMarginCellMinusOneMinusOne()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        Choose(Tool.River);
+        e.LookAt(-1, -1);
+        e.Stroke(e.ScreenOf(-1, -1));
+        Assert.True(Painted(Tool.River, -1, -1));
+    }
+
+    [Fact]
+    public void HoldingTheButtonOnOneCellPaintsItOnceAndTheFlushUploadsLater()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        EditorHarness.Model.titleIndex = MapEditorMenuTitleType.LAND;
+        ShowDrawLandView.Instance.SetSelectLandIndex(2);
+        ShowBrushView.Instance.brushAlpha = 0.25f;
+        e.LookAt(12, 9);
+        var at = e.ScreenOf(12, 9);
+        var art = MapEditorArtObjModel.Instance;
+        var uploaded = art.landMapTex!.Texture.Version;
+        e.Step(InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at));
+        var once = art.GetLandTexColor(12 + 4, 9 + 4).G;
+        e.Frames(20);
+        Assert.Equal(once, art.GetLandTexColor(12 + 4, 9 + 4).G);
+        Assert.InRange(once, 0.2f, 0.3f);
+        Assert.True(art.landMapTex.Texture.Version > uploaded);
+        e.Step(InputEvent.MouseReleased(0, at));
+
+        // A second press on the same cell paints it again.
+        e.Stroke(at);
+        Assert.True(art.GetLandTexColor(12 + 4, 9 + 4).G > once + 0.1f);
+        Assert.Equal(2, EditorHarness.Model.GetGridInfoByXY(12, 9)!.landType);
+    }
+
+    [Fact]
+    public void TheAreaBrushPaintsNothingWithoutAChosenSmallArea()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        EditorHarness.Model.titleIndex = MapEditorMenuTitleType.AREA;
+        var area = ShowDrawAreaView.Instance;
+        area.isDrawArea = true;
+        e.LookAt(12, 9);
+        e.Stroke(e.ScreenOf(12, 9));
+        Assert.Equal(0, EditorHarness.Model.GetGridInfoByXY(12, 9)!.bigAreaIndex);
+        Assert.Empty(e.Errors);
+    }
+
+    [Fact]
+    public void BeforeAnyMapExistsInputAndPanelActionsDoNothing()
+    {
+        using var e = new EditorHarness();
+        // The map data outlives editor scenes; this editor starts with none.
+        EditorHarness.Model.mapGridInfoDict = null;
+        EditorHarness.Model.landMapTex = null;
+        foreach (var tab in Enumerable.Range(0, 14))
+        {
+            EditorHarness.Model.titleIndex = tab;
+            e.Stroke(new Vector2(900, 300), new Vector2(950, 320));
+            e.Step(InputEvent.WheelTurned(new Vector2(0, -1)));
+            e.Step(InputEvent.WheelTurned(new Vector2(0, 1)));
+            e.Step(InputEvent.MouseReleased(1, new Vector2(900, 300)));
+        }
+        ShowRandomResView.Instance.HideRandomResFun();
+        ShowCreateBornPointView.Instance.ShowBornPoint();
+        ShowDrawHillView.Instance.CheckAllHill(true);
+        ShowDrawRoadView.Instance.RefreshAllRoad();
+        ShowLandDecorateView.Instance.RefreshAllDecorate();
+        Assert.Null(EditorHarness.Model.mapGridInfoDict);
+        Assert.Empty(e.Errors);
+    }
+}

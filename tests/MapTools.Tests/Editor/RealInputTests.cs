@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using TarvikMapEditor;
+using Tovan.MapTools.MapData;
+using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapEditor.Scene;
+
+namespace Tovan.MapTools.Tests.Editor;
+
+/// <summary>
+/// The editor in its own window under the X server, driven by xdotool as a designer would: a map is made, painted,
+/// furnished, saved and exported, then the editor starts again and loads it. Runs where there is a display and the
+/// application is built (./tovan test brings both).
+/// </summary>
+public sealed class RealInputTests
+{
+    private const int W = 1280, H = 720;
+    private const string Title = "Tovan map editor";
+
+    // After the go-to the camera is centred on this cell at the normal scale (half height 5.4 plane units).
+    private static readonly (int X, int Y) Centre = (12, 10);
+    private const float PixelsPerUnit = H / (2 * 5.4f);
+
+    [Fact]
+    public void ADesignerMakesAMapWithMouseAndKeyboardAndLoadsItAgain()
+    {
+        var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null || !File.Exists("/usr/bin/xdotool") || !File.Exists(app))
+            Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
+        using var project = new EditorHarness.ProjectCopy();
+
+        Run(app, project.Root, frames: 3000, () =>
+        {
+            Field(53, 89, "40");
+            Field(141, 89, "30");
+            Click(216, 89);                          // 生成: a 40 x 30 map, then the area tab
+            Click(123, 122);                         // +大区域
+            Click(697, 345);
+            Type("北境");
+            Click(593, 391);                         // 确认
+            Click(123, 188);                         // +小区域
+            Click(697, 345);
+            Type("雪原");
+            Click(593, 391);                         // 确定
+            Field(48, 89, Centre.X.ToString(CultureInfo.InvariantCulture));
+            Field(131, 89, Centre.Y.ToString(CultureInfo.InvariantCulture));
+            Click(206, 89);                          // 跳转
+            Click(40, 254);                          // 开始绘制
+            // Every cell below lies right of or below the menu box: a press on the menu never paints.
+            Drag((12, 10), (13, 10), (14, 10), (15, 10));
+            Click(239, 14);                          // 地表
+            Click(237, 187);                         // land texture slot 2
+            Drag((12, 12));
+            Click(554, 14);                          // 河流
+            Drag((13, 6), (13, 7), (13, 8), (13, 9), (13, 10), (13, 11), (13, 12));
+            Click(113, 46);                          // 道路
+            Click(115, 119);                         // 是否道路
+            Drag((14, 12), (15, 12), (16, 12));
+            Click(491, 14);                          // 山脉
+            Drag((16, 8), (17, 8));
+            Click(365, 14);                          // 建筑
+            Click(112, 122);                         // 是否设置建筑
+            Click(30, 155);                          // 村庄
+            ClickCell(15, 7);
+            Click(428, 14);                          // 码头
+            Click(112, 122);                         // 是否设置码头
+            Click(93, 155);                          // 码头
+            ClickCell(12, 9);
+            Click(176, 46);                          // 出生点
+            Field(172, 148, "3");
+            Field(255, 148, "3");
+            Click(100, 211);                         // 显示出生点并打印数量
+            Click(239, 46);                          // 资源
+            Click(75, 122);                          // 生成资源
+            Click(113, 14);                          // 文件
+            Field(133, 122, "realmap");
+            Click(228, 122);                         // 保存
+            Click(396, 122);                         // 导出客户端
+            Click(480, 122);                         // 导出服务端
+        });
+
+        var data = project.Root + "/Assets";
+        Assert.True(File.Exists(data + "/MapEditor/MapsConfig/client/realmap/realmap.bytes"));
+        Assert.True(File.Exists(data + "/Res/MapConfig/map/realmap/realmap.bytes"));
+        Assert.True(File.Exists(data + "/MapEditor/MapsConfig/server/realmap/Server.bytes"));
+
+        Run(app, project.Root, frames: 900, () =>
+        {
+            Click(300, 89);                          // 读取: north (the sample's), then realmap
+            Click(124, 122);                         // loads it and opens the area tab
+            Click(113, 14);                          // 文件
+            Field(133, 122, "again");
+            Click(228, 122);                         // 保存 under another name
+        });
+        var first = File.ReadAllBytes(data + "/MapEditor/MapsConfig/client/realmap/realmap.bytes");
+        var again = File.ReadAllBytes(data + "/MapEditor/MapsConfig/client/again/again.bytes");
+        Assert.Equal(first, again);
+
+        // The cells under the pointer, in even and odd columns, hold what was painted there.
+        ProjectPaths.SetProject(project.Root);
+        // The reader finds placed buildings and docks by their templates, as the editor has them at start.
+        MapEditorResModel.Instance.RefreshCanDrawBuildingList();
+        MapEditorResModel.Instance.RefreshCanDrawDockList();
+        Assert.True(ShowMapMgrView.Instance.LoadMap("realmap"));
+        var m = MapEditorModel.Instance;
+        foreach (var x in new[] { 12, 13, 14, 15 })
+            Assert.Equal((1, 1), (m.GetGridInfoByXY(x, 10)!.bigAreaIndex, m.GetGridInfoByXY(x, 10)!.smallAreaIndex));
+        Assert.Equal(0, m.GetGridInfoByXY(16, 10)!.bigAreaIndex);
+        Assert.Equal(0, m.GetGridInfoByXY(13, 9)!.bigAreaIndex);
+        Assert.Equal(2, m.GetGridInfoByXY(12, 12)!.landType);
+        for (var y = 6; y <= 12; y++)
+            Assert.True(m.GetGridInfoByXY(13, y)!.isRiver || m.GetGridInfoByXY(13, y)!.isDock, $"river at 13,{y}");
+        Assert.False(m.GetGridInfoByXY(12, 6)!.isRiver);
+        Assert.All(new[] { 14, 15, 16 }, x => Assert.True(m.GetGridInfoByXY(x, 12)!.isRoad));
+        Assert.False(m.GetGridInfoByXY(17, 12)!.isRoad);
+        Assert.True(m.GetGridInfoByXY(16, 8)!.isHill && m.GetGridInfoByXY(17, 8)!.isHill);
+        Assert.Contains(m.GetBuildingList()!, b => (b.x, b.y, b.idName) == (15, 7, "cunzhuang"));
+        Assert.Contains(m.GetDockList()!, d => (d.x, d.y, d.idName) == (12, 9, "matou"));
+    }
+
+    private static void Run(string app, string project, int frames, Action drive)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { app, "map-editor", "--project", project, "--size", W + "x" + H, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            Xdotool("search", "--sync", "--name", Title);
+            Thread.Sleep(1500);
+            drive();
+            Assert.True(p.WaitForExit(120_000), "the editor did not end after its frames");
+        }
+        finally
+        {
+            if (!p.HasExited)
+                p.Kill();
+        }
+        var log = output.Result + errors.Result;
+        Assert.DoesNotContain("exception:", log, StringComparison.Ordinal);
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static void Click(int x, int y)
+    {
+        Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+        Thread.Sleep(350);
+    }
+
+    private static void Field(int x, int y, string text)
+    {
+        Click(x, y);
+        Xdotool("key", "--delay", "40", "End", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
+        Type(text);
+    }
+
+    private static void Type(string text)
+    {
+        Xdotool("type", "--delay", "150", text);
+        Thread.Sleep(300);
+    }
+
+    private static void ClickCell(int x, int y)
+    {
+        var (sx, sy) = ScreenOf(x, y);
+        Click(sx, sy);
+    }
+
+    // Press on the first cell, move over the others, release on the last.
+    private static void Drag(params (int X, int Y)[] cells)
+    {
+        var (x0, y0) = ScreenOf(cells[0].X, cells[0].Y);
+        Xdotool("mousemove", S(x0), S(y0));
+        Thread.Sleep(150);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        foreach (var (cx, cy) in cells.Skip(1))
+        {
+            var (sx, sy) = ScreenOf(cx, cy);
+            Xdotool("mousemove", S(sx), S(sy));
+            Thread.Sleep(150);
+        }
+        Xdotool("mouseup", "1");
+        Thread.Sleep(300);
+    }
+
+    private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The window pixel (rows from the top) over the centre of a cell, with the editor's projection.</summary>
+    private static (int X, int Y) ScreenOf(int x, int y)
+    {
+        var saved = (CommonUtil.targetWidth, CommonUtil.targetHeight);
+        (CommonUtil.targetWidth, CommonUtil.targetHeight) = (MapEditorScene.CellWidth, MapEditorScene.CellHeight);
+        CommonUtil.BuildProjection();
+        var p = CommonUtil.GetTranslatePosByXY(x, y);
+        var c = CommonUtil.GetTranslatePosByXY(Centre.X, Centre.Y);
+        (CommonUtil.targetWidth, CommonUtil.targetHeight) = saved;
+        CommonUtil.BuildProjection();
+        var d = (p - c) * PixelsPerUnit;
+        return ((int)MathF.Round((W / 2f) + d.X), (int)MathF.Round((H / 2f) - d.Y));
+    }
+
+    private static void Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["LC_ALL"] = "C.UTF-8";
+        using var p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "xdotool " + string.Join(' ', args) + " did not end");
+    }
+
+    private static string RepoRoot() => EditorHarness.RepoRoot();
+}

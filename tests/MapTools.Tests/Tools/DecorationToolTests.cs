@@ -1,0 +1,161 @@
+using System.Numerics;
+using Tovan.Engine.Input;
+using Tovan.Engine.Maths;
+using Tovan.MapTools.DecorationTool;
+using Tovan.MapTools.MapData;
+
+namespace Tovan.MapTools.Tests.Tools;
+
+public sealed class DecorationToolTests
+{
+    // Catalogue id 1 (decorate/stone1) gets a picture and an object template; the others stay without.
+    private static void Stone(string root)
+    {
+        ToolArt.Png(root, "Assets/ArtWorks/Scene/SceneArt/decorate/stone1.png", 40, 40, new Color32(120, 120, 130, 255));
+        ToolArt.SpriteTemplate(root, "Assets/Res/template/decorate/stone1.template", "stone1", "Assets/ArtWorks/Scene/SceneArt/decorate/stone1.png");
+        File.WriteAllText(Path.Combine(root, "Assets/ToolConfig/LandDecorateConfig.txt"), "");
+    }
+
+    private static Vector2 Screen(MapLandDecorateEditorCtrl c, float x, float y)
+    {
+        var s = c.cam!.WorldToScreenPoint(new Vector3(x, y, 0));
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public void A_decoration_stamped_mirrored_and_saved_is_there_after_a_restart()
+    {
+        string root;
+        using (var h = new ToolHarness("DecorationTool", Stone))
+        {
+            root = h.Root;
+            var c = h.Get<MapLandDecorateEditorCtrl>();
+            Assert.Empty(c.itemDict!);
+            c.SelectDecorate(1);
+            Assert.NotNull(c.brushItem);
+            var at = Screen(c, 9, -7);
+            h.Step(InputEvent.MouseMoved(at));
+            h.Step(InputEvent.KeyPressed(KeyCode.Backslash));
+            h.Step(InputEvent.KeyReleased(KeyCode.Backslash));
+            Assert.Equal(-1, c.curBrushMirror);
+            h.Step(InputEvent.MousePressed(0, at));
+            h.Step(InputEvent.MouseReleased(0, at));
+            var item = Assert.Single(c.curLayerData!.itemDataList!);
+            Assert.Equal((1, -1f), (item.decorateId, item.mirror));
+            Assert.Equal(9, item.posX, 2);
+            Assert.Equal(-7, item.posY, 2);
+
+            c.SaveData();
+            Assert.Empty(h.Errors);
+            CopyBack(h.Root, root + "-kept");
+        }
+
+        using var again = new ToolHarness("DecorationTool", r => CopyBack(root + "-kept", r));
+        var d = again.Get<MapLandDecorateEditorCtrl>();
+        var back = Assert.Single(d.curLayerData!.itemDataList!);
+        Assert.Equal((1, -1f, 1f), (back.decorateId, back.mirror, back.scale));
+        var shown = Assert.Single(d.itemDict!).Value;
+        Assert.Equal(-1, MathF.Sign(shown.Transform.LocalScale.X));
+        Directory.Delete(root + "-kept", recursive: true);
+    }
+
+    private static void CopyBack(string from, string to)
+    {
+        var file = "Assets/ToolConfig/LandDecorateConfig.txt";
+        var target = Path.Combine(to, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Path.Combine(from, file), target, overwrite: true);
+        foreach (var art in new[] { "Assets/ArtWorks/Scene/SceneArt/decorate/stone1.png", "Assets/Res/template/decorate/stone1.template" })
+        {
+            if (!File.Exists(Path.Combine(from, art)))
+                continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(to, art))!);
+            File.Copy(Path.Combine(from, art), Path.Combine(to, art), overwrite: true);
+        }
+    }
+
+    [Fact]
+    public void A_placed_decoration_is_picked_by_a_click_then_dragged_changed_and_deleted()
+    {
+        using var h = new ToolHarness("DecorationTool", Stone);
+        var c = h.Get<MapLandDecorateEditorCtrl>();
+        c.SelectDecorate(1);
+        var at = Screen(c, 8, -6);
+        h.Step(InputEvent.MouseMoved(at));
+        h.Step(InputEvent.MousePressed(0, at), InputEvent.MouseReleased(0, at));
+        h.Step(InputEvent.MouseReleased(1, at));
+        Assert.Null(c.brushItem);
+        var item = Assert.Single(c.curLayerData!.itemDataList!);
+
+        // A press before any pick starts no drag.
+        var to = Screen(c, 10, -6);
+        h.Step(InputEvent.MousePressed(0, at));
+        h.Step(InputEvent.MouseMoved(to));
+        h.Step(InputEvent.MouseReleased(0, to));
+        Assert.Null(c.selectedItem);
+        Assert.Equal(8, item.posX, 2);
+
+        h.Click(at);
+        Assert.NotNull(c.selectedItem);
+        h.Step(InputEvent.MousePressed(0, at));
+        h.Step(InputEvent.MouseMoved(to));
+        h.Step(InputEvent.MouseReleased(0, to));
+        Assert.Equal(10, item.posX, 1);
+
+        h.Step(InputEvent.KeyPressed(KeyCode.Equals));
+        h.Frames(30);
+        h.Step(InputEvent.KeyReleased(KeyCode.Equals));
+        Assert.InRange(item.scale, 1.9f, 2.1f);
+        h.Step(InputEvent.KeyPressed(KeyCode.Delete));
+        h.Step(InputEvent.KeyReleased(KeyCode.Delete));
+        Assert.Empty(c.curLayerData.itemDataList!);
+        Assert.Empty(c.itemDict!);
+    }
+
+    [Fact]
+    public void Angles_wrap_scales_stop_at_their_bounds_and_bad_texts_change_nothing()
+    {
+        using var h = new ToolHarness("DecorationTool", Stone);
+        var c = h.Get<MapLandDecorateEditorCtrl>();
+        Assert.Equal(0.5f, c.WrapAngle(358.5f + 2), 3);
+        Assert.Equal(359.5f, c.WrapAngle(0.5f - 1), 3);
+        c.SelectDecorate(1);
+        c.curBrushSize = 2.99f;
+        h.Step(InputEvent.KeyPressed(KeyCode.Equals));
+        h.Frames(60);
+        Assert.Equal(3, c.curBrushSize);
+
+        var layer = c.curLayerData!;
+        var (w, hgt, tx) = (layer.width, layer.height, layer.tilingX);
+        c.ReCreateAreaByStr("ten", "5");
+        Assert.Equal("输入的宽高有误，请重新输入", c.alertStr);
+        c.alertStr = "";
+        c.RefreshTileByStr("1,5", "2");
+        Assert.Equal("输入的XY有误，请重新输入", c.alertStr);
+        Assert.Equal((w, hgt, tx), (layer.width, layer.height, layer.tilingX));
+        Assert.True(c.CheckClickUI());
+    }
+
+    [Fact]
+    public void Clearing_a_layer_keeps_the_items_whose_template_is_missing()
+    {
+        using var h = new ToolHarness("DecorationTool", root =>
+        {
+            Stone(root);
+            File.Delete(Path.Combine(root, "Assets/Res/template/decorate/grass1.template"));
+            File.WriteAllText(Path.Combine(root, "Assets/ToolConfig/LandDecorateConfig.txt"),
+                "{\"layers\":{0:{\"layerId\":0,\"width\":10,\"height\":10,\"tilingX\":116,\"tilingY\":58,\"itemDataList\":[" +
+                "{\"decorateId\":1,\"posX\":100,\"posY\":-200,\"angle\":0,\"scale\":100,\"mirror\":100}," +
+                "{\"decorateId\":2,\"posX\":300,\"posY\":-400,\"angle\":0,\"scale\":100,\"mirror\":100}," +
+                "{\"decorateId\":77,\"posX\":5,\"posY\":-5,\"angle\":0,\"scale\":100,\"mirror\":100}]}}}");
+        });
+        var c = h.Get<MapLandDecorateEditorCtrl>();
+        Assert.Single(c.itemDict!);
+        Assert.Contains(h.Errors, e => e.EndsWith(":77", StringComparison.Ordinal));
+        Assert.EndsWith(":77", c.alertStr, StringComparison.Ordinal);
+        c.ClearCurLayerItemDatas();
+        Assert.Equal([2, 77], c.curLayerData!.itemDataList!.Select(i => i.decorateId));
+        c.SaveData();
+        Assert.Contains("\"decorateId\":77", File.ReadAllText(Path.Combine(h.Assets, "ToolConfig/LandDecorateConfig.txt")), StringComparison.Ordinal);
+    }
+}

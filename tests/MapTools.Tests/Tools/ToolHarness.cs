@@ -1,0 +1,124 @@
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+using TarvikMapEditor;
+using Tovan.Engine;
+using Tovan.Engine.Device;
+using Tovan.Engine.Gui;
+using Tovan.Engine.Input;
+using Tovan.Engine.Scenes;
+using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.UnitEditor;
+
+namespace Tovan.MapTools.Tests.Tools;
+
+/// <summary>
+/// One companion tool's scene from a copy of the sample project, on a headless host with a manual clock and scripted
+/// input. Screen points count from the bottom, as the input reports them.
+/// </summary>
+public sealed class ToolHarness : IDisposable
+{
+    public const int Width = 1280, Height = 720;
+
+    public readonly FakeTimeProvider Clock = new();
+    public readonly EngineHost Host;
+    public readonly SceneObject Scene;
+    public readonly string Root = Path.Combine(Path.GetTempPath(), "tovan-tool-" + Guid.NewGuid().ToString("N"));
+    public readonly List<string> Errors = [];
+    public readonly List<string> Logs = [];
+
+    // The projection is process-wide; each tool sets its own, and other tests expect the defaults back.
+    private readonly (float, float, float, float, float) projection =
+        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight);
+
+    public ToolHarness(string sceneName, Action<string>? prepare = null)
+    {
+        CopyTree(Path.Combine(RepoRoot(), "sample", "project"), Root);
+        prepare?.Invoke(Root);
+        ProjectPaths.SetProject(Root);
+        EngineLog.EchoToConsole = false;
+        EngineLog.MessageLogged += OnLog;
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock }) { HeadlessWidth = Width, HeadlessHeight = Height };
+        GuiSystem.Of(Host).Font = new ToolFont();
+        var template = ToolScene.Load(sceneName) ?? throw new InvalidOperationException("no scene " + sceneName);
+        Scene = template.Instantiate();
+        Step();
+    }
+
+    public string Assets => Path.Combine(Root, "Assets");
+
+    public T Get<T>() where T : class => Scene.GetComponentInChildren<T>(includeInactive: true)!;
+
+    private void OnLog(LogEntry e)
+    {
+        if (e.Kind is LogKind.Error or LogKind.Exception)
+            Errors.Add(e.Message);
+        else
+            Logs.Add(e.Message);
+    }
+
+    public void Step(params InputEvent[] events)
+    {
+        foreach (var e in events)
+            Host.PostEvent(e);
+        Clock.Advance(TimeSpan.FromMilliseconds(16.667));
+        Host.RunFrame();
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+            Step();
+    }
+
+    /// <summary>Moves there, presses and releases the left button in three frames.</summary>
+    public void Click(Vector2 p)
+    {
+        Step(InputEvent.MouseMoved(p));
+        Step(InputEvent.MousePressed(0, p));
+        Step(InputEvent.MouseReleased(0, p));
+    }
+
+    /// <summary>A click in GUI coordinates (rows from the top).</summary>
+    public void ClickGui(float x, float yFromTop) => Click(new Vector2(x, Height - yFromTop));
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= OnLog;
+        Host.Dispose();
+        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight) = projection;
+        CommonUtil.BuildProjection();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temp folder left behind does no harm.
+        }
+    }
+
+    public static string RepoRoot()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Tovan.slnx")))
+            d = d.Parent;
+        return d?.FullName ?? throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from))
+            CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    /// <summary>Latin letters are 8 points wide, anything else 14; lines are 16 points apart.</summary>
+    private sealed class ToolFont : IGuiFont
+    {
+        public float LineHeight(int size) => 16;
+
+        public float Advance(int codepoint, int size, bool bold) => codepoint < 0x2E80 ? 8 : 14;
+    }
+}
