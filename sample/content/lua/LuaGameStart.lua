@@ -36,3 +36,8 @@ end
 function LuaGameStart.ShowGallery()
     LuaUtil.LoadTemplate("ui/gallery/GalleryView")
 end
+
+-- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
+function LuaGameStart.ShowWidgetGallery()
+    LuaUtil.LoadTemplate("ui/gallery/WidgetGallery")
+end

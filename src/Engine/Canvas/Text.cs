@@ -171,13 +171,14 @@ public class Text : Graphic
         get
         {
             var f = FontForRendering;
+            var s = LayoutText;
             lines.Clear();
             var m = new Measure(f, fontSize, fontStyle);
-            f.RequestCharacters(text, fontSize, fontStyle);
-            LineBreaker.Break(text, 0, ref m, lines);
+            f.RequestCharacters(s, fontSize, fontStyle);
+            LineBreaker.Break(s, 0, ref m, lines);
             var w = 0f;
             foreach (var (a, b) in lines)
-                w = MathF.Max(w, f.MeasureWidth(text.AsSpan(a, b - a), fontSize, fontStyle));
+                w = MathF.Max(w, f.MeasureWidth(s.AsSpan(a, b - a), fontSize, fontStyle));
             return w;
         }
     }
@@ -188,7 +189,7 @@ public class Text : Graphic
         get
         {
             var f = FontForRendering;
-            var count = Layout(f, RectTransform.Rect.Width);
+            var count = Layout(f, LayoutText, RectTransform.Rect.Width);
             var lh = f.GetMetrics(fontSize).LineHeight;
             return count == 0 ? 0 : lh + ((count - 1) * lh * lineSpacing);
         }
@@ -220,7 +221,10 @@ public class Text : Graphic
             SetVerticesDirty();
     }
 
-    private int Layout(Font f, float width)
+    /// <summary>The string that is laid out and measured: the text itself, unless a subclass rewrites it first.</summary>
+    protected virtual string LayoutText => text;
+
+    private int Layout(Font f, string text, float width)
     {
         f.RequestCharacters(text, fontSize, fontStyle);
         lines.Clear();
@@ -232,11 +236,12 @@ public class Text : Graphic
     /// <summary>One quad per visible character, lines placed from the top by the alignment.</summary>
     protected override void OnPopulateMesh(VertexHelper vh)
     {
+        var text = LayoutText;
         if (text.Length == 0)
             return;
         var f = FontForRendering;
         var r = RectTransform.Rect;
-        var count = Layout(f, r.Width);
+        var count = Layout(f, text, r.Width);
         var metrics = f.GetMetrics(fontSize);
         var step = metrics.LineHeight * lineSpacing;
         if (verticalOverflow == TextOverflow.Wrap && metrics.LineHeight > 0)

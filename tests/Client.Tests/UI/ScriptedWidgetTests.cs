@@ -101,4 +101,57 @@ public sealed class ScriptedWidgetTests : CanvasTest
         Assert.Equal("first,10", Eval("return table.concat(clicks, ',')"));
         Assert.Equal(1, LinesContaining("first click failed"));
     }
+
+    [Fact]
+    public void ATableRewritesTheTextEditsTheMeshAndIsClearedOnceAndAnotherTableDropsTheOldFunctions()
+    {
+        var label = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(400, 60);
+        var text = label.AddComponent<Tovan.Client.UI.Widgets.Text.CustomText>();
+        text.Value = "abc";
+        Lua.SetGlobal("label", text);
+        Lua.DoString("""
+            draws, cleared = 0, 0
+            upper = { HandleString = function(self, s) return string.upper(s) end,
+                      CustomDraw = function(self, vh) draws = draws + 1 end,
+                      Clear = function(self) cleared = cleared + 1 end }
+            label:SetLuaGenerationTable(upper)
+            """);
+        Assert.Equal("ABC", text.text);
+        text.Rebuild();
+        Assert.Equal(1.0, Eval("return draws"));
+        Assert.Equal(12, text.MeshVertices.Length);
+
+        // Empty processed text: the mesh is cleared and the table draws nothing.
+        text.Value = "";
+        text.Rebuild();
+        Assert.Equal(1.0, Eval("return draws"));
+
+        // A second table without functions of its own: the first table's are not run on it.
+        text.Value = "abc";
+        Lua.DoString("plain = { Clear = function(self) cleared = cleared + 10 end } label:SetLuaGenerationTable(plain)");
+        Assert.Equal("abc", text.text);
+        text.Rebuild();
+        Assert.Equal(1.0, Eval("return draws"));
+
+        Tovan.Engine.EngineObject.Destroy(label);
+        Step();
+        Assert.Equal(10.0, Eval("return cleared"));
+    }
+
+    [Fact]
+    public void ARaisingHandleStringIsLoggedAndTheRawTextShown()
+    {
+        var label = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);
+        var text = label.AddComponent<Tovan.Client.UI.Widgets.Text.CustomText>();
+        text.Value = "raw";
+        Lua.SetGlobal("label", text);
+        var logged = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => logged.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        Lua.DoString("label:SetLuaGenerationTable({ HandleString = function() error('bad decoration') end })");
+        Assert.Equal("raw", text.text);
+        Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        Assert.Single(logged, m => m.Contains("bad decoration", StringComparison.Ordinal));
+    }
 }
