@@ -18,8 +18,13 @@ public static class CatalogueSchema
     /// <summary>The schema as .proto text (proto2, package ProtoCmd): every message, record and constant table.</summary>
     public static string ProtoText => Text.Value;
 
-    /// <summary>The schema compiled into the bytes of a FileDescriptorSet, the form a script library loads.</summary>
-    public static byte[] DescriptorSet()
+    // Compiled once: every start of the script state loads it.
+    private static readonly Lazy<byte[]> Compiled = new(Compile);
+
+    /// <summary>The schema compiled into the bytes of a FileDescriptorSet, the form a script library loads; a fresh copy.</summary>
+    public static byte[] DescriptorSet() => (byte[])Compiled.Value.Clone();
+
+    private static byte[] Compile()
     {
         var set = new FileDescriptorSet();
         set.Add(FileName, includeInOutput: true, new StringReader(ProtoText));

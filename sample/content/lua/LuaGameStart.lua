@@ -5,6 +5,7 @@ require "Net.Session"
 require "UI.Login.LoginView"
 require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
+require "UI.Gallery.WidgetGallery"
 
 LuaGameStart = {}
 

@@ -144,8 +144,6 @@ public static class ScriptExports
         .Add<Tovan.Engine.Input.Gestures.Gesture>("Gesture")
         .Add<Tovan.Engine.Input.Gestures.GestureDetector>("GestureDetector")
         .Add<Tovan.Engine.Input.Gestures.VirtualJoystick>("VirtualJoystick")
-        .Add<Image>("Image")
-        .Add<Text>("Text")
         .Add<VertexHelper>("VertexHelper")
         .Add<UiVertex>("UIVertex")
         .Add<Template>("Template")

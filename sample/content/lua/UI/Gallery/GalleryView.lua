@@ -1,4 +1,4 @@
--- A gallery page over the world screen: each canvas primitive at work. Back closes it.
+-- A gallery page over the world screen: each canvas primitive at work. Back closes it; the widget page is next.
 GalleryView = {}
 GalleryView.__index = GalleryView
 
@@ -8,6 +8,7 @@ end
 
 function GalleryView:Awake(lb)
     lb:AddClick(self.backButton, function() EngineObject.Destroy(self.sceneObject) end)
+    lb:AddClick(self.widgetsButton, function() LuaGameStart.ShowWidgetGallery() end)
     lb:AddClick(self.countButton, function()
         self.clicks = self.clicks + 1
         self.countText.Value = "点了 " .. self.clicks .. " 次"

@@ -14,6 +14,7 @@ function WidgetGallery:Part(path, type)
 end
 
 function WidgetGallery:Awake(lb)
+    lb:AddClick(self:Part("Back"), function() EngineObject.Destroy(self.sceneObject) end)
     self.listStatus = self:Part("ListStatus", "Text")
     self.pressButton = self:Part("Press")
     self.pressStatus = self:Part("PressStatus", "Text")
