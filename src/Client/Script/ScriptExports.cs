@@ -109,6 +109,8 @@ public static class ScriptExports
         .Add<Color32>("Color32")
         .Add<Rect>("Rect")
         .Add<Button>("Button")
+        .Add<Text>("Text")
+        .Add<Image>("Image")
         .Add<RectTransform>("RectTransform")
         .Add<Canvas>("Canvas")
         .Add<CanvasScaler>("CanvasScaler")
