@@ -108,5 +108,39 @@ public abstract class FingerEvent : Behaviour
 
     protected void Cast() => raycaster.Raycast(new Vector2(Mouse.X, Mouse.Y), out hit);
 
+    /// <summary>A press off the interface starts the gesture where it went down.</summary>
+    protected void BeginOnDown<TState>(ref TState state, TState started)
+        where TState : struct, Enum
+    {
+        if (!DownOffUI)
+            return;
+        state = started;
+        startPos = Mouse;
+    }
+
+    /// <summary>
+    /// The held phase of the long press and the slip: the release ends it with one last callback; otherwise a
+    /// callback every <paramref name="gap"/> seconds. A frame that ends it does no further work.
+    /// </summary>
+    protected void RepeatWhileHeld<TState>(ref TState state, TState ended, ref float pressTime, float gap)
+        where TState : struct, Enum
+    {
+        if (Up)
+        {
+            state = ended;
+            CallBack();
+            Reset();
+            return;
+        }
+
+        pressTime += Time.Delta;
+        passTime += Time.Delta;
+        if (passTime > gap)
+        {
+            passTime = 0f;
+            CallBack();
+        }
+    }
+
     protected static bool Outside(Vector3 a, Vector3 b, float area) => MathF.Abs(a.X - b.X) > area || MathF.Abs(a.Y - b.Y) > area;
 }

@@ -120,12 +120,7 @@ public sealed class FingerLongPress : FingerEvent
         switch (state)
         {
             case STATE.End:
-                if (DownOffUI)
-                {
-                    state = STATE.Start;
-                    startPos = Mouse;
-                }
-
+                BeginOnDown(ref state, STATE.Start);
                 break;
             case STATE.Start:
                 if (Up)
@@ -149,22 +144,7 @@ public sealed class FingerLongPress : FingerEvent
 
                 break;
             case STATE.Hold:
-                if (Up)
-                {
-                    state = STATE.End;
-                    CallBack();
-                    Reset();
-                    break;
-                }
-
-                pressTime += Time.Delta;
-                passTime += Time.Delta;
-                if (passTime > clickGap)
-                {
-                    passTime = 0f;
-                    CallBack();
-                }
-
+                RepeatWhileHeld(ref state, STATE.End, ref pressTime, clickGap);
                 break;
         }
     }
@@ -250,12 +230,7 @@ public sealed class FingerSlip : FingerEvent
         switch (state)
         {
             case STATE.End:
-                if (DownOffUI)
-                {
-                    state = STATE.Start;
-                    startPos = Mouse;
-                }
-
+                BeginOnDown(ref state, STATE.Start);
                 break;
             case STATE.Start:
                 if (Up)
@@ -277,22 +252,7 @@ public sealed class FingerSlip : FingerEvent
                     Reset();
                 break;
             case STATE.Move:
-                if (Up)
-                {
-                    state = STATE.End;
-                    CallBack();
-                    Reset();
-                    break;
-                }
-
-                pressTime += Time.Delta;
-                passTime += Time.Delta;
-                if (passTime > clickGap)
-                {
-                    passTime = 0f;
-                    CallBack();
-                }
-
+                RepeatWhileHeld(ref state, STATE.End, ref pressTime, clickGap);
                 break;
         }
     }
