@@ -6,6 +6,7 @@ require "UI.Login.LoginView"
 require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
+require "UI.Gallery.ListGallery"
 
 LuaGameStart = {}
 
@@ -41,4 +42,9 @@ end
 -- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
 function LuaGameStart.ShowWidgetGallery()
     LuaUtil.LoadTemplate("ui/gallery/WidgetGallery")
+end
+
+-- The list gallery: each list form of the widgets (grid, cube, dropdown, loop and paged lists, toggle, character picks).
+function LuaGameStart.ShowListGallery()
+    LuaUtil.LoadTemplate("ui/gallery/ListGallery")
 end
