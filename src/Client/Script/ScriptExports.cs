@@ -83,7 +83,6 @@ public static class ScriptExports
         .Add<User.UIToggle>("User.UIToggle")
         .Add<User.UIDropdown>("User.UIDropdown")
         .Add<User.UserLoopLayout>("User.UserLoopLayout")
-        .Add<User.UserScrollRect>("User.UserScrollRect")
         .Add<Tovan.Client.UI.Widgets.Text.CustomText>("CustomText")
         .Add<Tovan.Client.UI.Widgets.Animation.AddSkillEffectItemTween>("AddSkillEffectItemTween")
         .Add<Tovan.Client.UI.Widgets.Animation.ShenBingItemTween>("ShenBingItemTween")

@@ -248,4 +248,24 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
         Assert.Equal("", Gone);
         Assert.Equal(0, list.GetEndRealIndex());
     }
+
+    [Fact]
+    public void AStoppedDragIgnoresTheRestOfItsMovesUntilANewDragBegins()
+    {
+        scroll.MovementType = ScrollMovementType.Unrestricted;
+        Step(Down(250, 200));
+        Step(Move(250, 240));
+        Step(Move(250, 260));
+        var moved = content.AnchoredPosition.Y;
+        Assert.True(moved > 0f);
+        scroll.StopDrag();
+        Step(Move(250, 300));
+        Step(Up(250, 300));
+        Assert.Equal(moved, content.AnchoredPosition.Y);
+
+        Step(Down(250, 200));
+        Step(Move(250, 240));
+        Step(Move(250, 260));
+        Assert.True(content.AnchoredPosition.Y > moved);
+    }
 }
