@@ -13,6 +13,7 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.Engine.Web;
+using Tovan.Lua;
 using Tovan.Sys;
 
 namespace Tovan.util;
@@ -95,7 +96,8 @@ public sealed class GalleryUtil : Behaviour
         Activity.Call("OpenGallery");
     }
 
-    /// <summary>The picked picture as Base64 text, sent by the platform.</summary>
+    /// <summary>The picked picture as Base64 text, sent by the platform (not by scripts).</summary>
+    [LuaHidden]
     public void SetFaceImgFromGalleryStr(string str)
     {
         byte[] bytes;
@@ -112,7 +114,8 @@ public sealed class GalleryUtil : Behaviour
         CropAndUpload(bytes);
     }
 
-    /// <summary>The platform wrote the picked picture to "/face.png" in the persistent folder.</summary>
+    /// <summary>The platform wrote the picked picture to "/face.png" in the persistent folder (not scripts).</summary>
+    [LuaHidden]
     public void SetFaceImgFromGallery(string unused = "")
     {
         var path = FileUtilNew.GetPersisitPath() + "/face.png";
@@ -145,6 +148,7 @@ public sealed class GalleryUtil : Behaviour
     /// The picture in a circle of <paramref name="size"/> pixels: inside, the bilinear sample of the source; outside,
     /// transparent, with the colour of the last sample taken (white before the first).
     /// </summary>
+    [LuaHidden]
     public static Texture2D CropCircle(Texture2D source, int size)
     {
         var result = new Texture2D(size, size);
