@@ -160,9 +160,9 @@ public sealed class GameLoader : BaseComponentClass
         {
             LocalConfig.ptid = AndroidUtil.GetChannelID();
         }
-        catch (FormatException)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
-            LoggerHelper.Error("the manifest value game_php_channel_id is not a number");
+            LoggerHelper.Error("the manifest value game_php_channel_id is not a 32-bit decimal number");
         }
     }
 
@@ -213,6 +213,8 @@ public sealed class GameLoader : BaseComponentClass
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         var temp = path + ".tmp";
+        // A temporary file left by a crash would keep its old mode: the new one is always created afresh.
+        File.Delete(temp);
         using (var f = new FileStream(temp, options))
         using (var w = new StreamWriter(f))
             w.Write(text);

@@ -81,8 +81,11 @@ public sealed class ConfigTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["确定"] = "OK", ["取消"] = "Abort" }, table);
     }
 
-    [Fact]
-    public void APackagedConfigWithoutItsKeysOrABadChannelIdKeepsTheDefaults()
+    [Theory]
+    [InlineData("eleven")]
+    [InlineData("99999999999")]
+    [InlineData("")]
+    public void APackagedConfigWithoutItsKeysOrABadChannelIdKeepsTheDefaults(string channelId)
     {
         File.WriteAllText(Path.Combine(root, "config.json"), """{ "testCdnUrl": "http://test-cdn/" }""");
         BuiltinResources.Reset();
@@ -90,7 +93,7 @@ public sealed class ConfigTests : IDisposable
         using var host = new EngineHost(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
-            Activity = new Manifest("eleven"),
+            Activity = new Manifest(channelId),
             Paths = new DevicePaths(root, root, root, root),
         });
 
