@@ -382,13 +382,19 @@ public sealed class GameLoader : BaseComponentClass
         CSPHPCtrl.DisposeClass();
         SilentDownloadMgr.DisposeClass();
         Clean();
-        sdkInited = false;
-        LocalConfig.zoneId = LocalConfig.zoneIp = LocalConfig.zonePort = "";
-        LocalConfig.isCheckHotLogin = false;
+        CleanParam();
         DelVersionCheck();
         yield return new WaitSeconds(1f);
         DelLocalFileFolder();
         EngineHost.Current?.Quit();
+    }
+
+    /// <summary>Forgets the SDK start, the chosen zone and the login-time check, so a repaired client starts afresh.</summary>
+    private void CleanParam()
+    {
+        sdkInited = false;
+        LocalConfig.zoneId = LocalConfig.zoneIp = LocalConfig.zonePort = "";
+        LocalConfig.isCheckHotLogin = false;
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public class BaseHomeController
 
     protected IActivity Activity => jo ??= AndroidUtil.getActivity();
 
+    /// <summary>The current activity, fetched on first use and kept.</summary>
+    public IActivity androidContext() => Activity;
+
     protected object? CallActivity(string method, params object?[] args) => Activity.Call(method, args);
 
     public virtual void InitSDK(string objectName, string initCallBack, string loginCallBack, string zfCallBack)
