@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
-using Tovan.Engine.Device;
-using Tovan.Sys;
 using Tovan.util;
 
 namespace Tovan;
@@ -42,10 +37,8 @@ public class AnZhuoHomeController : BaseHomeController
     }
 
     /// <summary>[0] the amount, cut toward zero, then the order's texts.</summary>
-    public override void ZF(object?[] args)
-    {
+    public override void ZF(object?[] args) =>
         CallActivity("doPay", Amount(args, 0), Item(args, 1), Item(args, 2), Item(args, 3), Item(args, 4));
-    }
 
     public override void OnZFCallBack(string result) => ReadPayReply(result);
 

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tovan.Client.Core.Logging;
 
 namespace Tovan;

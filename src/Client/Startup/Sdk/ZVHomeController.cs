@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Tovan.Client.Core.Logging;
 
 namespace Tovan;
 
