@@ -77,7 +77,10 @@ public sealed class GameLoader : BaseComponentClass
         AndroidUtil.HideSplashScreen();
     }
 
-    /// <summary>The screen never sleeps while the client runs; the desktop keeps its display on by itself.</summary>
+    /// <summary>
+    /// The screen never sleeps while the client runs. The engine has no sleep time-out to set: the desktop window keeps
+    /// the screen saver off for as long as it is open.
+    /// </summary>
     public static void SetSleep()
     {
     }
