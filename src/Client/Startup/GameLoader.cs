@@ -138,6 +138,8 @@ public sealed class GameLoader : BaseComponentClass
             {
                 using var doc = System.Text.Json.JsonDocument.Parse(text);
                 var root = doc.RootElement;
+                if (root.ValueKind != System.Text.Json.JsonValueKind.Object)
+                    throw new System.Text.Json.JsonException("the root is not an object");
                 if (root.TryGetProperty("testCdnUrl", out var cdn) && cdn.ValueKind == System.Text.Json.JsonValueKind.String && cdn.GetString()!.Length > 0)
                 {
                     LocalConfig.testCdnUrl = cdn.GetString()!;

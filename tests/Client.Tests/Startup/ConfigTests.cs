@@ -82,12 +82,14 @@ public sealed class ConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("eleven")]
-    [InlineData("99999999999")]
-    [InlineData("")]
-    public void APackagedConfigWithoutItsKeysOrABadChannelIdKeepsTheDefaults(string channelId)
+    [InlineData("eleven", """{ "testCdnUrl": "http://test-cdn/" }""")]
+    [InlineData("99999999999", """{ "testCdnUrl": "http://test-cdn/" }""")]
+    [InlineData("", """{ "testCdnUrl": "http://test-cdn/" }""")]
+    [InlineData("", "[\"http://test-cdn/\"]")]
+    [InlineData("", "{ \"baseUrl\": ")]
+    public void APackagedConfigWithoutItsKeysOrABadChannelIdKeepsTheDefaults(string channelId, string config)
     {
-        File.WriteAllText(Path.Combine(root, "config.json"), """{ "testCdnUrl": "http://test-cdn/" }""");
+        File.WriteAllText(Path.Combine(root, "config.json"), config);
         BuiltinResources.Reset();
         BuiltinResources.AddFolder(root);
         using var host = new EngineHost(new EngineHostOptions
@@ -100,7 +102,7 @@ public sealed class ConfigTests : IDisposable
         GameLoader.ReadBaseConfig();
 
         Assert.Equal("", LocalConfig.baseUrl);
-        Assert.Equal("http://test-cdn/", LocalConfig.testCdnUrl);
+        Assert.Equal(config.Contains("testCdnUrl", StringComparison.Ordinal) ? "http://test-cdn/" : "", LocalConfig.testCdnUrl);
         Assert.Equal("", LocalConfig.testDataUrl);
         Assert.Equal(0, LocalConfig.ptid);
     }
