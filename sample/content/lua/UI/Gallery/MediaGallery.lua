@@ -71,10 +71,11 @@ end
 function MediaGallery:SetUpAnimations(lb)
     self.animStatus = self:Part("AnimStatus", "Text")
 
-    -- System notice: a marquee, or scroll in, hold three seconds and scroll away.
-    local notice = self:Part("Notice", "SystemNoticTween")
-    notice.contentRect = self:Part("Notice/Content", "RectTransform")
-    notice.bgRect = self:Part("Notice", "RectTransform")
+    -- System notice: a marquee, or scroll in, hold three seconds and scroll away. The strip sits at the centre of
+    -- its area, where the notice puts it.
+    local notice = self:Part("NoticeArea/Notice", "SystemNoticTween")
+    notice.contentRect = self:Part("NoticeArea/Notice/Content", "RectTransform")
+    notice.bgRect = self:Part("NoticeArea/Notice", "RectTransform")
     notice.moveEnd = function() self.animStatus.Value = "公告结束" end
     lb:AddClick(self:Part("NoticeMarquee"), function() notice:StartMove(10, 300) end)
     lb:AddClick(self:Part("NoticeScroll"), function() notice:StartMove(20, 100) end)
@@ -96,13 +97,13 @@ function MediaGallery:SetUpAnimations(lb)
             function() self.animStatus.Value = "技能图标起飞" end)
     end)
 
-    -- A reward item: three stages, each reported with its number; it moves up in the second.
+    -- A reward item: three stages, each reported with its number; it moves right in the second.
     local reward = self:Part("RewardItem", "ShenBingItemTween")
     reward.TargetModel = self:Part("RewardItem", "RectTransform")
     local rewardHome = reward.TargetModel.LocalPosition
     lb:AddClick(self:Part("Reward"), function()
         reward.TargetModel.LocalPosition = rewardHome
-        reward:StartFly(Vector3.New(0, 0, 0), Vector3.New(0, 120, 0), function(stage)
+        reward:StartFly(Vector3.New(0, 0, 0), Vector3.New(200, 0, 0), function(stage)
             self.animStatus.Value = "奖励阶段 " .. stage
         end)
     end)
