@@ -31,8 +31,15 @@ internal sealed class VideoDecoder : IDisposable
     private readonly Stack<DecodedFrame> free = new();
     private readonly Thread worker;
     private Thread? soundWorker;
-    private ChildProcess? video;
-    private ChildProcess? sound;
+    private ChildProcess? videoRun;
+    private ChildProcess? soundRun;
+    private VideoInfo? info;
+    private float[]? sound;
+    private bool soundDone;
+    private bool ended;
+    private VideoError error;
+    private string errorText = "";
+    private string soundErrorText = "";
     private volatile bool stopping;
     private volatile bool loop;
 
@@ -54,23 +61,72 @@ internal sealed class VideoDecoder : IDisposable
     }
 
     /// <summary>Set once the probe succeeded.</summary>
-    public VideoInfo? Info { get; private set; }
+    public VideoInfo? Info
+    {
+        get
+        {
+            lock (gate)
+                return info;
+        }
+    }
 
     /// <summary>The interleaved stereo samples of the sound track, once decoded; stays null without sound.</summary>
-    public float[]? Sound { get; private set; }
+    public float[]? Sound
+    {
+        get
+        {
+            lock (gate)
+                return sound;
+        }
+    }
 
     /// <summary>True once the sound is decoded, failed or absent.</summary>
-    public bool SoundDone { get; private set; }
+    public bool SoundDone
+    {
+        get
+        {
+            lock (gate)
+                return soundDone;
+        }
+    }
 
     /// <summary>True once the last pass has delivered its last picture.</summary>
-    public bool Ended { get; private set; }
+    public bool Ended
+    {
+        get
+        {
+            lock (gate)
+                return ended;
+        }
+    }
 
-    public VideoError Error { get; private set; }
+    public VideoError Error
+    {
+        get
+        {
+            lock (gate)
+                return error;
+        }
+    }
 
-    public string ErrorText { get; private set; } = "";
+    public string ErrorText
+    {
+        get
+        {
+            lock (gate)
+                return errorText;
+        }
+    }
 
     /// <summary>Why the sound track could not be decoded; empty when it was, or when there is none.</summary>
-    public string SoundErrorText { get; private set; } = "";
+    public string SoundErrorText
+    {
+        get
+        {
+            lock (gate)
+                return soundErrorText;
+        }
+    }
 
     /// <summary>The next picture without taking it; null when none is decoded yet.</summary>
     public DecodedFrame? Peek()
@@ -100,8 +156,11 @@ internal sealed class VideoDecoder : IDisposable
         stopping = true;
         lock (gate)
             Monitor.PulseAll(gate);
-        video?.Dispose();
-        sound?.Dispose();
+        ChildProcess? v, a;
+        lock (gate)
+            (v, a) = (videoRun, soundRun);
+        v?.Dispose();
+        a?.Dispose();
         worker.Join();
         soundWorker?.Join();
     }
@@ -110,25 +169,32 @@ internal sealed class VideoDecoder : IDisposable
     {
         try
         {
-            var info = Probe();
-            if (info is null || stopping)
+            var probed = Probe();
+            if (probed is null || stopping)
                 return;
-            Info = info;
-            if (info.HasAudio)
+            lock (gate)
+                info = probed;
+            if (probed.HasAudio)
             {
                 soundWorker = new Thread(DecodeSound) { IsBackground = true, Name = "video sound decode" };
                 soundWorker.Start();
             }
             else
             {
-                SoundDone = true;
+                lock (gate)
+                    soundDone = true;
             }
 
             for (var i = 0; i < Buffers; i++)
-                free.Push(new DecodedFrame(new byte[info.Width * info.Height * 4]));
+            {
+                var frame = new DecodedFrame(new byte[probed.Width * probed.Height * 4]);
+                lock (gate)
+                    free.Push(frame);
+            }
+
             for (var pass = 0; !stopping; pass++)
             {
-                var frames = DecodePass(info, pass);
+                var frames = DecodePass(probed, pass);
                 if (stopping)
                     return;
                 if (frames < 0 || (frames == 0 && pass == 0))
@@ -143,7 +209,7 @@ internal sealed class VideoDecoder : IDisposable
 
             lock (gate)
             {
-                Ended = true;
+                ended = true;
                 Monitor.PulseAll(gate);
             }
         }
@@ -171,10 +237,10 @@ internal sealed class VideoDecoder : IDisposable
             }
         }
 
-        var info = VideoInfo.FromProbe(json);
-        if (info is null)
+        var found = VideoInfo.FromProbe(json);
+        if (found is null)
             Fail(VideoError.NoPicture, "the file holds no picture stream");
-        return info;
+        return found;
     }
 
     // The number of pictures this pass delivered, or -1 when the program failed.
@@ -186,7 +252,7 @@ internal sealed class VideoDecoder : IDisposable
             "-nostdin", "-v", "error", "-protocol_whitelist", input.Protocols, "-i", input.Argument,
             "-an", "-sn", "-vf", filter, "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1"]);
         lock (gate)
-            video = run;
+            videoRun = run;
         if (stopping)
             return 0;
         var count = 0;
@@ -225,7 +291,8 @@ internal sealed class VideoDecoder : IDisposable
             if (stopping)
                 return count;
             var code = run.Finish();
-            ErrorText = run.ErrorText;
+            lock (gate)
+                errorText = run.ErrorText;
             return code == 0 ? count : -1;
         }
     }
@@ -240,7 +307,7 @@ internal sealed class VideoDecoder : IDisposable
                 "-nostdin", "-v", "error", "-protocol_whitelist", input.Protocols, "-i", input.Argument,
                 "-vn", "-sn", "-ac", "2", "-ar", sampleRate.ToString(CultureInfo.InvariantCulture), "-f", "f32le", "pipe:1"]);
             lock (gate)
-                sound = run;
+                soundRun = run;
             using (run)
             {
                 using var bytes = new MemoryStream();
@@ -259,9 +326,9 @@ internal sealed class VideoDecoder : IDisposable
 
         lock (gate)
         {
-            Sound = samples;
-            SoundErrorText = samples is null && why.Length == 0 && !stopping ? "the sound track could not be decoded" : why;
-            SoundDone = true;
+            sound = samples;
+            soundErrorText = samples is null && why.Length == 0 && !stopping ? "the sound track could not be decoded" : why;
+            soundDone = true;
             Monitor.PulseAll(gate);
         }
     }
@@ -270,8 +337,8 @@ internal sealed class VideoDecoder : IDisposable
     {
         lock (gate)
         {
-            ErrorText = text;
-            Error = error;
+            errorText = text;
+            this.error = error;
             Monitor.PulseAll(gate);
         }
     }
