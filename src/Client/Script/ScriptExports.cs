@@ -83,6 +83,7 @@ public static class ScriptExports
         .Add<User.UIToggle>("User.UIToggle")
         .Add<Tovan.Client.UI.Widgets.Text.CustomText>("CustomText")
         .Add<Tovan.Client.UI.Widgets.Animation.AddSkillEffectItemTween>("AddSkillEffectItemTween")
+        .Add<Tovan.Client.UI.Widgets.Animation.AddSkillEffectItemStage>("AddSkillEffectItemStage")
         .Add<Tovan.Client.UI.Widgets.Animation.ShenBingItemTween>("ShenBingItemTween")
         .Add<Tovan.Client.UI.Widgets.Animation.ExpTipMoveTween>("ExpTipMoveTween")
         .Add<Tovan.Client.UI.Widgets.Animation.SpotEffectItem>("SpotEffectItem")
