@@ -47,6 +47,7 @@ public sealed class VideoPlayer : Behaviour
     private int pass;
     private double clock;
     private double lastShown = -1;
+    private string? stopped;
 
     /// <summary>Hears every notice; a listener may open, close or play from inside it.</summary>
     public event VideoEventHandler? Notified;
@@ -118,11 +119,19 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Drops the subtitles.</summary>
     public void ClearSubtitles() => subtitles = null;
 
-    /// <summary>Starts, or resumes after <see cref="Pause"/>; before the video is ready it starts as soon as it is.</summary>
+    /// <summary>
+    /// Starts, or resumes after <see cref="Pause"/>; before the video is ready it starts as soon as it is; after
+    /// <see cref="Stop"/> the same video starts again from its beginning.
+    /// </summary>
     public void Play()
     {
         if (decoder is null)
+        {
+            if (stopped is { } again)
+                Open(again, autoStart: true);
             return;
+        }
+
         if (!ready)
         {
             autoStart = true;
@@ -156,9 +165,18 @@ public sealed class VideoPlayer : Behaviour
         speaker?.Pause();
     }
 
-    /// <summary>Stops decoding and playing; the texture stays for the next video.</summary>
+    /// <summary>Stops and goes back to the beginning: decoding ends, and the next <see cref="Play"/> starts the same video over.</summary>
+    public void Stop()
+    {
+        var source = Source;
+        Close();
+        stopped = source.Length > 0 ? source : null;
+    }
+
+    /// <summary>Stops decoding and playing and forgets the video; the texture stays for the next one.</summary>
     public void Close()
     {
+        stopped = null;
         decoder?.Dispose();
         decoder = null;
         speaker?.Stop();

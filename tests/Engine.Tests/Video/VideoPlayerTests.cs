@@ -123,6 +123,28 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     }
 
     [Fact]
+    public void APauseHoldsThePictureAndAStopStartsOverAtTheNextPlay()
+    {
+        var p = Player();
+        Assert.True(p.Open(clips.Silent));
+        RunUntil(() => p.Time >= 0.75);
+        p.Pause();
+        var held = p.Time;
+        var pausedAt = clock.GetUtcNow();
+        RunUntil(() => clock.GetUtcNow() - pausedAt > TimeSpan.FromSeconds(0.5));
+        Assert.Equal((held, true), (p.Time, p.IsPaused));
+        p.Play();
+        RunUntil(() => p.Time > held + 0.05);
+
+        p.Stop();
+        Assert.False(p.IsOpen);
+        heard.Clear();
+        p.Play();
+        RunUntil(() => heard.Contains("FirstFrameReady"));
+        Assert.True(Pixel(p, 16, 20).R > 200 && p.Time < 0.1);
+    }
+
+    [Fact]
     public void TheSoundPlaysThroughTheObjectsSourceAndFollowsVolumeAndMute()
     {
         var p = Player();
