@@ -197,7 +197,8 @@ internal sealed class VideoDecoder : IDisposable
                 var frames = DecodePass(probed, pass);
                 if (stopping)
                     return;
-                if (frames < 0 || (frames == 0 && pass == 0))
+                // A pass without pictures fails rather than start the program again and again.
+                if (frames <= 0)
                 {
                     Fail(VideoError.DecodeFailed, frames == 0 ? "no picture could be decoded" : ErrorText);
                     return;

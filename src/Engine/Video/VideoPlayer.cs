@@ -294,9 +294,11 @@ public sealed class VideoPlayer : Behaviour
 
         var next = d.Peek();
         var passOver = next is not null ? next.Pass > pass : d.Ended;
-        stalled = !passOver && next is null && clock > lastShown + frameTime;
+        // Nothing shown yet in this pass (a loop that outran the decoder) holds at the pass's start.
+        var due = lastShown < 0 ? 0 : lastShown + frameTime;
+        stalled = !passOver && next is null && clock > due;
         if (stalled)
-            clock = lastShown + frameTime;
+            clock = due;
         UpdateSubtitle();
         if (decoder != d)
             return;
