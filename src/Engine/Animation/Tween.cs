@@ -12,9 +12,6 @@ public abstract class Tween : Behaviour
     public float Duration = 1f;
     public bool IgnoreTimeScale = true;
 
-    /// <summary>Eases the progress; none moves evenly.</summary>
-    public Maths.Curve? Easing;
-
     /// <summary>Run each time the tween reaches the end it plays towards.</summary>
     public List<EventDelegate> onFinished = [];
 
@@ -45,10 +42,10 @@ public abstract class Tween : Behaviour
     public void Sample(float at)
     {
         factor = Math.Clamp(at, 0f, 1f);
-        OnUpdate(Easing is null ? factor : Easing.Evaluate(factor));
+        OnUpdate(factor);
     }
 
-    /// <summary>Applies the value at an eased point of the way.</summary>
+    /// <summary>Applies the value at a point of the way, 0 the start and 1 the end.</summary>
     protected abstract void OnUpdate(float at);
 
     protected internal override void Update()
