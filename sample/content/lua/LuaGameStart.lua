@@ -6,6 +6,7 @@ require "UI.Login.LoginView"
 require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
+require "UI.Gallery.MediaGallery"
 
 LuaGameStart = {}
 
@@ -44,4 +45,9 @@ end
 -- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
 function LuaGameStart.ShowWidgetGallery()
     SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/WidgetGallery"))
+end
+
+-- The media gallery: the video panel, the interface animations and a long-press button.
+function LuaGameStart.ShowMediaGallery()
+    LuaUtil.LoadTemplate("ui/gallery/MediaGallery")
 end
