@@ -7,6 +7,7 @@ require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
 require "UI.Gallery.ListGallery"
+require "UI.Gallery.MediaGallery"
 
 LuaGameStart = {}
 
@@ -50,4 +51,9 @@ end
 -- The list gallery: each list form of the widgets (grid, cube, dropdown, loop and paged lists, toggle, character picks).
 function LuaGameStart.ShowListGallery()
     LuaUtil.LoadTemplate("ui/gallery/ListGallery")
+end
+
+-- The media gallery: the video panel, the interface animations and a long-press button.
+function LuaGameStart.ShowMediaGallery()
+    LuaUtil.LoadTemplate("ui/gallery/MediaGallery")
 end
