@@ -50,7 +50,7 @@ end
 
 -- The list gallery: each list form of the widgets (grid, cube, dropdown, loop and paged lists, toggle, character picks).
 function LuaGameStart.ShowListGallery()
-    LuaUtil.LoadTemplate("ui/gallery/ListGallery")
+    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/ListGallery"))
 end
 
 -- The media gallery: the video panel, the interface animations and a long-press button.
