@@ -6,6 +6,7 @@ using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Content;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Scenes;
 using Tovan.Sys;
 
@@ -210,6 +211,101 @@ public sealed class AssetLoaderTests : IDisposable
         Frames(1);
         Assert.False(EngineObject.IsAlive(obj));
         Assert.Equal([false], reported);
+    }
+
+    [Fact]
+    public void TextureRequestsShareOneLoadAndANeglectedTextureIsSwept()
+    {
+        var png = new Texture2D(2, 2).EncodeToPng();
+        var id = Md5Text.Of("ui/icons.bundle3d");
+        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("icons.bundle3d", [KeyValuePair.Create("ui/sword.png", png)]));
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Manifest(new() { ["icons.bundle3d"] = [] });
+        var textures = new TextureLoader(AssetLoader2.Instance.uiLoader);
+        var answers = new List<(Texture2D? Texture, object? Param)>();
+        LoadTextureCallback answer = (t, pool, p) => answers.Add((t, p![0]));
+
+        var ids = AssetBundleLoadAssetOperationFull.index;
+        textures.LoadTexture("icons.bundle3d", "sword", answer, ["first"]);
+        textures.LoadTexture("icons.bundle3d", "sword", answer, ["second"]);
+        Frames(20_000, () => answers.Count == 2);
+        Assert.Equal(["first", "second"], answers.Select(a => a.Param));
+        var texture = answers[0].Texture!;
+        Assert.Same(texture, answers[1].Texture);
+        Assert.Equal(ids + 1, AssetBundleLoadAssetOperationFull.index);
+
+        var holder = new SceneObject("holder");
+        textures.AddTexRef(texture, holder);
+        textures.ReleaseTex(texture, holder);
+        Frames(25_000 / 16);
+        textures.TryGC();
+        Assert.True(EngineObject.IsAlive(texture), "kept for 30 s after its release");
+        Frames(12_000 / 16);
+        textures.TryGC();
+        Assert.False(EngineObject.IsAlive(texture));
+
+        var again = new List<Texture2D?>();
+        textures.LoadTexture("icons.bundle3d", "sword", (t, _, _) => again.Add(t), null);
+        Frames(20_000, () => again.Count == 1);
+        Assert.NotSame(texture, again[0]);
+    }
+
+    [Fact]
+    public void CountedBundlesUnloadWhenTheirLastUserLeavesAndSharedOnesSurviveAClear()
+    {
+        var path = Path.Combine(folder.Root, "old.bundle3d");
+        Write(path, BundleWriter.Write("old.bundle3d", [KeyValuePair.Create("ui/old.txt", Encoding.UTF8.GetBytes("old"))]));
+        var manager = new AssetBundleManager();
+        var named = new List<string>();
+        var errors = new List<string>();
+        void Log(int level, string line)
+        {
+            if (level == AssetLog.ERROR)
+                errors.Add(line);
+        }
+        AssetLog.Logged += Log;
+        try
+        {
+            var first = manager.CreateAssetBundle(path, named.Add);
+            var second = manager.CreateAssetBundle(path, named.Add);
+            Frames(20_000, () => first.IsDone);
+            Assert.Equal(["old.bundle3d"], named);
+            Assert.Equal(3, first.bundleRef.RefCount);
+            Assert.Equal("old", first.Bundle!.LoadAsset<TextAsset>("old")!.Text);
+            Assert.Same(first.Bundle, second.Bundle);
+
+            manager.Clear(AssetBundleManager.UnloadInstances.No);
+            Assert.Contains("Bundle ref not 1" + path, errors);
+            var bundle = first.Bundle!;
+            Assert.True(EngineObject.IsAlive(bundle));
+
+            manager.DestoryAssetBundle(path);
+            Assert.True(EngineObject.IsAlive(bundle));
+            manager.DestoryAssetBundle(path);
+            Assert.False(EngineObject.IsAlive(bundle));
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+    }
+
+    [Fact]
+    public void AtlasSpritesAreFiledUnderTheirNames()
+    {
+        var texture = new Texture2D(4, 4);
+        var a = Sprite.Create(texture, new Tovan.Engine.Maths.Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero);
+        a.Name = "a";
+        var b = Sprite.Create(texture, new Tovan.Engine.Maths.Rect(2, 2, 2, 2), System.Numerics.Vector2.Zero);
+        b.Name = "a";
+        var atlases = new AtlasResMgr();
+
+        atlases.setAtlas("atlas/common", [a]);
+        atlases.setAtlas("atlas/common", [b]);
+
+        Assert.Same(b, atlases.getAtlas("atlas/common", "a"));
+        Assert.Null(atlases.getAtlas("atlas/common", "b"));
+        Assert.Null(atlases.getAtlas("atlas/other", "a"));
     }
 
     // In a method of its own, so no local keeps the asset alive.
