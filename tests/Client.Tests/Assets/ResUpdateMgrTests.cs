@@ -72,4 +72,24 @@ public sealed class ResUpdateMgrTests : IDisposable
         Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
         Assert.Equal("print(2)", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua"))));
     }
+
+    [Fact]
+    public void ExtractionDecodesPackagedDataWithTheResourceKeyTheScriptsSet()
+    {
+        new ContentSet().Add("data/table.dat", "packed table", ResType.DATA2).WritePackage(folder.Package, "1.0.0000001");
+        var packaged = Path.Combine(folder.Package, ContentSet.FileName("data/table.dat"));
+        File.WriteAllBytes(packaged, Tovan.Client.Assets.Loading.ContentCipher.XorRes(File.ReadAllBytes(packaged), "k3y"));
+        AssetLoader2.resEncryptKey = "k3y";
+        try
+        {
+            ResUpdateMgr.Instance.OnInit();
+            Assert.Equal([3, true, ""], Request(1));
+        }
+        finally
+        {
+            AssetLoader2.resEncryptKey = null;
+        }
+
+        Assert.Equal("packed table", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("data/table.dat"))));
+    }
 }

@@ -118,7 +118,7 @@ public sealed class ResUpdateMgr : BaseComponentClass
             {
                 more = stack.Peek().MoveNext();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 AssetLog.Error("step " + step + " error:" + e.Message);
                 if (step is not ResUpdateResultType.SAVE_VER_INFO)
@@ -142,6 +142,7 @@ public sealed class ResUpdateMgr : BaseComponentClass
         settings.DataBaseUrl = LocalConfig.dataBaseUrl;
         settings.PersistentPath = ContentRoots.PersistentPath;
         settings.CdnNum = LocalConfig.GetCdnNum();
+        settings.ResourceKey = AssetLoader2.resEncryptKey;
         settings.Translate = LocalConfig.GetVersionTranslate;
         settings.SetUiVer = uiVer => LocalConfig.uiVer = uiVer;
         settings.OnNetworkError = text => CSEventTool.SendMain("s.call.qn.ext.method", ["onLoadingCDNResError", text]);
