@@ -98,6 +98,33 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void WithAnAssetPackPackagedBundlesComeOutOfIt()
+    {
+        Bundle("common.bundle3d", ResPos.ORIG, ("ui/common.txt", "common"));
+        Bundle("login.bundle3d", ResPos.ORIG, ("ui/login.txt", "login"));
+        Manifest(new() { ["login.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
+        var pad = Path.Combine(folder.Root, PadAssetLoader.PackName);
+        Directory.Move(folder.Package, pad);
+        Directory.CreateDirectory(folder.Package);
+        Directory.Move(pad, Path.Combine(folder.Package, PadAssetLoader.PackName));
+        LocalConfig.isPAD = true;
+        try
+        {
+            var loader = AssetLoader2.Instance;
+            Assert.Equal("common", loader.LuaLoadText("common.bundle3d", "common"));
+            var answers = new List<string?>();
+            loader.LoadUIAsync("login.bundle3d", "login", typeof(TextAsset), (a, _) => answers.Add((a as TextAsset)?.Text), null);
+            Frames(20_000, () => answers.Count > 0);
+            Assert.Equal(["login"], answers);
+        }
+        finally
+        {
+            LocalConfig.isPAD = false;
+            PadAssetLoader.Instance.root = null;
+        }
+    }
+
+    [Fact]
     public void BackgroundDownloadCompletesAWaitingAsynchronousLoad()
     {
         Bundle("shop.bundle3d", ResPos.REMOTE_DATA, ("ui/shop.template.txt", "shop"));
