@@ -26,7 +26,8 @@ public enum LoadingPriority
 /// </summary>
 public static class BackgroundLoading
 {
-    private static EngineHost? host;
+    // Weak, so a host that was shut down is not kept alive by the last frame it loaded in.
+    private static readonly WeakReference<EngineHost?> Host = new(null);
     private static int frame = -1;
     private static int finishedThisFrame;
     private static long ticksThisFrame;
@@ -54,9 +55,9 @@ public static class BackgroundLoading
     internal static bool TryBegin(int currentFrame, out long started)
     {
         started = Stopwatch.GetTimestamp();
-        if (currentFrame != frame || EngineHost.Current != host)
+        if (currentFrame != frame || !Host.TryGetTarget(out var last) || last != EngineHost.Current)
         {
-            host = EngineHost.Current;
+            Host.SetTarget(EngineHost.Current);
             frame = currentFrame;
             finishedThisFrame = 0;
             ticksThisFrame = 0;
