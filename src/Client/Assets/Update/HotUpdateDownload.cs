@@ -63,7 +63,7 @@ public sealed class HotUpdateDownload
         ths = [];
         for (var i = 0; i < threadNum; i++)
         {
-            var worker = new DownResThread(lists[i], settings.DataBaseUrl, settings.PersistentPath, settings.OnNetworkError) { index = i };
+            var worker = new DownResThread(lists[i], settings.DataBaseUrl, settings.PersistentPath, settings.OnNetworkError, settings.Clock) { index = i };
             var thread = new Thread(worker.Down) { IsBackground = true, Name = "hot update " + i };
             downResThreads.Add(worker);
             ths.Add(thread);

@@ -143,6 +143,7 @@ public sealed class ResUpdateMgr : BaseComponentClass
         settings.PersistentPath = ContentRoots.PersistentPath;
         settings.CdnNum = LocalConfig.GetCdnNum();
         settings.ResourceKey = AssetLoader2.resEncryptKey;
+        settings.Clock = Time.Clock;
         settings.Translate = LocalConfig.GetVersionTranslate;
         settings.SetUiVer = uiVer => LocalConfig.uiVer = uiVer;
         settings.OnNetworkError = text => CSEventTool.SendMain("s.call.qn.ext.method", ["onLoadingCDNResError", text]);
