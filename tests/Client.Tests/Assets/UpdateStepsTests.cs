@@ -210,6 +210,21 @@ public sealed class UpdateStepsTests : IDisposable
     }
 
     [Fact]
+    public void ARedirectedFileArrivesFromWhereItWasSent()
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+        var moved = "/" + ContentSet.FileName("lua/new.lua");
+        cdn.Files["/elsewhere/new.lua"] = cdn.Files[moved];
+        cdn.Fault = r => r.Path == moved ? LoopbackHttpServer.Status(302, "Location: /elsewhere/new.lua\r\n") : null;
+        Step(steps, 5);
+
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Assert.Equal("print('new')", Local("lua/new.lua"));
+        Assert.Contains(cdn.Requests, r => r.Path == "/elsewhere/new.lua");
+    }
+
+    [Fact]
     public void AStalledServerFailsEachAttemptOnTheClientsClock()
     {
         var steps = Install();
