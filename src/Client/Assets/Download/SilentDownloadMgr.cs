@@ -569,7 +569,7 @@ public sealed class SilentDownloadMgr : BaseClass
         var safeUrl = Request.SafeAddress(new Uri(url));
         try
         {
-            req ??= new Request("GET", url) { Throttle = throttle };
+            req ??= new Request("GET", url) { Throttle = throttle, Clock = Tovan.Engine.Time.Clock };
             Interlocked.Exchange(ref curContLen, entry.len);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
