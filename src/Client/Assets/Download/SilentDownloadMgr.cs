@@ -625,10 +625,11 @@ public sealed class SilentDownloadMgr : BaseClass
 
     private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) == SharingViolation;
 
-    // The desktop stand-in has no application files folder: type APP files get one under the data root.
+    // Off Android there is no application files folder (the stand-in's package name names none that exists):
+    // type APP files get one under the data root.
     private static string AppFolder(string persist)
     {
-        var app = FileUtilNew.GetAppDownloadPath();
+        var app = OperatingSystem.IsAndroid() ? FileUtilNew.GetAppDownloadPath() : "";
         return app.Length > 0 ? app : Path.Combine(persist, "app");
     }
 }
