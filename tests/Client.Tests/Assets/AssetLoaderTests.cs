@@ -125,6 +125,38 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void OtherFoldersStartAtMostOneAssetLoadAFrame()
+    {
+        var id = Md5Text.Of("res/version/items.bundle3d");
+        var files = Enumerable.Range(0, 6).Select(i => KeyValuePair.Create($"res/item{i}.txt", Encoding.UTF8.GetBytes("item" + i)));
+        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("version/items.bundle3d", files));
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.DATA });
+        var loader = new SubAssetLoader("res");
+        loader.Initialize();
+        var answers = new List<string>();
+        for (var i = 0; i < 6; i++)
+            loader.LoadAsset("version/items.bundle3d", "item" + i, typeof(TextAsset), (a, _) => answers.Add(((TextAsset)a!).Text), null);
+
+        var started = new HashSet<AssetLoad>();
+        for (var frame = 0; frame < 20_000 && answers.Count < 6; frame++)
+        {
+            Frames(1);
+            loader.Update();
+            var waiting = loader.m_InProgressOperations.OfType<AssetBundleLoadAssetOperationFull>()
+                .SelectMany(o => o.callbacks.Values).Select(i => i.m_Request).OfType<AssetLoad>().ToList();
+            var before = started.Count;
+            started.UnionWith(waiting);
+            Assert.True(started.Count - before <= 1, "at most one new asset load a frame");
+            Assert.True(waiting.Count <= SubAssetLoader.MAX_ASYNC_LOAD, "at most five at once");
+            Thread.Yield();
+        }
+
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => "item" + i), answers.Order(StringComparer.Ordinal));
+        Assert.Equal(6, started.Count);
+        loader.Dispose();
+    }
+
+    [Fact]
     public void BackgroundDownloadCompletesAWaitingAsynchronousLoad()
     {
         Bundle("shop.bundle3d", ResPos.REMOTE_DATA, ("ui/shop.template.txt", "shop"));
