@@ -67,6 +67,24 @@ public sealed class ResUpdateMgr : BaseComponentClass
         Start(Steps.LoadLocalVerAndCheckHot());
     }
 
+    /// <summary>Runs the version check (step 2).</summary>
+    public void OnChckeVer() => Start(Steps.Run(ResUpdateResultType.CHECK_VER)!);
+
+    /// <summary>Runs the first-run extraction, answering [3, …].</summary>
+    public void OnUpdateVer() => Start(Steps.ExtractRoutine());
+
+    /// <summary>Runs the download (step 7).</summary>
+    public void StartDownLoad() => Start(Steps.Run(ResUpdateResultType.DOWNLOADING)!);
+
+    /// <summary>
+    /// One second later, the extraction. The version texts are written only after it succeeded, so a failed one is
+    /// tried again at the next start.
+    /// </summary>
+    public void WaitDelLocalFolder() => Start(WaitThenExtract());
+
+    /// <summary>1 when the second version is empty, otherwise the version comparison of the two.</summary>
+    public static int CompareVer(string a, string b) => string.IsNullOrEmpty(b) ? 1 : StringTools.CompareVer(a, b);
+
     public static void DisposeClass()
     {
         if (EngineObject.IsAlive(_instance))
@@ -105,6 +123,12 @@ public sealed class ResUpdateMgr : BaseComponentClass
     }
 
     private void Start(IEnumerator routine) => StartRoutine(Guard(routine, initStatus));
+
+    private IEnumerator WaitThenExtract()
+    {
+        yield return new WaitSeconds(1f);
+        yield return Steps.ExtractRoutine();
+    }
 
     // A step that throws must still answer, or the update screen waits for ever.
     private IEnumerator Guard(IEnumerator routine, int step)
