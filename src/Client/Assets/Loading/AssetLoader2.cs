@@ -324,6 +324,63 @@ public sealed class AssetLoader2 : Behaviour
         }
     }
 
+    /// <summary>Binds the material to the shader that <see cref="GetShader"/> finds under the name of its current one.</summary>
+    internal void replaceMaterial(Material? material)
+    {
+        if (material?.Shader is { } current && GetShader(current.Name) is { } shader)
+            material.Shader = shader;
+    }
+
+    /// <summary>Logs at debug level every material under the object whose shader this device cannot draw.</summary>
+    internal static void CheckShaderSupport(SceneObject obj)
+    {
+        foreach (var renderer in obj.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material?.Shader is { IsSupported: false } shader)
+                    AssetLog.Debug("check shader:" + shader.Name + ",issupport:" + shader.IsSupported + ",obj:" + renderer.SceneObject.Name + ",go:" + obj.Name);
+            }
+        }
+    }
+
+    /// <summary>Logs at debug level every material of the loaded scenes whose shader this device cannot draw.</summary>
+    internal static void CheckSceneShaderSupport()
+    {
+        foreach (var renderer in SceneRenderers())
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material?.Shader is { IsSupported: false } shader)
+                    AssetLog.Debug("check scene shader:" + shader.Name + ",issupport:" + shader.IsSupported + ",obj:" + renderer.SceneObject.Name);
+            }
+        }
+    }
+
+    /// <summary>Binds the named terrain shader to every scene material whose shader has that name.</summary>
+    internal void ReplaceSceneTerrainShader(string shaderName)
+    {
+        if (GetShader(shaderName) is not { } terrain)
+            return;
+        foreach (var renderer in SceneRenderers())
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material?.Shader?.Name != shaderName)
+                    continue;
+                material.Shader = terrain;
+                AssetLog.Debug("replace scene shader:" + shaderName + ",issurport:" + terrain.IsSupported);
+            }
+        }
+    }
+
+    private static List<Renderer> SceneRenderers()
+    {
+        var renderers = new List<Renderer>();
+        EngineHost.Current?.Scenes.Visit(o => renderers.AddRange(o.GetComponents<Renderer>()));
+        return renderers;
+    }
+
     // The renderer's own copies of its materials, then its main one (the first of them).
     private static IEnumerable<Material?> OwnMaterials(Renderer renderer) => [.. renderer.Materials, renderer.Material];
 
