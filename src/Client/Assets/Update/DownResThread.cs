@@ -273,21 +273,24 @@ public sealed class DownResThread
         }
     }
 
-    private TimeLimitSource TimeLimit(int milliseconds) => new(TimeSpan.FromMilliseconds(milliseconds), clock, stopping.Token);
-
-    // A cancellation that comes with a stop or after the time on the given clock.
+    // A cancellation that comes with a stop, or when an armed time on the given clock runs out. One serves a whole
+    // attempt, re-armed for each wait, so a file costs no timer per read.
     private sealed class TimeLimitSource : IDisposable
     {
         private readonly CancellationTokenSource timer;
         private readonly CancellationTokenSource linked;
 
-        public TimeLimitSource(TimeSpan limit, TimeProvider clock, CancellationToken stop)
+        public TimeLimitSource(TimeProvider clock, CancellationToken stop)
         {
-            timer = new CancellationTokenSource(limit, clock);
+            timer = new CancellationTokenSource(Timeout.InfiniteTimeSpan, clock);
             linked = CancellationTokenSource.CreateLinkedTokenSource(stop, timer.Token);
         }
 
         public CancellationToken Token => linked.Token;
+
+        public void Arm(int milliseconds) => timer.CancelAfter(milliseconds);
+
+        public void Disarm() => timer.CancelAfter(Timeout.Infinite);
 
         public void Dispose()
         {
@@ -303,18 +306,18 @@ public sealed class DownResThread
         {
             using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1);
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            HttpResponseMessage response;
-            using (var headerTime = TimeLimit(RequestTimeoutMs))
-                response = http.Send(request, HttpCompletionOption.ResponseHeadersRead, headerTime.Token);
-            using var answer = response;
+            using var limit = new TimeLimitSource(clock, stopping.Token);
+            limit.Arm(RequestTimeoutMs);
+            using var answer = http.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            limit.Disarm();
             answer.EnsureSuccessStatusCode();
             using var body = answer.Content.ReadAsStream(stopping.Token);
             Interlocked.Exchange(ref _curFileSize, 0);
             while (!stop)
             {
-                int n;
-                using (var readTime = TimeLimit(ReadTimeoutMs))
-                    n = body.ReadAsync(buffer.AsMemory(), readTime.Token).AsTask().GetAwaiter().GetResult();
+                limit.Arm(ReadTimeoutMs);
+                var n = body.ReadAsync(buffer.AsMemory(), limit.Token).AsTask().GetAwaiter().GetResult();
+                limit.Disarm();
                 if (n <= 0)
                     break;
                 file.Write(buffer, 0, n);
