@@ -298,7 +298,9 @@ public sealed class VerMgr
             file.Position = at;
             entry.write(file);
             file.SetLength(at + VerData.DATA_LEN);
-            file.Flush(flushToDisk: true);
+            // Handed to the system, which keeps it when the process dies; not forced to the disk on the main thread:
+            // a record lost with the power only means its file, already stored, is fetched again.
+            file.Flush(flushToDisk: false);
         }
     }
 
