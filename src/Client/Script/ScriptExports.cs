@@ -118,6 +118,7 @@ public static class ScriptExports
         .Add<Tovan.Engine.Canvas.Selectable>("Selectable")
         .Add<Tovan.Engine.Canvas.Graphic>("Graphic")
         .Add<Tovan.Engine.Canvas.ImageType>("ImageType")
+        .Add<Tovan.Engine.Canvas.FillMethod>("FillMethod")
         .Add<Tovan.Engine.Canvas.TextAlignment>("TextAlignment")
         .Add<Tovan.Engine.Canvas.CanvasGroup>("CanvasGroup")
         .Add<Tovan.Engine.Canvas.PointerEvent>("PointerEvent")
