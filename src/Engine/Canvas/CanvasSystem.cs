@@ -21,6 +21,8 @@ public sealed class CanvasSystem
     private readonly List<CanvasBatch> batches = [];
     private readonly List<ILayoutRebuild> layoutQueue = [];
     private readonly List<ILayoutRebuild> layoutRunning = [];
+    private readonly List<RectTransform> layoutRoots = [];
+    private readonly List<RectTransform> layoutRootsRunning = [];
     private readonly Dictionary<Canvas, CanvasBatch> batchOf = [];
     private readonly List<CanvasHit> scratchHits = [];
     private readonly CanvasRenderer renderer = new();
@@ -83,6 +85,18 @@ public sealed class CanvasSystem
     {
         if (!layoutQueue.Contains(layout))
             layoutQueue.Add(layout);
+    }
+
+    /// <summary>The root of the automatic layout being rebuilt now, if any.</summary>
+    internal RectTransform? RebuildingRoot { get; set; }
+
+    /// <summary>Queues the automatic layout of a root rectangle's tree for the layout phase; once however often it is marked.</summary>
+    internal void QueueLayoutRoot(RectTransform root)
+    {
+        // A rebuild moves and sizes the rectangles below its root, and they mark it again: those changes are its own.
+        if (root == RebuildingRoot || layoutRoots.Contains(root))
+            return;
+        layoutRoots.Add(root);
     }
 
     /// <summary>
@@ -152,8 +166,9 @@ public sealed class CanvasSystem
     {
         // A layout may queue another (a child group sized by its parent); those run in the same phase, a bounded
         // number of rounds so a pair that keeps queueing each other cannot hang the frame.
-        for (var round = 0; round < 8 && layoutQueue.Count > 0; round++)
+        for (var round = 0; round < 8 && (layoutQueue.Count > 0 || layoutRoots.Count > 0); round++)
         {
+            RunLayoutRoots();
             layoutRunning.AddRange(layoutQueue);
             layoutQueue.Clear();
             foreach (var l in layoutRunning)
@@ -172,6 +187,48 @@ public sealed class CanvasSystem
 
             layoutRunning.Clear();
         }
+    }
+
+    private void RunLayoutRoots()
+    {
+        layoutRootsRunning.AddRange(layoutRoots);
+        layoutRoots.Clear();
+
+        // Outer roots first (insertion sort by depth, free of allocation): an inner tree is then laid out in the
+        // size its parent has just given it.
+        for (var i = 1; i < layoutRootsRunning.Count; i++)
+        {
+            var r = layoutRootsRunning[i];
+            var d = Depth(r);
+            var j = i - 1;
+            for (; j >= 0 && Depth(layoutRootsRunning[j]) > d; j--)
+                layoutRootsRunning[j + 1] = layoutRootsRunning[j];
+            layoutRootsRunning[j + 1] = r;
+        }
+
+        foreach (var root in layoutRootsRunning)
+        {
+            if (!EngineObject.IsAlive(root) || !root.SceneObject.ActiveInHierarchy)
+                continue;
+            try
+            {
+                LayoutRebuilder.ForceRebuildLayoutImmediate(root);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+
+        layoutRootsRunning.Clear();
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            d++;
+        return d;
     }
 
     /// <summary>Relists the units and their graphics when the hierarchy changed; true when it did.</summary>

@@ -8,9 +8,10 @@ namespace Tovan.Engine.Canvas;
 /// <summary>
 /// Something a canvas draws: a component that builds a mesh in its rectangle through a <see cref="VertexHelper"/>.
 /// The mesh is cached and rebuilt in the layout phase of a frame in which it was marked dirty, at most once a frame.
-/// A graphic whose <see cref="RaycastTarget"/> is set takes pointer events over its rectangle.
+/// A graphic whose <see cref="RaycastTarget"/> is set takes pointer events over its rectangle. As a layout element
+/// it has no opinion on sizes unless a subclass (image, text) reports its natural size.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, ILayoutElement
 {
     private static readonly VertexHelper SharedHelper = new();
     private static readonly List<IMeshEffect> EffectScratch = [];
@@ -143,12 +144,38 @@ public abstract class Graphic : Behaviour
 
     public void SetVerticesDirty() => VerticesDirty = true;
 
+    /// <summary>The graphic's natural size changed: the layout it sits in is rebuilt in the next layout phase.</summary>
+    public void SetLayoutDirty() => LayoutRebuilder.MarkLayoutForRebuild(Transform as RectTransform);
+
+    public virtual float MinWidth => -1f;
+
+    public virtual float PreferredWidth => -1f;
+
+    public virtual float FlexibleWidth => -1f;
+
+    public virtual float MinHeight => -1f;
+
+    public virtual float PreferredHeight => -1f;
+
+    public virtual float FlexibleHeight => -1f;
+
+    public virtual int LayoutPriority => 0;
+
+    public virtual void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public virtual void CalculateLayoutInputVertical()
+    {
+    }
+
     /// <summary>The texture or material changed: the canvas rebatches without rebuilding the mesh.</summary>
     public void SetMaterialDirty() => MaterialVersion++;
 
-    /// <summary>Marks everything this graphic draws as stale: mesh, texture and material.</summary>
+    /// <summary>Marks everything this graphic draws as stale: layout, mesh, texture and material.</summary>
     public virtual void SetAllDirty()
     {
+        SetLayoutDirty();
         SetVerticesDirty();
         SetMaterialDirty();
     }
@@ -194,7 +221,11 @@ public abstract class Graphic : Behaviour
         SetAllDirty();
     }
 
-    protected internal override void OnDisable() => CanvasHierarchy.Changed();
+    protected internal override void OnDisable()
+    {
+        CanvasHierarchy.Changed();
+        SetLayoutDirty();
+    }
 
     protected internal override void OnDestroy()
     {
