@@ -15,6 +15,7 @@ public sealed class CanvasSystem
     private static readonly ConditionalWeakTable<EngineHost, CanvasSystem> Systems = new();
     private static readonly List<Graphic> GraphicScratch = [];
     private static readonly List<ISelectHandler> SelectScratch = [];
+    private static readonly List<IRectClipper> ClipperScratch = [];
 
     private readonly EngineHost host;
     private readonly List<Canvas> canvases = [];
@@ -24,6 +25,10 @@ public sealed class CanvasSystem
     private readonly List<RectTransform> layoutRoots = [];
     private readonly List<RectTransform> layoutRootsRunning = [];
     private readonly Dictionary<Canvas, CanvasBatch> batchOf = [];
+
+    // The graphics of each mask (those whose nearest mask it is), as of the last listing, in a fixed order.
+    private readonly Dictionary<IRectClipper, List<Graphic>> clipped = [];
+    private readonly List<IRectClipper> clippers = [];
     private readonly List<CanvasHit> scratchHits = [];
     private readonly CanvasRenderer renderer = new();
     private int listedVersion = -1;
@@ -118,7 +123,7 @@ public sealed class CanvasSystem
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 var g = list[i];
-                if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled || g.Culled || !g.IsInsideClip(ray))
                     continue;
                 try
                 {
@@ -158,6 +163,7 @@ public sealed class CanvasSystem
 
         RunLayouts();
         var listChanged = EnsureListed();
+        Clip();
         foreach (var b in batches)
             b.Update(listChanged);
     }
@@ -186,6 +192,24 @@ public sealed class CanvasSystem
             }
 
             layoutRunning.Clear();
+        }
+    }
+
+    /// <summary>Each mask culls and clips its graphics for this frame's meshes.</summary>
+    private void Clip()
+    {
+        foreach (var c in clippers)
+        {
+            if (!c.IsClipping || c is EngineObject { IsDestroyed: true })
+                continue;
+            try
+            {
+                c.PerformClipping(clipped[c]);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
         }
     }
 
@@ -254,15 +278,83 @@ public sealed class CanvasSystem
                 batches[j + 1] = batches[j];
             batches[j + 1] = b;
         }
+        foreach (var list in clipped.Values)
+            list.Clear();
         foreach (var b in batches)
         {
             b.GraphicList.Clear();
-            Collect(b.Canvas.Transform, b.Canvas, b.GraphicList);
+            Collect(b.Canvas.Transform, b.Canvas, b.GraphicList, ClipperAbove(b.Canvas.Transform.Parent));
             for (var i = 0; i < b.GraphicList.Count; i++)
                 b.GraphicList[i].Depth = i;
         }
 
+        ForgetIdleClippers();
         return true;
+    }
+
+    /// <summary>Drops masks that hold nothing any more (switched off, destroyed, emptied), so none is kept alive here.</summary>
+    private void ForgetIdleClippers()
+    {
+        for (var i = clippers.Count - 1; i >= 0; i--)
+        {
+            var c = clippers[i];
+            if (clipped[c].Count > 0)
+                continue;
+            clipped.Remove(c);
+            clippers.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The nearest enabled mask on the transform or above it.</summary>
+    private static IRectClipper? ClipperAbove(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (ClipperOn(t.SceneObject) is { } c)
+                return c;
+        }
+
+        return null;
+    }
+
+    private static IRectClipper? ClipperOn(SceneObject o)
+    {
+        ClipperScratch.Clear();
+        o.GetComponents(ClipperScratch);
+        IRectClipper? found = null;
+        foreach (var c in ClipperScratch)
+        {
+            if (c.IsClipping)
+            {
+                found = c;
+                break;
+            }
+        }
+
+        ClipperScratch.Clear();
+        return found;
+    }
+
+    /// <summary>Lists a graphic under its mask; one that left its mask is no longer culled or clipped.</summary>
+    private void ListClipped(Graphic g, IRectClipper? clipper)
+    {
+        if (g.ClipOwner != clipper)
+        {
+            g.ClipOwner = clipper;
+            if (clipper is null)
+                g.LeaveMask();
+        }
+
+        if (clipper is null)
+            return;
+        if (!clipped.TryGetValue(clipper, out var list))
+        {
+            list = [];
+            clipped[clipper] = list;
+            clippers.Add(clipper);
+        }
+
+        list.Add(g);
     }
 
     private CanvasBatch ReuseOrMake(Canvas c)
@@ -276,7 +368,7 @@ public sealed class CanvasSystem
         return b;
     }
 
-    private static void Collect(Transform t, Canvas unit, List<Graphic> into)
+    private void Collect(Transform t, Canvas unit, List<Graphic> into, IRectClipper? clipper)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy)
@@ -284,19 +376,22 @@ public sealed class CanvasSystem
         var c = o.GetComponent<Canvas>();
         if (c is not null && c != unit && c.IsActiveAndEnabled && c.OverrideSorting)
             return;
+        clipper = ClipperOn(o) ?? clipper;
         GraphicScratch.Clear();
         o.GetComponents(GraphicScratch);
         foreach (var g in GraphicScratch)
         {
-            if (g.IsActiveAndEnabled)
-                into.Add(g);
+            if (!g.IsActiveAndEnabled)
+                continue;
+            into.Add(g);
+            ListClipped(g, clipper);
         }
 
         GraphicScratch.Clear();
         // Indexed: an enumerator of the read-only list would be boxed on every visit.
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
-            Collect(children[i], unit, into);
+            Collect(children[i], unit, into, clipper);
     }
 
     private static void Notify(SceneObject o, bool selectedNow)

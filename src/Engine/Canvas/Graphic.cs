@@ -27,6 +27,9 @@ public abstract class Graphic : Behaviour, ILayoutElement
     private Canvas? canvas;
     private int canvasVersion = -1;
     private UiVertex[] meshVertices = [];
+    private Rect clipRect;
+    private bool clipping;
+    private bool culled;
     private int[] meshIndices = [];
 
     /// <summary>The colour the mesh is tinted with; vertices carry it multiplied by <see cref="Tint"/>.</summary>
@@ -140,6 +143,66 @@ public abstract class Graphic : Behaviour, ILayoutElement
             c.A *= CanvasGroup.AlphaOf(this);
             return c.ToColor32();
         }
+    }
+
+    /// <summary>Left out by the rectangle mask it is under: it draws nothing and takes no pointer.</summary>
+    public bool Culled => culled;
+
+    /// <summary>Whether the graphic is clipped to <see cref="ClipRect"/>.</summary>
+    public bool HasClipRect => clipping;
+
+    /// <summary>The rectangle the mesh is cut to, in the space of the root canvas, while <see cref="HasClipRect"/>.</summary>
+    public Rect ClipRect => clipRect;
+
+    /// <summary>Counts changes of culling and clipping, so canvases know when to rebatch.</summary>
+    public int ClipVersion { get; private set; }
+
+    /// <summary>The mask whose rectangle this graphic was last listed under, kept by the canvas system.</summary>
+    internal IRectClipper? ClipOwner { get; set; }
+
+    /// <summary>
+    /// Called by the mask above, every frame, with its rectangle (root canvas space) and whether it is a valid one:
+    /// the default culls the graphic when the mask is invalid or its own rectangle lies wholly outside.
+    /// </summary>
+    public virtual void Cull(Rect clipRect, bool validRect)
+    {
+        var root = Canvas?.RootCanvas;
+        UpdateCull(!validRect || (root is not null && !clipRect.Overlaps(root.RectInCanvas(RectTransform))));
+    }
+
+    /// <summary>Called by the mask above when its rectangle changed: the mesh is cut to it, or not cut when invalid.</summary>
+    public virtual void SetClipRect(Rect clipRect, bool validRect)
+    {
+        if (validRect == clipping && (!validRect || clipRect == this.clipRect))
+            return;
+        clipping = validRect;
+        this.clipRect = validRect ? clipRect : default;
+        ClipVersion++;
+    }
+
+    /// <summary>No mask is above the graphic any more: drawn whole again.</summary>
+    internal void LeaveMask()
+    {
+        UpdateCull(false);
+        SetClipRect(default, false);
+    }
+
+    /// <summary>Sets whether the graphic is culled.</summary>
+    protected void UpdateCull(bool cull)
+    {
+        if (culled == cull)
+            return;
+        culled = cull;
+        ClipVersion++;
+    }
+
+    /// <summary>Whether a ray from the canvas meets the graphic inside its clip rectangle (or it is not clipped).</summary>
+    public bool IsInsideClip(Ray ray)
+    {
+        if (!clipping)
+            return true;
+        return Canvas?.RootCanvas is not { } root || (root.RectTransform.RayToLocalPoint(ray, out var p) &&
+            p.X >= clipRect.XMin && p.X <= clipRect.XMax && p.Y >= clipRect.YMin && p.Y <= clipRect.YMax);
     }
 
     public void SetVerticesDirty() => VerticesDirty = true;
