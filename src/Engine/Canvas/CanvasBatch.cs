@@ -10,7 +10,7 @@ namespace Tovan.Engine.Canvas;
 /// one texture and material each. The streams are rebuilt only when a graphic's mesh, placement, texture or
 /// material changed, into arrays that are reused.
 /// </summary>
-public sealed class CanvasBatch
+public sealed class CanvasBatch : ISortedLayer
 {
     private readonly List<Graphic> graphics = [];
     private readonly List<(int Mesh, int Transform, int Material, int Clip)> stamps = [];
@@ -25,7 +25,17 @@ public sealed class CanvasBatch
     private Color32[] colours = new Color32[64];
     private uint[] indices = new uint[96];
 
-    internal CanvasBatch(Canvas canvas) => Canvas = canvas;
+    private readonly CanvasRenderer renderer;
+
+    internal CanvasBatch(Canvas canvas, CanvasRenderer renderer)
+    {
+        Canvas = canvas;
+        this.renderer = renderer;
+    }
+
+    int ISortedLayer.SortingOrder => Canvas.SortingOrder;
+
+    void ISortedLayer.DrawLayer(Camera camera) => renderer.DrawBatch(this);
 
     public Canvas Canvas { get; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tovan.Engine.Device;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Canvas;
@@ -10,7 +11,7 @@ namespace Tovan.Engine.Canvas;
 /// rebuilds dirty meshes in the layout phase, and hands their batches to the renderer in drawing order. It joins the
 /// frame when the first canvas is enabled. Main thread only.
 /// </summary>
-public sealed class CanvasSystem
+public sealed class CanvasSystem : ISortedLayerSource
 {
     private static readonly ConditionalWeakTable<EngineHost, CanvasSystem> Systems = new();
     private static readonly List<Graphic> GraphicScratch = [];
@@ -41,7 +42,9 @@ public sealed class CanvasSystem
         host.AddPhaseHandler(FramePhase.Input, () => Pointers.Process(host.Input.Events, host.RealSecondsNow));
         host.AddPhaseHandler(FramePhase.Layout, Layout);
 
-        // The host's scene renderer joined the render phase when the host was made, so this draws after the cameras.
+        // The host's scene renderer joined the render phase when the host was made, so this draws after the cameras;
+        // the cameras draw the canvases in front of them themselves, among their renderers.
+        host.Renderer.LayerSource = this;
         host.AddPhaseHandler(FramePhase.Render, () => renderer.Draw(batches));
     }
 
@@ -83,6 +86,16 @@ public sealed class CanvasSystem
     {
         canvases.Remove(c);
         batchOf.Remove(c);
+    }
+
+    /// <summary>The batches of the canvases in front of this camera, lowest sorting order first.</summary>
+    void ISortedLayerSource.CollectLayers(Camera camera, List<ISortedLayer> into)
+    {
+        foreach (var b in batches)
+        {
+            if (b.Canvas.IsActiveAndEnabled && b.Ranges.Count > 0 && b.Canvas.RootCanvas.CameraForDrawing == camera)
+                into.Add(b);
+        }
     }
 
     /// <summary>Queues a layout to run in this frame's layout phase (or the next one's, when that has passed); once per frame.</summary>
@@ -361,7 +374,7 @@ public sealed class CanvasSystem
     {
         if (!batchOf.TryGetValue(c, out var b))
         {
-            b = new CanvasBatch(c);
+            b = new CanvasBatch(c, renderer);
             batchOf[c] = b;
         }
 
