@@ -92,6 +92,9 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Layout.ScrollLoopHorizontal>("ScrollLoopHorizontal")
         .Add<Tovan.Client.UI.Widgets.Layout.ScrollLoopVertical>("ScrollLoopVertical")
         .Add<Tovan.Client.UI.Widgets.Layout.ScrollLoopMultiple>("ScrollLoopMultiple")
+        .Add<Tovan.Client.UI.Widgets.Layout.RefLayoutElement>("RefLayoutElement")
+        .Add<Tovan.Client.UI.Widgets.Layout.TextLayoutElement>("TextLayoutElement")
+        .Add<Tovan.Client.UI.Widgets.Layout.ContentImmediate>("ContentImmediate")
         .Add<ScrollRect>("ScrollRect")
         // Scene presentation, input and audio.
         .Add<Tovan.Client.Scene.Follow.SceneHeadUICanvas>("SceneHeadUICanvas")
