@@ -95,6 +95,8 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Layout.RefLayoutElement>("RefLayoutElement")
         .Add<Tovan.Client.UI.Widgets.Layout.TextLayoutElement>("TextLayoutElement")
         .Add<Tovan.Client.UI.Widgets.Layout.ContentImmediate>("ContentImmediate")
+        .Add<Tovan.Client.UI.Widgets.Scroll.NewCenterOnChild>("NewCenterOnChild")
+        .Add<Tovan.Client.UI.Widgets.Scroll.CenterOnChild>("CenterOnChild")
         .Add<ScrollRect>("ScrollRect")
         // Scene presentation, input and audio.
         .Add<Tovan.Client.Scene.Follow.SceneHeadUICanvas>("SceneHeadUICanvas")
