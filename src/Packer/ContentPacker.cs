@@ -16,6 +16,8 @@ public sealed class ContentPacker
     // The UI version is cut from characters 3 to 10 of the version text.
     private const int MinVersionLength = 10;
 
+    private const string VideoExtension = ".mp4";
+
     /// <summary>The script key scripts are encoded with; none leaves them plain.</summary>
     public string? ScriptKey { get; init; }
 
@@ -115,7 +117,8 @@ public sealed class ContentPacker
 
     private VerData PackFile(string path, ResType tp, byte[] bytes, string packageStage, string cdnStage)
     {
-        var id = Md5Text.Of(path);
+        // The client looks videos up by their own id form (VerData.VideoId), so a player can open them by extension.
+        var id = path.EndsWith(VideoExtension, StringComparison.Ordinal) ? VerData.VideoId(Md5Text.Of(path)) : Md5Text.Of(path);
         var name = id[0] + "/" + id;
         var content = tp == ResType.LUA ? ContentCipher.XorLua((byte[])bytes.Clone(), ScriptKey) : bytes;
         // The CDN holds compressed types deflated; the package holds DATA2 deflated (inflated at first start) and

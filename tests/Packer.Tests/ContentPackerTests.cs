@@ -57,6 +57,18 @@ public sealed class ContentPackerTests : IDisposable
             .ToDictionary(f => Path.GetRelativePath(folder, f), File.ReadAllBytes);
 
     [Fact]
+    public void AVideoIsListedAndStoredUnderTheVideoIdTheClientAsksFor()
+    {
+        Put("content.txt", "ui/** UI\n");
+        Put("ui/movie/intro.mp4", "video bytes");
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var id = VerData.VideoId(Md5Text.Of("ui/movie/intro.mp4"));
+        Assert.True(VerList.TryParse(File.ReadAllBytes(Path.Combine(Cdn, VerList.ListFile)), out var entries, out _));
+        Assert.Equal(ResType.UI, entries.Single(e => e.id == id).tp);
+        Assert.Equal("video bytes", File.ReadAllText(Path.Combine(Package, id[..1], id)));
+    }
+
+    [Fact]
     public void PackageAndCdnHoldWhatTheTypesSay()
     {
         SampleContent();

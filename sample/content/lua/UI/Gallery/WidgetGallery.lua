@@ -16,6 +16,7 @@ end
 function WidgetGallery:Awake(lb)
     lb:AddClick(self:Part("Back"), function() EngineObject.Destroy(self.sceneObject) end)
     lb:AddClick(self:Part("LayoutPage"), function() LuaGameStart.ShowLayoutGallery() end)
+    lb:AddClick(self:Part("Media"), function() LuaGameStart.ShowMediaGallery() end)
     self.listStatus = self:Part("ListStatus", "Text")
     self.pressButton = self:Part("Press")
     self.pressStatus = self:Part("PressStatus", "Text")
@@ -40,6 +41,7 @@ function WidgetGallery:Awake(lb)
 
     local pad = EventListener.Get(self.holdPad)
     pad.onRepeat = function(held) self.holdStatus.Value = held and "holding" or "released" end
+    self.listener, self.pad = listener, pad
 end
 
 -- The widgets of the children have woken by now: the list finds its grid and scroll view in its own wake.
@@ -59,6 +61,10 @@ function WidgetGallery:Tick()
     self.radar:SetVerticesDirty()
 end
 
+-- Functions given to components are taken back: a component holding a script function keeps this table alive,
+-- and the table keeps the component, a loop neither collector can see through.
 function WidgetGallery:OnClose()
     UpdateBeat:Remove(self.Tick, self)
+    self.loopList.onInitializeItem, self.loopList.OnRendererClick = nil, nil
+    self.listener.onPress, self.pad.onRepeat = nil, nil
 end
