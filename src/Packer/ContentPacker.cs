@@ -8,7 +8,8 @@ namespace Tovan.Packer;
 /// <summary>
 /// Makes a release from a content folder: the application package (packaged files named by id, loose files at their
 /// paths, the packaged list and version) and a CDN folder that any static web server can serve (every listed file
-/// by id, the list and its version information). The same input gives the same bytes. Both folders are written
+/// by id, the list and its version information); with the content rules' PAD line the packaged files go into the
+/// package's asset pack "pad" instead, and loose files into both. The same input gives the same bytes. Both folders are written
 /// beside their targets and renamed over them at the end, so a failed pack changes nothing.
 /// </summary>
 public sealed class ContentPacker
@@ -80,6 +81,8 @@ public sealed class ContentPacker
                 Write(Path.Combine(stage, VerList.ListFile), list);
                 Write(Path.Combine(stage, VerList.InfoFile), info);
             }
+            if (rules.Pad)
+                MoveIntoPad(packageStage);
             Swap(packageStage, packageDir);
             Swap(cdnStage, cdnDir);
             return new PackResult(entries.Count, loose, Md5Text.Of(list));
@@ -128,6 +131,30 @@ public sealed class ContentPacker
         if (tp is not (ResType.UI_DOWM or ResType.MODEL_DOWN or ResType.APP))
             Write(Path.Combine(packageStage, name), tp == ResType.DATA2 ? stored : content);
         return new VerData { id = id, ck = Md5Text.Of(stored), len = stored.Length, tp = tp };
+    }
+
+    // The asset pack holds every packaged file at its package path; loose files stay in the package too, for the
+    // reads that always go to the package (raw textures).
+    private static void MoveIntoPad(string packageStage)
+    {
+        var pad = Path.Combine(packageStage, PadAssetLoader.PackName);
+        var files = Directory.EnumerateFiles(packageStage, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+        foreach (var file in files)
+        {
+            var relative = Path.GetRelativePath(packageStage, file);
+            var target = Path.Combine(pad, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            var byId = relative.Length > 2 && relative[1] == Path.DirectorySeparatorChar && VerData.IsValidId(Path.GetFileName(relative));
+            if (byId || relative is VerList.ListFile or VerList.InfoFile)
+                File.Move(file, target);
+            else
+                File.Copy(file, target);
+        }
+        foreach (var folder in Directory.EnumerateDirectories(packageStage).Where(d => Path.GetFileName(d) != PadAssetLoader.PackName))
+        {
+            if (!Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Any())
+                Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static string Stage(string target)

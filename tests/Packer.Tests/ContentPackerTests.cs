@@ -162,6 +162,44 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal("print('hello again')", Encoding.UTF8.GetString(ContentCipher.XorLua(File.ReadAllBytes(path), Key)));
         Assert.Equal(ResPos.ORIG, VerMgr.Instance.GetRealPath("lua/game/start.lua", out var packed) == "" ? ResPos.NULL : packed);
     }
+
+    [Fact]
+    public void WithThePadLineThePackagedFilesAreReadFromTheAssetPack()
+    {
+        SampleContent();
+        File.AppendAllText(Path.Combine(Source, "content.txt"), "PAD\n");
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var pad = Path.Combine(Package, PadAssetLoader.PackName);
+        var table = ContentSet.FileName("data/table.dat");
+        Assert.False(File.Exists(Path.Combine(Package, table)));
+        Assert.False(File.Exists(Path.Combine(Package, VerList.InfoFile)));
+        Assert.True(File.Exists(Path.Combine(pad, table)));
+        Assert.Equal("jpeg", File.ReadAllText(Path.Combine(Package, "texture/loadingUI/beijing1.jpg")));
+
+        var data = Path.Combine(root, "data");
+        ContentRoots.PersistentPath = data;
+        ContentRoots.StreamingAssetsPath = Package;
+        VerMgr.Dispose();
+        LocalConfig.isPAD = true;
+        try
+        {
+            PadAssetLoader.Instance.LoadRootPack();
+            Assert.Equal("jpeg", Encoding.UTF8.GetString(PadAssetLoader.Instance.LoadAssetBytesByPath("texture/loadingUI/beijing1.jpg")!));
+            var results = new List<object[]>();
+            var steps = new UpdateSteps(new UpdateSettings { PersistentPath = data }, results.Add);
+            steps.OnInit();
+            Frames.Run(steps.Run(1));
+            Frames.Run(steps.Run(2));
+
+            Assert.Equal([[3, true, ""], [2, true, ""]], results);
+            Assert.Equal("table rows", File.ReadAllText(Path.Combine(data, table)));
+        }
+        finally
+        {
+            LocalConfig.isPAD = false;
+            PadAssetLoader.Instance.root = null;
+        }
+    }
 }
 
 [Collection(PackerCollection.Name)]

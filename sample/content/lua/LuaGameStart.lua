@@ -7,6 +7,7 @@ require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
 require "UI.Gallery.ListGallery"
+require "UI.Gallery.LayoutGallery"
 require "UI.Gallery.MediaGallery"
 
 LuaGameStart = {}
@@ -56,4 +57,9 @@ end
 -- The media gallery: the video panel, the interface animations and a long-press button.
 function LuaGameStart.ShowMediaGallery()
     LuaUtil.LoadTemplate("ui/gallery/MediaGallery")
+end
+
+-- The layout gallery: layout groups, a grid, snapping, a rectangle mask and filled images.
+function LuaGameStart.ShowLayoutGallery()
+    LuaUtil.LoadTemplate("ui/gallery/LayoutGallery")
 end

@@ -79,6 +79,7 @@ public class Image : Graphic
             if (type == value)
                 return;
             type = value;
+            SetLayoutDirty();
             SetVerticesDirty();
         }
     }
@@ -153,6 +154,20 @@ public class Image : Graphic
     public float PixelsPerUnit => OverrideSprite is { } s ? s.PixelsPerUnit / ReferencePixelsPerUnit : 1f;
 
     public override Texture? MainTexture => OverrideSprite?.Texture;
+
+    public override float MinWidth => 0f;
+
+    public override float MinHeight => 0f;
+
+    /// <summary>The sprite's width in canvas units; for sliced and tiled images the width of its borders.</summary>
+    public override float PreferredWidth => OverrideSprite is { } s
+        ? (type is ImageType.Sliced or ImageType.Tiled ? s.Border.X + s.Border.Z : s.Rect.Width) / PixelsPerUnit
+        : 0f;
+
+    /// <summary>The sprite's height in canvas units; for sliced and tiled images the height of its borders.</summary>
+    public override float PreferredHeight => OverrideSprite is { } s
+        ? (type is ImageType.Sliced or ImageType.Tiled ? s.Border.Y + s.Border.W : s.Rect.Height) / PixelsPerUnit
+        : 0f;
 
     /// <summary>Sizes the rectangle to the sprite's pixels (divided by <see cref="PixelsPerUnit"/>), keeping the anchors.</summary>
     public virtual void SetNativeSize()

@@ -68,7 +68,7 @@ public class Text : Graphic
             if (text == value)
                 return;
             text = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -98,7 +98,7 @@ public class Text : Graphic
             if (fontSize == value)
                 return;
             fontSize = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -110,7 +110,7 @@ public class Text : Graphic
             if (fontStyle == value)
                 return;
             fontStyle = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -135,7 +135,7 @@ public class Text : Graphic
             if (lineSpacing == value)
                 return;
             lineSpacing = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -147,7 +147,7 @@ public class Text : Graphic
             if (horizontalOverflow == value)
                 return;
             horizontalOverflow = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -165,8 +165,12 @@ public class Text : Graphic
 
     public override Texture? MainTexture => FontForRendering.Texture;
 
+    public override float MinWidth => 0f;
+
+    public override float MinHeight => 0f;
+
     /// <summary>The width the text needs on one line per '\n': its widest line.</summary>
-    public float PreferredWidth
+    public override float PreferredWidth
     {
         get
         {
@@ -184,7 +188,7 @@ public class Text : Graphic
     }
 
     /// <summary>The height the text needs at the rectangle's width (wrapped when it wraps).</summary>
-    public float PreferredHeight
+    public override float PreferredHeight
     {
         get
         {
@@ -213,6 +217,13 @@ public class Text : Graphic
             Font.TextureRebuilt -= OnFontRebuilt;
             listening = false;
         }
+    }
+
+    /// <summary>A change of what the text says or how it is set: its size may change as well as its mesh.</summary>
+    private void SetLayoutAndVerticesDirty()
+    {
+        SetLayoutDirty();
+        SetVerticesDirty();
     }
 
     private void OnFontRebuilt(Font rebuilt)
