@@ -82,6 +82,8 @@ public static class ScriptExports
         .Add<User.PointerClick>("User.PointerClick")
         .Add<User.UIToggle>("User.UIToggle")
         .Add<User.UIDropdown>("User.UIDropdown")
+        .Add<User.UIGrid>("User.UIGrid")
+        .Add<User.VerticalOnlyGroup>("User.VerticalOnlyGroup")
         .Add<User.UserLoopLayout>("User.UserLoopLayout")
         .Add<Tovan.Client.UI.Widgets.Text.CustomText>("CustomText")
         .Add<Tovan.Client.UI.Widgets.Animation.AddSkillEffectItemTween>("AddSkillEffectItemTween")

@@ -9,8 +9,8 @@ using User;
 namespace Tovan.Client.Tests.UI;
 
 /// <summary>
-/// The paged list of a chat log, fed by scripts: rows of 40, 60 and 80 units by data index, in a 300x400 view at
-/// (100, 100) on the screen, moved by the wheel.
+/// The paged list of a chat log, fed by scripts: rows of 40, 60 and 80 units by data index, stacked by a vertical-only
+/// group in a 300x400 view at (100, 100) on the screen, moved by the wheel.
 /// </summary>
 [Collection("Core statics")]
 public sealed class UserLoopLayoutTests : ScriptedCanvasTest
@@ -31,7 +31,11 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
         content.SizeDelta = new Vector2(300, 0);
         scroll.Content = content;
-        c.AddComponent<Stack>();
+        // The content stacks its rows from the top, leaves their widths alone and sizes itself to them.
+        var column = c.AddComponent<VerticalOnlyGroup>();
+        column.ChildControlWidth = column.ChildControlHeight = false;
+        column.ChildForceExpandWidth = column.ChildForceExpandHeight = false;
+        c.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         list = c.AddComponent<UserLoopLayout>();
 
         var row = SceneObject.Create<RectTransform>("row", UiCanvas.Transform);
@@ -64,28 +68,6 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
         Step();
     }
 
-    /// <summary>Stacks the active children from the content's top and sizes the content to them, in the layout phase.</summary>
-    private sealed class Stack : Behaviour, ILayoutRebuild
-    {
-        protected override void LateUpdate() => CanvasSystem.Current!.QueueLayout(this);
-
-        public void RebuildLayout()
-        {
-            var rt = (RectTransform)Transform;
-            var y = 0f;
-            foreach (var child in rt.Children)
-            {
-                if (child is not RectTransform c || !c.SceneObject.ActiveSelf)
-                    continue;
-                c.AnchorMin = c.AnchorMax = c.Pivot = new Vector2(0.5f, 1f);
-                c.AnchoredPosition = new Vector2(0, -y);
-                y += c.Rect.Height;
-            }
-
-            rt.SetSizeWithCurrentAnchors(1, y);
-        }
-    }
-
     private string Made => Text("return joined(made)");
 
     private string Gone => Text("return joined(gone)");
@@ -101,7 +83,11 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
     }
 
     /// <summary>The screen y of a row's top edge.</summary>
-    private float TopOf(int d) => content.Find("row" + d)!.TransformPoint(Vector3.Zero).Y;
+    private float TopOf(int d)
+    {
+        var row = (RectTransform)content.Find("row" + d)!;
+        return row.TransformPoint(new Vector3(0, row.Rect.YMax, 0)).Y;
+    }
 
     private void Wheel(float notches) => Step(InputEvent.MouseMoved(new Vector2(250, 300)), InputEvent.WheelTurned(new Vector2(0, notches)));
 
