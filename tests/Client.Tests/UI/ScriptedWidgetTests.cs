@@ -118,6 +118,7 @@ public sealed class ScriptedWidgetTests : CanvasTest
             label:SetLuaGenerationTable(upper)
             """);
         Assert.Equal("ABC", text.text);
+        Assert.Equal(text.FontForRendering.MeasureWidth("ABC", text.FontSize), text.preferredWidth, 3);
         text.Rebuild();
         Assert.Equal(1.0, Eval("return draws"));
         Assert.Equal(12, text.MeshVertices.Length);
