@@ -30,5 +30,6 @@ public static class ArtProgram
         EditorArt.Draw(art);
         Army.Draw(art);
         ClientArt.Draw(art);
+        EmojiArt.Draw(art);
     }
 }
