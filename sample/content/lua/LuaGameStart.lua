@@ -6,6 +6,7 @@ require "UI.Login.LoginView"
 require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
+require "UI.Gallery.TextGallery"
 
 LuaGameStart = {}
 
@@ -41,4 +42,9 @@ end
 -- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
 function LuaGameStart.ShowWidgetGallery()
     LuaUtil.LoadTemplate("ui/gallery/WidgetGallery")
+end
+
+-- The text gallery: decorated text, emoji text and input, mirror, gradient and radar effects.
+function LuaGameStart.ShowTextGallery()
+    LuaUtil.LoadTemplate("ui/gallery/TextGallery")
 end

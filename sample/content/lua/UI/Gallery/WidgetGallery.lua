@@ -15,6 +15,7 @@ end
 
 function WidgetGallery:Awake(lb)
     lb:AddClick(self:Part("Back"), function() EngineObject.Destroy(self.sceneObject) end)
+    lb:AddClick(self:Part("Text"), function() LuaGameStart.ShowTextGallery() end)
     self.listStatus = self:Part("ListStatus", "Text")
     self.pressButton = self:Part("Press")
     self.pressStatus = self:Part("PressStatus", "Text")
