@@ -157,6 +157,13 @@ public sealed class EmojiTextTests : CanvasTest
         Assert.Equal("", input.Text);
         Step(InputEvent.TextTyped("a\u2600b"));
         Assert.Equal("a□001b", input.Text);
-        Assert.Equal(5, input.CaretPosition);
+
+        // The caret stays after what it was after, so typing goes on behind the mark, not inside it.
+        Assert.Equal(6, input.CaretPosition);
+        Step(InputEvent.KeyPressed(KeyCode.LeftArrow), InputEvent.KeyReleased(KeyCode.LeftArrow));
+        input.SetTextWithoutNotify("a□001b");
+        Step(InputEvent.TextTyped("\u2764\uFE0F"));
+        Assert.Equal("a□001□001b", input.Text);
+        Assert.Equal(9, input.CaretPosition);
     }
 }

@@ -25,11 +25,11 @@ function Decoration:HandleString(raw)
 end
 
 function Decoration:CustomDraw(vh)
-    -- Four vertices a glyph: each glyph is lifted a little more than the one before, and falls back every tenth.
+    -- Four vertices a glyph: the glyphs ride a wave, four units high, one crest every ten glyphs.
     for i = 0, vh.CurrentVertCount - 1 do
         local v = vh:GetVertex(i)
         local glyph = math.floor(i / 4)
-        v.Position = Vector3(v.Position.x, v.Position.y + (glyph % 10) * 0.8, v.Position.z)
+        v.Position = Vector3(v.Position.x, v.Position.y + 4 * math.sin(glyph * 0.63), v.Position.z)
         vh:SetVertex(i, v)
     end
 end

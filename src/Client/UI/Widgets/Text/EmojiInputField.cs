@@ -35,18 +35,24 @@ public class EmojiInputField : Behaviour
     public char OnValidateInput(string text, int charIndex, char addedChar) =>
         char.IsSurrogate(addedChar) ? '\0' : addedChar;
 
-    /// <summary>Replaces every emoji of the field's text by <see cref="code"/>; when that changed it, the caret moves on by 2.</summary>
+    /// <summary>
+    /// Replaces every emoji of the field's text by <see cref="code"/>. When that changed it, the caret moves on by
+    /// what the text before it grew, so that it stays after the marks it was after: 2 for an emoji of a surrogate
+    /// pair, 3 for a symbol of one unit, none for a flag of two pairs.
+    /// </summary>
     public void OnValueChanged(string text)
     {
         if (!IsAlive(inputField))
             return;
         var current = inputField.Text;
-        var replaced = Pattern().Replace(current, toEmojiStr);
+        var pattern = Pattern();
+        var replaced = pattern.Replace(current, toEmojiStr);
         if (replaced == current)
             return;
-        var caret = inputField.CaretPosition;
+        var caret = Math.Clamp(inputField.CaretPosition, 0, current.Length);
+        var grown = pattern.Replace(current[..caret], toEmojiStr).Length - caret;
         inputField.Text = replaced;
-        inputField.CaretPosition = caret + 2;
+        inputField.CaretPosition = caret + grown;
     }
 
     public string toEmojiStr(Match match) => code;
