@@ -29,7 +29,7 @@ function Decoration:CustomDraw(vh)
     for i = 0, vh.CurrentVertCount - 1 do
         local v = vh:GetVertex(i)
         local glyph = math.floor(i / 4)
-        v.Position = Vector3(v.Position.x, v.Position.y + 4 * math.sin(glyph * 0.63), v.Position.z)
+        v.Position = Vector3.New(v.Position.X, v.Position.Y + 4 * math.sin(glyph * 0.63), v.Position.Z)
         vh:SetVertex(i, v)
     end
 end
