@@ -5,7 +5,7 @@ using Tovan.Packer;
 namespace Tovan.App;
 
 /// <summary>
-/// <c>./tovan</c> alone: packs the sample into the workspace, publishes a changed sample as a new version on the
+/// <c>./tovan</c> alone: packs the sample, with the client export of the workspace project's maps, into the workspace, publishes a changed sample as a new version on the
 /// loopback CDN, starts the backend and opens the client. The first pack is the installed package; later packs only
 /// update the CDN, so the client finds a real hot update at its next start.
 /// </summary>
@@ -36,7 +36,8 @@ public static class StartCommand
         (string Version, bool Published) result;
         try
         {
-            result = new ReleasePublisher(packer).Publish(Path.Combine(ws.Sample, "content"), ws.Package, CdnData(ws));
+            var content = SampleContent.Stage(Path.Combine(ws.Sample, "content"), ws.EnsureProject(), Path.Combine(ws.Folder, "content"));
+            result = new ReleasePublisher(packer).Publish(content, ws.Package, CdnData(ws));
         }
         catch (PackError e)
         {

@@ -68,7 +68,8 @@ public sealed class ClientRun : IAsyncDisposable
         if (root.Exists)
             root.Delete(recursive: true);
         root.Create();
-        CopyFolder(Path.Combine(RepositoryRoot(), "sample", "content"), Path.Combine(root.FullName, "content"));
+        SampleContent.Stage(Path.Combine(RepositoryRoot(), "sample", "content"), Path.Combine(RepositoryRoot(), "sample", "project"),
+            Path.Combine(root.FullName, "content"));
         var settingsFile = Path.Combine(root.FullName, Settings.FileName);
         Settings.CreateIfMissing(settingsFile);
         var settings = Settings.Read(settingsFile);
@@ -230,7 +231,7 @@ public sealed class ClientRun : IAsyncDisposable
     // The CDN number 1 and Android's data path, where the client's data address points.
     private static string CdnDataOf(string root) => Path.Combine(root, "cdn", "1", "appres", "android", "release", "data");
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -239,14 +240,5 @@ public sealed class ClientRun : IAsyncDisposable
         }
 
         throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

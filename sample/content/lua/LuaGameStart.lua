@@ -12,9 +12,12 @@ LuaGameStart = {}
 
 local screen = nil   -- the scene object of the screen on show
 
+-- Screens live under the "nodestroy" root, which an in-place restart (after a hot update at login) clears: the
+-- restarted scripts then start from an empty screen.
 local function show(template)
     if screen then EngineObject.Destroy(screen) end
     screen = LuaUtil.LoadTemplate(template)
+    SceneUtil.AddToNoDestroy(screen)
 end
 
 -- The back key: the sample has no window to close with it, so it only counts the presses of this run.
@@ -36,12 +39,12 @@ function LuaGameStart.ShowWorld()
 end
 
 function LuaGameStart.ShowGallery()
-    LuaUtil.LoadTemplate("ui/gallery/GalleryView")
+    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/GalleryView"))
 end
 
 -- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
 function LuaGameStart.ShowWidgetGallery()
-    LuaUtil.LoadTemplate("ui/gallery/WidgetGallery")
+    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/WidgetGallery"))
 end
 
 -- The text gallery: decorated text, emoji text and input, mirror, gradient and radar effects.

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.UI.Widgets.Text;
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
@@ -12,15 +13,9 @@ public sealed class LanguageUtilTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Stands in for the widgets' static-text language component, found by its type name.</summary>
-    private sealed class UIStaticTextLanguage : Behaviour
-    {
-    }
-
     [Fact]
     public void TextsGetTheLanguageComponentButCodeFilledOnesLoseIt()
     {
-        ComponentTypes.Register("UIStaticTextLanguage", typeof(UIStaticTextLanguage));
         var root = SceneObject.Create<RectTransform>("panel");
         var title = SceneObject.Create<RectTransform>("title", root.Transform);
         title.AddComponent<Text>();

@@ -282,8 +282,9 @@ public sealed class CollectProfilerData : Behaviour
 
     protected override void OnGui()
     {
-        var r = new Rect(0, 0, 100 * m_fScaleWidth, 50 * m_fScaleHeight);
-        windowRect = Gui.Window(4, r, DrawWindow, "profiler");
+        // Laid out for the design resolution and drawn scaled to the screen.
+        Gui.Scale = new System.Numerics.Vector2(m_fScaleWidth, m_fScaleHeight);
+        windowRect = Gui.Window(4, new Rect(0, 0, 100, 50), DrawWindow, "profiler");
     }
 
     private void DrawWindow(int id)

@@ -36,6 +36,8 @@ public sealed class EventTimeCtrl
     }
 
     public static string GetDateTimeStr() => TimingTable.GetDateTimeStr();
+
+    public static string GetNumStr(int t) => TimingTable.GetNumStr(t);
 }
 
 public sealed class EventTimeData : TimingRecord

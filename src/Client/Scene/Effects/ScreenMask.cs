@@ -102,11 +102,17 @@ public sealed class ScreenMask : ImageEffect
             SetLandMatParam();
         if (cam is null)
             return;
-        foreach (var layer in new[] { maskCam, waterCam, waterMaskCam, landChannelCam })
-        {
-            if (layer is not null)
-                layer.OrthographicSize = cam.OrthographicSize;
-        }
+        Follow(maskCam);
+        Follow(waterCam);
+        Follow(waterMaskCam);
+        Follow(landChannelCam);
+    }
+
+    // Every frame, so without an array: the layer camera frames what the main camera does.
+    private void Follow(Camera? layer)
+    {
+        if (layer is not null)
+            layer.OrthographicSize = cam!.OrthographicSize;
     }
 
     private static RenderTexture? Resize(RenderTexture? rt, Camera? layer, int width, int height, out bool replaced)

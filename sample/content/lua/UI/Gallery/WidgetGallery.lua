@@ -40,6 +40,7 @@ function WidgetGallery:Awake(lb)
 
     local pad = EventListener.Get(self.holdPad)
     pad.onRepeat = function(held) self.holdStatus.Value = held and "holding" or "released" end
+    self.listener, self.pad = listener, pad
 end
 
 -- The widgets of the children have woken by now: the list finds its grid and scroll view in its own wake.
@@ -59,6 +60,10 @@ function WidgetGallery:Tick()
     self.radar:SetVerticesDirty()
 end
 
+-- Functions given to components are taken back: a component holding a script function keeps this table alive,
+-- and the table keeps the component, a loop neither collector can see through.
 function WidgetGallery:OnClose()
     UpdateBeat:Remove(self.Tick, self)
+    self.loopList.onInitializeItem, self.loopList.OnRendererClick = nil, nil
+    self.listener.onPress, self.pad.onRepeat = nil, nil
 end

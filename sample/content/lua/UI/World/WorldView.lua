@@ -1,6 +1,8 @@
--- The world screen: the player's name plate, a clock kept by the server's time, world chat, the mail list and the
--- way to the gallery, with music. When the servers go away it says so and offers to reconnect.
+-- The world screen: the map with the player's name plate over the city, a clock kept by the server's time, world
+-- chat, the mail list and the way to the gallery, with music. When the servers go away it says so and offers to
+-- reconnect.
 require "Net.Session"
+require "UI.World.WorldMap"
 
 WorldView = {}
 WorldView.__index = WorldView
@@ -31,7 +33,26 @@ function WorldView:Awake(lb)
     TimerManager2.AddTimer(0, 1000, self.tick)
     self.music.Clip = WorldView.Tune()
     self.music:Play()
+    self:ShowMap()
     self:OnOnline(Session.user)
+end
+
+-- The map in the scene, the player's city in its middle, and the name plate that follows the city on the screen.
+function WorldView:ShowMap()
+    self.map = WorldMap.Show("north")
+    self.hud = LuaUtil.LoadTemplate("ui/world/UIRoot")
+    local plate = self.hud.Transform:Find("Plates/NamePlate")
+    self.plateText = plate:Find("Name").SceneObject:GetComponent("Text")
+    if self.map then
+        local city = self.map:Mark(math.floor(self.map.map.width / 2), math.floor(self.map.map.height / 2), { 242, 184, 66 })
+        plate.SceneObject:GetComponent("SceneHeadUICanvas").TargetModel = city.Transform
+    end
+    LateUpdateBeat:Add(self.PlacePlates, self)
+end
+
+-- The name plates move after the camera has: once a frame, late.
+function WorldView:PlacePlates()
+    CSEventTool.Send("UpdateSceneNamePosByLate", nil)
 end
 
 -- A short pentatonic tune, composed into a clip at start (the sample ships no recording): soft plucked notes.
@@ -121,6 +142,9 @@ function WorldView:TurnPage(delta)
 end
 
 function WorldView:OnClose()
+    LateUpdateBeat:Remove(self.PlacePlates, self)
+    if self.map then self.map:Close() end
+    EngineObject.Destroy(self.hud)
     TimerManager2.DelTimer(self.tick)
     for _, h in ipairs(self.handles) do GameNet.Off(h) end
     Session.Unlisten(self)

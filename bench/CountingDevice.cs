@@ -1,0 +1,124 @@
+using System.Numerics;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Maths;
+using Tovan.Engine.Platform;
+
+namespace Tovan.Bench;
+
+/// <summary>
+/// A device that hands out handles and counts draws, so the frame's own cost is what is measured; it also counts the
+/// textures, meshes, shaders and render targets alive on it, so a run can tell whether GPU objects pile up.
+/// </summary>
+internal sealed class CountingDevice : IGraphicsDevice
+{
+    private int next;
+
+    public DeviceCaps Caps { get; } = new(4096, true, true, "counting");
+
+    public int ScreenWidth => 1280;
+
+    public int ScreenHeight => 720;
+
+    public int Draws { get; private set; }
+
+    /// <summary>Textures, meshes, shaders and render targets made and not yet deleted.</summary>
+    public int Live { get; private set; }
+
+    private T Made<T>(T handle)
+    {
+        Live++;
+        return handle;
+    }
+
+    public GpuTexture CreateTexture(int width, int height, TextureSampling sampling) => Made(new GpuTexture(++next));
+
+    public void UpdateTexture(GpuTexture texture, int width, int height, ReadOnlySpan<Color32> pixels, TextureSampling sampling)
+    {
+    }
+
+    public void UpdateTextureRegion(GpuTexture texture, RectInt region, ReadOnlySpan<Color32> pixels)
+    {
+    }
+
+    public void SetSampling(GpuTexture texture, TextureSampling sampling)
+    {
+    }
+
+    public void DeleteTexture(GpuTexture texture) => Live--;
+
+    public GpuMesh CreateMesh() => Made(new GpuMesh(++next));
+
+    public void UpdateMesh(GpuMesh mesh, in MeshData data)
+    {
+    }
+
+    public void DeleteMesh(GpuMesh mesh) => Live--;
+
+    public GpuShader CreateShader(string name, string vertexSource, string fragmentSource) => Made(new GpuShader(++next));
+
+    public void DeleteShader(GpuShader shader) => Live--;
+
+    public int GetUniformLocation(GpuShader shader, string name) => name.Length;
+
+    public GpuRenderTarget CreateRenderTarget(int width, int height, bool depth, TextureSampling sampling, out GpuTexture colour)
+    {
+        colour = new GpuTexture(++next);
+        return Made(new GpuRenderTarget(++next));
+    }
+
+    public void DeleteRenderTarget(GpuRenderTarget target) => Live--;
+
+    public void SetRenderTarget(GpuRenderTarget target, RectInt viewport)
+    {
+    }
+
+    public void Clear(ClearFlags flags, Color colour, float depth = 1, int stencil = 0)
+    {
+    }
+
+    public void SetScissor(RectInt? rect)
+    {
+    }
+
+    public void SetShader(GpuShader shader)
+    {
+    }
+
+    public void SetUniform(int location, float value)
+    {
+    }
+
+    public void SetUniform(int location, int value)
+    {
+    }
+
+    public void SetUniform(int location, Vector4 value)
+    {
+    }
+
+    public void SetUniform(int location, in Matrix4x4 value)
+    {
+    }
+
+    public void SetTexture(int unit, GpuTexture texture)
+    {
+    }
+
+    public void SetRenderState(in RenderState state)
+    {
+    }
+
+    public void Draw(GpuMesh mesh, int firstIndex, int indexCount, MeshTopology topology) => Draws++;
+
+    public void ReadPixels(GpuRenderTarget target, RectInt rect, Span<Color32> into)
+    {
+    }
+
+    public void Present()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

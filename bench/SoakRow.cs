@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Kerrow;
+using Microsoft.Extensions.Time.Testing;
+using Tovan.App;
+using Tovan.Backend;
+using Tovan.Client.Core.Events;
+using Tovan.Desktop.Device;
+using Tovan.Engine;
+using Tovan.Packer;
+
+namespace Tovan.Bench;
+
+/// <summary>
+/// The sample for 100,000 frames, as a player who will not stop: logged in on the world screen, it opens and closes
+/// the gallery pages, leaves the world screen and comes back, and loses the connection and reconnects, over and
+/// over. The ratio is the managed memory at the end over the memory after the first tenth; the script state's
+/// memory, the process's threads and the GPU objects alive must stay as flat, or the row says which did not.
+/// </summary>
+public sealed class SoakRow : BenchRow
+{
+    private const int Frames = 100_000;
+    private const int Cycle = 600;                 // frames of one round of screens, ten seconds at 60 a second
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 60);
+
+    public override string Name => "soak";
+
+    public override double Limit => 1.1;
+
+    public override RowResult Run() => RunAsync().GetAwaiter().GetResult();
+
+    private async Task<RowResult> RunAsync()
+    {
+        var root = Directory.CreateTempSubdirectory("tovan-soak-");
+        var device = new CountingDevice();
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        BackendHost? backend = null;
+        EngineHost? host = null;
+        var console = Console.Out;
+        try
+        {
+            // The client's log also goes to the console; the table keeps it.
+            Console.SetOut(TextWriter.Null);
+            var settingsFile = Path.Combine(root.FullName, Settings.FileName);
+            Settings.CreateIfMissing(settingsFile);
+            var settings = Settings.Read(settingsFile);
+            var repository = RepositoryRoot();
+            var content = SampleContent.Stage(Path.Combine(repository, "sample", "content"), Path.Combine(repository, "sample", "project"),
+                Path.Combine(root.FullName, "content"));
+            var package = Path.Combine(root.FullName, "package");
+            var cdnData = Path.Combine(root.FullName, "cdn", "1", "appres", "android", "release", "data");
+            new ReleasePublisher(new ContentPacker { ScriptKey = settings["TOVAN_SCRIPT_KEY"] }).Publish(content, package, cdnData);
+            backend = await BackendHost.StartAsync(new BackendOptions
+            {
+                CdnFolder = Path.Combine(root.FullName, "cdn"),
+                SignKey = settings["TOVAN_SIGN_KEY"],
+                Output = TextWriter.Null,
+            });
+            File.Copy(settingsFile, Path.Combine(package, Settings.FileName));
+            var config = Path.Combine(package, "resources", "config.json");
+            var json = JsonNode.Parse(File.ReadAllText(config))!.AsObject();
+            json["baseUrl"] = backend.UrlConfigUrl;
+            File.WriteAllText(config, json.ToJsonString());
+
+            var data = Path.Combine(root.FullName, "data");
+            ClientCommand.Prepare(package, data);
+            var activity = new StandInActivity(package, data);
+            var options = ClientCommand.HostOptions(package, data, activity, clock);
+            host = new EngineHost(new EngineHostOptions
+            {
+                Clock = options.Clock,
+                Paths = options.Paths,
+                Activity = activity,
+                GraphicsDevice = device,
+                TargetFrameRate = 0,
+            });
+            ClientCommand.Boot(host, activity);
+
+            var player = new Player(host, clock, backend.LoginEndPoint.Port);
+            player.Until(() => player.Lua("return LuaGameStart ~= nil and LuaGameStart.backPresses ~= nil"), "the scripts start");
+            player.LogIn();
+            Footprint? early = null;
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                player.Act(frame % Cycle, frame / Cycle);
+                player.Step();
+                if (frame == (Frames / 10) - 1)
+                    early = Footprint.Take(device);
+            }
+
+            player.Online();
+            var late = Footprint.Take(device);
+            var ratio = (double)late.Managed / early!.Value.Managed;
+            return new RowResult(Name, ratio, Limit, 0, late.Against(early.Value, ratio <= Limit));
+        }
+        finally
+        {
+            Console.SetOut(console);
+            if (host is not null)
+            {
+                host.Quit();
+                host.RunFrame();
+                host.Dispose();
+            }
+
+            if (backend is not null)
+                await backend.DisposeAsync();
+            Tovan.Client.Core.Logging.LoggerHelper.Release();
+            root.Delete(recursive: true);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tovan.slnx")))
+                return dir.FullName;
+        }
+
+        throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>What the process holds after full collections: managed and script bytes, threads and GPU objects.</summary>
+    private readonly record struct Footprint(long Managed, double LuaKb, int Threads, int Gpu)
+    {
+        public static Footprint Take(CountingDevice device)
+        {
+            LuaManager.Instance?.LuaGC();
+            for (var i = 0; i < 3; i++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+
+            var lua = LuaManager.Instance?.lua?.DoString("return collectgarbage('count')", "=soak") is [double kb, ..] ? kb : 0;
+            using var process = Process.GetCurrentProcess();
+            return new Footprint(GC.GetTotalMemory(true), lua, process.Threads.Count, device.Live);
+        }
+
+        /// <summary>The note of the row: each measure early and late, and which of them grew.</summary>
+        public string Against(Footprint early, bool managedFlat)
+        {
+            var grew = new List<string>();
+            if (!managedFlat)
+                grew.Add("managed memory");
+            if (LuaKb > early.LuaKb * 1.1)
+                grew.Add("script memory");
+            if (Threads > early.Threads + 2)
+                grew.Add("threads");
+            if (Gpu > early.Gpu)
+                grew.Add("GPU objects");
+            var figures = string.Create(CultureInfo.InvariantCulture,
+                $"managed {early.Managed / 1e6:0.0} -> {Managed / 1e6:0.0} MB, script {early.LuaKb / 1024:0.0} -> {LuaKb / 1024:0.0} MB, threads {early.Threads} -> {Threads}, GPU objects {early.Gpu} -> {Gpu}");
+            return (grew.Count == 0 ? "ok; " : "GREW: " + string.Join(", ", grew) + "; ") + figures;
+        }
+    }
+
+    /// <summary>Drives the sample's scripts as a player would, through their own entry points.</summary>
+    private sealed class Player(EngineHost host, FakeTimeProvider clock, int loginPort)
+    {
+        private readonly Stopwatch real = Stopwatch.StartNew();
+        private TimeSpan moved;
+
+        public void Step()
+        {
+            if (!host.RunFrame())
+                throw new InvalidOperationException("the client quit in frame " + host.Frame.Number);
+            // The manual clock moves a frame at a time, but never ahead of real time, so no time-out of the client
+            // fires sooner than it would for a player while the network answers.
+            if (real.Elapsed >= moved + FrameTime)
+            {
+                clock.Advance(FrameTime);
+                moved += FrameTime;
+            }
+        }
+
+        public bool Lua(string chunk) => LuaManager.Instance?.lua?.DoString(chunk, "=soak") is [true, ..];
+
+        public void Do(string chunk) => LuaManager.Instance!.lua!.DoString(chunk, "=soak");
+
+        public void Until(Func<bool> done, string what)
+        {
+            var deadline = real.Elapsed + TimeSpan.FromSeconds(60);
+            while (!done())
+            {
+                if (real.Elapsed > deadline)
+                    throw new TimeoutException("the sample did not get there in time: " + what);
+                Step();
+                Thread.Sleep(1);
+            }
+        }
+
+        public void LogIn()
+        {
+            Do(string.Create(CultureInfo.InvariantCulture,
+                $"Session.LogIn({{ name = \"soak\", ip = \"127.0.0.1\", port = \"{loginPort}\" }}, \"soak\", \"soak\")"));
+            Online();
+        }
+
+        public void Online() => Until(() => Lua("return Session.state == 'online'"), "online");
+
+        // One round: the gallery pages open and close, the world screen is left and shown again, and every third
+        // round the connection drops and the lost box's reconnect brings the player back.
+        public void Act(int frame, int round)
+        {
+            switch (frame)
+            {
+                case 60:
+                    Do("LuaGameStart.ShowGallery()");
+                    break;
+                case 120:
+                    Do("LuaGameStart.ShowWidgetGallery()");
+                    break;
+                case 240:
+                    Do("for _, name in ipairs({ 'WidgetGallery(Clone)', 'GalleryView(Clone)', 'WidgetGallery', 'GalleryView' }) do " +
+                        "local o = SceneObject.Find('nodestroy/' .. name) if o then EngineObject.Destroy(o) end end");
+                    break;
+                case 300:
+                    Do("LuaGameStart.ShowWorld()");
+                    break;
+                case 400 when round % 3 == 2:
+                    CSEventTool.Send(CSEventType.CLOSE_ALL_SOCKET, CSEventTool.EmptyArgs);
+                    break;
+                case 460 when round % 3 == 2:
+                    Do("Session.Reconnect()");
+                    Online();
+                    break;
+            }
+        }
+    }
+}
