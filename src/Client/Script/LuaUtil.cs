@@ -125,6 +125,13 @@ public static class LuaUtil
     public static void PrepareFont(Text text, string characters, int size) =>
         text.FontForRendering.RequestCharacters(characters, size, text.FontStyle);
 
+    /// <summary>Makes the image a filled one with that fill method: a cool-down mask, driven by its fill amount.</summary>
+    public static void SetColdMask(Image image, FillMethod fillMethod)
+    {
+        image.Type = ImageType.Filled;
+        image.FillMethod = fillMethod;
+    }
+
     /// <summary>A full script collection, then the runtime's, then the engine's sweep of unreferenced assets.</summary>
     public static void ClearMemory()
     {

@@ -132,6 +132,25 @@ public class Canvas : Behaviour
         }
     }
 
+    /// <summary>The box around a rectangle's corners in this canvas's own space.</summary>
+    public Rect RectInCanvas(RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var toCanvas = Transform.WorldToLocal;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = Vector3.Transform(c, toCanvas);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
     protected internal override void Awake()
     {
         RectTransform.Ensure(SceneObject);

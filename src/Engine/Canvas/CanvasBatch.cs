@@ -10,17 +10,32 @@ namespace Tovan.Engine.Canvas;
 /// one texture and material each. The streams are rebuilt only when a graphic's mesh, placement, texture or
 /// material changed, into arrays that are reused.
 /// </summary>
-public sealed class CanvasBatch
+public sealed class CanvasBatch : ISortedLayer
 {
     private readonly List<Graphic> graphics = [];
-    private readonly List<(int Mesh, int Transform, int Material)> stamps = [];
+    private readonly List<(int Mesh, int Transform, int Material, int Clip)> stamps = [];
+
+    // Meshes cut by masks, in world space, and where each graphic's part of them lies (-1: the mesh as it is).
+    private readonly List<UiVertex> clippedVertices = [];
+    private readonly List<int> clippedIndices = [];
+    private readonly List<(int Vertex, int VertexCount, int Index, int IndexCount)> clippedParts = [];
     private readonly List<CanvasDrawRange> ranges = [];
     private Vector3[] positions = new Vector3[64];
     private Vector2[] uvs = new Vector2[64];
     private Color32[] colours = new Color32[64];
     private uint[] indices = new uint[96];
 
-    internal CanvasBatch(Canvas canvas) => Canvas = canvas;
+    private readonly CanvasRenderer renderer;
+
+    internal CanvasBatch(Canvas canvas, CanvasRenderer renderer)
+    {
+        Canvas = canvas;
+        this.renderer = renderer;
+    }
+
+    int ISortedLayer.SortingOrder => Canvas.SortingOrder;
+
+    void ISortedLayer.DrawLayer(Camera camera) => renderer.DrawBatch(this);
 
     public Canvas Canvas { get; }
 
@@ -55,14 +70,14 @@ public sealed class CanvasBatch
         {
             stamps.Clear();
             for (var i = 0; i < graphics.Count; i++)
-                stamps.Add((-1, -1, -1));
+                stamps.Add((-1, -1, -1, -1));
         }
 
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             Rebuild(g);
-            var stamp = (g.MeshVersion, g.Transform.Version, g.MaterialVersion);
+            var stamp = (g.MeshVersion, g.Transform.Version, g.MaterialVersion, g.ClipVersion);
             if (stamps[i] != stamp)
             {
                 stamps[i] = stamp;
@@ -78,7 +93,7 @@ public sealed class CanvasBatch
             if (!g.VerticesDirty)
                 continue;
             Rebuild(g);
-            stamps[i] = (g.MeshVersion, g.Transform.Version, g.MaterialVersion);
+            stamps[i] = (g.MeshVersion, g.Transform.Version, g.MaterialVersion, g.ClipVersion);
             changed = true;
         }
 
@@ -114,12 +129,14 @@ public sealed class CanvasBatch
 
     private void Join()
     {
+        Cut();
         var nv = 0;
         var ni = 0;
-        foreach (var g in graphics)
+        for (var gi = 0; gi < graphics.Count; gi++)
         {
-            nv += g.MeshVertices.Length;
-            ni += g.MeshIndices.Length;
+            var part = clippedParts[gi];
+            nv += part.Vertex < 0 ? graphics[gi].MeshVertices.Length : part.VertexCount;
+            ni += part.Vertex < 0 ? graphics[gi].MeshIndices.Length : part.IndexCount;
         }
 
         Grow(ref positions, nv);
@@ -129,35 +146,91 @@ public sealed class CanvasBatch
         var v = 0;
         var k = 0;
         ranges.Clear();
-        foreach (var g in graphics)
+        for (var gi = 0; gi < graphics.Count; gi++)
         {
-            var texture = TextureOf(g);
-            var material = g.MaterialForRendering;
-            if (g.MeshIndices.Length > 0)
+            var g = graphics[gi];
+            var part = clippedParts[gi];
+            var count = part.Vertex < 0 ? g.MeshIndices.Length : part.IndexCount;
+            if (count > 0)
             {
+                var texture = TextureOf(g);
+                var material = g.MaterialForRendering;
                 if (ranges.Count > 0 && ranges[^1].Texture == texture && ranges[^1].Material == material)
-                    ranges[^1] = ranges[^1] with { IndexCount = ranges[^1].IndexCount + g.MeshIndices.Length };
+                    ranges[^1] = ranges[^1] with { IndexCount = ranges[^1].IndexCount + count };
                 else
-                    ranges.Add(new CanvasDrawRange(texture, material, k, g.MeshIndices.Length));
+                    ranges.Add(new CanvasDrawRange(texture, material, k, count));
             }
 
-            var m = g.Transform.LocalToWorld;
             var baseVertex = (uint)v;
-            foreach (ref readonly var vert in g.MeshVertices)
+            if (part.Vertex < 0)
             {
-                positions[v] = Vector3.Transform(vert.Position, m);
+                var m = g.Transform.LocalToWorld;
+                foreach (ref readonly var vert in g.MeshVertices)
+                {
+                    positions[v] = Vector3.Transform(vert.Position, m);
+                    uvs[v] = vert.Uv;
+                    colours[v] = vert.Color;
+                    v++;
+                }
+
+                foreach (var i in g.MeshIndices)
+                    indices[k++] = baseVertex + (uint)i;
+                continue;
+            }
+
+            for (var i = 0; i < part.VertexCount; i++)
+            {
+                var vert = clippedVertices[part.Vertex + i];
+                positions[v] = vert.Position;
                 uvs[v] = vert.Uv;
                 colours[v] = vert.Color;
                 v++;
             }
 
-            foreach (var i in g.MeshIndices)
-                indices[k++] = baseVertex + (uint)i;
+            for (var i = 0; i < part.IndexCount; i++)
+                indices[k++] = baseVertex + (uint)(clippedIndices[part.Index + i] - part.Vertex);
         }
 
         VertexCount = nv;
         IndexCount = ni;
         Version++;
+    }
+
+    /// <summary>Works out what each graphic adds: nothing when culled, its mesh cut by its clip rectangle, or its mesh.</summary>
+    private void Cut()
+    {
+        clippedVertices.Clear();
+        clippedIndices.Clear();
+        clippedParts.Clear();
+        var root = Canvas.RootCanvas;
+        var toRoot = root.Transform.WorldToLocal;
+        foreach (var g in graphics)
+        {
+            if (g.Culled)
+            {
+                clippedParts.Add((0, 0, 0, 0));
+                continue;
+            }
+
+            if (!g.HasClipRect)
+            {
+                clippedParts.Add((-1, 0, 0, 0));
+                continue;
+            }
+
+            var toWorld = g.Transform.LocalToWorld;
+            var toPlane = toWorld * toRoot;
+            if (MeshClipper.AllInside(g.MeshVertices, toPlane, g.ClipRect))
+            {
+                clippedParts.Add((-1, 0, 0, 0));
+                continue;
+            }
+
+            var v0 = clippedVertices.Count;
+            var i0 = clippedIndices.Count;
+            MeshClipper.Clip(g.MeshVertices, g.MeshIndices, toWorld, toPlane, g.ClipRect, clippedVertices, clippedIndices);
+            clippedParts.Add((v0, clippedVertices.Count - v0, i0, clippedIndices.Count - i0));
+        }
     }
 
     private static void Grow<T>(ref T[] array, int count)

@@ -4,8 +4,9 @@ using Tovan.Engine.Graphics;
 namespace Tovan.Engine.Canvas;
 
 /// <summary>
-/// Draws the canvases' batches after the cameras, lowest sorting order first: overlay canvases in screen pixels,
-/// camera canvases with their camera's projection. Each batch keeps one mesh, refilled only when the batch changed.
+/// Draws the canvases' batches: overlay canvases after the cameras in screen pixels, lowest sorting order first;
+/// camera canvases inside their camera's pass, among its transparent renderers by sorting order. Each batch keeps one
+/// mesh, refilled only when the batch changed.
 /// Main thread only.
 /// </summary>
 internal sealed class CanvasRenderer
@@ -14,57 +15,36 @@ internal sealed class CanvasRenderer
     private readonly List<MaterialProperties> blocks = [];
     private readonly List<CanvasBatch> stale = [];
 
+    /// <summary>
+    /// Draws the overlay canvases in screen pixels; canvases in front of a camera were drawn in that camera's pass.
+    /// Then frees the meshes of batches no longer drawn.
+    /// </summary>
     public void Draw(IReadOnlyList<CanvasBatch> batches)
     {
         if (Graphics.Graphics.Device is null)
             return;
-        var pixelSpace = Graphics.Graphics.ViewProjection;
-        RenderTexture? target = null;
         foreach (var batch in batches)
         {
-            var canvas = batch.Canvas;
-            if (!canvas.IsActiveAndEnabled || batch.Ranges.Count == 0)
-                continue;
-            var mesh = MeshOf(batch);
-            var camera = canvas.RootCanvas.CameraForDrawing;
-            if (camera?.TargetTexture != target)
-            {
-                target = camera?.TargetTexture;
-                Graphics.Graphics.SetRenderTarget(target);
-            }
-
-            Graphics.Graphics.ViewProjection = camera is not null ? InViewport(camera) : pixelSpace;
-            for (var r = 0; r < batch.Ranges.Count; r++)
-            {
-                var range = batch.Ranges[r];
-                var block = Block(r);
-                block.SetTexture(ShaderProperty.MainTex, range.Texture);
-                Graphics.Graphics.DrawMeshNow(mesh, Matrix4x4.Identity, range.Material, -1, r, block);
-            }
+            if (batch.Canvas.IsActiveAndEnabled && batch.Canvas.RootCanvas.CameraForDrawing is null)
+                DrawBatch(batch);
         }
 
-        if (target is not null)
-            Graphics.Graphics.SetRenderTarget(null);
-        Graphics.Graphics.ViewProjection = pixelSpace;
         Forget(batches);
     }
 
-    /// <summary>
-    /// The camera's view-projection squeezed into its viewport of the whole target, since canvases draw after the
-    /// cameras with the target's full viewport set.
-    /// </summary>
-    private static Matrix4x4 InViewport(Camera camera)
+    /// <summary>Draws one batch into the current target with the current view-projection: one draw per range.</summary>
+    public void DrawBatch(CanvasBatch batch)
     {
-        var size = camera.TargetSize;
-        var v = camera.PixelRect;
-        if (size.X <= 0 || size.Y <= 0 || (v.X == 0 && v.Y == 0 && v.Width == size.X && v.Height == size.Y))
-            return camera.ViewProjectionMatrix;
-        var sx = v.Width / size.X;
-        var sy = v.Height / size.Y;
-        var tx = (((2 * v.X) + v.Width) / size.X) - 1;
-        var ty = (((2 * v.Y) + v.Height) / size.Y) - 1;
-        var toViewport = new Matrix4x4(sx, 0, 0, 0, 0, sy, 0, 0, 0, 0, 1, 0, tx, ty, 0, 1);
-        return camera.ViewProjectionMatrix * toViewport;
+        if (batch.Ranges.Count == 0)
+            return;
+        var mesh = MeshOf(batch);
+        for (var r = 0; r < batch.Ranges.Count; r++)
+        {
+            var range = batch.Ranges[r];
+            var block = Block(r);
+            block.SetTexture(ShaderProperty.MainTex, range.Texture);
+            Graphics.Graphics.DrawMeshNow(mesh, Matrix4x4.Identity, range.Material, -1, r, block);
+        }
     }
 
     private Mesh MeshOf(CanvasBatch batch)

@@ -8,9 +8,10 @@ namespace Tovan.Engine.Canvas;
 /// <summary>
 /// Something a canvas draws: a component that builds a mesh in its rectangle through a <see cref="VertexHelper"/>.
 /// The mesh is cached and rebuilt in the layout phase of a frame in which it was marked dirty, at most once a frame.
-/// A graphic whose <see cref="RaycastTarget"/> is set takes pointer events over its rectangle.
+/// A graphic whose <see cref="RaycastTarget"/> is set takes pointer events over its rectangle. As a layout element
+/// it has no opinion on sizes unless a subclass (image, text) reports its natural size.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, ILayoutElement
 {
     private static readonly VertexHelper SharedHelper = new();
     private static readonly List<IMeshEffect> EffectScratch = [];
@@ -26,6 +27,9 @@ public abstract class Graphic : Behaviour
     private Canvas? canvas;
     private int canvasVersion = -1;
     private UiVertex[] meshVertices = [];
+    private Rect clipRect;
+    private bool clipping;
+    private bool culled;
     private int[] meshIndices = [];
 
     /// <summary>The colour the mesh is tinted with; vertices carry it multiplied by <see cref="Tint"/>.</summary>
@@ -141,14 +145,100 @@ public abstract class Graphic : Behaviour
         }
     }
 
+    /// <summary>Left out by the rectangle mask it is under: it draws nothing and takes no pointer.</summary>
+    public bool Culled => culled;
+
+    /// <summary>Whether the graphic is clipped to <see cref="ClipRect"/>.</summary>
+    public bool HasClipRect => clipping;
+
+    /// <summary>The rectangle the mesh is cut to, in the space of the root canvas, while <see cref="HasClipRect"/>.</summary>
+    public Rect ClipRect => clipRect;
+
+    /// <summary>Counts changes of culling and clipping, so canvases know when to rebatch.</summary>
+    public int ClipVersion { get; private set; }
+
+    /// <summary>The mask whose rectangle this graphic was last listed under, kept by the canvas system.</summary>
+    internal IRectClipper? ClipOwner { get; set; }
+
+    /// <summary>
+    /// Called by the mask above, every frame, with its rectangle (root canvas space) and whether it is a valid one:
+    /// the default culls the graphic when the mask is invalid or its own rectangle lies wholly outside.
+    /// </summary>
+    public virtual void Cull(Rect clipRect, bool validRect)
+    {
+        var root = Canvas?.RootCanvas;
+        UpdateCull(!validRect || (root is not null && !clipRect.Overlaps(root.RectInCanvas(RectTransform))));
+    }
+
+    /// <summary>Called by the mask above when its rectangle changed: the mesh is cut to it, or not cut when invalid.</summary>
+    public virtual void SetClipRect(Rect clipRect, bool validRect)
+    {
+        if (validRect == clipping && (!validRect || clipRect == this.clipRect))
+            return;
+        clipping = validRect;
+        this.clipRect = validRect ? clipRect : default;
+        ClipVersion++;
+    }
+
+    /// <summary>No mask is above the graphic any more: drawn whole again.</summary>
+    internal void LeaveMask()
+    {
+        UpdateCull(false);
+        SetClipRect(default, false);
+    }
+
+    /// <summary>Sets whether the graphic is culled.</summary>
+    protected void UpdateCull(bool cull)
+    {
+        if (culled == cull)
+            return;
+        culled = cull;
+        ClipVersion++;
+    }
+
+    /// <summary>Whether a ray from the canvas meets the graphic inside its clip rectangle (or it is not clipped).</summary>
+    public bool IsInsideClip(Ray ray)
+    {
+        if (!clipping)
+            return true;
+        return Canvas?.RootCanvas is not { } root || (root.RectTransform.RayToLocalPoint(ray, out var p) &&
+            p.X >= clipRect.XMin && p.X <= clipRect.XMax && p.Y >= clipRect.YMin && p.Y <= clipRect.YMax);
+    }
+
     public void SetVerticesDirty() => VerticesDirty = true;
+
+    /// <summary>The graphic's natural size changed: the layout it sits in is rebuilt in the next layout phase.</summary>
+    public void SetLayoutDirty() => LayoutRebuilder.MarkLayoutForRebuild(Transform as RectTransform);
+
+    public virtual float MinWidth => -1f;
+
+    public virtual float PreferredWidth => -1f;
+
+    public virtual float FlexibleWidth => -1f;
+
+    public virtual float MinHeight => -1f;
+
+    public virtual float PreferredHeight => -1f;
+
+    public virtual float FlexibleHeight => -1f;
+
+    public virtual int LayoutPriority => 0;
+
+    public virtual void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public virtual void CalculateLayoutInputVertical()
+    {
+    }
 
     /// <summary>The texture or material changed: the canvas rebatches without rebuilding the mesh.</summary>
     public void SetMaterialDirty() => MaterialVersion++;
 
-    /// <summary>Marks everything this graphic draws as stale: mesh, texture and material.</summary>
+    /// <summary>Marks everything this graphic draws as stale: layout, mesh, texture and material.</summary>
     public virtual void SetAllDirty()
     {
+        SetLayoutDirty();
         SetVerticesDirty();
         SetMaterialDirty();
     }
@@ -194,7 +284,11 @@ public abstract class Graphic : Behaviour
         SetAllDirty();
     }
 
-    protected internal override void OnDisable() => CanvasHierarchy.Changed();
+    protected internal override void OnDisable()
+    {
+        CanvasHierarchy.Changed();
+        SetLayoutDirty();
+    }
 
     protected internal override void OnDestroy()
     {

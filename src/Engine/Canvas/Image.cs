@@ -5,13 +5,18 @@ using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Canvas;
 
-/// <summary>How an <see cref="Image"/> covers its rectangle. Sliced, tiled and filled images build on <see cref="Image.OnPopulateMesh"/>.</summary>
+/// <summary>How an <see cref="Image"/> covers its rectangle.</summary>
 public enum ImageType
 {
     /// <summary>The sprite stretched over the rectangle.</summary>
     Simple,
+    /// <summary>Nine parts: the sprite's border keeps its size, the middle stretches.</summary>
     Sliced,
+
+    /// <summary>The sprite repeated at its native size.</summary>
     Tiled,
+
+    /// <summary>Part of the simple image: a strip or a wedge, by <see cref="Image.FillMethod"/> and <see cref="Image.FillAmount"/>.</summary>
     Filled,
 }
 
@@ -30,6 +35,14 @@ public class Image : Graphic
     private ImageType type;
     [TemplateField]
     private bool preserveAspect;
+    [TemplateField]
+    private FillMethod fillMethod = FillMethod.Radial360;
+    [TemplateField]
+    private int fillOrigin;
+    [TemplateField]
+    private float fillAmount = 1f;
+    [TemplateField]
+    private bool fillClockwise = true;
 
     private Sprite? overrideSprite;
 
@@ -66,6 +79,7 @@ public class Image : Graphic
             if (type == value)
                 return;
             type = value;
+            SetLayoutDirty();
             SetVerticesDirty();
         }
     }
@@ -83,10 +97,77 @@ public class Image : Graphic
         }
     }
 
+    /// <summary>What part a filled image shows: a strip or a wedge (see <see cref="Canvas.FillMethod"/>).</summary>
+    public FillMethod FillMethod
+    {
+        get => fillMethod;
+        set
+        {
+            if (fillMethod == value)
+                return;
+            fillMethod = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Where a filled image's strip or wedge starts; its meaning depends on <see cref="FillMethod"/>.</summary>
+    public int FillOrigin
+    {
+        get => fillOrigin;
+        set
+        {
+            if (fillOrigin == value)
+                return;
+            fillOrigin = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>How much of a filled image shows, 0 (nothing) to 1 (all).</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (fillAmount == value)
+                return;
+            fillAmount = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Whether a radial fill turns clockwise from its origin.</summary>
+    public bool FillClockwise
+    {
+        get => fillClockwise;
+        set
+        {
+            if (fillClockwise == value)
+                return;
+            fillClockwise = value;
+            SetVerticesDirty();
+        }
+    }
+
     /// <summary>Sprite pixels per canvas unit: the sprite's pixels per unit over the reference of 100.</summary>
     public float PixelsPerUnit => OverrideSprite is { } s ? s.PixelsPerUnit / ReferencePixelsPerUnit : 1f;
 
     public override Texture? MainTexture => OverrideSprite?.Texture;
+
+    public override float MinWidth => 0f;
+
+    public override float MinHeight => 0f;
+
+    /// <summary>The sprite's width in canvas units; for sliced and tiled images the width of its borders.</summary>
+    public override float PreferredWidth => OverrideSprite is { } s
+        ? (type is ImageType.Sliced or ImageType.Tiled ? s.Border.X + s.Border.Z : s.Rect.Width) / PixelsPerUnit
+        : 0f;
+
+    /// <summary>The sprite's height in canvas units; for sliced and tiled images the height of its borders.</summary>
+    public override float PreferredHeight => OverrideSprite is { } s
+        ? (type is ImageType.Sliced or ImageType.Tiled ? s.Border.Y + s.Border.W : s.Rect.Height) / PixelsPerUnit
+        : 0f;
 
     /// <summary>Sizes the rectangle to the sprite's pixels (divided by <see cref="PixelsPerUnit"/>), keeping the anchors.</summary>
     public virtual void SetNativeSize()
@@ -125,11 +206,13 @@ public class Image : Graphic
         return b;
     }
 
-    /// <summary>The mesh of the image's type: simple, sliced or tiled; filled images draw as simple ones.</summary>
+    /// <summary>The mesh of the image's type: simple, sliced, tiled or filled.</summary>
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         var s = OverrideSprite;
-        if (type == ImageType.Sliced && s is { HasBorder: true })
+        if (type == ImageType.Filled)
+            PopulateFilled(vh);
+        else if (type == ImageType.Sliced && s is { HasBorder: true })
             PopulateSliced(vh, s);
         else if (type == ImageType.Tiled && s is not null)
             PopulateTiled(vh, s);
@@ -137,14 +220,28 @@ public class Image : Graphic
             PopulateSimple(vh);
     }
 
-    /// <summary>The quad of a simple image: the rectangle (or its aspect-kept part) with the sprite's texture coordinates.</summary>
-    private void PopulateSimple(VertexHelper vh)
+    /// <summary>The filled part of the simple image's rectangle.</summary>
+    private void PopulateFilled(VertexHelper vh)
+    {
+        var (r, uv) = SimpleRect();
+        ImageFill.Populate(vh, r, uv, VertexColor, fillMethod, fillOrigin, fillAmount, fillClockwise);
+    }
+
+    /// <summary>The rectangle of a simple image (its aspect-kept part) and the sprite's texture coordinates.</summary>
+    private (Rect Rect, Rect Uv) SimpleRect()
     {
         var r = RectTransform.Rect;
         var s = OverrideSprite;
         var uv = s?.Uv ?? new Rect(0, 0, 1, 1);
         if (preserveAspect && s is not null && s.Rect.Height > 0 && r.Height > 0)
             r = FitAspect(r, s.Rect.Width / s.Rect.Height, RectTransform.Pivot);
+        return (r, uv);
+    }
+
+    /// <summary>The quad of a simple image: the rectangle (or its aspect-kept part) with the sprite's texture coordinates.</summary>
+    private void PopulateSimple(VertexHelper vh)
+    {
+        var (r, uv) = SimpleRect();
         vh.AddQuad(r, uv, VertexColor);
     }
 

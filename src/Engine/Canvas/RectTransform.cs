@@ -44,6 +44,9 @@ public class RectTransform : Transform
     /// <summary>Raised after this rectangle's size or pivot changed (not on a plain move).</summary>
     public event Action<RectTransform>? RectChanged;
 
+    /// <summary>Raised after a child joined, left or moved among its siblings.</summary>
+    public event Action<RectTransform>? ChildrenChanged;
+
     /// <summary>Counts changes of the rectangle (size, pivot or anchors), for caches of layout and meshes.</summary>
     public int RectVersion { get; private set; }
 
@@ -283,7 +286,14 @@ public class RectTransform : Transform
     }
 
     /// <summary>A child joined, left or moved: the drawing order under this rectangle may differ.</summary>
-    protected override void OnChildrenChanged() => CanvasHierarchy.Changed();
+    protected override void OnChildrenChanged()
+    {
+        CanvasHierarchy.Changed();
+        ChildrenChanged?.Invoke(this);
+    }
+
+    /// <summary>Shown or hidden: the group this rectangle sits in lays its children out again.</summary>
+    internal override void ActiveSelfChanged() => LayoutRebuilder.MarkLayoutForRebuild(Parent as RectTransform);
 
     private void EnsurePlaced()
     {

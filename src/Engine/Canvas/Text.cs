@@ -69,7 +69,7 @@ public class Text : Graphic
             if (text == value)
                 return;
             text = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -99,7 +99,7 @@ public class Text : Graphic
             if (fontSize == value)
                 return;
             fontSize = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -111,7 +111,7 @@ public class Text : Graphic
             if (fontStyle == value)
                 return;
             fontStyle = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -136,7 +136,7 @@ public class Text : Graphic
             if (lineSpacing == value)
                 return;
             lineSpacing = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -148,7 +148,7 @@ public class Text : Graphic
             if (horizontalOverflow == value)
                 return;
             horizontalOverflow = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -175,7 +175,7 @@ public class Text : Graphic
             if (richText == value)
                 return;
             richText = value;
-            SetVerticesDirty();
+            SetLayoutAndVerticesDirty();
         }
     }
 
@@ -188,12 +188,16 @@ public class Text : Graphic
     /// <summary>A second generator for measuring, so that asking for preferred sizes leaves the drawn layout alone.</summary>
     public TextGenerator CachedTextGeneratorForLayout => cachedTextGeneratorForLayout ??= new TextGenerator();
 
+    public override float MinWidth => 0f;
+
+    public override float MinHeight => 0f;
+
     /// <summary>The width the text needs without wrapping (its widest line), in canvas units.</summary>
-    public float PreferredWidth =>
+    public override float PreferredWidth =>
         CachedTextGeneratorForLayout.GetPreferredWidth(LayoutText, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
 
     /// <summary>The height the text needs at the rectangle's width (wrapped when it wraps), in canvas units.</summary>
-    public float PreferredHeight =>
+    public override float PreferredHeight =>
         CachedTextGeneratorForLayout.GetPreferredHeight(LayoutText, GetGenerationSettings(new Vector2(PixelAdjustedRect.Width, 0f))) / PixelsPerUnit;
 
     /// <summary>The rectangle in canvas units, its corners on whole screen pixels.</summary>
@@ -244,6 +248,13 @@ public class Text : Graphic
             Font.TextureRebuilt -= OnFontRebuilt;
             listening = false;
         }
+    }
+
+    /// <summary>A change of what the text says or how it is set: its size may change as well as its mesh.</summary>
+    private void SetLayoutAndVerticesDirty()
+    {
+        SetLayoutDirty();
+        SetVerticesDirty();
     }
 
     private void OnFontRebuilt(Font rebuilt)

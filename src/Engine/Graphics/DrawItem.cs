@@ -6,6 +6,9 @@ namespace Tovan.Engine.Graphics;
 internal struct DrawItem
 {
     public Renderer? Renderer;
+
+    /// <summary>A layer drawn whole in place of a mesh (a canvas), or null.</summary>
+    public ISortedLayer? Layer;
     public Mesh? Mesh;
     public Matrix4x4 Matrix;
     public MaterialProperties? Block;
@@ -37,7 +40,7 @@ internal readonly struct OpaqueOrder : IComparer<DrawItem>
     }
 }
 
-/// <summary>Transparent draws: by sorting order, then queue, then back to front.</summary>
+/// <summary>Transparent draws: by sorting order (layers first within one), then queue, then back to front.</summary>
 internal readonly struct TransparentOrder : IComparer<DrawItem>
 {
     public int Compare(DrawItem a, DrawItem b)
@@ -45,6 +48,10 @@ internal readonly struct TransparentOrder : IComparer<DrawItem>
         var c = a.SortingOrder.CompareTo(b.SortingOrder);
         if (c != 0)
             return c;
+        if ((a.Layer is null) != (b.Layer is null))
+            return a.Layer is not null ? -1 : 1;
+        if (a.Layer is not null)
+            return a.Sequence.CompareTo(b.Sequence);
         c = a.Queue.CompareTo(b.Queue);
         if (c != 0)
             return c;

@@ -26,12 +26,16 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<QueuedDraw> queued = [];
     private readonly List<CameraHook> hooks = [];
     private readonly List<ImageEffect> effects = [];
+    private readonly List<ISortedLayer> layers = [];
     private readonly Vector4[] planes = new Vector4[6];
     private DrawItem[] scratch = new DrawItem[64];
     private DrawContext? context;
     private int visible;
 
     internal SceneRenderer(EngineHost host) => this.host = host;
+
+    /// <summary>Where cameras find the layers they draw among their transparent renderers (the canvases).</summary>
+    internal ISortedLayerSource? LayerSource { get; set; }
 
     /// <summary>The enabled cameras, in drawing order after the last frame.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -330,6 +334,27 @@ public sealed class SceneRenderer : IDisposable
             });
         }
 
+        if (LayerSource is { } source)
+        {
+            layers.Clear();
+            source.CollectLayers(camera, layers);
+            foreach (var layer in layers)
+            {
+                transparent.Add(new DrawItem
+                {
+                    Layer = layer,
+
+                    // Never read: a layer brings its own materials.
+                    Material = null!,
+                    Queue = ShaderSource.TransparentQueue,
+                    SortingOrder = layer.SortingOrder,
+                    Sequence = sequence++,
+                });
+            }
+
+            layers.Clear();
+        }
+
         var most = Math.Max(opaque.Count, transparent.Count);
         if (scratch.Length < most)
             scratch = new DrawItem[Math.Max(most, scratch.Length * 2)];
@@ -373,6 +398,14 @@ public sealed class SceneRenderer : IDisposable
 
     private static void Draw(DrawContext ctx, ref DrawItem item)
     {
+        if (item.Layer is { } layer)
+        {
+            ctx.Flush();
+            if (Camera.Current is { } current)
+                layer.DrawLayer(current);
+            return;
+        }
+
         if (item.Renderer is SpriteRenderer sprite)
         {
             var s = sprite.Sprite;

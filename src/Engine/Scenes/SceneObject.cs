@@ -76,6 +76,7 @@ public sealed class SceneObject : EngineObject
             return;
         activeSelf = value;
         RefreshActivation();
+        transform.ActiveSelfChanged();
     }
 
     internal void RefreshActivation()

@@ -301,6 +301,11 @@ public class Transform : Component
     {
     }
 
+    /// <summary>Called after the object was switched on or off by its own active flag.</summary>
+    internal virtual void ActiveSelfChanged()
+    {
+    }
+
     /// <summary>Called after a child was added, removed or reordered.</summary>
     protected virtual void OnChildrenChanged()
     {

@@ -17,20 +17,13 @@ public sealed class ParticleClipTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private sealed class Mask : Behaviour, IRectClipper
-    {
-        public RectTransform ClipRect => (RectTransform)Transform;
-
-        public bool IsClipping => IsActiveAndEnabled;
-    }
-
     private static SceneObject Panel(string name, Transform? parent, Vector2 size, Vector3 position)
     {
         var o = SceneObject.Create<RectTransform>(name, parent);
         var rt = (RectTransform)o.Transform;
         rt.SizeDelta = size;
         rt.Position = position;
-        o.AddComponent<Mask>();
+        o.AddComponent<RectMask>();
         return o;
     }
 

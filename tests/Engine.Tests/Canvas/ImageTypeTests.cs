@@ -61,4 +61,71 @@ public sealed class ImageTypeTests : IDisposable
         // A rectangle that would need millions of tiles is drawn stretched instead.
         Assert.Equal(4, Make(400000, 400000, ImageType.Tiled, MakeSprite()).MeshVertices.Length);
     }
+
+    [Theory]
+    // method, origin, amount, clockwise, share of the rectangle covered, a point (fractions) inside, one outside
+    [InlineData(FillMethod.Horizontal, 0, 0.3f, true, 0.3f, 0.1f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Horizontal, 1, 0.3f, true, 0.3f, 0.9f, 0.5f, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Vertical, 1, 0.5f, true, 0.5f, 0.5f, 0.9f, 0.5f, 0.1f)]
+    [InlineData(FillMethod.Radial90, 0, 0.5f, true, 0.5f, 0.2f, 0.8f, 0.8f, 0.2f)]
+    [InlineData(FillMethod.Radial90, 0, 0.5f, false, 0.5f, 0.8f, 0.2f, 0.2f, 0.8f)]
+    [InlineData(FillMethod.Radial180, 0, 0.5f, false, 0.5f, 0.8f, 0.5f, 0.2f, 0.5f)]
+    [InlineData(FillMethod.Radial180, 1, 0.5f, true, 0.5f, 0.5f, 0.8f, 0.5f, 0.2f)]
+    [InlineData(FillMethod.Radial360, 2, 0.25f, true, 0.25f, 0.8f, 0.8f, 0.2f, 0.8f)]
+    [InlineData(FillMethod.Radial360, 0, 0.75f, false, 0.75f, 0.8f, 0.2f, 0.2f, 0.2f)]
+    [InlineData(FillMethod.Radial360, 2, 0.125f, true, 0.125f, 0.6f, 0.95f, 0.95f, 0.6f)]
+    [InlineData(FillMethod.Radial360, 3, 1f, true, 1f, 0.05f, 0.05f, 2f, 2f)]
+    public void AFilledImageShowsTheStripOrWedgeOfItsAmount(FillMethod method, int origin, float amount, bool clockwise, float share, float inX, float inY, float outX, float outY)
+    {
+        // A rectangle twice as wide as high: radial fills turn in its own proportions.
+        var image = Make(200, 100, ImageType.Filled, MakeSprite());
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+        image.FillClockwise = clockwise;
+        image.Rebuild();
+
+        var triangles = Triangles(image);
+        Assert.Equal(share * 200 * 100, triangles.Sum(t => MathF.Abs(Cross(t.B - t.A, t.C - t.A)) / 2), 1);
+        Assert.Contains(triangles, t => Inside(t, new Vector2(inX * 200, inY * 100)));
+        Assert.DoesNotContain(triangles, t => Inside(t, new Vector2(outX * 200, outY * 100)));
+
+        // Texture coordinates follow the position over the whole sprite.
+        foreach (var v in image.MeshVertices)
+            Assert.Equal(new Vector2(v.Position.X / 200, v.Position.Y / 100), v.Uv);
+    }
+
+    [Fact]
+    public void AnEmptyFillDrawsNothingAndTheAmountStaysWithinOneAndZero()
+    {
+        var image = Make(100, 100, ImageType.Filled, MakeSprite());
+        image.FillAmount = -2;
+        image.Rebuild();
+        Assert.Equal(0, image.FillAmount);
+        Assert.Equal(0, image.MeshVertices.Length);
+        image.FillAmount = 7;
+        Assert.Equal(1, image.FillAmount);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
+
+    private static List<(Vector2 A, Vector2 B, Vector2 C)> Triangles(Image image)
+    {
+        var v = image.MeshVertices.ToArray();
+        var i = image.MeshIndices.ToArray();
+        var list = new List<(Vector2, Vector2, Vector2)>();
+        for (var k = 0; k + 2 < i.Length; k += 3)
+            list.Add((P(v[i[k]]), P(v[i[k + 1]]), P(v[i[k + 2]])));
+        return list;
+
+        static Vector2 P(UiVertex u) => new(u.Position.X, u.Position.Y);
+    }
+
+    private static bool Inside((Vector2 A, Vector2 B, Vector2 C) t, Vector2 p)
+    {
+        var d1 = Cross(t.B - t.A, p - t.A);
+        var d2 = Cross(t.C - t.B, p - t.B);
+        var d3 = Cross(t.A - t.C, p - t.C);
+        return (d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0);
+    }
 }

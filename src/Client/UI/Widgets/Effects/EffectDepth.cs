@@ -9,9 +9,13 @@ internal static class EffectDepth
     /// <summary>Gives the renderers of the object and below (inactive ones too) the canvas's order plus the offset.</summary>
     public static void Refresh(SceneObject effect, int addOrder)
     {
-        if (effect.GetComponentInParent<Tovan.Engine.Canvas.Canvas>(true) is { } canvas)
+        if (ParentCanvas(effect) is { } canvas)
             Set(effect, canvas.SortingOrder + addOrder);
     }
+
+    /// <summary>The nearest canvas on the effect's object or its ancestors.</summary>
+    public static Tovan.Engine.Canvas.Canvas? ParentCanvas(SceneObject effect) =>
+        effect.GetComponentInParent<Tovan.Engine.Canvas.Canvas>(true);
 
     public static void Set(SceneObject effect, int order)
     {

@@ -12,6 +12,9 @@ public class UIEffectAutoSortOrder : Behaviour
 
     public void RefreshDepth() => EffectDepth.Refresh(SceneObject, addOrder);
 
+    /// <summary>The nearest canvas on the object or its ancestors, whose sorting order the offset is added to.</summary>
+    public Tovan.Engine.Canvas.Canvas? GetParentCanvas() => EffectDepth.ParentCanvas(SceneObject);
+
     /// <summary>Gives every renderer on the object and below, inactive ones too, that sorting order.</summary>
     public void SetDepth(int order) => EffectDepth.Set(SceneObject, order);
 

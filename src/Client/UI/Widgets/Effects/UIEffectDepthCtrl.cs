@@ -14,5 +14,8 @@ public class UIEffectDepthCtrl : Behaviour
         EffectDepth.Refresh(SceneObject, addOrder);
     }
 
+    /// <summary>The nearest canvas on the object or its ancestors, whose sorting order the offset is added to.</summary>
+    public Tovan.Engine.Canvas.Canvas? GetParentCanvas() => EffectDepth.ParentCanvas(SceneObject);
+
     public void SetDepth(int order) => EffectDepth.Set(SceneObject, order);
 }

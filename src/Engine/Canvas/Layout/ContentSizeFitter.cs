@@ -1,0 +1,95 @@
+using Tovan.Engine.Scenes;
+
+namespace Tovan.Engine.Canvas;
+
+/// <summary>How a content-size fitter sizes its rectangle on one axis.</summary>
+public enum FitMode
+{
+    /// <summary>Leaves the size alone.</summary>
+    Unconstrained,
+
+    /// <summary>The minimum size of the elements on the object.</summary>
+    MinSize,
+
+    /// <summary>Their preferred size.</summary>
+    PreferredSize,
+}
+
+/// <summary>Sizes its own rectangle to what the layout elements on its object ask for (a group's total, a text's size).</summary>
+public class ContentSizeFitter : Behaviour, ILayoutSelfController
+{
+    [TemplateField]
+    private FitMode horizontalFit;
+    [TemplateField]
+    private FitMode verticalFit;
+
+    private bool listening;
+
+    public FitMode HorizontalFit
+    {
+        get => horizontalFit;
+        set
+        {
+            if (horizontalFit == value)
+                return;
+            horizontalFit = value;
+            SetDirty();
+        }
+    }
+
+    public FitMode VerticalFit
+    {
+        get => verticalFit;
+        set
+        {
+            if (verticalFit == value)
+                return;
+            verticalFit = value;
+            SetDirty();
+        }
+    }
+
+    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
+
+    public virtual void SetLayoutHorizontal() => Fit(0, horizontalFit);
+
+    public virtual void SetLayoutVertical() => Fit(1, verticalFit);
+
+    private void Fit(int axis, FitMode fit)
+    {
+        if (fit == FitMode.Unconstrained)
+            return;
+        var rect = RectTransform;
+        rect.SetSizeWithCurrentAnchors(axis, fit == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis));
+    }
+
+    protected void SetDirty()
+    {
+        if (IsActiveAndEnabled)
+            LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!listening)
+        {
+            RectTransform.RectChanged += OnRectChanged;
+            listening = true;
+        }
+
+        SetDirty();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (listening)
+        {
+            RectTransform.RectChanged -= OnRectChanged;
+            listening = false;
+        }
+
+        LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
+    }
+
+    private void OnRectChanged(RectTransform _) => SetDirty();
+}

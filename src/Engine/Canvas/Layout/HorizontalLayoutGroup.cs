@@ -1,0 +1,17 @@
+namespace Tovan.Engine.Canvas;
+
+/// <summary>Lays its children out in one row, left to right.</summary>
+public class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        CalcAlongAxis(0, false);
+    }
+
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1, false);
+
+    public override void SetLayoutHorizontal() => SetChildrenAlongAxis(0, false);
+
+    public override void SetLayoutVertical() => SetChildrenAlongAxis(1, false);
+}

@@ -1,0 +1,17 @@
+namespace Tovan.Engine.Canvas;
+
+/// <summary>Lays its children out in one column, top to bottom.</summary>
+public class VerticalLayoutGroup : LinearLayoutGroup
+{
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        CalcAlongAxis(0, true);
+    }
+
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1, true);
+
+    public override void SetLayoutHorizontal() => SetChildrenAlongAxis(0, true);
+
+    public override void SetLayoutVertical() => SetChildrenAlongAxis(1, true);
+}
