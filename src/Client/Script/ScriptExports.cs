@@ -88,6 +88,7 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Text.FontTestWidth>("FontTestWidth")
         .Add<Tovan.Client.UI.Widgets.Text.UIStaticTextLanguage>("UIStaticTextLanguage")
         .Add<Tovan.Client.UI.Widgets.Images.CustomRawImage>("CustomRawImage")
+        .Add<Tovan.Client.UI.Widgets.Images.ClipProxy>("ClipProxy")
         .Add<Tovan.Client.UI.Widgets.Images.AutoChangeBgSize>("AutoChangeBgSize")
         .Add<Tovan.Client.UI.Widgets.Images.BattleReviewArmyCtrl>("BattleReviewArmyCtrl")
         .Add<Tovan.Client.UI.Widgets.Images.ShowSingleFrame>("ShowSingleFrame")

@@ -199,4 +199,21 @@ public sealed class SmallComponentTests : CanvasTest
         Step(Down(700, 500), Up(700, 500));
         Assert.True(hint.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void AClipProxyDrawsNothingAndPassesItsClippingToEveryGraphicBelowIt()
+    {
+        var o = SceneObject.Create<RectTransform>("proxy", UiCanvas.Transform);
+        var proxy = o.AddComponent<ClipProxy>();
+        var shown = MakePanel("shown", o.Transform, 0, 0, 10, 10).GetComponent<Graphic>()!;
+        var hidden = MakePanel("hidden", shown.Transform, 0, 0, 10, 10);
+        hidden.SetActive(false);
+        var clip = new Rect(1, 2, 3, 4);
+        proxy.SetClipRect(clip, true);
+        Assert.All(new[] { proxy, shown, hidden.GetComponent<Graphic>()! }, g => Assert.Equal((true, clip), (g.HasClipRect, g.ClipRect)));
+        proxy.Cull(clip, false);
+        Assert.True(shown.Culled && hidden.GetComponent<Graphic>()!.Culled && proxy.Culled);
+        proxy.Rebuild();
+        Assert.Equal(0, proxy.MeshVertices.Length);
+    }
 }

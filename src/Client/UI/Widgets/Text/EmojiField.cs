@@ -18,7 +18,7 @@ namespace Tovan.Client.UI.Widgets.Text;
 /// placeholder and lays each over its glyph. A mark whose size or code does not parse (invariant culture) stays
 /// plain text, so chat cannot make it throw. Main thread only.
 /// </summary>
-public class EmojiField : Behaviour
+public class EmojiField : Behaviour, ILayoutController
 {
     public delegate Transform? CreateItem(Transform parent, int code);
 
@@ -122,7 +122,7 @@ public class EmojiField : Behaviour
         images.Clear();
     }
 
-    /// <summary>Nothing: the images follow the text's vertical layout.</summary>
+    /// <summary>Nothing: the images are placed with the vertical step, once the text has its size.</summary>
     public void SetLayoutHorizontal()
     {
     }
