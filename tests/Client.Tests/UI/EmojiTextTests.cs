@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Kerrow;
 using Tovan.Client.Core.Events;
 using Tovan.Client.UI.Widgets.Text;
@@ -126,6 +127,27 @@ public sealed class EmojiTextTests : CanvasTest
         Step();
         Step();
         Assert.Equal("", Eval("return table.concat(made, ',')"));
+        Assert.Equal(0, LinesContaining("EXCEPT") + LinesContaining("ERROR"));
+    }
+
+    private static readonly string[] Soup =
+    [
+        "<size=", "1", "1.5", "1.2.3", "99999999999", ".", ">", "□", "12", "</size>", "<color=#00000000>", "</color>", "一", "a", "\uD83D",
+    ];
+
+    [Fact]
+    public void NoChatTextMakesTheLatePassThrow()
+    {
+        var field = Field();
+        Gen.Int[0, Soup.Length - 1].Array[0, 30]
+            .Select(parts => string.Concat(parts.Select(i => Soup[i])))
+            .Sample(raw =>
+            {
+                Lua.SetGlobal("raw", raw);
+                Lua.DoString("show(raw)");
+                Step();
+                Step();
+            }, iter: 150, threads: 1);
         Assert.Equal(0, LinesContaining("EXCEPT") + LinesContaining("ERROR"));
     }
 
