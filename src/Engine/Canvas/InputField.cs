@@ -52,6 +52,11 @@ public class InputField : Selectable, IPointerClickHandler, IDragPrepareHandler,
     private string composition = "";
     private int compositionCursor;
 
+    // How far a single line is slid left so that the caret stays inside the field, in canvas units; the text's
+    // own anchored position is kept in textOrigin while it is slid.
+    private float scroll;
+    private Vector2 textOrigin;
+
     public InputField() => editor.Validator = ValidateCharacter;
 
     /// <summary>Raised with the text after each change, by the user or by <see cref="Text"/>.</summary>
@@ -552,6 +557,7 @@ public class InputField : Selectable, IPointerClickHandler, IDragPrepareHandler,
     {
         if (!IsAlive(textComponent))
             return;
+        Scroll();
         if (!focused)
         {
             if (IsAlive(caret))
@@ -563,6 +569,43 @@ public class InputField : Selectable, IPointerClickHandler, IDragPrepareHandler,
             caret = InputCaret.Create(textComponent);
         Shown(out var c, out var a, out var b, out var comp);
         caret.Show(c, a, b, comp, comp >= 0 ? composition.Length : 0, caretShown || a != b, caretColor, selectionColor, caretWidth);
+    }
+
+    /// <summary>
+    /// Slides a single line that is wider than its rectangle so that the caret stays inside it (a mask on the field
+    /// hides what lies outside); back to its place when the field loses the keyboard or the text fits.
+    /// </summary>
+    private void Scroll()
+    {
+        var rt = textComponent!.RectTransform;
+        if (scroll == 0f)
+            textOrigin = rt.AnchoredPosition;
+        var want = 0f;
+        if (focused && !MultiLine)
+        {
+            textComponent.Rebuild();
+            var gen = textComponent.CachedTextGenerator;
+            Shown(out var c, out _, out _, out _);
+            if (gen.CharacterCount > 0)
+            {
+                var k = textComponent.PixelsPerUnit;
+                var r = rt.Rect;
+                var first = gen.Characters[0].CursorPos.X / k;
+                var end = gen.Characters[^1].CursorPos.X / k;
+                var at = gen.Characters[Math.Clamp(c, 0, gen.CharacterCount - 1)].CursorPos.X / k;
+                want = scroll;
+                if (at - want > r.XMax - caretWidth)
+                    want = at - r.XMax + caretWidth;
+                if (at - want < r.XMin)
+                    want = at - r.XMin;
+                want = Math.Clamp(want, 0f, MathF.Max(0f, end - first - r.Width + caretWidth));
+            }
+        }
+
+        if (want == scroll)
+            return;
+        scroll = want;
+        rt.AnchoredPosition = textOrigin - new Vector2(scroll, 0f);
     }
 
     /// <summary>The caret index nearest to a screen point, from the text's character records; -1 off the canvas.</summary>

@@ -186,4 +186,21 @@ public sealed class InputFieldTests : IDisposable
         Assert.True(field.IsFocused);
         Assert.Equal(2, field.CaretPosition);
     }
+
+    [Fact]
+    public void ALongLineSlidesToKeepTheCaretInsideAndComesBackAfter()
+    {
+        Focus();
+        Type(string.Concat(Enumerable.Repeat("abcdefghij", 6)));
+        var rt = label.RectTransform;
+        var caretX = label.CachedTextGenerator.Characters[^1].CursorPos.X + rt.AnchoredPosition.X;
+        Assert.True(rt.AnchoredPosition.X < -50, $"slid by {rt.AnchoredPosition.X}");
+        Assert.InRange(caretX, 150f, 200f);
+        Key(KeyCode.Home);
+        Assert.Equal(0f, rt.AnchoredPosition.X);
+        Key(KeyCode.End);
+        Assert.True(rt.AnchoredPosition.X < -50);
+        Key(KeyCode.Return);
+        Assert.Equal(0f, rt.AnchoredPosition.X);
+    }
 }
