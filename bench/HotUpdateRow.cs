@@ -42,15 +42,33 @@ public sealed class HotUpdateRow : BenchRow
         try
         {
             long allocated = 0;
-            var ours = Measure.MedianOfRuns(() => Timed(() => allocated = Ours(root, server.BaseUrl, entries)), samples: 3);
-            var curl = Measure.MedianOfRuns(() => Timed(() => Curl(root, server.BaseUrl, files.Keys)), samples: 3);
-            return Result(ours with { BytesPerOp = allocated / (double)FileCount }, curl);
+            // Runs of the two sides alternate, so a change in the machine's load falls on both alike.
+            var oursTimes = new List<double>();
+            var curlTimes = new List<double>();
+            for (var run = 0; run < 1 + Samples; run++)
+            {
+                var ours = Timed(() => allocated = Ours(root, server.BaseUrl, entries));
+                var curl = Timed(() => Curl(root, server.BaseUrl, files.Keys));
+                if (run == 0)
+                    continue; // warm-up
+                oursTimes.Add(ours.TotalNanoseconds);
+                curlTimes.Add(curl.TotalNanoseconds);
+            }
+            return Result(new Sample(Median(oursTimes), allocated / (double)FileCount), new Sample(Median(curlTimes), 0));
         }
         finally
         {
             VerMgr.Dispose();
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    private const int Samples = 5;
+
+    private static double Median(List<double> times)
+    {
+        times.Sort();
+        return times[times.Count / 2];
     }
 
     private static TimeSpan Timed(Action action)

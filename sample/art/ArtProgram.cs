@@ -30,6 +30,7 @@ public static class ArtProgram
         EditorArt.Draw(art);
         Army.Draw(art);
         ClientArt.Draw(art);
+        SampleClip.Draw(art);
         EmojiArt.Draw(art);
     }
 }

@@ -9,6 +9,7 @@ namespace Tovan.Engine;
 /// </summary>
 public abstract class EngineObject
 {
+    private static int lastInstanceId;
     private string name = "";
 
     public string Name
@@ -16,6 +17,9 @@ public abstract class EngineObject
         get => name;
         set => name = value ?? "";
     }
+
+    /// <summary>A number that no other object of this process has, given at creation; caches key objects by it.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref lastInstanceId);
 
     /// <summary>True once the object was destroyed; it stays a valid reference but is no longer usable.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -8,13 +8,16 @@ namespace Tovan.Packer;
 /// <summary>
 /// Makes a release from a content folder: the application package (packaged files named by id, loose files at their
 /// paths, the packaged list and version) and a CDN folder that any static web server can serve (every listed file
-/// by id, the list and its version information). The same input gives the same bytes. Both folders are written
+/// by id, the list and its version information); with the content rules' PAD line the packaged files go into the
+/// package's asset pack "pad" instead, and loose files into both. The same input gives the same bytes. Both folders are written
 /// beside their targets and renamed over them at the end, so a failed pack changes nothing.
 /// </summary>
 public sealed class ContentPacker
 {
     // The UI version is cut from characters 3 to 10 of the version text.
     private const int MinVersionLength = 10;
+
+    private const string VideoExtension = ".mp4";
 
     /// <summary>The script key scripts are encoded with; none leaves them plain.</summary>
     public string? ScriptKey { get; init; }
@@ -78,6 +81,8 @@ public sealed class ContentPacker
                 Write(Path.Combine(stage, VerList.ListFile), list);
                 Write(Path.Combine(stage, VerList.InfoFile), info);
             }
+            if (rules.Pad)
+                MoveIntoPad(packageStage);
             Swap(packageStage, packageDir);
             Swap(cdnStage, cdnDir);
             return new PackResult(entries.Count, loose, Md5Text.Of(list));
@@ -115,7 +120,8 @@ public sealed class ContentPacker
 
     private VerData PackFile(string path, ResType tp, byte[] bytes, string packageStage, string cdnStage)
     {
-        var id = Md5Text.Of(path);
+        // The client looks videos up by their own id form (VerData.VideoId), so a player can open them by extension.
+        var id = path.EndsWith(VideoExtension, StringComparison.Ordinal) ? VerData.VideoId(Md5Text.Of(path)) : Md5Text.Of(path);
         var name = id[0] + "/" + id;
         var content = tp == ResType.LUA ? ContentCipher.XorLua((byte[])bytes.Clone(), ScriptKey) : bytes;
         // The CDN holds compressed types deflated; the package holds DATA2 deflated (inflated at first start) and
@@ -125,6 +131,30 @@ public sealed class ContentPacker
         if (tp is not (ResType.UI_DOWM or ResType.MODEL_DOWN or ResType.APP))
             Write(Path.Combine(packageStage, name), tp == ResType.DATA2 ? stored : content);
         return new VerData { id = id, ck = Md5Text.Of(stored), len = stored.Length, tp = tp };
+    }
+
+    // The asset pack holds every packaged file at its package path; loose files stay in the package too, for the
+    // reads that always go to the package (raw textures).
+    private static void MoveIntoPad(string packageStage)
+    {
+        var pad = Path.Combine(packageStage, PadAssetLoader.PackName);
+        var files = Directory.EnumerateFiles(packageStage, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+        foreach (var file in files)
+        {
+            var relative = Path.GetRelativePath(packageStage, file);
+            var target = Path.Combine(pad, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            var byId = relative.Length > 2 && relative[1] == Path.DirectorySeparatorChar && VerData.IsValidId(Path.GetFileName(relative));
+            if (byId || relative is VerList.ListFile or VerList.InfoFile)
+                File.Move(file, target);
+            else
+                File.Copy(file, target);
+        }
+        foreach (var folder in Directory.EnumerateDirectories(packageStage).Where(d => Path.GetFileName(d) != PadAssetLoader.PackName))
+        {
+            if (!Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Any())
+                Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static string Stage(string target)

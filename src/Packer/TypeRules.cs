@@ -13,15 +13,20 @@ namespace Tovan.Packer;
 /// texture/**          LOOSE
 /// </code>
 /// A type is a version-database type, or LOOSE (a packaged file kept at its own path, not in the file list),
-/// or SKIP. Files no rule matches are not packed.
+/// or SKIP. Files no rule matches are not packed. A line holding only PAD puts the packaged files into the asset
+/// pack "pad" (the client reads them from there when its configuration sets isPAD).
 /// </summary>
 public sealed class TypeRules
 {
     public const string FileName = "content.txt";
     public const string Loose = "LOOSE";
     public const string Skip = "SKIP";
+    public const string PadLine = "PAD";
 
     private readonly List<(Regex Pattern, string Type)> rules = [];
+
+    /// <summary>The packaged files go into the asset pack "pad".</summary>
+    public bool Pad { get; private set; }
 
     public static TypeRules Read(string contentFolder)
     {
@@ -40,6 +45,11 @@ public sealed class TypeRules
             var fields = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (fields.Length == 0)
                 continue;
+            if (fields is [PadLine])
+            {
+                rules.Pad = true;
+                continue;
+            }
             if (fields.Length != 2)
                 throw new PackError($"{path}:{lineNumber}: expected a pattern and a type");
             var type = fields[1];

@@ -57,6 +57,18 @@ public sealed class ContentPackerTests : IDisposable
             .ToDictionary(f => Path.GetRelativePath(folder, f), File.ReadAllBytes);
 
     [Fact]
+    public void AVideoIsListedAndStoredUnderTheVideoIdTheClientAsksFor()
+    {
+        Put("content.txt", "ui/** UI\n");
+        Put("ui/movie/intro.mp4", "video bytes");
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var id = VerData.VideoId(Md5Text.Of("ui/movie/intro.mp4"));
+        Assert.True(VerList.TryParse(File.ReadAllBytes(Path.Combine(Cdn, VerList.ListFile)), out var entries, out _));
+        Assert.Equal(ResType.UI, entries.Single(e => e.id == id).tp);
+        Assert.Equal("video bytes", File.ReadAllText(Path.Combine(Package, id[..1], id)));
+    }
+
+    [Fact]
     public void PackageAndCdnHoldWhatTheTypesSay()
     {
         SampleContent();
@@ -149,6 +161,44 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal(ResPos.LOCAL, pos);
         Assert.Equal("print('hello again')", Encoding.UTF8.GetString(ContentCipher.XorLua(File.ReadAllBytes(path), Key)));
         Assert.Equal(ResPos.ORIG, VerMgr.Instance.GetRealPath("lua/game/start.lua", out var packed) == "" ? ResPos.NULL : packed);
+    }
+
+    [Fact]
+    public void WithThePadLineThePackagedFilesAreReadFromTheAssetPack()
+    {
+        SampleContent();
+        File.AppendAllText(Path.Combine(Source, "content.txt"), "PAD\n");
+        Packer().Pack(Source, Package, Cdn, "1.0.000001");
+        var pad = Path.Combine(Package, PadAssetLoader.PackName);
+        var table = ContentSet.FileName("data/table.dat");
+        Assert.False(File.Exists(Path.Combine(Package, table)));
+        Assert.False(File.Exists(Path.Combine(Package, VerList.InfoFile)));
+        Assert.True(File.Exists(Path.Combine(pad, table)));
+        Assert.Equal("jpeg", File.ReadAllText(Path.Combine(Package, "texture/loadingUI/beijing1.jpg")));
+
+        var data = Path.Combine(root, "data");
+        ContentRoots.PersistentPath = data;
+        ContentRoots.StreamingAssetsPath = Package;
+        VerMgr.Dispose();
+        LocalConfig.isPAD = true;
+        try
+        {
+            PadAssetLoader.Instance.LoadRootPack();
+            Assert.Equal("jpeg", Encoding.UTF8.GetString(PadAssetLoader.Instance.LoadAssetBytesByPath("texture/loadingUI/beijing1.jpg")!));
+            var results = new List<object[]>();
+            var steps = new UpdateSteps(new UpdateSettings { PersistentPath = data }, results.Add);
+            steps.OnInit();
+            Frames.Run(steps.Run(1));
+            Frames.Run(steps.Run(2));
+
+            Assert.Equal([[3, true, ""], [2, true, ""]], results);
+            Assert.Equal("table rows", File.ReadAllText(Path.Combine(data, table)));
+        }
+        finally
+        {
+            LocalConfig.isPAD = false;
+            PadAssetLoader.Instance.root = null;
+        }
     }
 }
 

@@ -6,6 +6,8 @@ require "UI.Login.LoginView"
 require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
+require "UI.Gallery.LayoutGallery"
+require "UI.Gallery.MediaGallery"
 require "UI.Gallery.TextGallery"
 
 LuaGameStart = {}
@@ -47,7 +49,17 @@ function LuaGameStart.ShowWidgetGallery()
     SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/WidgetGallery"))
 end
 
+-- The media gallery: the video panel, the interface animations and a long-press button.
+function LuaGameStart.ShowMediaGallery()
+    LuaUtil.LoadTemplate("ui/gallery/MediaGallery")
+end
+
+-- The layout gallery: layout groups, a grid, snapping, a rectangle mask and filled images.
+function LuaGameStart.ShowLayoutGallery()
+    LuaUtil.LoadTemplate("ui/gallery/LayoutGallery")
+end
+
 -- The text gallery: decorated text, emoji text and input, mirror, gradient and radar effects.
 function LuaGameStart.ShowTextGallery()
-    LuaUtil.LoadTemplate("ui/gallery/TextGallery")
+    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/TextGallery"))
 end

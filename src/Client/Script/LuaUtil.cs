@@ -132,6 +132,12 @@ public static class LuaUtil
         image.FillMethod = fillMethod;
     }
 
+    /// <summary>
+    /// The engine's background loading priority: how many asynchronous loads may finish in one frame and how much of
+    /// it they may take (0 low, 1 below normal, 2 normal, 4 high).
+    /// </summary>
+    public static void SetBackgroundLoadingPriority(LoadingPriority value) => BackgroundLoading.Priority = value;
+
     /// <summary>A full script collection, then the runtime's, then the engine's sweep of unreferenced assets.</summary>
     public static void ClearMemory()
     {

@@ -12,8 +12,6 @@ public class RectMask : Behaviour, IRectClipper
 {
     private static readonly List<IRectClipper> Scratch = [];
     private Rect lastRect;
-    private bool lastValid;
-    private int lastCount = -1;
 
     public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
 
@@ -29,28 +27,21 @@ public class RectMask : Behaviour, IRectClipper
         ArgumentNullException.ThrowIfNull(graphics);
         var rect = ComputeClipRect();
         var valid = rect.Width > 0f && rect.Height > 0f;
-        var changed = rect != lastRect || valid != lastValid || graphics.Count != lastCount;
         lastRect = rect;
-        lastValid = valid;
-        lastCount = graphics.Count;
+
+        // Every frame and every graphic: one may have joined the mask since the last frame, or moved (scrolled
+        // content) without the mask changing. Setting an unchanged rectangle changes nothing.
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
-            if (changed)
-                g.SetClipRect(rect, valid);
-
-            // Every frame: the graphic may have moved (scrolled content) without the mask changing.
+            g.SetClipRect(rect, valid);
             g.Cull(rect, valid);
         }
     }
 
     protected internal override void OnEnable() => CanvasHierarchy.Changed();
 
-    protected internal override void OnDisable()
-    {
-        CanvasHierarchy.Changed();
-        lastCount = -1;
-    }
+    protected internal override void OnDisable() => CanvasHierarchy.Changed();
 
     /// <summary>This mask's rectangle in its root canvas's space, cut by every enabled mask above it.</summary>
     protected Rect ComputeClipRect()

@@ -217,6 +217,8 @@ public sealed class AssetSweep : ContentLoad
 
     private protected override bool WorkerDone => true;
 
+    private protected override bool CountsAsLoad => false;
+
     private protected override void Finish()
     {
     }

@@ -4,14 +4,18 @@ namespace Tovan.Engine.Content;
 
 /// <summary>
 /// The shared clock of asynchronous content loads: a load is never done in the frame it began, and its result is made
-/// on the main thread when first read, once its worker has finished.
+/// on the main thread when first read, once its worker has finished, within the frame's share of
+/// <see cref="BackgroundLoading"/>.
 /// </summary>
 public abstract class ContentLoad : IWaitable
 {
     private readonly int startFrame = EngineHost.Current?.Frame.Number ?? -1;
     private bool finished;
 
-    /// <summary>True from the first frame after the start in which the worker is done; reading it finishes the load.</summary>
+    /// <summary>
+    /// True from the first frame after the start in which the worker is done and the frame's loading share allows it;
+    /// reading it finishes the load.
+    /// </summary>
     public bool IsDone
     {
         get
@@ -21,8 +25,20 @@ public abstract class ContentLoad : IWaitable
             var frame = EngineHost.Current?.Frame.Number ?? int.MaxValue;
             if (frame <= startFrame || !WorkerDone)
                 return false;
+            long started = 0;
+            if (CountsAsLoad && !BackgroundLoading.TryBegin(frame, out started))
+                return false;
             finished = true;
-            Finish();
+            try
+            {
+                Finish();
+            }
+            finally
+            {
+                if (CountsAsLoad)
+                    BackgroundLoading.End(started);
+            }
+
             return true;
         }
     }
@@ -31,6 +47,9 @@ public abstract class ContentLoad : IWaitable
     public float Progress => finished ? 1f : WorkerDone ? 0.9f : 0f;
 
     private protected abstract bool WorkerDone { get; }
+
+    /// <summary>Whether finishing takes a share of the frame's loading budget.</summary>
+    private protected virtual bool CountsAsLoad => true;
 
     private protected abstract void Finish();
 }

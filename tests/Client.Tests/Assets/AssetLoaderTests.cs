@@ -6,6 +6,7 @@ using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Content;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Scenes;
 using Tovan.Sys;
 
@@ -94,6 +95,65 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal("login", loader.LuaLoadText("login.bundle3d", "login"));
         Assert.Contains("common.bundle3d", loader.uiLoader.m_LoadedAssetBundles.Keys);
         Assert.Equal(["common.bundle3d"], loader.GetUIDepends("login.bundle3d"));
+    }
+
+    [Fact]
+    public void WithAnAssetPackPackagedBundlesComeOutOfIt()
+    {
+        Bundle("common.bundle3d", ResPos.ORIG, ("ui/common.txt", "common"));
+        Bundle("login.bundle3d", ResPos.ORIG, ("ui/login.txt", "login"));
+        Manifest(new() { ["login.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
+        var pad = Path.Combine(folder.Root, PadAssetLoader.PackName);
+        Directory.Move(folder.Package, pad);
+        Directory.CreateDirectory(folder.Package);
+        Directory.Move(pad, Path.Combine(folder.Package, PadAssetLoader.PackName));
+        LocalConfig.isPAD = true;
+        try
+        {
+            var loader = AssetLoader2.Instance;
+            Assert.Equal("common", loader.LuaLoadText("common.bundle3d", "common"));
+            var answers = new List<string?>();
+            loader.LoadUIAsync("login.bundle3d", "login", typeof(TextAsset), (a, _) => answers.Add((a as TextAsset)?.Text), null);
+            Frames(20_000, () => answers.Count > 0);
+            Assert.Equal(["login"], answers);
+        }
+        finally
+        {
+            LocalConfig.isPAD = false;
+            PadAssetLoader.Instance.root = null;
+        }
+    }
+
+    [Fact]
+    public void OtherFoldersStartAtMostOneAssetLoadAFrame()
+    {
+        var id = Md5Text.Of("res/version/items.bundle3d");
+        var files = Enumerable.Range(0, 6).Select(i => KeyValuePair.Create($"res/item{i}.txt", Encoding.UTF8.GetBytes("item" + i)));
+        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("version/items.bundle3d", files));
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.DATA });
+        var loader = new SubAssetLoader("res");
+        loader.Initialize();
+        var answers = new List<string>();
+        for (var i = 0; i < 6; i++)
+            loader.LoadAsset("version/items.bundle3d", "item" + i, typeof(TextAsset), (a, _) => answers.Add(((TextAsset)a!).Text), null);
+
+        var started = new HashSet<AssetLoad>();
+        for (var frame = 0; frame < 20_000 && answers.Count < 6; frame++)
+        {
+            Frames(1);
+            loader.Update();
+            var waiting = loader.m_InProgressOperations.OfType<AssetBundleLoadAssetOperationFull>()
+                .SelectMany(o => o.callbacks.Values).Select(i => i.m_Request).OfType<AssetLoad>().ToList();
+            var before = started.Count;
+            started.UnionWith(waiting);
+            Assert.True(started.Count - before <= 1, "at most one new asset load a frame");
+            Assert.True(waiting.Count <= SubAssetLoader.MAX_ASYNC_LOAD, "at most five at once");
+            Thread.Yield();
+        }
+
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => "item" + i), answers.Order(StringComparer.Ordinal));
+        Assert.Equal(6, started.Count);
+        loader.Dispose();
     }
 
     [Fact]
@@ -210,6 +270,101 @@ public sealed class AssetLoaderTests : IDisposable
         Frames(1);
         Assert.False(EngineObject.IsAlive(obj));
         Assert.Equal([false], reported);
+    }
+
+    [Fact]
+    public void TextureRequestsShareOneLoadAndANeglectedTextureIsSwept()
+    {
+        var png = new Texture2D(2, 2).EncodeToPng();
+        var id = Md5Text.Of("ui/icons.bundle3d");
+        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("icons.bundle3d", [KeyValuePair.Create("ui/sword.png", png)]));
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Manifest(new() { ["icons.bundle3d"] = [] });
+        var textures = new TextureLoader(AssetLoader2.Instance.uiLoader);
+        var answers = new List<(Texture2D? Texture, object? Param)>();
+        LoadTextureCallback answer = (t, pool, p) => answers.Add((t, p![0]));
+
+        var ids = AssetBundleLoadAssetOperationFull.index;
+        textures.LoadTexture("icons.bundle3d", "sword", answer, ["first"]);
+        textures.LoadTexture("icons.bundle3d", "sword", answer, ["second"]);
+        Frames(20_000, () => answers.Count == 2);
+        Assert.Equal(["first", "second"], answers.Select(a => a.Param));
+        var texture = answers[0].Texture!;
+        Assert.Same(texture, answers[1].Texture);
+        Assert.Equal(ids + 1, AssetBundleLoadAssetOperationFull.index);
+
+        var holder = new SceneObject("holder");
+        textures.AddTexRef(texture, holder);
+        textures.ReleaseTex(texture, holder);
+        Frames(25_000 / 16);
+        textures.TryGC();
+        Assert.True(EngineObject.IsAlive(texture), "kept for 30 s after its release");
+        Frames(12_000 / 16);
+        textures.TryGC();
+        Assert.False(EngineObject.IsAlive(texture));
+
+        var again = new List<Texture2D?>();
+        textures.LoadTexture("icons.bundle3d", "sword", (t, _, _) => again.Add(t), null);
+        Frames(20_000, () => again.Count == 1);
+        Assert.NotSame(texture, again[0]);
+    }
+
+    [Fact]
+    public void CountedBundlesUnloadWhenTheirLastUserLeavesAndSharedOnesSurviveAClear()
+    {
+        var path = Path.Combine(folder.Root, "old.bundle3d");
+        Write(path, BundleWriter.Write("old.bundle3d", [KeyValuePair.Create("ui/old.txt", Encoding.UTF8.GetBytes("old"))]));
+        var manager = new AssetBundleManager();
+        var named = new List<string>();
+        var errors = new List<string>();
+        void Log(int level, string line)
+        {
+            if (level == AssetLog.ERROR)
+                errors.Add(line);
+        }
+        AssetLog.Logged += Log;
+        try
+        {
+            var first = manager.CreateAssetBundle(path, named.Add);
+            var second = manager.CreateAssetBundle(path, named.Add);
+            Frames(20_000, () => first.IsDone);
+            Assert.Equal(["old.bundle3d"], named);
+            Assert.Equal(3, first.bundleRef.RefCount);
+            Assert.Equal("old", first.Bundle!.LoadAsset<TextAsset>("old")!.Text);
+            Assert.Same(first.Bundle, second.Bundle);
+
+            manager.Clear(AssetBundleManager.UnloadInstances.No);
+            Assert.Contains("Bundle ref not 1" + path, errors);
+            var bundle = first.Bundle!;
+            Assert.True(EngineObject.IsAlive(bundle));
+
+            manager.DestoryAssetBundle(path);
+            Assert.True(EngineObject.IsAlive(bundle));
+            manager.DestoryAssetBundle(path);
+            Assert.False(EngineObject.IsAlive(bundle));
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+    }
+
+    [Fact]
+    public void AtlasSpritesAreFiledUnderTheirNames()
+    {
+        var texture = new Texture2D(4, 4);
+        var a = Sprite.Create(texture, new Tovan.Engine.Maths.Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero);
+        a.Name = "a";
+        var b = Sprite.Create(texture, new Tovan.Engine.Maths.Rect(2, 2, 2, 2), System.Numerics.Vector2.Zero);
+        b.Name = "a";
+        var atlases = new AtlasResMgr();
+
+        atlases.setAtlas("atlas/common", [a]);
+        atlases.setAtlas("atlas/common", [b]);
+
+        Assert.Same(b, atlases.getAtlas("atlas/common", "a"));
+        Assert.Null(atlases.getAtlas("atlas/common", "b"));
+        Assert.Null(atlases.getAtlas("atlas/other", "a"));
     }
 
     // In a method of its own, so no local keeps the asset alive.

@@ -68,7 +68,7 @@ public sealed class ContentSet
 /// <summary>Runs a routine to its end as the engine's frames would, nested routines included.</summary>
 public static class Frames
 {
-    public static int Run(IEnumerator? routine, int maxFrames = 1_000_000)
+    public static int Run(IEnumerator? routine, int maxFrames = 1_000_000, Action? eachFrame = null)
     {
         if (routine == null)
             return 0;
@@ -90,6 +90,7 @@ public static class Frames
             }
             if (++frames > maxFrames)
                 throw new TimeoutException("routine did not end");
+            eachFrame?.Invoke();
             // Frame pacing, not a clock: frame-counted limits (the list's 1000 frames) must outlast loopback replies.
             Thread.Sleep(1);
         }

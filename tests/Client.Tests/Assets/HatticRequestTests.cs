@@ -148,6 +148,39 @@ public sealed class HatticRequestTests : IDisposable
     }
 
     [Fact]
+    public void ABodyThatStallsFailsAfterTheReadTimeOutOnTheRequestsClock()
+    {
+        server.Fault = _ => connection =>
+        {
+            connection.Write(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 5000\r\n\r\n0123456789"));
+            return server.Stall()(connection);
+        };
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var request = new Request("GET", server.BaseUrl + "/s") { Clock = clock };
+        Exception? failure = null;
+        using var ended = new ManualResetEventSlim();
+        new Thread(() =>
+        {
+            try
+            {
+                request.Send(server.BaseUrl + "/s", new MemoryStream(), new byte[64]);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            ended.Set();
+        }).Start();
+
+        // Each step moves the client's clock past the read time-out; it fires once a read waits.
+        for (var step = 0; step < 1000 && !ended.Wait(TimeSpan.FromMilliseconds(10), TestContext.Current.CancellationToken); step++)
+            clock.Advance(TimeSpan.FromMilliseconds(Request.ReadTimeoutMs + 1));
+
+        Assert.True(ended.IsSet);
+        Assert.True(failure is IOException or HTTPException, "the transfer fails: " + failure);
+    }
+
+    [Fact]
     public void UntrustedCertificateIsRejected()
     {
         var logs = new List<string>();

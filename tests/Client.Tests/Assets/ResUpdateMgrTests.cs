@@ -11,11 +11,13 @@ public sealed class ResUpdateMgrTests : IDisposable
 {
     private readonly ContentFolder folder = new();
     private readonly LoopbackHttpServer cdn = new();
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly FakeTimeProvider clock = new();
+    private readonly EngineHost host;
     private readonly List<object?[]> results = [];
 
     public ResUpdateMgrTests()
     {
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Dispose();
         CSEventTool.Add(CSEventType.RESUPDATE_RESULT, args => results.Add(args));
         LocalConfig.testDataUrl = "ver";
@@ -71,5 +73,48 @@ public sealed class ResUpdateMgrTests : IDisposable
         Assert.Equal([7, true, ""], Request(7));
         Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
         Assert.Equal("print(2)", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua"))));
+    }
+
+    [Fact]
+    public void ExtractionDecodesPackagedDataWithTheResourceKeyTheScriptsSet()
+    {
+        new ContentSet().Add("data/table.dat", "packed table", ResType.DATA2).WritePackage(folder.Package, "1.0.0000001");
+        var packaged = Path.Combine(folder.Package, ContentSet.FileName("data/table.dat"));
+        File.WriteAllBytes(packaged, Tovan.Client.Assets.Loading.ContentCipher.XorRes(File.ReadAllBytes(packaged), "k3y"));
+        AssetLoader2.resEncryptKey = "k3y";
+        try
+        {
+            ResUpdateMgr.Instance.OnInit();
+            Assert.Equal([3, true, ""], Request(1));
+        }
+        finally
+        {
+            AssetLoader2.resEncryptKey = null;
+        }
+
+        Assert.Equal("packed table", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("data/table.dat"))));
+    }
+
+    [Fact]
+    public void TheDelayedExtractionWritesTheVersionOnlyAfterItSucceeded()
+    {
+        new ContentSet().Add("lua/main.lua", "print(1)").WritePackage(folder.Package, "1.0.0000001");
+        var marker = Path.Combine(folder.Data, "config", "VerUnzip.txt");
+        ResUpdateMgr.Instance.OnInit();
+
+        ResUpdateMgr.Instance.WaitDelLocalFolder();
+        host.RunFrame();
+        CSEventTool.OnUpdate();
+        Assert.Empty(results);
+        Assert.False(File.Exists(marker));
+        for (var frame = 0; frame < 100 && results.Count == 0; frame++)
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(100));
+            host.RunFrame();
+            CSEventTool.OnUpdate();
+        }
+
+        Assert.Equal([[3, true, ""]], results);
+        Assert.Equal(File.ReadAllText(Path.Combine(folder.Package, "ver_data.info")), File.ReadAllText(marker));
     }
 }

@@ -71,6 +71,7 @@ public sealed class ResUpdateUITests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, 1)]
     [InlineData(3, 1)]
     [InlineData(5, 2)]
     [InlineData(7, 2)]

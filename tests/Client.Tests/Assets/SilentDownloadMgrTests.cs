@@ -87,6 +87,21 @@ public sealed class SilentDownloadMgrTests : IDisposable
     }
 
     [Fact]
+    public void AnApplicationFileIsInflatedIntoAFolderUnderTheDataRoot()
+    {
+        var id = Md5Text.Of("ui/plugin.bundle3d");
+        var packed = VerList.Deflate(System.Text.Encoding.UTF8.GetBytes("plugin code"));
+        cdn.Files["/1/d/" + id[0] + "/" + id] = packed;
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = Md5Text.Of(packed), len = packed.Length, pos = ResPos.REMOTE_DATA, tp = ResType.APP });
+        SilentDownloadMgr.Instance.Init();
+
+        CSEventTool.Send(SilentDownloadMgr.ADD_TO_SILENTDOWNLOAD, ["plugin.bundle3d"]);
+        RunUntil(() => completions.Count > 0);
+
+        Assert.Equal("plugin code", File.ReadAllText(System.IO.Path.Combine(folder.Data, "app", id)));
+    }
+
+    [Fact]
     public void MissingDependencyCountsAsArrivedAfterOneTry()
     {
         Remote("shop.bundle3d", "shop");

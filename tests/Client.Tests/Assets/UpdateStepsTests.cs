@@ -210,6 +210,50 @@ public sealed class UpdateStepsTests : IDisposable
     }
 
     [Fact]
+    public void ARedirectedFileArrivesFromWhereItWasSent()
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+        var moved = "/" + ContentSet.FileName("lua/new.lua");
+        cdn.Files["/elsewhere/new.lua"] = cdn.Files[moved];
+        cdn.Fault = r => r.Path == moved ? LoopbackHttpServer.Status(302, "Location: /elsewhere/new.lua\r\n") : null;
+        Step(steps, 5);
+
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Assert.Equal("print('new')", Local("lua/new.lua"));
+        Assert.Contains(cdn.Requests, r => r.Path == "/elsewhere/new.lua");
+    }
+
+    [Fact]
+    public void AStalledServerFailsEachAttemptOnTheClientsClock()
+    {
+        var steps = Install();
+        Publish(Release2(), V2);
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        settings.Clock = clock;
+        var bad = "/" + ContentSet.FileName("lua/new.lua");
+        cdn.Fault = r => r.Path == bad ? cdn.Stall() : null;
+        Step(steps, 5);
+
+        // Once the stalled request has arrived, the client's clock moves past the 20 s the headers may take.
+        var timedOut = 0;
+        results.Clear();
+        Frames.Run(steps.Run(7), eachFrame: () =>
+        {
+            if (cdn.Requests.Count(r => r.Path == bad) > timedOut)
+            {
+                timedOut++;
+                clock.Advance(TimeSpan.FromMilliseconds(DownResThread.RequestTimeoutMs + 1));
+            }
+        });
+
+        Assert.Equal([7, false, "资源下载失败,请检查网络"], results.Last(r => (int)r[0] != ResUpdateResultType.DOWNLOAD_RATE));
+        Assert.Equal(3, cdn.Requests.Count(r => r.Path == bad));
+        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+    }
+
+    [Fact]
     public void ScriptWithoutChecksumIsNotInstalled()
     {
         var steps = Install();

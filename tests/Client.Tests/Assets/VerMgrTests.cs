@@ -202,4 +202,24 @@ public sealed class VerMgrTests : IDisposable
         Assert.Equal([Md5Text.Of("ui"), Md5Text.Of("model")], VerMgr.Instance.GetSilentDownloadList().Select(e => e.id));
         Assert.Equal([Md5Text.Of("ui")], VerMgr.Instance.GetUIFirstDownloadList().Select(e => e.id));
     }
+
+    [Fact]
+    public void AnOldTableVerIniBecomesRecords()
+    {
+        var db = new SQLiteWrapper.SQLiteBase(folder.VerIni, false);
+        db.ExecuteNonQuery("create table ver (id text, ck text, pos integer, tp integer, len integer, sub integer)");
+        db.ExecuteNonQuery($"insert into ver values ('{Md5Text.Of("a")}', '{Md5Text.Of("ck")}', 2, 3, 40, 1)");
+        db.ExecuteNonQuery("insert into ver values ('', 'x', 1, 1, 1, 0)");
+        db.ExecuteNonQuery($"insert into ver values ('{Md5Text.Of("b")}', '{Md5Text.Of("ck")}', 4, 7, 12, 0)");
+        db.CloseDatabase();
+
+        VerMgr.Instance.PrepareOldDb();
+
+        Assert.Equal(2 * VerData.DATA_LEN, new FileInfo(folder.VerIni).Length);
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        var a = VerMgr.Instance.GetVerDataById(Md5Text.Of("a"))!;
+        Assert.Equal((ResPos.LOCAL, ResType.UI, 40, 1, 0), (a.pos, a.tp, a.len, a.sub, a.idx));
+        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(Md5Text.Of("b"))!.pos);
+    }
 }

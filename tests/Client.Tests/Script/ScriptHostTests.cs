@@ -102,6 +102,22 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsSetTheBackgroundLoadingPriority()
+    {
+        try
+        {
+            Lua.DoString("LuaUtil.SetBackgroundLoadingPriority(0)");
+            Assert.Equal(Tovan.Engine.Content.LoadingPriority.Low, Tovan.Engine.Content.BackgroundLoading.Priority);
+            Lua.DoString("LuaUtil.SetBackgroundLoadingPriority(4)");
+            Assert.Equal(Tovan.Engine.Content.LoadingPriority.High, Tovan.Engine.Content.BackgroundLoading.Priority);
+        }
+        finally
+        {
+            Tovan.Engine.Content.BackgroundLoading.Priority = Tovan.Engine.Content.LoadingPriority.Normal;
+        }
+    }
+
+    [Fact]
     public void HelpersAndValueHelpersAnswerScripts()
     {
         Assert.Equal("345|12345|1|2.67|true|false|900150983cd24fb0d6963f7d28e17f72|-9223372036854775808|2.5|0.333333333333333|Infinity|-1|7|false",

@@ -111,4 +111,112 @@ public sealed class AnimationTests : CanvasTest
         Assert.Equal(300f, o.Transform.Position.X, 1);
         Assert.Equal(1, ended);
     }
+
+    private RectTransform Rect(string name, Transform parent, float w, float h)
+    {
+        var rt = (RectTransform)SceneObject.Create<RectTransform>(name, parent).Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    [Fact]
+    public void AMarqueeStartsMidStripAndEndsOnceTheTextHasLeft()
+    {
+        var bg = Rect("notice", UiCanvas.Transform, 200, 40);
+        var content = Rect("content", bg, 300, 40);
+        var text = content.SceneObject.AddComponent<Tovan.Engine.Canvas.Text>();
+        text.Value = "系统公告：欢迎来到大地图";
+        var tween = bg.SceneObject.AddComponent<SystemNoticTween>();
+        tween.contentRect = content;
+        tween.bgRect = bg;
+        tween.moveEnd = () => log.Add(("end", content.AnchoredPosition.X));
+        tween.StartMove(10, 600);
+        Assert.Equal(new Vector2(100, 0), content.AnchoredPosition);
+        var endX = -(100 + text.PreferredWidth);
+        Assert.Equal(endX, tween.endX);
+        Run(5);
+        Assert.Single(log);
+        Assert.InRange(log[0].At, endX - 11, endX);
+        Assert.False(tween.isMove);
+    }
+
+    [Fact]
+    public void AScrolledNoticeRisesStaysThreeSecondsAndLeavesUpwards()
+    {
+        var bg = Rect("notice", UiCanvas.Transform, 400, 40);
+        var content = Rect("content", bg, 400, 40);
+        var tween = bg.SceneObject.AddComponent<SystemNoticTween>();
+        tween.contentRect = content;
+        tween.bgRect = bg;
+        tween.moveEnd = () => log.Add(("end", now));
+        tween.StartMove(20, 100);
+        Assert.Equal(-40f, content.AnchoredPosition.Y);
+        Run(0.5);
+        Assert.Equal((21, Vector2.Zero), (tween.curStatus, content.AnchoredPosition));
+        Run(2.8);
+        Assert.Equal(21, tween.curStatus);
+        Run(0.3);
+        Assert.Equal(22, tween.curStatus);
+        Run(0.5);
+        Assert.Single(log);
+        Assert.InRange(log[0].At, 3.8, 4.0);
+        Assert.InRange(content.AnchoredPosition.Y, 40f, 42f);
+    }
+
+    [Fact]
+    public void ARadialCountdownEmptiesInItsTimeAndStops()
+    {
+        var o = SceneObject.Create<RectTransform>("cd", UiCanvas.Transform);
+        var img = o.AddComponent<Image>();
+        img.Type = ImageType.Filled;
+        var tween = o.AddComponent<CircleMoveTween>();
+        tween.img = img;
+        tween.StartMove(0, 2);
+        Run(1);
+        Assert.InRange(img.FillAmount, 0.49f, 0.51f);
+        Run(1.05);
+        Assert.Equal((0f, false), (img.FillAmount, tween.isMove));
+    }
+
+    [Fact]
+    public void FinishedCallbacksFromScriptsAreListedOnceAndRunOnce()
+    {
+        var o = SceneObject.Create<RectTransform>("btn", UiCanvas.Transform);
+        var tween = o.AddComponent<Tovan.Engine.Animation.TweenScale>();
+        var runs = 0;
+        Action done = () => runs++;
+        Tovan.Engine.Animation.EventDelegate.AddLuaTweenOver(tween, done);
+        Tovan.Engine.Animation.EventDelegate.AddLuaTweenOver(tween, done);
+        Assert.Single(tween.onFinished);
+        tween.Duration = 0.1f;
+        tween.To = new Vector3(2, 2, 2);
+        tween.PlayForward();
+        Run(0.2);
+        tween.PlayReverse();
+        Run(0.2);
+        Assert.Equal((1, Vector3.One), (runs, o.Transform.LocalScale));
+        Assert.Empty(tween.onFinished);
+        Tovan.Engine.Animation.EventDelegate.AddLuaTweenOver(tween, done);
+        Tovan.Engine.Animation.EventDelegate.RemoveLuaTweenOver(tween, done);
+        Assert.Empty(tween.onFinished);
+    }
+
+    [Theory]
+    [InlineData(true, 1.1f)]
+    [InlineData(false, 1f)]
+    public void APressedButtonGrowsAndSnapsBackUnlessItCannotBePressed(bool interactable, float held)
+    {
+        var o = MakePanel("btn", UiCanvas.Transform, 100, 100, 200, 60);
+        o.AddComponent<Button>().Interactable = interactable;
+        o.AddComponent<BtnScaleEffect>();
+        Step();
+        Step(Move(150, 120));
+        Step(Down(150, 120));
+        Run(0.3);
+        Assert.Equal(held, o.Transform.LocalScale.X, 3);
+        Step(Up(150, 120));
+        Run(0.1);
+        Assert.Equal(1f, o.Transform.LocalScale.X, 3);
+    }
 }

@@ -144,4 +144,32 @@ public sealed class LayoutElementTests : CanvasTest
         // The rectangle was fitted at once, with no frame in between.
         Assert.Equal(new Vector2(80, 90), ((RectTransform)o.Transform).Rect.Size);
     }
+
+    [Fact]
+    public void ATemplateSetsTheReferencedPartsAndTheTextMaximaAndAClonePointsAtItsOwnParts()
+    {
+        const string Json = """
+            { "name": "Tip", "transform": { "type": "RectTransform" },
+              "components": [{ "type": "RefLayoutElement", "fields": { "m_Space": 6, "m_Elements": [
+                  { "m_LayoutType": "LayoutElement", "m_LayoutElement": { "ref": "icon", "component": "LayoutElement" } },
+                  { "m_LayoutType": "LayoutElement", "m_LayoutElement": { "ref": "name", "component": "LayoutElement" } } ] } }],
+              "children": [
+                { "name": "Icon", "id": "icon", "transform": { "type": "RectTransform" },
+                  "components": [{ "type": "LayoutElement", "fields": { "preferredWidth": 40 } }] },
+                { "name": "Name", "id": "name", "transform": { "type": "RectTransform" },
+                  "components": [{ "type": "Text" }, { "type": "LayoutElement", "fields": { "preferredWidth": 100 } },
+                                 { "type": "TextLayoutElement", "fields": { "m_MaxWidth": 300 } }] }
+              ] }
+            """;
+        var template = Tovan.Engine.Content.TemplateReader.Read("Tip.template", System.Text.Encoding.UTF8.GetBytes(Json), null);
+        var clone = template.Instantiate(UiCanvas.Transform);
+        var e = clone.GetComponent<RefLayoutElement>()!;
+        Assert.Equal(40f + 6f + 100f, e.preferredWidth);
+        Assert.All(e.elements, part => Assert.True(part.layoutElement!.Transform.IsChildOf(clone.Transform)));
+
+        var label = clone.Transform.Find("Name")!.SceneObject;
+        var text = label.GetComponent<Tovan.Engine.Canvas.Text>()!;
+        text.Value = new string('字', 40);
+        Assert.Equal(300f, label.GetComponent<TextLayoutElement>()!.preferredWidth);
+    }
 }

@@ -56,6 +56,32 @@ public sealed class ScriptedWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void AScriptedPressAndGrowButtonSnapsBackAfterItsOneShotFinishedCallback()
+    {
+        var button = MakePanel("grow", UiCanvas.Transform, 100, 100, 200, 50);
+        Lua.SetGlobal("button", button);
+        Lua.DoString("""
+            button:AddComponent('BtnScaleEffect')
+            tween = button:AddComponent('TweenScale')
+            done = 0
+            local f = function() done = done + 1 end
+            EventDelegate.AddLuaTweenOver(tween, f)
+            EventDelegate.AddLuaTweenOver(tween, f)
+            entries = tween.onFinished.Count
+            tween.Duration = 0.05
+            tween:PlayForward()
+            """);
+        Step();
+        Step(Move(150, 120), Down(150, 120));
+        Hold(0.3);
+        Assert.Equal(1.1f, button.Transform.LocalScale.X, 3);
+        Step(Up(150, 120));
+        Hold(0.3);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+        Assert.Equal([1d, 1d], new[] { Eval("return entries"), Eval("return done") });
+    }
+
+    [Fact]
     public void AScriptedLoopListIsFilledOnScrollAndReportsClicksAfterARaisingOne()
     {
         var o = MakePanel("loop", UiCanvas.Transform, 400, 300, 300, 500);

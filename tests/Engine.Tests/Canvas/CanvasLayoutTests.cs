@@ -141,8 +141,16 @@ public sealed class CanvasLayoutTests : IDisposable
             Make<Image>(canvas.Transform, new Vector2(10 + i, 10));
         var label = Make<Tovan.Engine.Canvas.Text>(canvas.Transform, new Vector2(200, 40));
         label.Value = "地图编辑器 Map";
+
+        // A masked panel with a row group over a picture that crosses the mask's edge.
+        var panel = Make<Image>(canvas.Transform, new Vector2(100, 50));
+        panel.SceneObject.AddComponent<RectMask>();
+        panel.SceneObject.AddComponent<HorizontalLayoutGroup>().ChildControlWidth = false;
+        var wide = Make<Image>(panel.Transform, new Vector2(300, 10));
+        wide.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 20;
         for (var i = 0; i < 5; i++)
             Step();
+        Assert.True(wide.HasClipRect && !wide.Culled);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++)
             Step();

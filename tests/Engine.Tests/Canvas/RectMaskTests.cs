@@ -124,6 +124,22 @@ public sealed class RectMaskTests : IDisposable
         Assert.True(picture.HasClipRect);
     }
 
+    [Fact]
+    public void AGraphicThatJoinsAMaskAsAnotherLeavesIsClippedToo()
+    {
+        var view = Box("view", canvas.Transform, 0, 0, 100, 100);
+        view.AddComponent<RectMask>();
+        var leaving = Picture("leaving", view.Transform, 10, 10, 20, 20);
+        Step();
+
+        // One graphic out and one in within a frame, as a recycled list does: the mask holds as many as before.
+        leaving.SceneObject.SetActive(false);
+        var joining = Picture("joining", view.Transform, 50, 0, 100, 100);
+        Step();
+        Assert.True(joining.HasClipRect);
+        Assert.Equal(Rect.MinMax(50, 0, 100, 100), Drawn(CanvasSystem.Of(host).Batches.Single()));
+    }
+
     private sealed class CountingMask : RectMask
     {
         public int Calls;

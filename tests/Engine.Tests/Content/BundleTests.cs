@@ -138,6 +138,35 @@ public sealed class BundleTests : IDisposable
         Assert.Equal(2, Await(bundle.LoadAllAssetsAsync(typeof(TextAsset))).AllAssets.Count);
     }
 
+    [Theory]
+    [InlineData(LoadingPriority.Low, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(LoadingPriority.BelowNormal, new[] { 2, 4, 5, 5, 5 })]
+    [InlineData(LoadingPriority.High, new[] { 5, 5, 5, 5, 5 })]
+    public void ThePriorityDecidesHowManyLoadsFinishInAFrame(LoadingPriority priority, int[] doneAfterEachFrame)
+    {
+        var loads = Enumerable.Range(0, 5)
+            .Select(i => Bundle.LoadFromBytesAsync(BundleWriter.Write($"ui/part{i}.bundle3d", [File($"ui/part{i}/a.txt", "a")])))
+            .ToList();
+        Assert.True(SpinWait.SpinUntil(() => loads.All(l => l.Progress >= 0.9f), TimeSpan.FromSeconds(30)), "the workers read the bundles");
+        BackgroundLoading.Priority = priority;
+        try
+        {
+            var done = new List<int>();
+            for (var frame = 0; frame < 5; frame++)
+            {
+                Step();
+                done.Add(loads.Count(l => l.IsDone));
+            }
+
+            Assert.Equal(doneAfterEachFrame, done);
+            Assert.All(loads, l => Assert.NotNull(l.Bundle));
+        }
+        finally
+        {
+            BackgroundLoading.Priority = LoadingPriority.Normal;
+        }
+    }
+
     [Fact]
     public void ARoutineWaitsForALoad()
     {

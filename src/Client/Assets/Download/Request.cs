@@ -58,6 +58,9 @@ public sealed class Request
         response = new Response(this);
     }
 
+    /// <summary>The clock of the connect and read time-outs: the host's, so a stalled server fails on the client's time.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Speed limit read at every piece of a body; none unless the owner sets one.</summary>
     public DownloadThrottle Throttle { get; set; } = new();
 
@@ -216,7 +219,7 @@ public sealed class Request
         var fresh = new TcpClient();
         fresh.ReceiveTimeout = ReadTimeoutMs;
         fresh.SendTimeout = ReadTimeoutMs;
-        using (var timeout = new CancellationTokenSource(ConnectTimeoutMs))
+        using (var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(ConnectTimeoutMs), Clock))
         {
             try
             {
@@ -234,7 +237,8 @@ public sealed class Request
                 throw;
             }
         }
-        Stream connection = fresh.GetStream();
+        // Reads that stall past the time-out close the connection, which ends them with an error.
+        Stream connection = new WatchedStream(fresh.GetStream(), TimeSpan.FromMilliseconds(ReadTimeoutMs), Clock, CloseConnection);
         if (string.Equals(address.Scheme, "https", StringComparison.OrdinalIgnoreCase))
         {
             var tls = new SslStream(connection, leaveInnerStreamOpen: false, ValidateCertificate);

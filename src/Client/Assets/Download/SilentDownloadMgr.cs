@@ -41,6 +41,9 @@ public sealed class SilentDownloadMgr : BaseClass
     private const int IdleWaitMs = 2000;
     private const int BufferSize = 0x100000;
 
+    // The low 16 bits of an input-output error's code when another holder has the file open.
+    private const int SharingViolation = 32;
+
     public static readonly object lockobj = new();
     private static SilentDownloadMgr? _instance;
 
@@ -56,7 +59,9 @@ public sealed class SilentDownloadMgr : BaseClass
     public bool forceDown;
 
     private readonly DownloadThrottle throttle = new();
+    // Wakes the idle worker for a new request or permission; a disposal sets both, and the retry waits end only on it.
     private readonly ManualResetEventSlim wake = new();
+    private readonly ManualResetEventSlim stopSignal = new();
     private readonly byte[] nbytes = new byte[BufferSize];
     private Thread? downloadThread;
     private Request? req;
@@ -138,6 +143,7 @@ public sealed class SilentDownloadMgr : BaseClass
             errorDownLoadList = [];
             isDownloading = false;
             isDisposed = false;
+            stopSignal.Reset();
             isDownloadComplete = normalList.Count == 0;
         }
         if (!isDownloadComplete)
@@ -231,6 +237,7 @@ public sealed class SilentDownloadMgr : BaseClass
     public void DisposeThread()
     {
         isDisposed = true;
+        stopSignal.Set();
         wake.Set();
         req?.Close();
         var thread = downloadThread;
@@ -464,7 +471,8 @@ public sealed class SilentDownloadMgr : BaseClass
             }
             if (result is DownloadResultType.SUCCESS or DownloadResultType.NET_404 || isDisposed)
                 break;
-            if (wake.Wait(RetryWaitMs) && isDisposed)
+            // Also after the last attempt, before its outcome: a failing server is asked at most every 2000 ms.
+            if (stopSignal.Wait(RetryWaitMs))
                 break;
         }
         if (!isDisposed)
@@ -510,9 +518,13 @@ public sealed class SilentDownloadMgr : BaseClass
     // Both kinds of waiting sets: script requests and UI requests.
     private void CheckWaiting(string name)
     {
-        Check(mainResDict, name, DOWNLOAD_COMPLETE);
-        Check(UIMainResDict, name, DOWNLOAD_UI_COMPLETE);
+        CheckMainResLoadComplete(name);
+        CheckUIMainResLoadComplete(name);
     }
+
+    private void CheckMainResLoadComplete(string name) => Check(mainResDict, name, DOWNLOAD_COMPLETE);
+
+    private void CheckUIMainResLoadComplete(string name) => Check(UIMainResDict, name, DOWNLOAD_UI_COMPLETE);
 
     private static void Check(Dictionary<string, FirstLoadData> sets, string name, string completeEvent)
     {
@@ -557,7 +569,7 @@ public sealed class SilentDownloadMgr : BaseClass
         var safeUrl = Request.SafeAddress(new Uri(url));
         try
         {
-            req ??= new Request("GET", url) { Throttle = throttle };
+            req ??= new Request("GET", url) { Throttle = throttle, Clock = Tovan.Engine.Time.Clock };
             Interlocked.Exchange(ref curContLen, entry.len);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
@@ -597,23 +609,27 @@ public sealed class SilentDownloadMgr : BaseClass
                 File.Move(temporary, target, overwrite: true);
                 return DownloadResultType.SUCCESS;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (IOException e) when (IsSharingViolation(e) && entry.sub < ContentFiles.MaxSub)
             {
-                if (entry.sub >= ContentFiles.MaxSub)
-                {
-                    AssetLog.Error("silentDownloadx except:" + e.Message);
-                    return DownloadResultType.IO_ERROR;
-                }
+                // The target is in use: the file takes the next name.
                 entry.sub++;
                 target = Path.Combine(persist, entry.GetFileName(force: true));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                AssetLog.Error("silentDownloadx except:" + e.Message);
+                return DownloadResultType.IO_ERROR;
             }
         }
     }
 
-    // The desktop stand-in has no application files folder: type APP files get one under the data root.
+    private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) == SharingViolation;
+
+    // Off Android there is no application files folder (the stand-in's package name names none that exists):
+    // type APP files get one under the data root.
     private static string AppFolder(string persist)
     {
-        var app = FileUtilNew.GetAppDownloadPath();
+        var app = OperatingSystem.IsAndroid() ? FileUtilNew.GetAppDownloadPath() : "";
         return app.Length > 0 ? app : Path.Combine(persist, "app");
     }
 }

@@ -134,8 +134,9 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         return AssetLoader2.Current?.CheckUIInLocal(m_AssetBundleName) ?? loader!.CheckAssetInLocal(m_AssetBundleName);
     }
 
+    // Only bundles found through the database: loose development bundles are not in it.
     private bool IsUnknownBundle() =>
-        subname is CheckIsLocal_UI or CheckIsLocal_RES && VerMgr.Instance.dbVer != null &&
+        loader!.encryptPath && subname is CheckIsLocal_UI or CheckIsLocal_RES && VerMgr.Instance.dbVer != null &&
         VerMgr.Instance.GetVerData(subname, m_AssetBundleName) == null;
 
     private bool BundleStage()

@@ -45,7 +45,7 @@ public sealed class AssetLoader2 : Behaviour
     private Dictionary<string, Texture2D>? outsideRawTextureDict;
     private Dictionary<string, Sprite>? outsideTextureDict;
     private readonly Dictionary<string, Shader?> shaders = new(StringComparer.Ordinal);
-    private Dictionary<string, List<object?[]>>? firstLoadDict;
+    private Dictionary<string, List<CheckLoadAssetData>>? firstLoadDict;
     private readonly List<LoadMsg> loadQueue = [];
     private readonly System.Diagnostics.Stopwatch stopwatch = new();
 
@@ -295,13 +295,15 @@ public sealed class AssetLoader2 : Behaviour
     /// <summary>Re-binds the materials under the object (particle objects apart) to the named shader.</summary>
     public void ReplaceShader(SceneObject? obj, string shaderName)
     {
-        if (obj == null || GetShader(shaderName) is not { } shader)
+        if (obj == null)
             return;
         foreach (var renderer in obj.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            foreach (var material in renderer.Materials)
+            if (renderer.SceneObject.GetComponent<ParticleSystem>() != null)
+                continue;
+            foreach (var material in OwnMaterials(renderer))
             {
-                if (material?.Shader != null)
+                if (material?.Shader != null && GetShader(shaderName) is { } shader)
                     material.Shader = shader;
             }
         }
@@ -314,13 +316,73 @@ public sealed class AssetLoader2 : Behaviour
             return;
         foreach (var renderer in obj.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            foreach (var material in renderer.Materials)
+            foreach (var material in OwnMaterials(renderer))
             {
                 if (material?.Shader?.Name == orig && GetShader(dest) is { } shader)
                     material.Shader = shader;
             }
         }
     }
+
+    /// <summary>Binds the material to the shader that <see cref="GetShader"/> finds under the name of its current one.</summary>
+    internal void replaceMaterial(Material? material)
+    {
+        if (material?.Shader is { } current && GetShader(current.Name) is { } shader)
+            material.Shader = shader;
+    }
+
+    /// <summary>Logs at debug level every material under the object whose shader this device cannot draw.</summary>
+    internal static void CheckShaderSupport(SceneObject obj)
+    {
+        foreach (var renderer in obj.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material?.Shader is { IsSupported: false } shader)
+                    AssetLog.Debug("check shader:" + shader.Name + ",issupport:" + shader.IsSupported + ",obj:" + renderer.SceneObject.Name + ",go:" + obj.Name);
+            }
+        }
+    }
+
+    /// <summary>Logs at debug level every material of the loaded scenes whose shader this device cannot draw.</summary>
+    internal static void CheckSceneShaderSupport()
+    {
+        foreach (var renderer in SceneRenderers())
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material?.Shader is { IsSupported: false } shader)
+                    AssetLog.Debug("check scene shader:" + shader.Name + ",issupport:" + shader.IsSupported + ",obj:" + renderer.SceneObject.Name);
+            }
+        }
+    }
+
+    /// <summary>Binds the named terrain shader to every scene material whose shader has that name.</summary>
+    internal void ReplaceSceneTerrainShader(string shaderName)
+    {
+        if (GetShader(shaderName) is not { } terrain)
+            return;
+        foreach (var renderer in SceneRenderers())
+        {
+            foreach (var material in renderer.SharedMaterials)
+            {
+                if (material?.Shader?.Name != shaderName)
+                    continue;
+                material.Shader = terrain;
+                AssetLog.Debug("replace scene shader:" + shaderName + ",issurport:" + terrain.IsSupported);
+            }
+        }
+    }
+
+    private static List<Renderer> SceneRenderers()
+    {
+        var renderers = new List<Renderer>();
+        EngineHost.Current?.Scenes.Visit(o => renderers.AddRange(o.GetComponents<Renderer>()));
+        return renderers;
+    }
+
+    // The renderer's own copies of its materials, then its main one (the first of them).
+    private static IEnumerable<Material?> OwnMaterials(Renderer renderer) => [.. renderer.Materials, renderer.Material];
 
     public void ReplaceShader(SceneObject? obj)
     {
@@ -347,14 +409,16 @@ public sealed class AssetLoader2 : Behaviour
         _ = name;
     }
 
-    public void DumpUIAsset() => PackagedWrite(Path.Combine(FileUtilNew.GetPersisitPath(), "uidata.txt"), string.Join("\n", uiLoadAb));
+    /// <summary>Writes the names of <see cref="uiLoadAb"/>, one per line, to "/uidata.txt" under the application's data path.</summary>
+    public void DumpUIAsset() => PackagedWrite(appPath + "/uidata.txt", string.Concat(uiLoadAb.Select(name => name + "\n")));
 
-    public void Add2FirstLoadDict(string bundle, string asset, Type type, LoadAssetCallback callback, object?[]? param)
+    /// <summary>Files a request under its bundle name.</summary>
+    public void Add2FirstLoadDict(CheckLoadAssetData request)
     {
         firstLoadDict ??= new(StringComparer.Ordinal);
-        if (!firstLoadDict.TryGetValue(bundle, out var list))
-            firstLoadDict[bundle] = list = [];
-        list.Add([bundle, asset, type, callback, param]);
+        if (!firstLoadDict.TryGetValue(request.assetBundleName, out var list))
+            firstLoadDict[request.assetBundleName] = list = [];
+        list.Add(request);
     }
 
     private static void PackagedWrite(string path, string text) => Client.Assets.Update.PackagedFiles.WriteAtomically(path, text);

@@ -163,12 +163,19 @@ public sealed class AssetsWeakMgr
         foreach (var bundle in dynamicSceneAssetBundleName ?? [])
             res[bundle] = null;
         dynamicSceneAssetBundleName?.Clear();
-        foreach (var (bundle, weak) in res.ToList())
+        clearUnusedMainAssetByHandle(RES);
+    }
+
+    // Templates of the folder that no object under the roots was cloned from lose their entries.
+    private void clearUnusedMainAssetByHandle(string folder)
+    {
+        var table = assetsMap![folder];
+        foreach (var (bundle, weak) in table.ToList())
         {
             if (Living(weak) is Template template && FindInAnyScene(template.Name) == null)
             {
-                res[bundle] = null;
-                RemoveDependences(bundle);
+                table[bundle] = null;
+                removeDependencesAndminusRefereceCount(bundle);
             }
         }
     }
@@ -208,6 +215,7 @@ public sealed class AssetsWeakMgr
             if (LocalConfig.isLowMemroy)
             {
                 GC.Collect();
+                Kerrow.LuaManager.Instance?.LuaGC();
                 GC.Collect();
                 BuiltinResources.UnloadUnusedAssets();
             }
@@ -220,7 +228,7 @@ public sealed class AssetsWeakMgr
                 if (!(tokens.TryGetValue(bundle, out var token) && token.TryGetTarget(out _)))
                     loader?.UnloadAssetBundle(bundle, isUnloadLoadedAssets, false);
                 assetsMap[UI].Remove(bundle);
-                RemoveDependences(bundle);
+                removeDependencesAndminusRefereceCount(bundle);
             }
             var atlases = atlasDic!;
             foreach (var (key, weak) in atlases.ToList())
@@ -228,7 +236,7 @@ public sealed class AssetsWeakMgr
                 if (Living(weak) != null)
                     continue;
                 atlases.Remove(key);
-                RemoveDependences(key);
+                removeDependencesAndminusRefereceCount(key);
             }
             var counts = dependenceReferenceAccount![UI];
             foreach (var (bundle, token) in tokens.ToList())
@@ -268,7 +276,7 @@ public sealed class AssetsWeakMgr
         counts[bundle] = counts.GetValueOrDefault(bundle) + 1;
     }
 
-    private void RemoveDependences(string key)
+    private void removeDependencesAndminusRefereceCount(string key)
     {
         if (mainAssetDependences == null || !mainAssetDependences.Remove(key, out var list))
             return;

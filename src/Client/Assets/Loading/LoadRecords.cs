@@ -33,3 +33,13 @@ public sealed class UIAssetLoadData
 
     public bool CheckLoadedComplete() => subUIList == null || subUIList.Count == 0;
 }
+
+/// <summary>An asset request filed with the front end: bundle, asset, type, callback and the caller's parameters.</summary>
+public sealed class CheckLoadAssetData
+{
+    public string assetBundleName = "";
+    public string assetName = "";
+    public Type type = typeof(Tovan.Engine.Asset);
+    public LoadAssetCallback? callback;
+    public object?[]? param;
+}

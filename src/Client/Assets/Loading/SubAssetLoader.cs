@@ -30,7 +30,9 @@ public sealed class SubAssetLoader
     public readonly string SubName;
     public bool encryptPath = true;
     public string pkgResBase = "";
+    public string pkgFileBase = "";
     public string localResBase = "";
+    public string localFileBase = "";
     public string assetPrefix = "";
     public BundleManifest? m_Manifest;
     public readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
@@ -80,8 +82,8 @@ public sealed class SubAssetLoader
         }
         var platform = VerHelper.Instance.GetPlatformFolder() ?? "";
         assetPrefix = "AssetBundles/" + platform + "/" + SubName + "/";
-        pkgResBase = ContentRoots.StreamingAssetsPath + "/" + assetPrefix;
-        localResBase = ContentRoots.PersistentPath + "/res/" + SubName + "/";
+        pkgResBase = pkgFileBase = ContentRoots.StreamingAssetsPath + "/" + assetPrefix;
+        localResBase = localFileBase = ContentRoots.PersistentPath + "/res/" + SubName + "/";
         LoadManifest();
     }
 
@@ -303,6 +305,31 @@ public sealed class SubAssetLoader
 
     public string GetVideoUrl(string file) => Locate("movie/" + file.ToLowerInvariant(), sync: true, out _);
 
+    /// <summary>Loads the bundle (variant-mapped) with its dependencies now.</summary>
+    public Bundle? LoadAssetBundleSync(string name) => LoadAssetBundleInternalSync(RemapVariantName(name), true);
+
+    /// <summary>True for a preloaded bundle; a loaded or released one becomes preloaded and answers true too.</summary>
+    public bool CheckHasPreload(string name)
+    {
+        if (preloadAssetBundles.ContainsKey(name))
+            return true;
+        if (m_LoadedAssetBundles.Remove(name, out var loaded) || toDelAsset.Remove(name, out loaded))
+        {
+            preloadAssetBundles[name] = loaded;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The released bundle of that name waiting to be unloaded, or nothing.</summary>
+    public LoadedAssetBundle? GetToDelAssetBundle(string name) => toDelAsset.GetValueOrDefault(name);
+
+    /// <summary>The path without its first <see cref="assetPrefix"/>-length characters.</summary>
+    public string removePrefix(string path) => path.Length <= assetPrefix.Length ? "" : path[assetPrefix.Length..];
+
+    /// <summary>Asks the manifest for the bundle's dependencies and drops the answer.</summary>
+    public void testManiFest(string name) => _ = m_Manifest?.GetAllDependencies(name);
+
     /// <summary>Releases a bundle: it waits in the released table for the unload routine, unless taken back first.</summary>
     public void UnloadAssetBundle(string name, bool unloadLoadedAssets, bool now)
     {
@@ -507,10 +534,10 @@ public sealed class SubAssetLoader
 
     private void LoadManifest()
     {
-        var location = Locate(SubName, sync: false, out _);
+        var location = Locate(SubName, sync: false, out var pos);
         if (location.Length == 0)
             return;
-        var bundle = File.Exists(location) ? Bundle.LoadFromFile(location) : null;
+        var bundle = LoadFromLocation(location, pos);
         if (bundle == null)
         {
             AssetLog.Error("LoadManifest fail:" + SubName + "," + location);
@@ -525,9 +552,43 @@ public sealed class SubAssetLoader
         }
         m_Manifest = manifest;
         CSEventTool.SendMain(LOAD_MANIFEST_READY, [SubName]);
+        StartPendingLoads();
+    }
+
+    /// <summary>Takes an object as the folder's manifest and starts the loads parked without one; the event is raised at once.</summary>
+    public void OnLoadManifest(EngineObject? manifest, object?[]? param)
+    {
+        _ = param;
+        if (manifest is not BundleManifest loaded)
+        {
+            AssetLog.Error("load manifest error");
+            return;
+        }
+        m_Manifest = loaded;
+        CSEventTool.Send(LOAD_MANIFEST_READY, [SubName]);
+        StartPendingLoads();
+    }
+
+    /// <summary>The first argument names a bundle; when it was waiting to arrive on the device, its load starts.</summary>
+    public void OnWaitAssetLoaded(object?[]? args)
+    {
+        if (args is [string name, ..] && waitToLoadBundles != null && waitToLoadBundles.Remove(name))
+            LoadAssetBundle(name, false);
+    }
+
+    private void StartPendingLoads()
+    {
         foreach (var name in pendingLoad ?? [])
             LoadAssetBundle(name, false);
         pendingLoad?.Clear();
+    }
+
+    // A packaged bundle comes out of the asset pack in that mode, any other from its file.
+    private static Bundle? LoadFromLocation(string location, ResPos pos)
+    {
+        if (pos == ResPos.ORIG && LocalConfig.isPAD)
+            return PadAssetLoader.Instance.LoadAssetBundleByUrl(location);
+        return File.Exists(location) ? Bundle.LoadFromFile(location) : null;
     }
 
     private Bundle? LoadAssetBundleInternalSync(string name, bool withDependencies)
@@ -543,13 +604,13 @@ public sealed class SubAssetLoader
         }
         if (withDependencies)
             LoadDependenciesSync(name);
-        var location = Locate(name, sync: true, out _);
+        var location = Locate(name, sync: true, out var pos);
         if (location.Length == 0)
         {
             AssetLog.Error("failed to get url:" + name + ",url:" + location);
             return null;
         }
-        var bundle = File.Exists(location) ? Bundle.LoadFromFile(location) : null;
+        var bundle = LoadFromLocation(location, pos);
         if (bundle == null)
         {
             AssetLog.Error("failed to load assetbundle from file,assetBundleName:" + name + ".url:" + location);
@@ -592,18 +653,22 @@ public sealed class SubAssetLoader
             m_DownloadingErrors[name] = LoadFailed;
             return;
         }
+        var fromPack = pos == ResPos.ORIG && LocalConfig.isPAD;
         if (pos == ResPos.ORIG && !string.IsNullOrEmpty(AssetLoader2.resEncryptKey))
         {
-            m_downFiles[name] = File.Exists(location) ? ReadAsync(location) : Task.FromResult<byte[]?>(null);
+            m_downFiles[name] = fromPack ? Task.FromResult(PadAssetLoader.Instance.LoadAssetBytesByUrl(location))
+                : File.Exists(location) ? ReadAsync(location) : Task.FromResult<byte[]?>(null);
             return;
         }
-        if (!File.Exists(location))
+        var creation = fromPack ? PadAssetLoader.Instance.LoadAssetBundleByUrlAsync(location)
+            : File.Exists(location) ? Bundle.LoadFromFileAsync(location) : null;
+        if (creation == null)
         {
             AssetLog.Warning(name + "ab=null");
             m_DownloadingErrors[name] = LoadFailed;
             return;
         }
-        m_abCreateDict[name] = Bundle.LoadFromFileAsync(location);
+        m_abCreateDict[name] = creation;
     }
 
     private static async Task<byte[]?> ReadAsync(string path) => await File.ReadAllBytesAsync(path).ConfigureAwait(false);

@@ -101,6 +101,10 @@ public sealed class ResUpdateUI : BaseComponentClass
             showInitProgress = MathF.Min(1f, showInitProgress + (2f * Time.Delta));
             showInfo("正在初始化，不消耗流量", showInitProgress);
         }
+        else if (isShowUnzipRate)
+        {
+            showInfo("解压中,不消耗流量", unzipRate);
+        }
 
         var host = EngineHost.Current;
         if (host is null || bg1 is null)
@@ -218,8 +222,11 @@ public sealed class ResUpdateUI : BaseComponentClass
         if (args[1] is not true)
         {
             failedStep = step;
-            // After a failed extraction the package check runs again, so no file is taken as local unwritten.
-            ShowMessageBox(text, () => ChangeStatus(failedStep == ResUpdateResultType.UPDATE_VER ? Status.CheckAppVer : Status.CheckVer), null);
+            // After a failed application check or extraction the package check runs again, so no file is taken as
+            // local unwritten.
+            ShowMessageBox(text, () => ChangeStatus(failedStep is ResUpdateResultType.UPDATE_VER or ResUpdateResultType.CHECK_APP_VER
+                ? Status.CheckAppVer
+                : Status.CheckVer), null);
             return;
         }
 

@@ -45,6 +45,7 @@ public sealed class DownResThread
     private readonly string baseUrl;
     private readonly string persistPath;
     private readonly Action<string>? onNetworkError;
+    private readonly TimeProvider clock;
     private readonly CancellationTokenSource stopping = new();
     private volatile bool stop;
     private bool _ready;
@@ -55,8 +56,10 @@ public sealed class DownResThread
     /// <param name="baseUrl">The CDN's data base URL.</param>
     /// <param name="persistPath">The persistent data folder.</param>
     /// <param name="onNetworkError">Told the text of every network failure (on this thread).</param>
-    public DownResThread(List<VerData> datas, string baseUrl, string persistPath, Action<string>? onNetworkError = null)
+    /// <param name="clock">The clock the time-outs run on: the host's, so a stalled server fails on the client's time.</param>
+    public DownResThread(List<VerData> datas, string baseUrl, string persistPath, Action<string>? onNetworkError = null, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         this.datas = datas;
         this.baseUrl = baseUrl.TrimEnd('/');
         this.persistPath = persistPath;
@@ -270,6 +273,32 @@ public sealed class DownResThread
         }
     }
 
+    // A cancellation that comes with a stop, or when an armed time on the given clock runs out. One serves a whole
+    // attempt, re-armed for each wait, so a file costs no timer per read.
+    private sealed class TimeLimitSource : IDisposable
+    {
+        private readonly CancellationTokenSource timer;
+        private readonly CancellationTokenSource linked;
+
+        public TimeLimitSource(TimeProvider clock, CancellationToken stop)
+        {
+            timer = new CancellationTokenSource(Timeout.InfiniteTimeSpan, clock);
+            linked = CancellationTokenSource.CreateLinkedTokenSource(stop, timer.Token);
+        }
+
+        public CancellationToken Token => linked.Token;
+
+        public void Arm(int milliseconds) => timer.CancelAfter(milliseconds);
+
+        public void Disarm() => timer.CancelAfter(Timeout.Infinite);
+
+        public void Dispose()
+        {
+            linked.Dispose();
+            timer.Dispose();
+        }
+    }
+
     private bool Fetch(string url, string temporary, byte[] buffer)
     {
         var safeUrl = Hattic.Request.SafeAddress(new Uri(url));
@@ -277,20 +306,18 @@ public sealed class DownResThread
         {
             using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1);
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            using var headerTime = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
-            headerTime.CancelAfter(RequestTimeoutMs);
-            using var response = http.Send(request, HttpCompletionOption.ResponseHeadersRead, headerTime.Token);
-            response.EnsureSuccessStatusCode();
-            using var body = response.Content.ReadAsStream(stopping.Token);
+            using var limit = new TimeLimitSource(clock, stopping.Token);
+            limit.Arm(RequestTimeoutMs);
+            using var answer = http.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            limit.Disarm();
+            answer.EnsureSuccessStatusCode();
+            using var body = answer.Content.ReadAsStream(stopping.Token);
             Interlocked.Exchange(ref _curFileSize, 0);
             while (!stop)
             {
-                int n;
-                using (var readTime = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token))
-                {
-                    readTime.CancelAfter(ReadTimeoutMs);
-                    n = body.ReadAsync(buffer.AsMemory(), readTime.Token).AsTask().GetAwaiter().GetResult();
-                }
+                limit.Arm(ReadTimeoutMs);
+                var n = body.ReadAsync(buffer.AsMemory(), limit.Token).AsTask().GetAwaiter().GetResult();
+                limit.Disarm();
                 if (n <= 0)
                     break;
                 file.Write(buffer, 0, n);

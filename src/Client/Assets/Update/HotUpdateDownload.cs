@@ -15,10 +15,17 @@ public sealed class HotUpdateDownload
 {
     public const int threadNum = 5;
 
+    private const int ReportIntervalMs = 3000;
+
     public readonly List<VerData> loadedVerData = [];
     public readonly object lockLoadedVerObj = new();
     public readonly object lockVerObj = new();
     public int totalDownCount;
+
+    /// <summary>Milliseconds into the download of the last report, and the bytes downloaded then.</summary>
+    public long lastReportTm { get; private set; } = -ReportIntervalMs;
+
+    public long lastReportDownload { get; private set; }
 
     private readonly List<VerData> list;
     private readonly UpdateSettings settings;
@@ -63,7 +70,7 @@ public sealed class HotUpdateDownload
         ths = [];
         for (var i = 0; i < threadNum; i++)
         {
-            var worker = new DownResThread(lists[i], settings.DataBaseUrl, settings.PersistentPath, settings.OnNetworkError) { index = i };
+            var worker = new DownResThread(lists[i], settings.DataBaseUrl, settings.PersistentPath, settings.OnNetworkError, settings.Clock) { index = i };
             var thread = new Thread(worker.Down) { IsBackground = true, Name = "hot update " + i };
             downResThreads.Add(worker);
             ths.Add(thread);
@@ -128,6 +135,30 @@ public sealed class HotUpdateDownload
                 AssetLog.Error("save temp ver error:" + e.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// The per-file report of a download whose files are announced one by one with "HOT_DOWMLOAD_ONE_FILE" [entry]:
+    /// collects the entry and reports [8, true, line, (total - collected) / total]. Nothing announces files so.
+    /// </summary>
+    public void OnOneFileLoaded(object?[] args)
+    {
+        if (args is not [VerData entry, ..])
+            return;
+        AddUpdateDB(entry);
+        var line = settings.Translate("本次更新") + SizeText + settings.Translate("，请稍等");
+        var left = totalDownCount == 0 ? 0f : (float)(totalDownCount - loadedVerData.Count) / totalDownCount;
+        send([ResUpdateResultType.DOWNLOAD_RATE, true, line, left]);
+    }
+
+    /// <summary>Remembers the time and the bytes downloaded so far, at most every 3 s unless forced.</summary>
+    public void ReportDownload(bool force)
+    {
+        var now = startT.ElapsedMilliseconds;
+        if (!force && now - lastReportTm < ReportIntervalMs)
+            return;
+        lastReportTm = now;
+        lastReportDownload = downResThreads?.Sum(t => t.curDownload) ?? 0;
     }
 
     /// <summary>The apply phase: the version-update thread marks the entries local and saves once.</summary>

@@ -67,6 +67,24 @@ public sealed class ResUpdateMgr : BaseComponentClass
         Start(Steps.LoadLocalVerAndCheckHot());
     }
 
+    /// <summary>Runs the version check (step 2).</summary>
+    public void OnChckeVer() => Start(Steps.Run(ResUpdateResultType.CHECK_VER)!);
+
+    /// <summary>Runs the first-run extraction, answering [3, …].</summary>
+    public void OnUpdateVer() => Start(Steps.ExtractRoutine());
+
+    /// <summary>Runs the download (step 7).</summary>
+    public void StartDownLoad() => Start(Steps.Run(ResUpdateResultType.DOWNLOADING)!);
+
+    /// <summary>
+    /// One second later, the extraction. The version texts are written only after it succeeded, so a failed one is
+    /// tried again at the next start.
+    /// </summary>
+    public void WaitDelLocalFolder() => Start(WaitThenExtract());
+
+    /// <summary>1 when the second version is empty, otherwise the version comparison of the two.</summary>
+    public static int CompareVer(string a, string b) => string.IsNullOrEmpty(b) ? 1 : StringTools.CompareVer(a, b);
+
     public static void DisposeClass()
     {
         if (EngineObject.IsAlive(_instance))
@@ -106,6 +124,12 @@ public sealed class ResUpdateMgr : BaseComponentClass
 
     private void Start(IEnumerator routine) => StartRoutine(Guard(routine, initStatus));
 
+    private IEnumerator WaitThenExtract()
+    {
+        yield return new WaitSeconds(1f);
+        yield return Steps.ExtractRoutine();
+    }
+
     // A step that throws must still answer, or the update screen waits for ever.
     private IEnumerator Guard(IEnumerator routine, int step)
     {
@@ -118,7 +142,7 @@ public sealed class ResUpdateMgr : BaseComponentClass
             {
                 more = stack.Peek().MoveNext();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 AssetLog.Error("step " + step + " error:" + e.Message);
                 if (step is not ResUpdateResultType.SAVE_VER_INFO)
@@ -142,6 +166,8 @@ public sealed class ResUpdateMgr : BaseComponentClass
         settings.DataBaseUrl = LocalConfig.dataBaseUrl;
         settings.PersistentPath = ContentRoots.PersistentPath;
         settings.CdnNum = LocalConfig.GetCdnNum();
+        settings.ResourceKey = AssetLoader2.resEncryptKey;
+        settings.Clock = Time.Clock;
         settings.Translate = LocalConfig.GetVersionTranslate;
         settings.SetUiVer = uiVer => LocalConfig.uiVer = uiVer;
         settings.OnNetworkError = text => CSEventTool.SendMain("s.call.qn.ext.method", ["onLoadingCDNResError", text]);

@@ -21,6 +21,9 @@ public sealed class UpdateSettings
     /// <summary>Receives the UI version cut from the packaged or local version text.</summary>
     public Action<string>? SetUiVer { get; set; }
 
+    /// <summary>The clock of the download threads' time-outs.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Told the text of every network failure of a download thread (on that thread).</summary>
     public Action<string>? OnNetworkError { get; set; }
 }

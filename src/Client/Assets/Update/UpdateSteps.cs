@@ -106,6 +106,16 @@ public sealed class UpdateSteps
             LocalContent.Delete(P);
             VerMgr.Instance.Clear();
         }
+        yield return ExtractRoutine();
+    }
+
+    /// <summary>
+    /// The first-run extraction: the packaged list into the database and its compressed files inflated; then, a frame
+    /// later, the packaged version as the local one and as the marker. Answers [3, success, text].
+    /// </summary>
+    public IEnumerator ExtractRoutine()
+    {
+        insiderDataVerStr = PackagedFiles.ReadText(insideVerDataInfoPath);
         if (!ExtractOrig(VerList.ListName))
         {
             send([ResUpdateResultType.UPDATE_VER, false, ""]);

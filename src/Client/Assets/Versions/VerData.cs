@@ -152,17 +152,20 @@ public sealed class VerData
 
     public VerData clone() => (VerData)MemberwiseClone();
 
-    /// <summary>Fills one column of a row of the old SQLite table.</summary>
-    public void OnReadRow(string column, object? value)
+    /// <summary>Fills the entry from the current row of the old SQLite table.</summary>
+    public void readData(SQLiteWrapper.SQliteDataReader reader) => reader.ReadRow(OnReadRow);
+
+    /// <summary>Fills one column of a row of the old SQLite table; integers as the table helpers read them.</summary>
+    public void OnReadRow(string column, object? value, SQLiteWrapper.SQLiteDataTypes type)
     {
         switch (column)
         {
             case "id": id = Convert.ToString(value, CultureInfo.InvariantCulture) ?? ""; break;
             case "ck": ck = Convert.ToString(value, CultureInfo.InvariantCulture) ?? ""; break;
-            case "pos": pos = (ResPos)SafeInt(value); break;
-            case "tp": tp = (ResType)SafeInt(value); break;
-            case "len": len = SafeInt(value); break;
-            case "sub": sub = SafeInt(value); break;
+            case "pos": pos = (ResPos)SafeInt(value, type); break;
+            case "tp": tp = (ResType)SafeInt(value, type); break;
+            case "len": len = SafeInt(value, type); break;
+            case "sub": sub = SafeInt(value, type); break;
         }
     }
 
@@ -180,13 +183,8 @@ public sealed class VerData
     private static int ParseOrZero(string field) =>
         int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
-    private static int SafeInt(object? value) => value switch
-    {
-        null => 0,
-        long l => (int)l,
-        int i => i,
-        _ => ParseOrZero(Convert.ToString(value, CultureInfo.InvariantCulture) ?? ""),
-    };
+    private static int SafeInt(object? value, SQLiteWrapper.SQLiteDataTypes type) =>
+        value == null ? 0 : Tovan.Client.Core.Data.SqlUtil.SafeGetInt(value, type);
 
     private static string ReadText(ReadOnlySpan<byte> field)
     {

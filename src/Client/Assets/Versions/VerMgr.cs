@@ -90,6 +90,65 @@ public sealed class VerMgr
         }
     }
 
+    /// <summary>
+    /// Migrates a <c>ver.ini</c> of the old SQLite form: every row of its table "ver" that has an id becomes a changed
+    /// entry, and the save writes the binary form over the file. Errors are logged. No framework path calls it.
+    /// </summary>
+    internal void PrepareOldDb()
+    {
+        if (!File.Exists(VerPath))
+            return;
+        try
+        {
+            var rows = new List<VerData>();
+            var db = new SQLiteWrapper.SQLiteBase(VerPath, true);
+            try
+            {
+                lock (lockobj)
+                {
+                    var reader = db.ExecuteQuery("select * from ver");
+                    try
+                    {
+                        while (reader.Step())
+                        {
+                            var entry = new VerData();
+                            entry.readData(reader);
+                            if (entry.id.Length > 0)
+                                rows.Add(entry);
+                        }
+                    }
+                    finally
+                    {
+                        reader.Dispose();
+                    }
+                }
+            }
+            finally
+            {
+                db.CloseDatabase();
+            }
+            lock (lockobj)
+            {
+                dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+                foreach (var entry in rows)
+                {
+                    entry.idx = verDatas.Count;
+                    entry.dirty = true;
+                    verDatas.Add(entry);
+                    dbVer[entry.id] = entry.idx;
+                }
+                dirty = true;
+                // Every entry is marked, so the save writes each slot in order over the old pages and cuts the rest.
+                Save();
+                isInit = true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            AssetLog.Error("prepare old db error:" + e.Message);
+        }
+    }
+
     /// <summary>Replays the journal: every finished file becomes <see cref="ResPos.LOCAL"/>, then a save deletes it.</summary>
     public void LoadTempVerFile()
     {
@@ -239,7 +298,9 @@ public sealed class VerMgr
             file.Position = at;
             entry.write(file);
             file.SetLength(at + VerData.DATA_LEN);
-            file.Flush(flushToDisk: true);
+            // Handed to the system, which keeps it when the process dies; not forced to the disk on the main thread:
+            // a record lost with the power only means its file, already stored, is fetched again.
+            file.Flush(flushToDisk: false);
         }
     }
 

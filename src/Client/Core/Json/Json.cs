@@ -43,10 +43,12 @@ public sealed class Json
         helper = null;
         if (string.IsNullOrEmpty(text))
             return null;
-        helper = new JsonHelper(text);
+        // The parse runs on its own helper: the shared instance is used from the download threads as well.
+        var parser = new JsonHelper(text);
+        helper = parser;
         try
         {
-            return helper.Parse();
+            return parser.Parse();
         }
         catch (FormatException)
         {

@@ -47,7 +47,8 @@ public class ShenBingItemTween : Behaviour
 
     public void StopFly() => currentStage = TweenStage.None;
 
-    protected override void Update()
+    // After every update of the frame, so the stage clock sees the frame's other moves first.
+    protected override void LateUpdate()
     {
         if (currentStage == TweenStage.None)
             return;

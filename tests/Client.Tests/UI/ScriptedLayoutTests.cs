@@ -8,14 +8,14 @@ using Tovan.Sys;
 
 namespace Tovan.Client.Tests.UI;
 
-/// <summary>Snapping scroll views worked by pointer drags; the centred child is heard from a script.</summary>
+/// <summary>Snapping scroll views worked by pointer drags, the centred child heard from a script; a script's cool-down mask.</summary>
 [Collection("Core statics")]
-public sealed class SnappingTests : CanvasTest
+public sealed class ScriptedLayoutTests : CanvasTest
 {
     private readonly int savedLife = LocalConfig.gameLife;
     private readonly LuaManager manager;
 
-    public SnappingTests()
+    public ScriptedLayoutTests()
     {
         LocalConfig.gameLife = GameLifeType.READY;
         manager = new SceneObject("launcher").AddComponent<LuaManager>();
@@ -198,5 +198,26 @@ public sealed class SnappingTests : CanvasTest
         empty.SetPosByIndex(2);
         Hold(1);
         Assert.Equal(123f, emptyContent.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void AScriptMakesAnImageACoolDownMaskAndDrivesItsAmount()
+    {
+        var icon = MakePanel("icon", UiCanvas.Transform, 0, 0, 100, 100);
+        Lua.SetGlobal("cover", icon.AddComponent<Image>());
+        Lua.DoString("""
+            LuaUtil.SetColdMask(cover, FillMethod.Radial360)
+            cover.FillOrigin = 2
+            cover.FillAmount = 0.25
+            """);
+        var cover = icon.GetComponent<Image>()!;
+        Assert.Equal((ImageType.Filled, FillMethod.Radial360), (cover.Type, cover.FillMethod));
+        Step();
+
+        // A quarter turn clockwise from the top: the upper right quarter of the 100 x 100 rectangle.
+        var xs = cover.MeshVertices.ToArray().Select(v => v.Position.X).ToArray();
+        var ys = cover.MeshVertices.ToArray().Select(v => v.Position.Y).ToArray();
+        Assert.Equal((50f, 100f), (xs.Min(), xs.Max()));
+        Assert.Equal((50f, 100f), (ys.Min(), ys.Max()));
     }
 }
