@@ -31,5 +31,6 @@ public static class ArtProgram
         Army.Draw(art);
         ClientArt.Draw(art);
         SampleClip.Draw(art);
+        EmojiArt.Draw(art);
     }
 }

@@ -8,6 +8,7 @@ require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
 require "UI.Gallery.LayoutGallery"
 require "UI.Gallery.MediaGallery"
+require "UI.Gallery.TextGallery"
 
 LuaGameStart = {}
 
@@ -56,4 +57,9 @@ end
 -- The layout gallery: layout groups, a grid, snapping, a rectangle mask and filled images.
 function LuaGameStart.ShowLayoutGallery()
     LuaUtil.LoadTemplate("ui/gallery/LayoutGallery")
+end
+
+-- The text gallery: decorated text, emoji text and input, mirror, gradient and radar effects.
+function LuaGameStart.ShowTextGallery()
+    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/TextGallery"))
 end
