@@ -26,6 +26,9 @@ public sealed class ArtSet(string projectAssets, string content)
 
     public void ContentJpeg(string path, SKBitmap bmp) => Write(Content, "content/", path, Encode(bmp, SKEncodedImageFormat.Jpeg, 90));
 
+    /// <summary>Any other file of the content folder (the music).</summary>
+    public void ContentFile(string path, byte[] bytes) => Write(Content, "content/", path, bytes);
+
     private static byte[] Encode(SKBitmap bmp, SKEncodedImageFormat format, int quality)
     {
         using var image = SKImage.FromBitmap(bmp);
