@@ -17,9 +17,27 @@ public sealed class LaunchTests
     public async Task FirstLaunchReachesTheScriptsWithGameLifeOne()
     {
         await using var run = await ClientRun.StartAsync();
-        run.Launch();
-        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
+        var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Collect(string line, Tovan.Client.Core.Logging.LogLevel level)
+        {
+            if (level >= Tovan.Client.Core.Logging.LogLevel.WARNING)
+                warnings.Enqueue(line);
+        }
 
+        Tovan.Client.Core.Logging.LoggerHelper.OnLog += Collect;
+        try
+        {
+            run.Launch();
+            await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
+            run.RunFor(TimeSpan.FromSeconds(1));
+        }
+        finally
+        {
+            Tovan.Client.Core.Logging.LoggerHelper.OnLog -= Collect;
+        }
+
+        // Nothing asks the scripts for a function before the start script has defined it.
+        Assert.DoesNotContain(warnings, w => w.Contains("does not exist", StringComparison.Ordinal));
         Assert.Equal(0.0, LuaManager.Instance!.lua!.GetObject("LuaGameStart.backPresses"));
         Assert.False(EngineObject.IsAlive(run.Loader.versionCheckGo));
         Assert.NotNull(SceneObject.Find("soundroot"));

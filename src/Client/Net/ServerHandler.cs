@@ -138,7 +138,9 @@ public sealed class ServerHandler : BaseClass
     /// <summary>Delivers received commands: the gateway's time messages in full, then others within the budget.</summary>
     public void dispatchCmd()
     {
-        if (!HoldRecvFunction())
+        // Without a connection nothing can be waiting, so the scripts' function is not looked for: only the scripts
+        // open connections, after the start script that defines it has run (also anew after an in-place restart).
+        if ((m_gatewaySocket is null && m_loginSocket is null) || !HoldRecvFunction())
         {
             return;
         }

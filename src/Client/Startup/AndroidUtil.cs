@@ -2,6 +2,7 @@ using System.Globalization;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine;
 using Tovan.Engine.Device;
+using Tovan.Lua;
 
 namespace Tovan.util;
 
@@ -19,7 +20,11 @@ public static class AndroidUtil
 
     private static EngineHost? activityHost;
 
-    /// <summary>The current activity, fetched once from the running host and kept while that host runs.</summary>
+    /// <summary>
+    /// The current activity, fetched once from the running host and kept while that host runs. Not for scripts: they
+    /// reach the activity only through the members of this class.
+    /// </summary>
+    [LuaHidden]
     public static IActivity getActivity()
     {
         var host = EngineHost.Current;

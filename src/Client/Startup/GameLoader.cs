@@ -77,7 +77,10 @@ public sealed class GameLoader : BaseComponentClass
         AndroidUtil.HideSplashScreen();
     }
 
-    /// <summary>The screen never sleeps while the client runs; the desktop keeps its display on by itself.</summary>
+    /// <summary>
+    /// The screen never sleeps while the client runs. The engine has no sleep time-out to set: the desktop window keeps
+    /// the screen saver off for as long as it is open.
+    /// </summary>
     public static void SetSleep()
     {
     }
@@ -135,6 +138,8 @@ public sealed class GameLoader : BaseComponentClass
             {
                 using var doc = System.Text.Json.JsonDocument.Parse(text);
                 var root = doc.RootElement;
+                if (root.ValueKind != System.Text.Json.JsonValueKind.Object)
+                    throw new System.Text.Json.JsonException("the root is not an object");
                 if (root.TryGetProperty("testCdnUrl", out var cdn) && cdn.ValueKind == System.Text.Json.JsonValueKind.String && cdn.GetString()!.Length > 0)
                 {
                     LocalConfig.testCdnUrl = cdn.GetString()!;
@@ -160,9 +165,9 @@ public sealed class GameLoader : BaseComponentClass
         {
             LocalConfig.ptid = AndroidUtil.GetChannelID();
         }
-        catch (FormatException)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
-            LoggerHelper.Error("the manifest value game_php_channel_id is not a number");
+            LoggerHelper.Error("the manifest value game_php_channel_id is not a 32-bit decimal number");
         }
     }
 
@@ -213,6 +218,8 @@ public sealed class GameLoader : BaseComponentClass
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         var temp = path + ".tmp";
+        // A temporary file left by a crash would keep its old mode: the new one is always created afresh.
+        File.Delete(temp);
         using (var f = new FileStream(temp, options))
         using (var w = new StreamWriter(f))
             w.Write(text);
@@ -380,13 +387,19 @@ public sealed class GameLoader : BaseComponentClass
         CSPHPCtrl.DisposeClass();
         SilentDownloadMgr.DisposeClass();
         Clean();
-        sdkInited = false;
-        LocalConfig.zoneId = LocalConfig.zoneIp = LocalConfig.zonePort = "";
-        LocalConfig.isCheckHotLogin = false;
+        CleanParam();
         DelVersionCheck();
         yield return new WaitSeconds(1f);
         DelLocalFileFolder();
         EngineHost.Current?.Quit();
+    }
+
+    /// <summary>Forgets the SDK start, the chosen zone and the login-time check, so a repaired client starts afresh.</summary>
+    private void CleanParam()
+    {
+        sdkInited = false;
+        LocalConfig.zoneId = LocalConfig.zoneIp = LocalConfig.zonePort = "";
+        LocalConfig.isCheckHotLogin = false;
     }
 
     /// <summary>

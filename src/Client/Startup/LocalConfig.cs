@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tovan.Lua;
 
 namespace Tovan.Sys;
 
@@ -61,10 +62,13 @@ public static class LocalConfig
     public static string? secretKey;
     public static string productId = "";
     private static string? dataBaseUrlValue;
+    // The data path and the translation table are the configuration's own; scripts read them through the operations.
+    [LuaHidden]
     public static string dataUrl = "";
     private static Dictionary<string, string>? versionTranslateDict;
 
     /// <summary>Where the packaged translation table comes from; start-up points it at the packaged texts.</summary>
+    [LuaHidden]
     public static Func<string?>? VersionTranslateSource { get; set; }
 
     /// <summary>The data download base URL, rebuilt on every read; a written value lasts until the next read.</summary>
@@ -102,6 +106,7 @@ public static class LocalConfig
     public static void CreateDataBaseUrl() =>
         dataBaseUrlValue = GetCdnUrl() + GetCdnNum().ToString(CultureInfo.InvariantCulture) + "/" + GetDataBaseUrl();
 
+    [LuaHidden]
     public static string GetPlatformName() => "android";
 
     public static void ChangeGameLife(int value) => gameLife = value;
@@ -117,6 +122,7 @@ public static class LocalConfig
     /// Reads the translation table: a line counts when it holds a CJK ideograph; it is trimmed and cut at "=";
     /// a line without "=" is skipped; a later key replaces an earlier one.
     /// </summary>
+    [LuaHidden]
     public static Dictionary<string, string> ParseTranslations(string? text)
     {
         var dict = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -151,6 +157,7 @@ public static class LocalConfig
     /// blank). Returns false, changing nothing, for an empty text. A number that does not parse is reported through
     /// <paramref name="badNumber"/> and ignored.
     /// </summary>
+    [LuaHidden]
     public static bool ApplyAppConfig(string? text, Action<string, string>? badNumber = null)
     {
         if (string.IsNullOrEmpty(text))

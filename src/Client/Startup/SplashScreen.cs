@@ -68,7 +68,8 @@ public sealed class SplashScreen : Behaviour
     private IEnumerator LoadLevel()
     {
         yield return WaitEndOfFrame.Instance;
-        async = EngineHost.Current!.Scenes.LoadAsync(LevelToLoad);
+        // The field only says whether to load at all: the scene that follows the logo is always the main one.
+        async = EngineHost.Current!.Scenes.LoadAsync("main");
         yield return async;
     }
 

@@ -219,21 +219,30 @@ public sealed class GameSocket2Tests : IDisposable
         socket.sendCmd(Cmd(3, 1, 1)); // dropped without notice
     }
 
-    [Fact(Skip = "about one run in eight the live connection is not seen connected within 15 s: a race still to find")]
+    [Fact]
     public void DisposeWhileConnectingStillClosesTheConnection()
     {
         using var server = new TestGameServer();
+        var lateCallbacks = 0;
         for (var i = 0; i < 20; i++)
         {
-            var socket = Socket();
+            // One may come up, and say so, before its Dispose is reached; none may speak once Dispose has returned.
+            var disposed = 0;
+            var socket = new GameSocket2();
+            socket.OnConnected = () => Interlocked.Add(ref lateCallbacks, Volatile.Read(ref disposed));
+            socket.OnClosed = () => Interlocked.Add(ref lateCallbacks, Volatile.Read(ref disposed));
+            sockets.Add(socket);
             socket.start("127.0.0.1", (uint)server.Port);
+            // Dispose lands at a different point of the connect each time: before it, during it or after it.
+            Thread.SpinWait(i * i * 500);
             socket.Dispose();
+            Volatile.Write(ref disposed, 1);
         }
 
         // A live connection made after them: once it is up, every disposed one that got through has been closed.
         Socket().start("127.0.0.1", (uint)server.Port);
         Wire.Until(() => connected == 1, "the live connection");
         Wire.Until(() => server.Peers.Count(p => !p.Ended) == 1, "the disposed connections to end");
-        Assert.Equal(0, closed);
+        Assert.Equal((0, 0), (closed, lateCallbacks));
     }
 }

@@ -236,6 +236,26 @@ public sealed class ServerHandlerTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAConnectionTheScriptsFunctionIsNotLookedFor()
+    {
+        var warnings = new List<string>();
+        void Log(string line, Tovan.Client.Core.Logging.LogLevel level) => warnings.Add(line);
+        Tovan.Client.Core.Logging.LoggerHelper.OnLog += Log;
+        try
+        {
+            ScriptHost(); // started, its start script not run yet
+            ServerHandler.Tick();
+            ServerHandler.Tick();
+        }
+        finally
+        {
+            Tovan.Client.Core.Logging.LoggerHelper.OnLog -= Log;
+        }
+
+        Assert.DoesNotContain(warnings, w => w.Contains(ServerHandler.RecvFunctionName, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void NothingIsDeliveredOrLostBeforeTheScriptsAreThere()
     {
         var socket = Gateway();

@@ -224,6 +224,24 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void StartUpClassesShowScriptsOnlyTheirScriptFace()
+    {
+        Lua.DoString("gallery = GalleryUtil.GetInstance()");
+        foreach (var member in new[]
+        {
+            "LocalConfig.dataUrl", "LocalConfig.GetPlatformName", "LocalConfig.ApplyAppConfig", "LocalConfig.ParseTranslations",
+            "LocalConfig.VersionTranslateSource", "AndroidUtil.getActivity", "GalleryUtil.CropCircle",
+            "gallery.SetFaceImgFromGallery", "gallery.SetFaceImgFromGalleryStr",
+        })
+            Assert.Equal(true, Eval($"local ok, v = pcall(function() return {member} end) return not ok or v == nil"));
+        Assert.Equal(true, Eval("""
+            LocalConfig.ChangeGameLife(3)
+            return LocalConfig.gameLife == 3 and type(LocalConfig.dataBaseUrl) == 'string' and AndroidUtil.GetChannelID ~= nil
+                and gallery.GetFaceSpriteById ~= nil and gallery.imgSize == 128
+            """));
+    }
+
+    [Fact]
     public void SelfClicksRaiseTheClickEventsAndTheSpecialButtonsSound()
     {
         var (view, behaviour, icon) = BoundView();

@@ -81,23 +81,28 @@ public sealed class ConfigTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["确定"] = "OK", ["取消"] = "Abort" }, table);
     }
 
-    [Fact]
-    public void APackagedConfigWithoutItsKeysOrABadChannelIdKeepsTheDefaults()
+    [Theory]
+    [InlineData("eleven", """{ "testCdnUrl": "http://test-cdn/" }""")]
+    [InlineData("99999999999", """{ "testCdnUrl": "http://test-cdn/" }""")]
+    [InlineData("", """{ "testCdnUrl": "http://test-cdn/" }""")]
+    [InlineData("", "[\"http://test-cdn/\"]")]
+    [InlineData("", "{ \"baseUrl\": ")]
+    public void APackagedConfigWithoutItsKeysOrABadChannelIdKeepsTheDefaults(string channelId, string config)
     {
-        File.WriteAllText(Path.Combine(root, "config.json"), """{ "testCdnUrl": "http://test-cdn/" }""");
+        File.WriteAllText(Path.Combine(root, "config.json"), config);
         BuiltinResources.Reset();
         BuiltinResources.AddFolder(root);
         using var host = new EngineHost(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
-            Activity = new Manifest("eleven"),
+            Activity = new Manifest(channelId),
             Paths = new DevicePaths(root, root, root, root),
         });
 
         GameLoader.ReadBaseConfig();
 
         Assert.Equal("", LocalConfig.baseUrl);
-        Assert.Equal("http://test-cdn/", LocalConfig.testCdnUrl);
+        Assert.Equal(config.Contains("testCdnUrl", StringComparison.Ordinal) ? "http://test-cdn/" : "", LocalConfig.testCdnUrl);
         Assert.Equal("", LocalConfig.testDataUrl);
         Assert.Equal(0, LocalConfig.ptid);
     }

@@ -166,6 +166,20 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
+    public void AStoredFaceThatNoLongerDecodesIsFetchedAgain()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FaceFile(42))!);
+        File.WriteAllText(FaceFile(42), "damaged");
+        var gallery = GalleryUtil.GetInstance();
+        var got = new List<object?>();
+        Assert.Null(gallery.GetFaceSpriteById(42, a => got.Add(a[1])));
+        RunUntil(() => got.Count == 1);
+        Assert.IsType<Sprite>(got[0]);
+        Assert.Equal(picture, File.ReadAllBytes(FaceFile(42)));
+        Assert.False(File.Exists(FaceFile(42) + ".tmp"));
+    }
+
+    [Fact]
     public void HttpPostSendsUtf8WithItsByteCount()
     {
         const string text = "name=张三&note=ü";

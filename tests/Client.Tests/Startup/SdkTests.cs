@@ -133,6 +133,39 @@ public sealed class SdkTests : IDisposable
     }
 
     [Fact]
+    public void TheIosControllerReadsTheSameRepliesAndTakesItsChannelFromTheConfiguration()
+    {
+        var ios = new PingGuoHomeController();
+        ios.InitSDK("BaseSDKRoot", "InitCallBack", "LoginCallBack", "ZFCallBack");
+        Assert.Equal([true], events.Single().Args);
+
+        (LocalConfig.sdkPlatform, LocalConfig.channelName, LocalConfig.channelId, LocalConfig.productId) = ("", "AppStore", "9", "prod");
+        ios.OnLoginCallBack("""{"resultCode":4,"data":{"nickName":"n","uid":"u","accessToken":"t","channelUid":"5"}}""");
+        Assert.Equal(["", "AppStore", "9", "5", "u", "appstore-5", "t", "prod", "", "", "n"], events.Single(e => e.Name == CSEventType.SEND_LOGIN_INFO).Args);
+
+        var order = PingGuoHomeController.PaymentRecord([6.9, "gems", "o-1", "x", "y", "z", "p-6", "desc", "custom", 2.0, "3"]);
+        Assert.Equal("""{"productId":"p-6","productName":"gems","totalFee":6,"orderId":"o-1","productDes":"desc","customInfo":"custom","number":2,"reta":3}""",
+            order.ToJsonString());
+        Assert.Throws<ArgumentException>(() => ios.ExtDataQN(["m", "k", "1", "k", "2"]));
+    }
+
+    [Fact]
+    public void NamesAndKeysKeepTheirTextAndTheMetricRecordEndsWithTheVersion()
+    {
+        activity.Platform = "qn";
+        HomeMgr.Instance.StartInitSDK();
+        CSEventTool.Send(CSEventType.EXTDATA_ZV, ["nil", "k", "nil"]);
+        Assert.Equal(("setBIData", "nil", """{"ACTION":"nil","k":""}"""), (activity.Calls[^1].Method, activity.Calls[^1].Args[0], activity.Calls[^1].Args[1]));
+
+        CSEventTool.Send(CSEventType.EXTDATA_QN, ["fps", "avg", "59"]);
+        var metric = JsonNode.Parse((string)activity.Calls[^1].Args[0]!)!.AsObject();
+        Assert.Equal(["metric", "avg", "gameVersion"], metric.Select(p => p.Key));
+        activity.Calls.Clear();
+        CSEventTool.Send(CSEventType.EXTDATA_QN, ["fps", "gameVersion", "1"]);
+        Assert.DoesNotContain(activity.Calls, c => c.Method == "setQNExtData");
+    }
+
+    [Fact]
     public void RetriedStartsKeepOneListenerPerEvent()
     {
         HomeMgr.Instance.StartInitSDK();

@@ -13,6 +13,7 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.Engine.Web;
+using Tovan.Lua;
 using Tovan.Sys;
 
 namespace Tovan.util;
@@ -95,7 +96,8 @@ public sealed class GalleryUtil : Behaviour
         Activity.Call("OpenGallery");
     }
 
-    /// <summary>The picked picture as Base64 text, sent by the platform.</summary>
+    /// <summary>The picked picture as Base64 text, sent by the platform (not by scripts).</summary>
+    [LuaHidden]
     public void SetFaceImgFromGalleryStr(string str)
     {
         byte[] bytes;
@@ -112,7 +114,8 @@ public sealed class GalleryUtil : Behaviour
         CropAndUpload(bytes);
     }
 
-    /// <summary>The platform wrote the picked picture to "/face.png" in the persistent folder.</summary>
+    /// <summary>The platform wrote the picked picture to "/face.png" in the persistent folder (not scripts).</summary>
+    [LuaHidden]
     public void SetFaceImgFromGallery(string unused = "")
     {
         var path = FileUtilNew.GetPersisitPath() + "/face.png";
@@ -145,6 +148,7 @@ public sealed class GalleryUtil : Behaviour
     /// The picture in a circle of <paramref name="size"/> pixels: inside, the bilinear sample of the source; outside,
     /// transparent, with the colour of the last sample taken (white before the first).
     /// </summary>
+    [LuaHidden]
     public static Texture2D CropCircle(Texture2D source, int size)
     {
         var result = new Texture2D(size, size);
@@ -248,16 +252,17 @@ public sealed class GalleryUtil : Behaviour
         var file = FacePath(id);
         if (File.Exists(file))
         {
-            if (!loadedSprDic.TryGetValue(id, out var sprite))
-            {
-                sprite = SpriteFromFile(file);
-                if (sprite is null)
-                    return null;
+            if (!loadedSprDic.TryGetValue(id, out var sprite) && (sprite = SpriteFromFile(file)) is not null)
                 loadedSprDic[id] = sprite;
+            if (sprite is not null)
+            {
+                luaCallback?.Invoke([id, sprite]);
+                return sprite;
             }
 
-            luaCallback?.Invoke([id, sprite]);
-            return sprite;
+            // A file that no longer decodes (damaged on the device) is not a face: it goes, and the face is fetched again.
+            LoggerHelper.Error("the stored face " + file + " cannot be decoded; it is fetched again");
+            File.Delete(file);
         }
 
         if (loadingFaceDic.TryGetValue(id, out var waiting))
@@ -277,8 +282,9 @@ public sealed class GalleryUtil : Behaviour
     private IEnumerator Download(int id)
     {
         Sprite? result = null;
-        using (var query = WebRequest.Get(phpPath_getPicture + "imgid=" + id.ToString(CultureInfo.InvariantCulture) + "&sign=" + CommonUtil.Md5Sum("")))
+        try
         {
+            using var query = WebRequest.Get(phpPath_getPicture + "imgid=" + id.ToString(CultureInfo.InvariantCulture) + "&sign=" + CommonUtil.Md5Sum(""));
             yield return query;
             if (query.Error is { } error)
             {
@@ -291,12 +297,15 @@ public sealed class GalleryUtil : Behaviour
                 result = SavePicture(id, picture, url);
             }
         }
-
-        // The id and its callbacks leave the waiting lists first: a callback that asks again starts a new download.
-        loadingFaceDic.Remove(id, out var callbacks);
-        loadingFaceList.Remove(id);
-        foreach (var cb in callbacks ?? [])
-            cb?.Invoke([id, result]);
+        finally
+        {
+            // Also after a failure in between, so the waiting callbacks always hear and the id can be asked again.
+            // The id and its callbacks leave the waiting lists first: a callback that asks again starts a new download.
+            loadingFaceDic.Remove(id, out var callbacks);
+            loadingFaceList.Remove(id);
+            foreach (var cb in callbacks ?? [])
+                cb?.Invoke([id, result]);
+        }
     }
 
     private static string? PictureAddress(string text)
@@ -341,9 +350,22 @@ public sealed class GalleryUtil : Behaviour
         if (sprite is null)
             return null;
         var file = FacePath(id);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        if (!File.Exists(file))
-            File.WriteAllBytes(file, bytes);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            if (!File.Exists(file))
+            {
+                // Written beside and renamed, so a crash never leaves half a face under its name.
+                File.WriteAllBytes(file + ".tmp", bytes);
+                File.Move(file + ".tmp", file, true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The face is still shown; it is fetched again next time.
+            LoggerHelper.Error("the face " + file + " could not be stored: " + e.Message);
+        }
+
         loadedSprDic[id] = sprite;
         return sprite;
     }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Tovan.Client.Core.Logging;
 
 namespace Tovan;
@@ -22,18 +21,18 @@ public sealed class QNHomeController : AnZhuoHomeController
 
     public override void ExitCallback(string result)
     {
-        LoggerHelper.Info("exitCallback result:" + result);
+        LoggerHelper.Debug("exitCallback result:" + result);
         util.CommonUtil.ApplicationQuit();
     }
 
     public override void ExtDataZV(object?[] args) =>
-        CallActivity("setBIData", Text(args[0]), BuildRecord(args, "ACTION", true).ToJsonString());
+        CallActivity("setBIData", Plain(args[0]), BuildRecord(args, "ACTION", true).ToJsonString());
 
     public override void ExtDataQN(object?[] args)
     {
-        LoggerHelper.Info("onQNExtData:" + Text(args[0]));
+        LoggerHelper.Debug("onQNExtData:" + Plain(args[0]));
         var record = BuildRecord(args, "metric", false);
-        record["gameVersion"] = util.CommonUtil.GetAppVersionName();
+        AddDistinct(record, "gameVersion", util.CommonUtil.GetAppVersionName());
         CallActivity("setQNExtData", record.ToJsonString());
     }
 

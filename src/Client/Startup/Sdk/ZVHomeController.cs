@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Tovan.Client.Core.Logging;
 
 namespace Tovan;
 
@@ -21,10 +20,10 @@ public sealed class ZVHomeController : AnZhuoHomeController
                 continue;
             }
 
-            map[Text(args[i])] = Text(args[i + 1]);
+            map[Plain(args[i])] = Text(args[i + 1]);
             i += 2;
         }
 
-        CallActivity("doSendBIData", objectName, "SendBIDataCallback", Text(args[0]), map.ToJsonString());
+        CallActivity("doSendBIData", objectName, "SendBIDataCallback", Plain(args[0]), map.ToJsonString());
     }
 }
