@@ -11,7 +11,10 @@ using Tovan.Sys;
 
 namespace Tovan.EndToEnd;
 
-/// <summary>The sample's world screen in the whole client: the map from its export, the music, the plate, the drag.</summary>
+/// <summary>
+/// The sample's world screen in the whole client: the map from its export, the music, the plate, the drag and the
+/// wheel; then the scene gallery over it.
+/// </summary>
 public sealed class WorldScreenTests
 {
     [Fact]
@@ -55,5 +58,26 @@ public sealed class WorldScreenTests
         run.Host.PostEvent(InputEvent.WheelTurned(new Vector2(0, 1)));
         run.Step();
         Assert.True(camera.OrthographicSize < size);
+
+        // The scene gallery adds a runner with its own plate and a screen effect, and takes them all away again.
+        var lua = LuaManager.Instance!.lua!;
+        lua.DoString("LuaGameStart.ShowSceneGallery()", "=gallery");
+        run.RunFor(TimeSpan.FromSeconds(1.5));
+        var page = SceneObject.Find("nodestroy/SceneGallery")!;
+        Assert.NotNull(SceneObject.Find("nodestroy/Runner"));
+        Assert.Equal(2, SceneObject.Find("UIRoot/Plates")!.Transform.ChildCount);
+        // The damage number pops over the runner, within the page.
+        var hurt = (RectTransform)page.Transform.Find("Hurt")!;
+        Assert.InRange(hurt.AnchoredPosition.X, 0, 1920);
+        Assert.InRange(hurt.AnchoredPosition.Y, 0, 1080);
+        lua.DoString("SceneObject.Find('nodestroy/SceneGallery'):GetComponent('LuaBehaviour'):GetSelf():NextEffect()", "=gallery");
+        Assert.NotNull(camera.SceneObject.GetComponent("ImageEffect_RadialBlur"));
+        EngineObject.Destroy(page);
+        // The page goes at the end of this frame; what its closing destroys, at the end of the next.
+        run.Step();
+        run.Step();
+        Assert.Null(SceneObject.Find("nodestroy/Runner"));
+        Assert.Null(camera.SceneObject.GetComponent("ImageEffect_RadialBlur"));
+        Assert.Equal(1, SceneObject.Find("UIRoot/Plates")!.Transform.ChildCount);
     }
 }

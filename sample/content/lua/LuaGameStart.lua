@@ -6,6 +6,7 @@ require "UI.Login.LoginView"
 require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
+require "UI.Gallery.SceneGallery"
 
 LuaGameStart = {}
 
@@ -44,4 +45,9 @@ end
 -- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
 function LuaGameStart.ShowWidgetGallery()
     SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/WidgetGallery"))
+end
+
+-- The scene gallery: name plates, mesh text, damage numbers and screen effects over the world map.
+function LuaGameStart.ShowSceneGallery()
+    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/SceneGallery"))
 end
