@@ -22,15 +22,21 @@ internal sealed class CountingDevice : IGraphicsDevice
     public int Draws { get; private set; }
 
     /// <summary>Textures, meshes, shaders and render targets made and not yet deleted.</summary>
-    public int Live { get; private set; }
+    public int Live => LiveTextures + LiveMeshes + LiveShaders + LiveTargets;
 
-    private T Made<T>(T handle)
+    public int LiveTextures { get; private set; }
+
+    public int LiveMeshes { get; private set; }
+
+    public int LiveShaders { get; private set; }
+
+    public int LiveTargets { get; private set; }
+
+    public GpuTexture CreateTexture(int width, int height, TextureSampling sampling)
     {
-        Live++;
-        return handle;
+        LiveTextures++;
+        return new GpuTexture(++next);
     }
-
-    public GpuTexture CreateTexture(int width, int height, TextureSampling sampling) => Made(new GpuTexture(++next));
 
     public void UpdateTexture(GpuTexture texture, int width, int height, ReadOnlySpan<Color32> pixels, TextureSampling sampling)
     {
@@ -44,29 +50,38 @@ internal sealed class CountingDevice : IGraphicsDevice
     {
     }
 
-    public void DeleteTexture(GpuTexture texture) => Live--;
+    public void DeleteTexture(GpuTexture texture) => LiveTextures--;
 
-    public GpuMesh CreateMesh() => Made(new GpuMesh(++next));
+    public GpuMesh CreateMesh()
+    {
+        LiveMeshes++;
+        return new GpuMesh(++next);
+    }
 
     public void UpdateMesh(GpuMesh mesh, in MeshData data)
     {
     }
 
-    public void DeleteMesh(GpuMesh mesh) => Live--;
+    public void DeleteMesh(GpuMesh mesh) => LiveMeshes--;
 
-    public GpuShader CreateShader(string name, string vertexSource, string fragmentSource) => Made(new GpuShader(++next));
+    public GpuShader CreateShader(string name, string vertexSource, string fragmentSource)
+    {
+        LiveShaders++;
+        return new GpuShader(++next);
+    }
 
-    public void DeleteShader(GpuShader shader) => Live--;
+    public void DeleteShader(GpuShader shader) => LiveShaders--;
 
     public int GetUniformLocation(GpuShader shader, string name) => name.Length;
 
     public GpuRenderTarget CreateRenderTarget(int width, int height, bool depth, TextureSampling sampling, out GpuTexture colour)
     {
+        LiveTargets++;
         colour = new GpuTexture(++next);
-        return Made(new GpuRenderTarget(++next));
+        return new GpuRenderTarget(++next);
     }
 
-    public void DeleteRenderTarget(GpuRenderTarget target) => Live--;
+    public void DeleteRenderTarget(GpuRenderTarget target) => LiveTargets--;
 
     public void SetRenderTarget(GpuRenderTarget target, RectInt viewport)
     {

@@ -16,7 +16,8 @@ namespace Tovan.Bench;
 /// The sample for 100,000 frames, as a player who will not stop: logged in on the world screen, it opens and closes
 /// the gallery pages, leaves the world screen and comes back, and loses the connection and reconnects, over and
 /// over. The ratio is the managed memory at the end over the memory after the first tenth; the script state's
-/// memory, the process's threads and the GPU objects alive must stay as flat, or the row says which did not.
+/// memory, the process's threads and the GPU objects alive must stay flat over the second half, or the row says
+/// which did not.
 /// </summary>
 public sealed class SoakRow : BenchRow
 {
@@ -81,18 +82,26 @@ public sealed class SoakRow : BenchRow
             player.Until(() => player.Lua("return LuaGameStart ~= nil and LuaGameStart.backPresses ~= nil"), "the scripts start");
             player.LogIn();
             Footprint? early = null;
+            Footprint? half = null;
             for (var frame = 0; frame < Frames; frame++)
             {
                 player.Act(frame % Cycle, frame / Cycle);
                 player.Step();
-                if (frame == (Frames / 10) - 1)
-                    early = Footprint.Take(device);
+                // After the first tenth and after half the run, at the same point of a round as the last frame, so
+                // the same screens are open.
+                if (frame % Cycle == (Frames - 1) % Cycle)
+                {
+                    if (early is null && frame >= (Frames / 10) - 1)
+                        early = Footprint.Take(device);
+                    else if (half is null && frame >= (Frames / 2) - 1)
+                        half = Footprint.Take(device);
+                }
             }
 
             player.Online();
             var late = Footprint.Take(device);
             var ratio = (double)late.Managed / early!.Value.Managed;
-            return new RowResult(Name, ratio, Limit, 0, late.Against(early.Value, ratio <= Limit));
+            return new RowResult(Name, ratio, Limit, 0, late.Against(early.Value, half!.Value, ratio <= Limit));
         }
         finally
         {
@@ -123,7 +132,7 @@ public sealed class SoakRow : BenchRow
     }
 
     /// <summary>What the process holds after full collections: managed and script bytes, threads and GPU objects.</summary>
-    private readonly record struct Footprint(long Managed, double LuaKb, int Threads, int Gpu)
+    private readonly record struct Footprint(long Managed, double LuaKb, int Threads, int Gpu, string GpuKinds)
     {
         public static Footprint Take(CountingDevice device)
         {
@@ -136,23 +145,28 @@ public sealed class SoakRow : BenchRow
 
             var lua = LuaManager.Instance?.lua?.DoString("return collectgarbage('count')", "=soak") is [double kb, ..] ? kb : 0;
             using var process = Process.GetCurrentProcess();
-            return new Footprint(GC.GetTotalMemory(true), lua, process.Threads.Count, device.Live);
+            return new Footprint(GC.GetTotalMemory(true), lua, process.Threads.Count, device.Live,
+                $"{device.LiveTextures} textures, {device.LiveMeshes} meshes, {device.LiveShaders} shaders, {device.LiveTargets} targets");
         }
 
-        /// <summary>The note of the row: each measure early and late, and which of them grew.</summary>
-        public string Against(Footprint early, bool managedFlat)
+        /// <summary>
+        /// The note of the row: each measure after the first tenth, at half time and at the end, and which of them
+        /// grew. Managed memory is judged by the ratio; the script state's memory, threads and GPU objects over the
+        /// second half, since the first fills the script state's caches (message types, bound members).
+        /// </summary>
+        public string Against(Footprint early, Footprint half, bool managedFlat)
         {
             var grew = new List<string>();
             if (!managedFlat)
                 grew.Add("managed memory");
-            if (LuaKb > early.LuaKb * 1.1)
+            if (LuaKb > half.LuaKb * 1.1)
                 grew.Add("script memory");
-            if (Threads > early.Threads + 2)
+            if (Threads > half.Threads + 2)
                 grew.Add("threads");
-            if (Gpu > early.Gpu)
+            if (Gpu > half.Gpu)
                 grew.Add("GPU objects");
             var figures = string.Create(CultureInfo.InvariantCulture,
-                $"managed {early.Managed / 1e6:0.0} -> {Managed / 1e6:0.0} MB, script {early.LuaKb / 1024:0.0} -> {LuaKb / 1024:0.0} MB, threads {early.Threads} -> {Threads}, GPU objects {early.Gpu} -> {Gpu}");
+                $"managed {early.Managed / 1e6:0.0} / {half.Managed / 1e6:0.0} / {Managed / 1e6:0.0} MB, script {early.LuaKb / 1024:0.00} / {half.LuaKb / 1024:0.00} / {LuaKb / 1024:0.00} MB, threads {early.Threads} / {half.Threads} / {Threads}, GPU objects {early.Gpu} / {half.Gpu} / {Gpu} ({GpuKinds})");
             return (grew.Count == 0 ? "ok; " : "GREW: " + string.Join(", ", grew) + "; ") + figures;
         }
     }
@@ -213,8 +227,15 @@ public sealed class SoakRow : BenchRow
                 case 120:
                     Do("LuaGameStart.ShowWidgetGallery()");
                     break;
+                case 150:
+                    Do("LuaGameStart.ShowSceneGallery()");
+                    break;
+                case 180:
+                    // The next screen effect on the main camera, a different one each round.
+                    Do("SceneObject.Find('nodestroy/SceneGallery'):GetComponent('LuaBehaviour'):GetSelf():NextEffect()");
+                    break;
                 case 240:
-                    Do("for _, name in ipairs({ 'WidgetGallery(Clone)', 'GalleryView(Clone)', 'WidgetGallery', 'GalleryView' }) do " +
+                    Do("for _, name in ipairs({ 'SceneGallery', 'WidgetGallery', 'GalleryView' }) do " +
                         "local o = SceneObject.Find('nodestroy/' .. name) if o then EngineObject.Destroy(o) end end");
                     break;
                 case 300:

@@ -17,7 +17,7 @@ public static class ArtProgram
             ? new ArtSet(Path.Combine(args[0], "sample", "project", "Assets"), Path.Combine(args[0], "sample", "content"))
             : new ArtSet(args[0], args[1]);
         Run(art);
-        Console.WriteLine($"sample art: {art.Written.Count} pictures");
+        Console.WriteLine($"sample art: {art.Written.Count} files");
         return 0;
     }
 
@@ -31,5 +31,7 @@ public static class ArtProgram
         Army.Draw(art);
         ClientArt.Draw(art);
         SampleClip.Draw(art);
+        EmojiArt.Draw(art);
+        Music.Draw(art);
     }
 }

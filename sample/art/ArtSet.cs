@@ -26,7 +26,7 @@ public sealed class ArtSet(string projectAssets, string content)
 
     public void ContentJpeg(string path, SKBitmap bmp) => Write(Content, "content/", path, Encode(bmp, SKEncodedImageFormat.Jpeg, 90));
 
-    /// <summary>A content file that is no picture (the sample video and its subtitles).</summary>
+    /// <summary>A content file that is no picture: the sample video, its subtitles, the music.</summary>
     public void ContentFile(string path, byte[] bytes) => Write(Content, "content/", path, bytes);
 
     private static byte[] Encode(SKBitmap bmp, SKEncodedImageFormat format, int quality)

@@ -9,6 +9,8 @@ require "UI.Gallery.WidgetGallery"
 require "UI.Gallery.ListGallery"
 require "UI.Gallery.LayoutGallery"
 require "UI.Gallery.MediaGallery"
+require "UI.Gallery.TextGallery"
+require "UI.Gallery.SceneGallery"
 
 LuaGameStart = {}
 
@@ -20,6 +22,11 @@ local function show(template)
     if screen then EngineObject.Destroy(screen) end
     screen = LuaUtil.LoadTemplate(template)
     SceneUtil.AddToNoDestroy(screen)
+end
+
+-- A gallery page opens over the screen on show; its back button destroys it.
+local function openPage(template)
+    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate(template))
 end
 
 -- The back key: the sample has no window to close with it, so it only counts the presses of this run.
@@ -41,12 +48,12 @@ function LuaGameStart.ShowWorld()
 end
 
 function LuaGameStart.ShowGallery()
-    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/GalleryView"))
+    openPage("ui/gallery/GalleryView")
 end
 
 -- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
 function LuaGameStart.ShowWidgetGallery()
-    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/WidgetGallery"))
+    openPage("ui/gallery/WidgetGallery")
 end
 
 -- The list gallery: each list form of the widgets (grid, cube, dropdown, loop and paged lists, toggle, character picks).
@@ -56,10 +63,20 @@ end
 
 -- The media gallery: the video panel, the interface animations and a long-press button.
 function LuaGameStart.ShowMediaGallery()
-    LuaUtil.LoadTemplate("ui/gallery/MediaGallery")
+    openPage("ui/gallery/MediaGallery")
 end
 
 -- The layout gallery: layout groups, a grid, snapping, a rectangle mask and filled images.
 function LuaGameStart.ShowLayoutGallery()
-    LuaUtil.LoadTemplate("ui/gallery/LayoutGallery")
+    openPage("ui/gallery/LayoutGallery")
+end
+
+-- The text gallery: decorated text, emoji text and input, mirror, gradient and radar effects.
+function LuaGameStart.ShowTextGallery()
+    openPage("ui/gallery/TextGallery")
+end
+
+-- The scene gallery: name plates, mesh text, damage numbers and screen effects over the world map.
+function LuaGameStart.ShowSceneGallery()
+    openPage("ui/gallery/SceneGallery")
 end

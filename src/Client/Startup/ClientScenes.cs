@@ -20,6 +20,8 @@ public static class ClientScenes
 
     public static void Register(EngineHost host)
     {
+        // The framework's scene shaders are found by name from the start, as the scripts' materials ask for them.
+        Tovan.Client.Scene.Effects.SceneShaders.Register();
         host.Scenes.Register(Start, BuildStart);
         host.Scenes.Register(Main, BuildMain);
     }

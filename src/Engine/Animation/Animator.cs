@@ -139,35 +139,5 @@ public sealed class Animator : Behaviour
         return s.Loop ? t - (MathF.Floor(t / s.Length) * s.Length) : Math.Min(t, s.Length);
     }
 
-    private void Apply(AnimatorState state, float t)
-    {
-        if (state.Curves.Count == 0)
-            return;
-        var tr = Transform;
-        var pos = tr.LocalPosition;
-        var scale = tr.LocalScale;
-        var euler = Rotation.ToEuler(tr.LocalRotation);
-        var turned = false;
-        foreach (var c in state.Curves)
-        {
-            var v = c.Curve.Evaluate(t);
-            switch (c.Property)
-            {
-                case AnimatedProperty.LocalPositionX: pos.X = v; break;
-                case AnimatedProperty.LocalPositionY: pos.Y = v; break;
-                case AnimatedProperty.LocalPositionZ: pos.Z = v; break;
-                case AnimatedProperty.LocalScaleX: scale.X = v; break;
-                case AnimatedProperty.LocalScaleY: scale.Y = v; break;
-                case AnimatedProperty.LocalScaleZ: scale.Z = v; break;
-                case AnimatedProperty.LocalEulerX: euler.X = v; turned = true; break;
-                case AnimatedProperty.LocalEulerY: euler.Y = v; turned = true; break;
-                case AnimatedProperty.LocalEulerZ: euler.Z = v; turned = true; break;
-            }
-        }
-
-        tr.LocalPosition = pos;
-        tr.LocalScale = scale;
-        if (turned)
-            tr.LocalRotation = Rotation.Euler(euler);
-    }
+    private void Apply(AnimatorState state, float t) => PoseWriter.Apply(Transform, state.Curves, t);
 }

@@ -8,7 +8,7 @@ namespace Tovan.Engine.Canvas;
 /// A graphic that shows a whole texture (or the part <see cref="UvRect"/> names) over its rectangle, tinted by its
 /// colour. Unlike <see cref="Image"/> it needs no sprite, so a texture made or swapped at run time shows as it is.
 /// </summary>
-public sealed class RawImage : Graphic
+public class RawImage : Graphic
 {
     [TemplateField]
     private Texture? texture;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Text;
 using Tovan.Engine.Graphics;
-using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.Engine.Text;
@@ -38,8 +36,6 @@ public enum TextOverflow
 /// </summary>
 public class Text : Graphic
 {
-    private readonly List<(int Start, int End)> lines = [];
-
     [TemplateField]
     private string text = "";
     [TemplateField]
@@ -56,6 +52,11 @@ public class Text : Graphic
     private TextOverflow horizontalOverflow;
     [TemplateField]
     private TextOverflow verticalOverflow = TextOverflow.Overflow;
+    [TemplateField]
+    private bool richText = true;
+
+    private TextGenerator? cachedTextGenerator;
+    private TextGenerator? cachedTextGeneratorForLayout;
 
     private bool listening;
 
@@ -165,39 +166,69 @@ public class Text : Graphic
 
     public override Texture? MainTexture => FontForRendering.Texture;
 
+    /// <summary>Whether b, i, size and color tags in the text are markup.</summary>
+    public bool SupportRichText
+    {
+        get => richText;
+        set
+        {
+            if (richText == value)
+                return;
+            richText = value;
+            SetLayoutAndVerticesDirty();
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit: glyphs are drawn at their size on the screen.</summary>
+    public float PixelsPerUnit => Canvas is { } c && c.ScaleFactor > 0f ? c.ScaleFactor : 1f;
+
+    /// <summary>The generator of the mesh: its records describe what is drawn, in pixels.</summary>
+    public TextGenerator CachedTextGenerator => cachedTextGenerator ??= new TextGenerator();
+
+    /// <summary>A second generator for measuring, so that asking for preferred sizes leaves the drawn layout alone.</summary>
+    public TextGenerator CachedTextGeneratorForLayout => cachedTextGeneratorForLayout ??= new TextGenerator();
+
     public override float MinWidth => 0f;
 
     public override float MinHeight => 0f;
 
-    /// <summary>The width the text needs on one line per '\n': its widest line.</summary>
-    public override float PreferredWidth
+    /// <summary>The width the text needs without wrapping (its widest line), in canvas units.</summary>
+    public override float PreferredWidth =>
+        CachedTextGeneratorForLayout.GetPreferredWidth(LayoutText, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
+
+    /// <summary>The height the text needs at the rectangle's width (wrapped when it wraps), in canvas units.</summary>
+    public override float PreferredHeight =>
+        CachedTextGeneratorForLayout.GetPreferredHeight(LayoutText, GetGenerationSettings(new Vector2(PixelAdjustedRect.Width, 0f))) / PixelsPerUnit;
+
+    /// <summary>The rectangle in canvas units, its corners on whole screen pixels.</summary>
+    public Rect PixelAdjustedRect
     {
         get
         {
-            var f = FontForRendering;
-            var s = LayoutText;
-            lines.Clear();
-            var m = new Measure(f, fontSize, fontStyle);
-            f.RequestCharacters(s, fontSize, fontStyle);
-            LineBreaker.Break(s, 0, ref m, lines);
-            var w = 0f;
-            foreach (var (a, b) in lines)
-                w = MathF.Max(w, f.MeasureWidth(s.AsSpan(a, b - a), fontSize, fontStyle));
-            return w;
+            var r = RectTransform.Rect;
+            var k = PixelsPerUnit;
+            var xMin = MathF.Round(r.XMin * k) / k;
+            var yMin = MathF.Round(r.YMin * k) / k;
+            return new Rect(xMin, yMin, (MathF.Round(r.XMax * k) / k) - xMin, (MathF.Round(r.YMax * k) / k) - yMin);
         }
     }
 
-    /// <summary>The height the text needs at the rectangle's width (wrapped when it wraps).</summary>
-    public override float PreferredHeight
+    /// <summary>The settings this text lays out with in a rectangle of <paramref name="extents"/> (pixels).</summary>
+    public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
     {
-        get
-        {
-            var f = FontForRendering;
-            var count = Layout(f, LayoutText, RectTransform.Rect.Width);
-            var lh = f.GetMetrics(fontSize).LineHeight;
-            return count == 0 ? 0 : lh + ((count - 1) * lh * lineSpacing);
-        }
-    }
+        Font = FontForRendering,
+        FontSize = fontSize,
+        FontStyle = fontStyle,
+        Color = VertexColor,
+        Alignment = alignment,
+        LineSpacing = lineSpacing,
+        RichText = richText,
+        HorizontalOverflow = horizontalOverflow,
+        VerticalOverflow = verticalOverflow,
+        GenerationExtents = extents,
+        Pivot = RectTransform.Pivot,
+        ScaleFactor = PixelsPerUnit,
+    };
 
     protected internal override void OnEnable()
     {
@@ -235,66 +266,22 @@ public class Text : Graphic
     /// <summary>The string that is laid out and measured: the text itself, unless a subclass rewrites it first.</summary>
     protected virtual string LayoutText => text;
 
-    private int Layout(Font f, string text, float width)
-    {
-        f.RequestCharacters(text, fontSize, fontStyle);
-        lines.Clear();
-        var m = new Measure(f, fontSize, fontStyle);
-        LineBreaker.Break(text, horizontalOverflow == TextOverflow.Wrap ? MathF.Max(width, 1f) : 0f, ref m, lines);
-        return lines.Count;
-    }
-
-    /// <summary>One quad per visible character, lines placed from the top by the alignment.</summary>
+    /// <summary>The generator's glyph quads, from pixels into canvas units.</summary>
     protected override void OnPopulateMesh(VertexHelper vh)
     {
-        var text = LayoutText;
-        if (text.Length == 0)
+        var gen = CachedTextGenerator;
+        var k = PixelsPerUnit;
+        if (!gen.Populate(LayoutText, GetGenerationSettings(PixelAdjustedRect.Size * k)))
             return;
-        var f = FontForRendering;
-        var r = RectTransform.Rect;
-        var count = Layout(f, text, r.Width);
-        var metrics = f.GetMetrics(fontSize);
-        var step = metrics.LineHeight * lineSpacing;
-        if (verticalOverflow == TextOverflow.Wrap && metrics.LineHeight > 0)
-            count = Math.Min(count, Math.Max(0, 1 + (int)MathF.Floor((r.Height - metrics.LineHeight) / step)));
-        var blockHeight = count == 0 ? 0 : metrics.LineHeight + ((count - 1) * step);
-        var row = (int)alignment / 3;
-        var col = (int)alignment % 3;
-        var top = row == 0 ? r.YMax : row == 1 ? r.YMax - ((r.Height - blockHeight) * 0.5f) : r.YMin + blockHeight;
-        var baseline = top - metrics.Ascent;
-        var colour = VertexColor;
-        for (var li = 0; li < count; li++)
-        {
-            var (a, b) = lines[li];
-            var w = f.MeasureWidth(text.AsSpan(a, b - a), fontSize, fontStyle);
-            var x = col == 0 ? r.XMin : col == 1 ? r.XMin + ((r.Width - w) * 0.5f) : r.XMax - w;
-            x = MathF.Round(x);
-            var y = MathF.Round(baseline);
-            var i = a;
-            while (i < b)
-            {
-                var rune = Rune.GetRuneAt(text, i);
-                i += rune.Utf16SequenceLength;
-                if (!f.GetCharacterInfo(rune.Value, fontSize, fontStyle, out var g))
-                    continue;
-                if (g.Width > 0 && g.Height > 0)
-                {
-                    vh.AddQuad(
-                        new UiVertex(new Vector3(x + g.MinX, y + g.MinY, 0), colour, g.UvBottomLeft),
-                        new UiVertex(new Vector3(x + g.MinX, y + g.MaxY, 0), colour, g.UvTopLeft),
-                        new UiVertex(new Vector3(x + g.MaxX, y + g.MaxY, 0), colour, g.UvTopRight),
-                        new UiVertex(new Vector3(x + g.MaxX, y + g.MinY, 0), colour, g.UvBottomRight));
-                }
-
-                x += g.Advance;
-            }
-
-            baseline -= step;
-        }
+        var v = gen.Verts;
+        var upp = 1f / k;
+        for (var i = 0; i + 3 < v.Count; i += 4)
+            vh.AddQuad(Scaled(v[i], upp), Scaled(v[i + 1], upp), Scaled(v[i + 2], upp), Scaled(v[i + 3], upp));
     }
 
-    private readonly struct Measure(Font font, int size, FontStyle style) : IAdvanceMeasure
+    private static UiVertex Scaled(UiVertex v, float k)
     {
-        public float Advance(int codepoint) => font.GetCharacterInfo(codepoint, size, style, out var g) ? g.Advance : 0f;
+        v.Position *= k;
+        return v;
     }
 }

@@ -37,6 +37,12 @@ public sealed class EditableText
     /// <summary>Whether line breaks may be typed; a single-line field drops them from pasted text.</summary>
     public bool Multiline { get; set; }
 
+    /// <summary>
+    /// Asked about every character typed or pasted, with the text as it stands and the index the character would
+    /// take; it returns the character to insert, or '\0' to refuse it. Null takes every character.
+    /// </summary>
+    public Func<string, int, char, char>? Validator { get; set; }
+
     public string Text
     {
         get => text;
@@ -114,7 +120,7 @@ public sealed class EditableText
     /// <summary>Replaces the selection with typed or pasted text. Returns whether the text changed.</summary>
     public bool Insert(string typed)
     {
-        var clean = Clean(typed);
+        var clean = Validate(Clean(typed));
         if (clean.Length == 0 && !HasSelection)
             return false;
         var start = SelectionStart;
@@ -229,6 +235,25 @@ public sealed class EditableText
         text = string.Concat(text.AsSpan(0, start), text.AsSpan(SelectionEnd));
         caret = anchor = start;
         return true;
+    }
+
+    /// <summary>Runs the characters through <see cref="Validator"/>, each seeing the ones accepted before it in place.</summary>
+    private string Validate(string clean)
+    {
+        if (Validator is not { } validate || clean.Length == 0)
+            return clean;
+        var start = SelectionStart;
+        var before = text.Remove(start, SelectionEnd - start);
+        var b = new StringBuilder(clean.Length);
+        foreach (var c in clean)
+        {
+            var at = start + b.Length;
+            var r = validate(b.Length == 0 ? before : before.Insert(start, b.ToString()), at, c);
+            if (r != '\0')
+                b.Append(r);
+        }
+
+        return b.ToString();
     }
 
     private string Clean(string? s)

@@ -224,7 +224,7 @@ public sealed class GuiSystem
         }
     }
 
-    private static KeyModifiers ModifierOf(KeyCode key) => key switch
+    internal static KeyModifiers ModifierOf(KeyCode key) => key switch
     {
         KeyCode.LeftShift or KeyCode.RightShift => KeyModifiers.Shift,
         KeyCode.LeftControl or KeyCode.RightControl => KeyModifiers.Control,

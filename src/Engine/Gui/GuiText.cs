@@ -61,7 +61,7 @@ public sealed class GuiText
 
     private readonly struct StyleMeasure(IGuiFont font, GuiStyle style) : IAdvanceMeasure
     {
-        public float Advance(int codepoint) => font.Advance(codepoint, style.FontSize, style.Bold);
+        public float Advance(int index, int codepoint) => font.Advance(codepoint, style.FontSize, style.Bold);
     }
 
     /// <summary>The x of a caret before <paramref name="index"/> on a single line, from its start.</summary>
@@ -75,7 +75,7 @@ public sealed class GuiText
         var i = 0;
         while (i < text.Length)
         {
-            var r = Rune.GetRuneAt(text, i);
+            var r = LineBreaker.RuneAt(text, i);
             var adv = Font.Advance(r.Value, style.FontSize, style.Bold);
             if (x < pen + (adv * 0.5f))
                 return i;

@@ -2,10 +2,13 @@ using System.Text;
 
 namespace Tovan.Engine.Gui;
 
-/// <summary>How far the pen moves after a character, for <see cref="LineBreaker"/>.</summary>
+/// <summary>
+/// How far the pen moves after the character that starts at <c>index</c> of the text, for <see cref="LineBreaker"/>.
+/// Markup that draws nothing measures 0.
+/// </summary>
 public interface IAdvanceMeasure
 {
-    float Advance(int codepoint);
+    float Advance(int index, int codepoint);
 }
 
 /// <summary>
@@ -45,8 +48,8 @@ public static class LineBreaker
         var i = start;
         while (i < end)
         {
-            var r = Rune.GetRuneAt(text, i);
-            var adv = measure.Advance(r.Value);
+            var r = RuneAt(text, i);
+            var adv = measure.Advance(i, r.Value);
             if (x + adv > width && i > lineStart && r.Value != ' ')
             {
                 var cut = lastBreak > lineStart ? lastBreak : i;
@@ -69,6 +72,13 @@ public static class LineBreaker
         }
 
         lines.Add((lineStart, end));
+    }
+
+    /// <summary>The character at an index; a lone surrogate (chat text may hold one) reads as the replacement character.</summary>
+    public static Rune RuneAt(string text, int index)
+    {
+        Rune.DecodeFromUtf16(text.AsSpan(index), out var r, out _);
+        return r;
     }
 
     private static int TrimEnd(string text, int start, int end)

@@ -37,9 +37,19 @@ public sealed class SceneSet
         var copy = template.Instantiate();
         if (copy.Name == "(scene)")
         {
-            // A scene template holds its roots under one dormant holder; lift them out.
+            // A scene template holds its roots under one dormant holder; lift them out. A KeepAcrossLoads that woke
+            // inside the holder kept the holder: only the roots that carry one stay among the survivors.
+            var heldOver = copy.Scene == survivors;
             foreach (var child in copy.Transform.Children.ToArray())
+            {
                 child.SetParent(null, false);
+                if (heldOver && child.SceneObject.GetComponentInChildren<KeepAcrossLoads>(true) is null)
+                {
+                    child.SceneObject.MoveToScene(Active);
+                    Active.AddRoot(child.SceneObject);
+                }
+            }
+
             EngineObject.DestroyImmediate(copy);
         }
 

@@ -34,6 +34,7 @@ public sealed class Font : Asset
     private readonly Dictionary<int, FontMetrics> metrics = [];
     private ShelfPacker packer;
     private bool rebuiltDuringRequest;
+    private bool startedOverDuringRequest;
 
     private Font(string path, SKTypeface typeface)
     {
@@ -109,6 +110,7 @@ public sealed class Font : Asset
     {
         size = ClampSize(size);
         rebuiltDuringRequest = false;
+        startedOverDuringRequest = false;
         var changed = false;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -242,6 +244,12 @@ public sealed class Font : Asset
         }
         else
         {
+            // A request that does not fit even an emptied texture would start over for each of its glyphs: the
+            // rest of it goes undrawn instead.
+            if (startedOverDuringRequest)
+                return false;
+            startedOverDuringRequest = true;
+
             // The largest texture is full: keep only what the request at hand needs.
             known.Clear();
             foreach (var rune in request.EnumerateRunes())

@@ -95,6 +95,25 @@ public sealed class MeshComponentTests : IDisposable
     }
 
     [Fact]
+    public void MeshesTheComponentsMadeGoWithThem()
+    {
+        var anim = new SceneObject("anim");
+        anim.AddComponent<MeshRenderer>();
+        var ctrl = anim.AddComponent<MapMeshAnimCtrl>();
+        var label = new SceneObject("label");
+        var text = label.AddComponent<Tovan.FontText3D>();
+        text.font = Tovan.Engine.Text.Font.Default;
+        text.text = "A";
+        Frames(1);
+        var made = (Sprite: ctrl.m_Mesh!, Text: label.GetComponent<MeshFilter>()!.Mesh!);
+        EngineObject.Destroy(anim);
+        EngineObject.Destroy(label);
+        Frames(1);
+        Assert.False(EngineObject.IsAlive(made.Sprite));
+        Assert.False(EngineObject.IsAlive(made.Text));
+    }
+
+    [Fact]
     public void FlipBookPlaysTwiceAndStopsOnItsLastFrame()
     {
         var o = WithMesh(new Mesh(), active: false);

@@ -47,13 +47,24 @@ public sealed class MeshEffectTests : CanvasTest
     }
 
     [Fact]
-    public void AGradientOnAnEmptyTextDrawsNothing()
+    public void AGradientOnTextColoursTheTopLineTowardsTheTopColourAndAnEmptyTextDrawsNothing()
     {
         var o = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);
+        ((RectTransform)o.Transform).SizeDelta = new Vector2(300, 100);
         var text = o.AddComponent<Text>();
-        o.AddComponent<Gradient>();
+        var g = o.AddComponent<Gradient>();
+        g.topColor = Top;
+        g.bottomColor = Bottom;
         text.Rebuild();
         Assert.Equal(0, text.MeshVertices.Length);
+
+        text.FontSize = 30;
+        text.Value = "上面一行\n下面一行";
+        text.Rebuild();
+        var vs = text.MeshVertices.ToArray();
+        var middle = (vs.Max(v => v.Position.Y) + vs.Min(v => v.Position.Y)) / 2;
+        Assert.All(vs.Where(v => v.Position.Y > middle + 15), v => Assert.True(v.Color.R > v.Color.B, $"{v.Color} at the top"));
+        Assert.All(vs.Where(v => v.Position.Y < middle - 15), v => Assert.True(v.Color.B > v.Color.R, $"{v.Color} at the bottom"));
     }
 
     [Fact]

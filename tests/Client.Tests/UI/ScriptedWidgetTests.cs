@@ -144,6 +144,7 @@ public sealed class ScriptedWidgetTests : CanvasTest
             label:SetLuaGenerationTable(upper)
             """);
         Assert.Equal("ABC", text.text);
+        Assert.Equal(text.FontForRendering.MeasureWidth("ABC", text.FontSize), text.preferredWidth, 3);
         text.Rebuild();
         Assert.Equal(1.0, Eval("return draws"));
         Assert.Equal(12, text.MeshVertices.Length);
@@ -179,5 +180,28 @@ public sealed class ScriptedWidgetTests : CanvasTest
         Assert.Equal("raw", text.text);
         Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
         Assert.Single(logged, m => m.Contains("bad decoration", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACustomDrawMovesTheGlyphQuadsThroughTheVertexHelper()
+    {
+        var label = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(400, 60);
+        var text = label.AddComponent<Tovan.Client.UI.Widgets.Text.CustomText>();
+        text.Value = "ab";
+        text.Rebuild();
+        var before = text.MeshVertices[0].Position;
+        Lua.SetGlobal("label", text);
+        Lua.DoString("""
+            label:SetLuaGenerationTable({ CustomDraw = function(self, vh)
+                for i = 0, vh.CurrentVertCount - 1 do
+                    local v = vh:GetVertex(i)
+                    v.Position = Vector3.New(v.Position.X, v.Position.Y + 5, v.Position.Z)
+                    vh:SetVertex(i, v)
+                end
+            end })
+            """);
+        text.Rebuild();
+        Assert.Equal(before.Y + 5, text.MeshVertices[0].Position.Y, 3);
     }
 }

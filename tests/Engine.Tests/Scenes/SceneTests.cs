@@ -214,4 +214,21 @@ public sealed class SceneTests : IDisposable
         Assert.False(EngineObject.IsAlive(gone));
         Assert.NotNull(SceneObject.Find("fresh"));
     }
+
+    [Fact]
+    public void AKeptRootOfASceneTemplateSurvivesAndItsSiblingsDoNot()
+    {
+        var holder = SceneObject.CreateDormant("(scene)");
+        var splash = SceneObject.CreateDormant("splash");
+        splash.Transform.SetParent(holder.Transform, false);
+        splash.AddComponent<KeepAcrossLoads>();
+        var camera = SceneObject.CreateDormant("camera");
+        camera.Transform.SetParent(holder.Transform, false);
+        host.Scenes.Load(new Template(holder), "first");
+        var first = (Splash: SceneObject.Find("splash")!, Camera: SceneObject.Find("camera")!);
+
+        host.Scenes.Load(new Template(SceneObject.CreateDormant("(scene)")), "second");
+        Assert.True(EngineObject.IsAlive(first.Splash));
+        Assert.False(EngineObject.IsAlive(first.Camera));
+    }
 }

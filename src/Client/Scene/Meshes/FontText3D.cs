@@ -31,6 +31,9 @@ public sealed class FontText3D : Behaviour
     public Color lastFontColor = Color.White;
     public TextAlignment lastAnchor = TextAlignment.MiddleLeft;
 
+    // The mesh this text made for its filter, which goes with it (a template's own mesh stays).
+    private Mesh? madeMesh;
+
     public string? text
     {
         get => _text;
@@ -83,7 +86,13 @@ public sealed class FontText3D : Behaviour
 
     protected override void OnEnable() => Rebuild();
 
-    protected override void OnDestroy() => FontText3DModel.Instance.RemoveUpdateListen(this);
+    protected override void OnDestroy()
+    {
+        FontText3DModel.Instance.RemoveUpdateListen(this);
+        if (madeMesh is not null)
+            DestroyImmediate(madeMesh);
+        madeMesh = null;
+    }
 
     protected override void Update()
     {
@@ -121,7 +130,7 @@ public sealed class FontText3D : Behaviour
         var mesh = filter.Mesh;
         if (mesh is null)
         {
-            mesh = new Mesh { Name = "FontText3D" };
+            mesh = madeMesh = new Mesh { Name = "FontText3D" };
             mesh.MarkDynamic();
             filter.Mesh = mesh;
         }

@@ -86,6 +86,14 @@ public sealed class MapMeshAnimCtrl : Behaviour
         return m_Mesh;
     }
 
+    // The generated mesh is this component's own and goes with it.
+    protected override void OnDestroy()
+    {
+        if (m_Mesh is not null)
+            DestroyImmediate(m_Mesh);
+        m_Mesh = null;
+    }
+
     protected override void Update()
     {
         var mesh = GeneratedMesh();

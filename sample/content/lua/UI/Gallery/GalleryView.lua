@@ -1,4 +1,5 @@
--- A gallery page over the world screen: each canvas primitive at work. Back closes it; the widget page is next.
+-- A gallery page over the world screen: each canvas primitive at work. Back closes it; the widget and scene pages
+-- are next.
 GalleryView = {}
 GalleryView.__index = GalleryView
 
@@ -9,6 +10,10 @@ end
 function GalleryView:Awake(lb)
     lb:AddClick(self.backButton, function() EngineObject.Destroy(self.sceneObject) end)
     lb:AddClick(self.widgetsButton, function() LuaGameStart.ShowWidgetGallery() end)
+    lb:AddClick(self.sceneButton, function()
+        EngineObject.Destroy(self.sceneObject)             -- the scene page shows the map, so this page goes
+        LuaGameStart.ShowSceneGallery()
+    end)
     lb:AddClick(self.countButton, function()
         self.clicks = self.clicks + 1
         self.countText.Value = "点了 " .. self.clicks .. " 次"

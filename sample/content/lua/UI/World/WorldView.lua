@@ -31,8 +31,8 @@ function WorldView:Awake(lb)
 
     self.tick = function() self:ShowClock() end
     TimerManager2.AddTimer(0, 1000, self.tick)
-    self.music.Clip = WorldView.Tune()
-    self.music:Play()
+    -- The audio manager plays the packaged music on its own source (a name it already plays goes on playing).
+    CSEventTool.Send("audio.play.bg", { "world.wav" })
     self:ShowMap()
     self:OnOnline(Session.user)
 end
@@ -53,21 +53,6 @@ end
 -- The name plates move after the camera has: once a frame, late.
 function WorldView:PlacePlates()
     CSEventTool.Send("UpdateSceneNamePosByLate", nil)
-end
-
--- A short pentatonic tune, composed into a clip at start (the sample ships no recording): soft plucked notes.
-function WorldView.Tune()
-    local rate, beat = 22050, 0.35
-    local notes = { 0, 4, 7, 9, 12, 9, 7, 4, 2, 4, 7, 4, 0, -3, 0, 0 }   -- semitones above A3
-    local samples = {}
-    for _, n in ipairs(notes) do
-        local step = 2 * math.pi * 220 * 2 ^ (n / 12) / rate
-        for k = 0, beat * rate - 1 do
-            local t = k / rate
-            samples[#samples + 1] = 0.25 * math.min(1, t * 60) * math.exp(-t * 5) * math.sin(step * k)
-        end
-    end
-    return AudioClip.New("tune", samples, 1, rate)
 end
 
 function WorldView:On(name, fn)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Lua;
@@ -23,6 +24,7 @@ public class CustomText : Tovan.Engine.Canvas.Text, IPointerPressHandler, IPoint
     public EventDelegate? onClick;
     public EventDelegate? onEnter;
     public EventDelegate? onExit;
+    private readonly UiVertex[] m_TempVerts = new UiVertex[4];
 
     /// <summary>Read: the processed text. Write: the raw text.</summary>
     public string text
@@ -88,11 +90,36 @@ public class CustomText : Tovan.Engine.Canvas.Text, IPointerPressHandler, IPoint
 
     public void OnPointerExit(PointerEvent e) => onExit?.Invoke(e);
 
+    /// <summary>
+    /// The generator's quads of the processed text, from pixels into canvas units and moved as a whole so the first
+    /// vertex stands on a whole pixel; then the table's "CustomDraw" edits them. An empty text clears the mesh and
+    /// is not handed to the table.
+    /// </summary>
     protected override void OnPopulateMesh(VertexHelper vh)
     {
+        var ppu = PixelsPerUnit;
+        var gen = CachedTextGenerator;
+        if (!gen.Populate(GetHandleString(), GetGenerationSettings(RectTransform.Rect.Size * ppu)))
+            return;
+        var verts = gen.Verts;
         vh.Clear();
-        base.OnPopulateMesh(vh);
-        if (vh.CurrentVertCount == 0 || m_lua is not { IsAlive: true } table)
+        if (verts.Count == 0)
+            return;
+        var unitsPerPixel = 1f / ppu;
+        var first = new Vector2(verts[0].Position.X, verts[0].Position.Y) * unitsPerPixel;
+        var roundingOffset = (new Vector2(MathF.Round(first.X * ppu), MathF.Round(first.Y * ppu)) * unitsPerPixel) - first;
+        for (var i = 0; i < verts.Count; i++)
+        {
+            var v = verts[i];
+            v.Position *= unitsPerPixel;
+            if (roundingOffset != Vector2.Zero)
+                v.Position += new Vector3(roundingOffset, 0f);
+            m_TempVerts[i & 3] = v;
+            if ((i & 3) == 3)
+                vh.AddQuad(m_TempVerts[0], m_TempVerts[1], m_TempVerts[2], m_TempVerts[3]);
+        }
+
+        if (m_lua is not { IsAlive: true } table)
             return;
         m_generatorAfterFunc ??= table["CustomDraw"] as LuaFunction;
         if (m_generatorAfterFunc is not { IsAlive: true } f)
