@@ -155,6 +155,14 @@ public static class UiCanvasUtil
         return animator.HasState(0, Animator.StringToHash(stateName));
     }
 
+    /// <summary>A character record of laid-out text (<see cref="TextGenerator.Characters"/>); all zero for no records.</summary>
+    public static CharacterRecord GetCharactersEle(IReadOnlyList<CharacterRecord>? characters, int index) =>
+        characters is { Count: > 0 } ? characters[index] : default;
+
+    /// <summary>A line record of laid-out text (<see cref="TextGenerator.Lines"/>); all zero for no records.</summary>
+    public static LineRecord GetLinesEle(IReadOnlyList<LineRecord>? lines, int index) =>
+        lines is { Count: > 0 } ? lines[index] : default;
+
     public static int GetByte(string? text) => text is null ? 0 : Encoding.UTF8.GetByteCount(text);
 
     /// <summary>Puts the object under the parent at its local origin state, in the parent's layer; not while restarting or quitting.</summary>

@@ -82,6 +82,10 @@ function ListGallery:Awake(lb)
     -- Toggle and character selector.
     self.onToggle = function(on) self:Say(on and "开关：开" or "开关：关") end
     self:Part("Toggle", "UIToggle").onValueChanged:AddListener(self.onToggle)
+    self.onChar = function(index)
+        self:Say(index >= 0 and ("点到第 " .. index .. " 个字") or "没有点到字")
+    end
+    self:Part("Chars", "CharSelector").selectEvent:AddListener(self.onChar)
 end
 
 -- The widgets of the children have woken by now: the lists find their parts in their own wake.
@@ -99,4 +103,5 @@ end
 
 function ListGallery:OnClose()
     self:Part("Toggle", "UIToggle").onValueChanged:RemoveListener(self.onToggle)
+    self:Part("Chars", "CharSelector").selectEvent:RemoveListener(self.onChar)
 end
