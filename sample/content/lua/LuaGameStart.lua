@@ -58,7 +58,7 @@ end
 
 -- The list gallery: each list form of the widgets (grid, cube, dropdown, loop and paged lists, toggle, character picks).
 function LuaGameStart.ShowListGallery()
-    SceneUtil.AddToNoDestroy(LuaUtil.LoadTemplate("ui/gallery/ListGallery"))
+    openPage("ui/gallery/ListGallery")
 end
 
 -- The media gallery: the video panel, the interface animations and a long-press button.
