@@ -216,10 +216,22 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         SizeContent();
     }
 
-    public virtual void OnDragPrepare(PointerEvent e)
+    // The engine's drag hooks; scripts reach the three drag forwards under their own names.
+    void IDragPrepareHandler.OnDragPrepare(PointerEvent e)
     {
         if (IsAlive(mScroll))
             mScroll.OnDragPrepare(e);
+    }
+
+    void IDragStartHandler.OnDragStart(PointerEvent e) => OnBeginDrag(e);
+
+    void IDragEndHandler.OnDragEnd(PointerEvent e) => OnEndDrag(e);
+
+    /// <summary>Forwards a drag that starts on an item to the scroll view, so the view moves.</summary>
+    public virtual void OnBeginDrag(PointerEvent e)
+    {
+        if (IsAlive(mScroll))
+            mScroll.OnDragStart(e);
     }
 
     public virtual void OnDrag(PointerEvent e)
@@ -228,16 +240,10 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
             mScroll.OnDrag(e);
     }
 
-    public virtual void OnDragEnd(PointerEvent e)
+    public virtual void OnEndDrag(PointerEvent e)
     {
         if (IsAlive(mScroll))
             mScroll.OnDragEnd(e);
-    }
-
-    public virtual void OnDragStart(PointerEvent e)
-    {
-        if (IsAlive(mScroll))
-            mScroll.OnDragStart(e);
     }
 
     /// <summary>Orders two transforms by name, ordinally.</summary>
