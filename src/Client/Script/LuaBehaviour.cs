@@ -68,7 +68,11 @@ public sealed class LuaBehaviour : Behaviour
             OnAwake();
     }
 
-    protected override void Start() => CallMethod("Start");
+    protected override void Start()
+    {
+        initialize = true;
+        CallMethod("Start");
+    }
 
     public void SetLuaFile(string file) => luaFile = file;
 

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
+using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using Tovan.Lua;
 using Tovan.Sys;
@@ -15,15 +16,16 @@ namespace Tovan.Client.Tests.Script;
 /// </summary>
 public sealed class ExportListTests : IDisposable
 {
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
-    private readonly SceneObject root = new("launcher");
+    private readonly Device device = new();
+    private readonly EngineHost host;
     private readonly int savedLife = LocalConfig.gameLife;
 
     public ExportListTests()
     {
+        host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Activity = device });
         CSEventTool.Dispose();
         TimerManager2.Reset();
-        Manager = root.AddComponent<LuaManager>();
+        Manager = new SceneObject("launcher").AddComponent<LuaManager>();
     }
 
     private LuaManager Manager { get; }
@@ -82,8 +84,8 @@ public sealed class ExportListTests : IDisposable
         // Start-up, script host and platform bridges.
         new("LocalConfig", "Tovan.Sys.LocalConfig", "gameLife useSDK isLowMemroy ShowFPS ChangeGameLife dataBaseUrl ptid",
             "type(C.gameLife) == 'number'"),
-        new("AndroidUtil", "Tovan.util.AndroidUtil", "GetUSS GetDownLoadPath GetChannelID CopyLabelText ReadAssetFile GetCountryCode4Bexna",
-            "C.GetCountryCode4Bexna() == 1"),
+        new("AndroidUtil", "Tovan.util.AndroidUtil", "GetUSS GetDownLoadPath GetChannelID CopyLabelText ReadAssetFile GetCountryCode4Bexna isWifiNet batteryLevel",
+            "C.GetUSS() == 0 and C.GetCountryCode4Bexna() == 1"),
         new("IOSUtil", "Tovan.util.IOSUtil", "", "o ~= nil"),
         new("GalleryUtil", "Tovan.util.GalleryUtil", "GetInstance GetFaceSpriteById SelectFaceImg SaveImgToGallery imgSize",
             "o.imgSize == 128", Instance: "C.GetInstance()"),
@@ -96,7 +98,7 @@ public sealed class ExportListTests : IDisposable
             "C.Add('9007199254740993', 1) == '9007199254740994'"),
         new("Rewrite.Quaternion", "Rewrite.Quaternion", "Angle Dot AngleAxis Euler FromToRotation Inverse Lerp LookRotation Normalize RotateTowards Slerp ToEuler eulerAngles",
             "C.Dot(nil, nil) == 1"),
-        new("LuaBehaviour", "Brisan.LuaBehaviour", "SetLuaFile SetBindObjsInfo OnAwake bindAsSubItem OnInit GetSceneObject AddClick AddClick2 AddSelfClick AddSpecialDesc ClearClick OnClose SetCloseBt GetSelf LogTf LogStr luaFile bindObjs singleton instantiate closeAct tb",
+        new("LuaBehaviour", "Brisan.LuaBehaviour", "SetLuaFile SetBindObjsInfo OnAwake bindAsSubItem CallMethod CacheCallMethod Call OnInit GetSceneObject AddClick AddClick2 AddSelfClick AddSpecialDesc ClearClick OnClose SetCloseBt GetSelf LogTf LogStr luaFile bindObjs singleton instantiate closeAct tb",
             "o.tb == nil and o.instantiate == true"),
         // Assets, versions and hot update.
         new("AssetLoader2", "Tovan.Sys.AssetLoader2", "Instance LOAD_MANIFEST_READY UNLOAD_BUNDLE GetLuaRealPath LoadUI LoadRes GetVideoUrl GetShaderByName LoadAudio encryptPath",
@@ -236,6 +238,39 @@ public sealed class ExportListTests : IDisposable
             var result = Eval($"local ok, v = pcall(function() return {check} end) return ok and v or tostring(v)");
             Assert.True(result is true, $"{row.Script}: {check} gave {result}");
         }
+    }
+
+    // Each script-facing device query reaches the bridge's method of its own contract.
+    [Theory]
+    [InlineData("LuaUtil.SetScreenBrightness(3)", "SetScreenBrightness(3)")]
+    [InlineData("return LuaUtil.GetScreenBrightness() == 7", "GetScreenBrightness()")]
+    [InlineData("return LuaUtil.isWifiNet + LuaUtil.netWorkType", "wifiBo()")]
+    [InlineData("return LuaUtil.batteryLevel + LuaHelper.GetBatteryLevel()", "batterylevel()")]
+    [InlineData("return LuaUtil.isbatteryCharge + LuaHelper.IsbatteryCharge()", "batteryChargeing()")]
+    [InlineData("return LuaHelper.GetWifiStrength()", "wifiRssi()")]
+    [InlineData("return LuaHelper.GetNetworkType()", "getNetworkClass()")]
+    [InlineData("return LuaHelper.CheckIsWifi()", "wifiBo()")]
+    [InlineData("return LuaUtil.GetCpuInfo()", "GetCpuInfo()")]
+    [InlineData("LuaHelper.CopyToClipBoard('hi')", "CopyLabelText(hi,")]
+    public void DeviceQueriesReachTheirBridgeMethods(string script, string call)
+    {
+        var result = Lua.DoString(script);
+        Assert.All(device.Calls, c => Assert.StartsWith(call, c, StringComparison.Ordinal));
+        Assert.NotEmpty(device.Calls);
+        Assert.True(result.Length == 0 || result[0] is not false, script);
+    }
+
+    private sealed class Device : IActivity
+    {
+        public List<string> Calls { get; } = [];
+
+        public object? Call(string method, params object?[] args)
+        {
+            Calls.Add($"{method}({string.Join(",", args)})");
+            return method == "GetScreenBrightness" ? 7 : 0;
+        }
+
+        public object? CallStatic(string className, string method, params object?[] args) => null;
     }
 
     private object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;
