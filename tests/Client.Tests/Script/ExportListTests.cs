@@ -240,6 +240,20 @@ public sealed class ExportListTests : IDisposable
         }
     }
 
+    // The host, the launcher, the pump, the launch events and the event-name holders stay out of the scripts' reach.
+    [Theory]
+    [InlineData("LuaManager", typeof(LuaManager))]
+    [InlineData("GameLoader", typeof(GameLoader))]
+    [InlineData("CSUpdateMgr", typeof(Tovan.Client.Core.Events.CSUpdateMgr))]
+    [InlineData("CSEventMgr", typeof(CSEventMgr))]
+    [InlineData("CSEventType", typeof(CSEventType))]
+    public void TheFrameworksOwnMachineryIsNotExported(string name, Type type)
+    {
+        foreach (var path in new[] { name, type.FullName! })
+            Assert.Equal(true, Eval($"local ok, v = pcall(function() return {path} end) return not ok or v == nil"));
+        Assert.Null(Lua.Exports.Of(type));
+    }
+
     // Each script-facing device query reaches the bridge's method of its own contract.
     [Theory]
     [InlineData("LuaUtil.SetScreenBrightness(3)", "SetScreenBrightness(3)")]
