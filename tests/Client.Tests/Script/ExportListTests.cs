@@ -60,7 +60,7 @@ public sealed class ExportListTests : IDisposable
         new("BaseClass", "Tovan.Client.Core.Events.BaseClass", "AddEventListen RemoveEventListen RemoveAllEvent Dispose"),
         new("BitStream", "Tovan.Client.Core.Data.BitStream", "WriteInt WriteByte WriteString ReadInt ReadByte ReadString SetBytes bytes",
             "(function() local w = C.New() w:WriteInt(7) w:WriteString('a') local r = C.New() r:SetBytes(w.bytes) return r:ReadInt() == 7 and r:ReadString() == 'a' end)()"),
-        new("ByteCmd", "ByteCmd", "cmdVal paramVal timestampVal data ReadBuffer WriteBuffer"),
+        new("ByteCmd", "ByteCmd", "cmdVal paramVal timestampVal data ReadBuffer WriteBuffer ByteCmdTimestamp"),
         new("ZlibUtil", "CommonLib.zlib.ZlibUtil", "Compress Decompress DecompressToStream",
             "C.Decompress(C.Compress('abc\\0abc')) == 'abc\\0abc'"),
         new("StringTools", "StringTools", "Split Split2 SplitStr Format Replace Instance", "C.Split('a,b', ',').Length == 2"),
@@ -72,11 +72,11 @@ public sealed class ExportListTests : IDisposable
             "C.IsFileExists('/nonexistent/probe') == false and C.GetAllFiles('/nonexistent/probe', 'txt') == nil"),
         new("FilePathHelper", "Tools.FilePathHelper", "GetFileName RemoveExName GetFileNameRemoveEx GetProjectPath",
             "C.GetFileNameRemoveEx('map/zhucheng.txt') == 'zhucheng' and C.GetFileName('a/') == nil"),
-        new("TimeCtrl", "Tovan.Client.Core.Time.TimeCtrl", "Instance GetNowTime SetCountDown RemoveTime SetServerTime SetDeadLine SetEverySecond",
+        new("TimeCtrl", "Tovan.Client.Core.Time.TimeCtrl", "Instance Tick GetSysTime GetEngineTime GetNowTime GetNowTimeMs SetServerTime GetFrameTime SetCountDown SetDeadLine SetEverySecond GetAddTime RemoveTime Clear DisposeClass",
             "C.Instance:GetNowTime() > 0"),
         new("TimeHelper", "Tovan.Client.Core.Time.TimeHelper", "GetSystemTime", "C.GetSystemTime() > 0"),
-        new("TimerManager", "Tovan.Client.Core.Time.TimerManager", "AddTimer DelTimer Tick CallNextFrame"),
-        new("TimerManager2", "Tovan.Client.Core.Time.TimerManager2", "AddTimer DelTimer Tick CallNextFrame"),
+        new("TimerManager", "Tovan.Client.Core.Time.TimerManager", "AddTimer AddTimer2 CallNextFrame DelTimer Reset Tick timerlistinfo getCurrentTime getTimeFmt getTimeFmtPlusDay UnixConvertDate"),
+        new("TimerManager2", "Tovan.Client.Core.Time.TimerManager2", "AddTimer DelTimer CallNextFrame CallNextFrame2 Reset Tick timerlistinfo getCurrentTime getTimeFmt getTimeFm getTimeStr"),
         new("IntPoint", "Tovan.game.model.IntPoint", "x y distance FromVector", "C.New(3, 4).y == 4"),
         new("ChannelConstant", "Tovan.util.ChannelConstant", "appPtid pf snid"),
         new("WordFilter", "Tovan.game.wordfilter.WordFilter", "Instance LoadData Search Replace contain"),
@@ -101,13 +101,13 @@ public sealed class ExportListTests : IDisposable
         new("LuaBehaviour", "Brisan.LuaBehaviour", "SetLuaFile SetBindObjsInfo OnAwake bindAsSubItem CallMethod CacheCallMethod Call OnInit GetSceneObject AddClick AddClick2 AddSelfClick AddSpecialDesc ClearClick OnClose SetCloseBt GetSelf LogTf LogStr luaFile bindObjs singleton instantiate closeAct tb",
             "o.tb == nil and o.instantiate == true"),
         // Assets, versions and hot update.
-        new("AssetLoader2", "Tovan.Sys.AssetLoader2", "Instance LOAD_MANIFEST_READY UNLOAD_BUNDLE GetLuaRealPath LoadUI LoadRes GetVideoUrl GetShaderByName LoadAudio encryptPath",
+        new("AssetLoader2", "Tovan.Sys.AssetLoader2", "Instance Initialize PreLoadUI GetLuaRealPath LuaLoadUI LuaLoadText LoadUI LoadRes GetVideoUrl LoadUISprite LoadAudio GetShaderByName ReplaceShader decodeRes decodeLua LoadAssetBytes LOAD_MANIFEST_READY UNLOAD_BUNDLE debugRes encryptPath resEncryptKey luaEncryptKey",
             "C.LOAD_MANIFEST_READY == 'assetloader.load.manifest.ready' and C.UNLOAD_BUNDLE == 'assetloader.load.unload.bundle'"),
-        new("AssetsWeakMgr", "Tovan.Sys.AssetsWeakMgr", "Instance StartCheckGC checkGC"),
+        new("AssetsWeakMgr", "Tovan.Sys.AssetsWeakMgr", "Instance StartCheckGC addDynamicSceneAssetBundleName checkGCWrap InitData addSceneObjectName clearAllAssets setMainAssets DisposeClass getMainAssets checkGC isUnloadLoadedAssets isMustNoZero CheckGCTime Urgent"),
         new("LoadSceneData", "Tovan.Sys.LoadSceneData", "assetBundleName sceneName isAddtive loadOnly",
             "o.sceneName == '' and o.isAddtive == false"),
         new("RemoteAssetMgr", "Tovan.Sys.RemoteAssetMgr", "Instance CheckUIIsInLocal"),
-        new("SilentDownloadMgr", "Tovan.Sys.SilentDownloadMgr", "Instance maxDownRate IsDownloadComplete IsDownloading"),
+        new("SilentDownloadMgr", "Tovan.Sys.SilentDownloadMgr", "Instance Init Start AddUIDownload Dispose DisposeClass curIdx curContLen curDownload maxDownRate ResponsedownSpeedLimit ResponseforceDown"),
         new("VerMgr", "Tovan.Sys.VerMgr", "Instance GetRealPath GetVerData"),
         // Interface widgets.
         new("uiext.ClickListener", "uiext.ClickListener", "onClick onPress onClickEvent onDown onUp onEnter onExit downTime upTime ispress TimeID",
@@ -225,6 +225,8 @@ public sealed class ExportListTests : IDisposable
             .Select(m => (m, Eval($"""
                 local ok, v = pcall(function() return C.{m} end)
                 if ok and v ~= nil then return true end
+                -- A static holding nothing reads as nil; writing that nil back tells it from a missing name.
+                if ok and pcall(function() C.{m} = v end) then return true end
                 if o == nil then return 'no instance' end
                 local found, e = pcall(function() return o.{m} end)
                 return found or tostring(e)
