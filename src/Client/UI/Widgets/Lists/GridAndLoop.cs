@@ -216,24 +216,6 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         SizeContent();
     }
 
-    // The engine's drag hooks; scripts reach the three drag forwards under their own names.
-    void IDragPrepareHandler.OnDragPrepare(PointerEvent e)
-    {
-        if (IsAlive(mScroll))
-            mScroll.OnDragPrepare(e);
-    }
-
-    void IDragStartHandler.OnDragStart(PointerEvent e) => OnBeginDrag(e);
-
-    void IDragEndHandler.OnDragEnd(PointerEvent e) => OnEndDrag(e);
-
-    /// <summary>Forwards a drag that starts on an item to the scroll view, so the view moves.</summary>
-    public virtual void OnBeginDrag(PointerEvent e)
-    {
-        if (IsAlive(mScroll))
-            mScroll.OnDragStart(e);
-    }
-
     public virtual void OnDrag(PointerEvent e)
     {
         if (IsAlive(mScroll))
@@ -245,6 +227,23 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         if (IsAlive(mScroll))
             mScroll.OnDragEnd(e);
     }
+
+    public virtual void OnBeginDrag(PointerEvent e)
+    {
+        if (IsAlive(mScroll))
+            mScroll.OnDragStart(e);
+    }
+
+    // A press on an item also stops the view's glide, as a press on the view itself does.
+    void IDragPrepareHandler.OnDragPrepare(PointerEvent e)
+    {
+        if (IsAlive(mScroll))
+            mScroll.OnDragPrepare(e);
+    }
+
+    void IDragStartHandler.OnDragStart(PointerEvent e) => OnBeginDrag(e);
+
+    void IDragEndHandler.OnDragEnd(PointerEvent e) => OnEndDrag(e);
 
     /// <summary>Orders two transforms by name, ordinally.</summary>
     public static int SortByName(Transform a, Transform b) => string.CompareOrdinal(a.SceneObject.Name, b.SceneObject.Name);
