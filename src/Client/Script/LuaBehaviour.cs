@@ -246,7 +246,7 @@ public sealed class LuaBehaviour : Behaviour
     }
 
     /// <summary>The scene-object asset of that name in this behaviour's bundle, or nothing.</summary>
-    public Template? GetSceneObject(string name) => bundle is null ? null : bundle.LoadAsset<Template>(name);
+    public Template? GetSceneObject(string name) => LuaUtil.LoadAsset(bundle, name);
 
     // Called by the interface, not by scripts.
     [LuaHidden]
