@@ -58,9 +58,6 @@ public sealed partial class MapEditorInputCtrl
     public float minCamPosX, minCamPosY, maxCamPosX, maxCamPosY;
     public List<GridPoint>? besidePoint;
 
-    /// <summary>The camera position when the current pan began, and the one the display follows.</summary>
-    public Vector3 camPos1, camPos2;
-
     public MapEditorModel GetModel() => MapEditorModel.Instance;
 
     public MapEditorResModel GetResModel() => MapEditorResModel.Instance;
@@ -68,6 +65,8 @@ public sealed partial class MapEditorInputCtrl
     public MapEditorArtObjModel GetArtModel() => MapEditorArtObjModel.Instance;
 
     private static MapEditorCommonView Menu => MapEditorCommonView.Instance;
+
+    private static MapEditorAreaShowCtrl Chunks => MapEditorAreaShowCtrl.Instanc;
 
     public void CheckRoleInput()
     {
@@ -99,7 +98,7 @@ public sealed partial class MapEditorInputCtrl
         if (UserInput.GetMouseButtonDown(2) || ctrlDown)
         {
             mouseMoveDownPos = mouse;
-            camPos1 = CameraPosition();
+            Chunks.camPos1 = CameraPosition();
         }
         if (UserInput.GetKey(KeyCode.LeftControl))
         {
@@ -114,7 +113,7 @@ public sealed partial class MapEditorInputCtrl
             OnMouseMove();
         }
         if (UserInput.GetKeyUp(KeyCode.LeftControl) || UserInput.GetMouseButtonUp(2))
-            camPos2 = CameraPosition();
+            Chunks.camPos2 = CameraPosition();
         if (UserInput.GetMouseButton(0) && isStrokeOnMap)
             OnPreDraw();
         if (UserInput.GetMouseButtonUp(0))
@@ -164,7 +163,9 @@ public sealed partial class MapEditorInputCtrl
         {
             // The normal view's chunks are rebuilt around the camera with 15-cell edges.
             m.areaSize = 15;
-            m.curShowArea = -1;
+            foreach (var i in m.displayAreas ?? [])
+                Chunks.RemoveOneArea(i);
+            m.ClearDisplayAreas();
         }
         var large = curScale > 10;
         if (large != layers.isShowLargeMap)
@@ -182,7 +183,7 @@ public sealed partial class MapEditorInputCtrl
         var pos = new Vector3(p.X, p.Y, CameraDepth);
         if (cam is not null)
             cam.Transform.LocalPosition = pos;
-        camPos2 = pos;
+        Chunks.camPos2 = pos;
     }
 
     public void MoveToPosFun()
@@ -203,12 +204,12 @@ public sealed partial class MapEditorInputCtrl
     {
         var d = UserInput.MousePosition - mouseMoveDownPos;
         var s = curScale;
-        var x = Math.Clamp(camPos1.X - (d.X * s / 500), MathF.Min(minCamPosX, maxCamPosX), MathF.Max(minCamPosX, maxCamPosX));
-        var y = Math.Clamp(camPos1.Y - (d.Y * s / 500), MathF.Min(minCamPosY, maxCamPosY), MathF.Max(minCamPosY, maxCamPosY));
+        var x = Math.Clamp(Chunks.camPos1.X - (d.X * s / 500), MathF.Min(minCamPosX, maxCamPosX), MathF.Max(minCamPosX, maxCamPosX));
+        var y = Math.Clamp(Chunks.camPos1.Y - (d.Y * s / 500), MathF.Min(minCamPosY, maxCamPosY), MathF.Max(minCamPosY, maxCamPosY));
         var pos = new Vector3(x, y, CameraDepth);
         if (cam is not null)
             cam.Transform.LocalPosition = pos;
-        camPos2 = pos;
+        Chunks.camPos2 = pos;
     }
 
     public Vector2 GetUIPos()

@@ -31,9 +31,6 @@ public sealed class ShowDrawBuildingView : EditorBaseView
     public string editConfigIdErrStr = "";
     public MapBuildingData? curSelectBuildingData;
 
-    /// <summary>The placement brush that follows the mouse, once one is shown.</summary>
-    public SceneObject? brushObject;
-
     public void ShowUI()
     {
         MapEditorCommonView.Instance.ShowMovePos();
@@ -78,7 +75,10 @@ public sealed class ShowDrawBuildingView : EditorBaseView
             }
             var t = res.GetDrawBuildingDataById(i);
             if (t is not null && Gui.Button(t.name ?? t.idName ?? "", GuiSize.Width(selectBuildingItemWidth)))
+            {
                 curDrawBuildingData = t;
+                Brushes.ShowBrushView.Instance.UpdateDrawBuildingBrush();
+            }
         }
         Gui.EndRow();
     }
@@ -230,8 +230,8 @@ public sealed class ShowDrawBuildingView : EditorBaseView
         GetArtModel().SetBuildColor(cells);
     }
 
-    /// <summary>Per-cell building markers live in the display chunks; the building overlay already shows the cells.</summary>
-    public void RefreshCurAreaBuilding(List<GridPoint>? cells) => _ = cells;
+    /// <summary>Redraws the markers and pictures of the cells in the built chunks.</summary>
+    public void RefreshCurAreaBuilding(List<GridPoint>? cells) => PlacedUnitCells.RefreshBuildings(cells);
 
     public void RemoveOneBuilding(MapBuildingData b)
     {

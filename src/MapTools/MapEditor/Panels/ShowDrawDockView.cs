@@ -32,9 +32,6 @@ public sealed class ShowDrawDockView : EditorBaseView
     public string editConfigIdErrStr = "";
     public MapDockData? curSelectDockData;
 
-    /// <summary>The placement brush that follows the mouse, once one is shown.</summary>
-    public SceneObject? brushObject;
-
     public void ShowUI()
     {
         MapEditorCommonView.Instance.ShowMovePos();
@@ -78,7 +75,10 @@ public sealed class ShowDrawDockView : EditorBaseView
             }
             var t = res.GetDrawDockDataById(i);
             if (t is not null && Gui.Button(t.name ?? t.idName ?? "", GuiSize.Width(selectDockItemWidth)))
+            {
                 curDrawDockData = t;
+                Brushes.ShowBrushView.Instance.UpdateDrawDockBrush();
+            }
         }
         Gui.EndRow();
     }
@@ -250,8 +250,9 @@ public sealed class ShowDrawDockView : EditorBaseView
         GetArtModel().ApplyBuildTex();
     }
 
-    /// <summary>Per-cell dock markers live in the display chunks; the building overlay already shows the cells.</summary>
-    public void RefreshCurAreaDock(List<GridPoint>? cells, List<GridPoint>? river) => _ = (cells, river);
+    /// <summary>Redraws the markers and pictures of the footprint and river cells in the built chunks.</summary>
+    public void RefreshCurAreaDock(List<GridPoint>? cells, List<GridPoint>? river) =>
+        PlacedUnitCells.RefreshDocks((cells ?? []).Concat(river ?? []));
 
     /// <summary>Deletes a dock; river cells that another dock also spans stay marked and coloured.</summary>
     public void RemoveOneDock(MapDockData d)
