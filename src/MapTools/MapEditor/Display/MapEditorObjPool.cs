@@ -42,14 +42,16 @@ public sealed class MapEditorObjPool
 
     // ---- Hills ----
 
-    /// <summary>A plain hill marker; a new one shows the project's first one-cell hill.</summary>
+    /// <summary>A plain hill marker; a new one shows the project's first one-cell hill, and without one there is
+    /// no marker to show.</summary>
     public MapHillItem? GetHillOrigGrid()
     {
         if (TakeFirst(hillOrigPool) is { } reused)
             return reused;
+        if (MapEditorResModel.Instance.GetOneSizeGrid() is not { } oneCell)
+            return null;
         var item = Clone<MapHillItem>(EditorResources + "mapHillItem.template");
-        if (item is not null && MapEditorResModel.Instance.GetOneSizeGrid() is { } oneCell)
-            item.SetData(oneCell);
+        item?.SetData(oneCell);
         return item;
     }
 
