@@ -7,6 +7,7 @@ using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.UnitEditor;
 
@@ -65,10 +66,10 @@ public sealed partial class UnitEditorCtrl : Behaviour
     {
         CreateMatrix();
         CellMarkers.EnsureMesh(gridUnitTemplate);
-        MapToolsLog.DesignerError += ShowBanner;
+        MapToolsLog.DesignerError += MapEditorCommonView.Instance.ShowBanner;
     }
 
-    protected override void OnDestroy() => MapToolsLog.DesignerError -= ShowBanner;
+    protected override void OnDestroy() => MapToolsLog.DesignerError -= MapEditorCommonView.Instance.ShowBanner;
 
     protected override void Update()
     {
@@ -642,7 +643,7 @@ public sealed partial class UnitEditorCtrl : Behaviour
         }
         if (!CheckHillCenterIsSelect())
         {
-            MapToolsLog.Error("中心点必须是选择范围内");
+            MapEditorCommonView.Instance.ShowError("中心点必须是选择范围内");
             return;
         }
         SetParamToCurHillData();
