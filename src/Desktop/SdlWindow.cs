@@ -34,6 +34,9 @@ public sealed unsafe class SdlWindow : IWindow
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         else
             SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        // On X11 SDL drops a click that comes within 10 ms of the window gaining focus, so a click that focuses
+        // the window (or one right after a focus change, as scripted input gives) would be lost. It acts instead.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new WindowException($"the window system did not start ({SDL_GetError()}); without a display, use --headless");
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);

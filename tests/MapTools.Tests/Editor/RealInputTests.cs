@@ -22,7 +22,7 @@ public sealed class RealInputTests
     private static readonly (int X, int Y) Centre = (12, 10);
     private const float PixelsPerUnit = H / (2 * 5.4f);
 
-    [Fact(Skip = "clicks are lost now and then under Xvfb, so the run is not yet reliable; run it by hand")]
+    [Fact]
     public void ADesignerMakesAMapWithMouseAndKeyboardAndLoadsItAgain()
     {
         var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
