@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SDL;
 using Silk.NET.OpenGL;
 using Tovan.Engine.Input;
@@ -25,6 +26,11 @@ public sealed unsafe class SdlWindow : IWindow
     private bool minimised;
     private bool disposed;
     private string title;
+
+    // SIGTERM and SIGINT (a terminal's Ctrl+C, or a script ending the program) close the window as its close button
+    // does, so quit hooks run; the flag is set on a thread-pool thread and read by the next poll.
+    private readonly PosixSignalRegistration[] stopSignals;
+    private volatile bool stopRequested;
 
     private SdlWindow(WindowOptions options)
     {
@@ -69,6 +75,13 @@ public sealed unsafe class SdlWindow : IWindow
         RefreshSize();
         var gl = GL.GetApi(name => (nint)SDL_GL_GetProcAddress(name));
         Device = new GlDevice(gl, () => (Width, Height), options.Headless ? null : Swap);
+        stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal), PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
     }
 
     /// <summary>Opens a window and its renderer. Throws <see cref="WindowException"/> with a one-line reason.</summary>
@@ -129,6 +142,11 @@ public sealed unsafe class SdlWindow : IWindow
             Translate(e, into);
         while (pickedFiles.TryDequeue(out var picked))
             picked.Done(picked.Path);
+        if (stopRequested)
+        {
+            stopRequested = false;
+            into.Add(InputEvent.QuitRequested());
+        }
     }
 
     /// <summary>Whether the window is seen on a display, so that a dialog can be shown over it.</summary>
@@ -266,6 +284,8 @@ public sealed unsafe class SdlWindow : IWindow
         if (disposed)
             return;
         disposed = true;
+        foreach (var r in stopSignals)
+            r.Dispose();
         Device.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);

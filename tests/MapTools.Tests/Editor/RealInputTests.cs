@@ -31,7 +31,7 @@ public sealed class RealInputTests
             Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
         using var project = new EditorHarness.ProjectCopy();
 
-        Run(app, project.Root, frames: 3000, () =>
+        Run(app, project.Root, () =>
         {
             Field(53, 89, "40");
             Field(141, 89, "30");
@@ -86,7 +86,7 @@ public sealed class RealInputTests
         Assert.True(File.Exists(data + "/Res/MapConfig/map/realmap/realmap.bytes"));
         Assert.True(File.Exists(data + "/MapEditor/MapsConfig/server/realmap/Server.bytes"));
 
-        Run(app, project.Root, frames: 900, () =>
+        Run(app, project.Root, () =>
         {
             Click(300, 89);                          // 读取: north (the sample's), then realmap
             Click(124, 122);                         // loads it and opens the area tab
@@ -129,7 +129,7 @@ public sealed class RealInputTests
         using var project = new EditorHarness.ProjectCopy();
         var data = project.Root + "/Assets";
 
-        Run(app, project.Root, frames: 1500, tool: "unit-editor", title: "Tovan unit editor", drive: () =>
+        Run(app, project.Root, tool: "unit-editor", title: "Tovan unit editor", drive: () =>
         {
             Click(30, 129);                          // 新建
             Field(513, 335, "3");                    // 宽
@@ -147,7 +147,7 @@ public sealed class RealInputTests
         // The decoration goes on cell (6, 3) of the grass layer; the tool's camera stands at (2.5, -6.5), 5.4 high.
         var stamp = DecorationScreenOf(6, 3);
         var before = LayerItems(data).Count;
-        Run(app, project.Root, frames: 700, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
+        Run(app, project.Root, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
         {
             Click(25, 334);                          // the first decoration of the catalogue
             Xdotool("key", "backslash");             // mirrored
@@ -160,7 +160,7 @@ public sealed class RealInputTests
         Assert.Equal(-1, stamped.mirror);
 
         // After a restart the decoration is there to be picked and dragged one cell pitch to the right.
-        Run(app, project.Root, frames: 700, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
+        Run(app, project.Root, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
         {
             Click(stamp.X, stamp.Y);
             Drag(stamp, (stamp.X + 60, stamp.Y));
@@ -171,7 +171,7 @@ public sealed class RealInputTests
         Assert.Equal((stamped.decorateId, -1f), (moved.decorateId, moved.mirror));
         Assert.Equal(stamped.posX + (60 / DecorationPixelsPerUnit), moved.posX, 1);
 
-        Run(app, project.Root, frames: 1800, () =>
+        Run(app, project.Root, () =>
         {
             Field(53, 89, "100");
             Field(141, 89, "100");
@@ -241,8 +241,12 @@ public sealed class RealInputTests
         return ((int)MathF.Round((W / 2f) + ((p.X - 2.5f) * DecorationPixelsPerUnit)), (int)MathF.Round((H / 2f) - ((p.Y + 6.5f) * DecorationPixelsPerUnit)));
     }
 
-    private static void Run(string app, string project, int frames, Action drive, string tool = "map-editor", string title = Title)
+    // A tool runs until the drive has ended and it is told to stop; this many frames only bound a run that hangs.
+    private const int SafetyFrames = 36_000;
+
+    private static void Run(string app, string project, Action drive, string tool = "map-editor", string title = Title)
     {
+        var frames = SafetyFrames;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { app, tool, "--project", project, "--size", W + "x" + H, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
@@ -254,7 +258,11 @@ public sealed class RealInputTests
             Xdotool("search", "--sync", "--name", title);
             Thread.Sleep(1500);
             drive();
-            Assert.True(p.WaitForExit(120_000), "the editor did not end after its frames");
+            // Frames the last input still needs, then the stop signal a terminal's Ctrl+C would send.
+            Thread.Sleep(1000);
+            using (var stop = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
+                stop.WaitForExit();
+            Assert.True(p.WaitForExit(60_000), "the tool did not end when told to stop");
         }
         finally
         {

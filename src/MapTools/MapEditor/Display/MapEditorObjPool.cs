@@ -20,8 +20,6 @@ public sealed class MapEditorObjPool
     /// <summary>Ends this editor state with its scene; the next use starts afresh.</summary>
     internal static void Forget() => instance = null;
 
-    private const string EditorResources = "Assets/MapEditor/EditorResources/";
-
     public List<MapHillItem>? hillPool;
     public List<MapHillItem>? hillOrigPool;
     public List<SceneObject>? bornPointPool;
@@ -50,20 +48,20 @@ public sealed class MapEditorObjPool
             return reused;
         if (MapEditorResModel.Instance.GetOneSizeGrid() is not { } oneCell)
             return null;
-        var item = Clone<MapHillItem>(EditorResources + "mapHillItem.template");
+        var item = Clone<MapHillItem>("Assets/MapEditor/EditorResources/mapHillItem.template");
         item?.SetData(oneCell);
         return item;
     }
 
     public void RecoverHillOrigGrid(MapHillItem? item) => File(ref hillOrigPool, item);
 
-    public MapHillItem? GetHillGrid() => TakeFirst(hillPool) ?? Clone<MapHillItem>(EditorResources + "mapHillItem.template");
+    public MapHillItem? GetHillGrid() => TakeFirst(hillPool) ?? Clone<MapHillItem>("Assets/MapEditor/EditorResources/mapHillItem.template");
 
     public void RecoverHillGrid(MapHillItem? item) => File(ref hillPool, item);
 
     // ---- Markers ----
 
-    public SceneObject? GetBornPointGrid() => TakeFirst(bornPointPool) ?? CloneObject(EditorResources + "bornPointItem.template", null);
+    public SceneObject? GetBornPointGrid() => TakeFirst(bornPointPool) ?? CloneObject("Assets/MapEditor/EditorResources/bornPointItem.template", null);
 
     public void RecoverBornPointGrid(SceneObject? o) => File(ref bornPointPool, o);
 
@@ -80,7 +78,7 @@ public sealed class MapEditorObjPool
         FileKeyed(ref resGridPool, key, o);
     }
 
-    public SceneObject? GetBuildGrid() => TakeFirst(buildGridPool) ?? CloneObject(EditorResources + "buildingGridUnit.template", null);
+    public SceneObject? GetBuildGrid() => TakeFirst(buildGridPool) ?? CloneObject("Assets/MapEditor/EditorResources/buildingGridUnit.template", null);
 
     public void RecoverBuildGrid(SceneObject? o) => File(ref buildGridPool, o);
 
@@ -96,7 +94,7 @@ public sealed class MapEditorObjPool
             o.Transform.SetParent(root.Transform, worldPositionStays: true);
     }
 
-    public GridObjRiver? GetRiverGrid() => TakeFirst(riverPool) ?? Clone<GridObjRiver>(EditorResources + "mapRiverItem.template");
+    public GridObjRiver? GetRiverGrid() => TakeFirst(riverPool) ?? Clone<GridObjRiver>("Assets/MapEditor/EditorResources/mapRiverItem.template");
 
     public void RecoverRiverGrid(GridObjRiver? piece) => File(ref riverPool, piece);
 
@@ -105,7 +103,7 @@ public sealed class MapEditorObjPool
 
     public void RecoverRiverSubObj(SceneObject? o) => FileQuarter(ref riverSubObjDict, o, "river");
 
-    public GridObjLandMask? GetLandMaskGrid() => TakeFirst(landMaskPool) ?? Clone<GridObjLandMask>(EditorResources + "mapLandMaskItem.template");
+    public GridObjLandMask? GetLandMaskGrid() => TakeFirst(landMaskPool) ?? Clone<GridObjLandMask>("Assets/MapEditor/EditorResources/mapLandMaskItem.template");
 
     public void RecoverLandMaskGrid(GridObjLandMask? piece) => File(ref landMaskPool, piece);
 
@@ -114,7 +112,7 @@ public sealed class MapEditorObjPool
 
     public void RecoverLandMaskSubObj(SceneObject? o) => FileQuarter(ref landMaskSubObjDict, o, "landMask");
 
-    public GridObjRoad? GetRoadGrid() => TakeFirst(roadPool) ?? Clone<GridObjRoad>(EditorResources + "mapRoadItem.template");
+    public GridObjRoad? GetRoadGrid() => TakeFirst(roadPool) ?? Clone<GridObjRoad>("Assets/MapEditor/EditorResources/mapRoadItem.template");
 
     /// <summary>Returns the holder after it gave back its road picture.</summary>
     public void RecoverRoadGrid(GridObjRoad? holder)
@@ -142,11 +140,11 @@ public sealed class MapEditorObjPool
 
     // ---- Buildings and docks ----
 
-    public MapBuildingItem? GetBuildItem() => TakeFirst(buildItemPool) ?? Clone<MapBuildingItem>(EditorResources + "mapBuildingItem.template");
+    public MapBuildingItem? GetBuildItem() => TakeFirst(buildItemPool) ?? Clone<MapBuildingItem>("Assets/MapEditor/EditorResources/mapBuildingItem.template");
 
     public void RecoverBuildItem(MapBuildingItem? item) => File(ref buildItemPool, item);
 
-    public MapDockItem? GetDockItem() => TakeFirst(dockItemPool) ?? Clone<MapDockItem>(EditorResources + "mapDockItem.template");
+    public MapDockItem? GetDockItem() => TakeFirst(dockItemPool) ?? Clone<MapDockItem>("Assets/MapEditor/EditorResources/mapDockItem.template");
 
     public void RecoverDockItem(MapDockItem? item) => File(ref dockItemPool, item);
 

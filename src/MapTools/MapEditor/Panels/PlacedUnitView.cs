@@ -5,6 +5,11 @@ using Tovan.MapTools.MapEditor.Input;
 
 namespace Tovan.MapTools.MapEditor.Panels;
 
+/// <summary>The texts of a placed-unit tab, as the designers know them.</summary>
+public sealed record PlacedUnitTexts(
+    string Placing, string Refresh, string Editor, string HideStrip, string ShowStrip, string NoTemplates,
+    string Selected, string Type, string NoneSelected, string NonePlaced, string IdTaken);
+
 /// <summary>
 /// The building and dock tabs' one mechanism: the placing toggle and template buttons, the selected unit's row with
 /// its delete button and config-id editing, and the strip of placed units along the bottom of the screen. The two
@@ -14,15 +19,22 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
     where TTemplate : class
     where TPlaced : class
 {
-    public bool isEditingConfigId;
-    public string editConfigIdStr = "";
-    public string editConfigIdErrStr = "";
+    protected abstract PlacedUnitTexts Texts { get; }
 
-    /// <summary>"建筑" or "码头", as the panel's texts name the unit.</summary>
-    protected abstract string Noun { get; }
+    protected abstract bool Editing { get; set; }
 
-    /// <summary>The refusal of a config id that another unit has.</summary>
-    protected abstract string IdTakenText { get; }
+    protected abstract string EditText { get; set; }
+
+    protected abstract string EditError { get; set; }
+
+    /// <summary>Width of the edit, change and cancel buttons.</summary>
+    protected abstract float EditButtonWidth { get; }
+
+    /// <summary>Whether choosing a unit in the strip, or having none selected, ends an edit under way.</summary>
+    protected abstract bool SelectionChangeEndsEditing { get; }
+
+    /// <summary>Whether a placed unit already has the config id.</summary>
+    protected abstract bool IdTaken(string id);
 
     protected abstract bool Placing { get; set; }
 
@@ -70,24 +82,21 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
     /// <summary>Asks the input step to close the strip at the end of the next frame.</summary>
     protected abstract void RequestStripClose();
 
-    /// <summary>Buttons that only one of the tabs has, in the toggle row before the list button.</summary>
-    protected virtual void ExtraButtons()
-    {
-    }
-
     public void ShowUI()
     {
         MapEditorCommonView.Instance.ShowMovePos();
         Gui.BeginRow();
-        Gui.Label("是否设置" + Noun + ":", GuiSize.Width(100));
+        var texts = Texts;
+        Gui.Label(texts.Placing, GuiSize.Width(100));
         Placing = Gui.Toggle(Placing, "", GuiSize.Width(80));
-        if (Gui.Button("刷新" + Noun + "列表", GuiSize.Width(100)))
+        if (Gui.Button(texts.Refresh, GuiSize.Width(100)))
         {
             RefreshTemplates();
             Chosen = null;
         }
-        ExtraButtons();
-        if (Gui.Button((StripShown ? "隐藏" : "显示") + Noun + "列表", GuiSize.Width(100)))
+        // The unit editor is a tool of its own (./tovan unit-editor); the button stays where designers expect it.
+        Gui.Button(texts.Editor, GuiSize.Width(100));
+        if (Gui.Button(StripShown ? texts.HideStrip : texts.ShowStrip, GuiSize.Width(100)))
             StripShown = !StripShown;
         Gui.EndRow();
         if (Placing)
@@ -95,7 +104,7 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         else if (Selected is { } unit)
             ShowSelected(unit);
         else
-            Gui.Label("当前选择的" + Noun + ":无", GuiSize.Width(200));
+            ShowNoneSelected();
         if (StripShown)
             ShowSelectStrip();
     }
@@ -105,7 +114,7 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         var n = TemplateCount;
         if (n == 0)
         {
-            Gui.Label("没有可以设置的" + Noun + "，请先刷新或者新建" + Noun);
+            Gui.Label(Texts.NoTemplates);
             return;
         }
         Gui.BeginRow();
@@ -128,8 +137,8 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
     private void ShowSelected(TPlaced unit)
     {
         Gui.BeginRow();
-        Gui.Label("当前选择的" + Noun + ":", GuiSize.Width(100));
-        Gui.Label(Noun + "类型:" + TypeNameOf(unit), GuiSize.Width(200));
+        Gui.Label(Texts.Selected, GuiSize.Width(100));
+        Gui.Label(Texts.Type + TypeNameOf(unit), GuiSize.Width(200));
         if (Gui.Button("删除", GuiSize.Width(60)))
         {
             Remove(unit);
@@ -141,43 +150,54 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         Gui.BeginRow();
         Gui.Label("配置id:", GuiSize.Width(50));
         ConfigIdLabel(ConfigIdOf(unit));
-        if (isEditingConfigId)
-            EditConfigId(unit);
-        else if (Gui.Button("编辑", GuiSize.Width(60)))
+        if (Editing)
         {
-            editConfigIdErrStr = "";
-            editConfigIdStr = ConfigIdOf(unit);
-            isEditingConfigId = true;
+            EditConfigId(unit);
+        }
+        else if (Gui.Button("编辑", GuiSize.Width(EditButtonWidth)))
+        {
+            EditError = "";
+            EditText = ConfigIdOf(unit);
+            Editing = true;
         }
         Gui.EndRow();
     }
 
+    private void ShowNoneSelected()
+    {
+        Gui.Label(Texts.NoneSelected, GuiSize.Width(200));
+        if (!SelectionChangeEndsEditing)
+            return;
+        Editing = false;
+        EditError = "";
+    }
+
     private void EditConfigId(TPlaced unit)
     {
-        editConfigIdStr = Gui.TextField(editConfigIdStr, GuiSize.Width(80));
-        if (Gui.Button("修改", GuiSize.Width(60)))
+        EditText = Gui.TextField(EditText, GuiSize.Width(80));
+        if (Gui.Button("修改", GuiSize.Width(EditButtonWidth)))
         {
-            if (TextChecks.Refusal(editConfigIdStr) is { } why)
+            if (TextChecks.Refusal(EditText) is { } why)
             {
-                editConfigIdErrStr = why;
+                EditError = why;
                 MapEditorCommonView.Instance.ShowError(why);
             }
-            else if (CheckConfigIdIsExist(editConfigIdStr))
+            else if (IdTaken(EditText))
             {
-                editConfigIdErrStr = IdTakenText;
+                EditError = Texts.IdTaken;
             }
             else
             {
-                SetConfigId(unit, editConfigIdStr);
+                SetConfigId(unit, EditText);
                 InitEditConfigId();
             }
         }
-        if (Gui.Button("取消", GuiSize.Width(60)))
+        if (Gui.Button("取消", GuiSize.Width(EditButtonWidth)))
             InitEditConfigId();
-        if (editConfigIdErrStr.Length > 0)
+        if (EditError.Length > 0)
         {
             Gui.TextTint = Color.Yellow;
-            Gui.Label(editConfigIdErrStr, GuiSize.Width(150));
+            Gui.Label(EditError, GuiSize.Width(150));
             Gui.TextTint = Color.White;
         }
     }
@@ -203,7 +223,7 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         var list = PlacedList();
         if (list is null || list.Count == 0)
         {
-            Gui.Label("没有" + Noun + "，请先创建");
+            Gui.Label(Texts.NonePlaced);
         }
         else
         {
@@ -225,6 +245,8 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
                 Gui.TextTint = Color.White;
                 if (pressed)
                 {
+                    if (SelectionChangeEndsEditing)
+                        InitEditConfigId();
                     RequestStripClose();
                     Selected = unit;
                     MapEditorInputCtrl.Instance.MoveToXY(x, y);
@@ -236,13 +258,10 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         Gui.EndArea();
     }
 
-    // Read from the placed list, which a renumbering changes in place.
-    public bool CheckConfigIdIsExist(string id) => PlacedList()?.Exists(u => ConfigIdOf(u) == id) == true;
-
     public void InitEditConfigId()
     {
-        isEditingConfigId = false;
-        editConfigIdStr = "";
-        editConfigIdErrStr = "";
+        Editing = false;
+        EditText = "";
+        EditError = "";
     }
 }

@@ -26,11 +26,28 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
     public Vector2 selectBuildingCcrollPosition;
     public int selectBuildingListItemWidth = 80;
     public int selectBuildingItemCount = 9;
+    public bool isEditingConfigId;
+    public string editConfigIdStr = "";
+    public string editConfigIdErrStr = "";
     public MapBuildingData? curSelectBuildingData;
 
-    protected override string Noun => "建筑";
+    private static readonly PlacedUnitTexts BuildingTexts = new(
+        "是否设置建筑:", "刷新建筑列表", "建筑编辑器", "隐藏建筑列表", "显示建筑列表", "没有可以设置的建筑，请先刷新或者新建建筑",
+        "当前选择的建筑:", "建筑类型:", "当前选择的建筑:无", "没有建筑，请先创建", "新id已存在");
 
-    protected override string IdTakenText => "新id已存在";
+    protected override PlacedUnitTexts Texts => BuildingTexts;
+
+    protected override bool Editing { get => isEditingConfigId; set => isEditingConfigId = value; }
+
+    protected override string EditText { get => editConfigIdStr; set => editConfigIdStr = value; }
+
+    protected override string EditError { get => editConfigIdErrStr; set => editConfigIdErrStr = value; }
+
+    protected override float EditButtonWidth => 60;
+
+    protected override bool SelectionChangeEndsEditing => false;
+
+    protected override bool IdTaken(string id) => CheckConfigIdIsExist(id);
 
     protected override bool Placing { get => isDrawBuilding; set => isDrawBuilding = value; }
 
@@ -75,9 +92,6 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
     protected override string TypeNameOf(MapBuildingData unit) => unit.data?.name ?? unit.idName ?? "";
 
     protected override void RequestStripClose() => MapEditorInputCtrl.Instance.needCancelShowSelectBuilding = true;
-
-    // The unit editor is a tool of its own (./tovan unit-editor); the button stays where designers expect it.
-    protected override void ExtraButtons() => Gui.Button("建筑编辑器", GuiSize.Width(100));
 
     public void DrawBuilding(int x, int y)
     {
@@ -138,6 +152,9 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
         GetArtModel().ApplyBuildTex();
         RefreshCurAreaBuilding(b.area);
     }
+
+    // Read from the placed list, which a renumbering changes in place.
+    public bool CheckConfigIdIsExist(string id) => GetModel().GetBuildingList()?.Exists(b => b.configId == id) == true;
 
     /// <summary>A map was created or loaded: its cells are others, so nothing stays selected or being edited.</summary>
     public void OnMapChanged()

@@ -21,17 +21,34 @@ public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
 
     public bool isDrawDock;
     public bool isShowSelectDock;
-    public int selectDockPanelHeight = 340;
-    public float selectDockItemWidth = 60;
     public DockInfoData? curDrawDockData;
-    public Vector2 selectDockCcrollPosition;
     public int selectDockListItemWidth = 80;
     public int selectDockItemCount = 9;
+    public bool isEditingDockConfigId;
+    public string editConfigIdStr = "";
+    public string editConfigIdErrorStr = "";
+    public int selectDockPanelHeight = 340;
+    public float selectDockItemWidth = 60;
+    public Vector2 selectDockScrollPosition;
     public MapDockData? curSelectDockData;
 
-    protected override string Noun => "码头";
+    private static readonly PlacedUnitTexts DockTexts = new(
+        "是否设置码头:", "刷新码头列表", "码头编辑器", "隐藏码头列表", "显示码头列表", "没有可以设置的码头，请先刷新或者新建码头",
+        "当前选择的码头:", "码头类型:", "当前选择的码头:无", "没有码头，请先创建", "新Id已存在");
 
-    protected override string IdTakenText => "新Id已存在";
+    protected override PlacedUnitTexts Texts => DockTexts;
+
+    protected override bool Editing { get => isEditingDockConfigId; set => isEditingDockConfigId = value; }
+
+    protected override string EditText { get => editConfigIdStr; set => editConfigIdStr = value; }
+
+    protected override string EditError { get => editConfigIdErrorStr; set => editConfigIdErrorStr = value; }
+
+    protected override float EditButtonWidth => 80;
+
+    protected override bool SelectionChangeEndsEditing => true;
+
+    protected override bool IdTaken(string id) => CheckDockConfigIdIsExist(id);
 
     protected override bool Placing { get => isDrawDock; set => isDrawDock = value; }
 
@@ -41,7 +58,7 @@ public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
 
     protected override MapDockData? Selected { get => curSelectDockData; set => curSelectDockData = value; }
 
-    protected override Vector2 StripScroll { get => selectDockCcrollPosition; set => selectDockCcrollPosition = value; }
+    protected override Vector2 StripScroll { get => selectDockScrollPosition; set => selectDockScrollPosition = value; }
 
     protected override int StripHeight => selectDockPanelHeight;
 
@@ -166,6 +183,9 @@ public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
         art.ApplyBuildTex();
         RefreshCurAreaDock(d.area, d.river);
     }
+
+    /// <summary>Whether a placed dock has the config id (the model looks at its anchor table).</summary>
+    public bool CheckDockConfigIdIsExist(string id) => GetModel().CheckDockConfigIdExist(id);
 
     /// <summary>A map was created or loaded: nothing stays selected or being edited.</summary>
     public void OnMapChanged()
