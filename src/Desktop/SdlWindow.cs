@@ -75,6 +75,7 @@ public sealed unsafe class SdlWindow : IWindow
         RefreshSize();
         var gl = GL.GetApi(name => (nint)SDL_GL_GetProcAddress(name));
         Device = new GlDevice(gl, () => (Width, Height), options.Headless ? null : Swap);
+        SDL_StartTextInput(window);
         stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal), PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
     }
 
@@ -122,11 +123,17 @@ public sealed unsafe class SdlWindow : IWindow
         set => SDL_SetClipboardText(value ?? "");
     }
 
+    /// <summary>
+    /// Text input stays on while the window lives: SDL makes text of key presses only while it is on, and it turns
+    /// every waiting key press into events when the window is polled. Keys typed while a frame runs long, after the
+    /// click that focuses a text field, would otherwise come without their text, before the field could ask for it.
+    /// Turning it off drops a composition under way; turning it on places the input method's candidates.
+    /// </summary>
     public void SetTextInput(bool enabled, int x, int y, int width, int height)
     {
         if (!enabled)
         {
-            SDL_StopTextInput(window);
+            SDL_ClearComposition(window);
             return;
         }
 

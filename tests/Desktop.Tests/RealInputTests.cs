@@ -81,6 +81,19 @@ public sealed unsafe class RealInputTests
     }
 
     [Fact]
+    public void KeysTypedBeforeAFieldAsksForTextStillBringTheirText()
+    {
+        var title = "early-type-" + Environment.ProcessId;
+        using var window = OpenVisible(title);
+        Collect(window, e => e.Any(x => x.Kind == InputEventKind.Focus));
+        // The keys wait unread while a long frame runs; nobody has asked for text input yet.
+        XDoTool("search", "--sync", "--name", title, "windowfocus", "--sync", "type", "--delay", "40", "a1");
+        Thread.Sleep(300);
+        var events = Collect(window, e => e.Count(x => x.Kind == InputEventKind.KeyUp) >= 2);
+        Assert.Equal("a1", string.Concat(events.Where(x => x.Kind == InputEventKind.Text).Select(x => x.Text)));
+    }
+
+    [Fact]
     public void TypedChineseArrivesAsTextWhileTextInputIsOn()
     {
         var title = "type-" + Environment.ProcessId;

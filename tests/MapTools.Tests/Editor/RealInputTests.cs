@@ -31,7 +31,7 @@ public sealed class RealInputTests
             Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
         using var project = new EditorHarness.ProjectCopy();
 
-        Run(app, project.Root, () =>
+        var made = Run(app, project.Root, () =>
         {
             Field(53, 89, "40");
             Field(141, 89, "30");
@@ -82,7 +82,7 @@ public sealed class RealInputTests
         });
 
         var data = project.Root + "/Assets";
-        Assert.True(File.Exists(data + "/MapEditor/MapsConfig/client/realmap/realmap.bytes"));
+        Assert.True(File.Exists(data + "/MapEditor/MapsConfig/client/realmap/realmap.bytes"), made);
         Assert.True(File.Exists(data + "/Res/MapConfig/map/realmap/realmap.bytes"));
         Assert.True(File.Exists(data + "/MapEditor/MapsConfig/server/realmap/Server.bytes"));
 
@@ -244,11 +244,14 @@ public sealed class RealInputTests
     // A tool runs until the drive has ended and it is told to stop; this many frames only bound a run that hangs.
     private const int SafetyFrames = 36_000;
 
-    private static void Run(string app, string project, Action drive, string tool = "map-editor", string title = Title)
+    /// <summary>Runs a tool, drives it, stops it and returns what it logged.</summary>
+    private static string Run(string app, string project, Action drive, string tool = "map-editor", string title = Title)
     {
         var frames = SafetyFrames;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { app, tool, "--project", project, "--size", W + "x" + H, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
+        // The last frame is kept beside the temp folder, to see what the tool showed when a run goes wrong.
+        var shot = Path.Combine(Path.GetTempPath(), "tovan-real-input-" + tool + ".png");
+        foreach (var a in new[] { app, tool, "--project", project, "--size", W + "x" + H, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -272,6 +275,7 @@ public sealed class RealInputTests
         var log = output.Result + errors.Result;
         Assert.DoesNotContain("exception:", log, StringComparison.Ordinal);
         Assert.Equal(0, p.ExitCode);
+        return log + "\nlast frame: " + shot;
     }
 
     private static void Click(int x, int y)
