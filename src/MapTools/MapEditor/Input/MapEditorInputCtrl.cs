@@ -83,21 +83,23 @@ public sealed partial class MapEditorInputCtrl
         }
 
         var mouse = UserInput.MousePosition;
+        // A press, its release and the next move may come in one frame: each is judged where it happened.
         if (UserInput.GetMouseButtonDown(0))
         {
-            if (Menu.CheckIsOnPanel())
+            var pressedAt = UserInput.GetMouseButtonDownPosition(0);
+            if (Menu.CheckIsOnPanel(pressedAt))
             {
                 isStrokeOnMap = false;
                 return;
             }
-            mouseDownPos = mouse;
+            mouseDownPos = pressedAt;
             isStrokeOnMap = true;
             hasDrawCell = false;
         }
         var ctrlDown = UserInput.GetKeyDown(KeyCode.LeftControl);
         if (UserInput.GetMouseButtonDown(2) || ctrlDown)
         {
-            mouseMoveDownPos = mouse;
+            mouseMoveDownPos = ctrlDown ? mouse : UserInput.GetMouseButtonDownPosition(2);
             Chunks.camPos1 = CameraPosition();
         }
         if (UserInput.GetKey(KeyCode.LeftControl))
@@ -122,9 +124,10 @@ public sealed partial class MapEditorInputCtrl
             isStrokeOnMap = false;
             hasDrawCell = false;
             curDrawX = curDrawY = -1;
-            if (!began || Vector2.Distance(mouse, mouseDownPos) > ClickSlop || Menu.CheckIsOnPanel())
+            var releasedAt = UserInput.GetMouseButtonUpPosition(0);
+            if (!began || Vector2.Distance(releasedAt, mouseDownPos) > ClickSlop || Menu.CheckIsOnPanel(releasedAt))
                 return;
-            var p = GetMousePosToXY();
+            var p = CommonUtil.GetPointByPos(GetUIPos(releasedAt));
             SelectGrid(p.x, p.y);
         }
         if (UserInput.GetMouseButtonUp(1))
@@ -212,12 +215,14 @@ public sealed partial class MapEditorInputCtrl
         Chunks.camPos2 = pos;
     }
 
-    public Vector2 GetUIPos()
+    public Vector2 GetUIPos() => GetUIPos(UserInput.MousePosition);
+
+    // The plane position under a screen point (pixels, rows from the bottom).
+    private Vector2 GetUIPos(Vector2 screen)
     {
         if (cam is null)
             return Vector2.Zero;
-        var m = UserInput.MousePosition;
-        var w = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.NearClipPlane));
+        var w = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, cam.NearClipPlane));
         return new Vector2(w.X, w.Y);
     }
 
