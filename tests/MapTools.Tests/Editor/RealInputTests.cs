@@ -23,7 +23,7 @@ public sealed class RealInputTests
     private static readonly (int X, int Y) Centre = (12, 10);
     private const float PixelsPerUnit = H / (2 * 5.4f);
 
-    [Fact(Skip = "since the editor draws per-cell objects this run ends with the menu hidden after the road step and saves nothing; run it by hand until that is found")]
+    [Fact]
     public void ADesignerMakesAMapWithMouseAndKeyboardAndLoadsItAgain()
     {
         var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
@@ -163,7 +163,7 @@ public sealed class RealInputTests
         Run(app, project.Root, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
         {
             Click(stamp.X, stamp.Y);
-            Drag(stamp, (stamp.X + 60, stamp.Y));
+            DragPixels(stamp, (stamp.X + 60, stamp.Y));
             Click(453, 138);                         // 保存
         });
         var moved = LayerItems(data)[^1];
@@ -303,8 +303,8 @@ public sealed class RealInputTests
         Click(sx, sy);
     }
 
-    // Press on the first screen point, move to the second, release there.
-    private static void Drag((int X, int Y) from, (int X, int Y) to)
+    // Press on a window pixel, move to another, release there.
+    private static void DragPixels((int X, int Y) from, (int X, int Y) to)
     {
         Xdotool("mousemove", S(from.X), S(from.Y));
         Thread.Sleep(150);
