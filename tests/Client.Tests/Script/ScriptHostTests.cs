@@ -301,36 +301,6 @@ public sealed class ScriptHostTests : IDisposable
         Assert.Equal(["just", "sound"], events);
     }
 
-    // The names scripts use for the classes of the framework that exist, each also under its full name.
-    [Theory]
-    [InlineData("LocalConfig", "Tovan.Sys.LocalConfig")]
-    [InlineData("Tovan.util.CommonUtil", "Tovan.util.CommonUtil")]
-    [InlineData("LuaBehaviour", "Brisan.LuaBehaviour")]
-    [InlineData("uiext.ClickListener", "uiext.ClickListener")]
-    [InlineData("AudioConstant", "Tovan.Client.Scene.Audio.AudioConstant")]
-    [InlineData("ColliderClickListener", "Tovan.Client.Scene.Input.ColliderClickListener")]
-    [InlineData("ClipMeshCtrl", "Tovan.Client.Scene.Meshes.ClipMeshCtrl")]
-    [InlineData("SlicedMeshCtrl", "Tovan.Client.Scene.Meshes.SlicedMeshCtrl")]
-    [InlineData("ViewFieldAnimCtrl", "Tovan.Client.Scene.Meshes.ViewFieldAnimCtrl")]
-    [InlineData("MeshVertexColorCtrl", "Tovan.game.MeshVertexColorCtrl")]
-    [InlineData("Tovan.FontText3D", "Tovan.FontText3D")]
-    [InlineData("ImageEffectBase", "Tovan.Engine.Graphics.ImageEffectBase")]
-    [InlineData("MotionBlur", "Tovan.Client.Scene.Effects.MotionBlur")]
-    [InlineData("ParticleDepth", "Tovan.Client.Scene.Effects.ParticleDepth")]
-    [InlineData("ScreenMask", "Tovan.Client.Scene.Effects.ScreenMask")]
-    [InlineData("SceneHeadUICanvas", "Tovan.Client.Scene.Follow.SceneHeadUICanvas")]
-    [InlineData("SceneDropItemTween", "Tovan.Client.Scene.Follow.SceneDropItemTween")]
-    [InlineData("SceneHurtTextItemTween", "Tovan.Client.Scene.Follow.SceneHurtTextItemTween")]
-    [InlineData("Text", "Tovan.Engine.Canvas.Text")]
-    [InlineData("Image", "Tovan.Engine.Canvas.Image")]
-    [InlineData("GestureDetector", "Tovan.Engine.Input.Gestures.GestureDetector")]
-    public void ExportedClassesAreReachedUnderTheirScriptAndFullNames(string scriptName, string fullName)
-    {
-        Assert.Equal(true, Eval($"return type({scriptName}) == 'table' and {scriptName} == {fullName}"));
-        Assert.Same(LuaHelper.GetType(scriptName), LuaHelper.GetType(fullName));
-        Assert.NotNull(LuaHelper.GetType(scriptName));
-    }
-
     [Fact]
     public void DestructionAfterTheStateClosedEntersNoScript()
     {

@@ -15,6 +15,7 @@ end
 
 function WidgetGallery:Awake(lb)
     lb:AddClick(self:Part("Back"), function() EngineObject.Destroy(self.sceneObject) end)
+    lb:AddClick(self:Part("Lists"), function() LuaGameStart.ShowListGallery() end)
     lb:AddClick(self:Part("LayoutPage"), function() LuaGameStart.ShowLayoutGallery() end)
     lb:AddClick(self:Part("Media"), function() LuaGameStart.ShowMediaGallery() end)
     lb:AddClick(self:Part("Text"), function() LuaGameStart.ShowTextGallery() end)
