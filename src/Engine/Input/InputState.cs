@@ -43,9 +43,6 @@ public sealed class InputState
     /// <summary>Where the input method should show its candidates, in screen pixels; set by text fields.</summary>
     public Vector2 CompositionPosition { get; set; }
 
-    /// <summary>Whether text fields want text and composition events; the window turns text input on and off by it.</summary>
-    public bool TextInputWanted { get; set; }
-
     public bool Focused { get; private set; } = true;
 
     /// <summary>The events of this frame, in the order the window delivered them.</summary>
