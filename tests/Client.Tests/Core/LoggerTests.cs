@@ -106,6 +106,27 @@ public sealed class LoggerTests : CoreTest
     }
 
     [Fact]
+    public void ARunPastMidnightKeepsItsDaysFileAlsoWhenReopened()
+    {
+        LocalConfig.noDebug = false;
+        var tag = Guid.NewGuid().ToString("N");
+        Clock.Advance(new TimeSpan(11, 59, 0));
+        var writer = new LogWriter();
+        writer.Write("before midnight " + tag, LogLevel.INFO, false);
+        Clock.Advance(TimeSpan.FromMinutes(2));
+        writer.Write("after midnight " + tag, LogLevel.INFO, false);
+        writer.Release();
+        writer.Reopen();
+        writer.Write("reopened " + tag, LogLevel.INFO, false);
+        writer.Release();
+        var folder = FileUtilNew.GetPersisitPath() + "/log/";
+        var text = File.ReadAllText(folder + "log_20260301.txt");
+        Assert.Contains("after midnight " + tag, text, StringComparison.Ordinal);
+        Assert.Contains("reopened " + tag, text, StringComparison.Ordinal);
+        Assert.False(File.Exists(folder + "log_20260302.txt"));
+    }
+
+    [Fact]
     public void MaskedDebugStillEchoesButWritesNothing()
     {
         var echoed = new List<string>();

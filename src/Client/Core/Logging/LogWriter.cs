@@ -30,6 +30,10 @@ public sealed class LogWriter
     private FileStream? m_fs1;
     private int draining;
 
+    // The day in the daily file's name, fixed when the writer is built: a run past midnight, and a reopen after
+    // it, keep writing to the file of the day the run started.
+    private string? day;
+
     /// <summary>"success", or the message of the last opening failure.</summary>
     public string error = "success";
 
@@ -160,7 +164,7 @@ public sealed class LogWriter
     private void OpenDaily()
     {
         var persist = FileUtilNew.GetPersisitPath();
-        var date = LoggerHelper.LocalNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+        var date = day ??= LoggerHelper.LocalNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
         var folder = persist + "/log/";
         m_logPath = folder;
         try

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using Tovan.Engine.Device;
 using Tovan.util;
@@ -160,10 +159,10 @@ public static class LoggerHelper
 
     public static void StartPostError()
     {
-        deviceModel = RuntimeInformation.OSArchitecture.ToString();
-        operatingSystem = RuntimeInformation.OSDescription;
-        graphicsDeviceName = "";
-        systemMemorySize = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+        deviceModel = SystemInfo.DeviceModel;
+        operatingSystem = SystemInfo.OperatingSystem;
+        graphicsDeviceName = SystemInfo.Graphics.DeviceName;
+        systemMemorySize = SystemInfo.SystemMemoryMegabytes;
         postErrors = new Queue<string>();
         postErrThread = new Thread(PostError) { IsBackground = true, Name = "error upload" };
         postErrThread.Start();
