@@ -74,6 +74,26 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void PrintIsADebugLineAndTheBindingsOwnMessagesSayLuaLog()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Line, LogLevel Level)>();
+        Action<string, LogLevel> all = (line, level) => lines.Enqueue((line, level));
+        LoggerHelper.OnLog += all;
+        try
+        {
+            Lua.DoString("print('hello from a script')");
+            Manager.CallFunction("NoSuchModule.NoSuchFunction");
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= all;
+        }
+
+        Assert.Contains(lines, l => l.Level == LogLevel.DEBUG && l.Line.Contains(" [DEBUG]: hello from a script Index = ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Level == LogLevel.WARNING && l.Line.Contains(" [WARNING]: LuaLog:", StringComparison.Ordinal) && l.Line.Contains("NoSuchFunction", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ScriptsDriveTheBusTimersAndByteStreams()
     {
         Assert.Same(Manager, LuaManager.Instance);
