@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Tovan.Engine.Device;
 using Tovan.util;
@@ -79,6 +80,8 @@ public static class LoggerHelper
         Log(" [DEBUG]: " + Caller(isShowStack) + Text(message), LogLevel.DEBUG, true);
     }
 
+    // Never inlined, so that the frame depths counted from the stack-info operation stay as documented.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void DebugStackFrame(object? message, int stackframeIdx)
     {
         if ((CurrentLogLevels & LogLevel.DEBUG) == 0 || DebugFilterStr.Length > 0)
@@ -267,6 +270,7 @@ public static class LoggerHelper
     }
 
     /// <summary>The frame at a depth counted from this method (0) through DebugStackFrame (1) to its caller (2).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static string GetStackInfo(int stackframeIdx)
     {
         var trace = new StackTrace(true);
