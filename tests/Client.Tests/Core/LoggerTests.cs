@@ -127,6 +127,51 @@ public sealed class LoggerTests : CoreTest
     }
 
     [Fact]
+    public async Task AFailingFileWriteIsReportedOnceAndDoesNotFeedItself()
+    {
+        LocalConfig.noDebug = false;
+        var folder = FileUtilNew.GetPersisitPath() + "/log/";
+        LoggerHelper.Release();
+        // Every daily file this run may write goes to a device that is always full.
+        var files = Directory.GetFiles(folder, "log_*.txt");
+        foreach (var f in files)
+        {
+            File.Move(f, f + ".aside");
+            File.CreateSymbolicLink(f, "/dev/full");
+        }
+
+        var reports = 0;
+        Action<LogEntry> count = e =>
+        {
+            if (e.Kind == LogKind.Error && e.Message.Contains("full write", StringComparison.Ordinal))
+                Interlocked.Increment(ref reports);
+        };
+        EngineLog.MessageLogged += count;
+        var released = false;
+        try
+        {
+            LoggerHelper.Reopen();
+            LoggerHelper.Info("full write", false);
+            var ct = TestContext.Current.CancellationToken;
+            var release = Task.Run(LoggerHelper.Release, ct);
+            released = await Task.WhenAny(release, Task.Delay(TimeSpan.FromSeconds(10), ct)) == release;
+            Assert.True(released, "the log kept reporting its own write failures");
+            Assert.Equal(1, reports);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= count;
+            if (released)
+                LoggerHelper.Release();
+            foreach (var f in files)
+            {
+                File.Delete(f);
+                File.Move(f + ".aside", f);
+            }
+        }
+    }
+
+    [Fact]
     public void MaskedDebugStillEchoesButWritesNothing()
     {
         var echoed = new List<string>();

@@ -352,6 +352,8 @@ public static class LoggerHelper
 
     private static void OnEngineLog(LogEntry entry)
     {
+        if (LogWriter.ReportingWriteFailure)
+            return;
         var level = entry.Kind switch
         {
             LogKind.Error => LogLevel.ERROR,
