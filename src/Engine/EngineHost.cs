@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tovan.Engine.Audio;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
@@ -311,14 +310,5 @@ public sealed class EngineHost : IDisposable
             if (Current == this)
                 Current = null;
         }
-    }
-
-    /// <summary>Diagnostics for tests and benchmarks.</summary>
-    public (int Updates, int PendingStarts, int Routines) Counts =>
-        (Lifecycle.Update.Count, Lifecycle.PendingStartCount, Routines.Count);
-
-    [Conditional("DEBUG")]
-    private static void AssertMainThread()
-    {
     }
 }

@@ -17,6 +17,11 @@ public sealed class InputState
     private readonly bool[] buttonsUp = new bool[3];
     private readonly List<InputEvent> events = [];
     private readonly Dictionary<int, (Vector2 Position, Vector2 Last, TouchPhase Phase)> fingers = [];
+    private readonly List<int> fingerIds = [];
+
+    // Fingers lifted in the frame they touched down: polled as Began in that frame and as Ended in the next, so that
+    // a quick tap is not lost.
+    private readonly List<(int Finger, Vector2 Position)> liftNextFrame = [];
     private readonly List<Touch> touches = [];
     private readonly StringBuilder typed = new();
 
@@ -78,7 +83,9 @@ public sealed class InputState
         typed.Clear();
         ScrollDelta = Vector2.Zero;
         touches.Clear();
-        foreach (var id in fingers.Keys.ToArray())
+        fingerIds.Clear();
+        fingerIds.AddRange(fingers.Keys);
+        foreach (var id in fingerIds)
         {
             var f = fingers[id];
             if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -87,6 +94,13 @@ public sealed class InputState
                 fingers[id] = (f.Position, f.Position, TouchPhase.Stationary);
         }
 
+        foreach (var (id, at) in liftNextFrame)
+        {
+            if (fingers.TryGetValue(id, out var f))
+                fingers[id] = (at, f.Position, TouchPhase.Ended);
+        }
+
+        liftNextFrame.Clear();
         for (var i = 0; i < frameEvents.Count; i++)
             Apply(frameEvents[i]);
         TypedText = typed.Length == 0 ? "" : typed.ToString();
@@ -133,13 +147,22 @@ public sealed class InputState
                 CompositionCursor = e.Cursor;
                 break;
             case InputEventKind.TouchDown:
+                for (var i = liftNextFrame.Count - 1; i >= 0; i--)
+                {
+                    if (liftNextFrame[i].Finger == e.Finger)
+                        liftNextFrame.RemoveAt(i);
+                }
+
                 fingers[e.Finger] = (e.Position, e.Position, TouchPhase.Began);
                 break;
             case InputEventKind.TouchMove when fingers.TryGetValue(e.Finger, out var f):
                 fingers[e.Finger] = (e.Position, f.Last, f.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved);
                 break;
             case InputEventKind.TouchUp when fingers.TryGetValue(e.Finger, out var f):
-                fingers[e.Finger] = (e.Position, f.Last, TouchPhase.Ended);
+                if (f.Phase == TouchPhase.Began)
+                    liftNextFrame.Add((e.Finger, e.Position));
+                else
+                    fingers[e.Finger] = (e.Position, f.Last, TouchPhase.Ended);
                 break;
             case InputEventKind.Focus:
                 Focused = e.Flag;
