@@ -167,6 +167,47 @@ public sealed class ScriptedWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void LabelsSharingOneTableKeepItWhenAnotherLabelIsDestroyedOrTakesAnotherTable()
+    {
+        Tovan.Client.UI.Widgets.Text.CustomText Label(string name)
+        {
+            var o = SceneObject.Create<RectTransform>(name, UiCanvas.Transform);
+            ((RectTransform)o.Transform).SizeDelta = new Vector2(400, 60);
+            var t = o.AddComponent<Tovan.Client.UI.Widgets.Text.CustomText>();
+            t.Value = "abc";
+            Lua.SetGlobal(name, t);
+            return t;
+        }
+
+        var a = Label("a");
+        var b = Label("b");
+        var c = Label("c");
+        Lua.DoString("""
+            draws, cleared = 0, 0
+            deco = { HandleString = function(self, s) return string.upper(s) end,
+                     CustomDraw = function(self, vh) draws = draws + 1 end,
+                     Clear = function(self) cleared = cleared + 1 end }
+            a:SetLuaGenerationTable(deco) b:SetLuaGenerationTable(deco) c:SetLuaGenerationTable(deco)
+            """);
+        Assert.Equal("ABC", c.text);
+
+        // One label moves to a plain table and another goes away: the shared table stays whole for the third.
+        Lua.DoString("a:SetLuaGenerationTable({})");
+        Tovan.Engine.EngineObject.Destroy(b.SceneObject);
+        Step();
+        Assert.Equal(1.0, Eval("return cleared"));
+        Assert.Equal("abc", a.text);
+        Assert.Equal("ABC", c.text);
+        var drawn = (double)Eval("return draws")!;
+        c.SetVerticesDirty();
+        c.Rebuild();
+        Assert.Equal(drawn + 1, Eval("return draws"));
+        Tovan.Engine.EngineObject.Destroy(c.SceneObject);
+        Step();
+        Assert.Equal(2.0, Eval("return cleared"));
+    }
+
+    [Fact]
     public void ARaisingHandleStringIsLoggedAndTheRawTextShown()
     {
         var label = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);
