@@ -160,6 +160,7 @@ public class SaveSetTests
         Assert.True(TestProject.Panel.SaveClientFile("keep"));
         foreach (var name in new[] { "", ".", "..", "../keep", "keep/" })
             Assert.False(TestProject.Panel.DelMapFiles(name));
+        Assert.Contains("没有选择文件删除", p.Errors);
         Assert.True(p.Exists("MapEditor/MapsConfig/client/keep/keep.bytes"));
         Assert.True(TestProject.Panel.DelMapFiles("keep"));
         Assert.False(Directory.Exists(p.Data + "/MapEditor/MapsConfig/client/keep"));

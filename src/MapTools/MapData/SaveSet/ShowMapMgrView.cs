@@ -208,7 +208,7 @@ public sealed partial class ShowMapMgrView
     {
         if (string.IsNullOrEmpty(m))
         {
-            EngineLog.Log("没有选择文件删除");
+            MapToolsLog.Error("没有选择文件删除");
             return false;
         }
         var problem = MapNames.CheckFolderName(m, "地图名称");
