@@ -292,8 +292,11 @@ public class SaveSetTests
         File.Delete(p.Data + "/Res/MapConfig/unit/building/house.txt");
         MapEditorResModel.Instance.RefreshCanDrawBuildingList();
         File.WriteAllBytes(set + "_river.bytes", Cat(I(1_000_000), I(0), 1, 2, 3, 4, I(5)));
+        File.WriteAllText(set + "_save.txt", "{\"bornPointSpaceX\":\"abc\"}");
 
         Assert.True(TestProject.Panel.LoadMap("m"));
+        Assert.Single(p.Errors, e => e.StartsWith("出生点设置无法读取", StringComparison.Ordinal));
+        Assert.Equal(7, MapEditorBornpointModel.Instance.bornPointSpaceX);
         Assert.Contains(p.Errors, e => e.StartsWith("区域文件无法读取", StringComparison.Ordinal));
         Assert.Contains("GetBuildingInfo null:house", p.Errors);
         Assert.Contains(p.Errors, e => e.StartsWith("文件数据不完整", StringComparison.Ordinal));
@@ -303,5 +306,6 @@ public class SaveSetTests
         Assert.Contains("\"id\":\"x\"", File.ReadAllText(set + "_area.txt.bak"), StringComparison.Ordinal);
         Assert.Contains("house", File.ReadAllText(set + "_building.txt.bak"), StringComparison.Ordinal);
         Assert.True(File.Exists(set + "_river.bytes.bak"));
+        Assert.Contains("abc", File.ReadAllText(set + "_save.txt.bak"), StringComparison.Ordinal);
     }
 }

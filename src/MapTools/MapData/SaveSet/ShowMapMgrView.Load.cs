@@ -212,17 +212,18 @@ public sealed partial class ShowMapMgrView
         if (File.Exists(path))
         {
             MapEditorSaveConfig? c = null;
+            var why = "";
             try
             {
                 c = Json.Instance.ToObject<MapEditorSaveConfig>(MapFiles.ReadText(path));
             }
             catch (FormatException e)
             {
-                MapToolsLog.Error("出生点设置无法读取:" + path + " " + e.Message);
+                why = " " + e.Message;
             }
             if (c is null)
             {
-                MapToolsLog.Error("出生点设置无法读取:" + path);
+                MapToolsLog.Error("出生点设置无法读取:" + path + why);
                 MapEditorResModel.Instance.MarkUnread(path);
             }
             else
