@@ -71,7 +71,7 @@ public abstract class CursorBuffer
     /// <summary>Decodes <paramref name="len"/> bytes as UTF-8, cut before the first U+0000.</summary>
     public string readUTFBytes(int len)
     {
-        if (len < 0 || Position + len > End)
+        if (len < 0 || len > End - Position)
             return "";
         var text = Encoding.UTF8.GetString(Storage, Position, len);
         Position += len;
@@ -82,7 +82,7 @@ public abstract class CursorBuffer
     /// <summary>A field of exactly <paramref name="len"/> bytes: the UTF-8 bytes of the text, cut or padded with zeros.</summary>
     public void writeString(string? str, int len)
     {
-        if (len < 0 || End + len > Capacity)
+        if (len < 0 || len > Capacity - End)
             return;
         var bytes = Encoding.UTF8.GetBytes(str ?? "");
         var n = Math.Min(bytes.Length, len);
@@ -188,7 +188,7 @@ public abstract class CursorBuffer
 
     private bool TryRead(int width, out ReadOnlySpan<byte> span)
     {
-        if (Position + width > End)
+        if (width > End - Position)
         {
             span = default;
             return false;
@@ -199,5 +199,6 @@ public abstract class CursorBuffer
         return true;
     }
 
-    private bool Fits(int width) => End + width <= Capacity;
+    // Compared as a difference, so that a huge width cannot overflow the sum and pass.
+    private bool Fits(int width) => width <= Capacity - End;
 }
