@@ -102,6 +102,21 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsReachTheCoreHelpersButNotTheirManagedOnlyMembers()
+    {
+        Assert.Equal("function function function function", Eval("""
+            return table.concat({ type(ZlibUtil.Compress), type(ZlibUtil.DecompressToStream), type(EntryWordTool.Instance.SearchStack),
+                type(Tovan.util.CommonUtil.Md5Sum) }, ' ')
+            """));
+        Assert.Equal("nil nil nil nil nil nil nil", Eval("""
+            local s = BitStream.New()
+            return table.concat({ tostring(ZlibUtil.decodeByte), tostring(ZlibUtil.DecompressThread), tostring(EntryWordTool.StrToInt),
+                tostring(Tovan.util.CommonUtil.CopyArray), tostring(Tovan.util.CommonUtil.Add2LocalEncryptPath),
+                tostring(pcall(function() return s.Position end) or nil), tostring(pcall(function() return s.Remaining end) or nil) }, ' ')
+            """));
+    }
+
+    [Fact]
     public void ScriptsSetTheBackgroundLoadingPriority()
     {
         try

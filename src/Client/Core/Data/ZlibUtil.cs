@@ -1,5 +1,6 @@
 using ICSharpCode.SharpZipLib.Zip.Compression;
 using Tovan.Client.Core.Logging;
+using Tovan.Lua;
 
 namespace CommonLib.zlib;
 
@@ -122,6 +123,7 @@ public static class ZlibUtil
     }
 
     /// <summary>The worker-thread file inflate: a fresh inflater, the caller's buffer as output chunk.</summary>
+    [LuaHidden]
     public static bool DecompressThread(string src, string dest, byte[] decBuff)
     {
         try
@@ -142,6 +144,7 @@ public static class ZlibUtil
     }
 
     /// <summary>XORs the first <paramref name="dataLen"/> bytes in place with the key, from key position <paramref name="encOffset"/>.</summary>
+    [LuaHidden]
     public static void decodeByte(byte[] data, int dataLen, int encOffset, string key)
     {
         if (dataLen <= 0 || string.IsNullOrEmpty(key))
