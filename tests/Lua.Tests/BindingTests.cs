@@ -122,6 +122,26 @@ public sealed class BindingTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // Through a type object a script would reach every class of the process; it may only hand one back.
+    [Theory]
+    [InlineData("return User.Sample.New().GetType")]
+    [InlineData("return Bridge.TypeOf('x').FullName")]
+    [InlineData("return Bridge.TypeOf('x'):GetMethod('ToString')")]
+    [InlineData("return Bridge.TypeOf('x').Assembly")]
+    public void ReflectionIsOutOfReach(string code)
+    {
+        using var h = new Harness();
+        Assert.Contains("no member", h.Fails(code));
+    }
+
+    [Fact]
+    public void ATypeGoesBackToManagedCode()
+    {
+        using var h = new Harness();
+        Assert.Equal("String", h.Eval("return Bridge.NameOf(Bridge.TypeOf('x'))"));
+        Assert.Equal(true, h.Eval("return Bridge.TypeOf('x') == Bridge.TypeOf('y')"));
+    }
+
     [Fact]
     public void MetatablesAreHidden()
     {

@@ -129,6 +129,10 @@ public static class Bridge
     public static object? CallBack(Func<int, object?> f, int n) => f(n);
 
     public static int Twice(Func<int, int> f, int v) => f(f(v));
+
+    public static Type TypeOf(object value) => value.GetType();
+
+    public static string NameOf(Type type) => type.Name;
 }
 
 internal static class TestExports

@@ -6,6 +6,7 @@ require "UI.Login.LoginView"
 require "UI.World.WorldView"
 require "UI.Gallery.GalleryView"
 require "UI.Gallery.WidgetGallery"
+require "UI.Gallery.ListGallery"
 require "UI.Gallery.LayoutGallery"
 require "UI.Gallery.MediaGallery"
 require "UI.Gallery.TextGallery"
@@ -53,6 +54,11 @@ end
 -- The widget gallery: lists, pointer listeners, effects and animations of the interface widgets at work.
 function LuaGameStart.ShowWidgetGallery()
     openPage("ui/gallery/WidgetGallery")
+end
+
+-- The list gallery: each list form of the widgets (grid, cube, dropdown, loop and paged lists, toggle, character picks).
+function LuaGameStart.ShowListGallery()
+    openPage("ui/gallery/ListGallery")
 end
 
 -- The media gallery: the video panel, the interface animations and a long-press button.

@@ -68,7 +68,11 @@ public sealed class LuaBehaviour : Behaviour
             OnAwake();
     }
 
-    protected override void Start() => CallMethod("Start");
+    protected override void Start()
+    {
+        initialize = true;
+        CallMethod("Start");
+    }
 
     public void SetLuaFile(string file) => luaFile = file;
 
@@ -242,7 +246,7 @@ public sealed class LuaBehaviour : Behaviour
     }
 
     /// <summary>The scene-object asset of that name in this behaviour's bundle, or nothing.</summary>
-    public Template? GetSceneObject(string name) => bundle is null ? null : bundle.LoadAsset<Template>(name);
+    public Template? GetSceneObject(string name) => LuaUtil.LoadAsset(bundle, name);
 
     // Called by the interface, not by scripts.
     [LuaHidden]

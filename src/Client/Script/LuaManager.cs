@@ -30,7 +30,14 @@ public sealed class LuaManager : Behaviour
         Instance = this;
         loader = new LuaLoader();
         // The state opens the nine native modules in their order and registers every exported class.
-        lua = new LuaState(new LuaStateOptions { Exports = ScriptExports.Create(), Files = loader, Logger = Log });
+        var exports = ScriptExports.Create();
+        lua = new LuaState(new LuaStateOptions { Exports = exports, Files = loader, Logger = Log });
+        // Scripts add and find components by the script name too, even where another type shares the short name.
+        foreach (var e in exports.All)
+        {
+            if (typeof(Component).IsAssignableFrom(e.Type) && !e.Type.IsAbstract)
+                ComponentTypes.Register(e.ScriptName, e.Type);
+        }
         LoadCatalogue(lua);
         loop = AddComponent<LuaScriptLooper>();
         loop.Init(lua);
@@ -53,14 +60,16 @@ public sealed class LuaManager : Behaviour
     {
         switch (level)
         {
+            // A script's print is a debug line without stack.
             case LuaLogLevel.Print:
-                LoggerHelper.Info(text);
+                LoggerHelper.Debug(text, isShowStack: false);
                 break;
+            // The binding layer's own messages keep their level, so that script failures stay in a quiet log.
             case LuaLogLevel.Warning:
-                LoggerHelper.Warning(text);
+                LoggerHelper.Warning("LuaLog:" + text, false);
                 break;
             default:
-                LoggerHelper.Error(text);
+                LoggerHelper.Error("LuaLog:" + text);
                 break;
         }
     }

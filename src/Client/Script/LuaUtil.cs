@@ -287,9 +287,9 @@ public static class LuaUtil
 
     public static void SetCrashReportKey(string key, string value) => Tovan.HomeMgr.Instance.SetCrashReportData(key, value);
 
-    public static void SetScreenBrightness(float value) => AndroidUtil.setScreenBrightness(value);
+    public static void SetScreenBrightness(int value) => AndroidUtil.SetScreenBrightness(value);
 
-    public static float GetScreenBrightness() => AndroidUtil.getScreenBrightness();
+    public static int GetScreenBrightness() => AndroidUtil.GetScreenBrightness();
 
     public static bool CheckGetHasAndroidAR() => true;
 

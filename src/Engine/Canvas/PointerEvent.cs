@@ -23,6 +23,12 @@ public readonly record struct CanvasHit(Graphic Graphic, Vector2 ScreenPosition,
 /// </summary>
 public sealed class PointerEvent
 {
+    /// <summary>An event of a mouse button that no pointer delivered, for handing to a handler from code.</summary>
+    public PointerEvent(PointerButton button)
+        : this(-1 - (int)button, button)
+    {
+    }
+
     internal PointerEvent(int pointerId, PointerButton button)
     {
         PointerId = pointerId;

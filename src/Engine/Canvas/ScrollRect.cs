@@ -98,7 +98,7 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
 
     public void OnDragPrepare(PointerEvent e) => velocity = Vector2.Zero;
 
-    public void OnDragStart(PointerEvent e)
+    public virtual void OnDragStart(PointerEvent e)
     {
         if (e.Button != PointerButton.Left || !IsActiveAndEnabled || !IsAlive(Content))
             return;
@@ -109,7 +109,7 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
         dragging = true;
     }
 
-    public void OnDrag(PointerEvent e)
+    public virtual void OnDrag(PointerEvent e)
     {
         if (!dragging || !IsAlive(Content) || !LocalPoint(e.Position, out var local))
             return;
@@ -128,13 +128,13 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
         SetContentPosition(position);
     }
 
-    public void OnDragEnd(PointerEvent e)
+    public virtual void OnDragEnd(PointerEvent e)
     {
         if (e.Button == PointerButton.Left)
             dragging = false;
     }
 
-    public void OnScroll(PointerEvent e)
+    public virtual void OnScroll(PointerEvent e)
     {
         if (!IsActiveAndEnabled || !IsAlive(Content))
             return;

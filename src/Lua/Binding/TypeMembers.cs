@@ -46,6 +46,10 @@ internal sealed class TypeMembers
     private static TypeMembers Scan(Type t)
     {
         var m = new TypeMembers();
+        // Reflection would lead a script to every type of the process, exported or not: such objects pass back to
+        // managed code but show scripts no members, and no object shows GetType.
+        if (Reflective(t))
+            return m;
         if (t.IsEnum)
         {
             m.EnumValues = [.. Enum.GetNames(t).Select(n =>
@@ -64,7 +68,8 @@ internal sealed class TypeMembers
                 instanceProperties = instanceProperties.Concat(i.GetProperties(Instance));
             }
         }
-        Group(m.InstanceMethods, instanceMethods.Where(x => !x.IsSpecialName && Callable(x)));
+        Group(m.InstanceMethods, instanceMethods.Where(x => !x.IsSpecialName && Callable(x) &&
+            !(x.DeclaringType == typeof(object) && x.Name == nameof(GetType))));
         Group(m.StaticMethods, t.GetMethods(Static).Where(x => !x.IsSpecialName && Callable(x)));
         foreach (var op in t.GetMethods(BindingFlags.Public | BindingFlags.Static).Where(x => x.IsSpecialName && Callable(x)))
         {
@@ -119,6 +124,11 @@ internal sealed class TypeMembers
         }
         return m;
     }
+
+    private static bool Reflective(Type t) =>
+        typeof(MemberInfo).IsAssignableFrom(t) || typeof(Assembly).IsAssignableFrom(t) || typeof(Module).IsAssignableFrom(t) ||
+        typeof(ParameterInfo).IsAssignableFrom(t) || t == typeof(AppDomain) ||
+        t.Namespace?.StartsWith("System.Reflection", StringComparison.Ordinal) == true;
 
     private static void Group(Dictionary<string, MethodBase[]> into, IEnumerable<MethodInfo> methods)
     {

@@ -77,4 +77,18 @@ public sealed class UiCanvasUtilTests : CanvasTest
 
         Assert.Equal(7, UiCanvasUtil.GetByte("名字a"));
     }
+
+    [Fact]
+    public void AnAnimatorStateIsFoundOnLayerZeroOfAnActiveController()
+    {
+        var animator = new SceneObject("unit").AddComponent<Tovan.Engine.Animation.Animator>();
+        animator.States.Add(new Tovan.Engine.Animation.AnimatorState { Name = "attack" });
+        animator.States.Add(new Tovan.Engine.Animation.AnimatorState { Name = "die", Layer = 1 });
+        Assert.True(UiCanvasUtil.CheckHasAnimatorState(animator, "attack"));
+        Assert.False(UiCanvasUtil.CheckHasAnimatorState(animator, "die"));
+        Assert.False(UiCanvasUtil.CheckHasAnimatorState(animator, ""));
+        Assert.False(UiCanvasUtil.CheckHasAnimatorState(null, "attack"));
+        animator.Enabled = false;
+        Assert.False(UiCanvasUtil.CheckHasAnimatorState(animator, "attack"));
+    }
 }

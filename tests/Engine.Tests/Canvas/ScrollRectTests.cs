@@ -123,4 +123,21 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(expected, scroll.VerticalNormalizedPosition);
         Assert.False(float.IsNaN(changes[^1].Y));
     }
+
+    [Fact]
+    public void TheScrollbarShowsThePositionAndMovesTheContent()
+    {
+        var bar = SceneObject.Create<RectTransform>("bar", scroll.Transform).AddComponent<Slider>();
+        bar.Direction = SliderDirection.BottomToTop;
+        scroll.VerticalScrollbar = bar;
+        scroll.VerticalNormalizedPosition = 0.25f;
+        Step();
+        Assert.Equal(0.25f, bar.NormalizedValue, 3);
+
+        bar.NormalizedValue = 0.75f;
+        Step();
+        Assert.Equal(0.75f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(150f, content.AnchoredPosition.Y, 1);
+        Assert.Equal(0.75f, changes[^1].Y, 3);
+    }
 }

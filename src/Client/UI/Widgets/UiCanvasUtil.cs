@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text;
 using Tovan.Client.Core.Events;
+using Tovan.Client.Scene.Cameras;
 using Tovan.Engine;
+using Tovan.Engine.Animation;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
@@ -63,7 +65,7 @@ public static class UiCanvasUtil
     }
 
     public static Vector3 WorldPossToTeskPos(Vector3 worldPos, CanvasScaler scaler) =>
-        Camera.Main is { } camera ? WorldPossToTeskPosByCam(camera, worldPos, scaler) : Vector3.Zero;
+        CameraManager.MainCamera is { } camera ? WorldPossToTeskPosByCam(camera, worldPos, scaler) : Vector3.Zero;
 
     /// <summary>The world point on the screen, in interface units of the scaler's blend of width and height ratios.</summary>
     public static Vector3 WorldPossToTeskPosByCam(Camera camera, Vector3 worldPos, CanvasScaler scaler)
@@ -144,6 +146,22 @@ public static class UiCanvasUtil
 
         return null;
     }
+
+    /// <summary>Whether the active and enabled controller has a state of that name on layer 0.</summary>
+    public static bool CheckHasAnimatorState(Animator? animator, string? stateName)
+    {
+        if (string.IsNullOrEmpty(stateName) || !EngineObject.IsAlive(animator) || !animator.IsActiveAndEnabled)
+            return false;
+        return animator.HasState(0, Animator.StringToHash(stateName));
+    }
+
+    /// <summary>A character record of laid-out text (<see cref="TextGenerator.Characters"/>); all zero for no records.</summary>
+    public static CharacterRecord GetCharactersEle(IReadOnlyList<CharacterRecord>? characters, int index) =>
+        characters is { Count: > 0 } ? characters[index] : default;
+
+    /// <summary>A line record of laid-out text (<see cref="TextGenerator.Lines"/>); all zero for no records.</summary>
+    public static LineRecord GetLinesEle(IReadOnlyList<LineRecord>? lines, int index) =>
+        lines is { Count: > 0 } ? lines[index] : default;
 
     public static int GetByte(string? text) => text is null ? 0 : Encoding.UTF8.GetByteCount(text);
 

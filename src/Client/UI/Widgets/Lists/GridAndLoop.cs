@@ -216,29 +216,34 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         SizeContent();
     }
 
-    public virtual void OnDragPrepare(PointerEvent e)
-    {
-        if (IsAlive(mScroll))
-            mScroll.OnDragPrepare(e);
-    }
-
     public virtual void OnDrag(PointerEvent e)
     {
         if (IsAlive(mScroll))
             mScroll.OnDrag(e);
     }
 
-    public virtual void OnDragEnd(PointerEvent e)
+    public virtual void OnEndDrag(PointerEvent e)
     {
         if (IsAlive(mScroll))
             mScroll.OnDragEnd(e);
     }
 
-    public virtual void OnDragStart(PointerEvent e)
+    public virtual void OnBeginDrag(PointerEvent e)
     {
         if (IsAlive(mScroll))
             mScroll.OnDragStart(e);
     }
+
+    // A press on an item also stops the view's glide, as a press on the view itself does.
+    void IDragPrepareHandler.OnDragPrepare(PointerEvent e)
+    {
+        if (IsAlive(mScroll))
+            mScroll.OnDragPrepare(e);
+    }
+
+    void IDragStartHandler.OnDragStart(PointerEvent e) => OnBeginDrag(e);
+
+    void IDragEndHandler.OnDragEnd(PointerEvent e) => OnEndDrag(e);
 
     /// <summary>Orders two transforms by name, ordinally.</summary>
     public static int SortByName(Transform a, Transform b) => string.CompareOrdinal(a.SceneObject.Name, b.SceneObject.Name);

@@ -4,10 +4,10 @@ using Tovan.Client.Core.Events;
 using Tovan.Client.UI.Widgets;
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using Tovan.Lua;
 using static Tovan.Client.UI.Widgets.Lists.GridAndLoop;
+using static Tovan.Client.UI.Widgets.Lists.ScriptCall;
 
 namespace User;
 
@@ -327,29 +327,4 @@ public abstract class UIList : Behaviour
         }
     }
 
-    /// <summary>Runs a script callback: a fault in it is logged and the list goes on.</summary>
-    protected static void Guard(Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e);
-        }
-    }
-
-    protected static T Guard<T>(Func<T> call, T fallback)
-    {
-        try
-        {
-            return call();
-        }
-        catch (Exception e)
-        {
-            EngineLog.Exception(e);
-            return fallback;
-        }
-    }
 }

@@ -3,7 +3,6 @@ using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
-using Tovan.util;
 
 namespace User;
 
@@ -74,11 +73,7 @@ public class UILoop : UIList
             scroll = SceneObject.GetComponentInParent<ScrollRect>(true);
         if (IsAlive(scroll))
             scrollRt = RectTransform.Ensure(scroll.SceneObject);
-        if (!IsAlive(rendererObject))
-            rendererObject = Transform.Find("Renderer")?.SceneObject;
-        rendererObject?.SetActive(false);
-        if (!IsAlive(listContainer))
-            listContainer = Transform.Find("Grid") as RectTransform;
+        TemplateItems.FindParts(Transform, ref rendererObject, ref listContainer);
         if (!IsAlive(loop) && IsAlive(listContainer))
             loop = listContainer.SceneObject.GetComponent<GridAndLoop>();
     }
@@ -94,14 +89,7 @@ public class UILoop : UIList
         base.DrawSelect(update, scrollToSelected);
     }
 
-    protected override SceneObject? CreateItem(RectTransform parent)
-    {
-        if (!IsAlive(rendererObject))
-            return null;
-        var item = SceneObjectUtil.Instantiate(rendererObject, parent, false);
-        item?.SetActive(true);
-        return item;
-    }
+    protected override SceneObject? CreateItem(RectTransform parent) => TemplateItems.Clone(rendererObject, parent);
 
     protected override void ClearList(int count)
     {

@@ -26,7 +26,7 @@ public class UIToggle : Selectable, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public virtual void OnPointerClick(PointerEvent e)
     {
         isOn = !_isOn;
         CSEventTool.Send(CSEventType.CLICK_TESK_JUST, CSEventTool.EmptyArgs);
