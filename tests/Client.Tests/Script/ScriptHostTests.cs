@@ -28,6 +28,8 @@ public sealed class ScriptHostTests : IDisposable
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Dispose();
         TimerManager2.Reset();
+        // The clock singleton keeps the frame time of an earlier test's clock; start it afresh on this one.
+        TimeCtrl.DisposeClass();
         LocalConfig.gameLife = GameLifeType.READY;
         collect = (line, level) =>
         {
@@ -51,6 +53,7 @@ public sealed class ScriptHostTests : IDisposable
         LuaManager.ClearInstance();
         CSEventTool.Dispose();
         TimerManager2.Reset();
+        TimeCtrl.DisposeClass();
         host.Dispose();
     }
 
