@@ -23,7 +23,7 @@ public static class ClientCommand
         window.AddTo(command);
         command.SetAction(result => Run(
             window.Read(result),
-            result.GetValue(package) ?? Workspace.Default.Package,
+            result.GetValue(package) ?? StartCommand.SamplePackage(Workspace.Default),
             result.GetValue(data) ?? Workspace.Default.Data));
         return command;
     }

@@ -16,7 +16,7 @@ public static class ServeCommand
         var command = new Command("serve", "run the backend alone, on loopback") { cdn, port };
         command.SetAction(async (result, cancel) =>
         {
-            await using var backend = await Start(result.GetValue(cdn) ?? Workspace.Default.Cdn, result.GetValue(port));
+            await using var backend = await Start(result.GetValue(cdn) ?? SampleCdn(Workspace.Default), result.GetValue(port));
             Console.WriteLine("serving; press Ctrl+C to stop");
             try
             {
@@ -29,6 +29,13 @@ public static class ServeCommand
             return 0;
         });
         return command;
+    }
+
+    /// <summary>The workspace's CDN, with the sample published on it first when the workspace is new.</summary>
+    private static string SampleCdn(Workspace ws)
+    {
+        StartCommand.SamplePackage(ws);
+        return ws.Cdn;
     }
 
     public static async Task<BackendHost> Start(string cdnFolder, int basePort)

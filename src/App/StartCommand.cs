@@ -27,6 +27,18 @@ public static class StartCommand
         }
     }
 
+    /// <summary>The packed sample, packed (and published on the CDN) first when this workspace has none yet.</summary>
+    public static string SamplePackage(Workspace ws)
+    {
+        if (!Directory.Exists(ws.Package))
+        {
+            Settings.CreateIfMissing(ws.SettingsFile);
+            PublishSample(ws);
+        }
+
+        return ws.Package;
+    }
+
     /// <summary>The folder under the CDN root that the client's data address names: number 1, Android's data path.</summary>
     public static string CdnData(Workspace ws) => Path.Combine(ws.Cdn, "1", "appres", "android", "release", "data");
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tovan.Engine.Audio;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
@@ -50,6 +49,7 @@ public sealed class EngineHost : IDisposable
             throw new InvalidOperationException("an engine host is already running; dispose it first");
         Clock = options.Clock;
         Window = options.Window;
+        TextInput = new TextInput(Window);
         Activity = options.Activity;
         GraphicsDevice = options.GraphicsDevice;
         TargetFrameRate = options.TargetFrameRate;
@@ -91,6 +91,9 @@ public sealed class EngineHost : IDisposable
     public SceneRenderer Renderer { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The window's text input and the field that holds it.</summary>
+    public TextInput TextInput { get; }
 
     public SceneSet Scenes { get; }
 
@@ -311,14 +314,5 @@ public sealed class EngineHost : IDisposable
             if (Current == this)
                 Current = null;
         }
-    }
-
-    /// <summary>Diagnostics for tests and benchmarks.</summary>
-    public (int Updates, int PendingStarts, int Routines) Counts =>
-        (Lifecycle.Update.Count, Lifecycle.PendingStartCount, Routines.Count);
-
-    [Conditional("DEBUG")]
-    private static void AssertMainThread()
-    {
     }
 }

@@ -261,6 +261,41 @@ public sealed class RendererPixelTests
         Assert.Equal(new Color32(0, 255, 0, 255), t.Pixel(5, 5));
     }
 
+    private sealed class Panel : Behaviour
+    {
+        protected override void OnGui() => Tovan.Engine.Gui.Gui.Box(new Rect(2, 2, 20, 10), "面板");
+    }
+
+    [Fact]
+    public unsafe void ACanvasAndAGuiPanelLiveThroughMinimisingAndResizing()
+    {
+        using var t = new OffscreenHost();
+        OrthoCamera(new Color(0, 0, 0, 1));
+        var canvas = Canvas.CanvasScene.Build(new Vector2(64, 48));
+        // A stretched image: it covers the screen whatever its size.
+        var o = SceneObject.Create<Tovan.Engine.Canvas.RectTransform>("cover", canvas.Transform);
+        var rt = (Tovan.Engine.Canvas.RectTransform)o.Transform;
+        (rt.AnchorMin, rt.AnchorMax, rt.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        o.AddComponent<Tovan.Engine.Canvas.Image>().Color = new Color(0, 0, 1, 1);
+        new SceneObject("panel").AddComponent<Panel>();
+        t.Step();
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED);
+        for (var i = 0; i < 3; i++)
+            t.Step();
+        Push(SDL.SDL_EventType.SDL_EVENT_WINDOW_RESTORED);
+        t.Step();
+        int count;
+        var windows = SDL.SDL3.SDL_GetWindows(&count);
+        Assert.Equal(1, count);
+        Assert.True(SDL.SDL3.SDL_SetWindowSize(windows[0], 96, 80));
+        SDL.SDL3.SDL_SyncWindow(windows[0]);
+        SDL.SDL3.SDL_free(windows);
+        t.Step();
+        t.Step();
+        Assert.Equal((96, 80), (t.Host.ScreenWidth, t.Host.ScreenHeight));
+        Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(90, 4));
+    }
+
     private static unsafe void Push(SDL.SDL_EventType type)
     {
         var e = new SDL.SDL_Event();

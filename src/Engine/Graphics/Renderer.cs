@@ -26,11 +26,23 @@ public abstract class Renderer : Behaviour, ITransformObserver
     /// <summary>The frame in which a camera last drew this renderer.</summary>
     internal long LastDrawnFrame = -1;
 
-    /// <summary>The first shared material, or null.</summary>
+    /// <summary>The first shared material, or null. Setting it replaces the first only: further submeshes keep theirs.</summary>
     public Material? SharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : null;
-        set => SharedMaterials = value is null ? [] : [value];
+        set
+        {
+            if (sharedMaterials.Length <= 1)
+            {
+                SharedMaterials = value is null ? [] : [value];
+                return;
+            }
+
+            if (ownsMaterial.Length != sharedMaterials.Length)
+                Array.Resize(ref ownsMaterial, sharedMaterials.Length);
+            sharedMaterials[0] = value;
+            ownsMaterial[0] = false;
+        }
     }
 
     /// <summary>One material per submesh; a submesh without one is not drawn. Setting copies the array.</summary>
@@ -46,7 +58,7 @@ public abstract class Renderer : Behaviour, ITransformObserver
 
     /// <summary>
     /// The first material as this renderer's own instance: the first read copies the shared material, so changes
-    /// reach only this renderer. Setting it makes the given material the first shared one.
+    /// reach only this renderer. Setting it makes the given material the first shared one (see <see cref="SharedMaterial"/>).
     /// </summary>
     public Material? Material
     {

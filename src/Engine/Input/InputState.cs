@@ -15,8 +15,15 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
+    private readonly Vector2[] downAt = new Vector2[3];
+    private readonly Vector2[] upAt = new Vector2[3];
     private readonly List<InputEvent> events = [];
     private readonly Dictionary<int, (Vector2 Position, Vector2 Last, TouchPhase Phase)> fingers = [];
+    private readonly List<int> fingerIds = [];
+
+    // Fingers lifted in the frame they touched down: polled as Began in that frame and as Ended in the next, so that
+    // a quick tap is not lost.
+    private readonly List<(int Finger, Vector2 Position)> liftNextFrame = [];
     private readonly List<Touch> touches = [];
     private readonly StringBuilder typed = new();
 
@@ -35,9 +42,6 @@ public sealed class InputState
 
     /// <summary>Where the input method should show its candidates, in screen pixels; set by text fields.</summary>
     public Vector2 CompositionPosition { get; set; }
-
-    /// <summary>Whether text fields want text and composition events; the window turns text input on and off by it.</summary>
-    public bool TextInputWanted { get; set; }
 
     public bool Focused { get; private set; } = true;
 
@@ -65,6 +69,15 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
 
+    /// <summary>
+    /// Where the button last went down, kept until its next press. When a press, its release and a move come in one
+    /// frame, <see cref="MousePosition"/> is where the mouse ended, not where it pressed.
+    /// </summary>
+    public Vector2 GetMouseButtonDownPosition(int button) => (uint)button < 3 ? downAt[button] : MousePosition;
+
+    /// <summary>Where the button was last released, kept until its next release.</summary>
+    public Vector2 GetMouseButtonUpPosition(int button) => (uint)button < 3 ? upAt[button] : MousePosition;
+
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>Starts a frame: forgets the previous frame's edges, then applies the new events in order.</summary>
@@ -78,7 +91,9 @@ public sealed class InputState
         typed.Clear();
         ScrollDelta = Vector2.Zero;
         touches.Clear();
-        foreach (var id in fingers.Keys.ToArray())
+        fingerIds.Clear();
+        fingerIds.AddRange(fingers.Keys);
+        foreach (var id in fingerIds)
         {
             var f = fingers[id];
             if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -87,6 +102,13 @@ public sealed class InputState
                 fingers[id] = (f.Position, f.Position, TouchPhase.Stationary);
         }
 
+        foreach (var (id, at) in liftNextFrame)
+        {
+            if (fingers.TryGetValue(id, out var f))
+                fingers[id] = (at, f.Position, TouchPhase.Ended);
+        }
+
+        liftNextFrame.Clear();
         for (var i = 0; i < frameEvents.Count; i++)
             Apply(frameEvents[i]);
         TypedText = typed.Length == 0 ? "" : typed.ToString();
@@ -113,11 +135,13 @@ public sealed class InputState
                 break;
             case InputEventKind.MouseDown when (uint)e.Button < 3:
                 MousePosition = e.Position;
+                downAt[e.Button] = e.Position;
                 buttons[e.Button] = true;
                 buttonsDown[e.Button] = true;
                 break;
             case InputEventKind.MouseUp when (uint)e.Button < 3:
                 MousePosition = e.Position;
+                upAt[e.Button] = e.Position;
                 buttons[e.Button] = false;
                 buttonsUp[e.Button] = true;
                 break;
@@ -133,13 +157,22 @@ public sealed class InputState
                 CompositionCursor = e.Cursor;
                 break;
             case InputEventKind.TouchDown:
+                for (var i = liftNextFrame.Count - 1; i >= 0; i--)
+                {
+                    if (liftNextFrame[i].Finger == e.Finger)
+                        liftNextFrame.RemoveAt(i);
+                }
+
                 fingers[e.Finger] = (e.Position, e.Position, TouchPhase.Began);
                 break;
             case InputEventKind.TouchMove when fingers.TryGetValue(e.Finger, out var f):
                 fingers[e.Finger] = (e.Position, f.Last, f.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved);
                 break;
             case InputEventKind.TouchUp when fingers.TryGetValue(e.Finger, out var f):
-                fingers[e.Finger] = (e.Position, f.Last, TouchPhase.Ended);
+                if (f.Phase == TouchPhase.Began)
+                    liftNextFrame.Add((e.Finger, e.Position));
+                else
+                    fingers[e.Finger] = (e.Position, f.Last, TouchPhase.Ended);
                 break;
             case InputEventKind.Focus:
                 Focused = e.Flag;

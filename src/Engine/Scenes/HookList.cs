@@ -13,8 +13,6 @@ internal sealed class HookList(HookKinds kind)
 
     public HookKinds Kind { get; } = kind;
 
-    public int Count => count - holes;
-
     public void Add(Behaviour b)
     {
         ref var slot = ref HookScan.SlotOf(b, Kind);

@@ -18,8 +18,6 @@ internal sealed class Lifecycle
     public HookList Quit { get; } = new(HookKinds.Quit);
     public HookList AudioDevice { get; } = new(HookKinds.AudioDevice);
 
-    public int PendingStartCount => pendingStart.Count;
-
     /// <summary>A component was added to an object; an active object wakes it inside that call.</summary>
     public void Added(SceneObject obj, Component c)
     {

@@ -13,8 +13,6 @@ internal sealed class RoutineScheduler(EngineHost host)
 
     public double RealSeconds => host.RealSecondsNow;
 
-    public int Count => routines.Count;
-
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner, body);

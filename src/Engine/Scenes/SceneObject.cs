@@ -256,6 +256,51 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>The first component of the type here or below, depth first; inactive objects only when asked.</summary>
+    public Component? GetComponentInChildren(Type type, bool includeInactive = false) =>
+        FindInChildren(type, static (o, t) => o.GetComponent(t), includeInactive);
+
+    /// <summary>The same by the name of the type or of one of its base types (see <see cref="GetComponent(string)"/>).</summary>
+    public Component? GetComponentInChildren(string typeName, bool includeInactive = false) =>
+        FindInChildren(typeName, static (o, n) => o.GetComponent(n), includeInactive);
+
+    /// <summary>The first component of the type here or in a parent, nearest first; inactive objects only when asked.</summary>
+    public Component? GetComponentInParent(Type type, bool includeInactive = false) =>
+        FindInParents(type, static (o, t) => o.GetComponent(t), includeInactive);
+
+    /// <inheritdoc cref="GetComponentInChildren(string, bool)"/>
+    public Component? GetComponentInParent(string typeName, bool includeInactive = false) =>
+        FindInParents(typeName, static (o, n) => o.GetComponent(n), includeInactive);
+
+    private Component? FindInChildren<TKey>(TKey key, Func<SceneObject, TKey, Component?> find, bool includeInactive)
+    {
+        if (!includeInactive && !activeInHierarchy && Scene is not null)
+            return null;
+        if (find(this, key) is { } own)
+            return own;
+        foreach (var child in transform.Children)
+        {
+            if (child.SceneObject.FindInChildren(key, find, includeInactive) is { } found)
+                return found;
+        }
+
+        return null;
+    }
+
+    private Component? FindInParents<TKey>(TKey key, Func<SceneObject, TKey, Component?> find, bool includeInactive)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (!includeInactive && !o.activeInHierarchy && o.Scene is not null)
+                continue;
+            if (find(o, key) is { } c)
+                return c;
+        }
+
+        return null;
+    }
+
     internal int IndexOfComponent(Component c) => components.IndexOf(c);
 
     internal Component GetComponentAt(int index) => components[index];

@@ -174,6 +174,12 @@ public sealed class WebRequest : IWaitable, IDisposable
         {
             End(e.Message, 0);
         }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            // A request the client refuses to send (a malformed header value, say) ends too, so that whoever
+            // polls IsDone is not left waiting.
+            End(e.Message, 0);
+        }
     }
 
     private async Task ReadFile(Uri uri)

@@ -35,6 +35,23 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void SettingTheFirstMaterialLeavesTheOtherSubmeshesTheirs()
+    {
+        var shader = Shader.Find("Unlit/Color")!;
+        var (first, second, third) = (new Material(shader), new Material(shader), new Material(shader));
+        var r = new SceneObject("r").AddComponent<MeshRenderer>();
+        r.SharedMaterials = [first, second];
+        r.SharedMaterial = third;
+        Assert.Equal([third, second], r.SharedMaterials);
+        Assert.NotSame(third, r.Material);
+        r.Material = first;
+        Assert.Equal([first, second], r.SharedMaterials);
+        r.SharedMaterials = [];
+        r.SharedMaterial = second;
+        Assert.Equal([second], r.SharedMaterials);
+    }
+
+    [Fact]
     public void ValuesAreNamedAndTextureTransformsDefaultToIdentity()
     {
         var m = new Material(Shader.Find("Unlit/Texture")!);

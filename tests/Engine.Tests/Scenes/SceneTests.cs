@@ -172,6 +172,31 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void BehavioursAreFoundInChildrenAndParentsByTypeAndTypeName()
+    {
+        var root = new SceneObject("Root");
+        var rootRecorder = root.AddComponent<Recorder>();
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(root.Transform);
+        var leaf = new SceneObject("Leaf");
+        leaf.Transform.SetParent(panel.Transform);
+        var idle = leaf.AddComponent<Idle>();
+        // Types as a script hands them over, known only at run time.
+        Type idleType = typeof(Idle), recorderType = typeof(Recorder);
+
+        Assert.Equal([idle, idle, rootRecorder, rootRecorder],
+            [root.GetComponentInChildren(idleType), root.GetComponentInChildren("Idle"),
+             leaf.GetComponentInParent(recorderType), panel.GetComponentInParent("Behaviour")]);
+        Assert.Null(panel.GetComponentInChildren("Recorder"));
+
+        leaf.SetActive(false);
+        Assert.Null(root.GetComponentInChildren("Idle"));
+        Assert.Same(idle, root.GetComponentInChildren("Idle", includeInactive: true));
+        Assert.Null(leaf.GetComponentInParent(idleType));
+        Assert.Same(idle, leaf.GetComponentInParent(idleType, includeInactive: true));
+    }
+
+    [Fact]
     public void WorldTransformFollowsParents()
     {
         var parent = new SceneObject("p");

@@ -112,6 +112,15 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void AFormTheClientCannotSendEndsTheRequestWithAnError()
+    {
+        var form = new WebForm().AddField("ptid", 7).AddBinaryData("pic", [1, 2], "a.png", "not a type");
+        var r = Wait(WebRequest.Post(prefix + "echo", form));
+        Assert.NotNull(r.Error);
+        Assert.Equal(0, r.StatusCode);
+    }
+
+    [Fact]
     public void ARequestTimesOutOnTheHostClockAndCanBeAborted()
     {
         using var slow = WebRequest.Get(prefix + "slow", TimeSpan.FromSeconds(5));
