@@ -51,6 +51,13 @@ public static class Calc
     public static void Throw() => throw new InvalidOperationException("managed failure");
 
     public static object? Echo(object? o) => o;
+
+    public static string Join(string separator, params int[] values) => separator + string.Join(separator, values);
+
+    public static string Format(string format, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values);
+
+    public static string Format(string format, int one) => "int " + one;
 }
 
 public enum Mode
