@@ -95,6 +95,12 @@ public sealed class BindingTests
         // The function behind a delegate is found again, so the state's owner can drop its handlers on close.
         Assert.Same(f, LuaFunction.Of(first));
         Assert.Null(LuaFunction.Of(new Action(() => { })));
+
+        // A callback type's constructor gives the same delegate as the conversion does.
+        var made = (Combine)h.Eval("g = function(a, b) return a - b end return Calc.Combine.New(g)")!;
+        Assert.Equal(5, made(9, 4));
+        Assert.Same(made, h.State.GetFunction("g")!.ToDelegate<Combine>());
+        Assert.Throws<LuaScriptException>(() => h.State.DoString("Calc.Combine.New(1)"));
     }
 
     [Theory]

@@ -60,6 +60,8 @@ public static class Calc
     public static string Format(string format, int one) => "int " + one;
 }
 
+public delegate int Combine(int a, int b);
+
 public enum Mode
 {
     Off,
@@ -151,5 +153,6 @@ internal static class TestExports
         .Add<Special>("User.Special")
         .Add<Point2>("Point2")
         .Add<Vector3>("Vector3")
+        .Add<Combine>("Calc.Combine")
         .Add("Bridge", typeof(Bridge));
 }
