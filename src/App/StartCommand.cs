@@ -49,7 +49,10 @@ public static class StartCommand
         try
         {
             var content = SampleContent.Stage(Path.Combine(ws.Sample, "content"), ws.EnsureProject(), Path.Combine(ws.Folder, "content"));
-            result = new ReleasePublisher(packer).Publish(content, ws.Package, CdnData(ws));
+            var publisher = new ReleasePublisher(packer);
+            result = publisher.Publish(content, ws.Package, CdnData(ws));
+            foreach (var file in publisher.StaleLooseFiles)
+                Console.Error.WriteLine($"tovan: {file} changed, but files read by path ship only with the package; remove {ws.Package} to install a new one");
         }
         catch (PackError e)
         {

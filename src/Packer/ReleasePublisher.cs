@@ -12,9 +12,16 @@ public sealed class ReleasePublisher(ContentPacker packer)
 {
     private const string VersionPrefix = "1.0.";
 
+    /// <summary>
+    /// Files read by path from the package (the LOOSE ones) that the content now holds otherwise than the installed
+    /// package: they ship only with a package, so no hot update brings them. Set by <see cref="Publish"/>.
+    /// </summary>
+    public IReadOnlyList<string> StaleLooseFiles { get; private set; } = [];
+
     /// <summary>The version the CDN folder holds after the publish, and whether this publish made it.</summary>
     public (string Version, bool Published) Publish(string source, string packageDir, string cdnDir)
     {
+        StaleLooseFiles = [];
         var infoPath = Path.Combine(cdnDir, VerList.InfoFile);
         if (!File.Exists(infoPath) || !File.Exists(Path.Combine(packageDir, VerList.InfoFile)))
         {
@@ -28,6 +35,7 @@ public sealed class ReleasePublisher(ContentPacker packer)
         try
         {
             var trial = packer.Pack(source, Path.Combine(scratch, "package"), Path.Combine(scratch, "cdn"), oldVersion);
+            StaleLooseFiles = LooseDifferences(Path.Combine(scratch, "package"), packageDir);
             if (trial.ListMd5 == oldMd5)
                 return (oldVersion, false);
         }
@@ -47,6 +55,25 @@ public sealed class ReleasePublisher(ContentPacker packer)
                 Directory.Delete(staged, recursive: true);
         }
         return (next, true);
+    }
+
+    // The loose files of a freshly packed package that the installed one lacks or holds with other bytes. The
+    // one-letter folders hold the listed files by id, which the hot update does carry.
+    private static List<string> LooseDifferences(string packed, string installed)
+    {
+        var stale = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(packed, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(packed, file).Replace('\\', '/');
+            var first = relative.Split('/')[0];
+            if (relative.Contains('/', StringComparison.Ordinal) ? first.Length == 1 : relative is VerList.ListFile or VerList.InfoFile)
+                continue;
+            var other = Path.Combine(installed, relative);
+            if (!File.Exists(other) || !File.ReadAllBytes(other).AsSpan().SequenceEqual(File.ReadAllBytes(file)))
+                stale.Add(relative);
+        }
+        stale.Sort(StringComparer.Ordinal);
+        return stale;
     }
 
     private static string VersionOf(long number) => VersionPrefix + number.ToString("D10", CultureInfo.InvariantCulture);
