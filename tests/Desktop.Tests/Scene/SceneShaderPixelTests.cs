@@ -76,6 +76,28 @@ public sealed class SceneShaderPixelTests
     }
 
     [Fact]
+    public void InterfaceSpriteSheetsShowTheFrameOfTheirIndex()
+    {
+        using var t = new OffscreenHost();
+        Camera(Color.Black);
+        var m = new Material(Shader.Find("UI/SpriteAnimByIndex")!);
+        m.MainTexture = Pixels(2, 2, Blue, Black, Red, Green);
+        m.SetFloat("_SizeX", 2);
+        m.SetFloat("_SizeY", 2);
+        Quad(m);
+        var seen = new List<Color32>();
+        foreach (var index in new[] { 0, 2, 3 })
+        {
+            m.SetFloat("_index", index);
+            t.Step();
+            seen.Add(t.Pixel(32, 24));
+        }
+
+        // Frames count from 1 along the top row; a frame below 1 shows the first.
+        Assert.Equal([Red, Green, Blue], seen);
+    }
+
+    [Fact]
     public void ScrollLayersMoveTheSecondLayerByItsOffset()
     {
         using var t = new OffscreenHost();
