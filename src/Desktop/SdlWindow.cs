@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SDL;
 using Silk.NET.OpenGL;
 using Tovan.Engine.Input;
@@ -26,6 +27,11 @@ public sealed unsafe class SdlWindow : IWindow
     private bool disposed;
     private string title;
 
+    // SIGTERM and SIGINT (a terminal's Ctrl+C, or a script ending the program) close the window as its close button
+    // does, so quit hooks run; the flag is set on a thread-pool thread and read by the next poll.
+    private readonly PosixSignalRegistration[] stopSignals;
+    private volatile bool stopRequested;
+
     private SdlWindow(WindowOptions options)
     {
         title = options.Title;
@@ -34,6 +40,9 @@ public sealed unsafe class SdlWindow : IWindow
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         else
             SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        // On X11 SDL drops a click that comes within 10 ms of the window gaining focus, so a click that focuses
+        // the window (or one right after a focus change, as scripted input gives) would be lost. It acts instead.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new WindowException($"the window system did not start ({SDL_GetError()}); without a display, use --headless");
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
@@ -66,6 +75,14 @@ public sealed unsafe class SdlWindow : IWindow
         RefreshSize();
         var gl = GL.GetApi(name => (nint)SDL_GL_GetProcAddress(name));
         Device = new GlDevice(gl, () => (Width, Height), options.Headless ? null : Swap);
+        SDL_StartTextInput(window);
+        stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal), PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
     }
 
     /// <summary>Opens a window and its renderer. Throws <see cref="WindowException"/> with a one-line reason.</summary>
@@ -106,11 +123,17 @@ public sealed unsafe class SdlWindow : IWindow
         set => SDL_SetClipboardText(value ?? "");
     }
 
+    /// <summary>
+    /// Text input stays on while the window lives: SDL makes text of key presses only while it is on, and it turns
+    /// every waiting key press into events when the window is polled. Keys typed while a frame runs long, after the
+    /// click that focuses a text field, would otherwise come without their text, before the field could ask for it.
+    /// Turning it off drops a composition under way; turning it on places the input method's candidates.
+    /// </summary>
     public void SetTextInput(bool enabled, int x, int y, int width, int height)
     {
         if (!enabled)
         {
-            SDL_StopTextInput(window);
+            SDL_ClearComposition(window);
             return;
         }
 
@@ -126,6 +149,11 @@ public sealed unsafe class SdlWindow : IWindow
             Translate(e, into);
         while (pickedFiles.TryDequeue(out var picked))
             picked.Done(picked.Path);
+        if (stopRequested)
+        {
+            stopRequested = false;
+            into.Add(InputEvent.QuitRequested());
+        }
     }
 
     /// <summary>Whether the window is seen on a display, so that a dialog can be shown over it.</summary>
@@ -263,6 +291,8 @@ public sealed unsafe class SdlWindow : IWindow
         if (disposed)
             return;
         disposed = true;
+        foreach (var r in stopSignals)
+            r.Dispose();
         Device.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);

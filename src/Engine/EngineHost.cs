@@ -49,6 +49,7 @@ public sealed class EngineHost : IDisposable
             throw new InvalidOperationException("an engine host is already running; dispose it first");
         Clock = options.Clock;
         Window = options.Window;
+        TextInput = new TextInput(Window);
         Activity = options.Activity;
         GraphicsDevice = options.GraphicsDevice;
         TargetFrameRate = options.TargetFrameRate;
@@ -90,6 +91,9 @@ public sealed class EngineHost : IDisposable
     public SceneRenderer Renderer { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The window's text input and the field that holds it.</summary>
+    public TextInput TextInput { get; }
 
     public SceneSet Scenes { get; }
 

@@ -146,8 +146,12 @@ public sealed class GameServerTests
 
         await jon.SendAsync(new rqGetMailList());
         var list = await jon.ReceiveAsync<rtGetMailList>();
-        Assert.Equal(2u, list.size);
-        Assert.Equal(["Welcome", "war"], list.data.Select(m => m.title));
+        // A new account's read archive, oldest first, then the welcome and the new mail, which alone are unread.
+        Assert.Equal(62u, list.size); // 60 notices
+        Assert.Equal(["Notice 1", "Notice 2"], list.data.Take(2).Select(m => m.title));
+        Assert.Equal(["Welcome", "war"], list.data.TakeLast(2).Select(m => m.title));
+        Assert.Equal(2, list.data.Count(m => m.state == (uint)enumMailState.MAILSTATE_NEW));
+        Assert.True(list.data[0].createTime < list.data[1].createTime);
 
         await jon.SendAsync(new rqGetMailList { type = (uint)enumMailType.MAILTYPE_LEAGUE });
         var league = Assert.Single((await jon.ReceiveAsync<rtGetMailList>()).data);

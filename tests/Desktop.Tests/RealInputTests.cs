@@ -62,6 +62,38 @@ public sealed unsafe class RealInputTests
     }
 
     [Fact]
+    public void AClickRightAfterTheWindowGainsFocusArrives()
+    {
+        var title = "focus-click-" + Environment.ProcessId;
+        using var window = OpenVisible(title);
+        Collect(window, e => e.Any(x => x.Kind == InputEventKind.Focus));
+        // Each round gives the focus to the root window, then back to this one and clicks at once.
+        const int Rounds = 5;
+        var script = "w=$(xdotool search --sync --name " + title + "); r=$(xdotool search --maxdepth 0 --name ''); " +
+            "for i in $(seq " + Rounds + "); do xdotool windowfocus $r; sleep 0.1; xdotool windowfocus $w mousemove --window $w 20 30 click 1; sleep 0.1; done";
+        var start = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        using var rounds = Process.Start(start)!;
+        var events = Collect(window, e => e.Count(x => x.Kind == InputEventKind.MouseUp) == Rounds);
+        Assert.Equal(Rounds, events.Count(e => e.Kind == InputEventKind.MouseDown));
+        Assert.True(rounds.WaitForExit(10_000));
+    }
+
+    [Fact]
+    public void KeysTypedBeforeAFieldAsksForTextStillBringTheirText()
+    {
+        var title = "early-type-" + Environment.ProcessId;
+        using var window = OpenVisible(title);
+        Collect(window, e => e.Any(x => x.Kind == InputEventKind.Focus));
+        // The keys wait unread while a long frame runs; nobody has asked for text input yet.
+        XDoTool("search", "--sync", "--name", title, "windowfocus", "--sync", "type", "--delay", "40", "a1");
+        Thread.Sleep(300);
+        var events = Collect(window, e => e.Count(x => x.Kind == InputEventKind.KeyUp) >= 2);
+        Assert.Equal("a1", string.Concat(events.Where(x => x.Kind == InputEventKind.Text).Select(x => x.Text)));
+    }
+
+    [Fact]
     public void TypedChineseArrivesAsTextWhileTextInputIsOn()
     {
         var title = "type-" + Environment.ProcessId;

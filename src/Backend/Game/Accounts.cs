@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -31,6 +32,9 @@ internal sealed class Accounts(TimeProvider time)
     public static readonly TimeSpan TicketLifetime = TimeSpan.FromMinutes(1);
     private const int MaxNameLength = 64;
 
+    /// <summary>Read notices a new account's box starts with, one an hour before its first login, so that a client has a long list to show.</summary>
+    public const int ArchivedNotices = 60;
+
     private readonly ConcurrentDictionary<string, Account> byName = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<uint, Ticket> tickets = new();
     private long lastUserId = 1_000_000;
@@ -51,6 +55,13 @@ internal sealed class Accounts(TimeProvider time)
             if (account.PasswordHash.Length == 0)
             {
                 account.PasswordHash = hash;
+                var now = time.GetUtcNow();
+                for (var i = ArchivedNotices; i >= 1; i--)
+                {
+                    account.Mail.AddRead("Tovan", (uint)ProtoCmd.enumMailType.MAILTYPE_SYSTEM,
+                        string.Create(CultureInfo.InvariantCulture, $"Notice {ArchivedNotices - i + 1}"), "An earlier notice.", now.AddHours(-i));
+                }
+
                 account.Mail.Add("Tovan", (uint)ProtoCmd.enumMailType.MAILTYPE_SYSTEM, "Welcome", "Welcome, " + name + ".", time);
             }
             else if (!CryptographicOperations.FixedTimeEquals(hash, account.PasswordHash))

@@ -8,10 +8,18 @@ internal sealed class Mailbox
     private readonly List<Mail> mails = [];
     private static int lastId;
 
-    public void Add(string fromName, uint type, string title, string text, TimeProvider time)
+    public void Add(string fromName, uint type, string title, string text, TimeProvider time) =>
+        Add(new Mail((uint)Interlocked.Increment(ref lastId), type, fromName, title, text, (uint)time.GetUtcNow().ToUnixTimeSeconds()));
+
+    /// <summary>Adds a mail sent at <paramref name="sent"/> that counts as read already.</summary>
+    public void AddRead(string fromName, uint type, string title, string text, DateTimeOffset sent) =>
+        Add(new Mail((uint)Interlocked.Increment(ref lastId), type, fromName, title, text, (uint)sent.ToUnixTimeSeconds())
+        {
+            State = (uint)enumMailState.MAILSTATE_OPENED,
+        });
+
+    private void Add(Mail mail)
     {
-        var mail = new Mail((uint)Interlocked.Increment(ref lastId), type, fromName, title, text,
-            (uint)time.GetUtcNow().ToUnixTimeSeconds());
         lock (mails)
         {
             mails.Add(mail);

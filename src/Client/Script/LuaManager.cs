@@ -60,14 +60,16 @@ public sealed class LuaManager : Behaviour
     {
         switch (level)
         {
+            // A script's print is a debug line without stack.
             case LuaLogLevel.Print:
-                LoggerHelper.Info(text);
+                LoggerHelper.Debug(text, isShowStack: false);
                 break;
+            // The binding layer's own messages keep their level, so that script failures stay in a quiet log.
             case LuaLogLevel.Warning:
-                LoggerHelper.Warning(text);
+                LoggerHelper.Warning("LuaLog:" + text, false);
                 break;
             default:
-                LoggerHelper.Error(text);
+                LoggerHelper.Error("LuaLog:" + text);
                 break;
         }
     }

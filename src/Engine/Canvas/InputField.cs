@@ -644,8 +644,12 @@ public class InputField : Selectable, IPointerClickHandler, IDragPrepareHandler,
     {
         if (EngineHost.Current is not { } host)
             return;
-        host.Input.TextInputWanted = on;
+        if (!on)
+        {
+            host.TextInput.Release(this);
+            return;
+        }
         var r = IsAlive(caret) && caret.CaretScreenPoint(out var p) ? p : Vector2.Zero;
-        host.Window?.SetTextInput(on, (int)r.X, host.ScreenHeight - (int)r.Y, 1, 1);
+        host.TextInput.Take(this, (int)r.X, host.ScreenHeight - (int)r.Y, 1, 1);
     }
 }

@@ -28,7 +28,7 @@ public sealed class GuiSystem
     private Vector2 lastClickPosition;
     private int clickCount;
     private bool keyboardSeen;
-    private bool textInputOn;
+    private int textInputControl;    // the field that last took the window's text input, 0 for none
     private Rect textInputRect;
 
     private GuiSystem(EngineHost host)
@@ -415,23 +415,25 @@ public sealed class GuiSystem
         textInputRect = caretRect;
     }
 
-    /// <summary>Tells the window (and the input state) that text input is wanted, and where, when that changed.</summary>
+    /// <summary>Takes the window's text input while a field has the keyboard, moved with its caret, and gives it back after.</summary>
     private void UpdateTextInput()
     {
-        var want = KeyboardControl != 0;
-        if (want)
-            host.Input.CompositionPosition = new Vector2(textInputRect.X, ScreenHeight - textInputRect.YMax);
-        if (want == textInputOn && (!want || textInputRect == lastSentRect))
+        var input = host.TextInput;
+        if (KeyboardControl == 0)
+        {
+            if (textInputControl != 0)
+                input.Release(this);
+            textInputControl = 0;
             return;
-        if (want != textInputOn)
-            host.Input.TextInputWanted = want;
-        textInputOn = want;
-        lastSentRect = textInputRect;
+        }
+        host.Input.CompositionPosition = new Vector2(textInputRect.X, ScreenHeight - textInputRect.YMax);
+        // A canvas field that took the keyboard keeps it until another GUI field gets focus.
+        if (textInputControl == KeyboardControl && !input.IsHeldBy(this))
+            return;
+        textInputControl = KeyboardControl;
         var r = textInputRect;
-        host.Window?.SetTextInput(want, (int)r.X, (int)r.Y, Math.Max(1, (int)r.Width), Math.Max(1, (int)r.Height));
+        input.Take(this, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
     }
-
-    private Rect lastSentRect;
 
     internal void EnterWindow(int id) => CurrentWindow = id;
 

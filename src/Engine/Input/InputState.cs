@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsUp = new bool[3];
+    private readonly Vector2[] downAt = new Vector2[3];
+    private readonly Vector2[] upAt = new Vector2[3];
     private readonly List<InputEvent> events = [];
     private readonly Dictionary<int, (Vector2 Position, Vector2 Last, TouchPhase Phase)> fingers = [];
     private readonly List<int> fingerIds = [];
@@ -41,9 +43,6 @@ public sealed class InputState
     /// <summary>Where the input method should show its candidates, in screen pixels; set by text fields.</summary>
     public Vector2 CompositionPosition { get; set; }
 
-    /// <summary>Whether text fields want text and composition events; the window turns text input on and off by it.</summary>
-    public bool TextInputWanted { get; set; }
-
     public bool Focused { get; private set; } = true;
 
     /// <summary>The events of this frame, in the order the window delivered them.</summary>
@@ -69,6 +68,15 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && buttonsDown[button];
 
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && buttonsUp[button];
+
+    /// <summary>
+    /// Where the button last went down, kept until its next press. When a press, its release and a move come in one
+    /// frame, <see cref="MousePosition"/> is where the mouse ended, not where it pressed.
+    /// </summary>
+    public Vector2 GetMouseButtonDownPosition(int button) => (uint)button < 3 ? downAt[button] : MousePosition;
+
+    /// <summary>Where the button was last released, kept until its next release.</summary>
+    public Vector2 GetMouseButtonUpPosition(int button) => (uint)button < 3 ? upAt[button] : MousePosition;
 
     public Touch GetTouch(int index) => touches[index];
 
@@ -127,11 +135,13 @@ public sealed class InputState
                 break;
             case InputEventKind.MouseDown when (uint)e.Button < 3:
                 MousePosition = e.Position;
+                downAt[e.Button] = e.Position;
                 buttons[e.Button] = true;
                 buttonsDown[e.Button] = true;
                 break;
             case InputEventKind.MouseUp when (uint)e.Button < 3:
                 MousePosition = e.Position;
+                upAt[e.Button] = e.Position;
                 buttons[e.Button] = false;
                 buttonsUp[e.Button] = true;
                 break;

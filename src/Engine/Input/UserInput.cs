@@ -15,6 +15,8 @@ public static class UserInput
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+    public static Vector2 GetMouseButtonDownPosition(int button) => State.GetMouseButtonDownPosition(button);
+    public static Vector2 GetMouseButtonUpPosition(int button) => State.GetMouseButtonUpPosition(button);
     public static Vector2 MousePosition => State.MousePosition;
     public static Vector2 ScrollDelta => State.ScrollDelta;
     public static int TouchCount => State.TouchCount;

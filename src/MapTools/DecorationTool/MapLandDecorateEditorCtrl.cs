@@ -457,6 +457,8 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
     {
         if (CheckClickUI() || !EngineObject.IsAlive(brushItem) || curLayerData is null)
             return;
+        // A press that comes with its motion in one frame stamps under the pointer, not where the brush was.
+        CheckBrushFollow();
         var p = brushItem.Transform.Position;
         var item = new LandDecorateItemData
         {

@@ -6,6 +6,7 @@ using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
+using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.UnitEditor;
 
@@ -34,20 +35,6 @@ public sealed partial class UnitEditorCtrl
     public List<UnitSpriteData> buildSpriteList = [], dockSpriteList = [], hillSpriteList = [];
     public Vector2 showReadBuildingVec, showSelectVect;
     public int curLandType = 1;
-
-    // The designer's last error, shown over the grid until it times out (GUI passes, not frames).
-    private string bannerText = "";
-    private int bannerPasses;
-    private const int BannerPasses = 240;
-    private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box);
-
-    public void ShowBanner(string text)
-    {
-        bannerText = text;
-        bannerPasses = 0;
-    }
-
-    public string BannerText => bannerText;
 
     /// <summary>What differs between the three tabs; the panel, load list and picker are one code path for all.</summary>
     private sealed record TabKind(
@@ -113,17 +100,8 @@ public sealed partial class UnitEditorCtrl
             ShowEditSizeWindow();
         else if (isShowSelectPic)
             ShowSelectPicWindow(Tabs[Math.Clamp(titleIndex, 0, Tabs.Length - 1)]);
-        ShowErrorCodeUI();
-    }
-
-    private void ShowErrorCodeUI()
-    {
-        if (bannerText.Length == 0)
-            return;
-        var s = Gui.ScreenSize;
-        Gui.Label(new Rect(((int)s.X / 2) - 150, ((int)s.Y / 2) - 20, 300, 40), bannerText, BannerStyle);
-        if (++bannerPasses > BannerPasses)
-            bannerText = "";
+        // The designer's errors show in the map editor's banner, drawn here in this tool's GUI pass.
+        MapEditorCommonView.Instance.ShowErrorCodeUI();
     }
 
     private void ShowTabPanel(TabKind tab)

@@ -7,6 +7,7 @@ using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.UnitEditor;
 
@@ -65,10 +66,10 @@ public sealed partial class UnitEditorCtrl : Behaviour
     {
         CreateMatrix();
         CellMarkers.EnsureMesh(gridUnitTemplate);
-        MapToolsLog.DesignerError += ShowBanner;
+        MapToolsLog.DesignerError += MapEditorCommonView.Instance.ShowBanner;
     }
 
-    protected override void OnDestroy() => MapToolsLog.DesignerError -= ShowBanner;
+    protected override void OnDestroy() => MapToolsLog.DesignerError -= MapEditorCommonView.Instance.ShowBanner;
 
     protected override void Update()
     {
@@ -96,17 +97,20 @@ public sealed partial class UnitEditorCtrl : Behaviour
     public void CheckRoleInput()
     {
         var mouse = UserInput.MousePosition;
+        // A press, its release and the next move may come in one frame: each is judged where it happened.
         if (UserInput.GetMouseButtonDown(0))
         {
-            if (CheckIsOnPanel())
+            var pressedAt = UserInput.GetMouseButtonDownPosition(0);
+            if (CheckIsOnPanel(pressedAt))
                 return;
-            pressPos = mouse;
+            pressPos = pressedAt;
         }
         if (UserInput.GetMouseButtonUp(0))
         {
-            if (Vector2.Distance(mouse, pressPos) > 2 || CheckIsOnPanel())
+            var releasedAt = UserInput.GetMouseButtonUpPosition(0);
+            if (Vector2.Distance(releasedAt, pressPos) > 2 || CheckIsOnPanel(releasedAt))
                 return;
-            var p = GetMousePosToXY();
+            var p = CellAt(releasedAt);
             if (p is { } cell)
                 SelectGrid(cell.x, cell.y);
         }
@@ -122,7 +126,7 @@ public sealed partial class UnitEditorCtrl : Behaviour
         }
         if (UserInput.GetMouseButtonDown(2) && cam is not null)
         {
-            panPressPos = mouse;
+            panPressPos = UserInput.GetMouseButtonDownPosition(2);
             panCamPos = cam.Transform.LocalPosition;
             var host = EngineHost.Current;
             float sw = host?.ScreenWidth ?? 0, sh = host?.ScreenHeight ?? 0;
@@ -143,21 +147,23 @@ public sealed partial class UnitEditorCtrl : Behaviour
     }
 
     /// <summary>Whether the pointer (screen pixels, y up) is over the shown menu panel in the top-left corner.</summary>
-    public bool CheckIsOnPanel()
+    public bool CheckIsOnPanel() => CheckIsOnPanel(UserInput.MousePosition);
+
+    private bool CheckIsOnPanel(Vector2 p)
     {
         if (!isShowMenu)
             return false;
-        var p = UserInput.MousePosition;
         var sh = EngineHost.Current?.ScreenHeight ?? 0;
         return p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh;
     }
 
     /// <summary>The cell under the pointer: its point on the camera's near plane, handed to the grid's picking.</summary>
-    public GridPoint? GetMousePosToXY()
+    public GridPoint? GetMousePosToXY() => CellAt(UserInput.MousePosition);
+
+    private GridPoint? CellAt(Vector2 m)
     {
         if (cam is null)
             return null;
-        var m = UserInput.MousePosition;
         var world = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.NearClipPlane));
         return CommonUtil.GetPointByPos(new Vector2(world.X, world.Y));
     }
@@ -642,7 +648,7 @@ public sealed partial class UnitEditorCtrl : Behaviour
         }
         if (!CheckHillCenterIsSelect())
         {
-            MapToolsLog.Error("中心点必须是选择范围内");
+            MapEditorCommonView.Instance.ShowError("中心点必须是选择范围内");
             return;
         }
         SetParamToCurHillData();

@@ -106,6 +106,72 @@ public sealed class LoggerTests : CoreTest
     }
 
     [Fact]
+    public void ARunPastMidnightKeepsItsDaysFileAlsoWhenReopened()
+    {
+        LocalConfig.noDebug = false;
+        var tag = Guid.NewGuid().ToString("N");
+        Clock.Advance(new TimeSpan(11, 59, 0));
+        var writer = new LogWriter();
+        writer.Write("before midnight " + tag, LogLevel.INFO, false);
+        Clock.Advance(TimeSpan.FromMinutes(2));
+        writer.Write("after midnight " + tag, LogLevel.INFO, false);
+        writer.Release();
+        writer.Reopen();
+        writer.Write("reopened " + tag, LogLevel.INFO, false);
+        writer.Release();
+        var folder = FileUtilNew.GetPersisitPath() + "/log/";
+        var text = File.ReadAllText(folder + "log_20260301.txt");
+        Assert.Contains("after midnight " + tag, text, StringComparison.Ordinal);
+        Assert.Contains("reopened " + tag, text, StringComparison.Ordinal);
+        Assert.False(File.Exists(folder + "log_20260302.txt"));
+    }
+
+    [Fact]
+    public async Task AFailingFileWriteIsReportedOnceAndDoesNotFeedItself()
+    {
+        LocalConfig.noDebug = false;
+        var folder = FileUtilNew.GetPersisitPath() + "/log/";
+        LoggerHelper.Release();
+        // Every daily file this run may write goes to a device that is always full.
+        var files = Directory.GetFiles(folder, "log_*.txt");
+        foreach (var f in files)
+        {
+            File.Move(f, f + ".aside");
+            File.CreateSymbolicLink(f, "/dev/full");
+        }
+
+        var reports = 0;
+        Action<LogEntry> count = e =>
+        {
+            if (e.Kind == LogKind.Error && e.Message.Contains("full write", StringComparison.Ordinal))
+                Interlocked.Increment(ref reports);
+        };
+        EngineLog.MessageLogged += count;
+        var released = false;
+        try
+        {
+            LoggerHelper.Reopen();
+            LoggerHelper.Info("full write", false);
+            var ct = TestContext.Current.CancellationToken;
+            var release = Task.Run(LoggerHelper.Release, ct);
+            released = await Task.WhenAny(release, Task.Delay(TimeSpan.FromSeconds(10), ct)) == release;
+            Assert.True(released, "the log kept reporting its own write failures");
+            Assert.Equal(1, reports);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= count;
+            if (released)
+                LoggerHelper.Release();
+            foreach (var f in files)
+            {
+                File.Delete(f);
+                File.Move(f + ".aside", f);
+            }
+        }
+    }
+
+    [Fact]
     public void MaskedDebugStillEchoesButWritesNothing()
     {
         var echoed = new List<string>();

@@ -93,6 +93,9 @@ public sealed class PriorityQueueTests
         q.Enqueue("a", "a", 1);
         q.Enqueue("c", "c", 3);
         q.Dequeue();
-        Assert.Equal([(null, "b"), ("b", "a"), (null, "b")], seen);
+        q.Remove("c");
+        q.Remove("b");
+        // A removal reports the old head, and an emptied queue an empty one; a dequeue never reports the old head.
+        Assert.Equal([(null, "b"), ("b", "a"), (null, "b"), ("b", null)], seen);
     }
 }

@@ -103,6 +103,24 @@ public sealed class TimeCtrlTests : CoreTest
     }
 
     [Fact]
+    public void AHandlerThatClearsTheClockKeepsTheEventsItAddsAfterwards()
+    {
+        var fired = new List<string>();
+        Ctrl.SetCountDown(0, _ =>
+        {
+            fired.Add("first");
+            Ctrl.Clear();
+            // Ids start again at 1, the id of the event being completed.
+            Ctrl.SetCountDown(0, _ => fired.Add("added"));
+        });
+        Ctrl.SetCountDown(0, _ => fired.Add("cleared"));
+        Tick();
+        Tick();
+        Tick();
+        Assert.Equal(["first", "added"], fired);
+    }
+
+    [Fact]
     public void PeriodicPassesFireByAccumulatedUnitsAndRunAllAfterTheFirstServerTime()
     {
         var seconds = 0;

@@ -135,6 +135,37 @@ public sealed class TimerTests : CoreTest
     }
 
     [Fact]
+    public void AFailingOneShotOnTheHandlerKeyedServiceTakesTheTimerItQueuedWithIt()
+    {
+        var runs = 0;
+        Action h = null!;
+        h = () =>
+        {
+            runs++;
+            TimerManager2.AddTimer(0, 0, h);
+            throw new InvalidOperationException("once");
+        };
+        TimerManager2.AddTimer(0, 0, h);
+        for (var i = 0; i < 5; i++)
+            Tick2(10);
+        Assert.Equal(1, runs);
+        Assert.Equal(1, LinesContaining("do action error:once"));
+    }
+
+    [Fact]
+    public void TimersKeepTheirDueOrderAcrossTheWrapOfTheTickCounter()
+    {
+        Tick2(uint.MaxValue - 5d);
+        var order = new List<string>();
+        TimerManager2.AddTimer(10, 0, () => order.Add("later"));
+        TimerManager2.AddTimer(2, 0, () => order.Add("sooner"));
+        Tick2(20);
+        Assert.Equal(["sooner", "later"], order);
+        // The counter the service reports wraps in 32 bits.
+        Assert.Equal(14u, TimerManager2.m_unTick);
+    }
+
+    [Fact]
     public void ResetKeepsNextFrameCallsOnlyOnTheHandlerKeyedService()
     {
         var two = 0;

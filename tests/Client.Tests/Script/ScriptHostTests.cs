@@ -74,6 +74,26 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void PrintIsADebugLineAndTheBindingsOwnMessagesSayLuaLog()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Line, LogLevel Level)>();
+        Action<string, LogLevel> all = (line, level) => lines.Enqueue((line, level));
+        LoggerHelper.OnLog += all;
+        try
+        {
+            Lua.DoString("print('hello from a script')");
+            Manager.CallFunction("NoSuchModule.NoSuchFunction");
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= all;
+        }
+
+        Assert.Contains(lines, l => l.Level == LogLevel.DEBUG && l.Line.Contains(" [DEBUG]: hello from a script Index = ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Level == LogLevel.WARNING && l.Line.Contains(" [WARNING]: LuaLog:", StringComparison.Ordinal) && l.Line.Contains("NoSuchFunction", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ScriptsDriveTheBusTimersAndByteStreams()
     {
         Assert.Same(Manager, LuaManager.Instance);
@@ -99,6 +119,46 @@ public sealed class ScriptHostTests : IDisposable
             Frame();
         Assert.Equal(Eval("return before"), Eval("return ticks"));
         Assert.False(CSEventTool.HasEvent("SCRIPT_TEST", (double)Eval("return id")!));
+    }
+
+    [Fact]
+    public void ScriptsReachTheClockTheIdTimersAndTheListenerHolder()
+    {
+        Lua.DoString("""
+            fired = 0
+            local clock = TimeCtrl.Instance
+            countdown = clock:SetCountDown(0, function(id) fired = fired + 1 end)
+            removed = clock:SetCountDownMs(0, function(id) fired = fired + 100 end)
+            clock:RemoveTime(removed)
+            own = TimeCtrl.New()
+            systemMs = TimeHelper.GetSystemTime()
+            nowMs = clock:GetNowTimeMs()
+            idTicks = 0
+            timer = TimerManager.AddTimer(0, 0, function() idTicks = idTicks + 1 end)
+            text = TimerManager.getTimeFmt(3725) .. ' ' .. TimerManager2.getTimeFm(3725) .. ' ' .. TimerManager2.getTimeStr(59)
+            holder = BaseClass.New()
+            heard = 0
+            holder:AddEventListen('HOLDER_TEST', function(args) heard = heard + 1 end)
+            CSEventTool.SendMain('HOLDER_TEST', nil)
+            """);
+        // No pump runs here: the script ticks the clock and drains the bus itself.
+        for (var i = 0; i < 3; i++)
+        {
+            Frame();
+            Lua.DoString("TimeCtrl.Tick() CSEventTool.OnUpdate()");
+        }
+
+        Assert.Equal(1d, Eval("return fired"));
+        Assert.Equal(1d, Eval("return heard"));
+        Assert.Equal(0d, Eval("return idTicks"));
+        Lua.DoString("TimerManager.Tick() TimerManager.Tick()");
+        clock.Advance(TimeSpan.FromMilliseconds(5));
+        Lua.DoString("TimerManager.Tick() holder:Dispose() CSEventTool.Send('HOLDER_TEST', nil)");
+        Assert.Equal(1d, Eval("return idTicks"));
+        Assert.Equal(1d, Eval("return heard"));
+        Assert.Equal("01:02:05 2:05 0分钟", Eval("return text"));
+        Assert.NotNull(Eval("return own"));
+        Assert.Equal((double)Eval("return systemMs")!, (double)Eval("return nowMs")!, 1);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public sealed class RealInputTests
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "tovan-real-input.png"), Texture2D.EncodePng(window.Device.ReadScreen(), 640, 360));
         Assert.Equal(1, clicks);
         Assert.Equal(typed, form.Name2);
-        Assert.True(host.Input.TextInputWanted, "the field still has the keyboard");
+        Assert.True(host.TextInput.IsOn, "the field still has the keyboard");
     }
 
     /// <summary>Clicks the button, then the field, then types, as a user would.</summary>

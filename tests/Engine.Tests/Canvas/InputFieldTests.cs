@@ -85,7 +85,7 @@ public sealed class InputFieldTests : IDisposable
         Assert.True(hint.Enabled);
         Focus();
         Assert.True(field.IsFocused);
-        Assert.True(host.Input.TextInputWanted);
+        Assert.True(host.TextInput.IsOn);
         Type("hello");
         Assert.Equal("hello", label.Value);
         Assert.False(hint.Enabled);
@@ -113,7 +113,7 @@ public sealed class InputFieldTests : IDisposable
         Type("one");
         Key(KeyCode.Return);
         Assert.False(field.IsFocused);
-        Assert.False(host.Input.TextInputWanted);
+        Assert.False(host.TextInput.IsOn);
         Focus();
         Type("two");
         Step(InputEvent.MousePressed(0, new Vector2(10, 10)), InputEvent.MouseReleased(0, new Vector2(10, 10)));

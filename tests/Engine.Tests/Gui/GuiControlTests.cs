@@ -318,7 +318,7 @@ public sealed class GuiControlTests
         });
         h.Step();
         h.Click(190, 12);
-        Assert.True(h.Host.Input.TextInputWanted);
+        Assert.True(h.Host.TextInput.IsOn);
         h.Step(InputEvent.Composing("zhong", 5));
         Assert.Contains(h.Texts(), t => t.Text == "mapzhong");
         h.Step(InputEvent.TextTyped("中"), InputEvent.TextTyped("文"));
@@ -330,7 +330,7 @@ public sealed class GuiControlTests
 
         // The button below takes the press, and the field still lets go of the keyboard.
         h.Click(20, 40);
-        Assert.False(h.Host.Input.TextInputWanted);
+        Assert.False(h.Host.TextInput.IsOn);
         h.Step(InputEvent.TextTyped("x"));
         Assert.Equal("map中", name);
     }
@@ -348,10 +348,10 @@ public sealed class GuiControlTests
         });
         h.Step();
         h.Click(10, 45);
-        Assert.True(h.Host.Input.TextInputWanted);
+        Assert.True(h.Host.TextInput.IsOn);
         h.Click(10, 10);
         Assert.Equal(1, pressed);
-        Assert.False(h.Host.Input.TextInputWanted);
+        Assert.False(h.Host.TextInput.IsOn);
     }
 
     [Fact]
@@ -366,11 +366,11 @@ public sealed class GuiControlTests
         });
         h.Step();
         h.Click(10, 10);
-        Assert.True(h.Host.Input.TextInputWanted);
+        Assert.True(h.Host.TextInput.IsOn);
         Assert.True(Gui.IsEditingText);
         show = false;
         h.Step();
-        Assert.False(h.Host.Input.TextInputWanted);
+        Assert.False(h.Host.TextInput.IsOn);
         Assert.False(Gui.IsEditingText);
 
         // Taken away between frames, as an editor's update does after a panel asked for it.
@@ -378,7 +378,7 @@ public sealed class GuiControlTests
         h.Click(10, 10);
         Gui.ClearFocus();
         h.Step();
-        Assert.False(h.Host.Input.TextInputWanted);
+        Assert.False(h.Host.TextInput.IsOn);
     }
 
     [Fact]

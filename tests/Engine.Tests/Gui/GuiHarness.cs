@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Input;
+using Tovan.Engine.Platform;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Tests.Gui;
@@ -14,9 +15,9 @@ public sealed class GuiHarness : IDisposable
     public readonly GuiSystem System;
     private readonly Drawer drawer;
 
-    public GuiHarness(Action onGui)
+    public GuiHarness(Action onGui, IWindow? window = null)
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, Window = window });
         Host.HeadlessWidth = 800;
         Host.HeadlessHeight = 600;
         System = GuiSystem.Of(Host);

@@ -102,6 +102,24 @@ public sealed class PaintingTests
     }
 
     [Fact]
+    public void AMenuClickThatSharesItsFrameWithAMoveOntoTheMapSelectsNoCell()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        e.LookAt(12, 9);
+        var input = EditorHarness.Input;
+        input.moveToXStr = "keep";
+        var onMenu = new Vector2(300, EditorHarness.Height - 200);
+        e.Step(InputEvent.MouseMoved(onMenu), InputEvent.MousePressed(0, onMenu), InputEvent.MouseReleased(0, onMenu), InputEvent.MouseMoved(e.ScreenOf(12, 9)));
+        Assert.Equal("keep", input.moveToXStr);
+
+        // A click on the map that ends its frame elsewhere selects the cell it was made on.
+        var cell = e.ScreenOf(14, 10);
+        e.Step(InputEvent.MouseMoved(cell), InputEvent.MousePressed(0, cell), InputEvent.MouseReleased(0, cell), InputEvent.MouseMoved(onMenu));
+        Assert.Equal(("14", "10"), (input.moveToXStr, input.moveToYStr));
+    }
+
+    [Fact]
     public void AStrokeCanBeginOnTheMarginCellMinusOneMinusOne()
     {
         using var e = new EditorHarness();

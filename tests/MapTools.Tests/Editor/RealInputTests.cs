@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using TarvikMapEditor;
+using Tovan.Client.Core.Data;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Scene;
@@ -22,7 +23,7 @@ public sealed class RealInputTests
     private static readonly (int X, int Y) Centre = (12, 10);
     private const float PixelsPerUnit = H / (2 * 5.4f);
 
-    [Fact(Skip = "clicks are lost now and then under Xvfb, so the run is not yet reliable; run it by hand")]
+    [Fact]
     public void ADesignerMakesAMapWithMouseAndKeyboardAndLoadsItAgain()
     {
         var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
@@ -30,7 +31,7 @@ public sealed class RealInputTests
             Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
         using var project = new EditorHarness.ProjectCopy();
 
-        Run(app, project.Root, frames: 3000, () =>
+        var made = Run(app, project.Root, () =>
         {
             Field(53, 89, "40");
             Field(141, 89, "30");
@@ -81,11 +82,11 @@ public sealed class RealInputTests
         });
 
         var data = project.Root + "/Assets";
-        Assert.True(File.Exists(data + "/MapEditor/MapsConfig/client/realmap/realmap.bytes"));
+        Assert.True(File.Exists(data + "/MapEditor/MapsConfig/client/realmap/realmap.bytes"), made);
         Assert.True(File.Exists(data + "/Res/MapConfig/map/realmap/realmap.bytes"));
         Assert.True(File.Exists(data + "/MapEditor/MapsConfig/server/realmap/Server.bytes"));
 
-        Run(app, project.Root, frames: 900, () =>
+        Run(app, project.Root, () =>
         {
             Click(300, 89);                          // 读取: north (the sample's), then realmap
             Click(124, 122);                         // loads it and opens the area tab
@@ -119,20 +120,152 @@ public sealed class RealInputTests
         Assert.Contains(m.GetDockList()!, d => (d.x, d.y, d.idName) == (12, 9, "matou"));
     }
 
-    private static void Run(string app, string project, int frames, Action drive)
+    [Fact]
+    public void ABuildingFromTheUnitEditorAndAStampedDecorationReachTheMapEditor()
     {
+        var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null || !File.Exists("/usr/bin/xdotool") || !File.Exists(app))
+            Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
+        using var project = new EditorHarness.ProjectCopy();
+        var data = project.Root + "/Assets";
+
+        Run(app, project.Root, tool: "unit-editor", title: "Tovan unit editor", drive: () =>
+        {
+            Click(30, 129);                          // 新建
+            Field(513, 335, "3");                    // 宽
+            Field(591, 335, "3");                    // 高
+            Field(578, 366, "tower");                // 程序名称
+            Field(746, 366, "塔楼");                 // 显示名称
+            Click(495, 398);                         // 确定: every cell of the 3 x 3 grid is range, the first the centre
+            Click(350, 162);                         // 选择图片
+            Click(460, 105);                         // guanka
+            Click(158, 129);                         // 保存
+        });
+        var tower = File.ReadAllText(data + "/Res/MapConfig/unit/building/tower.txt");
+        Assert.Contains("\"imgName\":\"guanka\"", tower, StringComparison.Ordinal);
+
+        // The decoration goes on cell (6, 3) of the grass layer; the tool's camera stands at (2.5, -6.5), 5.4 high.
+        var stamp = DecorationScreenOf(6, 3);
+        var before = LayerItems(data).Count;
+        Run(app, project.Root, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
+        {
+            Click(25, 334);                          // the first decoration of the catalogue
+            Xdotool("key", "backslash");             // mirrored
+            Thread.Sleep(300);
+            Click(stamp.X, stamp.Y);
+            Click(453, 138);                         // 保存
+        });
+        var stamped = LayerItems(data)[^1];
+        Assert.Equal(before + 1, LayerItems(data).Count);
+        Assert.Equal(-1, stamped.mirror);
+
+        // After a restart the decoration is there to be picked and dragged one cell pitch to the right.
+        Run(app, project.Root, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
+        {
+            Click(stamp.X, stamp.Y);
+            DragPixels(stamp, (stamp.X + 60, stamp.Y));
+            Click(453, 138);                         // 保存
+        });
+        var moved = LayerItems(data)[^1];
+        Assert.Equal(before + 1, LayerItems(data).Count);
+        Assert.Equal((stamped.decorateId, -1f), (moved.decorateId, moved.mirror));
+        Assert.Equal(stamped.posX + (60 / DecorationPixelsPerUnit), moved.posX, 1);
+
+        Run(app, project.Root, () =>
+        {
+            Field(53, 89, "100");
+            Field(141, 89, "100");
+            Click(216, 89);                          // 生成: one client decoration tile is 100 x 100 cells
+            Click(365, 14);                          // 建筑
+            Field(48, 89, Centre.X.ToString(CultureInfo.InvariantCulture));
+            Field(131, 89, Centre.Y.ToString(CultureInfo.InvariantCulture));
+            Click(206, 89);                          // 跳转
+            Click(112, 122);                         // 是否设置建筑
+            Click(158, 155);                         // 塔楼, the third template
+            ClickCell(14, 12);
+            Click(365, 46);                          // 装饰
+            Click(80, 108);                          // 重新生成装饰
+            Click(113, 14);                          // 文件
+            Field(133, 122, "towns");
+            Click(228, 122);                         // 保存
+            Click(396, 122);                         // 导出客户端
+        });
+        ProjectPaths.SetProject(project.Root);
+        MapEditorResModel.Instance.RefreshCanDrawBuildingList();
+        MapEditorResModel.Instance.RefreshCanDrawDockList();
+        Assert.True(ShowMapMgrView.Instance.LoadMap("towns"));
+        var m = MapEditorModel.Instance;
+        Assert.Contains(m.GetBuildingList()!, b => (b.x, b.y, b.idName) == (14, 12, "tower"));
+        Assert.True(m.GetGridInfoByXY(16, 14)!.isBuilding);
+        // The grass layer is laid from cell (0, 0) on: the decoration stands where it stood in its layer, mirrored.
+        // (The save set keeps no mirror; the client export does.)
+        var laid = ExportedDecorations(data + "/Res/MapConfig/map/towns/towns_decorate_0.bytes");
+        Assert.Contains((moved.decorateId, (int)MathF.Floor(moved.posX * 100), (int)MathF.Floor(moved.posY * 100), (byte)2), laid);
+    }
+
+    // The decorations of a client export tile: (id, x × 100, y × 100, mirror byte 2 or 1) for every area.
+    private static List<(int Id, int X, int Y, byte Mirror)> ExportedDecorations(string path)
+    {
+        var s = new BitStream();
+        s.SetBytes(File.ReadAllBytes(path));
+        var found = new List<(int, int, int, byte)>();
+        for (var areas = s.ReadInt(); areas > 0; areas--)
+        {
+            s.ReadInt();
+            for (var n = s.ReadInt(); n > 0; n--)
+            {
+                int id = s.ReadInt(), x = s.ReadInt(), y = s.ReadInt();
+                s.ReadInt();
+                s.ReadInt();
+                found.Add((id, x, y, (byte)s.ReadByte()));
+            }
+        }
+        return found;
+    }
+
+    private const float DecorationPixelsPerUnit = H / (2 * 5.4f);
+
+    private static List<LandDecorateItemData> LayerItems(string data) =>
+        PelroJson.Json.Instance.ToObject<LandDecorateTotalData>(File.ReadAllText(data + "/ToolConfig/LandDecorateConfig.txt"))!
+            .GetSubData(0)!.itemDataList!;
+
+    /// <summary>The window pixel (rows from the top) over a cell of the decoration tool's layer.</summary>
+    private static (int X, int Y) DecorationScreenOf(int x, int y)
+    {
+        var saved = (CommonUtil.targetWidth, CommonUtil.targetHeight);
+        (CommonUtil.targetWidth, CommonUtil.targetHeight) = (MapEditorScene.CellWidth, MapEditorScene.CellHeight);
+        CommonUtil.BuildProjection();
+        var p = CommonUtil.GetTranslatePosByXY(x, y);
+        (CommonUtil.targetWidth, CommonUtil.targetHeight) = saved;
+        CommonUtil.BuildProjection();
+        return ((int)MathF.Round((W / 2f) + ((p.X - 2.5f) * DecorationPixelsPerUnit)), (int)MathF.Round((H / 2f) - ((p.Y + 6.5f) * DecorationPixelsPerUnit)));
+    }
+
+    // A tool runs until the drive has ended and it is told to stop; this many frames only bound a run that hangs.
+    private const int SafetyFrames = 36_000;
+
+    /// <summary>Runs a tool, drives it, stops it and returns what it logged.</summary>
+    private static string Run(string app, string project, Action drive, string tool = "map-editor", string title = Title)
+    {
+        var frames = SafetyFrames;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { app, "map-editor", "--project", project, "--size", W + "x" + H, "--frames", frames.ToString(CultureInfo.InvariantCulture) })
+        // The last frame is kept beside the temp folder, to see what the tool showed when a run goes wrong.
+        var shot = Path.Combine(Path.GetTempPath(), "tovan-real-input-" + tool + ".png");
+        foreach (var a in new[] { app, tool, "--project", project, "--size", W + "x" + H, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         try
         {
-            Xdotool("search", "--sync", "--name", Title);
+            Xdotool("search", "--sync", "--name", title);
             Thread.Sleep(1500);
             drive();
-            Assert.True(p.WaitForExit(120_000), "the editor did not end after its frames");
+            // Frames the last input still needs, then the stop signal a terminal's Ctrl+C would send.
+            Thread.Sleep(1000);
+            using (var stop = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
+                stop.WaitForExit();
+            Assert.True(p.WaitForExit(60_000), "the tool did not end when told to stop");
         }
         finally
         {
@@ -142,6 +275,7 @@ public sealed class RealInputTests
         var log = output.Result + errors.Result;
         Assert.DoesNotContain("exception:", log, StringComparison.Ordinal);
         Assert.Equal(0, p.ExitCode);
+        return log + "\nlast frame: " + shot;
     }
 
     private static void Click(int x, int y)
@@ -167,6 +301,19 @@ public sealed class RealInputTests
     {
         var (sx, sy) = ScreenOf(x, y);
         Click(sx, sy);
+    }
+
+    // Press on a window pixel, move to another, release there.
+    private static void DragPixels((int X, int Y) from, (int X, int Y) to)
+    {
+        Xdotool("mousemove", S(from.X), S(from.Y));
+        Thread.Sleep(150);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mousemove", S(to.X), S(to.Y));
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(300);
     }
 
     // Press on the first cell, move over the others, release on the last.

@@ -59,6 +59,19 @@ public sealed class DecorationToolTests
         Directory.Delete(root + "-kept", recursive: true);
     }
 
+    [Fact]
+    public void A_press_that_comes_with_its_motion_in_one_frame_stamps_under_the_pointer()
+    {
+        using var h = new ToolHarness("DecorationTool", Stone);
+        var c = h.Get<MapLandDecorateEditorCtrl>();
+        c.SelectDecorate(1);
+        h.Step(InputEvent.MouseMoved(Screen(c, 2, -3)));
+        var at = Screen(c, 9, -7);
+        h.Step(InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at), InputEvent.MouseReleased(0, at));
+        var item = Assert.Single(c.curLayerData!.itemDataList!);
+        Assert.Equal((9f, -7f), (MathF.Round(item.posX, 2), MathF.Round(item.posY, 2)));
+    }
+
     private static void CopyBack(string from, string to)
     {
         var file = "Assets/ToolConfig/LandDecorateConfig.txt";

@@ -143,7 +143,7 @@ public sealed class UnitEditorTests
         c.SetGridType(1, 1, UnitSelectGridType.NULL);
         c.SetGridType(1, 1, UnitSelectGridType.CENTER);
         c.SaveHill();
-        Assert.Equal("中心点必须是选择范围内", c.BannerText);
+        Assert.Equal("中心点必须是选择范围内", Tovan.MapTools.MapEditor.Panels.MapEditorCommonView.Instance.errorCode);
         Assert.False(File.Exists(CommonUtil.GetHillConfigPath("ridge")));
 
         h.Errors.Clear();
@@ -185,7 +185,7 @@ public sealed class UnitEditorTests
         Assert.Null(c.curBuildingData);
         Assert.Single(c.gridLines);
         Assert.Contains(h.Errors, e => e.Contains(error, StringComparison.Ordinal));
-        Assert.Contains(error, c.BannerText, StringComparison.Ordinal);
+        Assert.Contains(error, Tovan.MapTools.MapEditor.Panels.MapEditorCommonView.Instance.errorCode, StringComparison.Ordinal);
         c.SaveBuilding();
         Assert.Contains("没有数据保存", h.Errors);
     }

@@ -198,12 +198,12 @@ public static class CSEventTool
                         LoggerHelper.Error("DispatchEvent error,type:" + type + "," + e.Message, true);
                     }
                 }
-
-                snapshot.Clear();
             }
         }
         finally
         {
+            // Cleared here too when a log subscriber threw, so the next send at this depth starts empty.
+            snapshot?.Clear();
             depth = Math.Max(0, depth - 1);
             if (depth == 0)
                 FlushPending();

@@ -16,6 +16,9 @@ public sealed class LogWriter
     // Serialises every file write of every writer.
     private static readonly object m_locker = new();
 
+    [ThreadStatic]
+    private static bool reportingWriteFailure;
+
     private readonly string m_logFileName = "log_{0}.txt";
     private readonly string m_runlogFileName = "runlog_{0}.txt";
     private readonly ConcurrentQueue<(string Line, LogLevel Level, bool Echo)> pending = new();
@@ -29,6 +32,10 @@ public sealed class LogWriter
     private StreamWriter? m_sw1;
     private FileStream? m_fs1;
     private int draining;
+
+    // The day in the daily file's name, fixed when the writer is built: a run past midnight, and a reopen after
+    // it, keep writing to the file of the day the run started.
+    private string? day;
 
     /// <summary>"success", or the message of the last opening failure.</summary>
     public string error = "success";
@@ -45,6 +52,9 @@ public sealed class LogWriter
     }
 
     public string LogPath => m_logPath;
+
+    /// <summary>True on the thread that is reporting a failed file write to the engine console.</summary>
+    internal static bool ReportingWriteFailure => reportingWriteFailure;
 
     /// <summary>Hands one line to the file; it is written on a pool thread, after every line handed over before it.</summary>
     public void WriteLog(string msg, LogLevel level, bool writeEditorLog)
@@ -153,14 +163,24 @@ public sealed class LogWriter
         }
         catch (Exception e)
         {
-            EngineLog.Error(e.Message + "  " + msg + " " + level + "    " + (writeEditorLog ? "True" : "False"));
+            // The logger's console hook skips this report: logged again, it would fail again and report itself
+            // for ever while the file cannot be written (a full disk).
+            reportingWriteFailure = true;
+            try
+            {
+                EngineLog.Error(e.Message + "  " + msg + " " + level + "    " + (writeEditorLog ? "True" : "False"));
+            }
+            finally
+            {
+                reportingWriteFailure = false;
+            }
         }
     }
 
     private void OpenDaily()
     {
         var persist = FileUtilNew.GetPersisitPath();
-        var date = LoggerHelper.LocalNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+        var date = day ??= LoggerHelper.LocalNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
         var folder = persist + "/log/";
         m_logPath = folder;
         try

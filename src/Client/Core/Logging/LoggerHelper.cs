@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Tovan.Engine.Device;
 using Tovan.util;
@@ -80,6 +80,8 @@ public static class LoggerHelper
         Log(" [DEBUG]: " + Caller(isShowStack) + Text(message), LogLevel.DEBUG, true);
     }
 
+    // Never inlined, so that the frame depths counted from the stack-info operation stay as documented.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void DebugStackFrame(object? message, int stackframeIdx)
     {
         if ((CurrentLogLevels & LogLevel.DEBUG) == 0 || DebugFilterStr.Length > 0)
@@ -160,10 +162,10 @@ public static class LoggerHelper
 
     public static void StartPostError()
     {
-        deviceModel = RuntimeInformation.OSArchitecture.ToString();
-        operatingSystem = RuntimeInformation.OSDescription;
-        graphicsDeviceName = "";
-        systemMemorySize = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+        deviceModel = SystemInfo.DeviceModel;
+        operatingSystem = SystemInfo.OperatingSystem;
+        graphicsDeviceName = SystemInfo.Graphics.DeviceName;
+        systemMemorySize = SystemInfo.SystemMemoryMegabytes;
         postErrors = new Queue<string>();
         postErrThread = new Thread(PostError) { IsBackground = true, Name = "error upload" };
         postErrThread.Start();
@@ -268,6 +270,7 @@ public static class LoggerHelper
     }
 
     /// <summary>The frame at a depth counted from this method (0) through DebugStackFrame (1) to its caller (2).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static string GetStackInfo(int stackframeIdx)
     {
         var trace = new StackTrace(true);
@@ -349,6 +352,8 @@ public static class LoggerHelper
 
     private static void OnEngineLog(LogEntry entry)
     {
+        if (LogWriter.ReportingWriteFailure)
+            return;
         var level = entry.Kind switch
         {
             LogKind.Error => LogLevel.ERROR,

@@ -20,8 +20,8 @@ public struct HeapNode<TKey, TValue, TPriority>
 /// <summary>The old and new head of a queue whose head changed.</summary>
 public sealed class KeyedPriorityQueueHeadChangedEventArgs<T> : EventArgs
 {
-    private readonly T oldFirstElement;
     private readonly T newFirstElement;
+    private readonly T oldFirstElement;
 
     public KeyedPriorityQueueHeadChangedEventArgs(T oldFirstElement, T newFirstElement)
     {
@@ -149,14 +149,15 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         size--;
         if (i <= size)
         {
-            if (i > 1 && Comparer<TPriority>.Default.Compare(heap[i].Priority, heap[i / 2].Priority) < 0)
+            // Up when the moved entry's priority is below its parent's, otherwise down.
+            if (i > 1 && !IsHigher(heap[i / 2].Priority, heap[i].Priority))
                 SiftUp(i);
             else
                 Heapify(i);
         }
 
-        if (size > 0)
-            NotifyIfChanged(oldHead, heap[1].Value);
+        // Slot 1 holds the place holder once the last entry is gone, so that case reports an empty head.
+        NotifyIfChanged(oldHead, heap[1].Value);
         map.Remove(key);
         return result;
     }

@@ -297,8 +297,13 @@ public sealed class TimeCtrl
         if (completeHandles.Count == 0)
             return;
         checkCompleteRemoveList.Clear();
-        foreach (var (id, handler) in completeHandles)
+        var scanned = completeHandles;
+        foreach (var (id, handler) in scanned)
         {
+            // A handler that cleared the clock dropped every event: the rest of the scan and its removals would
+            // only reach the new tables, where an id handed out again names a different event.
+            if (!ReferenceEquals(scanned, completeHandles))
+                return;
             if (CheckInDelList(id) || !completeTimes.TryGetValue(id, out var due))
                 continue;
             if (t > due)
@@ -316,6 +321,8 @@ public sealed class TimeCtrl
             }
         }
 
+        if (!ReferenceEquals(scanned, completeHandles))
+            return;
         foreach (var id in checkCompleteRemoveList)
             Remove(id);
     }
@@ -355,8 +362,12 @@ public sealed class TimeCtrl
 
     private void RunPass(Dictionary<double, EveryHandle> pass, double t, double units, double unitMs)
     {
+        var scanned = everyHandleTimes;
         foreach (var (id, handler) in pass)
         {
+            // Stop once a handler cleared the clock (its tables are new).
+            if (!ReferenceEquals(scanned, everyHandleTimes))
+                return;
             if (CheckInDelList(id))
                 continue;
             var left = completeTimes.TryGetValue(id, out var due) ? (due - t) / unitMs : 0;

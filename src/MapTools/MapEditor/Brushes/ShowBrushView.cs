@@ -5,6 +5,7 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
+using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
@@ -34,6 +35,10 @@ public sealed class ShowBrushView : EditorBaseView
     public float stampSizeMin = 0.5f, stampSizeMax = 4;
     public float stampRota, stampRotaLast, stampRotaCur;
     public float stampRotaMin, stampRotaMax = 360;
+
+    /// <summary>The placement previews of the building and dock tabs, made on first need.</summary>
+    public MapBuildingBrush? buildingBrushItem;
+    public MapDockBrush? dockBrushItem;
 
     // The land brush shows at most this opaque, so the land under a large brush stays readable.
     private const float MaxShownAlpha = 0.6f;
@@ -137,18 +142,73 @@ public sealed class ShowBrushView : EditorBaseView
         }
     }
 
-    public void UpdateBuildingBrush() => PlaceOnCell(ShowDrawBuildingView.Instance.brushObject);
-
-    public void UpdateDockBrush() => PlaceOnCell(ShowDrawDockView.Instance.brushObject);
-
-    private static void PlaceOnCell(SceneObject? brush)
+    public void UpdateBuildingBrush()
     {
-        if (brush is null)
-            return;
+        if (buildingBrushItem is null)
+            LoadBuildingBrush();
+        else
+            PlaceOnCell(buildingBrushItem.SceneObject);
+    }
+
+    public void UpdateDockBrush()
+    {
+        if (dockBrushItem is null)
+            LoadDockBrush();
+        else
+            PlaceOnCell(dockBrushItem.SceneObject);
+    }
+
+    private static void PlaceOnCell(SceneObject brush)
+    {
         var c = MapEditorInputCtrl.Instance.GetMousePosToXY();
         var p = CommonUtil.GetTranslatePosByXY(c.x, c.y);
         brush.SetActive(true);
         brush.Transform.Position = new Vector3(p.X, p.Y, 0);
+    }
+
+    public void LoadBuildingBrush() => buildingBrushItem = LoadBrush<MapBuildingBrush>("Assets/MapEditor/EditorResources/mapBuildingBrush.template");
+
+    public void LoadDockBrush() => dockBrushItem = LoadBrush<MapDockBrush>("Assets/MapEditor/EditorResources/mapDockBrush.template");
+
+    // A missing template leaves the brush empty; the next frame that needs it tries again.
+    private T? LoadBrush<T>(string path) where T : Tovan.Engine.Scenes.Behaviour
+    {
+        if (Tovan.MapTools.MapData.EditorResourceLoader.LoadAsset<Template>(path) is not { } template)
+            return null;
+        var clone = template.Instantiate();
+        var brush = clone.GetComponent<T>();
+        if (brush is null)
+        {
+            Tovan.Engine.EngineObject.Destroy(clone);
+            return null;
+        }
+        if (GetArtModel().brushRoot is { } root)
+            CommonUtil.SetParent(clone, root);
+        return brush;
+    }
+
+    /// <summary>Gives the building brush the template chosen in the building panel and shows it.</summary>
+    public void UpdateDrawBuildingBrush()
+    {
+        var record = new MapBuildingData { data = ShowDrawBuildingView.Instance.curDrawBuildingData };
+        if (buildingBrushItem is null)
+            LoadBuildingBrush();
+        if (buildingBrushItem is null)
+            return;
+        buildingBrushItem.SetData(record);
+        buildingBrushItem.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Gives the dock brush the template chosen in the dock panel and shows it.</summary>
+    public void UpdateDrawDockBrush()
+    {
+        var record = new MapDockData { data = ShowDrawDockView.Instance.curDrawDockData };
+        if (dockBrushItem is null)
+            LoadDockBrush();
+        if (dockBrushItem is null)
+            return;
+        dockBrushItem.SetData(record);
+        dockBrushItem.SceneObject.SetActive(true);
     }
 
     public void UpdateTextureBrush()
@@ -196,9 +256,9 @@ public sealed class ShowBrushView : EditorBaseView
 
     public void HideStampBrush() => Hide(GetArtModel().stampItemRoot);
 
-    public void HideBuildingBrush() => Hide(ShowDrawBuildingView.Instance.brushObject);
+    public void HideBuildingBrush() => Hide(buildingBrushItem?.SceneObject);
 
-    public void HideDockBrush() => Hide(ShowDrawDockView.Instance.brushObject);
+    public void HideDockBrush() => Hide(dockBrushItem?.SceneObject);
 
     private static void Hide(SceneObject? o)
     {

@@ -397,12 +397,28 @@ public sealed class MapEditorArtObjModel
         return copy;
     }
 
-    /// <summary>The land-mask base material: the quarter pictures' shader, tinted per land-mask id.</summary>
-    public void LoadOrigLandMaskMat()
+    /// <summary>The land-mask base material, as the project has it; none while it is missing.</summary>
+    public void LoadOrigLandMaskMat() => origLandMaskMat = EditorResourceLoader.LoadAsset<Material>("Assets/Res/mat/landMask.mat");
+
+    /// <summary>
+    /// The tinted land-mask material of the id drawing the given quarter mask, made once per id and mask. The
+    /// land colours go with it, so the edge takes the colour that the land picture shows for that land.
+    /// </summary>
+    public Material? GetLandMaskMat(int id, Texture? mask)
     {
-        if (Shader.Find("Unlit/Transparent") is { } s)
-            origLandMaskMat = new Material(s) { Name = "landMask" };
+        if (landMaskMaskMats.TryGetValue((id, mask), out var cached))
+            return cached;
+        if (GetLandMaskMatById(id) is not { } tinted)
+            return null;
+        var copy = new Material(tinted) { Name = "landMask" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), MainTexture = mask };
+        copy.SetColor("_Land1", landColors[0]);
+        copy.SetColor("_Land2", landColors[1]);
+        copy.SetColor("_Land3", landColors[2]);
+        landMaskMaskMats[(id, mask)] = copy;
+        return copy;
     }
+
+    private readonly Dictionary<(int, Texture?), Material> landMaskMaskMats = [];
 
     // ---- Decoration catalogue ----
 

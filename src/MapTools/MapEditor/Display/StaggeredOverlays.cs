@@ -8,10 +8,11 @@ using Tovan.MapTools.MapData;
 namespace Tovan.MapTools.MapEditor.Display;
 
 /// <summary>
-/// The normal view of the cell layers: around the camera, every cell is drawn where it stands on the staggered grid
-/// (odd columns half a cell lower) with its pixel of the layer's overlay, one object per layer under the layer's
-/// root. The whole-map pictures lay cells on the square lattice instead, which is right only from far away. The
-/// window is rebuilt when the camera enters another block of cells, so a pan costs nothing in between.
+/// The normal view of the two whole-map pictures that have no per-cell objects, the grid lines and the areas:
+/// around the camera, every cell is drawn where it stands on the staggered grid (odd columns half a cell lower),
+/// the areas with the cell's pixel of the area overlay. The whole-map pictures lay cells on the square lattice
+/// instead, which is right only from far away. The window is rebuilt when the camera enters another block of
+/// cells, so a pan costs nothing in between.
 /// </summary>
 public sealed class StaggeredOverlays
 {
@@ -29,7 +30,7 @@ public sealed class StaggeredOverlays
     private const int Block = 8;
 
     private readonly List<(SceneObject Holder, Func<LayerImage?> Texture, bool Margin)> layers = [];
-    private Mesh? marginMesh, innerMesh, frameMesh;
+    private Mesh? innerMesh, frameMesh;
     private SceneObject? gridCells, areaCells;
     private (int X, int Y) shownBlock = (int.MinValue, int.MinValue);
     private CellTableMark shownMap;
@@ -38,19 +39,10 @@ public sealed class StaggeredOverlays
 
     private static MapEditorArtObjModel Art => MapEditorArtObjModel.Instance;
 
-    /// <summary>Puts one drawing object under each layer root of the normal view.</summary>
+    /// <summary>Puts the cell-by-cell drawing objects under the grid and area pictures.</summary>
     public void Attach()
     {
         layers.Clear();
-        Add(Art.riverRoot, () => Art.riverMapTex, margin: true, Color.White);
-        Add(Art.roadRoot, () => Art.roadMapTex, margin: true, Color.White);
-        Add(Art.hillOrigRoot, () => Art.hillMapTex, margin: true, new Color(0.55f, 0.45f, 0.35f, 1) * 2.2f);
-        Add(Art.hillRoot, () => Art.hillMapTex, margin: true, new Color(0.45f, 0.38f, 0.3f, 1) * 2.2f);
-        // Resource and footprint cells are faint, so the land and the unit pictures over them stay readable.
-        Add(Art.resRoot, () => Art.resMapTex, margin: false, new Color(1, 1, 1, 0.4f));
-        Add(Art.buildingGridRoot, () => Art.buildMapTex, margin: false, new Color(1, 1, 1, 0.35f));
-        Add(Art.bornPointGridRoot, () => Art.bornPointTex, margin: false, Color.White);
-        Add(Art.secBornPointGridRoot, () => Art.secBornPointTex, margin: false, new Color(1, 1, 0.3f, 1));
         if (Art.areaMapImg is { } area)
         {
             areaCells = new SceneObject("areaCells");
@@ -97,17 +89,6 @@ public sealed class StaggeredOverlays
         return t;
     }
 
-    private void Add(SceneObject? root, Func<LayerImage?> texture, bool margin, Color tint)
-    {
-        if (root is null)
-            return;
-        var o = new SceneObject(root.Name + "Cells");
-        o.Transform.SetParent(root.Transform, false);
-        o.AddComponent<MeshFilter>();
-        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Transparent")!) { Name = o.Name, Color = tint };
-        layers.Add((o, texture, margin));
-    }
-
     /// <summary>Once a frame: follows the camera, and the layers' textures after a map was created or loaded.</summary>
     public void Follow(Vector3 cameraPosition)
     {
@@ -122,14 +103,13 @@ public sealed class StaggeredOverlays
         shownBlock = block;
         shownMap = map;
         int cx = (block.Item1 * Block) + (Block / 2), cy = (block.Item2 * Block) + (Block / 2);
-        marginMesh = Build(m, cx, cy, margin: true, marginMesh);
         innerMesh = Build(m, cx, cy, margin: false, innerMesh);
         frameMesh = Build(m, cx, cy, margin: true, frameMesh, perCell: true);
         if (gridCells is not null)
             gridCells.GetComponent<MeshFilter>()!.SharedMesh = frameMesh;
         foreach (var (holder, texture, margin) in layers)
         {
-            holder.GetComponent<MeshFilter>()!.SharedMesh = margin ? marginMesh : innerMesh;
+            holder.GetComponent<MeshFilter>()!.SharedMesh = margin ? frameMesh : innerMesh;
             holder.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = texture()?.Texture;
         }
     }

@@ -1,6 +1,7 @@
 using TarvikMapEditor;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapEditor.Brushes;
+using Tovan.MapTools.MapEditor.Display;
 using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.MapEditor.Input;
@@ -71,7 +72,10 @@ public sealed partial class MapEditorInputCtrl
             for (var j = y0 - 6; j <= y1 - 2; j++)
             {
                 if (m.GetGridInfoByXY(i, j) is not null)
+                {
                     m.CheckOneGridLandMask(i, j);
+                    m.UpdateOneGridLandMask(i, j);
+                }
             }
         }
     }
@@ -124,7 +128,10 @@ public sealed partial class MapEditorInputCtrl
             for (var j = y0 - 1; j <= y1 + 1; j++)
             {
                 if (InCircle(i, j, x, y, r + 1))
+                {
                     m.CheckOneGridLandMask(i, j);
+                    m.UpdateOneGridLandMask(i, j);
+                }
             }
         }
     }
@@ -179,7 +186,10 @@ public sealed partial class MapEditorInputCtrl
             for (var j = y0 - 1; j <= y1 + 1; j++)
             {
                 if (InCircle(i, j, x, y, r + 1))
+                {
                     m.CheckOneGridRiver(i, j);
+                    m.UpdateOneGridRiver(i, j);
+                }
             }
         }
     }
@@ -192,17 +202,42 @@ public sealed partial class MapEditorInputCtrl
             return;
         g.isRoad = road.isRoad;
         GetArtModel().SetRoadColor(x, y, g.isRoad);
-        road.CheckOneGridRoad(x, y);
-        road.CheckOneGridRoad(x - 1, y);
-        road.CheckOneGridRoad(x + 1, y);
-        road.CheckOneGridRoad(x, y - 1);
-        road.CheckOneGridRoad(x, y + 1);
+        foreach (var (i, j) in new[] { (x, y), (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
+        {
+            road.CheckOneGridRoad(i, j);
+            road.UpdateOneGridRoad(i, j);
+        }
     }
 
     public void DrawHill(int x, int y)
     {
         var (r, x0, x1, y0, y1) = LimitedBox(x, y);
-        GetArtModel().SetHillColorByBrush(x, y, x0, x1, y0, y1, r, ShowDrawHillView.Instance.isHill);
+        var painting = ShowDrawHillView.Instance.isHill;
+        GetArtModel().SetHillColorByBrush(x, y, x0, x1, y0, y1, r, painting);
+        if (MapEditorLayerCtrl.Instance.isShowLargeMap)
+            return;
+        var m = GetModel();
+        var pool = MapEditorObjPool.Instance;
+        for (var i = x0; i <= x1; i++)
+        {
+            for (var j = y0; j <= y1; j++)
+            {
+                if (!InCircle(i, j, x, y, r) || m.GetAreaGridDataByXY(i, j) is not { } d)
+                    continue;
+                if (!painting)
+                {
+                    pool.RecoverHillOrigGrid(d.hillOrigGrid);
+                    d.hillOrigGrid = null;
+                }
+                else if (d.hillOrigGrid is null && pool.GetHillOrigGrid() is { } marker)
+                {
+                    d.hillOrigGrid = marker;
+                    if (m.GetAreaObjByXY(i, j)?.hillOrigRoot is { } root)
+                        CommonUtil.SetParent(marker.SceneObject, root);
+                    marker.Transform.LocalPosition = CommonUtil.GetTranslatePosByXY(i, j);
+                }
+            }
+        }
     }
 
     public void CheckLandTexEdge(int x, int y, int id)
@@ -219,7 +254,10 @@ public sealed partial class MapEditorInputCtrl
         for (var i = x - 2; i <= x + 2; i++)
         {
             for (var j = y - 2; j <= y + 2; j++)
+            {
                 m.CheckOneGridLandMask(i, j);
+                m.UpdateOneGridLandMask(i, j);
+            }
         }
     }
 

@@ -58,9 +58,6 @@ public sealed partial class MapEditorInputCtrl
     public float minCamPosX, minCamPosY, maxCamPosX, maxCamPosY;
     public List<GridPoint>? besidePoint;
 
-    /// <summary>The camera position when the current pan began, and the one the display follows.</summary>
-    public Vector3 camPos1, camPos2;
-
     public MapEditorModel GetModel() => MapEditorModel.Instance;
 
     public MapEditorResModel GetResModel() => MapEditorResModel.Instance;
@@ -68,6 +65,8 @@ public sealed partial class MapEditorInputCtrl
     public MapEditorArtObjModel GetArtModel() => MapEditorArtObjModel.Instance;
 
     private static MapEditorCommonView Menu => MapEditorCommonView.Instance;
+
+    private static MapEditorAreaShowCtrl Chunks => MapEditorAreaShowCtrl.Instanc;
 
     public void CheckRoleInput()
     {
@@ -84,22 +83,24 @@ public sealed partial class MapEditorInputCtrl
         }
 
         var mouse = UserInput.MousePosition;
+        // A press, its release and the next move may come in one frame: each is judged where it happened.
         if (UserInput.GetMouseButtonDown(0))
         {
-            if (Menu.CheckIsOnPanel())
+            var pressedAt = UserInput.GetMouseButtonDownPosition(0);
+            if (Menu.CheckIsOnPanel(pressedAt))
             {
                 isStrokeOnMap = false;
                 return;
             }
-            mouseDownPos = mouse;
+            mouseDownPos = pressedAt;
             isStrokeOnMap = true;
             hasDrawCell = false;
         }
         var ctrlDown = UserInput.GetKeyDown(KeyCode.LeftControl);
         if (UserInput.GetMouseButtonDown(2) || ctrlDown)
         {
-            mouseMoveDownPos = mouse;
-            camPos1 = CameraPosition();
+            mouseMoveDownPos = ctrlDown ? mouse : UserInput.GetMouseButtonDownPosition(2);
+            Chunks.camPos1 = CameraPosition();
         }
         if (UserInput.GetKey(KeyCode.LeftControl))
         {
@@ -114,7 +115,7 @@ public sealed partial class MapEditorInputCtrl
             OnMouseMove();
         }
         if (UserInput.GetKeyUp(KeyCode.LeftControl) || UserInput.GetMouseButtonUp(2))
-            camPos2 = CameraPosition();
+            Chunks.camPos2 = CameraPosition();
         if (UserInput.GetMouseButton(0) && isStrokeOnMap)
             OnPreDraw();
         if (UserInput.GetMouseButtonUp(0))
@@ -123,9 +124,10 @@ public sealed partial class MapEditorInputCtrl
             isStrokeOnMap = false;
             hasDrawCell = false;
             curDrawX = curDrawY = -1;
-            if (!began || Vector2.Distance(mouse, mouseDownPos) > ClickSlop || Menu.CheckIsOnPanel())
+            var releasedAt = UserInput.GetMouseButtonUpPosition(0);
+            if (!began || Vector2.Distance(releasedAt, mouseDownPos) > ClickSlop || Menu.CheckIsOnPanel(releasedAt))
                 return;
-            var p = GetMousePosToXY();
+            var p = CommonUtil.GetPointByPos(GetUIPos(releasedAt));
             SelectGrid(p.x, p.y);
         }
         if (UserInput.GetMouseButtonUp(1))
@@ -164,7 +166,9 @@ public sealed partial class MapEditorInputCtrl
         {
             // The normal view's chunks are rebuilt around the camera with 15-cell edges.
             m.areaSize = 15;
-            m.curShowArea = -1;
+            foreach (var i in m.displayAreas ?? [])
+                Chunks.RemoveOneArea(i);
+            m.ClearDisplayAreas();
         }
         var large = curScale > 10;
         if (large != layers.isShowLargeMap)
@@ -182,7 +186,7 @@ public sealed partial class MapEditorInputCtrl
         var pos = new Vector3(p.X, p.Y, CameraDepth);
         if (cam is not null)
             cam.Transform.LocalPosition = pos;
-        camPos2 = pos;
+        Chunks.camPos2 = pos;
     }
 
     public void MoveToPosFun()
@@ -203,20 +207,22 @@ public sealed partial class MapEditorInputCtrl
     {
         var d = UserInput.MousePosition - mouseMoveDownPos;
         var s = curScale;
-        var x = Math.Clamp(camPos1.X - (d.X * s / 500), MathF.Min(minCamPosX, maxCamPosX), MathF.Max(minCamPosX, maxCamPosX));
-        var y = Math.Clamp(camPos1.Y - (d.Y * s / 500), MathF.Min(minCamPosY, maxCamPosY), MathF.Max(minCamPosY, maxCamPosY));
+        var x = Math.Clamp(Chunks.camPos1.X - (d.X * s / 500), MathF.Min(minCamPosX, maxCamPosX), MathF.Max(minCamPosX, maxCamPosX));
+        var y = Math.Clamp(Chunks.camPos1.Y - (d.Y * s / 500), MathF.Min(minCamPosY, maxCamPosY), MathF.Max(minCamPosY, maxCamPosY));
         var pos = new Vector3(x, y, CameraDepth);
         if (cam is not null)
             cam.Transform.LocalPosition = pos;
-        camPos2 = pos;
+        Chunks.camPos2 = pos;
     }
 
-    public Vector2 GetUIPos()
+    public Vector2 GetUIPos() => GetUIPos(UserInput.MousePosition);
+
+    // The plane position under a screen point (pixels, rows from the bottom).
+    private Vector2 GetUIPos(Vector2 screen)
     {
         if (cam is null)
             return Vector2.Zero;
-        var m = UserInput.MousePosition;
-        var w = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.NearClipPlane));
+        var w = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, cam.NearClipPlane));
         return new Vector2(w.X, w.Y);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Gui;
@@ -151,9 +152,11 @@ public sealed class MapEditorCommonView : EditorBaseView
     }
 
     /// <summary>Whether the mouse is over the menu box, the "显示菜单" button, or an open building or dock strip.</summary>
-    public bool CheckIsOnPanel()
+    public bool CheckIsOnPanel() => CheckIsOnPanel(UserInput.MousePosition);
+
+    /// <summary>Whether a screen point (pixels, rows from the bottom) is on the menu, as <see cref="CheckIsOnPanel()"/>.</summary>
+    public bool CheckIsOnPanel(Vector2 p)
     {
-        var p = UserInput.MousePosition;
         // Read in the frame's input step, outside any GUI pass: the screen's own height in pixels.
         var sh = EngineHost.Current?.ScreenHeight ?? 0;
         if (!isShowMenu)

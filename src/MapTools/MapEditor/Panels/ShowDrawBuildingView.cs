@@ -9,7 +9,7 @@ using Tovan.MapTools.MapEditor.Input;
 namespace Tovan.MapTools.MapEditor.Panels;
 
 /// <summary>The building tab: places buildings from their templates, selects, deletes and renumbers them.</summary>
-public sealed class ShowDrawBuildingView : EditorBaseView
+public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapBuildingData>
 {
     private static ShowDrawBuildingView? instance;
 
@@ -31,161 +31,67 @@ public sealed class ShowDrawBuildingView : EditorBaseView
     public string editConfigIdErrStr = "";
     public MapBuildingData? curSelectBuildingData;
 
-    /// <summary>The placement brush that follows the mouse, once one is shown.</summary>
-    public SceneObject? brushObject;
+    private static readonly PlacedUnitTexts BuildingTexts = new(
+        "是否设置建筑:", "刷新建筑列表", "建筑编辑器", "隐藏建筑列表", "显示建筑列表", "没有可以设置的建筑，请先刷新或者新建建筑",
+        "当前选择的建筑:", "建筑类型:", "当前选择的建筑:无", "没有建筑，请先创建", "新id已存在");
 
-    public void ShowUI()
-    {
-        MapEditorCommonView.Instance.ShowMovePos();
-        Gui.BeginRow();
-        Gui.Label("是否设置建筑:", GuiSize.Width(100));
-        isDrawBuilding = Gui.Toggle(isDrawBuilding, "", GuiSize.Width(80));
-        if (Gui.Button("刷新建筑列表", GuiSize.Width(100)))
-        {
-            GetResModel().RefreshCanDrawBuildingList();
-            curDrawBuildingData = null;
-        }
-        Gui.Button("建筑编辑器", GuiSize.Width(100));
-        if (Gui.Button(isShowSelectBuilding ? "隐藏建筑列表" : "显示建筑列表", GuiSize.Width(100)))
-            isShowSelectBuilding = !isShowSelectBuilding;
-        Gui.EndRow();
-        if (isDrawBuilding)
-            ShowTemplates();
-        else if (curSelectBuildingData is { } b)
-            ShowSelected(b);
-        else
-            Gui.Label("当前选择的建筑:无", GuiSize.Width(200));
-        if (isShowSelectBuilding)
-            ShowSelectStrip();
-    }
+    protected override PlacedUnitTexts Texts => BuildingTexts;
 
-    private void ShowTemplates()
-    {
-        var res = GetResModel();
-        var n = res.GetCanDrawBuildingCount();
-        if (n == 0)
-        {
-            Gui.Label("没有可以设置的建筑，请先刷新或者新建建筑");
-            return;
-        }
-        Gui.BeginRow();
-        for (var i = 0; i < n; i++)
-        {
-            if (i > 0 && i % selectBuildingItemCount == 0)
-            {
-                Gui.EndRow();
-                Gui.BeginRow();
-            }
-            var t = res.GetDrawBuildingDataById(i);
-            if (t is not null && Gui.Button(t.name ?? t.idName ?? "", GuiSize.Width(selectBuildingItemWidth)))
-                curDrawBuildingData = t;
-        }
-        Gui.EndRow();
-    }
+    protected override bool Editing { get => isEditingConfigId; set => isEditingConfigId = value; }
 
-    private void ShowSelected(MapBuildingData b)
-    {
-        Gui.BeginRow();
-        Gui.Label("当前选择的建筑:", GuiSize.Width(100));
-        Gui.Label("建筑类型:" + (b.data?.name ?? b.idName), GuiSize.Width(200));
-        if (Gui.Button("删除", GuiSize.Width(60)))
-        {
-            RemoveOneBuilding(b);
-            curSelectBuildingData = null;
-        }
-        Gui.EndRow();
-        if (curSelectBuildingData is null)
-            return;
-        Gui.BeginRow();
-        Gui.Label("配置id:", GuiSize.Width(50));
-        ConfigIdLabel(b.configId);
-        if (isEditingConfigId)
-        {
-            editConfigIdStr = Gui.TextField(editConfigIdStr, GuiSize.Width(80));
-            if (Gui.Button("修改", GuiSize.Width(60)))
-            {
-                if (TextChecks.Refusal(editConfigIdStr) is { } why)
-                {
-                    editConfigIdErrStr = why;
-                    MapEditorCommonView.Instance.ShowError(why);
-                }
-                else if (CheckConfigIdIsExist(editConfigIdStr))
-                {
-                    editConfigIdErrStr = "新id已存在";
-                }
-                else
-                {
-                    b.configId = editConfigIdStr;
-                    InitEditConfigId();
-                }
-            }
-            if (Gui.Button("取消", GuiSize.Width(60)))
-                InitEditConfigId();
-            if (editConfigIdErrStr.Length > 0)
-            {
-                Gui.TextTint = Color.Yellow;
-                Gui.Label(editConfigIdErrStr, GuiSize.Width(150));
-                Gui.TextTint = Color.White;
-            }
-        }
-        else if (Gui.Button("编辑", GuiSize.Width(60)))
-        {
-            editConfigIdErrStr = "";
-            editConfigIdStr = b.configId;
-            isEditingConfigId = true;
-        }
-        Gui.EndRow();
-    }
+    protected override string EditText { get => editConfigIdStr; set => editConfigIdStr = value; }
 
-    internal static void ConfigIdLabel(string configId)
-    {
-        if (configId == "0")
-            Gui.TextTint = Color.Red;
-        Gui.Label(configId, GuiSize.Width(70));
-        Gui.TextTint = Color.White;
-    }
+    protected override string EditError { get => editConfigIdErrStr; set => editConfigIdErrStr = value; }
 
-    private void ShowSelectStrip()
-    {
-        var s = Gui.ScreenSize;
-        Gui.Box(new Rect(0, s.Y - selectBuildingPanelHeight, s.X, selectBuildingPanelHeight));
-        Gui.BeginArea(new Rect(0, s.Y - selectBuildingPanelHeight, s.X, selectBuildingPanelHeight));
-        if (Gui.Button("刷新列表顺序", GuiSize.Of(120, 40)))
-            GetModel().SortBuildingList();
-        selectBuildingCcrollPosition = Gui.BeginScrollView(selectBuildingCcrollPosition, GuiSize.Of(s.X, 300));
-        var list = GetModel().GetBuildingList();
-        if (list is null || list.Count == 0)
-        {
-            Gui.Label("没有建筑，请先创建");
-        }
-        else
-        {
-            var perRow = Math.Max(1, (int)(s.X / selectBuildingListItemWidth));
-            Gui.BeginRow();
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (i > 0 && i % perRow == 0)
-                {
-                    Gui.EndRow();
-                    Gui.BeginRow();
-                }
-                var b = list[i];
-                if (b.configId == "0")
-                    Gui.TextTint = Color.Red;
-                var pressed = Gui.Button(b.configId + "\n(" + b.x + "," + b.y + ")", GuiSize.Of(selectBuildingListItemWidth, 40));
-                Gui.TextTint = Color.White;
-                if (pressed)
-                {
-                    MapEditorInputCtrl.Instance.needCancelShowSelectBuilding = true;
-                    curSelectBuildingData = b;
-                    MapEditorInputCtrl.Instance.MoveToXY(b.x, b.y);
-                }
-            }
-            Gui.EndRow();
-        }
-        Gui.EndScrollView();
-        Gui.EndArea();
-    }
+    protected override float EditButtonWidth => 60;
+
+    protected override bool SelectionChangeEndsEditing => false;
+
+    protected override bool IdTaken(string id) => CheckConfigIdIsExist(id);
+
+    protected override bool Placing { get => isDrawBuilding; set => isDrawBuilding = value; }
+
+    protected override bool StripShown { get => isShowSelectBuilding; set => isShowSelectBuilding = value; }
+
+    protected override BuildingInfoData? Chosen { get => curDrawBuildingData; set => curDrawBuildingData = value; }
+
+    protected override MapBuildingData? Selected { get => curSelectBuildingData; set => curSelectBuildingData = value; }
+
+    protected override Vector2 StripScroll { get => selectBuildingCcrollPosition; set => selectBuildingCcrollPosition = value; }
+
+    protected override int StripHeight => selectBuildingPanelHeight;
+
+    protected override float TemplateButtonWidth => selectBuildingItemWidth;
+
+    protected override int TemplatesPerRow => selectBuildingItemCount;
+
+    protected override int StripItemWidth => selectBuildingListItemWidth;
+
+    protected override void RefreshTemplates() => GetResModel().RefreshCanDrawBuildingList();
+
+    protected override int TemplateCount => GetResModel().GetCanDrawBuildingCount();
+
+    protected override BuildingInfoData? TemplateAt(int position) => GetResModel().GetDrawBuildingDataById(position);
+
+    protected override string TemplateName(BuildingInfoData t) => t.name ?? t.idName ?? "";
+
+    protected override void OnTemplateChosen() => Brushes.ShowBrushView.Instance.UpdateDrawBuildingBrush();
+
+    protected override List<MapBuildingData>? PlacedList() => GetModel().GetBuildingList();
+
+    protected override void SortPlaced() => GetModel().SortBuildingList();
+
+    protected override void Remove(MapBuildingData unit) => RemoveOneBuilding(unit);
+
+    protected override string ConfigIdOf(MapBuildingData unit) => unit.configId;
+
+    protected override void SetConfigId(MapBuildingData unit, string id) => unit.configId = id;
+
+    protected override (int X, int Y) AnchorOf(MapBuildingData unit) => (unit.x, unit.y);
+
+    protected override string TypeNameOf(MapBuildingData unit) => unit.data?.name ?? unit.idName ?? "";
+
+    protected override void RequestStripClose() => MapEditorInputCtrl.Instance.needCancelShowSelectBuilding = true;
 
     public void DrawBuilding(int x, int y)
     {
@@ -230,8 +136,8 @@ public sealed class ShowDrawBuildingView : EditorBaseView
         GetArtModel().SetBuildColor(cells);
     }
 
-    /// <summary>Per-cell building markers live in the display chunks; the building overlay already shows the cells.</summary>
-    public void RefreshCurAreaBuilding(List<GridPoint>? cells) => _ = cells;
+    /// <summary>Redraws the markers and pictures of the cells in the built chunks.</summary>
+    public void RefreshCurAreaBuilding(List<GridPoint>? cells) => PlacedUnitCells.RefreshBuildings(cells);
 
     public void RemoveOneBuilding(MapBuildingData b)
     {
@@ -249,13 +155,6 @@ public sealed class ShowDrawBuildingView : EditorBaseView
 
     // Read from the placed list, which a renumbering changes in place.
     public bool CheckConfigIdIsExist(string id) => GetModel().GetBuildingList()?.Exists(b => b.configId == id) == true;
-
-    public void InitEditConfigId()
-    {
-        isEditingConfigId = false;
-        editConfigIdStr = "";
-        editConfigIdErrStr = "";
-    }
 
     /// <summary>A map was created or loaded: its cells are others, so nothing stays selected or being edited.</summary>
     public void OnMapChanged()

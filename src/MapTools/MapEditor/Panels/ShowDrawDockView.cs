@@ -10,7 +10,7 @@ namespace Tovan.MapTools.MapEditor.Panels;
 
 /// <summary>The dock tab: places docks (their own cells on land, their river cells on a river), selects, deletes
 /// and renumbers them. Two docks may span the same river cells.</summary>
-public sealed class ShowDrawDockView : EditorBaseView
+public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
 {
     private static ShowDrawDockView? instance;
 
@@ -21,163 +21,78 @@ public sealed class ShowDrawDockView : EditorBaseView
 
     public bool isDrawDock;
     public bool isShowSelectDock;
-    public int selectDockPanelHeight = 340;
-    public float selectDockItemWidth = 60;
     public DockInfoData? curDrawDockData;
-    public Vector2 selectDockCcrollPosition;
     public int selectDockListItemWidth = 80;
     public int selectDockItemCount = 9;
-    public bool isEditingConfigId;
+    public bool isEditingDockConfigId;
     public string editConfigIdStr = "";
-    public string editConfigIdErrStr = "";
+    public string editConfigIdErrorStr = "";
+    public int selectDockPanelHeight = 340;
+    public float selectDockItemWidth = 60;
+    public Vector2 selectDockScrollPosition;
     public MapDockData? curSelectDockData;
 
-    /// <summary>The placement brush that follows the mouse, once one is shown.</summary>
-    public SceneObject? brushObject;
+    private static readonly PlacedUnitTexts DockTexts = new(
+        "是否设置码头:", "刷新码头列表", "码头编辑器", "隐藏码头列表", "显示码头列表", "没有可以设置的码头，请先刷新或者新建码头",
+        "当前选择的码头:", "码头类型:", "当前选择的码头:无", "没有码头，请先创建", "新Id已存在");
 
-    public void ShowUI()
-    {
-        MapEditorCommonView.Instance.ShowMovePos();
-        Gui.BeginRow();
-        Gui.Label("是否设置码头:", GuiSize.Width(100));
-        isDrawDock = Gui.Toggle(isDrawDock, "", GuiSize.Width(80));
-        if (Gui.Button("刷新码头列表", GuiSize.Width(100)))
-        {
-            GetResModel().RefreshCanDrawDockList();
-            curDrawDockData = null;
-        }
-        if (Gui.Button(isShowSelectDock ? "隐藏码头列表" : "显示码头列表", GuiSize.Width(100)))
-            isShowSelectDock = !isShowSelectDock;
-        Gui.EndRow();
-        if (isDrawDock)
-            ShowTemplates();
-        else if (curSelectDockData is { } d)
-            ShowSelected(d);
-        else
-            Gui.Label("当前选择的码头:无", GuiSize.Width(200));
-        if (isShowSelectDock)
-            ShowSelectStrip();
-    }
+    protected override PlacedUnitTexts Texts => DockTexts;
 
-    private void ShowTemplates()
-    {
-        var res = GetResModel();
-        var n = res.GetCanDrawDockCount();
-        if (n == 0)
-        {
-            Gui.Label("没有可以设置的码头，请先刷新或者新建码头");
-            return;
-        }
-        Gui.BeginRow();
-        for (var i = 0; i < n; i++)
-        {
-            if (i > 0 && i % selectDockItemCount == 0)
-            {
-                Gui.EndRow();
-                Gui.BeginRow();
-            }
-            var t = res.GetDrawDockDataById(i);
-            if (t is not null && Gui.Button(t.name ?? t.idName ?? "", GuiSize.Width(selectDockItemWidth)))
-                curDrawDockData = t;
-        }
-        Gui.EndRow();
-    }
+    protected override bool Editing { get => isEditingDockConfigId; set => isEditingDockConfigId = value; }
 
-    private void ShowSelected(MapDockData d)
-    {
-        Gui.BeginRow();
-        Gui.Label("当前选择的码头:", GuiSize.Width(100));
-        Gui.Label("码头类型:" + (d.data?.name ?? d.idName), GuiSize.Width(200));
-        if (Gui.Button("删除", GuiSize.Width(60)))
-        {
-            RemoveOneDock(d);
-            curSelectDockData = null;
-        }
-        Gui.EndRow();
-        if (curSelectDockData is null)
-            return;
-        Gui.BeginRow();
-        Gui.Label("配置id:", GuiSize.Width(50));
-        ShowDrawBuildingView.ConfigIdLabel(d.configId);
-        if (isEditingConfigId)
-        {
-            editConfigIdStr = Gui.TextField(editConfigIdStr, GuiSize.Width(80));
-            if (Gui.Button("修改", GuiSize.Width(60)))
-            {
-                if (TextChecks.Refusal(editConfigIdStr) is { } why)
-                {
-                    editConfigIdErrStr = why;
-                    MapEditorCommonView.Instance.ShowError(why);
-                }
-                else if (CheckConfigIdIsExist(editConfigIdStr))
-                {
-                    editConfigIdErrStr = "新Id已存在";
-                }
-                else
-                {
-                    d.configId = editConfigIdStr;
-                    InitEditConfigId();
-                }
-            }
-            if (Gui.Button("取消", GuiSize.Width(60)))
-                InitEditConfigId();
-            if (editConfigIdErrStr.Length > 0)
-            {
-                Gui.TextTint = Color.Yellow;
-                Gui.Label(editConfigIdErrStr, GuiSize.Width(150));
-                Gui.TextTint = Color.White;
-            }
-        }
-        else if (Gui.Button("编辑", GuiSize.Width(60)))
-        {
-            editConfigIdErrStr = "";
-            editConfigIdStr = d.configId;
-            isEditingConfigId = true;
-        }
-        Gui.EndRow();
-    }
+    protected override string EditText { get => editConfigIdStr; set => editConfigIdStr = value; }
 
-    private void ShowSelectStrip()
-    {
-        var s = Gui.ScreenSize;
-        Gui.Box(new Rect(0, s.Y - selectDockPanelHeight, s.X, selectDockPanelHeight));
-        Gui.BeginArea(new Rect(0, s.Y - selectDockPanelHeight, s.X, selectDockPanelHeight));
-        if (Gui.Button("刷新列表顺序", GuiSize.Of(120, 40)))
-            GetModel().SortDockList();
-        selectDockCcrollPosition = Gui.BeginScrollView(selectDockCcrollPosition, GuiSize.Of(s.X, 300));
-        var list = GetModel().GetDockList();
-        if (list is null || list.Count == 0)
-        {
-            Gui.Label("没有码头，请先创建");
-        }
-        else
-        {
-            var perRow = Math.Max(1, (int)(s.X / selectDockListItemWidth));
-            Gui.BeginRow();
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (i > 0 && i % perRow == 0)
-                {
-                    Gui.EndRow();
-                    Gui.BeginRow();
-                }
-                var d = list[i];
-                if (d.configId == "0")
-                    Gui.TextTint = Color.Red;
-                var pressed = Gui.Button(d.configId + "\n(" + d.x + "," + d.y + ")", GuiSize.Of(selectDockListItemWidth, 40));
-                Gui.TextTint = Color.White;
-                if (pressed)
-                {
-                    MapEditorInputCtrl.Instance.needCancelShowSelectDock = true;
-                    curSelectDockData = d;
-                    MapEditorInputCtrl.Instance.MoveToXY(d.x, d.y);
-                }
-            }
-            Gui.EndRow();
-        }
-        Gui.EndScrollView();
-        Gui.EndArea();
-    }
+    protected override string EditError { get => editConfigIdErrorStr; set => editConfigIdErrorStr = value; }
+
+    protected override float EditButtonWidth => 80;
+
+    protected override bool SelectionChangeEndsEditing => true;
+
+    protected override bool IdTaken(string id) => CheckDockConfigIdIsExist(id);
+
+    protected override bool Placing { get => isDrawDock; set => isDrawDock = value; }
+
+    protected override bool StripShown { get => isShowSelectDock; set => isShowSelectDock = value; }
+
+    protected override DockInfoData? Chosen { get => curDrawDockData; set => curDrawDockData = value; }
+
+    protected override MapDockData? Selected { get => curSelectDockData; set => curSelectDockData = value; }
+
+    protected override Vector2 StripScroll { get => selectDockScrollPosition; set => selectDockScrollPosition = value; }
+
+    protected override int StripHeight => selectDockPanelHeight;
+
+    protected override float TemplateButtonWidth => selectDockItemWidth;
+
+    protected override int TemplatesPerRow => selectDockItemCount;
+
+    protected override int StripItemWidth => selectDockListItemWidth;
+
+    protected override void RefreshTemplates() => GetResModel().RefreshCanDrawDockList();
+
+    protected override int TemplateCount => GetResModel().GetCanDrawDockCount();
+
+    protected override DockInfoData? TemplateAt(int position) => GetResModel().GetDrawDockDataById(position);
+
+    protected override string TemplateName(DockInfoData t) => t.name ?? t.idName ?? "";
+
+    protected override void OnTemplateChosen() => Brushes.ShowBrushView.Instance.UpdateDrawDockBrush();
+
+    protected override List<MapDockData>? PlacedList() => GetModel().GetDockList();
+
+    protected override void SortPlaced() => GetModel().SortDockList();
+
+    protected override void Remove(MapDockData unit) => RemoveOneDock(unit);
+
+    protected override string ConfigIdOf(MapDockData unit) => unit.configId;
+
+    protected override void SetConfigId(MapDockData unit, string id) => unit.configId = id;
+
+    protected override (int X, int Y) AnchorOf(MapDockData unit) => (unit.x, unit.y);
+
+    protected override string TypeNameOf(MapDockData unit) => unit.data?.name ?? unit.idName ?? "";
+
+    protected override void RequestStripClose() => MapEditorInputCtrl.Instance.needCancelShowSelectDock = true;
 
     public void DrawDock(int x, int y)
     {
@@ -250,8 +165,9 @@ public sealed class ShowDrawDockView : EditorBaseView
         GetArtModel().ApplyBuildTex();
     }
 
-    /// <summary>Per-cell dock markers live in the display chunks; the building overlay already shows the cells.</summary>
-    public void RefreshCurAreaDock(List<GridPoint>? cells, List<GridPoint>? river) => _ = (cells, river);
+    /// <summary>Redraws the markers and pictures of the footprint and river cells in the built chunks.</summary>
+    public void RefreshCurAreaDock(List<GridPoint>? cells, List<GridPoint>? river) =>
+        PlacedUnitCells.RefreshDocks((cells ?? []).Concat(river ?? []));
 
     /// <summary>Deletes a dock; river cells that another dock also spans stay marked and coloured.</summary>
     public void RemoveOneDock(MapDockData d)
@@ -268,14 +184,8 @@ public sealed class ShowDrawDockView : EditorBaseView
         RefreshCurAreaDock(d.area, d.river);
     }
 
-    public bool CheckConfigIdIsExist(string id) => GetModel().GetDockList()?.Exists(d => d.configId == id) == true;
-
-    public void InitEditConfigId()
-    {
-        isEditingConfigId = false;
-        editConfigIdStr = "";
-        editConfigIdErrStr = "";
-    }
+    /// <summary>Whether a placed dock has the config id (the model looks at its anchor table).</summary>
+    public bool CheckDockConfigIdIsExist(string id) => GetModel().CheckDockConfigIdExist(id);
 
     /// <summary>A map was created or loaded: nothing stays selected or being edited.</summary>
     public void OnMapChanged()

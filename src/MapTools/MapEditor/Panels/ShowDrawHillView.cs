@@ -118,8 +118,45 @@ public sealed class ShowDrawHillView : EditorBaseView
         return true;
     }
 
-    /// <summary>Hill pieces are shown per cell in the display chunks; the hill overlay already shows the cells.</summary>
+    /// <summary>Brings the hill markers and pieces of every shown chunk in step with the fit.</summary>
     public void RefreshCurAreaHill()
     {
+        var m = GetModel();
+        foreach (var i in m.displayAreas ?? [])
+        {
+            if (m.GetAreaObjByIndex(i) is { } area)
+                RefreshOneAreaHill(area);
+        }
+    }
+
+    public void RefreshOneAreaHill(MapAreaObj area)
+    {
+        var m = GetModel();
+        var pool = MapEditorObjPool.Instance;
+        foreach (var d in area.grids?.Values ?? Enumerable.Empty<MapAreaGridData>())
+        {
+            if (m.GetGridInfoByIndex(d.index) is not { } g)
+                continue;
+            if (!g.isHill)
+            {
+                pool.RecoverHillOrigGrid(d.hillOrigGrid);
+                pool.RecoverHillGrid(d.hillGrid);
+                d.hillOrigGrid = null;
+                d.hillGrid = null;
+                continue;
+            }
+            if (d.hillOrigGrid is null && MapEditorObjPool.CreateOneHillGrid(area.hillOrigRoot, g.x, g.y, "") is { } marker)
+                area.AddHillOrigGrid(d.index, marker);
+            if (!string.IsNullOrEmpty(g.hillResName))
+            {
+                if (MapEditorObjPool.CreateOneHillGrid(area.hillRoot, g.x, g.y, g.hillResName) is { } piece)
+                    area.AddHillGrid(d.index, piece);
+            }
+            else
+            {
+                pool.RecoverHillGrid(d.hillGrid);
+                d.hillGrid = null;
+            }
+        }
     }
 }

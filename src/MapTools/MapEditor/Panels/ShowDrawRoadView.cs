@@ -1,5 +1,6 @@
 using TarvikMapEditor;
 using Tovan.Engine.Gui;
+using Tovan.MapTools.MapEditor.Display;
 
 namespace Tovan.MapTools.MapEditor.Panels;
 
@@ -63,8 +64,35 @@ public sealed class ShowDrawRoadView : EditorBaseView
         g.roadData = GetRoadData(flags);
     }
 
-    /// <summary>Road pieces are shown per cell in the display chunks; the road overlay already shows the cell.</summary>
-    public void UpdateOneGridRoad(int x, int y) => _ = (x, y);
+    /// <summary>Brings the cell's road piece in its built chunk up to date.</summary>
+    public void UpdateOneGridRoad(int x, int y)
+    {
+        var m = GetModel();
+        if (m.GetGridInfoByXY(x, y) is not { } g || m.GetAreaObjByXY(x, y) is not { } chunk
+            || chunk.GetGridData(CommonUtil.GetIndex(x, y)) is not { } d)
+        {
+            return;
+        }
+        var pool = MapEditorObjPool.Instance;
+        if (!g.isRoad)
+        {
+            pool.RecoverRoadGrid(d.roadGrid);
+            d.roadGrid = null;
+            return;
+        }
+        if (d.roadGrid is { } piece)
+        {
+            piece.SetRoadData(g.roadData);
+            return;
+        }
+        if (pool.GetRoadGrid() is not { } fresh)
+            return;
+        if (chunk.roadRoot is not null)
+            CommonUtil.SetParent(fresh.SceneObject, chunk.roadRoot);
+        fresh.SetXY(x, y);
+        fresh.SetRoadData(g.roadData);
+        chunk.AddRoadGrid(fresh);
+    }
 
     public RoadResData? GetRoadData(bool[] beside) => GetResModel().GetRoadDataByDir(GetRoadDirType(beside));
 

@@ -4,6 +4,8 @@ using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
 
+using Tovan.MapTools.MapEditor.Display;
+
 namespace Tovan.MapTools.MapEditor.Panels;
 
 /// <summary>
@@ -199,14 +201,34 @@ public sealed class ShowRandomResView : EditorBaseView
         }
     }
 
-    /// <summary>Resource markers are shown per cell in the display chunks; the resource overlay shows the cells.</summary>
+    /// <summary>Every built chunk gives its resource markers back to the pool.</summary>
     public void RemoveAllAreaRes()
     {
+        foreach (var chunk in GetModel().mapAreas?.Values ?? Enumerable.Empty<MapAreaObj>())
+            chunk.RemoveAllRes();
     }
 
-    /// <summary>See <see cref="RemoveAllAreaRes"/>.</summary>
+    /// <summary>Every built chunk shows the resources of its cells afresh.</summary>
     public void UpdateAllDisplayAreaRes()
     {
+        RemoveAllAreaRes();
+        foreach (var chunk in GetModel().mapAreas?.Values ?? Enumerable.Empty<MapAreaObj>())
+            UpdateOneAreaRes(chunk);
+    }
+
+    public void UpdateOneAreaRes(MapAreaObj area)
+    {
+        var m = GetModel();
+        foreach (var d in area.grids?.Values ?? Enumerable.Empty<MapAreaGridData>())
+        {
+            if (m.GetGridInfoByIndex(d.index) is not { isRes: true } g)
+                continue;
+            if (MapEditorObjPool.CreateOneResGrid(area.resRoot, g.x, g.y, g.resType) is { } marker)
+            {
+                marker.Transform.LocalPosition = TarvikMapEditor.CommonUtil.GetTranslatePosByXY(g.x, g.y);
+                d.resGrid = marker;
+            }
+        }
     }
 
     public void SelectResGrid(int x, int y)
@@ -245,5 +267,13 @@ public sealed class ShowRandomResView : EditorBaseView
             return;
         GetArtModel().RepaintResCell(x, y, g);
         GetArtModel().ApplyResTex();
+        var m = GetModel();
+        if (m.GetAreaObjByIndex(m.GetAreaIndexByXY(x, y)) is not { } chunk)
+            return;
+        var index = TarvikMapEditor.CommonUtil.GetIndex(x, y);
+        MapEditorObjPool.Instance.RecoverResGrid(chunk.GetResGrid(index));
+        chunk.RemoveResGrid(index);
+        if (g.isRes && MapEditorObjPool.CreateOneResGrid(chunk.resRoot, x, y, g.resType) is { } marker)
+            chunk.AddResGrid(index, marker);
     }
 }

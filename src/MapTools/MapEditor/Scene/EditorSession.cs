@@ -12,7 +12,8 @@ internal static class EditorSession
     {
         MapEditorArtObjModel.Forget();
         StaggeredOverlays.Forget();
-        UnitPictures.Forget();
+        MapEditorAreaShowCtrl.Forget();
+        MapEditorObjPool.Forget();
         MapEditorLayerCtrl.Forget();
         MapEditorInputCtrl.Forget();
         ShowBrushView.Forget();
@@ -30,7 +31,10 @@ internal static class EditorSession
         ShowRandomResView.Forget();
         ShowCreateViewFieldView.Forget();
         ShowLandDecorateView.Forget();
-        MapData.MapEditorModel.Instance.titleIndex = 0;
+        var model = MapData.MapEditorModel.Instance;
+        model.titleIndex = 0;
+        model.displayAreas = null;
+        model.ClearDisplayAreas();
         TarvikMapEditor.CommonUtil.isShowLargeMap = false;
     }
 }

@@ -63,8 +63,10 @@ public sealed class MapEditorCtrl : Behaviour
     {
         var input = MapEditorInputCtrl.Instance;
         input.CheckRoleInput();
-        StaggeredOverlays.Instance.Follow(input.camPos2);
-        UnitPictures.Instance.Follow();
+        var chunks = MapEditorAreaShowCtrl.Instanc;
+        chunks.UpdateCamAreas();
+        chunks.PreloadOneArea();
+        StaggeredOverlays.Instance.Follow(chunks.camPos2);
         GetArtModel().CheckTexsDirty();
         MapEditorLayerCtrl.Instance.CheckLayerShow();
         input.CheckCancelInput();
@@ -140,6 +142,7 @@ public sealed class MapEditorCtrl : Behaviour
         LoadBurshes();
         LoadLandTexs();
         GetResModel().LoadRoadRes();
+        GetModel().uiPool = uiPool;
     }
 
     public void LoadBurshes()

@@ -18,9 +18,13 @@ public sealed class MapEditorDisplay : IMapDisplay
     public void SyncBornPointMarkers(bool secondary)
     {
         if (secondary)
+        {
             MapEditorArtObjModel.Instance.UpdateSecBornPointTex();
-        else
-            MapEditorArtObjModel.Instance.UpdateBornPointTex();
+            return;
+        }
+        MapEditorArtObjModel.Instance.UpdateBornPointTex();
+        foreach (var chunk in MapEditorModel.Instance.mapAreas?.Values ?? Enumerable.Empty<MapAreaObj>())
+            chunk.CheckAllBornPoint();
     }
 
     private static void Refresh(bool loaded)
@@ -31,7 +35,8 @@ public sealed class MapEditorDisplay : IMapDisplay
         art.AttachLandTex();
         art.UpdateAllTexColor();
         art.isHillChangeDirty = true;
-        m.curShowArea = -1;
+        // The previous map's chunks show cells of another map: drop them, so the block is built afresh.
+        MapEditorAreaShowCtrl.Instanc.ResetAll();
         ShowDrawBuildingView.Instance.OnMapChanged();
         ShowDrawDockView.Instance.OnMapChanged();
         ShowDrawAreaView.Instance.OnMapChanged();

@@ -8,6 +8,7 @@ function GalleryView.New()
 end
 
 function GalleryView:Awake(lb)
+    print("gallery page GalleryView open")
     lb:AddClick(self.backButton, function() EngineObject.Destroy(self.sceneObject) end)
     lb:AddClick(self.widgetsButton, function() LuaGameStart.ShowWidgetGallery() end)
     lb:AddClick(self.sceneButton, function()

@@ -17,6 +17,7 @@ function SceneGallery.New()
 end
 
 function SceneGallery:Awake(lb)
+    print("gallery page SceneGallery open")
     lb:AddClick(self.backButton, function() EngineObject.Destroy(self.sceneObject) end)
     lb:AddClick(self.effectButton, function() self:NextEffect() end)
     lb:AddClick(self.fpsButton, function()

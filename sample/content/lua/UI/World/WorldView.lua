@@ -7,19 +7,23 @@ require "UI.World.WorldMap"
 WorldView = {}
 WorldView.__index = WorldView
 
-local ChatLines = 9          -- lines the chat panel shows, newest last
-local MailRows = 14          -- mail heads on one page
+local ChatLines = 8          -- lines the chat panel shows, newest last
 
 function WorldView.New()
-    return setmetatable({ chat = {}, mails = {}, page = 1, written = 0, handles = {} }, WorldView)
+    return setmetatable({ chat = {}, mails = {}, written = 0, handles = {} }, WorldView)
+end
+
+-- An emoji travels through the gateway as □N, N the number of its picture; shown, it becomes a mark: a size tag (a
+-- multiple of the font size) around the code, which the emoji field covers with the picture.
+local function Marks(text)
+    return (string.gsub(text, "□(%d+)", "<size=1.2>□%1</size>"))
 end
 
 function WorldView:Awake(lb)
-    lb:AddClick(self.chatHello, function() self:Say("你好 ♪") end)
-    lb:AddClick(self.chatStar, function() self:Say("★ 赞！") end)
-    lb:AddClick(self.chatHeart, function() self:Say("♥ 谢谢") end)
-    lb:AddClick(self.mailPrev, function() self:TurnPage(-1) end)
-    lb:AddClick(self.mailNext, function() self:TurnPage(1) end)
+    lb:AddClick(self.chatHello, function() self:Say("你好 □2") end)
+    lb:AddClick(self.chatStar, function() self:Say("□4 赞！") end)
+    lb:AddClick(self.chatHeart, function() self:Say("□3 谢谢") end)
+    lb:AddClick(self.chatSend, function() self:SendTyped() end)
     lb:AddClick(self.mailWrite, function() self:WriteMail() end)
     lb:AddClick(self.galleryButton, function() LuaGameStart.ShowGallery() end)
     lb:AddClick(self.reconnectButton, function() Session.Reconnect() end)
@@ -28,6 +32,8 @@ function WorldView:Awake(lb)
     self:On("rtGetMailList", function(msg) self:ShowMails(msg.data) end)
     self:On("rtNotifyNewMail", function() self:RequestMails() end)
     Session.Listen(self)
+    self:WireChat()
+    self:WireMails()
 
     self.tick = function() self:ShowClock() end
     TimerManager2.AddTimer(0, 1000, self.tick)
@@ -85,12 +91,36 @@ function WorldView:Say(text)
     GameNet.Send("c_sSendChatMsg", { channelType = GameNet.Enum("ChatChannelType", "CCT_WORLD"), msgText = text })
 end
 
+-- The emoji field asks for a picture per mark: a clone of the hidden picture EN of the screen (E1 for an unknown N).
+-- The input field refuses typed emoji and turns pasted or composed ones into □1; Return or the button sends.
+function WorldView:WireChat()
+    local pictures = self.emojis.Transform
+    self.chatEmoji.OnWillCreateItem = function(parent, code)
+        local picture = pictures:Find("E" .. code) or pictures:Find("E1")
+        local item = SceneObjectUtil.Instantiate(picture.SceneObject)
+        item:SetActive(true)
+        return item.Transform
+    end
+    self.chatEmoji.OnWillDesrtoyItem = function(item) EngineObject.Destroy(item) end
+    self.onInput = function(text) self.chatNoEmoji:OnValueChanged(text) end
+    self.chatInput.OnValueChanged:AddListener(self.onInput)
+    self.onSubmit = function() self:SendTyped() end
+    self.chatInput.OnSubmit:AddListener(self.onSubmit)
+end
+
+function WorldView:SendTyped()
+    local text = self.chatInput.Text
+    if text == "" then return end
+    self:Say(text)
+    self.chatInput.Text = ""
+end
+
 function WorldView:Heard(msg)
     local line = os.date("!%H:%M", msg.dwChatTime) .. "  " .. msg.pstrName .. "：" .. msg.pstrChat
     print("chat " .. line)
     table.insert(self.chat, line)
     if #self.chat > ChatLines then table.remove(self.chat, 1) end
-    self.chatText.Value = table.concat(self.chat, "\n")
+    self.chatText.Value = self.chatEmoji:TransformText(Marks(table.concat(self.chat, "\n")))
 end
 
 function WorldView:RequestMails()
@@ -103,27 +133,28 @@ function WorldView:WriteMail()
         title = Session.user.name .. " 的第 " .. self.written .. " 封信", text = "写给所有人。" })
 end
 
--- Newest first.
-function WorldView:ShowMails(heads)
-    self.mails = {}
-    for i = #heads, 1, -1 do self.mails[#self.mails + 1] = heads[i] end
-    self:TurnPage(0)
+-- The list asks for a row's text as it scrolls into view; realIndex counts from 0.
+function WorldView:WireMails()
+    self.mailList.onInitializeItem = function(item, index, realIndex)
+        local m = self.mails[realIndex + 1]
+        local label = item.Transform:Find("Label").SceneObject:GetComponent("Text")
+        label.Value = os.date("!%m-%d %H:%M", m.createTime) .. "  " .. m.fromName .. "：" .. m.title
+        label.Color = m.state == GameNet.Enum("enumMailState", "MAILSTATE_NEW") and Color.New(1, 0.85, 0.45, 1)
+            or Color.New(0.8, 0.82, 0.85, 1)
+    end
 end
 
-function WorldView:TurnPage(delta)
-    local pages = math.max(1, math.ceil(#self.mails / MailRows))
-    self.page = math.min(pages, math.max(1, self.page + delta))
+-- Newest first, the whole box in one list.
+function WorldView:ShowMails(heads)
+    self.mails = {}
     local unread = 0
-    for _, m in ipairs(self.mails) do
+    for i = #heads, 1, -1 do
+        local m = heads[i]
+        self.mails[#self.mails + 1] = m
         if m.state == GameNet.Enum("enumMailState", "MAILSTATE_NEW") then unread = unread + 1 end
     end
-    self.mailTitle.Value = "邮件  " .. #self.mails .. " 封，" .. unread .. " 未读  （" .. self.page .. "/" .. pages .. "）"
-    local rows = {}
-    for i = (self.page - 1) * MailRows + 1, math.min(#self.mails, self.page * MailRows) do
-        local m = self.mails[i]
-        rows[#rows + 1] = os.date("!%m-%d %H:%M", m.createTime) .. "  " .. m.fromName .. "：" .. m.title
-    end
-    self.mailText.Value = table.concat(rows, "\n")
+    self.mailTitle.Value = "邮件  " .. #self.mails .. " 封，" .. unread .. " 未读"
+    self.mailList:DrawList(#self.mails)
 end
 
 function WorldView:OnClose()
@@ -131,6 +162,11 @@ function WorldView:OnClose()
     if self.map then self.map:Close() end
     EngineObject.Destroy(self.hud)
     TimerManager2.DelTimer(self.tick)
+    -- Functions given to components are taken back, so that neither keeps the other alive.
+    self.chatInput.OnValueChanged:RemoveListener(self.onInput)
+    self.chatInput.OnSubmit:RemoveListener(self.onSubmit)
+    self.chatEmoji.OnWillCreateItem, self.chatEmoji.OnWillDesrtoyItem = nil, nil
+    self.mailList.onInitializeItem = nil
     for _, h in ipairs(self.handles) do GameNet.Off(h) end
     Session.Unlisten(self)
 end
