@@ -30,6 +30,10 @@ public sealed unsafe class SdlWindow : IWindow
     // SIGTERM and SIGINT (a terminal's Ctrl+C, or a script ending the program) close the window as its close button
     // does, so quit hooks run; the flag is set on a thread-pool thread and read by the next poll.
     private readonly PosixSignalRegistration[] stopSignals;
+
+    // The playback devices seen so far. SDL announces every device present when sound starts as "added"; only a
+    // device that comes or goes after that is a change the game hears of.
+    private HashSet<SDL_AudioDeviceID>? playbackDevices;
     private volatile bool stopRequested;
 
     private SdlWindow(WindowOptions options)
@@ -188,6 +192,21 @@ public sealed unsafe class SdlWindow : IWindow
         pickedFiles.Enqueue((done, path));
     }
 
+    private bool AudioDevicesChanged(SDL_AudioDeviceID device, bool added)
+    {
+        if (playbackDevices is null)
+        {
+            playbackDevices = [];
+            int count;
+            var present = SDL_GetAudioPlaybackDevices(&count);
+            for (var i = 0; i < count; i++)
+                playbackDevices.Add(present[i]);
+            SDL_free(present);
+        }
+
+        return added ? playbackDevices.Add(device) : playbackDevices.Remove(device);
+    }
+
     private void Translate(in SDL_Event e, List<InputEvent> into)
     {
         switch (e.Type)
@@ -216,6 +235,11 @@ public sealed unsafe class SdlWindow : IWindow
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 into.Add(InputEvent.MouseMoved(ToPixels(e.motion.x, e.motion.y)));
+                break;
+            case SDL_EventType.SDL_EVENT_AUDIO_DEVICE_ADDED:
+            case SDL_EventType.SDL_EVENT_AUDIO_DEVICE_REMOVED:
+                if (!e.adevice.recording && AudioDevicesChanged(e.adevice.which, e.Type == SDL_EventType.SDL_EVENT_AUDIO_DEVICE_ADDED))
+                    into.Add(InputEvent.AudioDeviceChanged(true));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:

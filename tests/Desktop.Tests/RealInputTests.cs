@@ -7,8 +7,13 @@ using static SDL.SDL3;
 namespace Tovan.Desktop.Tests;
 
 /// <summary>Real X input (xdotool) into a visible window: needs a display, which <c>./tovan test</c> brings.</summary>
-public sealed unsafe class RealInputTests
+public sealed unsafe class RealInputTests : IDisposable
 {
+    // Other test processes send real input to the same display: one at a time.
+    private readonly Tovan.Tests.DisplayLock display = Tovan.Tests.DisplayLock.Take();
+
+    public void Dispose() => display.Dispose();
+
     private static SdlWindow OpenVisible(string title)
     {
         if (!SdlWindow.HasDisplay)

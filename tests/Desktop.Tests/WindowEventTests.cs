@@ -66,4 +66,35 @@ public sealed unsafe class WindowEventTests
         window.ClipboardText = "剪贴板 text";
         Assert.Equal("剪贴板 text", window.ClipboardText);
     }
+
+    [Fact]
+    public void OnlyAPlaybackDeviceThatComesOrGoesLaterIsAnAudioDeviceChange()
+    {
+        using var window = SdlWindow.Open(new WindowOptions("audio-devices", 64, 48, Headless: true));
+        Poll(window);
+        static SDL_Event Device(SDL_EventType type, uint id, bool recording)
+        {
+            var e = new SDL_Event();
+            e.adevice.type = type;
+            e.adevice.which = (SDL_AudioDeviceID)id;
+            e.adevice.recording = recording;
+            return e;
+        }
+
+        var events = new[]
+        {
+            Device(SDL_EventType.SDL_EVENT_AUDIO_DEVICE_ADDED, 9001, recording: false),
+            Device(SDL_EventType.SDL_EVENT_AUDIO_DEVICE_ADDED, 9001, recording: false), // announced again: no change
+            Device(SDL_EventType.SDL_EVENT_AUDIO_DEVICE_ADDED, 9002, recording: true),  // a microphone
+            Device(SDL_EventType.SDL_EVENT_AUDIO_DEVICE_REMOVED, 9003, recording: false), // never seen
+            Device(SDL_EventType.SDL_EVENT_AUDIO_DEVICE_REMOVED, 9001, recording: false),
+        };
+        foreach (var e in events)
+        {
+            var copy = e;
+            Assert.True(SDL_PushEvent(&copy));
+        }
+
+        Assert.Equal([InputEvent.AudioDeviceChanged(true), InputEvent.AudioDeviceChanged(true)], Poll(window));
+    }
 }

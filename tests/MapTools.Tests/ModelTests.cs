@@ -46,6 +46,33 @@ public class ModelTests
     }
 
     [Fact]
+    public void ABuildingReplacedOnItsAnchorStaysListedAndLeavesItsSuccessorWhole()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(20, 20);
+        var t = p.Building("house", (0, 0));
+        var m = TestProject.Model;
+        m.InitBuildingDict();
+        var first = m.AddBuilding(2, 2, [new GridPoint(2, 2), new GridPoint(3, 2)], t, "5");
+        var second = m.AddBuilding(2, 2, [new GridPoint(2, 2)], t, "5");
+        Assert.Single(p.Errors, "建筑configId重复:5");
+        foreach (var b in new[] { first, second })
+            MapEditorResModel.Instance.UpdateOneBuilding(b);
+
+        m.RemoveOneMapBuilding(first);
+        Assert.Equal([second], m.GetBuildingList()!);
+        Assert.True(m.CheckBuildingConfigIdIsExist("5"));
+        Assert.Same(second, m.GetMapBuildingDataByXY(2, 2));
+        Assert.True(TestProject.Cell(2, 2).isBuilding);
+        Assert.False(TestProject.Cell(3, 2).isBuilding);
+        Assert.Null(m.GetMapBuildingDataByXY(3, 2));
+
+        m.RemoveOneMapBuilding(second);
+        Assert.False(m.CheckBuildingConfigIdIsExist("5"));
+        Assert.Empty(m.GetBuildingDict()!);
+    }
+
+    [Fact]
     public void DocksShareRiverCellsButNotAnchors()
     {
         using var p = new TestProject();

@@ -160,6 +160,7 @@ public class SaveSetTests
         Assert.True(TestProject.Panel.SaveClientFile("keep"));
         foreach (var name in new[] { "", ".", "..", "../keep", "keep/" })
             Assert.False(TestProject.Panel.DelMapFiles(name));
+        Assert.Contains("没有选择文件删除", p.Errors);
         Assert.True(p.Exists("MapEditor/MapsConfig/client/keep/keep.bytes"));
         Assert.True(TestProject.Panel.DelMapFiles("keep"));
         Assert.False(Directory.Exists(p.Data + "/MapEditor/MapsConfig/client/keep"));
@@ -278,6 +279,56 @@ public class SaveSetTests
     }
 
     [Fact]
+    public void EachSaveAndLoadStepHandlesItsOwnFilesAsTheWholeSaveAndLoadDo()
+    {
+        using var p = new TestProject();
+        var t = p.Building("house", (0, 0));
+        TestProject.NewMap(6, 5);
+        TestProject.Model.AddBuilding(1, 1, [new GridPoint(1, 1)], t, "12");
+        TestProject.Model.AddBigArea(new BigAreaData { id = 3, name = "north" });
+        var g = TestProject.Cell(3, 3);
+        (g.isRiver, g.isDrawRiver, g.riverTypes) = (true, true, [8, 4, 1, 2]);
+        (g.isRoad, g.roadData) = (true, new RoadResData { resID = 12, sx = -1 });
+        (g.isDrawLandMask, g.landMaskId, g.landMaskTypes) = (true, 2, [1, 2, 3, 4]);
+        TestProject.Model.AddOneDecorateData(new LandDecorateItemData { decorateId = 4, posX = 1.5f, posY = -1, scale = 1 });
+        var panel = TestProject.Panel;
+        Assert.True(panel.SaveClientFile("m"));
+        const string folder = "MapEditor/MapsConfig/client/m";
+        Dictionary<string, byte[]> Snapshot() => p.FilesIn(folder).ToDictionary(f => f, f => p.Read(folder + "/" + f));
+        var whole = Snapshot();
+
+        Directory.Delete(p.Data + "/" + folder, true);
+        Assert.True(panel.SaveClientRiver("m"));
+        Assert.Equal(["m_river.bytes"], p.FilesIn(folder));
+        Assert.True(panel.SaveClientBaseData("m") && panel.SaveClientRoad("m") && panel.SaveClientLandEdge("m")
+            && panel.SaveMapSaveData("m") && panel.SaveLandMap("m") && panel.SaveAreaFile("m")
+            && panel.SaveBuildingFile("m") && panel.SaveDecorate("m"));
+        var steps = Snapshot();
+        Assert.Equal(whole.Keys.Order(StringComparer.Ordinal), steps.Keys.Order(StringComparer.Ordinal));
+        Assert.All(whole, f => Assert.True(f.Value.AsSpan().SequenceEqual(steps[f.Key]), f.Key));
+
+        // An emptied layer's step removes its file and leaves the others alone.
+        TestProject.Model.ClearDecorateList();
+        Assert.True(panel.SaveDecorate("m"));
+        Assert.False(p.Exists(folder + "/m_decorate.bytes"));
+        Assert.True(p.Exists(folder + "/m_area.txt"));
+
+        // The load steps: a new base keeps the other layers; the splat and decorations come back on their own.
+        TestProject.NewMap(2, 2);
+        Assert.True(panel.LoadClientBaseInfo("m"));
+        Assert.Equal((6, 5, "m"), (TestProject.Model.maxWidth, TestProject.Model.maxHeight, TestProject.Model.mapName));
+        Assert.Equal(14, TestProject.Model.landMapTex!.Width);
+        Assert.True(TestProject.Cell(3, 3).isRiver);
+        Assert.False(panel.LoadDecorate("m"));
+        File.WriteAllBytes(p.Data + "/" + folder + "/m_decorate.bytes", whole["m_decorate.bytes"]);
+        Assert.True(panel.LoadDecorate("m") && panel.LoadLandTex("m"));
+        Assert.Equal(1.5f, Assert.Single(TestProject.Model.GetDecorateList()!).posX);
+        Assert.False(panel.LoadClientBaseInfo("none"));
+        Assert.Contains(p.Errors, e => e.Contains("没有地图文件", StringComparison.Ordinal));
+        Assert.Equal(6, TestProject.Model.maxWidth);
+    }
+
+    [Fact]
     public void UnreadableLayersAreReportedAndKeptAsBackups()
     {
         using var p = new TestProject();
@@ -291,8 +342,11 @@ public class SaveSetTests
         File.Delete(p.Data + "/Res/MapConfig/unit/building/house.txt");
         MapEditorResModel.Instance.RefreshCanDrawBuildingList();
         File.WriteAllBytes(set + "_river.bytes", Cat(I(1_000_000), I(0), 1, 2, 3, 4, I(5)));
+        File.WriteAllText(set + "_save.txt", "{\"bornPointSpaceX\":\"abc\"}");
 
         Assert.True(TestProject.Panel.LoadMap("m"));
+        Assert.Single(p.Errors, e => e.StartsWith("出生点设置无法读取", StringComparison.Ordinal));
+        Assert.Equal(7, MapEditorBornpointModel.Instance.bornPointSpaceX);
         Assert.Contains(p.Errors, e => e.StartsWith("区域文件无法读取", StringComparison.Ordinal));
         Assert.Contains("GetBuildingInfo null:house", p.Errors);
         Assert.Contains(p.Errors, e => e.StartsWith("文件数据不完整", StringComparison.Ordinal));
@@ -302,5 +356,6 @@ public class SaveSetTests
         Assert.Contains("\"id\":\"x\"", File.ReadAllText(set + "_area.txt.bak"), StringComparison.Ordinal);
         Assert.Contains("house", File.ReadAllText(set + "_building.txt.bak"), StringComparison.Ordinal);
         Assert.True(File.Exists(set + "_river.bytes.bak"));
+        Assert.Contains("abc", File.ReadAllText(set + "_save.txt.bak"), StringComparison.Ordinal);
     }
 }

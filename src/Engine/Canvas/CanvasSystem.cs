@@ -140,7 +140,7 @@ public sealed class CanvasSystem : ISortedLayerSource
                     continue;
                 try
                 {
-                    if (g.Raycast(screenPoint, ray))
+                    if (g.Raycast(screenPoint, ray) && PassesFilters(g, screenPoint))
                         hits.Add(new CanvasHit(g, screenPoint, order, g.Depth));
                 }
                 catch (Exception e)
@@ -149,6 +149,26 @@ public sealed class CanvasSystem : ISortedLayerSource
                 }
             }
         }
+    }
+
+    /// <summary>Whether every enabled raycast filter on the graphic's object and its parents, up to its root canvas, lets the point through.</summary>
+    private static bool PassesFilters(Graphic g, Vector2 screenPoint)
+    {
+        var root = g.Canvas?.RootCanvas;
+        var camera = root?.CameraForDrawing;
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (c is IRaycastFilter filter && c is not Behaviour { IsActiveAndEnabled: false } && !filter.IsRaycastLocationValid(screenPoint, camera))
+                    return false;
+            }
+
+            if (root is not null && t == root.Transform)
+                break;
+        }
+
+        return true;
     }
 
     /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>

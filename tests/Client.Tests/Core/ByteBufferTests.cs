@@ -33,6 +33,11 @@ public sealed class ByteBufferTests
         Assert.Equal(0x1234, b.readShort());
         Assert.Equal(255, b.readByte());
         Assert.Equal(0, b.readByte());
+        // A length so large that cursor + length would wrap around is short data too, not a crash.
+        var texts = Over(kind, [0x61, 0x62]);
+        texts.readByte();
+        Assert.Equal("", texts.readUTFBytes(int.MaxValue));
+        Assert.Equal(1, texts.position);
     }
 
     [Theory]
@@ -77,6 +82,7 @@ public sealed class ByteBufferTests
         b.write(7u);
         Assert.Equal(65533, b.end);
         b.writeString("anything", 10);
+        b.writeString("anything", int.MaxValue);
         Assert.Equal(65533, b.end);
         b.write((byte)9);
         b.write((short)-2);

@@ -73,6 +73,13 @@ public sealed class MapAndPoolTests
         // The stored hash of a text does not depend on the process: the FNV-1a of "a" is 0xE40C292C.
         var one = new SerializableDictionary<string, int> { ["a"] = 1 };
         Assert.Equal((int)(0xE40C292Cu & 0x7FFFFFFF), one._HashCodes![0]);
+
+        // A serializer that stores nothing at all, not even the comparer: lookups find nothing, the first insert sizes it.
+        var bare = (SerializableDictionary<string, int>)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(SerializableDictionary<string, int>));
+        Assert.False(bare.ContainsKey("a"));
+        Assert.False(bare.Remove("a"));
+        bare["a"] = 1;
+        Assert.Equal((1, 3), (bare["a"], bare.Capacity));
     }
 
     [Fact]
@@ -81,7 +88,7 @@ public sealed class MapAndPoolTests
         var map = new SerializableDictionary<int, int> { [1] = 1, [2] = 2 };
         var e = Assert.Throws<ArgumentException>(() => map.CopyTo(new KeyValuePair<int, int>[2], 1));
         Assert.StartsWith("The number of elements in the dictionary (2)", e.Message, StringComparison.Ordinal);
-        Assert.Throws<ArgumentOutOfRangeException>(() => map.CopyTo(new KeyValuePair<int, int>[2], 3));
+        Assert.Equal("index = 3 array.Length = 2", Assert.Throws<ArgumentOutOfRangeException>(() => map.CopyTo(new KeyValuePair<int, int>[2], 3)).Message);
     }
 
     [Fact]
@@ -174,6 +181,6 @@ public sealed class MapAndPoolTests
         Assert.NotSame(root.Children[0], copy.Children[0]);
         Assert.Equal(("child", 4), (copy.Children[0].Name, copy.Hidden));
         Assert.Empty(copy.Children[0].Children);
-        Assert.Throws<ArgumentNullException>(() => ((Node?)null).DeepCopy());
+        Assert.Equal("Object cannot be null", Assert.Throws<ArgumentNullException>(() => ((Node?)null).DeepCopy()).Message);
     }
 }

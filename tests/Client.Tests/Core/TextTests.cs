@@ -138,4 +138,21 @@ public sealed class TextTests
     [InlineData("55", 2, 55)]
     public void IdsByOccupation(string ids, int occupation, int expected) =>
         Assert.Equal(expected, CommonUtil.getIdByOccupy(ids, occupation));
+
+    [Fact]
+    public void TheAngleCachesServeSeveralThreadsAtOnce()
+    {
+        // Each thread fills the caches with angles of its own while the others read theirs.
+        var wrong = 0;
+        Parallel.For(0, 8, t =>
+        {
+            for (var i = 0; i < 20_000; i++)
+            {
+                var angle = (t * 20_000) + i + 0.25f;
+                if (MathUtil.Cos(angle) != MathF.Cos(angle * (MathF.PI / 180f)) || MathUtil.Sin(angle) != MathF.Sin(angle * (MathF.PI / 180f)))
+                    Interlocked.Increment(ref wrong);
+            }
+        });
+        Assert.Equal(0, wrong);
+    }
 }

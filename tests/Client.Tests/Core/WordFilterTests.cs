@@ -56,6 +56,22 @@ public sealed class WordFilterTests : CoreTest
         Assert.Equal(expected, With("ab", "abc", "b").Replace(text));
 
     [Fact]
+    public void TwoThreadsFilteringAtOnceEachGetTheirOwnMasks()
+    {
+        // The filter is one shared instance with a pool of match records: callers on two threads must not trade records.
+        var f = With("ab", "abc", "b", "cd");
+        var texts = new[] { string.Concat(Enumerable.Repeat("xabcb cd ", 400)), string.Concat(Enumerable.Repeat("cdab-b ", 500)) };
+        var expected = texts.Select(f.Replace).ToArray();
+        var wrong = 0;
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            if (f.Replace(texts[i % 2]) != expected[i % 2] || f.contain("zz") || !f.replaceToRed(texts[i % 2], out _))
+                Interlocked.Increment(ref wrong);
+        });
+        Assert.Equal(0, wrong);
+    }
+
+    [Fact]
     public void EmptyFilterEdges()
     {
         WordFilter.Dispose();

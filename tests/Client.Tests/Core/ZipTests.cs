@@ -59,6 +59,8 @@ public sealed class ZipTests : CoreTest
         Assert.Equal("a", File.ReadAllText(dir + "/flat/a/Apple.txt"));
         Assert.Equal("b", File.ReadAllText(dir + "/flat/b/banana.txt"));
         Assert.Equal(2, ZipHelper.GetUnzipCount(path));
+        Assert.Equal("压缩文件不能为空！", Assert.Throws<ArgumentException>(() => ZipHelper.GetUnzipCount("")).Message);
+        Assert.Equal("压缩文件不存在！", Assert.Throws<FileNotFoundException>(() => ZipHelper.GetUnzipCount(dir + "/none.zip")).Message);
         var results = new List<object?[]>();
         CSEventTool.Add("unzip.result", a => results.Add(a));
         ZipHelper.UnZipFile(dir + "/none.zip", dir + "/flat");

@@ -107,4 +107,20 @@ public sealed class ZlibTests : CoreTest
         ZlibUtil.decodeByte(data, 3, 1, "ab");
         Assert.Equal(new byte[] { (byte)'b', (byte)'a', (byte)'b', 9 }, data);
     }
+
+    [Fact]
+    public void TheSharedInflaterServesOneCallerAtATime()
+    {
+        // Two threads inflating at once must each get their own data back, not a mix cut by the other's reset.
+        var inputs = new[] { Data(300_000), Data(250_000).Reverse().ToArray() };
+        var packed = inputs.Select(d => ZlibUtil.Compress(d)!).ToArray();
+        var wrong = 0;
+        Parallel.For(0, 40, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            var which = i % 2;
+            if (!inputs[which].AsSpan().SequenceEqual(ZlibUtil.Decompress(packed[which])))
+                Interlocked.Increment(ref wrong);
+        });
+        Assert.Equal(0, wrong);
+    }
 }

@@ -28,6 +28,8 @@ public sealed class ScriptHostTests : IDisposable
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Dispose();
         TimerManager2.Reset();
+        // The clock singleton keeps the frame time of an earlier test's clock; start it afresh on this one.
+        TimeCtrl.DisposeClass();
         LocalConfig.gameLife = GameLifeType.READY;
         collect = (line, level) =>
         {
@@ -51,6 +53,7 @@ public sealed class ScriptHostTests : IDisposable
         LuaManager.ClearInstance();
         CSEventTool.Dispose();
         TimerManager2.Reset();
+        TimeCtrl.DisposeClass();
         host.Dispose();
     }
 
@@ -119,6 +122,67 @@ public sealed class ScriptHostTests : IDisposable
             Frame();
         Assert.Equal(Eval("return before"), Eval("return ticks"));
         Assert.False(CSEventTool.HasEvent("SCRIPT_TEST", (double)Eval("return id")!));
+    }
+
+    [Fact]
+    public void ScriptsReachTheCoreHelpersButNotTheirManagedOnlyMembers()
+    {
+        Assert.Equal("function function function function", Eval("""
+            return table.concat({ type(ZlibUtil.Compress), type(ZlibUtil.DecompressToStream), type(EntryWordTool.Instance.SearchStack),
+                type(Tovan.util.CommonUtil.Md5Sum) }, ' ')
+            """));
+        Assert.Equal("nil nil nil nil nil nil nil", Eval("""
+            local s = BitStream.New()
+            return table.concat({ tostring(ZlibUtil.decodeByte), tostring(ZlibUtil.DecompressThread), tostring(EntryWordTool.StrToInt),
+                tostring(Tovan.util.CommonUtil.CopyArray), tostring(Tovan.util.CommonUtil.Add2LocalEncryptPath),
+                tostring(pcall(function() return s.Position end) or nil), tostring(pcall(function() return s.Remaining end) or nil) }, ' ')
+            """));
+    }
+
+    [Fact]
+    public void ScriptsFilterWordsAndFormatTextsThroughTheCoreHelpers()
+    {
+        try
+        {
+            Assert.Equal("x**** true|x<font color='#ff0000'>a</font><font color='#ff0000'>b</font> 7-b a,b yx 4", Eval("""
+                local f = Tovan.game.wordfilter.WordFilter.Instance
+                f:LoadDict({ 'ab', 'abc', 'b' })
+                f.readComplete = true
+                local ok, red = f:replaceToRed('xab', nil)
+                return table.concat({ f:Replace('xabcb'), tostring(ok) .. '|' .. red, StringTools.Format('{0}-{1}', { 7, 'b' }),
+                    StringUtils.JoinString({ 'a', 'b' }, ','), StringTools.FormatTable('{1}{0}', { 'x', 'y' }),
+                    tostring(Tovan.util.CommonUtil.countArray(f:Search('abab', 2))) }, ' ')
+                """));
+        }
+        finally
+        {
+            // The filter is a process-wide singleton: leave none behind for other tests.
+            Tovan.game.wordfilter.WordFilter.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ScriptsUsePointsChannelsPathsKeywordsAndAngles()
+    {
+        var savedPf = Tovan.util.ChannelConstant.pf;
+        try
+        {
+            Assert.Equal("3,-4 4 6,-8 true qq txt name 7 2 1", Eval("""
+                local a, b = IntPoint.New(0, 0), IntPoint.New(3, -4)
+                ChannelConstant.pf = 'qq'
+                local words = EntryWordTool.Instance
+                words:InitData()
+                words:AddOneEntry('red|rot', 7, 2)
+                return table.concat({ b:ToString(), a:skillDistance(b), (b * 2):ToString(), tostring(b == IntPoint.New(3, -4)),
+                    ChannelConstant.pf, FilePathHelper.GetExName('a/b/name.txt'), FilePathHelper.GetFileNameRemoveEx('x/y/name.tar.gz'),
+                    words:Search('rot')[0], tostring(math.floor(MathUtil.Cos(60) * 4 + 0.5)), tostring(MathUtil.Cos(0)) }, ' ')
+                """));
+        }
+        finally
+        {
+            Tovan.util.ChannelConstant.pf = savedPf;
+            Tovan.game.EntryWordTool.Instance.InitData();
+        }
     }
 
     [Fact]

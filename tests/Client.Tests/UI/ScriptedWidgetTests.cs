@@ -129,6 +129,47 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
     }
 
     [Fact]
+    public void LabelsSharingOneTableKeepItWhenAnotherLabelIsDestroyedOrTakesAnotherTable()
+    {
+        Tovan.Client.UI.Widgets.Text.CustomText Label(string name)
+        {
+            var o = SceneObject.Create<RectTransform>(name, UiCanvas.Transform);
+            ((RectTransform)o.Transform).SizeDelta = new Vector2(400, 60);
+            var t = o.AddComponent<Tovan.Client.UI.Widgets.Text.CustomText>();
+            t.Value = "abc";
+            Lua.SetGlobal(name, t);
+            return t;
+        }
+
+        var a = Label("a");
+        var b = Label("b");
+        var c = Label("c");
+        Lua.DoString("""
+            draws, cleared = 0, 0
+            deco = { HandleString = function(self, s) return string.upper(s) end,
+                     CustomDraw = function(self, vh) draws = draws + 1 end,
+                     Clear = function(self) cleared = cleared + 1 end }
+            a:SetLuaGenerationTable(deco) b:SetLuaGenerationTable(deco) c:SetLuaGenerationTable(deco)
+            """);
+        Assert.Equal("ABC", c.text);
+
+        // One label moves to a plain table and another goes away: the shared table stays whole for the third.
+        Lua.DoString("a:SetLuaGenerationTable({})");
+        Tovan.Engine.EngineObject.Destroy(b.SceneObject);
+        Step();
+        Assert.Equal(1.0, Eval("return cleared"));
+        Assert.Equal("abc", a.text);
+        Assert.Equal("ABC", c.text);
+        var drawn = (double)Eval("return draws")!;
+        c.SetVerticesDirty();
+        c.Rebuild();
+        Assert.Equal(drawn + 1, Eval("return draws"));
+        Tovan.Engine.EngineObject.Destroy(c.SceneObject);
+        Step();
+        Assert.Equal(2.0, Eval("return cleared"));
+    }
+
+    [Fact]
     public void ARaisingHandleStringIsLoggedAndTheRawTextShown()
     {
         var label = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);
@@ -145,7 +186,7 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
     }
 
     [Fact]
-    public void ACustomDrawMovesTheGlyphQuadsThroughTheVertexHelper()
+    public void ACustomDrawMovesTheGlyphQuadsAndAddsAnUnderlineThroughTheVertexHelper()
     {
         var label = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);
         ((RectTransform)label.Transform).SizeDelta = new Vector2(400, 60);
@@ -161,9 +202,20 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
                     v.Position = Vector3.New(v.Position.X, v.Position.Y + 5, v.Position.Z)
                     vh:SetVertex(i, v)
                 end
+                -- An underline of its own: four new corners and two triangles.
+                local n = vh.CurrentVertCount
+                local red = Color32.New(255, 0, 0, 255)
+                for _, p in ipairs({ { 0, -2 }, { 0, 0 }, { 40, 0 }, { 40, -2 } }) do
+                    vh:AddVert(Vector3.New(p[1], p[2], 0), red, Vector2.New(0, 0))
+                end
+                vh:AddTriangle(n, n + 1, n + 2)
+                vh:AddTriangle(n + 2, n + 3, n)
             end })
             """);
         text.Rebuild();
         Assert.Equal(before.Y + 5, text.MeshVertices[0].Position.Y, 3);
+        var underline = text.MeshVertices[^4..].ToArray();
+        Assert.Equal([new Vector3(0, -2, 0), new(0, 0, 0), new(40, 0, 0), new(40, -2, 0)], underline.Select(v => v.Position));
+        Assert.All(underline, v => Assert.Equal(new Tovan.Engine.Maths.Color32(255, 0, 0, 255), v.Color));
     }
 }

@@ -15,8 +15,13 @@ using Gui = Tovan.Engine.Gui.Gui;
 /// Real input through the X server: xdotool moves the pointer, clicks and types into a visible window, and the
 /// canvas and the GUI must see it as a user's. Runs where there is a display (./tovan test brings one).
 /// </summary>
-public sealed class RealInputTests
+public sealed class RealInputTests : IDisposable
 {
+    // Other test processes send real input to the same display: one at a time.
+    private readonly Tovan.Tests.DisplayLock display = Tovan.Tests.DisplayLock.Take();
+
+    public void Dispose() => display.Dispose();
+
     private sealed class Form : Behaviour
     {
         public string Name2 = "";

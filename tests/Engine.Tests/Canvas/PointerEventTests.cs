@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Engine.Canvas;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 
@@ -105,6 +106,31 @@ public sealed class PointerEventTests : IDisposable
         b.Interactable = false;
         Step(Down(120, 115), Up(120, 115));
         Assert.Equal(2, clicks);
+    }
+
+    /// <summary>Lets the pointer through on the left half of the screen only.</summary>
+    private sealed class RightHalfOnly : Behaviour, IRaycastFilter
+    {
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => screenPoint.X >= 400;
+    }
+
+    [Fact]
+    public void ARaycastFilterAboveAGraphicNarrowsItsHitsToWhatLiesBehind()
+    {
+        var canvas = MakeCanvas("ui");
+        Record(MakePanel("behind", canvas.Transform, 0, 0, 800, 600).SceneObject);
+        var group = MakePanel("group", canvas.Transform, 0, 0, 800, 600);
+        group.RaycastTarget = false;
+        Record(MakePanel("front", group.Transform, 0, 0, 800, 600).SceneObject);
+        var filter = group.SceneObject.AddComponent<RightHalfOnly>();
+        Step();
+
+        Step(Down(600, 300), Up(600, 300));
+        Step(Down(100, 300), Up(100, 300));
+        filter.Enabled = false;
+        Step(Down(100, 300), Up(100, 300));
+
+        Assert.Equal(["front.click", "behind.click", "front.click"], log.Where(l => l.EndsWith(".click", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -14,8 +14,13 @@ namespace Tovan.MapTools.Tests.Editor;
 /// furnished, saved and exported, then the editor starts again and loads it. Runs where there is a display and the
 /// application is built (./tovan test brings both).
 /// </summary>
-public sealed class RealInputTests
+public sealed class RealInputTests : IDisposable
 {
+    // Other test processes send real input to the same display: one at a time.
+    private readonly Tovan.Tests.DisplayLock display = Tovan.Tests.DisplayLock.Take();
+
+    public void Dispose() => display.Dispose();
+
     private const int W = 1280, H = 720;
     private const string Title = "Tovan map editor";
 
@@ -259,6 +264,7 @@ public sealed class RealInputTests
         try
         {
             Xdotool("search", "--sync", "--name", title);
+            window = title;
             Thread.Sleep(1500);
             drive();
             // Frames the last input still needs, then the stop signal a terminal's Ctrl+C would send.
@@ -278,9 +284,16 @@ public sealed class RealInputTests
         return log + "\nlast frame: " + shot;
     }
 
+    // The title of the tool's window: pointer places are in its pixels, wherever the display put it.
+    private static string window = Title;
+
+    private static void MoveTo(int x, int y) =>
+        Xdotool("search", "--onlyvisible", "--name", window, "mousemove", "--window", "%1", S(x), S(y));
+
     private static void Click(int x, int y)
     {
-        Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+        MoveTo(x, y);
+        Xdotool("click", "1");
         Thread.Sleep(350);
     }
 
@@ -306,11 +319,11 @@ public sealed class RealInputTests
     // Press on a window pixel, move to another, release there.
     private static void DragPixels((int X, int Y) from, (int X, int Y) to)
     {
-        Xdotool("mousemove", S(from.X), S(from.Y));
+        MoveTo(from.X, from.Y);
         Thread.Sleep(150);
         Xdotool("mousedown", "1");
         Thread.Sleep(150);
-        Xdotool("mousemove", S(to.X), S(to.Y));
+        MoveTo(to.X, to.Y);
         Thread.Sleep(150);
         Xdotool("mouseup", "1");
         Thread.Sleep(300);
@@ -320,14 +333,14 @@ public sealed class RealInputTests
     private static void Drag(params (int X, int Y)[] cells)
     {
         var (x0, y0) = ScreenOf(cells[0].X, cells[0].Y);
-        Xdotool("mousemove", S(x0), S(y0));
+        MoveTo(x0, y0);
         Thread.Sleep(150);
         Xdotool("mousedown", "1");
         Thread.Sleep(150);
         foreach (var (cx, cy) in cells.Skip(1))
         {
             var (sx, sy) = ScreenOf(cx, cy);
-            Xdotool("mousemove", S(sx), S(sy));
+            MoveTo(sx, sy);
             Thread.Sleep(150);
         }
         Xdotool("mouseup", "1");

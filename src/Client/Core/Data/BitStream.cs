@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Tovan.Lua;
 
 namespace Tovan.Client.Core.Data;
 
@@ -18,6 +19,7 @@ public sealed class BitStream
     public const int DOUBLE_LEN = 8;
 
     /// <summary>The largest UTF-8 byte count that the 16-bit count of the string form can hold.</summary>
+    [LuaHidden]
     public const int MaxStringBytes = ushort.MaxValue;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
@@ -37,9 +39,11 @@ public sealed class BitStream
     public BitStream(int capacity) => byteList = new List<byte>(Math.Max(0, capacity));
 
     /// <summary>Index of the next byte to read.</summary>
+    [LuaHidden]
     public int Position => _bodyLenght;
 
     /// <summary>Bytes left to read; 0 for a stream that has no bytes to read.</summary>
+    [LuaHidden]
     public int Remaining => _mBytes is null ? 0 : Math.Max(0, _mBytes.Length - _bodyLenght);
 
     /// <summary>Reads will take bytes from this array (not copied); the cursor is not changed.</summary>

@@ -14,20 +14,21 @@ public abstract class CursorBuffer
     internal const int RecvSize = 0x20000;
     internal const int SendSize = 0x10000;
 
+    // The storage; its length never changes.
+    private readonly byte[] _buffer;
+
     private protected CursorBuffer(bool isRecv)
     {
-        Storage = new byte[isRecv ? RecvSize : SendSize];
-        Capacity = Storage.Length;
+        _buffer = new byte[isRecv ? RecvSize : SendSize];
+        Capacity = _buffer.Length;
     }
 
     private protected CursorBuffer(byte[] buff)
     {
-        Storage = buff;
+        _buffer = buff;
         Capacity = buff.Length;
         End = buff.Length;
     }
-
-    private protected byte[] Storage { get; }
 
     private protected int Capacity { get; }
 
@@ -71,9 +72,9 @@ public abstract class CursorBuffer
     /// <summary>Decodes <paramref name="len"/> bytes as UTF-8, cut before the first U+0000.</summary>
     public string readUTFBytes(int len)
     {
-        if (len < 0 || Position + len > End)
+        if (len < 0 || len > End - Position)
             return "";
-        var text = Encoding.UTF8.GetString(Storage, Position, len);
+        var text = Encoding.UTF8.GetString(_buffer, Position, len);
         Position += len;
         var zero = text.IndexOf('\0', StringComparison.Ordinal);
         return zero < 0 ? text : text[..zero];
@@ -82,12 +83,12 @@ public abstract class CursorBuffer
     /// <summary>A field of exactly <paramref name="len"/> bytes: the UTF-8 bytes of the text, cut or padded with zeros.</summary>
     public void writeString(string? str, int len)
     {
-        if (len < 0 || End + len > Capacity)
+        if (len < 0 || len > Capacity - End)
             return;
         var bytes = Encoding.UTF8.GetBytes(str ?? "");
         var n = Math.Min(bytes.Length, len);
-        bytes.AsSpan(0, n).CopyTo(Storage.AsSpan(End));
-        Storage.AsSpan(End + n, len - n).Clear();
+        bytes.AsSpan(0, n).CopyTo(_buffer.AsSpan(End));
+        _buffer.AsSpan(End + n, len - n).Clear();
         End += len;
     }
 
@@ -99,14 +100,14 @@ public abstract class CursorBuffer
     public void write(byte value)
     {
         if (Fits(1))
-            Storage[End++] = value;
+            _buffer[End++] = value;
     }
 
     public void write(short value)
     {
         if (!Fits(2))
             return;
-        BinaryPrimitives.WriteInt16LittleEndian(Storage.AsSpan(End), value);
+        BinaryPrimitives.WriteInt16LittleEndian(_buffer.AsSpan(End), value);
         End += 2;
     }
 
@@ -114,7 +115,7 @@ public abstract class CursorBuffer
     {
         if (!Fits(2))
             return;
-        BinaryPrimitives.WriteUInt16LittleEndian(Storage.AsSpan(End), value);
+        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(End), value);
         End += 2;
     }
 
@@ -122,7 +123,7 @@ public abstract class CursorBuffer
     {
         if (!Fits(4))
             return;
-        BinaryPrimitives.WriteInt32LittleEndian(Storage.AsSpan(End), value);
+        BinaryPrimitives.WriteInt32LittleEndian(_buffer.AsSpan(End), value);
         End += 4;
     }
 
@@ -130,7 +131,7 @@ public abstract class CursorBuffer
     {
         if (!Fits(4))
             return;
-        BinaryPrimitives.WriteUInt32LittleEndian(Storage.AsSpan(End), value);
+        BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(End), value);
         End += 4;
     }
 
@@ -138,7 +139,7 @@ public abstract class CursorBuffer
     {
         if (!Fits(8))
             return;
-        BinaryPrimitives.WriteUInt64LittleEndian(Storage.AsSpan(End), value);
+        BinaryPrimitives.WriteUInt64LittleEndian(_buffer.AsSpan(End), value);
         End += 8;
     }
 
@@ -146,7 +147,7 @@ public abstract class CursorBuffer
     {
         if (bytes is null || bytes.Length == 0 || !Fits(bytes.Length))
             return;
-        bytes.CopyTo(Storage, End);
+        bytes.CopyTo(_buffer, End);
         End += bytes.Length;
     }
 
@@ -155,7 +156,7 @@ public abstract class CursorBuffer
     public int remains() => Capacity - End;
 
     /// <summary>The storage itself, not a copy; address it with <see cref="position"/> and <see cref="end"/>.</summary>
-    public byte[] getBuffer() => Storage;
+    public byte[] getBuffer() => _buffer;
 
     public void reset()
     {
@@ -169,7 +170,7 @@ public abstract class CursorBuffer
         var p = Position;
         var e = End;
         for (var i = p; i < e; i++)
-            Storage[i - p] = Storage[i];
+            _buffer[i - p] = _buffer[i];
         Position = 0;
         End = e - p;
     }
@@ -177,7 +178,7 @@ public abstract class CursorBuffer
     /// <summary>One read from the stream into the free space; returns the count read.</summary>
     public int recv(Stream stream)
     {
-        var n = stream.Read(Storage, End, Capacity - End);
+        var n = stream.Read(_buffer, End, Capacity - End);
         End += n;
         return n;
     }
@@ -188,16 +189,17 @@ public abstract class CursorBuffer
 
     private bool TryRead(int width, out ReadOnlySpan<byte> span)
     {
-        if (Position + width > End)
+        if (width > End - Position)
         {
             span = default;
             return false;
         }
 
-        span = Storage.AsSpan(Position, width);
+        span = _buffer.AsSpan(Position, width);
         Position += width;
         return true;
     }
 
-    private bool Fits(int width) => End + width <= Capacity;
+    // Compared as a difference, so that a huge width cannot overflow the sum and pass.
+    private bool Fits(int width) => width <= Capacity - End;
 }

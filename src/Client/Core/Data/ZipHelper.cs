@@ -88,7 +88,7 @@ public sealed class ZipHelper
     public static int GetUnzipCount(string zipFilePath)
     {
         if (string.IsNullOrEmpty(zipFilePath))
-            throw new ArgumentException("压缩文件不能为空！", nameof(zipFilePath));
+            throw new ArgumentException("压缩文件不能为空！");
         if (!File.Exists(zipFilePath))
             throw new FileNotFoundException("压缩文件不存在！", zipFilePath);
         using var zip = new ZipInputStream(File.OpenRead(zipFilePath));

@@ -1,12 +1,13 @@
 using ICSharpCode.SharpZipLib.Zip.Compression;
 using Tovan.Client.Core.Logging;
+using Tovan.Lua;
 
 namespace CommonLib.zlib;
 
 /// <summary>
 /// zlib compression and inflation of arrays, streams and files. The shared-state inflates (<see cref="Decompress(byte[])"/>,
-/// <see cref="DecompressToStream"/>, the keyed file form) reuse one inflater and two buffers: main thread only, one at
-/// a time. <see cref="Compress"/>, <see cref="DecompressThread"/> and <see cref="decodeByte"/> run on any thread.
+/// <see cref="DecompressToStream"/>, the keyed file form) reuse one inflater and two buffers, one caller at a time: a
+/// second caller, on any thread, waits for the first. <see cref="Compress"/>, <see cref="DecompressThread"/> and <see cref="decodeByte"/> run on any thread.
 /// An inflate failure (bad header, corrupt or truncated data, I/O) is logged as "zlib uncompress error:" and gives
 /// nothing or false.
 /// </summary>
@@ -16,6 +17,9 @@ public static class ZlibUtil
 
     // Bytes handed to the inflater at a time.
     private const int InputChunk = 4096;
+
+    // Guards the shared inflater and its two buffers for the whole of one inflate.
+    private static readonly Lock SharedGate = new();
 
     private static byte[]? decBuff;
     private static Inflater? inf;
@@ -63,11 +67,15 @@ public static class ZlibUtil
         {
             ArgumentNullException.ThrowIfNull(data);
             using var source = new MemoryStream(data, false);
-            Inflate(Shared(), source, SharedInput(), SharedOutput(), chunk =>
+            lock (SharedGate)
             {
-                dest.Write(chunk);
-                written += chunk.Length;
-            });
+                Inflate(Shared(), source, SharedInput(), SharedOutput(), chunk =>
+                {
+                    dest.Write(chunk);
+                    written += chunk.Length;
+                });
+            }
+
             total = written;
             return true;
         }
@@ -90,17 +98,21 @@ public static class ZlibUtil
             using var input = File.OpenRead(src);
             using var output = File.Create(dest);
             var offset = 0;
-            Inflate(Shared(), input, SharedInput(), SharedOutput(), chunk =>
+            lock (SharedGate)
             {
-                if (!string.IsNullOrEmpty(encryptKey))
+                Inflate(Shared(), input, SharedInput(), SharedOutput(), chunk =>
                 {
-                    for (var i = 0; i < chunk.Length; i++)
-                        chunk[i] ^= (byte)encryptKey[(offset + i) % encryptKey.Length];
-                    offset = (int)((offset + (long)chunk.Length) % encryptKey.Length);
-                }
+                    if (!string.IsNullOrEmpty(encryptKey))
+                    {
+                        for (var i = 0; i < chunk.Length; i++)
+                            chunk[i] ^= (byte)encryptKey[(offset + i) % encryptKey.Length];
+                        offset = (int)((offset + (long)chunk.Length) % encryptKey.Length);
+                    }
 
-                output.Write(chunk);
-            });
+                    output.Write(chunk);
+                });
+            }
+
             return true;
         }
         catch (Exception e)
@@ -111,6 +123,7 @@ public static class ZlibUtil
     }
 
     /// <summary>The worker-thread file inflate: a fresh inflater, the caller's buffer as output chunk.</summary>
+    [LuaHidden]
     public static bool DecompressThread(string src, string dest, byte[] decBuff)
     {
         try
@@ -131,6 +144,7 @@ public static class ZlibUtil
     }
 
     /// <summary>XORs the first <paramref name="dataLen"/> bytes in place with the key, from key position <paramref name="encOffset"/>.</summary>
+    [LuaHidden]
     public static void decodeByte(byte[] data, int dataLen, int encOffset, string key)
     {
         if (dataLen <= 0 || string.IsNullOrEmpty(key))

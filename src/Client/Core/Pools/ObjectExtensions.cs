@@ -8,7 +8,7 @@ public static class ObjectExtensions
     public static T DeepCopy<T>(this T obj)
     {
         if (obj is null)
-            throw new ArgumentNullException(nameof(obj), "Object cannot be null");
+            throw new ArgumentNullException(null, "Object cannot be null");
         return (T)Process(obj)!;
     }
 

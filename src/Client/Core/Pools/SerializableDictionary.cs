@@ -108,7 +108,7 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
     {
         get
         {
-            var copy = new Dictionary<TKey, TValue>(Count, _Comparer);
+            var copy = new Dictionary<TKey, TValue>(Count, Comparer);
             foreach (var i in Live())
                 copy[_Keys![i]] = _Values![i];
             return copy;
@@ -144,7 +144,7 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
         var last = -1;
         for (var i = _Buckets[bucket]; i >= 0; last = i, i = _Next![i])
         {
-            if (_HashCodes![i] != hash || !_Comparer.Equals(_Keys![i], key))
+            if (_HashCodes![i] != hash || !Comparer.Equals(_Keys![i], key))
                 continue;
             if (last < 0)
                 _Buckets[bucket] = _Next![i];
@@ -190,7 +190,7 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
     {
         ArgumentNullException.ThrowIfNull(array);
         if (index < 0 || index > array.Length)
-            throw new ArgumentOutOfRangeException(nameof(index), string.Format(CultureInfo.InvariantCulture, "index = {0} array.Length = {1}", index, array.Length));
+            throw new ArgumentOutOfRangeException(null, string.Format(CultureInfo.InvariantCulture, "index = {0} array.Length = {1}", index, array.Length));
         if (array.Length - index < Count)
             throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "The number of elements in the dictionary ({0}) is greater than the available space from index to the end of the destination array {1}.", Count, array.Length));
         foreach (var i in Live())
@@ -262,7 +262,10 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
         _FreeList = -1;
     }
 
-    private int Hash(TKey key) => _Comparer.GetHashCode(key) & 0x7FFFFFFF;
+    // A map that a serializer rebuilt without its comparer (which it cannot store) hashes with the default one.
+    private IEqualityComparer<TKey> Comparer => _Comparer ??= DefaultComparer();
+
+    private int Hash(TKey key) => Comparer.GetHashCode(key) & 0x7FFFFFFF;
 
     private int FindIndex(TKey key)
     {
@@ -272,7 +275,7 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
         var hash = Hash(key);
         for (var i = _Buckets[hash % _Buckets.Length]; i >= 0; i = _Next![i])
         {
-            if (_HashCodes![i] == hash && _Comparer.Equals(_Keys![i], key))
+            if (_HashCodes![i] == hash && Comparer.Equals(_Keys![i], key))
                 return i;
         }
 
@@ -288,7 +291,7 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
         var bucket = hash % _Buckets!.Length;
         for (var i = _Buckets[bucket]; i >= 0; i = _Next![i])
         {
-            if (_HashCodes![i] == hash && _Comparer.Equals(_Keys![i], key))
+            if (_HashCodes![i] == hash && Comparer.Equals(_Keys![i], key))
             {
                 if (add)
                     throw new ArgumentException("Key already exists: " + key);

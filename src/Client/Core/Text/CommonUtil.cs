@@ -7,6 +7,7 @@ using Tovan.Client.Core.Logging;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
+using Tovan.Lua;
 
 namespace Tovan.util;
 
@@ -71,6 +72,7 @@ public static class CommonUtil
             return entry.GetFileName(false);
     }
 
+    [LuaHidden]
     public static void Add2LocalEncryptPath(string k, string value) => (localEncryptDict ??= [])[k] = value;
 
     public static void ClearData() => localEncryptDict = null;
@@ -165,6 +167,7 @@ public static class CommonUtil
     }
 
     /// <summary>Appends every item of a list or array to the list, in order.</summary>
+    [LuaHidden]
     public static void CopyArray(System.Collections.IList list, System.Collections.IEnumerable source)
     {
         foreach (var item in source)

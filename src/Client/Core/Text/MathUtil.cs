@@ -1,15 +1,16 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tovan.Engine.Maths;
 
 namespace Tovan.util;
 
-/// <summary>Small maths for the scripts; angles in degrees. Main thread only (the caches are not locked).</summary>
+/// <summary>Small maths for the scripts; angles in degrees. The angle caches may be read and filled from any thread.</summary>
 public static class MathUtil
 {
     private const float Deg2Rad = MathF.PI / 180f;
 
-    private static readonly Dictionary<float, float> mCosVals = [];
-    private static readonly Dictionary<float, float> mSinVals = [];
+    private static readonly ConcurrentDictionary<float, float> mCosVals = new();
+    private static readonly ConcurrentDictionary<float, float> mSinVals = new();
 
     /// <summary>Cosine, cached by the exact angle for the life of the process.</summary>
     public static float Cos(float angle)

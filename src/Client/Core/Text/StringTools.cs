@@ -17,6 +17,9 @@ public sealed partial class StringTools
 
     public static StringTools Instance => _instance ??= new StringTools();
 
+    // The text cipher's key: 4 lower-case ASCII letters from the settings, read at each use and never shown to scripts.
+    private static string encryptKey => CoreSettings.CipherKey;
+
     [GeneratedRegex(@"((?:(?:25[0-5]|2[0-4]\d|((1\d{2})|([1-9]?\d)))\.){3}(?:25[0-5]|2[0-4]\d|((1\d{2})|([1-9]?\d))))")]
     private static partial Regex Ipv4();
 
@@ -241,7 +244,7 @@ public sealed partial class StringTools
 
     private static DES Cipher()
     {
-        var key = Encoding.Unicode.GetBytes(CoreSettings.CipherKey);
+        var key = Encoding.Unicode.GetBytes(encryptKey);
         if (key.Length != 8)
             throw new InvalidOperationException("the text cipher key must be 4 characters");
         var des = DES.Create();

@@ -1,3 +1,5 @@
+using Tovan.Lua;
+
 namespace Tovan.game;
 
 /// <summary>One keyword entry: a configuration id and its weight.</summary>
@@ -109,6 +111,8 @@ public sealed class EntryWordTool
         return wordData is not null && wordData.ContainsKey(text[0]);
     }
 
+    /// <summary>The text's UTF-16 code units; for managed callers.</summary>
+    [LuaHidden]
     public static List<int> StrToInt(string text) => text.Select(c => (int)c).ToList();
 
     private void AddKey(string key, EntryConfigData entry)

@@ -9,7 +9,8 @@ namespace Tovan.game.wordfilter;
 /// <summary>
 /// Finds dictionary words in player text by forward maximum matching and masks them, marks them red or tells
 /// whether one occurs. Each lookup step is one modulo and one comparison. Loaded data is checked when it is parsed,
-/// before any search; damaged data is refused with an error line and the filter stays as it was.
+/// before any search; damaged data is refused with an error line and the filter stays as it was. Loads and searches
+/// take turns on one lock, so callers on several threads never share a pooled match record or a half-built table.
 /// </summary>
 public sealed class WordFilter
 {
@@ -28,6 +29,7 @@ public sealed class WordFilter
 
     private static WordFilter? instance;
 
+    private readonly Lock gate = new();
     private readonly Stack<Lemma> lemmaPool = new();
     private ByteArray? data;
     private bool readCompleteBeforeLoad;
@@ -59,17 +61,18 @@ public sealed class WordFilter
 
     public void LoadData(ByteArray bytes)
     {
-        readCompleteBeforeLoad = data is null ? readComplete : readCompleteBeforeLoad;
-        data = bytes;
-        loadComplete = true;
-        readComplete = false;
+        lock (gate)
+            Keep(bytes);
     }
 
     public void loadCfg(WordFilterCfg structure)
     {
-        cfg = structure;
-        data = null;
-        readComplete = true;
+        lock (gate)
+        {
+            cfg = structure;
+            data = null;
+            readComplete = true;
+        }
     }
 
     /// <summary>Builds a new dictionary from a word list; <see cref="readComplete"/> is left to the caller.</summary>
@@ -78,18 +81,53 @@ public sealed class WordFilter
         var built = new WordFilterCfg();
         built.seinfo.Add(new sufentry());
         built.entrance = 0;
-        foreach (var word in words)
-            AddWord(built, word, 0);
-        cfg = built;
+        lock (gate)
+        {
+            foreach (var word in words)
+                AddWord(built, word, 0);
+            cfg = built;
+        }
     }
 
     public List<Lemma> Search(string text, int type)
     {
-        ParseWaiting();
-        return type is DM_OUT_FMM or DM_OUT_ALL or DM_OUT_CONTAIN && cfg is not null ? Find(cfg, text, type) : [];
+        lock (gate)
+        {
+            ParseWaiting();
+            return type is DM_OUT_FMM or DM_OUT_ALL or DM_OUT_CONTAIN && cfg is not null ? Find(cfg, text, type) : [];
+        }
     }
 
     public string Replace(string text)
+    {
+        lock (gate)
+            return ReplaceLocked(text);
+    }
+
+    public bool replaceToRed(string text, out string marked)
+    {
+        lock (gate)
+            return ReplaceToRedLocked(text, out marked);
+    }
+
+    public bool contain(string text)
+    {
+        lock (gate)
+        {
+            ParseWaiting();
+            return cfg is not null && Find(cfg, text, DM_OUT_CONTAIN).Count > 0;
+        }
+    }
+
+    private void Keep(ByteArray bytes)
+    {
+        readCompleteBeforeLoad = data is null ? readComplete : readCompleteBeforeLoad;
+        data = bytes;
+        loadComplete = true;
+        readComplete = false;
+    }
+
+    private string ReplaceLocked(string text)
     {
         ParseWaiting();
         var (head, tail) = SplitVoice(text);
@@ -111,7 +149,7 @@ public sealed class WordFilter
         return sb.ToString();
     }
 
-    public bool replaceToRed(string text, out string marked)
+    private bool ReplaceToRedLocked(string text, out string marked)
     {
         ParseWaiting();
         marked = "";
@@ -131,12 +169,6 @@ public sealed class WordFilter
         sb.Append(text, at, text.Length - at);
         marked = sb.ToString();
         return found.Count > 0;
-    }
-
-    public bool contain(string text)
-    {
-        ParseWaiting();
-        return cfg is not null && Find(cfg, text, DM_OUT_CONTAIN).Count > 0;
     }
 
     private static (string Head, string? Tail) SplitVoice(string text)

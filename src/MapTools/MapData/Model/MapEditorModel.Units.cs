@@ -59,9 +59,8 @@ public sealed partial class MapEditorModel
         var b = new MapBuildingData { id = GetBuildingId(), x = x, y = y, configId = configId, area = area, idName = data.idName };
         b.SetTemplate(data);
         var a = CommonUtil.GetIndex(x, y);
+        // A building already filed here loses the anchor only: it stays listed, so its config id still counts.
         buildingDict ??= [];
-        if (buildingDict.TryGetValue(a, out var replaced))
-            ForgetBuilding(replaced);
         buildingDict[a] = b;
         buildingGridDict ??= [];
         if (area is not null)
@@ -96,16 +95,28 @@ public sealed partial class MapEditorModel
         return buildingGridDict.TryGetValue(CommonUtil.GetIndex(x, y), out var a) && buildingDict.TryGetValue(a, out var b) ? b : null;
     }
 
+    /// <summary>
+    /// Removes a placed building. One that another building replaced on its anchor leaves the cells that the other
+    /// covers to it.
+    /// </summary>
     public void RemoveOneMapBuilding(MapBuildingData data)
     {
         var a = CommonUtil.GetIndex(data.x, data.y);
-        if (buildingDict is not null && buildingDict.TryGetValue(a, out var filed) && filed == data)
-            buildingDict.Remove(a);
+        HashSet<int>? successor = null;
+        if (buildingDict is not null && buildingDict.TryGetValue(a, out var filed))
+        {
+            if (filed == data)
+                buildingDict.Remove(a);
+            else
+                successor = [.. (filed.area ?? []).Select(p => CommonUtil.GetIndex(p.x, p.y))];
+        }
         if (data.area is not null)
         {
             foreach (var p in data.area)
             {
                 var i = CommonUtil.GetIndex(p.x, p.y);
+                if (successor is not null && successor.Contains(i))
+                    continue;
                 if (buildingGridDict is not null && buildingGridDict.TryGetValue(i, out var owner) && owner == a)
                     buildingGridDict.Remove(i);
                 var g = GetGridInfoByXY(p.x, p.y);

@@ -31,17 +31,38 @@ public sealed class MapSaveSet
     public int riverCount;
     public int hillCount;
 
+    /// <summary>Every file of the save set, in the order they are written.</summary>
+    public static readonly string[] AllFiles = [Base, River, Road, LandEdge, Save, Land, Area, Building, Decorate];
+
     /// <summary>Builds the save set of the model; none, with the reasons logged, when it cannot be written.</summary>
-    public static MapSaveSet? Build(MapEditorModel model, MapEditorSaveConfig settings)
+    public static MapSaveSet? Build(MapEditorModel model, MapEditorSaveConfig settings) => Build(model, settings, AllFiles);
+
+    /// <summary>
+    /// Builds the given files of the save set (suffixes of <see cref="AllFiles"/>); none, with the reasons logged, when
+    /// they cannot be written. The base, river, road and land-edge files come from one pass over the cells, which
+    /// checks every cell's fields.
+    /// </summary>
+    public static MapSaveSet? Build(MapEditorModel model, MapEditorSaveConfig settings, IReadOnlyCollection<string> only)
     {
         var check = new MapFileCheck();
         var set = new MapSaveSet();
-        set.BuildCells(model, check);
-        set.files[Save] = Text(settings, check, "出生点设置");
-        set.files[Land] = (model.landMapTex ?? ShowMapMgrView.CreateEmptyLandTex(model)).EncodeToPng();
-        set.files[Area] = model.areaDict is { Count: > 0 } ? Text(new SaveAreaInfoData { bigareas = model.areaDict }, check, "区域") : null;
-        set.files[Building] = Text(new SaveBuildingData { buildingDict = model.GetBuildingDict(), dockDict = model.GetDockDict() }, check, "建筑");
-        set.files[Decorate] = DecorationBytes(model.GetDecorateList(), check);
+        if (only.Contains(Base) || only.Contains(River) || only.Contains(Road) || only.Contains(LandEdge))
+            set.BuildCells(model, check);
+        if (only.Contains(Save))
+            set.files[Save] = Text(settings, check, "出生点设置");
+        if (only.Contains(Land))
+            set.files[Land] = (model.landMapTex ?? ShowMapMgrView.CreateEmptyLandTex(model)).EncodeToPng();
+        if (only.Contains(Area))
+            set.files[Area] = model.areaDict is { Count: > 0 } ? Text(new SaveAreaInfoData { bigareas = model.areaDict }, check, "区域") : null;
+        if (only.Contains(Building))
+            set.files[Building] = Text(new SaveBuildingData { buildingDict = model.GetBuildingDict(), dockDict = model.GetDockDict() }, check, "建筑");
+        if (only.Contains(Decorate))
+            set.files[Decorate] = DecorationBytes(model.GetDecorateList(), check);
+        foreach (var suffix in AllFiles)
+        {
+            if (!only.Contains(suffix))
+                set.files.Remove(suffix);
+        }
         return check.Report("保存地图") ? set : null;
     }
 

@@ -16,54 +16,107 @@ public sealed partial class ShowMapMgrView
     /// </summary>
     public bool LoadMap(string? m)
     {
-        var problem = MapNames.CheckFolderName(m, "地图名称");
-        if (problem is not null)
-        {
-            MapToolsLog.Error("读取地图失败: " + problem);
+        if (!ReadClientBase(m, "读取地图失败"))
             return false;
-        }
-        var prefix = GetClientSavePath(m!);
-        var basePath = prefix + MapSaveSet.Base;
-        var bytes = MapFiles.ReadBytes(basePath);
-        if (bytes is null)
-        {
-            MapToolsLog.Error("读取地图失败: 没有地图文件 " + basePath);
-            return false;
-        }
+
+        // The base file was sound and its cells replace the map's: from here on the other layers follow it.
         var model = Model;
-        int[] counts = new int[4];
-        problem = CheckBaseFile(bytes, isLoadOld, out var w, out var h);
-        if (problem is not null)
-        {
-            MapToolsLog.Error("读取地图失败: " + basePath + " " + problem);
-            return false;
-        }
-        // The whole file is known to be sound, so building its cells cannot fail: the old table goes first, and a
-        // full map never has to be held twice.
-        DropCells(model);
-        var cells = ReadBaseCells(bytes, isLoadOld, counts);
-
-        // The base file is sound: from here on the map is replaced, layer by layer.
-        var areas = MapEditorResModel.ReadAreas(prefix + MapSaveSet.Area);
-        var land = ReadLandTex(prefix + MapSaveSet.Land, model);
-        widthStr = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        heightStr = h.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        model.maxAreaWidth = model.realWidth / model.areaSize;
-        model.maxAreaHeight = model.realHeight / model.areaSize;
-        model.mapGridInfoDict = cells;
-        model.mapName = m;
+        var prefix = GetClientSavePath(m!);
         StartLayersAnew();
-        model.SetBigAreas(areas ?? []);
-        model.landMapTex = land ?? CreateEmptyLandTex(model);
-        MapToolsLog.Log("landCount = " + counts[0] + ",resCount = " + counts[1] + ",riverCount = " + counts[2] + ",hillCount = " + counts[3]);
-
+        model.SetBigAreas(MapEditorResModel.ReadAreas(prefix + MapSaveSet.Area) ?? []);
+        if (!LoadLandTex(m))
+            model.landMapTex = CreateEmptyLandTex(model);
         Res.LoadBuilding(prefix + MapSaveSet.Building);
         Res.LoadRiver(prefix + MapSaveSet.River);
         Res.LoadRoad(prefix + MapSaveSet.Road);
         Res.LoadLandEdge(prefix + MapSaveSet.LandEdge);
-        model.SetDecorateList(ReadDecorations(prefix + MapSaveSet.Decorate) ?? []);
+        LoadDecorate(m);
         LoadSaveConfig(prefix + MapSaveSet.Save);
         model.display?.OnMapLoaded();
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the base file of m into the model: size, cells and map name; the other layers stay as they are. A
+    /// land splat that does not fit the new size is replaced by an empty one. A missing or broken base file is
+    /// logged and changes nothing.
+    /// </summary>
+    public bool LoadClientBaseInfo(string? m)
+    {
+        if (!ReadClientBase(m, "读取地图失败"))
+            return false;
+        var model = Model;
+        var f = CommonUtil.landTexMul;
+        if (model.landMapTex is not { } tex || tex.Width != f * model.realWidth || tex.Height != f * model.realHeight)
+            model.landMapTex = CreateEmptyLandTex(model);
+        return true;
+    }
+
+    /// <summary>The land splat of m's save set becomes the model's; false, changing nothing, when it is missing or does not fit.</summary>
+    public bool LoadLandTex(string? m)
+    {
+        if (MapNames.CheckFolderName(m, "地图名称") is { } problem)
+        {
+            MapToolsLog.Error("读取地图失败: " + problem);
+            return false;
+        }
+        var land = ReadLandTex(GetClientSavePath(m!) + MapSaveSet.Land, Model);
+        if (land is null)
+            return false;
+        Model.landMapTex = land;
+        return true;
+    }
+
+    /// <summary>The decorations of m's save set become the model's; false, changing nothing, when there is no file.</summary>
+    public bool LoadDecorate(string? m)
+    {
+        if (MapNames.CheckFolderName(m, "地图名称") is { } problem)
+        {
+            MapToolsLog.Error("读取地图失败: " + problem);
+            return false;
+        }
+        var list = ReadDecorations(GetClientSavePath(m!) + MapSaveSet.Decorate);
+        if (list is null)
+            return false;
+        Model.SetDecorateList(list);
+        return true;
+    }
+
+    // The base file is read and checked whole first: when it is missing, truncated or holds a size that is not
+    // positive or does not fit in memory, the error is logged and the open map stays as it was.
+    private bool ReadClientBase(string? m, string action)
+    {
+        var problem = MapNames.CheckFolderName(m, "地图名称");
+        if (problem is not null)
+        {
+            MapToolsLog.Error(action + ": " + problem);
+            return false;
+        }
+        var basePath = GetClientSavePath(m!) + MapSaveSet.Base;
+        var bytes = MapFiles.ReadBytes(basePath);
+        if (bytes is null)
+        {
+            MapToolsLog.Error(action + ": 没有地图文件 " + basePath);
+            return false;
+        }
+        problem = CheckBaseFile(bytes, isLoadOld, out var w, out var h);
+        if (problem is not null)
+        {
+            MapToolsLog.Error(action + ": " + basePath + " " + problem);
+            return false;
+        }
+        // The whole file is known to be sound, so building its cells cannot fail: the old table goes first, and a
+        // full map never has to be held twice.
+        var model = Model;
+        var counts = new int[4];
+        DropCells(model);
+        model.mapGridInfoDict = ReadBaseCells(bytes, isLoadOld, counts);
+        widthStr = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        heightStr = h.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        model.maxAreaWidth = model.realWidth / model.areaSize;
+        model.maxAreaHeight = model.realHeight / model.areaSize;
+        model.mapName = m;
+        MapToolsLog.Log("landCount = " + counts[0] + ",resCount = " + counts[1] + ",riverCount = " + counts[2] + ",hillCount = " + counts[3]);
         return true;
     }
 
@@ -212,17 +265,18 @@ public sealed partial class ShowMapMgrView
         if (File.Exists(path))
         {
             MapEditorSaveConfig? c = null;
+            var why = "";
             try
             {
                 c = Json.Instance.ToObject<MapEditorSaveConfig>(MapFiles.ReadText(path));
             }
             catch (FormatException e)
             {
-                MapToolsLog.Error("出生点设置无法读取:" + path + " " + e.Message);
+                why = " " + e.Message;
             }
             if (c is null)
             {
-                MapToolsLog.Error("出生点设置无法读取:" + path);
+                MapToolsLog.Error("出生点设置无法读取:" + path + why);
                 MapEditorResModel.Instance.MarkUnread(path);
             }
             else

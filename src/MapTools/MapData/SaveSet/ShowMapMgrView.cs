@@ -157,31 +157,65 @@ public sealed partial class ShowMapMgrView
     /// <summary>Saves the map as the editor save set of m; returns whether it was written.</summary>
     public bool SaveClientFile(string? m)
     {
-        if (!CheckWritable(m, "保存地图"))
-            return false;
-        var model = Model;
-        model.RefreshGridLandType();
-        model.display?.BeforeSave();
-        var set = MapSaveSet.Build(model, CurrentSaveConfig());
+        var set = SaveFiles(m, MapSaveSet.AllFiles, refreshCells: true);
         if (set is null)
             return false;
+        MapToolsLog.Log("保存地图:" + m + " landCount = " + set.landCount + ",resCount = " + set.resCount
+            + ",riverCount = " + set.riverCount + ",hillCount = " + set.hillCount);
+        return true;
+    }
+
+    // ---- Save steps, each on its own: checked, then written, an emptied layer's old file removed ----
+
+    /// <summary>The base file, then the river, road and land-edge files, after refreshing land types and hills.</summary>
+    public bool SaveClientBaseData(string? m) =>
+        SaveFiles(m, [MapSaveSet.Base, MapSaveSet.River, MapSaveSet.Road, MapSaveSet.LandEdge], refreshCells: true) is not null;
+
+    public bool SaveClientRiver(string? m) => SaveFiles(m, [MapSaveSet.River], refreshCells: false) is not null;
+
+    public bool SaveClientRoad(string? m) => SaveFiles(m, [MapSaveSet.Road], refreshCells: false) is not null;
+
+    public bool SaveClientLandEdge(string? m) => SaveFiles(m, [MapSaveSet.LandEdge], refreshCells: false) is not null;
+
+    /// <summary>The born-point settings of both generators.</summary>
+    public bool SaveMapSaveData(string? m) => SaveFiles(m, [MapSaveSet.Save], refreshCells: false) is not null;
+
+    /// <summary>The land splat as PNG.</summary>
+    public bool SaveLandMap(string? m) => SaveFiles(m, [MapSaveSet.Land], refreshCells: false) is not null;
+
+    /// <summary>The big and small areas; the old file goes when the map has none.</summary>
+    public bool SaveAreaFile(string? m) => SaveFiles(m, [MapSaveSet.Area], refreshCells: false) is not null;
+
+    /// <summary>The placed buildings and docks.</summary>
+    public bool SaveBuildingFile(string? m) => SaveFiles(m, [MapSaveSet.Building], refreshCells: false) is not null;
+
+    /// <summary>The decorations; the old file goes when the map has none.</summary>
+    public bool SaveDecorate(string? m) => SaveFiles(m, [MapSaveSet.Decorate], refreshCells: false) is not null;
+
+    // Builds the given files of the save set, checks them and writes them; none when refused or not written.
+    private static MapSaveSet? SaveFiles(string? m, string[] only, bool refreshCells)
+    {
+        if (!CheckWritable(m, "保存地图"))
+            return null;
+        var model = Model;
+        if (refreshCells)
+        {
+            model.RefreshGridLandType();
+            model.display?.BeforeSave();
+        }
+        var set = MapSaveSet.Build(model, CurrentSaveConfig(), only);
+        if (set is null)
+            return null;
         try
         {
             set.WriteTo(GetClientSavePath(m!));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MapToolsLog.Error("保存地图失败:" + e.Message);
-            return false;
+            return null;
         }
-        catch (UnauthorizedAccessException e)
-        {
-            MapToolsLog.Error("保存地图失败:" + e.Message);
-            return false;
-        }
-        MapToolsLog.Log("保存地图:" + m + " landCount = " + set.landCount + ",resCount = " + set.resCount
-            + ",riverCount = " + set.riverCount + ",hillCount = " + set.hillCount);
-        return true;
+        return set;
     }
 
     /// <summary>A map name fit for files, and a map to write.</summary>
@@ -208,7 +242,7 @@ public sealed partial class ShowMapMgrView
     {
         if (string.IsNullOrEmpty(m))
         {
-            EngineLog.Log("没有选择文件删除");
+            MapToolsLog.Error("没有选择文件删除");
             return false;
         }
         var problem = MapNames.CheckFolderName(m, "地图名称");

@@ -43,11 +43,7 @@ public class CustomText : Tovan.Engine.Canvas.Text, IPointerPressHandler, IPoint
     public void SetLuaGenerationTable(LuaTable? table)
     {
         if (!ReferenceEquals(table, m_lua))
-        {
             ReleaseFunctions();
-            m_lua?.Dispose();
-        }
-
         m_lua = table;
         SetVerticesDirty();
     }
@@ -150,21 +146,16 @@ public class CustomText : Tovan.Engine.Canvas.Text, IPointerPressHandler, IPoint
             {
                 EngineLog.Exception(e);
             }
-            finally
-            {
-                clear.Dispose();
-            }
         }
 
-        m_lua.Dispose();
         m_lua = null;
     }
 
+    // A script value has one handle, which other labels given the same table share: it is let go, not disposed,
+    // and the script state releases the value once no holder is left.
     private void ReleaseFunctions()
     {
-        m_generatorBeforeFunc?.Dispose();
         m_generatorBeforeFunc = null;
-        m_generatorAfterFunc?.Dispose();
         m_generatorAfterFunc = null;
     }
 }

@@ -178,7 +178,9 @@ public class EmojiField : Behaviour, ILayoutController
         }
 
         matches.Clear();
-        text.Rebuild();
+
+        // The text's own layout (a size fitter, say) settles first, so the images land on its final lines.
+        LayoutRebuilder.ForceRebuildLayoutImmediate(text.RectTransform);
         UpdateImagePosition();
     }
 
