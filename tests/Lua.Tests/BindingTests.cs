@@ -1,5 +1,7 @@
 namespace Tovan.Lua.Tests;
 
+// Shares the static handlers of Calc with ReferenceTests, so the two never run at once.
+[Collection("Calc statics")]
 public sealed class BindingTests
 {
     [Fact]
@@ -37,6 +39,8 @@ public sealed class BindingTests
     [InlineData("return tostring(Point2.New(1, 2) == Point2.New(1, 2)) .. tostring(Point2.New() == Point2.New(1, 0))", "truefalse")]
     [InlineData("local p = Point2.New(1, 2) p.X = 5 return tostring(p)", "(5, 2)")]
     [InlineData("local v = Vector3.New(1, 2, 3) + Vector3.One return tostring(v.Y) .. tostring(Vector3.Dot(v, Vector3.UnitZ))", "34")]
+    [InlineData("return Calc.Join('-') .. Calc.Join('-', 1) .. Calc.Join('-', 1, 2, 3) .. Calc.Join('-', { 4, 5 })", "--1-1-2-3-4-5")]
+    [InlineData("return Calc.Format('{0}/{1}', 'a', true) .. ' ' .. Calc.Format('{0}', 7) .. ' ' .. Calc.Format('{0}{1}', { 'x', 'y' })", "a/True int 7 xy")]
     public void ScriptsReachMembers(string code, string expected)
     {
         using var h = new Harness();
@@ -91,6 +95,12 @@ public sealed class BindingTests
         // The function behind a delegate is found again, so the state's owner can drop its handlers on close.
         Assert.Same(f, LuaFunction.Of(first));
         Assert.Null(LuaFunction.Of(new Action(() => { })));
+
+        // A callback type's constructor gives the same delegate as the conversion does.
+        var made = (Combine)h.Eval("g = function(a, b) return a - b end return Calc.Combine.New(g)")!;
+        Assert.Equal(5, made(9, 4));
+        Assert.Same(made, h.State.GetFunction("g")!.ToDelegate<Combine>());
+        Assert.Throws<LuaScriptException>(() => h.State.DoString("Calc.Combine.New(1)"));
     }
 
     [Theory]

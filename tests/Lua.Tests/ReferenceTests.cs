@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 
 namespace Tovan.Lua.Tests;
 
+// Shares the static handlers of Calc with BindingTests, so the two never run at once.
+[Collection("Calc statics")]
 public sealed class ReferenceTests
 {
     [Fact]

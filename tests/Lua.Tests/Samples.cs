@@ -51,7 +51,16 @@ public static class Calc
     public static void Throw() => throw new InvalidOperationException("managed failure");
 
     public static object? Echo(object? o) => o;
+
+    public static string Join(string separator, params int[] values) => separator + string.Join(separator, values);
+
+    public static string Format(string format, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values);
+
+    public static string Format(string format, int one) => "int " + one;
 }
+
+public delegate int Combine(int a, int b);
 
 public enum Mode
 {
@@ -144,5 +153,6 @@ internal static class TestExports
         .Add<Special>("User.Special")
         .Add<Point2>("Point2")
         .Add<Vector3>("Vector3")
+        .Add<Combine>("Calc.Combine")
         .Add("Bridge", typeof(Bridge));
 }

@@ -123,7 +123,9 @@ public static class ScriptExports
         .Add<Tovan.Client.UI.Widgets.Layout.TextLayoutElement>("TextLayoutElement")
         .Add<Tovan.Client.UI.Widgets.Layout.ContentImmediate>("ContentImmediate")
         .Add<Tovan.Client.UI.Widgets.Scroll.NewCenterOnChild>("NewCenterOnChild")
+        .Add<Tovan.Client.UI.Widgets.Scroll.NewCenterOnChild.OnCenterHandler>("NewCenterOnChild.OnCenterHandler")
         .Add<Tovan.Client.UI.Widgets.Scroll.CenterOnChild>("CenterOnChild")
+        .Add<Tovan.Client.UI.Widgets.Scroll.CenterOnChild.OnCenterHandler>("CenterOnChild.OnCenterHandler")
         .Add<ScrollRect>("ScrollRect")
         // Scene presentation, input and audio.
         .Add<Tovan.Client.Scene.Follow.SceneHeadUICanvas>("SceneHeadUICanvas")

@@ -66,7 +66,12 @@ internal sealed class ClassBinding
             PushString(L, name);
             PushGroup(state, L, name, m.StaticMethods, false);
             var ctors = m.Constructors;
-            if (ctors.Length > 0 || type.IsValueType)
+            if (typeof(Delegate).IsAssignableFrom(type) && type != typeof(Delegate) && type != typeof(MulticastDelegate))
+            {
+                PushWrapped(state, L, new DelegateConstructor(state, name + ".New", type));
+                RawSetField(L, -2, "New");
+            }
+            else if (ctors.Length > 0 || type.IsValueType)
             {
                 Callable make = type.IsValueType && ctors.All(c => c.GetParameters().Length > 0)
                     ? new StructConstructor(state, name + ".New", ctors, type)
@@ -168,6 +173,18 @@ internal sealed class LazyAccessor(LuaState state, string name, LazyInvoker invo
             throw new LuaArgumentException($"{Name}: {e.Message}");
         }
         throw Mismatch(L, Name, 1);
+    }
+}
+
+/// <summary><c>New(function)</c> of a callback type: the delegate that calls the script function.</summary>
+internal sealed class DelegateConstructor(LuaState state, string name, Type type) : Callable(state, name)
+{
+    public override int Invoke(nint L)
+    {
+        if (lua_gettop(L) != 1 || lua_type(L, 1) != LUA_TFUNCTION)
+            throw Mismatch(L, Name, 1);
+        State.Push(L, State.FunctionAt(L, 1).ToDelegate(type));
+        return 1;
     }
 }
 

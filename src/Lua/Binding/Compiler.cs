@@ -74,12 +74,17 @@ internal static class Compiler
     public static (int Min, int Max) Arity(MethodBase m, bool instance)
     {
         var ps = m.GetParameters();
-        int required = ps.Length;
+        bool rest = IsParams(ps);
+        int required = rest ? ps.Length - 1 : ps.Length;
         while (required > 0 && ps[required - 1].HasDefaultValue)
             required--;
         int self = instance ? 1 : 0;
-        return (required + self, ps.Length + self);
+        return (required + self, rest ? int.MaxValue : ps.Length + self);
     }
+
+    /// <summary>Whether the last parameter takes the rest of the arguments (<c>params</c>).</summary>
+    public static bool IsParams(ParameterInfo[] ps) =>
+        ps.Length > 0 && ps[^1].ParameterType.IsArray && ps[^1].IsDefined(typeof(ParamArrayAttribute), false);
 
     public static Invoker Method(MethodBase m, bool instance, int argCount) =>
         Methods.GetOrAdd((m, instance, argCount), k => CompileMethod(k.Item1, k.Item2, k.Item3));
@@ -123,6 +128,11 @@ internal static class Compiler
         for (int p = 0; p < ps.Length; p++, index++)
         {
             var type = ps[p].ParameterType;
+            if (p == ps.Length - 1 && IsParams(ps))
+            {
+                args.Add(Rest(s, L, index, argCount, type, checks));
+                break;
+            }
             bool given = index <= argCount;
             if (type.IsByRef)
             {
@@ -182,6 +192,28 @@ internal static class Compiler
         block.AddRange(body.Skip(instance ? 1 : 0));
         block.Add(Label(ret, Block(results)));
         return Lambda<Invoker>(Block(typeof(int), vars, block), s, L).Compile();
+    }
+
+    // The arguments from index on, as the array of a params parameter: one argument that already is such an array
+    // (a table) passes as it is; otherwise each argument is one element.
+    private static Expression Rest(ParameterExpression s, ParameterExpression L, int index, int argCount, Type arrayType, List<Expression> checks)
+    {
+        var element = arrayType.GetElementType()!;
+        if (argCount < index)
+            return NewArrayBounds(element, Constant(0));
+        var elements = new List<Expression>();
+        for (int i = index; i <= argCount; i++)
+            elements.Add(Read(s, L, i, element));
+        var packed = NewArrayInit(element, elements);
+        if (argCount > index)
+        {
+            for (int i = index; i <= argCount; i++)
+                checks.Add(Check(s, L, i, element));
+            return packed;
+        }
+        var whole = Check(s, L, index, arrayType);
+        checks.Add(OrElse(whole, Check(s, L, index, element)));
+        return Condition(whole, Read(s, L, index, arrayType), packed);
     }
 
     private static Expression DefaultOf(ParameterInfo p)

@@ -53,7 +53,8 @@ internal sealed class MethodCallable(LuaState state, string name, MethodBase[] f
         return [.. fits.OrderBy(x => x.Score).Select(x => Compiler.Method(x.Form, instance, n))];
     }
 
-    private static int Score(MethodBase m) => m.GetParameters().Sum(p =>
+    // A params form is tried after the forms that take the arguments as they are.
+    private static int Score(MethodBase m) => (Compiler.IsParams(m.GetParameters()) ? 8 : 0) + m.GetParameters().Sum(p =>
     {
         var t = p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType;
         if (t == typeof(object))

@@ -60,6 +60,34 @@ public sealed class GridAndLoopTests : CanvasTest
     }
 
     [Fact]
+    public void APoolAddedItemByItemIsPlacedAndRecycledLikeACollectedOne()
+    {
+        var grid = Grid(pool: 0, dataNum: 25);
+        var content = grid.CurrentRTrans!;
+        // The scripts add the i-th item with the pool's new size; one more with the same size joins nothing.
+        // The items hang from the content's top left corner, so the content's sizing after each does not move them.
+        for (var i = 0; i < 10; i++)
+        {
+            var item = (RectTransform)SceneObject.Create<RectTransform>("item" + i, content).Transform;
+            item.AnchorMin = item.AnchorMax = new Vector2(0, 1);
+            grid.AddItem(item, i + 1);
+        }
+
+        grid.AddItem(SceneObject.Create<RectTransform>("spare", content).Transform, 10);
+        Assert.DoesNotContain("spare", filled.Keys);
+        Assert.Equal(new Vector2(200, 1300), content.Rect.Size);
+        Assert.Equal(Enumerable.Range(0, 10), Enumerable.Range(0, 10).Select(i => filled["item" + i]));
+        Assert.Equal(new Vector3(150, -450, 0), content.Find("item9")!.LocalPosition);
+        Step();
+
+        filled.Clear();
+        content.AnchoredPosition = new Vector2(0, 160);
+        Step();
+        Assert.Equal(new Dictionary<string, int> { ["item0"] = 10, ["item1"] = 11 }, filled);
+        Assert.Equal(-550f, content.Find("item0")!.LocalPosition.Y);
+    }
+
+    [Fact]
     public void ALongJumpLandsEveryItemInViewAtOnce()
     {
         var grid = Grid(pool: 10, dataNum: 1000);

@@ -131,6 +131,39 @@ public sealed class ScriptedLayoutTests : ScriptedCanvasTest
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARaisingCentreCallbackIsLoggedAndTheContentStillGlidesToTheChild(bool flick)
+    {
+        var (scroll, content) = View(4);
+        // A script's error is logged by the host; a managed handler's fault must be caught by the component.
+        static void Fails(SceneObject child, int index) => throw new InvalidOperationException("centre failed");
+        if (flick)
+            scroll.SceneObject.AddComponent<CenterOnChild>().onCenter = Fails;
+        else
+            scroll.SceneObject.AddComponent<NewCenterOnChild>().onCenter = Fails;
+        scroll.SceneObject.GetComponent<NewCenterOnChild>()?.Initialize();
+        Hold(2);
+
+        // Child 1 (-20) is nearest when the drag ends, or the flick's neighbour of child 0.
+        var errors = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => errors.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            Drag(-100);
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
+
+        Hold(2);
+        Assert.Single(errors, m => m.Contains("centre failed", StringComparison.Ordinal));
+        Assert.Equal(-20f, flick ? content.AnchoredPosition.X : content.LocalPosition.X, 1);
+    }
+
+    [Theory]
     // first drag (centring child 1 or 2), second drag -> where the content glides and the child heard
     [InlineData(-220f, -50f, -240f, 2)]
     [InlineData(-220f, -30f, -20f, 1)]

@@ -150,6 +150,12 @@ public sealed class UIListTests : CanvasTest
         log.Clear();
         Step(Down(320, 150), Up(320, 150));
         Assert.Equal(["click cell2 2 2", "just cell2"], log);
+
+        // A click receiver that nothing listens to still reports its tap to the scripts.
+        MakePanel("badge", UiCanvas.Transform, 600, 400, 50, 50).AddComponent<PointerClick>();
+        log.Clear();
+        Step(Down(620, 420), Up(620, 420));
+        Assert.Equal(["just badge"], log);
     }
 
     [Fact]

@@ -46,6 +46,30 @@ public sealed class UiCanvasUtilTests : CanvasTest
     }
 
     [Fact]
+    public void AWorldPointIsInInterfaceUnitsOfTheScalersBlendAndTheTerrainHeightIsReadFromAbove()
+    {
+        Host.HeadlessWidth = 1920;
+        Host.HeadlessHeight = 1080;
+        var camera = new SceneObject("Main Camera").AddComponent<Tovan.Engine.Graphics.Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var scaler = new SceneObject("scaler").AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 1f;
+
+        // The origin sits at the screen's centre, (960, 540); the height ratio 1080 / 720 = 1.5 divides it.
+        var ui = UiCanvasUtil.WorldPossToTeskPos(Vector3.Zero, scaler);
+        Assert.Equal(640f, ui.X, 0.01f);
+        Assert.Equal(360f, ui.Y, 0.01f);
+
+        var ground = new SceneObject("ground") { Layer = LayerUtil.TerrainLayer };
+        ground.Transform.Position = new Vector3(0, 11, 0);
+        ground.AddComponent<Tovan.Engine.Physics.BoxCollider>().size = new Vector3(20, 2, 20);
+        new SceneObject("roof") { Layer = 0 }.AddComponent<Tovan.Engine.Physics.BoxCollider>().size = new Vector3(20, 100, 20);
+        Assert.Equal(12f, UiCanvasUtil.GetTerrainHeight(1, 2), 0.01f);
+        Assert.Equal(0f, UiCanvasUtil.GetTerrainHeight(50, 50));
+    }
+
+    [Fact]
     public void ReparentingResetsTheObjectButNotDuringARestartAndComponentsAreAddedByName()
     {
         var saved = LocalConfig.gameLife;

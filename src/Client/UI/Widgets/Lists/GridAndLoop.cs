@@ -504,7 +504,9 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
     private void WrapContent(Vector2 value)
     {
         CallWrapList();
-        if (!hasInitList || mTrans is null)
+        // Until there is a pool (collected from the children, or made item by item with AddItem) the content is not
+        // sized for the data, and its position must not become the target.
+        if (mTrans is null || mChild.Count == 0)
             return;
         var (left, right, top, bottom) = ViewInContent();
         var centre = new Vector2((left + right) * 0.5f, (top + bottom) * 0.5f);

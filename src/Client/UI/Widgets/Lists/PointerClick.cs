@@ -11,8 +11,6 @@ public class PointerClick : Behaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (OnClick.ListenerCount == 0)
-            return;
         OnClick.Invoke(e);
         CSEventTool.Send(CSEventType.CLICK_TESK_JUST, [SceneObject]);
     }

@@ -10,7 +10,7 @@ namespace User;
 /// </summary>
 public class UIToggle : Selectable, IPointerClickHandler
 {
-    public CanvasEvent<bool> onValueChanged { get; } = new();
+    public CanvasEvent<bool> onValueChanged = new();
     public Graphic? active;
     public Graphic? deactive;
     [Tovan.Engine.Scenes.TemplateField]
@@ -41,7 +41,7 @@ public class UIToggle : Selectable, IPointerClickHandler
             SetShown(active, _isOn);
         if (IsAlive(deactive))
             SetShown(deactive, !_isOn);
-        onValueChanged.Invoke(_isOn);
+        onValueChanged?.Invoke(_isOn);
     }
 
     private static void SetShown(Graphic g, bool shown)

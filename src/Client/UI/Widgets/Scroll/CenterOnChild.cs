@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
+using static Tovan.Client.UI.Widgets.Lists.ScriptCall;
 using static Tovan.Engine.Maths.Maths;
 
 namespace Tovan.Client.UI.Widgets.Scroll;
@@ -84,8 +85,11 @@ public class CenterOnChild : Behaviour, IDragHandler, IDragEndHandler
             nowChildIndex = c;
         }
 
-        if (onCenter is not null && c < _containerRect.ChildCount)
-            onCenter(_containerRect.GetChild(c).SceneObject, c);
+        if (onCenter is { } centred && c < _containerRect.ChildCount)
+        {
+            var child = _containerRect.GetChild(c).SceneObject;
+            Guard(() => centred(child, c));
+        }
         _targetPos = _childrenPos.Count == 0 ? 0f : _childrenPos[c];
 
         // The glide moves the content alone: the view's own glide after the drag would pull it off the child.

@@ -1,6 +1,7 @@
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
+using static Tovan.Client.UI.Widgets.Lists.ScriptCall;
 using static Tovan.Engine.Maths.Maths;
 
 namespace Tovan.Client.UI.Widgets.Scroll;
@@ -72,8 +73,11 @@ public class NewCenterOnChild : Behaviour, IDragHandler, IDragEndHandler
             return;
         var index = SnapPositions.Closest(childrenPos, Coordinate);
         targetPos = childrenPos.Count == 0 ? 0f : childrenPos[index];
-        if (onCenter is not null && index < container.ChildCount)
-            onCenter(container.GetChild(index).SceneObject, index);
+        if (onCenter is { } centred && index < container.ChildCount)
+        {
+            var child = container.GetChild(index).SceneObject;
+            Guard(() => centred(child, index));
+        }
 
         // The glide moves the content alone: the view's own glide after the drag would pull it off the child.
         scrollView?.StopMovement();
