@@ -59,9 +59,6 @@ public static class Profiler
         }
     }
 
-    /// <summary>Frames written to the current file.</summary>
-    public static int RecordedFrames { get; private set; }
-
     private static void Sync()
     {
         var host = EngineHost.Current;
@@ -113,7 +110,6 @@ public static class Profiler
             Directory.CreateDirectory(dir);
         var fresh = !File.Exists(logFile) || new FileInfo(logFile).Length == 0;
         writer = new BinaryWriter(new FileStream(logFile, FileMode.Append, FileAccess.Write, FileShare.Read), Encoding.ASCII);
-        RecordedFrames = 0;
         if (fresh)
         {
             writer.Write("TPRF"u8);
@@ -140,6 +136,5 @@ public static class Profiler
         writer.Write(attachedTo.RealSecondsNow);
         foreach (var ms in PhaseMs)
             writer.Write(ms);
-        RecordedFrames++;
     }
 }

@@ -200,7 +200,8 @@ public sealed unsafe partial class LuaState
         u ??= t;
         if (u.IsEnum)
             return lt == LUA_TNUMBER;
-        switch (Type.GetTypeCode(u))
+        var code = Type.GetTypeCode(u);
+        switch (code)
         {
             case TypeCode.Boolean:
                 return lt == LUA_TBOOLEAN;
@@ -209,16 +210,7 @@ public sealed unsafe partial class LuaState
             case TypeCode.Int64:
             case TypeCode.UInt64:
                 return IsInt64At(L, i);
-            case TypeCode.Char:
-            case TypeCode.SByte:
-            case TypeCode.Byte:
-            case TypeCode.Int16:
-            case TypeCode.UInt16:
-            case TypeCode.Int32:
-            case TypeCode.UInt32:
-            case TypeCode.Single:
-            case TypeCode.Double:
-            case TypeCode.Decimal:
+            case var number when IsNumberCode(number):
                 return lt == LUA_TNUMBER;
         }
         if (u == typeof(byte[]) && lt == LUA_TSTRING)
@@ -265,16 +257,7 @@ public sealed unsafe partial class LuaState
                 return Int64At(L, i);
             case TypeCode.UInt64:
                 return UInt64At(L, i);
-            case TypeCode.Char:
-            case TypeCode.SByte:
-            case TypeCode.Byte:
-            case TypeCode.Int16:
-            case TypeCode.UInt16:
-            case TypeCode.Int32:
-            case TypeCode.UInt32:
-            case TypeCode.Single:
-            case TypeCode.Double:
-            case TypeCode.Decimal:
+            case var number when IsNumberCode(number):
                 if (lt != LUA_TNUMBER)
                     throw Wrong(L, i, t);
                 return Converter.FromDouble(lua_tonumber(L, i), code);
@@ -299,6 +282,11 @@ public sealed unsafe partial class LuaState
             return o;
         throw Wrong(L, i, t);
     }
+
+    /// <summary>The types that scripts give as a plain number (the 64-bit integers aside).</summary>
+    private static bool IsNumberCode(TypeCode code) => code is TypeCode.Char or TypeCode.SByte or TypeCode.Byte
+        or TypeCode.Int16 or TypeCode.UInt16 or TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Single or TypeCode.Double
+        or TypeCode.Decimal;
 
     private object? Natural(nint L, int i, int lt) => lt switch
     {

@@ -51,7 +51,7 @@ public sealed class Shader : Asset
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(source);
         file ??= name;
-        return new Shader(name, file, ShaderSource.Parse(source, file));
+        return new Shader(name, file, ShaderSource.Parse(source, file, Source));
     }
 
     /// <summary>Makes a shader findable by its name, replacing one of the same name.</summary>
@@ -83,18 +83,8 @@ public sealed class Shader : Asset
                 return IsAlive(known) ? known : null;
         }
 
-        string? text = null;
+        var text = FromLookups(name);
         var file = name;
-        Func<string, string?>[] lookups;
-        lock (ByName)
-            lookups = [.. Lookups];
-        foreach (var lookup in lookups)
-        {
-            text = lookup(name);
-            if (text is not null)
-                break;
-        }
-
         if (text is null)
         {
             text = BuiltIn(name);
@@ -127,6 +117,23 @@ public sealed class Shader : Asset
     /// <summary>The built-in shader of that name; it always exists.</summary>
     internal static Shader BuiltInShader(string name) =>
         Find(name) ?? throw new InvalidOperationException($"the built-in shader {name} is missing");
+
+    /// <summary>The source text of a shader name, found as <see cref="Find"/> finds it; what <c>#include</c> reads.</summary>
+    private static string? Source(string name) => FromLookups(name) ?? BuiltIn(name);
+
+    private static string? FromLookups(string name)
+    {
+        Func<string, string?>[] lookups;
+        lock (ByName)
+            lookups = [.. Lookups];
+        foreach (var lookup in lookups)
+        {
+            if (lookup(name) is { } text)
+                return text;
+        }
+
+        return null;
+    }
 
     private static string? BuiltIn(string name)
     {

@@ -17,9 +17,12 @@ namespace Tovan.Engine.Graphics;
 /// #colormask RGBA | 0 | any of R G B A
 /// #vertex                                              the vertex stage follows
 /// #fragment                                            the fragment stage follows
+/// #include NAME                                        the text of the shader source NAME, in place
 /// </code>
 /// Code before the first stage of a pass (or of the file) is shared by both stages. State directives and stages
 /// before the first <c>#pass</c> apply to every pass; a pass may give its own. Other lines, preprocessor ones included, are GLSL.
+/// <c>#include</c> finds its text the way <see cref="Shader.Find"/> finds a shader's (lookups, then built-in ones), and
+/// the included text may hold directives and includes of its own; errors in it name it and its own line.
 /// The vertex inputs are <c>vertexPosition</c> (vec3), <c>vertexUv</c>, <c>vertexUv2</c> (vec2),
 /// <c>vertexColour</c> (vec4) and <c>vertexNormal</c> (vec3); the engine sets the uniforms <c>_ObjectToWorld</c>,
 /// <c>_ViewProjection</c> (mat4; <c>_ViewProjection * _ObjectToWorld * vec4(p, 1)</c>), <c>_Time</c>
@@ -65,7 +68,12 @@ public static class ShaderSource
         public readonly StringBuilder Fragment = new();
     }
 
-    internal static Parsed Parse(string source, string file)
+    private readonly record struct SourceLine(string Text, string File, int Number);
+
+    /// <summary>An included text may include others, this deep at most.</summary>
+    private const int MaxIncludeDepth = 8;
+
+    internal static Parsed Parse(string source, string file, Func<string, string?>? includeSource = null)
     {
         var queue = OpaqueQueue;
         var keywords = new List<string>();
@@ -76,13 +84,16 @@ public static class ShaderSource
         var passes = new List<PassBuilder>();
         PassBuilder? pass = null;
         StringBuilder? stage = null;
-        var lines = source.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-        for (var n = 0; n < lines.Length; n++)
+        // The source line last appended to the current stage; a stage restates the line number after a jump.
+        SourceLine? previous = null;
+        var lines = new List<SourceLine>();
+        Expand(source, file, includeSource, [], lines);
+        foreach (var sourceLine in lines)
         {
-            var line = lines[n];
+            var line = sourceLine.Text;
             var trimmed = line.Trim();
             var (word, rest) = SplitDirective(trimmed);
-            var where = $"{file}:{n + 1}";
+            var where = $"{sourceLine.File}:{sourceLine.Number}";
             switch (word)
             {
                 case "#queue":
@@ -94,7 +105,7 @@ public static class ShaderSource
                         throw new ShaderSourceException($"{where}: a shader declares at most 32 keywords");
                     continue;
                 case "#pass":
-                    pass = new PassBuilder(rest, fileState.Copy(), n + 1);
+                    pass = new PassBuilder(rest, fileState.Copy(), sourceLine.Number);
                     passes.Add(pass);
                     stage = null;
                     continue;
@@ -103,13 +114,20 @@ public static class ShaderSource
                     stage = pass is null
                         ? (word == "#vertex" ? fileVertex : fileFragment)
                         : (word == "#vertex" ? pass.Vertex : pass.Fragment);
-                    stage.Append("#line ").Append((n + 2).ToString(CultureInfo.InvariantCulture)).Append('\n');
+                    previous = null;
                     continue;
                 case "#blend" or "#ztest" or "#zwrite" or "#cull" or "#colormask":
                     if (stage is not null)
                         throw new ShaderSourceException($"{where}: {word} belongs before #vertex and #fragment");
                     ApplyState(pass?.State ?? fileState, word, rest, where);
                     continue;
+            }
+
+            if (stage is not null)
+            {
+                if (previous is not { } p || p.File != sourceLine.File || p.Number + 1 != sourceLine.Number)
+                    stage.Append("#line ").Append(sourceLine.Number.ToString(CultureInfo.InvariantCulture)).Append('\n');
+                previous = sourceLine;
             }
 
             var into = stage ?? pass?.Common ?? fileCommon;
@@ -137,6 +155,33 @@ public static class ShaderSource
         }
 
         return new Parsed(queue, [.. keywords], built);
+    }
+
+    /// <summary>Cuts the source into lines, each with its file and line, with every <c>#include</c> replaced by its text.</summary>
+    private static void Expand(string source, string file, Func<string, string?>? includeSource, List<string> including, List<SourceLine> into)
+    {
+        var lines = source.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var (word, rest) = SplitDirective(lines[n].Trim());
+            if (word != "#include")
+            {
+                into.Add(new SourceLine(lines[n], file, n + 1));
+                continue;
+            }
+
+            var where = $"{file}:{n + 1}";
+            var name = rest.Trim('"');
+            if (name.Length == 0)
+                throw new ShaderSourceException($"{where}: #include takes the name of a shader source");
+            if (including.Contains(name) || including.Count >= MaxIncludeDepth)
+                throw new ShaderSourceException($"{where}: #include {name} goes round in a circle or too deep");
+            var text = includeSource?.Invoke(name)
+                ?? throw new ShaderSourceException($"{where}: #include finds no shader source named '{name}'");
+            including.Add(name);
+            Expand(text, "included " + name, includeSource, including, into);
+            including.RemoveAt(including.Count - 1);
+        }
     }
 
     private static (string Word, string Value) SplitDirective(string trimmed)

@@ -56,9 +56,6 @@ public static partial class Gui
     /// <summary>Inside a window: the whole window drags it.</summary>
     public static void DragWindow() => DragWindow(new Rect(0, 0, 100000, 100000));
 
-    /// <summary>Puts a window above the others.</summary>
-    public static void BringWindowToFront(int id) => Sys.Windows.BringToFront(id);
-
     internal static void DrawWindow(GuiSystem s, in GuiWindowCall call)
     {
         var state = s.Windows.State(call.Id);

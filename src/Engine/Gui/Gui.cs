@@ -126,14 +126,6 @@ public static partial class Gui
         s.Layout.NextRect(row ? points : 0, row ? 0 : points, default, null);
     }
 
-    /// <summary>Takes whatever room the row or column has left, pushing what follows to its far end.</summary>
-    public static void FlexibleSpace()
-    {
-        var s = Sys;
-        var row = s.Layout.CurrentGroup.Kind == GuiGroupKind.Row;
-        s.Layout.NextRect(0, 0, row ? GuiSize.Wide : GuiSize.Tall, null);
-    }
-
     // ---- Drawing helpers ---------------------------------------------------------------------------------------
 
     private static void DrawPanel(GuiSystem s, Rect local, GuiStyle style, GuiLook look)

@@ -23,18 +23,8 @@ public readonly record struct GuiSize
 
     public static GuiSize Of(float width, float height) => new() { FixedWidth = width, FixedHeight = height };
 
-    public static GuiSize AtLeast(float minWidth, float minHeight = 0f) => new() { MinWidth = minWidth, MinHeight = minHeight > 0f ? minHeight : null };
-
     /// <summary>Takes the width its row or column has left over.</summary>
     public static GuiSize Wide => new() { ExpandWidth = true };
 
     public static GuiSize Tall => new() { ExpandHeight = true };
-
-    public GuiSize WithHeight(float height) => this with { FixedHeight = height };
-
-    public GuiSize WithWidth(float width) => this with { FixedWidth = width };
-
-    public GuiSize WithMaxWidth(float width) => this with { MaxWidth = width };
-
-    public GuiSize WithMinHeight(float height) => this with { MinHeight = height };
 }

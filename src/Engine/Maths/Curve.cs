@@ -40,9 +40,6 @@ public sealed class Curve
         return new Curve(new CurveKey(t0, v0, 0, slope), new CurveKey(t1, v1, slope, 0));
     }
 
-    public static Curve EaseInOut(float t0, float v0, float t1, float v1) =>
-        new(new CurveKey(t0, v0), new CurveKey(t1, v1));
-
     /// <summary>Adds a key, keeping keys sorted by time; returns its index.</summary>
     public int AddKey(CurveKey key)
     {

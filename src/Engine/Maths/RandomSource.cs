@@ -5,7 +5,7 @@ public sealed class RandomSource
 {
     private ulong state;
 
-    public RandomSource(int seed) => Reseed(seed);
+    public RandomSource(int seed) => state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ 0xD1B54A32D192ED03UL;
 
     public RandomSource()
         : this(Environment.TickCount)
@@ -14,8 +14,6 @@ public sealed class RandomSource
 
     /// <summary>The process-wide source used where no other is given.</summary>
     public static RandomSource Shared { get; } = new();
-
-    public void Reseed(int seed) => state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ 0xD1B54A32D192ED03UL;
 
     /// <summary>A whole number in [min, max), or min when max is not above it.</summary>
     public int Range(int min, int max)

@@ -18,8 +18,6 @@ public sealed class SceneSet
     /// <summary>How many scenes are known by name.</summary>
     public int RegisteredCount => catalogue.Count;
 
-    public bool IsRegistered(string name) => catalogue.ContainsKey(name);
-
     /// <summary>Makes a scene known by name, for <see cref="Load(string)"/>.</summary>
     public void Register(string name, Func<Template?> source) => catalogue[name] = source;
 

@@ -30,9 +30,3 @@ public sealed class WaitFixedStep
 {
     public static WaitFixedStep Instance { get; } = new();
 }
-
-/// <summary>Resumes once the condition holds; it is tested once per frame.</summary>
-public sealed class WaitUntil(Func<bool> condition) : IWaitable
-{
-    public bool IsDone => condition();
-}

@@ -108,6 +108,26 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal(fires ? 1 : 0, fired);
     }
 
+    [Theory]
+    [InlineData(50f, true, false)]
+    [InlineData(0f, false, true)]
+    public void APressThatLeavesItsAreaAtOnceIsASlipAndOneHeldStillALongPress(float dx, bool slips, bool longPresses)
+    {
+        var obj = new SceneObject("finger");
+        obj.AddComponent<Finger>();
+        var slip = obj.AddComponent<FingerSlip>();
+        var press = obj.AddComponent<FingerLongPress>();
+        var (slipped, pressed) = (0, 0);
+        slip.RegisteEvent(_ => slipped++);
+        press.RegisteEvent(_ => pressed++);
+        Frame();
+        Frame(InputEvent.MousePressed(0, new Vector2(100, 100)));
+        Frame(InputEvent.MouseMoved(new Vector2(100 + dx, 100)));
+        for (var i = 0; i < 40; i++)
+            Frame(); // 0.64 s: past the long press's 0.5 s
+        Assert.Equal((slips, longPresses), (slipped > 0, pressed > 0));
+    }
+
     [Fact]
     public void LongPressRepeatsWhileHeldAndOnceAtRelease()
     {

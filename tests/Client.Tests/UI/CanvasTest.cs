@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tovan.Client.Core.Time;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Client.Tests.Core;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
+using User;
 
 namespace Tovan.Client.Tests.UI;
 
@@ -37,6 +39,32 @@ public abstract class CanvasTest : CoreTest
         rt.SizeDelta = new Vector2(w, h);
         o.AddComponent<Panel>();
         return o;
+    }
+
+    /// <summary>
+    /// A loop list of the usual arrangement: the list object is a 300x500 scroll view at the screen centre with a
+    /// hidden "Renderer" item template (a panel <paramref name="cellWidth"/> wide and 100 high) and the content
+    /// "Grid", <paramref name="columns"/> cells to a row, each <paramref name="cellWidth"/> wide.
+    /// </summary>
+    protected UILoop MakeLoopList(int columns, int cellWidth)
+    {
+        var o = MakePanel("loop", UiCanvas.Transform, 400, 300, 300, 500);
+        // Centred on its pivot, as the grid wants its scroll view.
+        ((RectTransform)o.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        var scroll = o.AddComponent<ScrollRect>();
+        scroll.Inertia = false;
+        var template = MakePanel("Renderer", o.Transform, 0, 0, cellWidth, 100);
+        // Items are placed by their centres.
+        ((RectTransform)template.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        template.SetActive(false);
+        var grid = SceneObject.Create<RectTransform>("Grid", o.Transform);
+        var gr = (RectTransform)grid.Transform;
+        gr.AnchorMin = gr.AnchorMax = gr.Pivot = new Vector2(0, 1);
+        scroll.Content = gr;
+        var g = grid.AddComponent<GridAndLoop>();
+        g.ConstraintCount = columns;
+        g.cell_x = cellWidth;
+        return o.AddComponent<UILoop>();
     }
 
     /// <summary>Posts the input, advances the clock by one frame, runs the frame and ticks the client clock.</summary>

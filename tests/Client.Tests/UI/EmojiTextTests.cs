@@ -1,42 +1,18 @@
 using System.Numerics;
 using CsCheck;
-using Kerrow;
 using Tovan.Client.Core.Events;
 using Tovan.Client.UI.Widgets.Text;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
-using Tovan.Lua;
-using Tovan.Sys;
 
 namespace Tovan.Client.Tests.UI;
 
 /// <summary>Emoji marks shown as images over placeholder glyphs, fed by scripts; emoji kept out of input fields.</summary>
 [Collection("Core statics")]
-public sealed class EmojiTextTests : CanvasTest
+public sealed class EmojiTextTests : ScriptedCanvasTest
 {
     private const string Placeholder30 = "<color=#00000000><size=30>一</size></color>";
-
-    private readonly int savedLife = LocalConfig.gameLife;
-    private readonly LuaManager manager;
-
-    public EmojiTextTests()
-    {
-        LocalConfig.gameLife = GameLifeType.READY;
-        manager = new SceneObject("launcher").AddComponent<LuaManager>();
-    }
-
-    private LuaState Lua => manager.lua!;
-
-    public override void Dispose()
-    {
-        manager.Close();
-        LuaManager.ClearInstance();
-        LocalConfig.gameLife = savedLife;
-        base.Dispose();
-    }
-
-    private object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;
 
     private EmojiField Field()
     {

@@ -1,38 +1,14 @@
 using System.Numerics;
-using Kerrow;
 using Tovan.Client.UI.Widgets.Scroll;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
-using Tovan.Lua;
-using Tovan.Sys;
 
 namespace Tovan.Client.Tests.UI;
 
 /// <summary>Snapping scroll views worked by pointer drags, the centred child heard from a script; a script's cool-down mask.</summary>
 [Collection("Core statics")]
-public sealed class ScriptedLayoutTests : CanvasTest
+public sealed class ScriptedLayoutTests : ScriptedCanvasTest
 {
-    private readonly int savedLife = LocalConfig.gameLife;
-    private readonly LuaManager manager;
-
-    public ScriptedLayoutTests()
-    {
-        LocalConfig.gameLife = GameLifeType.READY;
-        manager = new SceneObject("launcher").AddComponent<LuaManager>();
-    }
-
-    private LuaState Lua => manager.lua!;
-
-    public override void Dispose()
-    {
-        manager.Close();
-        LuaManager.ClearInstance();
-        LocalConfig.gameLife = savedLife;
-        base.Dispose();
-    }
-
-    private object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;
-
     /// <summary>
     /// A view 600 x 200 at screen (100, 200) over a grid of cells 200 wide with 20 between. The content is wide and
     /// padded so that its ends never pull it back while a child is centred: child i is centred at content x 200 − 220 i.

@@ -1,38 +1,14 @@
 using System.Numerics;
-using Kerrow;
 using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
-using Tovan.Lua;
-using Tovan.Sys;
 
 namespace Tovan.Client.Tests.UI;
 
 /// <summary>Widgets configured and fed by scripts through the real script state, worked by pointer input.</summary>
 [Collection("Core statics")]
-public sealed class ScriptedWidgetTests : CanvasTest
+public sealed class ScriptedWidgetTests : ScriptedCanvasTest
 {
-    private readonly int savedLife = LocalConfig.gameLife;
-    private readonly LuaManager manager;
-
-    public ScriptedWidgetTests()
-    {
-        LocalConfig.gameLife = GameLifeType.READY;
-        manager = new SceneObject("launcher").AddComponent<LuaManager>();
-    }
-
-    private LuaState Lua => manager.lua!;
-
-    public override void Dispose()
-    {
-        manager.Close();
-        LuaManager.ClearInstance();
-        LocalConfig.gameLife = savedLife;
-        base.Dispose();
-    }
-
-    private object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;
-
     [Fact]
     public void AScriptedClickListenerHearsTapsAndLongPressesAndARaisingCallbackIsLogged()
     {
@@ -84,21 +60,7 @@ public sealed class ScriptedWidgetTests : CanvasTest
     [Fact]
     public void AScriptedLoopListIsFilledOnScrollAndReportsClicksAfterARaisingOne()
     {
-        var o = MakePanel("loop", UiCanvas.Transform, 400, 300, 300, 500);
-        ((RectTransform)o.Transform).Pivot = new Vector2(0.5f, 0.5f);
-        var scroll = o.AddComponent<ScrollRect>();
-        scroll.Inertia = false;
-        var template = MakePanel("Renderer", o.Transform, 0, 0, 300, 100);
-        ((RectTransform)template.Transform).Pivot = new Vector2(0.5f, 0.5f);
-        template.SetActive(false);
-        var grid = SceneObject.Create<RectTransform>("Grid", o.Transform);
-        var gr = (RectTransform)grid.Transform;
-        gr.AnchorMin = gr.AnchorMax = gr.Pivot = new Vector2(0, 1);
-        scroll.Content = gr;
-        var g = grid.AddComponent<GridAndLoop>();
-        g.ConstraintCount = 1;
-        g.cell_x = 300;
-        Lua.SetGlobal("list", o.AddComponent<User.UILoop>());
+        Lua.SetGlobal("list", MakeLoopList(1, 300));
         Lua.DoString("""
             filled, clicks = 0, {}
             list.onInitializeItem = function(item, i, r) filled = math.max(filled, r) end

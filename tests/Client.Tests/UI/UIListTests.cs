@@ -44,29 +44,8 @@ public sealed class UIListTests : CanvasTest
         return list;
     }
 
-    /// <summary>
-    /// A loop list of the usual arrangement: the list object is a 300x500 scroll view at the screen centre with a
-    /// hidden "Renderer" item template (a 100x100 panel) and the content "Grid", three cells per row, cells 100x100.
-    /// </summary>
-    private UILoop Loop()
-    {
-        var o = MakePanel("loop", UiCanvas.Transform, 400, 300, 300, 500);
-        // Centred on its pivot, as the grid wants its scroll view.
-        ((RectTransform)o.Transform).Pivot = new Vector2(0.5f, 0.5f);
-        var scroll = o.AddComponent<ScrollRect>();
-        scroll.Inertia = false;
-        var template = MakePanel("Renderer", o.Transform, 0, 0, 100, 100);
-        // Items are placed by their centres.
-        ((RectTransform)template.Transform).Pivot = new Vector2(0.5f, 0.5f);
-        template.SetActive(false);
-        var grid = SceneObject.Create<RectTransform>("Grid", o.Transform);
-        var gr = (RectTransform)grid.Transform;
-        gr.AnchorMin = gr.AnchorMax = gr.Pivot = new Vector2(0, 1);
-        scroll.Content = gr;
-        var g = grid.AddComponent<GridAndLoop>();
-        g.ConstraintCount = 3;
-        return o.AddComponent<UILoop>();
-    }
+    /// <summary>A loop list three 100-wide cells to a row (see <see cref="CanvasTest.MakeLoopList"/>).</summary>
+    private UILoop Loop() => MakeLoopList(3, 100);
 
     [Fact]
     public void AnEmptyDrawNeverCompletes()

@@ -53,27 +53,38 @@ public sealed class SceneShaderPixelTests
     private static readonly Color32 Blue = new(0, 0, 255, 255);
     private static readonly Color32 Black = new(0, 0, 0, 255);
 
-    [Fact]
-    public void FlipBookShowsTheCellOfItsIndex()
+    /// <summary>
+    /// The centre pixel of a quad drawn with a 2 x 2 sheet (top row red, green; bottom row blue, black) once for each
+    /// index; the sheet's grid and index go into the named values.
+    /// </summary>
+    private static List<Color32> CellsShown(Material m, string columns, string rows, Action<Material, int> setIndex, params int[] indexes)
     {
         using var t = new OffscreenHost();
         Camera(Color.Black);
-        var m = Mat(SceneShaders.FlipBook);
         m.MainTexture = Pixels(2, 2, Blue, Black, Red, Green);
-        m.SetFloat("_Cols", 2);
-        m.SetFloat("_Rows", 2);
+        m.SetFloat(columns, 2);
+        m.SetFloat(rows, 2);
         Quad(m);
         var seen = new List<Color32>();
-        foreach (var index in new[] { 1, 2, 3 })
+        foreach (var index in indexes)
         {
-            m.SetInt("_index", index);
+            setIndex(m, index);
             t.Step();
             seen.Add(t.Pixel(32, 24));
         }
 
-        // Cells count from the top row: red, green, then the bottom row's blue.
-        Assert.Equal([Red, Green, Blue], seen);
+        return seen;
     }
+
+    // Cells count from the top row: red, green, then the bottom row's blue.
+    [Fact]
+    public void FlipBookShowsTheCellOfItsIndex() =>
+        Assert.Equal([Red, Green, Blue], CellsShown(Mat(SceneShaders.FlipBook), "_Cols", "_Rows", (m, i) => m.SetInt("_index", i), 1, 2, 3));
+
+    // The same order on an interface graphic; a frame below 1 shows the first.
+    [Fact]
+    public void InterfaceSpriteSheetsShowTheFrameOfTheirIndex() =>
+        Assert.Equal([Red, Green, Blue], CellsShown(new Material(Shader.Find("UI/SpriteAnimByIndex")!), "_SizeX", "_SizeY", (m, i) => m.SetFloat("_index", i), 0, 2, 3));
 
     [Fact]
     public void ScrollLayersMoveTheSecondLayerByItsOffset()

@@ -60,7 +60,7 @@ public sealed class ShaderTests
     [Fact]
     public void BuiltInShadersAreFoundByName()
     {
-        foreach (var name in new[] { "Unlit/Color", "Unlit/Texture", "Unlit/Transparent", "Sprites/Default", "Hidden/Blit" })
+        foreach (var name in new[] { "Unlit/Color", "Unlit/Texture", "Unlit/Transparent", "Sprites/Default", "Hidden/Blit", "UI/Default", "UI/SpriteAnimByIndex" })
             Assert.NotNull(Shader.Find(name));
         Assert.Null(Shader.Find("No/Such"));
     }
@@ -91,5 +91,26 @@ public sealed class ShaderTests
         Assert.StartsWith("#define CLIP 1\n", program.Vertex, StringComparison.Ordinal);
         Assert.DoesNotContain("GREY", program.Fragment.Split('\n')[0], StringComparison.Ordinal);
         Assert.DoesNotContain("UNDECLARED", program.Vertex, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void IncludedTextTakesPartInTheStagesAndKeepsItsOwnLineNumbers()
+    {
+        Shader.AddLookup(name => name switch
+        {
+            "Test/Include/Fragment" => "#fragment\nout vec4 fragColour;\nvoid main() { fragColour = tint; }\n",
+            "Test/Include/Broken" => "uniform vec4 a;\n#cull sometimes\n",
+            "Test/Include/Self" => "#include Test/Include/Self\n",
+            _ => null,
+        });
+        var s = Shader.Parse("Test/Including", "#blend additive\nuniform vec4 tint;\n#vertex\nvoid main() { gl_Position = tint; }\n#include Test/Include/Fragment\n");
+        var pass = Assert.Single(s.Passes);
+        Assert.Equal(BlendMode.Additive, pass.State.Blend);
+        Assert.Contains("uniform vec4 tint;\n#line 2\nout vec4 fragColour;\nvoid main() { fragColour = tint; }", pass.FragmentSource, StringComparison.Ordinal);
+        Assert.DoesNotContain("fragColour", pass.VertexSource, StringComparison.Ordinal);
+
+        Assert.StartsWith("included Test/Include/Broken:2: #cull takes", Assert.Throws<ShaderSourceException>(() => Shader.Parse("bad", "#include Test/Include/Broken\n")).Message, StringComparison.Ordinal);
+        Assert.StartsWith("included Test/Include/Self:1: #include Test/Include/Self goes round", Assert.Throws<ShaderSourceException>(() => Shader.Parse("bad", "#include Test/Include/Self\n")).Message, StringComparison.Ordinal);
+        Assert.StartsWith("shader.glsl:1: #include finds no shader source named 'No/Such'", Assert.Throws<ShaderSourceException>(() => Shader.Parse("bad", "#include No/Such\n", "shader.glsl")).Message, StringComparison.Ordinal);
     }
 }

@@ -108,6 +108,43 @@ public abstract class FingerEvent : Behaviour
 
     protected void Cast() => raycaster.Raycast(new Vector2(Mouse.X, Mouse.Y), out hit);
 
+    /// <summary>What a press did while the long press and the slip wait to see which gesture it is.</summary>
+    protected enum Waiting
+    {
+        /// <summary>Still within the area and the time.</summary>
+        Still,
+
+        /// <summary>Released.</summary>
+        Released,
+
+        /// <summary>Moved out of the area round where it went down.</summary>
+        Left,
+
+        /// <summary>Held within the area for longer than the delay.</summary>
+        Waited,
+    }
+
+    /// <summary>One frame of waiting on a press: the release first, then the area, then the time held.</summary>
+    protected Waiting WaitOnPress(float area, ref float pressTime, float delay)
+    {
+        if (Up)
+            return Waiting.Released;
+        if (Outside(Mouse, startPos, area))
+            return Waiting.Left;
+        pressTime += Time.Delta;
+        return pressTime > delay ? Waiting.Waited : Waiting.Still;
+    }
+
+    /// <summary>A press off the interface starts the gesture where it went down; true on that frame.</summary>
+    protected bool StartOnDown()
+    {
+        if (!DownOffUI)
+            return false;
+        isStart = true;
+        startPos = Mouse;
+        return true;
+    }
+
     /// <summary>A press off the interface starts the gesture where it went down.</summary>
     protected void BeginOnDown<TState>(ref TState state, TState started)
         where TState : struct, Enum

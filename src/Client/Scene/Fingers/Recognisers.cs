@@ -11,12 +11,8 @@ public sealed class FingerSingleTap : FingerEvent
 
     protected override void Update()
     {
-        if (DownOffUI)
-        {
-            isStart = true;
-            startPos = Mouse;
+        if (StartOnDown())
             return;
-        }
 
         if (Up && isStart)
         {
@@ -55,12 +51,8 @@ public sealed class FingerDirection : FingerEvent
 
     protected override void Update()
     {
-        if (DownOffUI)
-        {
-            isStart = true;
-            startPos = Mouse;
+        if (StartOnDown())
             return;
-        }
 
         if (!isStart)
             return;
@@ -123,23 +115,15 @@ public sealed class FingerLongPress : FingerEvent
                 BeginOnDown(ref state, STATE.Start);
                 break;
             case STATE.Start:
-                if (Up)
+                switch (WaitOnPress(clickArea, ref pressTime, clickDelay))
                 {
-                    Reset();
-                    break;
-                }
-
-                if (Outside(Mouse, startPos, clickArea))
-                {
-                    Reset();
-                    break;
-                }
-
-                pressTime += Time.Delta;
-                if (pressTime > clickDelay)
-                {
-                    CallBack();
-                    state = STATE.Hold;
+                    case Waiting.Released or Waiting.Left:
+                        Reset();
+                        break;
+                    case Waiting.Waited:
+                        CallBack();
+                        state = STATE.Hold;
+                        break;
                 }
 
                 break;
@@ -233,23 +217,18 @@ public sealed class FingerSlip : FingerEvent
                 BeginOnDown(ref state, STATE.Start);
                 break;
             case STATE.Start:
-                if (Up)
+                switch (WaitOnPress(clickArea, ref pressTime, clickDelay))
                 {
-                    Reset();
-                    break;
+                    case Waiting.Released or Waiting.Waited:
+                        Reset();
+                        break;
+                    case Waiting.Left:
+                        // The frame that enters Move does no further work.
+                        CallBack();
+                        state = STATE.Move;
+                        break;
                 }
 
-                if (Outside(Mouse, startPos, clickArea))
-                {
-                    CallBack();
-                    state = STATE.Move;
-                    // The frame that enters Move does no further work.
-                    break;
-                }
-
-                pressTime += Time.Delta;
-                if (pressTime > clickDelay)
-                    Reset();
                 break;
             case STATE.Move:
                 RepeatWhileHeld(ref state, STATE.End, ref pressTime, clickGap);

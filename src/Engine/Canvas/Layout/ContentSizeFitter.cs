@@ -16,14 +16,12 @@ public enum FitMode
 }
 
 /// <summary>Sizes its own rectangle to what the layout elements on its object ask for (a group's total, a text's size).</summary>
-public class ContentSizeFitter : Behaviour, ILayoutSelfController
+public class ContentSizeFitter : LayoutBehaviour, ILayoutSelfController
 {
     [TemplateField]
     private FitMode horizontalFit;
     [TemplateField]
     private FitMode verticalFit;
-
-    private bool listening;
 
     public FitMode HorizontalFit
     {
@@ -49,8 +47,6 @@ public class ContentSizeFitter : Behaviour, ILayoutSelfController
         }
     }
 
-    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
-
     public virtual void SetLayoutHorizontal() => Fit(0, horizontalFit);
 
     public virtual void SetLayoutVertical() => Fit(1, verticalFit);
@@ -62,34 +58,4 @@ public class ContentSizeFitter : Behaviour, ILayoutSelfController
         var rect = RectTransform;
         rect.SetSizeWithCurrentAnchors(axis, fit == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis));
     }
-
-    protected void SetDirty()
-    {
-        if (IsActiveAndEnabled)
-            LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
-    }
-
-    protected internal override void OnEnable()
-    {
-        if (!listening)
-        {
-            RectTransform.RectChanged += OnRectChanged;
-            listening = true;
-        }
-
-        SetDirty();
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (listening)
-        {
-            RectTransform.RectChanged -= OnRectChanged;
-            listening = false;
-        }
-
-        LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
-    }
-
-    private void OnRectChanged(RectTransform _) => SetDirty();
 }

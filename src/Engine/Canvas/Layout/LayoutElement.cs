@@ -7,7 +7,7 @@ namespace Tovan.Engine.Canvas;
 /// a size to them. <see cref="IgnoreLayout"/> takes the object out of its parent group. The sizes are virtual, so
 /// derived elements can compute them.
 /// </summary>
-public class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
+public class LayoutElement : LayoutBehaviour, ILayoutElement, ILayoutIgnorer
 {
     [TemplateField]
     private bool ignoreLayout;
@@ -25,8 +25,6 @@ public class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
     private float flexibleHeight = -1f;
     [TemplateField]
     private int layoutPriority = 1;
-
-    private bool listening;
 
     public virtual bool IgnoreLayout
     {
@@ -76,8 +74,6 @@ public class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
         set => Set(ref layoutPriority, value);
     }
 
-    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
-
     public virtual void CalculateLayoutInputHorizontal()
     {
     }
@@ -86,41 +82,10 @@ public class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
     {
     }
 
-    /// <summary>Marks the layout this element feeds for rebuilding.</summary>
-    protected void SetDirty()
-    {
-        if (IsActiveAndEnabled)
-            LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
-    }
-
-    protected internal override void OnEnable()
-    {
-        if (!listening)
-        {
-            RectTransform.RectChanged += OnRectChanged;
-            listening = true;
-        }
-
-        SetDirty();
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (listening)
-        {
-            RectTransform.RectChanged -= OnRectChanged;
-            listening = false;
-        }
-
-        LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
-    }
-
     /// <summary>The element's rectangle changed size; the default does nothing.</summary>
-    protected virtual void OnRectChanged()
+    protected override void OnRectChanged()
     {
     }
-
-    private void OnRectChanged(RectTransform _) => OnRectChanged();
 
     private void Set<T>(ref T field, T value)
     {

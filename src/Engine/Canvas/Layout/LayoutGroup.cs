@@ -10,7 +10,7 @@ namespace Tovan.Engine.Canvas;
 /// four steps of a rebuild are overridable; the linear and grid mechanisms are here for every derived group.
 /// Positions along an axis run from the leading edge: left, or top.
 /// </summary>
-public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
+public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGroup
 {
     private readonly List<RectTransform> rectChildren = [];
 
@@ -22,7 +22,6 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     private Vector2 totalMin;
     private Vector2 totalPreferred;
     private Vector2 totalFlexible;
-    private bool listening;
 
     public RectPadding Padding
     {
@@ -36,8 +35,6 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
         get => childAlignment;
         set => SetProperty(ref childAlignment, value);
     }
-
-    public RectTransform RectTransform => RectTransform.Ensure(SceneObject);
 
     /// <summary>The children laid out, as found by the last horizontal measuring step.</summary>
     public IReadOnlyList<RectTransform> RectChildren => rectChildren;
@@ -369,42 +366,6 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
         SetDirty();
     }
 
-    /// <summary>Marks this group's layout for rebuilding in the next layout phase.</summary>
-    protected void SetDirty()
-    {
-        if (IsActiveAndEnabled)
-            LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
-    }
-
-    protected internal override void OnEnable()
-    {
-        if (!listening)
-        {
-            RectTransform.RectChanged += OnRectChanged;
-            RectTransform.ChildrenChanged += OnChildrenChanged;
-            listening = true;
-        }
-
-        SetDirty();
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (listening)
-        {
-            RectTransform.RectChanged -= OnRectChanged;
-            RectTransform.ChildrenChanged -= OnChildrenChanged;
-            listening = false;
-        }
-
-        // The group's parent lays out again without this group's sizes.
-        LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
-    }
-
-    /// <summary>The group's rectangle changed size; the default lays the children out again.</summary>
-    protected virtual void OnRectChanged() => SetDirty();
-
-    private void OnRectChanged(RectTransform _) => OnRectChanged();
-
-    private void OnChildrenChanged(RectTransform _) => SetDirty();
+    /// <summary>A child came, went or moved: the group lays its children out again.</summary>
+    protected override void OnChildrenChanged() => SetDirty();
 }

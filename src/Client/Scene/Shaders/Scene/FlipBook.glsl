@@ -34,12 +34,4 @@ void main()
     gl_Position = _ViewProjection * (_ObjectToWorld * vec4(vertexPosition, 1.0));
 }
 
-#fragment
-in vec2 uv;
-in vec4 colour;
-out vec4 fragColour;
-
-void main()
-{
-    fragColour = texture(_MainTex, uv) * colour;
-}
+#include Include/TintedFragment

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using static Tovan.Client.UI.Widgets.Lists.ScriptCall;
 using static Tovan.Engine.Maths.Maths;
@@ -102,21 +101,14 @@ public class CenterOnChild : Behaviour, IDragHandler, IDragEndHandler
 
     protected override void Awake()
     {
-        _scrollView = SceneObject.GetComponent<ScrollRect>();
+        _scrollView = SnapPositions.ScrollViewOf(this);
         if (_scrollView is null)
-        {
-            EngineLog.Error(GetType().Name + ": there is no scroll view on this object");
             return;
-        }
-
         _containerRect = _scrollView.Content;
         _container = _containerRect;
-        grid = _containerRect?.SceneObject.GetComponent<GridLayoutGroup>();
+        grid = SnapPositions.GridOf(this, _containerRect);
         if (grid is null)
-        {
-            EngineLog.Error(GetType().Name + ": the scroll view's content has no grid layout group");
             return;
-        }
 
         _scrollView.MovementType = ScrollMovementType.Elastic;
         RestPosition();

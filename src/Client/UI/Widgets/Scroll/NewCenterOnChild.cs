@@ -1,6 +1,5 @@
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using static Tovan.Client.UI.Widgets.Lists.ScriptCall;
 using static Tovan.Engine.Maths.Maths;
@@ -44,11 +43,8 @@ public class NewCenterOnChild : Behaviour, IDragHandler, IDragEndHandler
     {
         if (!Known || !IsAlive(container))
             return;
-        if (container.SceneObject.GetComponent<GridLayoutGroup>() is not { } grid)
-        {
-            EngineLog.Error(GetType().Name + ": the scroll view's content has no grid layout group");
+        if (SnapPositions.GridOf(this, container) is not { } grid)
             return;
-        }
 
         var view = RectTransform.Ensure(SceneObject).Rect;
         var n = container.ChildCount;
@@ -92,13 +88,9 @@ public class NewCenterOnChild : Behaviour, IDragHandler, IDragEndHandler
 
     protected override void Awake()
     {
-        scrollView = SceneObject.GetComponent<ScrollRect>();
+        scrollView = SnapPositions.ScrollViewOf(this);
         if (scrollView is null)
-        {
-            EngineLog.Error(GetType().Name + ": there is no scroll view on this object");
             return;
-        }
-
         container = scrollView.Content;
         scrollView.MovementType = ScrollMovementType.Unrestricted;
     }

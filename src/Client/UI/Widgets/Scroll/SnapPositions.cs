@@ -1,6 +1,13 @@
+using Tovan.Engine.Scenes;
+using Tovan.Engine.Canvas;
+using Tovan.Engine.Device;
+
 namespace Tovan.Client.UI.Widgets.Scroll;
 
-/// <summary>What the two snapping components share: the content positions that centre each child, and the nearest one.</summary>
+/// <summary>
+/// What the two snapping components share: their scroll view and its grid, the content positions that centre each
+/// child, and the nearest one.
+/// </summary>
 internal static class SnapPositions
 {
     /// <summary>
@@ -30,5 +37,23 @@ internal static class SnapPositions
         }
 
         return best;
+    }
+
+    /// <summary>The scroll view on the snapping component's own object; its absence is logged and gives null.</summary>
+    public static ScrollRect? ScrollViewOf(Behaviour snapper)
+    {
+        var view = snapper.SceneObject.GetComponent<ScrollRect>();
+        if (view is null)
+            EngineLog.Error(snapper.GetType().Name + ": there is no scroll view on this object");
+        return view;
+    }
+
+    /// <summary>The grid layout group of the scroll view's content; its absence is logged and gives null.</summary>
+    public static GridLayoutGroup? GridOf(Behaviour snapper, Transform? content)
+    {
+        var grid = content?.SceneObject.GetComponent<GridLayoutGroup>();
+        if (grid is null)
+            EngineLog.Error(snapper.GetType().Name + ": the scroll view's content has no grid layout group");
+        return grid;
     }
 }
