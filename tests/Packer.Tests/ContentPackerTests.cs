@@ -231,4 +231,27 @@ public sealed class ReleasePublisherTests : IDisposable
         Assert.Equal(packageInfo, File.ReadAllText(Path.Combine(package, VerList.InfoFile)));
         Assert.False(Directory.Exists(cdn + ".package-unused"));
     }
+
+    [Fact]
+    public void ALooseFileThatChangedAfterThePackageIsNamed()
+    {
+        var source = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(source, "lua"));
+        File.WriteAllText(Path.Combine(source, "content.txt"), "lua/** LUA\nsound/** LOOSE\nsplash.png LOOSE\n");
+        File.WriteAllText(Path.Combine(source, "lua", "main.lua"), "print(1)");
+        File.WriteAllText(Path.Combine(source, "splash.png"), "logo");
+        var package = Path.Combine(root, "package");
+        var cdn = Path.Combine(root, "cdn");
+        var publisher = new ReleasePublisher(new ContentPacker());
+        publisher.Publish(source, package, cdn);
+        Assert.Empty(publisher.StaleLooseFiles);
+
+        // A new loose file and a changed one are named even when nothing else changed; listed files are not.
+        Directory.CreateDirectory(Path.Combine(source, "sound"));
+        File.WriteAllText(Path.Combine(source, "sound", "world.wav"), "tune");
+        File.WriteAllText(Path.Combine(source, "splash.png"), "new logo");
+        File.WriteAllText(Path.Combine(source, "lua", "main.lua"), "print(2)");
+        publisher.Publish(source, package, cdn);
+        Assert.Equal(["sound/world.wav", "splash.png"], publisher.StaleLooseFiles);
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tovan.Client.Core.Time;
-using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Client.Tests.Core;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;

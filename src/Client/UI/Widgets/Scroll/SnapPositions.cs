@@ -1,6 +1,6 @@
-using Tovan.Engine.Scenes;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
+using Tovan.Engine.Scenes;
 
 namespace Tovan.Client.UI.Widgets.Scroll;
 
