@@ -12,20 +12,7 @@ uniform float _SampleDist = 0.17;
 uniform float _SampleStrength = 2.09;
 
 #pass blur
-#vertex
-in vec3 vertexPosition;
-in vec2 vertexUv;
-out vec2 uv;
-
-void main()
-{
-    uv = vertexUv;
-    gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-}
-
-#fragment
-in vec2 uv;
-out vec4 fragColour;
+#include Include/FullScreenQuad
 
 void main()
 {
@@ -40,20 +27,7 @@ void main()
 }
 
 #pass combine
-#vertex
-in vec3 vertexPosition;
-in vec2 vertexUv;
-out vec2 uv;
-
-void main()
-{
-    uv = vertexUv;
-    gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-}
-
-#fragment
-in vec2 uv;
-out vec4 fragColour;
+#include Include/FullScreenQuad
 
 void main()
 {

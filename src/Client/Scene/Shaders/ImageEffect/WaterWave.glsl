@@ -14,20 +14,7 @@ uniform float _totalFactor = 1.0;
 uniform float _waveWidth = 0.3;
 uniform float _curWaveDis;
 
-#vertex
-in vec3 vertexPosition;
-in vec2 vertexUv;
-out vec2 uv;
-
-void main()
-{
-    uv = vertexUv;
-    gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-}
-
-#fragment
-in vec2 uv;
-out vec4 fragColour;
+#include Include/FullScreenQuad
 
 void main()
 {

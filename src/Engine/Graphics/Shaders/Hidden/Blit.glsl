@@ -6,20 +6,7 @@
 #cull off
 uniform sampler2D _MainTex;
 
-#vertex
-in vec3 vertexPosition;
-in vec2 vertexUv;
-out vec2 uv;
-
-void main()
-{
-    uv = vertexUv;
-    gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-}
-
-#fragment
-in vec2 uv;
-out vec4 fragColour;
+#include Include/FullScreenQuad
 
 void main()
 {
