@@ -28,19 +28,17 @@ public sealed class EditorHarness : IDisposable
     public readonly string Root = Path.Combine(Path.GetTempPath(), "tovan-editor-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> Errors = [];
 
-    // The projection is process-wide; the editor scene sets its own, and other tests expect the defaults back.
-    private readonly (float, float, float, float, float) projection =
-        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight);
+    private readonly (float, float, float, float, float) projection = SampleProject.SaveProjection();
 
     public EditorHarness()
     {
-        CopyTree(Path.Combine(RepoRoot(), "sample", "project"), Root);
+        SampleProject.CopyTo(Root);
         WriteBrush(Root);
         ProjectPaths.SetProject(Root);
         EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
         Host = new EngineHost(new EngineHostOptions { Clock = Clock }) { HeadlessWidth = Width, HeadlessHeight = Height };
-        GuiSystem.Of(Host).Font = new FixedFont();
+        GuiSystem.Of(Host).Font = new SampleProject.FixedFont();
         Ctrl = MapEditorScene.Build(Host);
         Step();
     }
@@ -108,26 +106,11 @@ public sealed class EditorHarness : IDisposable
     {
         EngineLog.MessageLogged -= OnLog;
         Host.Dispose();
-        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight) = projection;
-        CommonUtil.BuildProjection();
+        SampleProject.RestoreProjection(projection);
         CommonUtil.isShowLargeMap = false;
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temp folder left behind does no harm.
-        }
+        SampleProject.Delete(Root);
     }
 
-    internal static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Tovan.slnx")))
-            d = d.Parent;
-        return d?.FullName ?? throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
-    }
 
     /// <summary>A throw-away copy of the sample project with one round brush picture.</summary>
     public sealed class ProjectCopy : IDisposable
@@ -136,21 +119,11 @@ public sealed class EditorHarness : IDisposable
 
         public ProjectCopy()
         {
-            CopyTree(Path.Combine(RepoRoot(), "sample", "project"), Root);
+            SampleProject.CopyTo(Root);
             WriteBrush(Root);
         }
 
-        public void Dispose()
-        {
-            try
-            {
-                Directory.Delete(Root, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A temp folder left behind does no harm.
-            }
-        }
+        public void Dispose() => SampleProject.Delete(Root);
     }
 
     internal static void WriteBrush(string root)
@@ -169,20 +142,6 @@ public sealed class EditorHarness : IDisposable
         File.WriteAllBytes(Path.Combine(brushFolder, "round.png"), brush.EncodeToPng());
     }
 
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from))
-            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from))
-            CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
-    }
 
     /// <summary>Latin letters are 8 points wide, anything else 14; lines are 16 points apart.</summary>
-    public sealed class FixedFont : IGuiFont
-    {
-        public float LineHeight(int size) => 16;
-
-        public float Advance(int codepoint, int size, bool bold) => codepoint < 0x2E80 ? 8 : 14;
-    }
 }

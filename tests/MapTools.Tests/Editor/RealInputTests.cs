@@ -374,5 +374,5 @@ public sealed class RealInputTests : IDisposable
         Assert.True(p.WaitForExit(30_000), "xdotool " + string.Join(' ', args) + " did not end");
     }
 
-    private static string RepoRoot() => EditorHarness.RepoRoot();
+    private static string RepoRoot() => SampleProject.RepoRoot();
 }

@@ -26,19 +26,17 @@ public sealed class ToolHarness : IDisposable
     public readonly List<string> Errors = [];
     public readonly List<string> Logs = [];
 
-    // The projection is process-wide; each tool sets its own, and other tests expect the defaults back.
-    private readonly (float, float, float, float, float) projection =
-        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight);
+    private readonly (float, float, float, float, float) projection = SampleProject.SaveProjection();
 
     public ToolHarness(string sceneName, Action<string>? prepare = null)
     {
-        CopyTree(Path.Combine(RepoRoot(), "sample", "project"), Root);
+        SampleProject.CopyTo(Root);
         prepare?.Invoke(Root);
         ProjectPaths.SetProject(Root);
         EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
         Host = new EngineHost(new EngineHostOptions { Clock = Clock }) { HeadlessWidth = Width, HeadlessHeight = Height };
-        GuiSystem.Of(Host).Font = new ToolFont();
+        GuiSystem.Of(Host).Font = new SampleProject.FixedFont();
         var template = ToolScene.Load(sceneName) ?? throw new InvalidOperationException("no scene " + sceneName);
         Scene = template.Instantiate();
         Step();
@@ -85,40 +83,10 @@ public sealed class ToolHarness : IDisposable
     {
         EngineLog.MessageLogged -= OnLog;
         Host.Dispose();
-        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight) = projection;
-        CommonUtil.BuildProjection();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temp folder left behind does no harm.
-        }
+        SampleProject.RestoreProjection(projection);
+        SampleProject.Delete(Root);
     }
 
-    public static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Tovan.slnx")))
-            d = d.Parent;
-        return d?.FullName ?? throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
-    }
 
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from))
-            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from))
-            CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
-    }
 
-    /// <summary>Latin letters are 8 points wide, anything else 14; lines are 16 points apart.</summary>
-    private sealed class ToolFont : IGuiFont
-    {
-        public float LineHeight(int size) => 16;
-
-        public float Advance(int codepoint, int size, bool bold) => codepoint < 0x2E80 ? 8 : 14;
-    }
 }
