@@ -279,26 +279,32 @@ public sealed class ShowDrawAreaView : EditorBaseView
         return new Rect(((int)s.X / 2) - (w / 2), ((int)s.Y / 2) - (h / 2), w, h);
     }
 
-    public void ShowAddBigArea()
+    // The new-area window: a title, the new id and its name field, then the accept and cancel buttons.
+    private static (bool Ok, bool Cancel) NameDialog(Rect r, string title, string idText, string okText, [System.Diagnostics.CodeAnalysis.NotNull] ref string? name)
     {
-        var r = Centred(AddBigAreaPanelWidth, AddBigAreaPanelHeight);
-        var temp = tempBigAreaData!;
         Gui.Box(r);
         Gui.BeginArea(r);
-        Gui.Label("添加大区域");
+        Gui.Label(title);
         Gui.BeginRow();
-        Gui.Label("大区域id:" + temp.id, GuiSize.Width(80));
+        Gui.Label(idText, GuiSize.Width(80));
         Gui.Label("区域名称:", GuiSize.Width(60));
-        temp.name = Gui.TextField(temp.name ?? "", GuiSize.Width(120));
+        name = Gui.TextField(name ?? "", GuiSize.Width(120));
         Gui.EndRow();
         Gui.Space(5);
         Gui.BeginRow();
         Gui.Space(60);
-        var ok = Gui.Button("确认", GuiSize.Of(80, 40));
+        var ok = Gui.Button(okText, GuiSize.Of(80, 40));
         Gui.Space(20);
         var cancel = Gui.Button("取消", GuiSize.Of(80, 40));
         Gui.EndRow();
         Gui.EndArea();
+        return (ok, cancel);
+    }
+
+    public void ShowAddBigArea()
+    {
+        var temp = tempBigAreaData!;
+        var (ok, cancel) = NameDialog(Centred(AddBigAreaPanelWidth, AddBigAreaPanelHeight), "添加大区域", "大区域id:" + temp.id, "确认", ref temp.name);
         if (ok && Accept(temp.name))
         {
             GetModel().AddBigArea(temp);
@@ -319,24 +325,8 @@ public sealed class ShowDrawAreaView : EditorBaseView
 
     public void ShowAddSmallArea()
     {
-        var r = Centred(AddSmallAreaPanelWidth, AddSmallAreaPanelHeight);
         var temp = tempSmallAreaData!;
-        Gui.Box(r);
-        Gui.BeginArea(r);
-        Gui.Label("所属区域：" + curBigAreaData?.name + "  添加小区域");
-        Gui.BeginRow();
-        Gui.Label("小区域id:" + temp.id, GuiSize.Width(80));
-        Gui.Label("区域名称:", GuiSize.Width(60));
-        temp.name = Gui.TextField(temp.name ?? "", GuiSize.Width(120));
-        Gui.EndRow();
-        Gui.Space(5);
-        Gui.BeginRow();
-        Gui.Space(60);
-        var ok = Gui.Button("确定", GuiSize.Of(80, 40));
-        Gui.Space(20);
-        var cancel = Gui.Button("取消", GuiSize.Of(80, 40));
-        Gui.EndRow();
-        Gui.EndArea();
+        var (ok, cancel) = NameDialog(Centred(AddSmallAreaPanelWidth, AddSmallAreaPanelHeight), "所属区域：" + curBigAreaData?.name + "  添加小区域", "小区域id:" + temp.id, "确定", ref temp.name);
         if (ok && Accept(temp.name))
         {
             if (curBigAreaData is { } big)
