@@ -56,6 +56,12 @@ public sealed class DecorationToolTests
         Assert.Equal((1, -1f, 1f), (back.decorateId, back.mirror, back.scale));
         var shown = Assert.Single(d.itemDict!).Value;
         Assert.Equal(-1, MathF.Sign(shown.Transform.LocalScale.X));
+
+        // A picked decoration is drawn with the project's highlight shader, which builds on a built-in include.
+        shown.GetComponent<LandDecorateEditorItem>()!.SelectItem();
+        var renderer = shown.GetComponentInChildren<Tovan.Engine.Graphics.Renderer>()!;
+        Assert.Equal(LandDecorateEditorItem.HighlightShader, renderer.SharedMaterial!.Shader!.Name);
+        Assert.Empty(again.Errors);
         Directory.Delete(root + "-kept", recursive: true);
     }
 
