@@ -32,6 +32,7 @@ public static class ArtProgram
         ClientArt.Draw(art);
         SampleClip.Draw(art);
         EmojiArt.Draw(art);
+        SceneGalleryArt.Draw(art);
         Music.Draw(art);
     }
 }

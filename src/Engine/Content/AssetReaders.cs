@@ -43,6 +43,7 @@ public static class AssetReaders
         RegisterAnyThread(".mp3", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
         RegisterAnyThread(".ogg", typeof(AudioClip), f => [AudioDecoders.Decode(f.Path, f.Bytes)]);
         Register(".mat", typeof(Material), f => [MaterialFile.Read(f.Path, f.Bytes, f.Resolver)]);
+        Register(".mesh", typeof(Mesh), f => [MeshFile.Read(f.Path, f.Bytes)]);
         Register(".glsl", typeof(Shader), f => [Shader.Parse(f.Name, TextAsset.DecodeUtf8(f.Bytes), f.Path)]);
         RegisterAnyThread(".png", typeof(Texture2D), ReadPicture, typeof(Sprite));
         RegisterAnyThread(".jpg", typeof(Texture2D), ReadPicture, typeof(Sprite));

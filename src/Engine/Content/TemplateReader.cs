@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
@@ -11,7 +12,7 @@ namespace Tovan.Engine.Content;
 /// Reads a <c>.template</c> file: a JSON object tree. Each object has a name and may have "tag", "layer", "active",
 /// "id", "transform", "components" and "children"; a component names its type and sets its content fields by name.
 /// References to objects of the tree are <c>{"ref": id}</c> (with "component" and "index" for a component), references
-/// to assets are <c>{"asset": path}</c>. Only component types and their field types are made; the first fault is one
+/// to assets are <c>{"asset": path}</c>, and a shader may also be given by its name. Only component types and their field types are made; the first fault is one
 /// <see cref="ContentException"/> that names the file and the field.
 /// </summary>
 public static class TemplateReader
@@ -326,6 +327,9 @@ public static class TemplateReader
 
         private Asset? AssetValue(JsonElement e, Type type, string place)
         {
+            // A shader is named as in material files: by its name, or {"asset": path} of its source.
+            if (type == typeof(Shader) && e.ValueKind == JsonValueKind.String)
+                return Shader.Find(e.GetString()!) ?? throw Fault(place, $"no shader is named '{e.GetString()}'");
             var path = e.ValueKind switch
             {
                 JsonValueKind.String => e.GetString()!,

@@ -346,7 +346,10 @@ public sealed class SceneObject : EngineObject
         return found;
     }
 
-    /// <summary>Finds an active object by name, or by a path of names from a root ("Root/Panel/Button").</summary>
+    /// <summary>
+    /// Finds an active object by name, or by a path of names: "Panel/Button" may start at any depth, "/Root/Panel"
+    /// starts at a root.
+    /// </summary>
     public static SceneObject? Find(string nameOrPath)
     {
         var host = EngineHost.Current;

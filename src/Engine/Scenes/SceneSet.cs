@@ -112,35 +112,46 @@ public sealed class SceneSet
             VisitTree(c.SceneObject, visitor);
     }
 
+    /// <summary>
+    /// The first active object with the name, or at the end of the path: "/a/b" starts at a root named "a", "a/b"
+    /// at an object named "a" anywhere (roots first, then in scene order).
+    /// </summary>
     internal SceneObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
+        if (!nameOrPath.Contains('/'))
+            return FindInScenes(o => o.Name == nameOrPath ? o : null);
+        var anchored = nameOrPath.StartsWith('/');
+        var trimmed = nameOrPath.TrimStart('/');
+        var slash = trimmed.IndexOf('/');
+        var first = slash < 0 ? trimmed : trimmed[..slash];
+        var rest = slash < 0 ? null : trimmed[(slash + 1)..];
+        SceneObject? Along(SceneObject o)
         {
-            var trimmed = nameOrPath.TrimStart('/');
-            var slash = trimmed.IndexOf('/');
-            var rootName = slash < 0 ? trimmed : trimmed[..slash];
-            foreach (var scene in new[] { Active, survivors })
-            {
-                foreach (var r in scene.Roots)
-                {
-                    if (r.Name != rootName || !r.ActiveInHierarchy)
-                        continue;
-                    var t = slash < 0 ? r.Transform : r.Transform.Find(trimmed[(slash + 1)..]);
-                    if (t is not null && t.SceneObject.ActiveInHierarchy)
-                        return t.SceneObject;
-                }
-            }
-
-            return null;
+            if (o.Name != first)
+                return null;
+            var t = rest is null ? o.Transform : o.Transform.Find(rest);
+            return t is not null && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
         }
 
-        SceneObject? found = null;
         foreach (var scene in new[] { Active, survivors })
         {
             foreach (var r in scene.Roots)
             {
-                found = FindByName(r, nameOrPath);
-                if (found is not null)
+                if (r.ActiveInHierarchy && Along(r) is { } found)
+                    return found;
+            }
+        }
+
+        return anchored ? null : FindInScenes(Along);
+    }
+
+    private SceneObject? FindInScenes(Func<SceneObject, SceneObject?> match)
+    {
+        foreach (var scene in new[] { Active, survivors })
+        {
+            foreach (var r in scene.Roots)
+            {
+                if (FindInTree(r, match) is { } found)
                     return found;
             }
         }
@@ -148,16 +159,15 @@ public sealed class SceneSet
         return null;
     }
 
-    private static SceneObject? FindByName(SceneObject o, string name)
+    private static SceneObject? FindInTree(SceneObject o, Func<SceneObject, SceneObject?> match)
     {
         if (!o.ActiveInHierarchy)
             return null;
-        if (o.Name == name)
-            return o;
+        if (match(o) is { } found)
+            return found;
         foreach (var c in o.Transform.Children)
         {
-            var f = FindByName(c.SceneObject, name);
-            if (f is not null)
+            if (FindInTree(c.SceneObject, match) is { } f)
                 return f;
         }
 

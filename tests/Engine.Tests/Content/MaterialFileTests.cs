@@ -12,6 +12,7 @@ public sealed class Skin : Behaviour
     public Material? Look;
     public Sprite? Icon;
     public Texture2D? Picture;
+    public Shader? Pass;
 }
 
 public sealed class MaterialFileTests : IDisposable
@@ -98,7 +99,7 @@ public sealed class MaterialFileTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "fx", "glow.mat"), """{ "shader": { "asset": "fx/Glow.glsl" } }""");
         File.WriteAllText(Path.Combine(dir, "fx", "Spark.template"), """
             { "name": "Spark", "components": [{ "type": "Skin", "fields": {
-              "Look": { "asset": "fx/glow.mat" }, "Icon": { "asset": "fx/spark.png" }, "Picture": { "asset": "fx/spark.png" } } }] }
+              "Look": { "asset": "fx/glow.mat" }, "Icon": { "asset": "fx/spark.png" }, "Picture": { "asset": "fx/spark.png" }, "Pass": "Unlit/Color" } }] }
             """);
         var skin = folder.Load<Template>("fx/Spark.template")!.Root.GetComponent<Skin>()!;
         Assert.Equal((2, 1), (skin.Picture!.Width, skin.Picture.Height));
@@ -106,6 +107,7 @@ public sealed class MaterialFileTests : IDisposable
         Assert.Same(skin.Picture, skin.Icon!.Texture);
         Assert.Equal("spark", skin.Icon.Name);
         Assert.Equal("Glow", skin.Look!.Shader.Name);
+        Assert.Same(Shader.Find("Unlit/Color"), skin.Pass);
         File.WriteAllBytes(Path.Combine(dir, "fx", "bad.png"), [1, 2, 3]);
         Assert.Contains("not a PNG or JPEG", Assert.Throws<ContentException>(() => folder.Load<Texture2D>("fx/bad.png")).Message, StringComparison.Ordinal);
     }

@@ -169,6 +169,16 @@ public sealed class SceneTests : IDisposable
         Assert.NotNull(panel.GetComponent("Idle"));
         Assert.NotNull(root.GetComponentInChildren<Idle>());
         Assert.NotNull(panel.GetComponentInParent<Transform>());
+
+        // A path without a leading slash may start below a root; with one it starts at a root.
+        var top = new SceneObject("Top");
+        root.Transform.SetParent(top.Transform);
+        Assert.Same(panel, SceneObject.Find("Root/Panel"));
+        Assert.Same(panel, SceneObject.Find("Top/Root/Panel"));
+        Assert.Null(SceneObject.Find("/Root/Panel"));
+        Assert.Same(panel, SceneObject.Find("/Top/Root/Panel"));
+        root.SetActive(false);
+        Assert.Null(SceneObject.Find("Root/Panel"));
     }
 
     [Fact]
