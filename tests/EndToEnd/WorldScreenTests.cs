@@ -59,25 +59,46 @@ public sealed class WorldScreenTests
         run.Step();
         Assert.True(camera.OrthographicSize < size);
 
-        // The scene gallery adds a runner with its own plate and a screen effect, and takes them all away again.
+        // The scene gallery adds a runner with its own plate, a sparks panel on the plates' canvas, exhibits, drops
+        // and a camera for each screen effect, and takes them all away again; the world's panels step aside meanwhile.
         var lua = LuaManager.Instance!.lua!;
         lua.DoString("LuaGameStart.ShowSceneGallery()", "=gallery");
-        run.RunFor(TimeSpan.FromSeconds(1.5));
+        run.RunFor(TimeSpan.FromSeconds(2));
         var page = SceneObject.Find("nodestroy/SceneGallery")!;
         Assert.NotNull(SceneObject.Find("nodestroy/Runner"));
-        Assert.Equal(2, SceneObject.Find("UIRoot/Plates")!.Transform.ChildCount);
+        Assert.Null(SceneObject.Find("WorldView/ChatPanel"));
+        Assert.Equal(3, SceneObject.Find("UIRoot/Plates")!.Transform.ChildCount);
+
         // The damage number pops over the runner, within the page.
         var hurt = (RectTransform)page.Transform.Find("Hurt")!;
         Assert.InRange(hurt.AnchoredPosition.X, 0, 1920);
         Assert.InRange(hurt.AnchoredPosition.Y, 0, 1080);
+
+        // The first sack has dropped beside the runner's path, its label over it on the page.
+        var sack = SceneObject.Find("nodestroy/Drops/Sack1")!;
+        Assert.InRange(Vector3.Distance(sack.Transform.Position, camera.Transform.Position with { Z = sack.Transform.Position.Z }), 0.1f, 7f);
+        var label = (RectTransform)page.Transform.Find("DropLabels/Label1")!;
+        Assert.InRange(label.AnchoredPosition.X, 0, 1920);
+        Assert.Equal("粮草 ×17", label.Find("Text")!.SceneObject.GetComponent<Text>()!.Value);
+
+        // The sparks are clipped to their panel's rectangle, seen through the interface camera.
+        var sparks = SceneObject.Find("UIRoot/Plates/SparkPanel/Sparks")!.GetComponent<ParticleSystemRenderer>()!.PropertyBlock!;
+        var clip = sparks.GetVector(ShaderProperty.ToId("_ClipRect"));
+        Assert.Equal(1f, sparks.GetFloat(ShaderProperty.ToId("_UseClipRect")));
+        Assert.True(clip.Z > clip.X && clip.W > clip.Y, $"clip rectangle {clip}");
+
         lua.DoString("SceneObject.Find('nodestroy/SceneGallery'):GetComponent('LuaBehaviour'):GetSelf():NextEffect()", "=gallery");
-        Assert.NotNull(camera.SceneObject.GetComponent("ImageEffect_RadialBlur"));
+        var blood = camera.Transform.Find("Effects/Blood")!.SceneObject;
+        Assert.True(blood.ActiveInHierarchy);
+        Assert.True(blood.GetComponent<Camera>()!.Depth > camera.Depth);
         EngineObject.Destroy(page);
         // The page goes at the end of this frame; what its closing destroys, at the end of the next.
         run.Step();
         run.Step();
         Assert.Null(SceneObject.Find("nodestroy/Runner"));
-        Assert.Null(camera.SceneObject.GetComponent("ImageEffect_RadialBlur"));
+        Assert.Null(SceneObject.Find("nodestroy/Exhibits"));
+        Assert.Null(camera.Transform.Find("Effects"));
+        Assert.NotNull(SceneObject.Find("WorldView/ChatPanel"));
         Assert.Equal(1, SceneObject.Find("UIRoot/Plates")!.Transform.ChildCount);
     }
 }

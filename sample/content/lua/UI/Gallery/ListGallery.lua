@@ -81,11 +81,13 @@ function ListGallery:Awake(lb)
 
     -- Toggle and character selector.
     self.onToggle = function(on) self:Say(on and "开关：开" or "开关：关") end
-    self:Part("Toggle", "UIToggle").onValueChanged:AddListener(self.onToggle)
+    self.toggle = self:Part("Toggle", "UIToggle")
+    self.toggle.onValueChanged:AddListener(self.onToggle)
     self.onChar = function(index)
         self:Say(index >= 0 and ("点到第 " .. index .. " 个字") or "没有点到字")
     end
-    self:Part("Chars", "CharSelector").selectEvent:AddListener(self.onChar)
+    self.chars = self:Part("Chars", "CharSelector")
+    self.chars.selectEvent:AddListener(self.onChar)
 end
 
 -- The widgets of the children have woken by now: the lists find their parts in their own wake.
@@ -102,6 +104,7 @@ function ListGallery:Say(text)
 end
 
 function ListGallery:OnClose()
-    self:Part("Toggle", "UIToggle").onValueChanged:RemoveListener(self.onToggle)
-    self:Part("Chars", "CharSelector").selectEvent:RemoveListener(self.onChar)
+    -- Kept from the start: while the page is destroyed its components are already gone from their objects.
+    self.toggle.onValueChanged:RemoveListener(self.onToggle)
+    self.chars.selectEvent:RemoveListener(self.onChar)
 end

@@ -97,6 +97,7 @@ function WorldMap.Show(name)
         Vector2.New(0, 1), CellX)
     self.camera = SceneObject.Find("Main Camera"):GetComponent("Camera")
     self.camera.OrthographicSize = 8
+    self.camera.CullingMask = -1 - 32           -- every layer but the interface's, which the interface camera draws
     self:LookAt(WorldMap.CellPosition(self.map, math.floor(self.map.width / 2), math.floor(self.map.height / 2)))
 
     self:On("ON_SWIPE", function(args) self:Drag(args[2]) end)

@@ -47,6 +47,7 @@ end
 function WorldView:ShowMap()
     self.map = WorldMap.Show("north")
     self.hud = LuaUtil.LoadTemplate("ui/world/UIRoot")
+    SceneUtil.AddToNoDestroy(self.hud)          -- "nodestroy/UIRoot", where effects in panels find its camera
     local plate = self.hud.Transform:Find("Plates/NamePlate")
     self.plateText = plate:Find("Name").SceneObject:GetComponent("Text")
     if self.map then
