@@ -72,6 +72,7 @@ public class GameSocket2
     /// <summary>Queues a command for the send thread; dropped once disposed. Main thread.</summary>
     public void sendCmd(BaseCmd cmd)
     {
+        ArgumentNullException.ThrowIfNull(cmd);
         if (Stopped)
         {
             return;

@@ -198,9 +198,12 @@ public sealed class ServerHandler : BaseClass
         }
     }
 
+    // Anything but a command fails here and the bus logs it; a nil from a script would otherwise sit at the head of
+    // the send queue, where the send thread cannot frame it, and hold back every later command.
     private void OnSendCmd(object?[] args)
     {
-        var cmd = (BaseCmd)args[0]!;
+        var cmd = args[0] as BaseCmd
+            ?? throw new InvalidCastException("SEND_CMD takes a command, not " + (args[0]?.GetType().Name ?? "nil"));
         (m_gatewaySocket ?? m_loginSocket)?.sendCmd(cmd);
     }
 

@@ -294,6 +294,8 @@ public sealed class ServerHandlerTests : IDisposable
     {
         var socket = Gateway();
         CSEventTool.Send("SEND_CMD", ["not a command"]);
+        CSEventTool.Send("SEND_CMD", [null]); // a script's nil: queued, it would hold back what follows
+        LuaUtil.SendCmd(null!);
         CSEventTool.Send("SEND_CMD", [new stUserVerifyVerCmd { version = 5 }]);
         var peer = gateway.WaitForPeer();
         byte[] expected = [.. Encoding.ASCII.GetBytes(ZoneLine), .. Wire.Frame(1, 1, [0x20, 0x05], 0x8000_0000)];
