@@ -162,6 +162,30 @@ public sealed class GameServerTests
         Assert.Equal(("war", "at dawn", (uint)enumMailState.MAILSTATE_OPENED), (opened.title, opened.text, opened.state));
     }
 
+    [Fact]
+    public async Task MailListFitsOneFrameAndAMailTooLongToOpenIsRefused()
+    {
+        await using var backend = await BackendFixture.StartAsync();
+        using var kay = await EnterAsync(backend, "kay");
+        using var lou = await EnterAsync(backend, "lou");
+        foreach (var (title, unread) in (IEnumerable<(char, uint)>)[('a', 2), ('b', 3), ('c', 4)])
+        {
+            await kay.SendAsync(new rqSendMail { title = new string(title, 30_000) });
+            Assert.Equal(unread, (await lou.ReceiveAsync<rtNotifyNewMail>()).num);
+        }
+
+        // Three such heads outgrow a frame: the newest two come, with nothing older past the gap.
+        await lou.SendAsync(new rqGetMailList());
+        var list = await lou.ReceiveAsync<rtGetMailList>();
+        Assert.Equal(["b", "c"], list.data.Select(m => m.title[..1]));
+        Assert.Equal(2u, list.size);
+
+        await kay.SendAsync(new rqSendMail { title = "long", text = new string('x', 70_000) });
+        await kay.SendAsync(new rqSendMail { title = "short" });
+        Assert.Equal(5u, (await lou.ReceiveAsync<rtNotifyNewMail>()).num); // the long one never arrived
+        Assert.Contains("too long to be opened", backend.Output.ToString(), StringComparison.Ordinal);
+    }
+
     public static TheoryData<string> BadInput() => ["garbage line", "short body", "cut frame", "silent"];
 
     [Theory]

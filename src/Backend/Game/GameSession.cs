@@ -29,7 +29,7 @@ internal sealed class GameSession(TcpClient client, TextWriter log)
         {
             if (!await Frames.WriteAsync((byte)message.cmdVal, (byte)message.paramVal, payload.GetBuffer().AsMemory(0, (int)payload.Length), Closing))
             {
-                log.WriteLine($"{Peer}: {typeof(T).Name} of {payload.Length} bytes does not fit a frame; not sent");
+                Note($"{typeof(T).Name} of {payload.Length} bytes does not fit a frame; not sent");
             }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or OperationCanceledException)
@@ -37,6 +37,9 @@ internal sealed class GameSession(TcpClient client, TextWriter log)
             // The peer went away; its read loop ends the session.
         }
     }
+
+    /// <summary>Writes a line about this client to the backend's output.</summary>
+    public void Note(string text) => log.WriteLine($"{Peer}: {text}");
 
     public void Close()
     {

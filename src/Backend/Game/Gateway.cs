@@ -9,6 +9,9 @@ namespace Tovan.Backend.Game;
 /// </summary>
 internal sealed class Gateway(Accounts accounts, TimeProvider time) : IGameService
 {
+    // The size field of a list: its key and a varint of at most five bytes.
+    private const int MaxSizeField = 6;
+
     private readonly ConcurrentDictionary<ulong, GameSession> online = new();
 
     public string Name => "gateway";
@@ -36,7 +39,7 @@ internal sealed class Gateway(Accounts accounts, TimeProvider time) : IGameServi
             stPingTimeTimerUserCmd ping => session.SendAsync(new stPingTimeTimerUserCmd { serialNo = ping.serialNo, time = NowMilliseconds }),
             stTimeSyncUserCmd => session.SendAsync(new stTimeSyncUserCmd { serverTime = NowSeconds }),
             c_sSendChatMsg chat => RelayChatAsync(account, chat),
-            rqSendMail mail => SendMailAsync(account, mail),
+            rqSendMail mail => SendMailAsync(session, account, mail),
             rqGetMailList list => ListMailAsync(session, account, list.type),
             rqOpenMail open => account.Mail.Open(open.mailId) is { } opened ? session.SendAsync(opened) : Task.CompletedTask,
             _ => Task.CompletedTask,
@@ -99,9 +102,24 @@ internal sealed class Gateway(Accounts accounts, TimeProvider time) : IGameServi
         return Task.WhenAll(to.Select(session => session.SendAsync(line)));
     }
 
-    // A mail reaches every account of the stand-ins, the sender's too; those online hear of it at once.
-    private Task SendMailAsync(Account from, rqSendMail mail)
+    // A mail reaches every account of the stand-ins, the sender's too; those online hear of it at once. One that
+    // could never be opened, because its reply would not fit a frame, is refused.
+    private Task SendMailAsync(GameSession session, Account from, rqSendMail mail)
     {
+        var opened = new rtOpenMail
+        {
+            type = mail.type,
+            state = (uint)enumMailState.MAILSTATE_OPENED,
+            fromName = from.Name,
+            title = mail.title,
+            text = mail.text,
+        };
+        if (EncodedLength(opened) > FrameStream.MaxBodyOut - 2)
+        {
+            session.Note($"a mail of {mail.title.Length + mail.text.Length} characters is too long to be opened; not sent");
+            return Task.CompletedTask;
+        }
+
         foreach (var account in accounts.All)
         {
             account.Mail.Add(from.Name, mail.type, mail.title, mail.text, time);
@@ -111,11 +129,34 @@ internal sealed class Gateway(Accounts accounts, TimeProvider time) : IGameServi
             session.SendAsync(new rtNotifyNewMail { num = (uint)session.Account!.Mail.Unread })));
     }
 
+    // One frame holds the list: a box that has outgrown it lists its newest mails, as many as fit.
     private static Task ListMailAsync(GameSession session, Account account, uint type)
     {
+        var heads = account.Mail.Heads(type);
+        var room = FrameStream.MaxBodyOut - 2 - MaxSizeField;
+        var first = heads.Count;
+        while (first > 0 && (room -= HeadFieldLength(heads[first - 1])) >= 0)
+        {
+            first--;
+        }
+
         var reply = new rtGetMailList();
-        reply.data.AddRange(account.Mail.Heads(type));
+        reply.data.AddRange(heads.Skip(first));
         reply.size = (uint)reply.data.Count;
         return session.SendAsync(reply);
+    }
+
+    // A head in the list: its key, the varint of its length, then its encoding.
+    private static int HeadFieldLength(t_MailHead head)
+    {
+        var length = EncodedLength(head);
+        return 1 + (length < 0x80 ? 1 : length < 0x4000 ? 2 : 3) + length;
+    }
+
+    private static int EncodedLength<T>(T message)
+    {
+        using var bytes = new MemoryStream();
+        ProtoBuf.Serializer.Serialize(bytes, message);
+        return (int)bytes.Length;
     }
 }
