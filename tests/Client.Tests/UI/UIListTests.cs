@@ -132,6 +132,52 @@ public sealed class UIListTests : CanvasTest
     }
 
     [Fact]
+    public void ADrawRestartedFromAnItemCallbackStartsCleanAndCompletesOnce()
+    {
+        var list = Made();
+        var restarted = false;
+        list.onInitializeItem = (item, i, r) =>
+        {
+            log.Add($"init {i}");
+            if (!restarted && i == 1)
+            {
+                restarted = true;
+                list.DrawList(3);
+            }
+        };
+        var faults = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => faults.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            list.DrawList(5);
+            Hold(0.2);
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
+
+        Assert.Empty(faults);
+        Assert.Equal(["init 0", "init 1", "init 0", "init 1", "init 2", "completed"], log);
+        Assert.NotNull(list.GetRenderer(2));
+        Assert.Null(list.GetRenderer(3));
+    }
+
+    [Fact]
+    public void ANewDrawDuringTheWaitForCompletionIsNotReportedCompleteEarly()
+    {
+        var list = Made();
+        list.DrawList(2);
+        Step();
+        list.DrawListDelay(4, 0.5f);
+        Hold(1);
+        Assert.Empty(log);
+        Hold(1.5);
+        Assert.Equal(["completed"], log);
+    }
+
+    [Fact]
     public void AClickOnAnItemReportsItThroughTheListAndTheBus()
     {
         var list = Made();

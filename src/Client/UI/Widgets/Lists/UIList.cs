@@ -56,6 +56,10 @@ public abstract class UIList : Behaviour
     private double destroyAllListenId = -1;
     private readonly Action<PointerEvent> pointClick;
 
+    // Counts the draw requests, so that a step or a completion routine of a draw that a script restarted (from an
+    // item callback, or while the completion waits its frame) stops instead of working on the new draw's lists.
+    private int drawRequest;
+
     protected UIList() => pointClick = OnPointClick;
 
     public int selectedIndex
@@ -78,6 +82,9 @@ public abstract class UIList : Behaviour
 
     /// <summary>The requested count of the current draw.</summary>
     protected int RequestedCount => count_;
+
+    /// <summary>Which draw request is current; it changes with every new draw.</summary>
+    protected int DrawRequest => drawRequest;
 
     public virtual void DrawListDelay(int count, float delay)
     {
@@ -168,6 +175,7 @@ public abstract class UIList : Behaviour
             return;
         tempTime += Tovan.Engine.Time.Delta;
         var rounds = delay != 0f ? (int)MathF.Floor(tempTime / delay) : count_;
+        var request = drawRequest;
         for (var round = 0; round < rounds; round++)
         {
             tempTime -= delay;
@@ -175,6 +183,9 @@ public abstract class UIList : Behaviour
             {
                 var item = rendererList[drawedCount];
                 DrawRenderer(item, drawedCount);
+                // A callback started another draw: this step is over, the new draw begins in the next frame.
+                if (request != drawRequest)
+                    return;
                 if (ShouldPointerClick())
                 {
                     var click = item.GetComponent<PointerClick>() ?? item.AddComponent<PointerClick>();
@@ -226,7 +237,10 @@ public abstract class UIList : Behaviour
 
     protected virtual IEnumerator OnDrawCompleted()
     {
+        var request = drawRequest;
         yield return null;
+        if (request != drawRequest)
+            yield break;
         DrawCompleted = true;
         DrawSelect(true, scrollToSelected_);
         if (OnListDrawCompleted is { } done)
@@ -299,6 +313,7 @@ public abstract class UIList : Behaviour
 
     protected void Clear(int count)
     {
+        drawRequest++;
         DrawCompleted = false;
         drawIndex = 0;
         ClearList(count);
