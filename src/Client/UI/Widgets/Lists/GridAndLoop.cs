@@ -180,6 +180,8 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         if (mChild.Count >= imax)
             return;
         mChild.Add(t);
+        // The recycling reads the scroll axis from this; a pool made item by item never went through the collection.
+        mHorizontal = arrangeType == ArrangeType.Vertical;
         startAxis = new Vector2(cell_x * 0.5f, -cell_y * 0.5f);
         int cols, rows;
         var cc = Math.Max(ConstraintCount, 1);
