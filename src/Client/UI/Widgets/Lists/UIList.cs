@@ -125,8 +125,10 @@ public abstract class UIList : Behaviour
 
     public virtual Vector3 GetRendererPositionSameRoot(int index) => rendererList[index].Transform.LocalPosition + Transform.LocalPosition;
 
+    [LuaHidden]
     public virtual int Index2RealIndex(int index) => index;
 
+    [LuaHidden]
     public virtual bool SetSelectIndex(int realindex)
     {
         if (realindex < 0)
@@ -139,6 +141,7 @@ public abstract class UIList : Behaviour
         return true;
     }
 
+    [LuaHidden]
     public virtual int GetRealCount() => count_;
 
     protected override void Awake()
