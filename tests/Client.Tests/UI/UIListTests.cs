@@ -205,6 +205,55 @@ public sealed class UIListTests : CanvasTest
     }
 
     [Fact]
+    public void AClickThatRedrawsTheListStillReachesEveryClickListenerAndReportsNoStaleSelection()
+    {
+        var list = Made();
+        list.OnWillCreateItem = (parent, index) => MakePanel("cell" + index, parent, 100 + (index * 100), 100, 90, 90);
+        list.OnRendererClick = (item, i, r) =>
+        {
+            log.Add($"click {item.Name} {i}");
+            list.DrawList(3);
+        };
+        list.OnLuaRendererClick = (table, i, r) => log.Add($"lua click {i}");
+        var redrawn = false;
+        list.OnRendererSelect = (item, i, r, selected) =>
+        {
+            log.Add($"select {i} {selected}");
+            if (selected && !redrawn)
+            {
+                redrawn = true;
+                list.DrawList(3);
+            }
+        };
+        list.DrawList(3);
+        Step();
+        Step();
+        var faults = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => faults.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            log.Clear();
+            Step(Down(220, 150), Up(220, 150));
+            Assert.Equal(["click cell1 1", "lua click 1"], log);
+
+            // A select listener that redraws ends the report of the discarded draw, which is not reported complete.
+            list.Select(0);
+            log.Clear();
+            Step();
+            Step();
+            Step();
+            Assert.Equal(["select 0 True", "select 0 True", "select 1 False", "select 2 False", "completed"], log);
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
+
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void ACubeDrawsItsConsecutiveItemChildrenAndKeepsThemOnRedraw()
     {
         var o = SceneObject.Create<RectTransform>("cube", UiCanvas.Transform);

@@ -226,15 +226,19 @@ public abstract class UIList : Behaviour
         var pressed = e.PressTarget ?? e.RawPressTarget;
         var i = pressed is null ? -1 : rendererList.IndexOf(pressed);
         var r = i >= 0 ? Index2RealIndex(i) : -1;
+        var request = drawRequest;
         if (i >= 0)
         {
+            // Taken before the callbacks: a script that redraws the list on a click empties these lists.
+            var item = rendererList[i];
+            var table = rendererLuaList[i];
             if (OnRendererClick is { } click)
-                Guard(() => click(rendererList[i], i, r));
+                Guard(() => click(item, i, r));
             if (OnLuaRendererClick is { } lua)
-                Guard(() => lua(rendererLuaList[i], i, r));
+                Guard(() => lua(table, i, r));
         }
 
-        if ((OnRendererSelect is not null || OnLuaRendererSelect is not null) && SetSelectIndex(r))
+        if (request == drawRequest && (OnRendererSelect is not null || OnLuaRendererSelect is not null) && SetSelectIndex(r))
             DrawSelect(false, false);
     }
 
@@ -246,7 +250,7 @@ public abstract class UIList : Behaviour
             yield break;
         DrawCompleted = true;
         DrawSelect(true, scrollToSelected_);
-        if (OnListDrawCompleted is { } done)
+        if (request == drawRequest && OnListDrawCompleted is { } done)
             Guard(() => done());
     }
 
@@ -255,16 +259,19 @@ public abstract class UIList : Behaviour
         if (OnRendererSelect is null && OnLuaRendererSelect is null)
             return;
         var n = Math.Min(rendererList.Count, count_);
-        for (var i = 0; i < n; i++)
+        var request = drawRequest;
+        for (var i = 0; i < n && request == drawRequest; i++)
         {
             var r = Index2RealIndex(i);
             if (r < 0)
                 continue;
             var selected = r == selectedIndex_;
+            var item = rendererList[i];
+            var table = rendererLuaList[i];
             if (OnRendererSelect is { } select)
-                Guard(() => select(rendererList[i], i, r, selected));
-            if (OnLuaRendererSelect is { } lua)
-                Guard(() => lua(rendererLuaList[i], i, r, selected));
+                Guard(() => select(item, i, r, selected));
+            if (OnLuaRendererSelect is { } lua && request == drawRequest)
+                Guard(() => lua(table, i, r, selected));
         }
     }
 
