@@ -59,11 +59,16 @@ public sealed class GridAndLoopTests : CanvasTest
         Assert.Equal(-550f, grid.CurrentRTrans.Find("item0")!.LocalPosition.Y);
     }
 
-    [Fact]
-    public void APoolAddedItemByItemIsPlacedAndRecycledLikeACollectedOne()
+    // Rows of two scrolling down, and columns of two scrolling right: the mirror of the same pool.
+    [Theory]
+    [InlineData(GridAndLoop.ArrangeType.Horizontal)]
+    [InlineData(GridAndLoop.ArrangeType.Vertical)]
+    public void APoolAddedItemByItemIsPlacedAndRecycledLikeACollectedOne(GridAndLoop.ArrangeType arrange)
     {
-        var grid = Grid(pool: 0, dataNum: 25);
+        var rows = arrange == GridAndLoop.ArrangeType.Horizontal;
+        var grid = rows ? Grid(pool: 0, dataNum: 25) : Grid(pool: 0, dataNum: 25, arrange: arrange, viewW: 400, viewH: 200);
         var content = grid.CurrentRTrans!;
+        Vector2 Along(float a, float b) => rows ? new Vector2(a, b) : new Vector2(-b, -a);
         // The scripts add the i-th item with the pool's new size; one more with the same size joins nothing.
         // The items hang from the content's top left corner, so the content's sizing after each does not move them.
         for (var i = 0; i < 10; i++)
@@ -75,16 +80,18 @@ public sealed class GridAndLoopTests : CanvasTest
 
         grid.AddItem(SceneObject.Create<RectTransform>("spare", content).Transform, 10);
         Assert.DoesNotContain("spare", filled.Keys);
-        Assert.Equal(new Vector2(200, 1300), content.Rect.Size);
+        Assert.Equal(rows ? new Vector2(200, 1300) : new Vector2(1300, 200), content.Rect.Size);
         Assert.Equal(Enumerable.Range(0, 10), Enumerable.Range(0, 10).Select(i => filled["item" + i]));
-        Assert.Equal(new Vector3(150, -450, 0), content.Find("item9")!.LocalPosition);
+        var last = Along(150, -450);
+        Assert.Equal(new Vector3(rows ? last : new Vector2(450, -150), 0), content.Find("item9")!.LocalPosition);
         Step();
 
         filled.Clear();
-        content.AnchoredPosition = new Vector2(0, 160);
+        content.AnchoredPosition = Along(0, 160);
         Step();
         Assert.Equal(new Dictionary<string, int> { ["item0"] = 10, ["item1"] = 11 }, filled);
-        Assert.Equal(-550f, content.Find("item0")!.LocalPosition.Y);
+        var moved = content.Find("item0")!.LocalPosition;
+        Assert.Equal(rows ? -550f : 550f, rows ? moved.Y : moved.X);
     }
 
     [Fact]

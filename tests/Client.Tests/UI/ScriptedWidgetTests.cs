@@ -91,6 +91,21 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
     }
 
     [Fact]
+    public void ScriptsReachTheListsAndTheirGridOnlyThroughTheirScriptFace()
+    {
+        Lua.SetGlobal("list", MakeLoopList(1, 300));
+        Lua.DoString("list:DrawList(50) grid = list.loop");
+        Step();
+        Step();
+        foreach (var member in new[] { "list.SetSelectIndex", "list.Index2RealIndex", "list.GetRealCount", "grid.UpdateSize", "GridAndLoop.SortByName" })
+            Assert.Equal(true, Eval($"local ok, v = pcall(function() return {member} end) return not ok or v == nil"));
+        // The longer forms of the grid's selection and layout are for the list alone.
+        Assert.Equal(false, Eval("return (pcall(function() grid:SetSelectIndex(3, true, false) end))"));
+        Assert.Equal(false, Eval("return (pcall(function() grid:RePosition(false) end))"));
+        Assert.Equal(true, Eval("grid:SetSelectIndex(3) grid:RePosition() return list.selectedIndex == -1 and grid:Index2RealIndex(0) >= 0"));
+    }
+
+    [Fact]
     public void ATableRewritesTheTextEditsTheMeshAndIsClearedOnceAndAnotherTableDropsTheOldFunctions()
     {
         var label = SceneObject.Create<RectTransform>("label", UiCanvas.Transform);

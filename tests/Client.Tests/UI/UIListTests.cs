@@ -132,6 +132,52 @@ public sealed class UIListTests : CanvasTest
     }
 
     [Fact]
+    public void ADrawRestartedFromAnItemCallbackStartsCleanAndCompletesOnce()
+    {
+        var list = Made();
+        var restarted = false;
+        list.onInitializeItem = (item, i, r) =>
+        {
+            log.Add($"init {i}");
+            if (!restarted && i == 1)
+            {
+                restarted = true;
+                list.DrawList(3);
+            }
+        };
+        var faults = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => faults.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            list.DrawList(5);
+            Hold(0.2);
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
+
+        Assert.Empty(faults);
+        Assert.Equal(["init 0", "init 1", "init 0", "init 1", "init 2", "completed"], log);
+        Assert.NotNull(list.GetRenderer(2));
+        Assert.Null(list.GetRenderer(3));
+    }
+
+    [Fact]
+    public void ANewDrawDuringTheWaitForCompletionIsNotReportedCompleteEarly()
+    {
+        var list = Made();
+        list.DrawList(2);
+        Step();
+        list.DrawListDelay(4, 0.5f);
+        Hold(1);
+        Assert.Empty(log);
+        Hold(1.5);
+        Assert.Equal(["completed"], log);
+    }
+
+    [Fact]
     public void AClickOnAnItemReportsItThroughTheListAndTheBus()
     {
         var list = Made();
@@ -156,6 +202,55 @@ public sealed class UIListTests : CanvasTest
         log.Clear();
         Step(Down(620, 420), Up(620, 420));
         Assert.Equal(["just badge"], log);
+    }
+
+    [Fact]
+    public void AClickThatRedrawsTheListStillReachesEveryClickListenerAndReportsNoStaleSelection()
+    {
+        var list = Made();
+        list.OnWillCreateItem = (parent, index) => MakePanel("cell" + index, parent, 100 + (index * 100), 100, 90, 90);
+        list.OnRendererClick = (item, i, r) =>
+        {
+            log.Add($"click {item.Name} {i}");
+            list.DrawList(3);
+        };
+        list.OnLuaRendererClick = (table, i, r) => log.Add($"lua click {i}");
+        var redrawn = false;
+        list.OnRendererSelect = (item, i, r, selected) =>
+        {
+            log.Add($"select {i} {selected}");
+            if (selected && !redrawn)
+            {
+                redrawn = true;
+                list.DrawList(3);
+            }
+        };
+        list.DrawList(3);
+        Step();
+        Step();
+        var faults = new List<string>();
+        void Collect(Tovan.Engine.Device.LogEntry e) => faults.Add(e.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
+        try
+        {
+            log.Clear();
+            Step(Down(220, 150), Up(220, 150));
+            Assert.Equal(["click cell1 1", "lua click 1"], log);
+
+            // A select listener that redraws ends the report of the discarded draw, which is not reported complete.
+            list.Select(0);
+            log.Clear();
+            Step();
+            Step();
+            Step();
+            Assert.Equal(["select 0 True", "select 0 True", "select 1 False", "select 2 False", "completed"], log);
+        }
+        finally
+        {
+            Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
+        }
+
+        Assert.Empty(faults);
     }
 
     [Fact]

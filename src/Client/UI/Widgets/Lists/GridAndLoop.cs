@@ -3,6 +3,7 @@ using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
+using Tovan.Lua;
 using static Tovan.Engine.Maths.Maths;
 
 namespace Tovan.Client.UI.Widgets.Lists;
@@ -102,6 +103,7 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
 
     public void RePosition() => RePosition(true);
 
+    [LuaHidden]
     public void RePosition(bool scrollToSelected)
     {
         SetUp();
@@ -120,6 +122,7 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
 
     public void SetSelectIndex(int index) => SetSelectIndex(index, true, true);
 
+    [LuaHidden]
     public void SetSelectIndex(int index, bool update, bool scrollToSelected)
     {
         _selectIndex = index;
@@ -180,6 +183,8 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         if (mChild.Count >= imax)
             return;
         mChild.Add(t);
+        // The recycling reads the scroll axis from this; a pool made item by item never went through the collection.
+        mHorizontal = arrangeType == ArrangeType.Vertical;
         startAxis = new Vector2(cell_x * 0.5f, -cell_y * 0.5f);
         int cols, rows;
         var cc = Math.Max(ConstraintCount, 1);
@@ -246,9 +251,11 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
     void IDragEndHandler.OnDragEnd(PointerEvent e) => OnEndDrag(e);
 
     /// <summary>Orders two transforms by name, ordinally.</summary>
+    [LuaHidden]
     public static int SortByName(Transform a, Transform b) => string.CompareOrdinal(a.SceneObject.Name, b.SceneObject.Name);
 
     /// <summary>A hook for a change of the view's size; nothing needs redoing here.</summary>
+    [LuaHidden]
     public virtual void UpdateSize()
     {
     }

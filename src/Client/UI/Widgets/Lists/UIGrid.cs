@@ -32,7 +32,10 @@ public class UIGrid : UIList
 
     protected override IEnumerator OnDrawCompleted()
     {
+        var request = DrawRequest;
         yield return null;
+        if (request != DrawRequest)
+            yield break;
         if (IsAlive(scroll) && IsAlive(grid) && IsAlive(listContainer))
         {
             var size = listContainer.Rect.Size;

@@ -56,6 +56,10 @@ public abstract class UIList : Behaviour
     private double destroyAllListenId = -1;
     private readonly Action<PointerEvent> pointClick;
 
+    // Counts the draw requests, so that a step or a completion routine of a draw that a script restarted (from an
+    // item callback, or while the completion waits its frame) stops instead of working on the new draw's lists.
+    private int drawRequest;
+
     protected UIList() => pointClick = OnPointClick;
 
     public int selectedIndex
@@ -78,6 +82,9 @@ public abstract class UIList : Behaviour
 
     /// <summary>The requested count of the current draw.</summary>
     protected int RequestedCount => count_;
+
+    /// <summary>Which draw request is current; it changes with every new draw.</summary>
+    protected int DrawRequest => drawRequest;
 
     public virtual void DrawListDelay(int count, float delay)
     {
@@ -118,8 +125,10 @@ public abstract class UIList : Behaviour
 
     public virtual Vector3 GetRendererPositionSameRoot(int index) => rendererList[index].Transform.LocalPosition + Transform.LocalPosition;
 
+    [LuaHidden]
     public virtual int Index2RealIndex(int index) => index;
 
+    [LuaHidden]
     public virtual bool SetSelectIndex(int realindex)
     {
         if (realindex < 0)
@@ -132,6 +141,7 @@ public abstract class UIList : Behaviour
         return true;
     }
 
+    [LuaHidden]
     public virtual int GetRealCount() => count_;
 
     protected override void Awake()
@@ -168,6 +178,7 @@ public abstract class UIList : Behaviour
             return;
         tempTime += Tovan.Engine.Time.Delta;
         var rounds = delay != 0f ? (int)MathF.Floor(tempTime / delay) : count_;
+        var request = drawRequest;
         for (var round = 0; round < rounds; round++)
         {
             tempTime -= delay;
@@ -175,6 +186,9 @@ public abstract class UIList : Behaviour
             {
                 var item = rendererList[drawedCount];
                 DrawRenderer(item, drawedCount);
+                // A callback started another draw: this step is over, the new draw begins in the next frame.
+                if (request != drawRequest)
+                    return;
                 if (ShouldPointerClick())
                 {
                     var click = item.GetComponent<PointerClick>() ?? item.AddComponent<PointerClick>();
@@ -212,24 +226,31 @@ public abstract class UIList : Behaviour
         var pressed = e.PressTarget ?? e.RawPressTarget;
         var i = pressed is null ? -1 : rendererList.IndexOf(pressed);
         var r = i >= 0 ? Index2RealIndex(i) : -1;
+        var request = drawRequest;
         if (i >= 0)
         {
+            // Taken before the callbacks: a script that redraws the list on a click empties these lists.
+            var item = rendererList[i];
+            var table = rendererLuaList[i];
             if (OnRendererClick is { } click)
-                Guard(() => click(rendererList[i], i, r));
+                Guard(() => click(item, i, r));
             if (OnLuaRendererClick is { } lua)
-                Guard(() => lua(rendererLuaList[i], i, r));
+                Guard(() => lua(table, i, r));
         }
 
-        if ((OnRendererSelect is not null || OnLuaRendererSelect is not null) && SetSelectIndex(r))
+        if (request == drawRequest && (OnRendererSelect is not null || OnLuaRendererSelect is not null) && SetSelectIndex(r))
             DrawSelect(false, false);
     }
 
     protected virtual IEnumerator OnDrawCompleted()
     {
+        var request = drawRequest;
         yield return null;
+        if (request != drawRequest)
+            yield break;
         DrawCompleted = true;
         DrawSelect(true, scrollToSelected_);
-        if (OnListDrawCompleted is { } done)
+        if (request == drawRequest && OnListDrawCompleted is { } done)
             Guard(() => done());
     }
 
@@ -238,16 +259,19 @@ public abstract class UIList : Behaviour
         if (OnRendererSelect is null && OnLuaRendererSelect is null)
             return;
         var n = Math.Min(rendererList.Count, count_);
-        for (var i = 0; i < n; i++)
+        var request = drawRequest;
+        for (var i = 0; i < n && request == drawRequest; i++)
         {
             var r = Index2RealIndex(i);
             if (r < 0)
                 continue;
             var selected = r == selectedIndex_;
+            var item = rendererList[i];
+            var table = rendererLuaList[i];
             if (OnRendererSelect is { } select)
-                Guard(() => select(rendererList[i], i, r, selected));
-            if (OnLuaRendererSelect is { } lua)
-                Guard(() => lua(rendererLuaList[i], i, r, selected));
+                Guard(() => select(item, i, r, selected));
+            if (OnLuaRendererSelect is { } lua && request == drawRequest)
+                Guard(() => lua(table, i, r, selected));
         }
     }
 
@@ -299,6 +323,7 @@ public abstract class UIList : Behaviour
 
     protected void Clear(int count)
     {
+        drawRequest++;
         DrawCompleted = false;
         drawIndex = 0;
         ClearList(count);
