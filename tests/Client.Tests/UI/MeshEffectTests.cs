@@ -44,6 +44,13 @@ public sealed class MeshEffectTests : CanvasTest
         g.ApplyGradient(flat, 0, flat.Count);
         Assert.All(flat, v => Assert.Equal(Bottom, v.Color));
         g.ApplyGradient([], 0, 0);
+
+        // A part of a list is spread over the span that starts at the list's first vertex, which keeps its colour.
+        var part = new List<UiVertex>();
+        foreach (var y in new[] { 40f, 0f, 10f, 20f })
+            part.Add(new(new Vector3(0, y, 0), default, default));
+        g.ApplyGradient(part, 1, part.Count);
+        Assert.Equal([default, Bottom, new(63, 0, 191, 255), new(127, 0, 127, 255)], part.Select(v => v.Color));
     }
 
     [Fact]

@@ -22,12 +22,15 @@ public class Gradient : BaseMeshEffect
         mesh.AddTriangleStream(stream);
     }
 
-    /// <summary>Colours the vertices from start to end − 1 by height within their own span; an empty list stays as it is.</summary>
+    /// <summary>
+    /// Colours the vertices from start to end − 1 by height, over the span of those vertices and the list's first
+    /// one; an empty list stays as it is.
+    /// </summary>
     public void ApplyGradient(List<UiVertex> list, int start, int end)
     {
         if (list.Count == 0 || start >= end)
             return;
-        var bottom = list[start].Position.Y;
+        var bottom = list[0].Position.Y;
         var top = bottom;
         for (var i = start; i < end; i++)
         {
