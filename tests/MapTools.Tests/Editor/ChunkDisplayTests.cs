@@ -90,6 +90,41 @@ public sealed class ChunkDisplayTests
     }
 
     [Fact]
+    public void DisposingAChunkReturnsEveryObjectOfItsCellsToThePools()
+    {
+        using var h = new EditorHarness();
+        h.NewMap(30, 30);
+        var r = M.GetGridInfoByXY(5, 5)!;
+        (r.isRes, r.resType) = (true, 1);
+        r.isHill = true;
+        (r.isBuilding, r.building) = (true, new MapBuildingData());
+        (r.isDock, r.dock) = (true, new MapDockData());
+        (r.isBornPoint, r.bornPointData) = (true, new BornPointData());
+        (r.isSecBornPoint, r.secBornPointData) = (true, new BornPointData());
+        (r.isRoad, r.roadData) = (true, new RoadResData { resID = 1 });
+        r.isRiver = true;
+        M.CheckOneGridRiver(5, 5);
+        MapEditorAreaShowCtrl.Instanc.ResetAll();
+        h.LookAt(5, 5);
+        var d = M.GetAreaGridDataByXY(5, 5)!;
+        SceneObject?[] shown =
+        [
+            d.resGrid, d.hillOrigGrid?.SceneObject, d.buildingGrid, d.buildingItemGrid?.SceneObject, d.dockGrid, d.dockItemGrid?.SceneObject,
+            d.bornPointGrid, d.bornPointItem, d.secBornPointGrid, d.secBornPointItem, d.riverGrid?.SceneObject, d.roadGrid?.SceneObject,
+        ];
+        Assert.All(shown, Assert.NotNull);
+        var road = d.roadGrid!.roadGo;
+        Assert.NotNull(road);
+
+        MapEditorAreaShowCtrl.Instanc.RemoveOneArea(M.GetAreaIndexByXY(5, 5));
+        h.Step();
+        Assert.All(shown, o => Assert.Equal(M.uiPool, o!.Transform.Parent!.SceneObject));
+        Assert.All(shown, o => Assert.True(EngineObject.IsAlive(o)));
+        // The road picture is filed under its id.
+        Assert.Same(road, MapEditorObjPool.Instance.GetRoadObjById(1));
+    }
+
+    [Fact]
     public void ResourceMarkersAreFiledByTypeFirstInFirstOut()
     {
         using var h = new EditorHarness();
