@@ -250,4 +250,28 @@ public sealed class ChunkDisplayTests
         Assert.Equal(CommonUtil.GetTranslatePosByXY(0, 1), Of("gridline_0_1"));
         Assert.NotNull(b.buildingGo);
     }
+
+    // The dock's anchor is a fainter red than a building's; each river cell it needs is marked full red.
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    public void TheDockBrushMarksItsFootprintAndTheRiverCellsItNeeds(bool withRiver, int markers)
+    {
+        using var h = new EditorHarness();
+        h.NewMap(20, 20);
+        var brush = Tovan.MapTools.MapEditor.Brushes.ShowBrushView.Instance;
+        brush.LoadDockBrush();
+        var b = brush.dockBrushItem!;
+        var dock = new DockInfoData { center = new GridPoint(2, 2), selectPointsOnMap = [new(0, 0), new(0, 1)] };
+        if (withRiver)
+            dock.riverPointsOnMap = [new(1, 1)];
+        b.SetData(new MapDockData { data = dock });
+        h.Step();
+        Assert.Equal(markers, b.gridRoot!.Transform.ChildCount);
+        Tovan.Engine.Maths.Color Tint(string name) => b.gridRoot.Transform.Find(name)!.SceneObject.GetComponent<CellPlanePicture>()!.color;
+        Assert.Equal(new Tovan.Engine.Maths.Color(1, 0, 0, 0.4f), Tint("gridline_0_0"));
+        Assert.Equal(new Tovan.Engine.Maths.Color(0, 1, 0, 0.5f), Tint("gridline_0_1"));
+        if (withRiver)
+            Assert.Equal(new Tovan.Engine.Maths.Color(1, 0, 0, 0.8f), Tint("gridline_1_1"));
+    }
 }
