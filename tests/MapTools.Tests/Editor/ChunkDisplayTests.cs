@@ -274,4 +274,28 @@ public sealed class ChunkDisplayTests
         if (withRiver)
             Assert.Equal(new Tovan.Engine.Maths.Color(1, 0, 0, 0.8f), Tint("gridline_1_1"));
     }
+
+    [Fact]
+    public void ARootLayerKeepsItsKeyedChildrenFirstColumnByColumnTopToBottom()
+    {
+        using var h = new EditorHarness();
+        var root = new SceneObject("layer");
+        var layer = root.AddComponent<RootLayer>();
+        var other = new SceneObject("other");
+        CommonUtil.SetParent(other, root);
+        var cells = new Dictionary<(int, int), SceneObject>();
+        foreach (var cell in new[] { (1, 0), (0, 1), (0, 0), (1, 1) })
+        {
+            cells[cell] = new SceneObject($"c{cell.Item1}{cell.Item2}");
+            layer.AddChild(cell.Item1, cell.Item2, cells[cell]);
+        }
+        string[] Children() => [.. Enumerable.Range(0, root.Transform.ChildCount).Select(i => root.Transform.GetChild(i).SceneObject.Name)];
+        Assert.Equal(["c00", "c01", "c10", "c11", "other"], Children());
+
+        var parked = new SceneObject("parked");
+        layer.RemoveChild(cells[(0, 1)], parked);
+        Assert.Same(parked.Transform, cells[(0, 1)].Transform.Parent);
+        Assert.DoesNotContain(CommonUtil.GetResIndex(0, 1), layer.goDict!.Keys);
+        Assert.Equal(["c00", "c10", "c11", "other"], Children());
+    }
 }
