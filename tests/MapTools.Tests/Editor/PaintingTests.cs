@@ -260,4 +260,30 @@ public sealed class PaintingTests
         Assert.Equal(markAfter, near.landMaskId);
         Assert.Equal(2, EditorHarness.Model.GetGridInfoByXY(12, 9)!.landType);
     }
+
+    [Fact]
+    public void PaintedOverlaysReachTheScreenOnlyAtTheFlushOfEverySixteenthFrame()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        var art = MapEditorArtObjModel.Instance;
+        var river = art.riverMapTex!.Texture;
+        // Wait for a flush, so the next one is 16 frames away.
+        while (art.curDirtyTime != 0)
+            e.Step();
+        ShowDrawRiverView.Instance.isRiver = true;
+        EditorHarness.Input.DrawRiver(12, 9);
+        var version = river.Version;
+        var uploads = new List<int>();
+        for (var frame = 1; frame <= 32; frame++)
+        {
+            e.Step();
+            if (river.Version != version)
+                uploads.Add(frame);
+            version = river.Version;
+            if (frame == 20)
+                EditorHarness.Input.DrawRiver(14, 9);
+        }
+        Assert.Equal([16, 32], uploads);
+    }
 }
