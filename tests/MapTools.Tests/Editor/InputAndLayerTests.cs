@@ -241,4 +241,23 @@ public sealed class InputAndLayerTests
         var blue = new Tovan.Engine.Maths.Color(0.75f, 0.75f, 1, 0.5f);
         Assert.Equal([grey, grey, blue, blue], seen);
     }
+
+    [Fact]
+    public void ANewErrorRestartsTheBannerForAFull121Passes()
+    {
+        using var e = new EditorHarness();
+        var menu = MapEditorCommonView.Instance;
+        menu.ShowError("first");
+        e.Frames(3);
+        Assert.Equal("first", menu.errorCode);
+        menu.ShowError("second");
+        var passesSeen = 0;
+        while (menu.errorCode.Length > 0 && passesSeen < 1000)
+        {
+            e.Step();
+            passesSeen = menu.curErrorTime;
+        }
+        Assert.Equal(121, passesSeen);
+        Assert.Contains("second", e.Errors);
+    }
 }
