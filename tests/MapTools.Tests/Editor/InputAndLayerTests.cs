@@ -62,9 +62,16 @@ public sealed class InputAndLayerTests
         input.moveToXStr = input.moveToYStr = "keep";
         var at = e.ScreenOf(12, 9);
         var to = at + new Vector2(moved, 0);
+        var lines = new List<string>();
+        void Keep(Tovan.Engine.Device.LogEntry l) => lines.Add(l.Message);
+        Tovan.Engine.Device.EngineLog.MessageLogged += Keep;
         e.Step(InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at));
         e.Step(InputEvent.MouseMoved(to), InputEvent.MouseReleased(0, to));
+        Tovan.Engine.Device.EngineLog.MessageLogged -= Keep;
         Assert.Equal(selects ? ("12", "9") : ("keep", "keep"), (input.moveToXStr, input.moveToYStr));
+        var m = EditorHarness.Model;
+        var line = "SelectGrid:12,9:" + m.GetAreaInfoByXY(12, 9) + ",地表类型:1,areaIndex:" + m.GetSaveAreaIndexByXY(12, 9);
+        Assert.Equal(selects ? [line] : [], lines.Where(l => l.StartsWith("SelectGrid:", StringComparison.Ordinal)));
     }
 
     [Fact]
