@@ -90,6 +90,41 @@ public sealed class ChunkDisplayTests
     }
 
     [Fact]
+    public void DisposingAChunkReturnsEveryObjectOfItsCellsToThePools()
+    {
+        using var h = new EditorHarness();
+        h.NewMap(30, 30);
+        var r = M.GetGridInfoByXY(5, 5)!;
+        (r.isRes, r.resType) = (true, 1);
+        r.isHill = true;
+        (r.isBuilding, r.building) = (true, new MapBuildingData());
+        (r.isDock, r.dock) = (true, new MapDockData());
+        (r.isBornPoint, r.bornPointData) = (true, new BornPointData());
+        (r.isSecBornPoint, r.secBornPointData) = (true, new BornPointData());
+        (r.isRoad, r.roadData) = (true, new RoadResData { resID = 1 });
+        r.isRiver = true;
+        M.CheckOneGridRiver(5, 5);
+        MapEditorAreaShowCtrl.Instanc.ResetAll();
+        h.LookAt(5, 5);
+        var d = M.GetAreaGridDataByXY(5, 5)!;
+        SceneObject?[] shown =
+        [
+            d.resGrid, d.hillOrigGrid?.SceneObject, d.buildingGrid, d.buildingItemGrid?.SceneObject, d.dockGrid, d.dockItemGrid?.SceneObject,
+            d.bornPointGrid, d.bornPointItem, d.secBornPointGrid, d.secBornPointItem, d.riverGrid?.SceneObject, d.roadGrid?.SceneObject,
+        ];
+        Assert.All(shown, Assert.NotNull);
+        var road = d.roadGrid!.roadGo;
+        Assert.NotNull(road);
+
+        MapEditorAreaShowCtrl.Instanc.RemoveOneArea(M.GetAreaIndexByXY(5, 5));
+        h.Step();
+        Assert.All(shown, o => Assert.Equal(M.uiPool, o!.Transform.Parent!.SceneObject));
+        Assert.All(shown, o => Assert.True(EngineObject.IsAlive(o)));
+        // The road picture is filed under its id.
+        Assert.Same(road, MapEditorObjPool.Instance.GetRoadObjById(1));
+    }
+
+    [Fact]
     public void ResourceMarkersAreFiledByTypeFirstInFirstOut()
     {
         using var h = new EditorHarness();
@@ -214,5 +249,53 @@ public sealed class ChunkDisplayTests
         Assert.Equal(CommonUtil.GetTranslatePosByXY(1, 0), evenCentre);
         Assert.Equal(CommonUtil.GetTranslatePosByXY(0, 1), Of("gridline_0_1"));
         Assert.NotNull(b.buildingGo);
+    }
+
+    // The dock's anchor is a fainter red than a building's; each river cell it needs is marked full red.
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    public void TheDockBrushMarksItsFootprintAndTheRiverCellsItNeeds(bool withRiver, int markers)
+    {
+        using var h = new EditorHarness();
+        h.NewMap(20, 20);
+        var brush = Tovan.MapTools.MapEditor.Brushes.ShowBrushView.Instance;
+        brush.LoadDockBrush();
+        var b = brush.dockBrushItem!;
+        var dock = new DockInfoData { center = new GridPoint(2, 2), selectPointsOnMap = [new(0, 0), new(0, 1)] };
+        if (withRiver)
+            dock.riverPointsOnMap = [new(1, 1)];
+        b.SetData(new MapDockData { data = dock });
+        h.Step();
+        Assert.Equal(markers, b.gridRoot!.Transform.ChildCount);
+        Tovan.Engine.Maths.Color Tint(string name) => b.gridRoot.Transform.Find(name)!.SceneObject.GetComponent<CellPlanePicture>()!.color;
+        Assert.Equal(new Tovan.Engine.Maths.Color(1, 0, 0, 0.4f), Tint("gridline_0_0"));
+        Assert.Equal(new Tovan.Engine.Maths.Color(0, 1, 0, 0.5f), Tint("gridline_0_1"));
+        if (withRiver)
+            Assert.Equal(new Tovan.Engine.Maths.Color(1, 0, 0, 0.8f), Tint("gridline_1_1"));
+    }
+
+    [Fact]
+    public void ARootLayerKeepsItsKeyedChildrenFirstColumnByColumnTopToBottom()
+    {
+        using var h = new EditorHarness();
+        var root = new SceneObject("layer");
+        var layer = root.AddComponent<RootLayer>();
+        var other = new SceneObject("other");
+        CommonUtil.SetParent(other, root);
+        var cells = new Dictionary<(int, int), SceneObject>();
+        foreach (var cell in new[] { (1, 0), (0, 1), (0, 0), (1, 1) })
+        {
+            cells[cell] = new SceneObject($"c{cell.Item1}{cell.Item2}");
+            layer.AddChild(cell.Item1, cell.Item2, cells[cell]);
+        }
+        string[] Children() => [.. Enumerable.Range(0, root.Transform.ChildCount).Select(i => root.Transform.GetChild(i).SceneObject.Name)];
+        Assert.Equal(["c00", "c01", "c10", "c11", "other"], Children());
+
+        var parked = new SceneObject("parked");
+        layer.RemoveChild(cells[(0, 1)], parked);
+        Assert.Same(parked.Transform, cells[(0, 1)].Transform.Parent);
+        Assert.DoesNotContain(CommonUtil.GetResIndex(0, 1), layer.goDict!.Keys);
+        Assert.Equal(["c00", "c10", "c11", "other"], Children());
     }
 }

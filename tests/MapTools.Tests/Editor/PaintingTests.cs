@@ -193,4 +193,97 @@ public sealed class PaintingTests
         Assert.Null(EditorHarness.Model.mapGridInfoDict);
         Assert.Empty(e.Errors);
     }
+
+    // The brush circle in cell coordinates: r = size / 2, a cell is in when its distance squared is at most r squared.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 5)]
+    [InlineData(3, 9)]
+    public void TheBrushCircleCoversTheCellsWithinHalfItsSize(int size, int cells)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        ShowBrushView.Instance.brushSize = size;
+        ShowDrawRiverView.Instance.isRiver = true;
+        EditorHarness.Input.DrawRiver(12, 9);
+        var painted = 0;
+        for (var i = 8; i <= 16; i++)
+        {
+            for (var j = 5; j <= 13; j++)
+            {
+                if (EditorHarness.Model.GetGridInfoByXY(i, j)!.isRiver)
+                {
+                    painted++;
+                    Assert.True(((i - 12) * (i - 12)) + ((j - 9) * (j - 9)) <= size * size / 4f);
+                }
+            }
+        }
+        Assert.Equal(cells, painted);
+    }
+
+    // Land types by splat pixel: 1 red, 2 green. Margin neighbours of a cell never count.
+    [Theory]
+    [InlineData(10, 10, new int[0], 0)]
+    [InlineData(10, 10, new[] { 11, 10 }, 2)]
+    [InlineData(-1, 10, new[] { -2, 10, -1, 9, -1, 11, -2, 9 }, 0)]
+    [InlineData(-1, 10, new[] { 0, 10 }, 2)]
+    public void ACellIsOnAnEdgeWhenAnInnerNeighbourDiffersInLandType(int x, int y, int[] redCells, int expected)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        var art = MapEditorArtObjModel.Instance;
+        for (var i = -4; i < 34; i++)
+        {
+            for (var j = -4; j < 24; j++)
+                art.SetLandTexColor(i + 4, j + 4, 0, 1, 0, 1);
+        }
+        for (var k = 0; k < redCells.Length; k += 2)
+            art.SetLandTexColor(redCells[k] + 4, redCells[k + 1] + 4, 1, 0, 0, 1);
+        Assert.Equal(2, EditorHarness.Input.GetGridEdgeType(x, y));
+        Assert.Equal(expected, EditorHarness.Input.CheckIsEdge(x, y, 2));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 3)]
+    public void SoftEdgePaintingClearsTheEdgeMarksAroundTheStrokeAndOverlayKeepsThem(int edgeType, int markAfter)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        var land = ShowDrawLandView.Instance;
+        land.SetSelectLandIndex(2);
+        land.edgeType = edgeType;
+        ShowBrushView.Instance.brushSize = 3;
+        var near = EditorHarness.Model.GetGridInfoByXY(10, 8)!;
+        near.landMaskId = 3;
+        EditorHarness.Input.DrawLand(12, 9);
+        Assert.Equal(markAfter, near.landMaskId);
+        Assert.Equal(2, EditorHarness.Model.GetGridInfoByXY(12, 9)!.landType);
+    }
+
+    [Fact]
+    public void PaintedOverlaysReachTheScreenOnlyAtTheFlushOfEverySixteenthFrame()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        var art = MapEditorArtObjModel.Instance;
+        var river = art.riverMapTex!.Texture;
+        // Wait for a flush, so the next one is 16 frames away.
+        while (art.curDirtyTime != 0)
+            e.Step();
+        ShowDrawRiverView.Instance.isRiver = true;
+        EditorHarness.Input.DrawRiver(12, 9);
+        var version = river.Version;
+        var uploads = new List<int>();
+        for (var frame = 1; frame <= 32; frame++)
+        {
+            e.Step();
+            if (river.Version != version)
+                uploads.Add(frame);
+            version = river.Version;
+            if (frame == 20)
+                EditorHarness.Input.DrawRiver(14, 9);
+        }
+        Assert.Equal([16, 32], uploads);
+    }
 }
