@@ -5,6 +5,7 @@ using Tovan.Client.Scene.Audio;
 using Tovan.Client.Scene.DevTools;
 using Tovan.Engine;
 using Tovan.Engine.Device;
+using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 using Tovan.Sys;
 
@@ -115,6 +116,43 @@ public sealed class LaunchTests
         Assert.True(quit);
         string[] removed = ["0", "7", "a", "f", "cdn", "config", "ver.ini", "vertemp.ini", "ver_data.dat", "ver_data.info"];
         Assert.Equal(before.Except(removed, StringComparer.Ordinal).Order(StringComparer.Ordinal), Entries(run.Data));
+    }
+
+    [Fact]
+    public async Task DeviceEventsReachTheScriptsOncePerPressAndWithThePauseTimes()
+    {
+        await using var run = await ClientRun.StartAsync();
+        run.Launch();
+        await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1");
+        var returns = new List<object?[]>();
+        var audio = new List<object?[]>();
+        CSEventTool.Add(CSEventType.ON_APP_PAUSE_RETURN, a => returns.Add(a));
+        CSEventTool.Add(CSEventType.ON_AUDIO_CHANGE, a => audio.Add(a));
+        var host = run.Host!;
+
+        // Held for a dozen frames with the system's key repeats, then pressed once more: two presses.
+        host.PostEvent(InputEvent.KeyPressed(KeyCode.Escape));
+        for (var i = 0; i < 12; i++)
+        {
+            run.Step();
+            host.PostEvent(InputEvent.KeyPressed(KeyCode.Escape, repeat: true));
+        }
+
+        host.PostEvent(InputEvent.KeyReleased(KeyCode.Escape));
+        run.Step();
+        host.PostEvent(InputEvent.KeyPressed(KeyCode.Escape));
+        run.Step();
+        Assert.Equal(2.0, LuaManager.Instance!.lua!.GetObject("LuaGameStart.backPresses"));
+
+        host.PostEvent(InputEvent.FocusChanged(false));
+        run.Step();
+        run.Clock.Advance(TimeSpan.FromSeconds(30));
+        host.PostEvent(InputEvent.FocusChanged(true));
+        host.PostEvent(InputEvent.AudioDeviceChanged(true));
+        run.Step();
+        var (paused, resumed) = (Assert.IsType<double>(Assert.Single(returns)[0]), (double)returns[0][1]!);
+        Assert.InRange(resumed - paused, 30, 30.1);
+        Assert.Equal([true], Assert.Single(audio));
     }
 
     [Fact]

@@ -140,17 +140,18 @@ public sealed class GameLoader : BaseComponentClass
                 var root = doc.RootElement;
                 if (root.ValueKind != System.Text.Json.JsonValueKind.Object)
                     throw new System.Text.Json.JsonException("the root is not an object");
-                if (root.TryGetProperty("testCdnUrl", out var cdn) && cdn.ValueKind == System.Text.Json.JsonValueKind.String && cdn.GetString()!.Length > 0)
+                // An empty text is a value too: the test data path then applies with the configured CDN.
+                if (ConfigText(root, "testCdnUrl") is { } cdn)
                 {
-                    LocalConfig.testCdnUrl = cdn.GetString()!;
-                    if (root.TryGetProperty("dataBaseUrl", out var data) && data.ValueKind == System.Text.Json.JsonValueKind.String)
-                        LocalConfig.testDataUrl = data.GetString()!;
+                    LocalConfig.testCdnUrl = cdn;
+                    if (ConfigText(root, "dataBaseUrl") is { } data)
+                        LocalConfig.testDataUrl = data;
                     else
                         LoggerHelper.Error("the packaged 'config' has testCdnUrl without dataBaseUrl");
                 }
 
-                if (root.TryGetProperty("baseUrl", out var baseUrl) && baseUrl.ValueKind == System.Text.Json.JsonValueKind.String)
-                    LocalConfig.baseUrl = baseUrl.GetString()!;
+                if (ConfigText(root, "baseUrl") is { } baseUrl)
+                    LocalConfig.baseUrl = baseUrl;
                 else
                     LoggerHelper.Error("the packaged 'config' has no baseUrl");
             }
@@ -170,6 +171,11 @@ public sealed class GameLoader : BaseComponentClass
             LoggerHelper.Error("the manifest value game_php_channel_id is not a 32-bit decimal number");
         }
     }
+
+    // The text of a member that is present with a value (a string, or another value as written); null otherwise.
+    private static string? ConfigText(System.Text.Json.JsonElement root, string key) =>
+        !root.TryGetProperty(key, out var v) || v.ValueKind == System.Text.Json.JsonValueKind.Null ? null
+        : v.ValueKind == System.Text.Json.JsonValueKind.String ? v.GetString()! : v.GetRawText();
 
     /// <summary>Reads config/AppConfig.txt, creating it from the packaged "AppConfig" on first start (owner-only).</summary>
     public static void ReadConfigOutside()

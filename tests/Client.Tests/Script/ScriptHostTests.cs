@@ -382,6 +382,14 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsSignAMapOfTextsGivenAsATable()
+    {
+        Tovan.Client.Core.CoreSettings.Install("TOVAN_SIGN_KEY", "0123456789abcdef0123456789abcdef");
+        var expected = Tovan.util.CommonUtil.Md5Sum("nowtime=1700000000&ptid=1&zid=9&key=0123456789abcdef0123456789abcdef");
+        Assert.Equal(expected, Eval("return GalleryUtil.GetInstance():GetArgsSignStr({ zid = '9', nowtime = 1700000000, ptid = '1' })"));
+    }
+
+    [Fact]
     public void SelfClicksRaiseTheClickEventsAndTheSpecialButtonsSound()
     {
         var (view, behaviour, icon) = BoundView();

@@ -107,6 +107,29 @@ public sealed class ConfigTests : IDisposable
         Assert.Equal(0, LocalConfig.ptid);
     }
 
+    [Theory]
+    [InlineData("""{ "baseUrl": "http://api/", "testCdnUrl": "http://test-cdn/", "dataBaseUrl": "data/" }""", "http://api/", "http://test-cdn/", "data/")]
+    [InlineData("""{ "baseUrl": "http://api/", "testCdnUrl": "", "dataBaseUrl": "data/" }""", "http://api/", "", "data/")]
+    [InlineData("""{ "baseUrl": "http://api/", "testCdnUrl": null, "dataBaseUrl": "data/" }""", "http://api/", "", "")]
+    [InlineData("""{ "baseUrl": "http://api/", "dataBaseUrl": "data/" }""", "http://api/", "", "")]
+    public void APackagedConfigGivesTheBaseUrlAndWithATestCdnItsDataPath(string config, string baseUrl, string testCdnUrl, string testDataUrl)
+    {
+        File.WriteAllText(Path.Combine(root, "config.json"), config);
+        BuiltinResources.Reset();
+        BuiltinResources.AddFolder(root);
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            Clock = new FakeTimeProvider(),
+            // No channel id: a valid one would stay cached for the whole process.
+            Activity = new Manifest(""),
+            Paths = new DevicePaths(root, root, root, root),
+        });
+
+        GameLoader.ReadBaseConfig();
+
+        Assert.Equal((baseUrl, testCdnUrl, testDataUrl), (LocalConfig.baseUrl, LocalConfig.testCdnUrl, LocalConfig.testDataUrl));
+    }
+
     private sealed class Manifest(string channelId) : IActivity
     {
         public object? Call(string method, params object?[] args) =>

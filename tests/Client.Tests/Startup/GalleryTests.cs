@@ -24,6 +24,7 @@ public sealed class GalleryTests : IDisposable
     private int uploads;
     private int pictureRequests;
     private byte[] picture;
+    private string? uploadAnswer;
 
     public GalleryTests()
     {
@@ -99,7 +100,7 @@ public sealed class GalleryTests : IDisposable
                 using var copy = new MemoryStream();
                 await ctx.Request.InputStream.CopyToAsync(copy);
                 (lastBody, lastLength) = (copy.ToArray(), ctx.Request.ContentLength64);
-                body = lastBody;
+                body = uploadAnswer is { } answer && path.EndsWith("newupload", StringComparison.Ordinal) ? System.Text.Encoding.UTF8.GetBytes(answer) : lastBody;
             }
             else if (path.EndsWith("getPicture", StringComparison.Ordinal))
                 body = System.Text.Encoding.UTF8.GetBytes($$"""{"stat":"0","imgurl":"{{baseUrl}}pic.png"}""");
@@ -214,6 +215,39 @@ public sealed class GalleryTests : IDisposable
         host.RunFrame();
         Assert.False(gallery.uploading);
         Assert.Equal(0, uploads);
+    }
+
+    [Theory]
+    [InlineData("""{"stat":"0","data":"77"}""", 77u)]
+    [InlineData("""{"stat":"0","data":"x7"}""", null)]
+    [InlineData("""{"stat":"0","data":"-7"}""", null)]
+    [InlineData("""{"stat":"1","data":"77"}""", null)]
+    [InlineData("""["0","77"]""", null)]
+    [InlineData("not json", null)]
+    public void AnUploadPostsTheSignedFormAndOnlyAGoodAnswerAnnouncesTheFace(string answer, uint? announced)
+    {
+        uploadAnswer = answer;
+        var zone = (LocalConfig.zoneId, LocalConfig.roleId);
+        (LocalConfig.zoneId, LocalConfig.roleId) = ("3", "9");
+        var gallery = GalleryUtil.GetInstance();
+        var events = new List<object?>();
+        var listener = CSEventTool.Add(CSEventType.UPLOAD_FACE_COMPLETE, a => events.Add(a[0]));
+        try
+        {
+            File.WriteAllBytes(FileUtilNew.GetPersisitPath() + "/face.png", picture);
+            gallery.SetFaceImgFromGallery();
+            Assert.True(gallery.uploading);
+            RunUntil(() => !gallery.uploading);
+        }
+        finally
+        {
+            CSEventTool.Remove(CSEventType.UPLOAD_FACE_COMPLETE, listener);
+            (LocalConfig.zoneId, LocalConfig.roleId) = zone;
+        }
+
+        var form = System.Text.Encoding.UTF8.GetString(lastBody).Split('&').Select(f => f.Split('=')[0]);
+        Assert.Equal(["data", "ptid", "zid", "roleid", "nowtime", "sign"], form);
+        Assert.Equal(announced is null ? [] : [announced.Value], events);
     }
 
     [Fact]

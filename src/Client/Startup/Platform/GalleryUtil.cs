@@ -243,6 +243,19 @@ public sealed class GalleryUtil : Behaviour
         return CommonUtil.Md5Sum(text + "&key=" + md5Key);
     }
 
+    /// <summary>The same signature over a script table of texts (numbers are written as their decimal text).</summary>
+    public string GetArgsSignStr(LuaTable args)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in args.Pairs())
+        {
+            if (key is string name)
+                map[name] = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+        }
+
+        return GetArgsSignStr(map);
+    }
+
     /// <summary>The face of a player: from the cache or file at once, else downloaded and handed to the callback.</summary>
     public Sprite? GetFaceSpriteById(double faceId, CSEventTool.EventBack? luaCallback)
     {
