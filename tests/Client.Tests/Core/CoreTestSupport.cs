@@ -24,7 +24,36 @@ internal static class CoreTestSetup
     [ModuleInitializer]
     internal static void Init()
     {
+        // Test hosts are often ended without an exit of their own, so each run clears the roots of runs now gone.
+        foreach (var old in Directory.EnumerateDirectories(Path.GetTempPath(), "tovan-core-tests-*"))
+        {
+            if (int.TryParse(Path.GetFileName(old)["tovan-core-tests-".Length..], out var pid) && !Running(pid))
+            {
+                try
+                {
+                    Directory.Delete(old, true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Another run is clearing it too, or it is not ours to clear.
+                }
+            }
+        }
+
         Directory.CreateDirectory(Root);
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 }
 
