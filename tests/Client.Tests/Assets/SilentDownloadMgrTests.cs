@@ -128,6 +128,30 @@ public sealed class SilentDownloadMgrTests : IDisposable
     }
 
     [Fact]
+    public void RequestsAnsweredAtOnceLeaveTheManagerListening()
+    {
+        Remote("here.bundle3d", "here", ResPos.LOCAL);
+        Remote("there.bundle3d", "there", ResPos.LOCAL);
+        var manager = SilentDownloadMgr.Instance;
+        manager.Init();
+        manager.Start();
+
+        CSEventTool.Send(SilentDownloadMgr.ADD_TO_SILENTDOWNLOAD, ["here.bundle3d"]);
+        for (var frame = 0; frame < 50; frame++)
+        {
+            host.RunFrame();
+            TimerManager2.Tick();
+            CSEventTool.OnUpdate();
+            Thread.Sleep(2);
+        }
+        CSEventTool.Send(SilentDownloadMgr.ADD_TO_SILENTDOWNLOAD, ["there.bundle3d"]);
+        CSEventTool.OnUpdate();
+
+        Assert.Same(manager, SilentDownloadMgr.Instance);
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, "here.bundle3d"), (SilentDownloadMgr.DOWNLOAD_COMPLETE, "there.bundle3d")], completions);
+    }
+
+    [Fact]
     public void BundleFetchedMeanwhileStillTellsItsWaiters()
     {
         var shop = Remote("shop.bundle3d", "shop");
