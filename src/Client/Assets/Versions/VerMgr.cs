@@ -496,7 +496,8 @@ public sealed class VerMgr
             return entry.pos switch
             {
                 ResPos.REMOTE_DATA => LocalConfig.GetCdnUrl() + "/" + entry.GetFileName(),
-                ResPos.LOCAL => ContentRoots.PersistentPath + "/" + entry.GetFileName(),
+                // A downloaded file's name is taken under the lock that guards its cache.
+                ResPos.LOCAL => ContentRoots.PersistentPath + "/" + Tovan.util.CommonUtil.GetLocalEncryptPath(entry),
                 ResPos.ORIG => ContentRoots.StreamingAssetsPath + "/" + entry.GetFileName(),
                 _ => "",
             };
