@@ -168,6 +168,41 @@ public sealed class SilentDownloadMgrTests : IDisposable
     }
 
     [Fact]
+    public void AFileErrorNamingTheDigits404IsNotAMissingFile()
+    {
+        // A bundle whose id holds "404": a file error names the file, and so the digits.
+        var name = Enumerable.Range(0, 100_000).Select(i => "b" + i + ".bundle3d")
+            .First(n => Md5Text.Of("ui/" + n).Contains("404", StringComparison.Ordinal));
+        var entry = Remote(name, new string('x', 100_000));
+        var temporary = Path(entry) + ".tmp";
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(temporary)!);
+        // A disk that is full for a while: every write of the download fails.
+        File.CreateSymbolicLink(temporary, "/dev/full");
+        var failed = 0;
+        void Log(int level, string line)
+        {
+            if (line.StartsWith("download file :", StringComparison.Ordinal))
+                Interlocked.Increment(ref failed);
+        }
+        AssetLog.Logged += Log;
+        try
+        {
+            SilentDownloadMgr.Instance.Init();
+            SilentDownloadMgr.Instance.AddMainResDownload(name, 1);
+            RunUntil(() => Volatile.Read(ref failed) > 0);
+            File.Delete(temporary);
+            RunUntil(() => completions.Count > 0);
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, name)], completions);
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetResPos("ui", name));
+    }
+
+    [Fact]
     public void DisposalDoesNotWaitForAStalledTransfer()
     {
         Remote("slow.bundle3d", "slow");

@@ -603,7 +603,11 @@ public sealed class SilentDownloadMgr : BaseClass
                 AssetLog.Debug("download file :" + e.Message + ",url:" + safeUrl);
             else
                 AssetLog.Error("download file :" + e.Message + ",url:" + safeUrl);
-            return text.Contains("404", StringComparison.Ordinal) ? DownloadResultType.NET_404 : DownloadResultType.OTHER_ERROR;
+            // Only an error of the exchange can say the file is missing: a file error's text names the file, whose id
+            // may hold the digits 404, and a stack trace has line numbers.
+            return IsWebError(e) && e.Message.Contains("404", StringComparison.Ordinal)
+                ? DownloadResultType.NET_404
+                : DownloadResultType.OTHER_ERROR;
         }
         if (status == 404)
             return DownloadResultType.NET_404;
@@ -643,6 +647,9 @@ public sealed class SilentDownloadMgr : BaseClass
     }
 
     private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) == SharingViolation;
+
+    private static bool IsWebError(Exception e) =>
+        e is HTTPException or System.Net.Sockets.SocketException || e.InnerException is System.Net.Sockets.SocketException;
 
     // Off Android there is no application files folder (the stand-in's package name names none that exists):
     // type APP files get one under the data root.
