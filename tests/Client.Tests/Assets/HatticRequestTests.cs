@@ -148,6 +148,16 @@ public sealed class HatticRequestTests : IDisposable
     }
 
     [Fact]
+    public void AClosedRequestSendsNothingMore()
+    {
+        server.Files["/a"] = Body(10, 1);
+        var request = new Request("GET", server.BaseUrl + "/a");
+        request.Close();
+        Assert.Throws<IOException>(() => request.Send(server.BaseUrl + "/a", new MemoryStream(), buffer));
+        Assert.Equal(0, server.Connections);
+    }
+
+    [Fact]
     public void ABodyThatStallsFailsAfterTheReadTimeOutOnTheRequestsClock()
     {
         server.Fault = _ => connection =>

@@ -42,6 +42,11 @@ public sealed class ResUpdateMgrTests : IDisposable
     {
         results.Clear();
         CSEventTool.Send(CSEventType.REQUIRE_RESUPDATE, [step]);
+        return Result(step);
+    }
+
+    private object?[] Result(int step)
+    {
         for (var frame = 0; frame < 100_000; frame++)
         {
             host.RunFrame();
@@ -73,6 +78,25 @@ public sealed class ResUpdateMgrTests : IDisposable
         Assert.Equal([7, true, ""], Request(7));
         Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
         Assert.Equal("print(2)", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua"))));
+    }
+
+    [Fact]
+    public void ALoginTimeCheckThatBreaksAnswersItsOwnStep()
+    {
+        new ContentSet().Add("lua/main.lua", "print(1)").WritePackage(folder.Package, "1.0.0000001");
+        ResUpdateMgr.Instance.OnInit();
+        Request(1);
+        // The start-up sequence ends with the save, which answers nothing; then the login asks for a check.
+        CSEventTool.Send(CSEventType.REQUIRE_RESUPDATE, [ResUpdateResultType.SAVE_VER_INFO]);
+        host.RunFrame();
+        LocalConfig.testCdnUrl = "http://[::1";
+
+        results.Clear();
+        ResUpdateMgr.Instance.LoadLocalVerAndCheckHot();
+        var result = Result(ResUpdateResultType.CHECK_HOT);
+
+        Assert.Equal(ResUpdateResultType.CHECK_HOT, result[0]);
+        Assert.Equal(false, result[1]);
     }
 
     [Fact]

@@ -128,6 +128,30 @@ public sealed class SilentDownloadMgrTests : IDisposable
     }
 
     [Fact]
+    public void RequestsAnsweredAtOnceLeaveTheManagerListening()
+    {
+        Remote("here.bundle3d", "here", ResPos.LOCAL);
+        Remote("there.bundle3d", "there", ResPos.LOCAL);
+        var manager = SilentDownloadMgr.Instance;
+        manager.Init();
+        manager.Start();
+
+        CSEventTool.Send(SilentDownloadMgr.ADD_TO_SILENTDOWNLOAD, ["here.bundle3d"]);
+        for (var frame = 0; frame < 50; frame++)
+        {
+            host.RunFrame();
+            TimerManager2.Tick();
+            CSEventTool.OnUpdate();
+            Thread.Sleep(2);
+        }
+        CSEventTool.Send(SilentDownloadMgr.ADD_TO_SILENTDOWNLOAD, ["there.bundle3d"]);
+        CSEventTool.OnUpdate();
+
+        Assert.Same(manager, SilentDownloadMgr.Instance);
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, "here.bundle3d"), (SilentDownloadMgr.DOWNLOAD_COMPLETE, "there.bundle3d")], completions);
+    }
+
+    [Fact]
     public void BundleFetchedMeanwhileStillTellsItsWaiters()
     {
         var shop = Remote("shop.bundle3d", "shop");
@@ -141,6 +165,41 @@ public sealed class SilentDownloadMgrTests : IDisposable
 
         Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, "shop.bundle3d")], completions);
         Assert.Empty(cdn.Requests);
+    }
+
+    [Fact]
+    public void AFileErrorNamingTheDigits404IsNotAMissingFile()
+    {
+        // A bundle whose id holds "404": a file error names the file, and so the digits.
+        var name = Enumerable.Range(0, 100_000).Select(i => "b" + i + ".bundle3d")
+            .First(n => Md5Text.Of("ui/" + n).Contains("404", StringComparison.Ordinal));
+        var entry = Remote(name, new string('x', 100_000));
+        var temporary = Path(entry) + ".tmp";
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(temporary)!);
+        // A disk that is full for a while: every write of the download fails.
+        File.CreateSymbolicLink(temporary, "/dev/full");
+        var failed = 0;
+        void Log(int level, string line)
+        {
+            if (line.StartsWith("download file :", StringComparison.Ordinal))
+                Interlocked.Increment(ref failed);
+        }
+        AssetLog.Logged += Log;
+        try
+        {
+            SilentDownloadMgr.Instance.Init();
+            SilentDownloadMgr.Instance.AddMainResDownload(name, 1);
+            RunUntil(() => Volatile.Read(ref failed) > 0);
+            File.Delete(temporary);
+            RunUntil(() => completions.Count > 0);
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+
+        Assert.Equal([(SilentDownloadMgr.DOWNLOAD_COMPLETE, name)], completions);
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetResPos("ui", name));
     }
 
     [Fact]

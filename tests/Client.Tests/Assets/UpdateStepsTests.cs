@@ -345,6 +345,54 @@ public sealed class UpdateStepsTests : IDisposable
         Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
     }
 
+    // Update-check records of a check and its download: 0 start, 1 ok, 2 fail.
+    [Theory]
+    [InlineData("nothing new", new[] { 0, 1, 1 })]
+    [InlineData("left from before", new[] { 0, 1, 1 })]
+    [InlineData("removals only", new[] { 0, 1 })]
+    [InlineData("update", new[] { 0, 1 })]
+    [InlineData("bad file", new[] { 0, 2 })]
+    [InlineData("bad list", new[] { 0, 2 })]
+    public void EveryCheckAndDownloadOutcomeIsRecorded(string situation, int[] records)
+    {
+        var steps = Install();
+        var sent = new List<int>();
+        steps.SendUpdateCheck = sent.Add;
+        switch (situation)
+        {
+            case "nothing new":
+                Publish(Release1(), V1);
+                break;
+            case "left from before":
+                Publish(Release1(), V1);
+                var unfinished = VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!;
+                unfinished.pos = ResPos.REMOTE_DATA;
+                VerMgr.Instance.UpdateVerDb(unfinished);
+                break;
+            case "removals only":
+                var smaller = Release1();
+                smaller.Files.Remove("lua/old.lua");
+                Publish(smaller, V2);
+                break;
+            case "update":
+                Publish(Release2(), V2);
+                break;
+            case "bad file":
+                Publish(Release2(), V2);
+                cdn.Fault = r => r.Path == "/" + ContentSet.FileName("lua/new.lua") ? LoopbackHttpServer.Status(404) : null;
+                break;
+            case "bad list":
+                Publish(Release2(), V2);
+                cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of("other") + "," + V2);
+                break;
+        }
+
+        if (Step(steps, 5)[1] is true)
+            Step(steps, 7);
+
+        Assert.Equal(records, sent);
+    }
+
     [Fact]
     public void SizeTextIsKilobytesOrMegabytes()
     {

@@ -45,6 +45,26 @@ public sealed class VerMgrTests : IDisposable
     }
 
     [Fact]
+    public void ASaveThatFailsLeavesEveryChangeToTheNextSave()
+    {
+        VerMgr.Instance.PrepareDb2();
+        // More records than one write buffer holds, so the failure comes in the middle of the save.
+        for (var i = 0; i < 2000; i++)
+            VerMgr.Instance.UpdateVerDb(Entry("f" + i, ResPos.LOCAL));
+        // A full disk: every write to the file fails.
+        File.CreateSymbolicLink(folder.VerIni, "/dev/full");
+        Assert.ThrowsAny<IOException>(VerMgr.Instance.Save);
+
+        File.Delete(folder.VerIni);
+        VerMgr.Instance.Save();
+
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal(2000, VerMgr.Instance.GetVerDataCount());
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetResPosByRealName(Md5Text.Of("f0")));
+    }
+
+    [Fact]
     public void TornTailIsIgnoredOnLoad()
     {
         WriteRecords(folder.VerIni, [Entry("a", ResPos.ORIG), Entry("b", ResPos.LOCAL), Entry("c", ResPos.REMOTE_DATA)], extraBytes: 20);

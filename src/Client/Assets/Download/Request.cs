@@ -83,7 +83,9 @@ public sealed class Request
     /// </summary>
     public int Send(string address, Stream output, byte[] buffer)
     {
-        closedByCaller = false;
+        // A close that came just before the transfer began must stop it as surely as one that comes during it.
+        if (closedByCaller)
+            throw new IOException("the request was closed");
         isDone = false;
         state = RequestState.Waiting;
         if (headers.Get("Connection").Length == 0)
@@ -92,7 +94,8 @@ public sealed class Request
     }
 
     /// <summary>
-    /// Closes the connection; a transfer blocked in it on another thread ends with an error and is not tried again.
+    /// Closes the connection for good: a transfer blocked in it on another thread ends with an error and is not tried
+    /// again, and a later <see cref="Send"/> raises one at once.
     /// </summary>
     public void Close()
     {
@@ -100,7 +103,7 @@ public sealed class Request
         CloseConnection();
     }
 
-    // Set by Close from outside, so a transfer it interrupts does not reconnect for its next attempt.
+    // Set by Close from outside, so a transfer it interrupts does not reconnect, and no later one starts.
     private volatile bool closedByCaller;
 
     private void CloseConnection()

@@ -63,6 +63,9 @@ public sealed class SilentDownloadMgr : BaseClass
     private readonly ManualResetEventSlim wake = new();
     private readonly ManualResetEventSlim stopSignal = new();
     private readonly byte[] nbytes = new byte[BufferSize];
+    // Orders the worker's taking of the request against a disposal's closing of it: either the worker sees the
+    // disposal, or the disposal closes the request the worker took.
+    private readonly object requestGate = new();
     private Thread? downloadThread;
     private Request? req;
     private volatile bool isDownloading;
@@ -156,6 +159,7 @@ public sealed class SilentDownloadMgr : BaseClass
         if (name.Length == 0)
             return;
         bool completeNow;
+        bool queued;
         lock (lockobj)
         {
             if (mainResDict.TryGetValue(name, out var existing))
@@ -169,7 +173,8 @@ public sealed class SilentDownloadMgr : BaseClass
             var wasError = errorDownLoadList.Contains(name);
             AddMissingSelf(name, missing);
             completeNow = missing.Count == 0 && !wasError;
-            if (missing.Count > 0)
+            queued = missing.Count > 0;
+            if (queued)
             {
                 mainResDict[name] = waiting;
                 foreach (var m in missing)
@@ -178,13 +183,14 @@ public sealed class SilentDownloadMgr : BaseClass
         }
         if (completeNow)
             CSEventTool.SendMain(DOWNLOAD_COMPLETE, [name]);
-        EnsureWorker();
+        EnsureWorker(queued);
     }
 
     /// <summary>A UI request from the packaged-asset access: the bundle, its sub-interface bundles and their dependencies.</summary>
     public void AddUIDownload(string name, List<string> subNames)
     {
         bool completeNow;
+        bool queued;
         lock (lockobj)
         {
             if (UIMainResDict.ContainsKey(name))
@@ -203,7 +209,8 @@ public sealed class SilentDownloadMgr : BaseClass
             var wasError = errorDownLoadList.Contains(name);
             AddMissingSelf(name, missing);
             completeNow = missing.Count == 0 && !wasError;
-            if (missing.Count > 0)
+            queued = missing.Count > 0;
+            if (queued)
             {
                 UIMainResDict[name] = waiting;
                 foreach (var m in missing)
@@ -212,7 +219,7 @@ public sealed class SilentDownloadMgr : BaseClass
         }
         if (completeNow)
             CSEventTool.SendMain(DOWNLOAD_UI_COMPLETE, [name]);
-        EnsureWorker();
+        EnsureWorker(queued);
     }
 
     /// <summary>Removes the listeners and stops the worker; a transfer in progress is abandoned at once.</summary>
@@ -236,10 +243,15 @@ public sealed class SilentDownloadMgr : BaseClass
     /// <summary>Stops the worker without waiting for its transfer: closing the connection ends a blocked read.</summary>
     public void DisposeThread()
     {
-        isDisposed = true;
+        lock (requestGate)
+        {
+            isDisposed = true;
+            // A closed request sends nothing more; a restart takes a new one.
+            req?.Close();
+            req = null;
+        }
         stopSignal.Set();
         wake.Set();
-        req?.Close();
         var thread = downloadThread;
         downloadThread = null;
         if (thread != null && thread != Thread.CurrentThread)
@@ -284,11 +296,12 @@ public sealed class SilentDownloadMgr : BaseClass
         downloadThread.Start();
     }
 
-    // A request made after the background list was finished still needs a worker.
-    private void EnsureWorker()
+    // A request that queued names after the background list was finished still needs a worker. One answered at once
+    // starts none: a worker with nothing to do would end the manager, and with it the scripts' requests.
+    private void EnsureWorker(bool queued)
     {
         wake.Set();
-        if (!isDisposed && (downloadThread == null || !downloadThread.IsAlive))
+        if (queued && !isDisposed && (downloadThread == null || !downloadThread.IsAlive))
             TimerManager2.CallNextFrame(StartWorker);
     }
 
@@ -567,13 +580,19 @@ public sealed class SilentDownloadMgr : BaseClass
         }
         int status;
         var safeUrl = Request.SafeAddress(new Uri(url));
+        Request request;
+        lock (requestGate)
+        {
+            if (isDisposed)
+                return DownloadResultType.OTHER_ERROR;
+            request = req ??= new Request("GET", url) { Throttle = throttle, Clock = Tovan.Engine.Time.Clock };
+        }
         try
         {
-            req ??= new Request("GET", url) { Throttle = throttle, Clock = Tovan.Engine.Time.Clock };
             Interlocked.Exchange(ref curContLen, entry.len);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
-                status = req.Send(url, file, nbytes);
+                status = request.Send(url, file, nbytes);
                 file.Flush(flushToDisk: true);
             }
         }
@@ -584,15 +603,19 @@ public sealed class SilentDownloadMgr : BaseClass
                 AssetLog.Debug("download file :" + e.Message + ",url:" + safeUrl);
             else
                 AssetLog.Error("download file :" + e.Message + ",url:" + safeUrl);
-            return text.Contains("404", StringComparison.Ordinal) ? DownloadResultType.NET_404 : DownloadResultType.OTHER_ERROR;
+            // Only an error of the exchange can say the file is missing: a file error's text names the file, whose id
+            // may hold the digits 404, and a stack trace has line numbers.
+            return IsWebError(e) && e.Message.Contains("404", StringComparison.Ordinal)
+                ? DownloadResultType.NET_404
+                : DownloadResultType.OTHER_ERROR;
         }
         if (status == 404)
             return DownloadResultType.NET_404;
         if (status != 200 || isDisposed)
             return DownloadResultType.OTHER_ERROR;
-        if (!ChecksumNew(entry, req.Hash))
+        if (!ChecksumNew(entry, request.Hash))
         {
-            AssetLog.Error("cur:" + Convert.ToHexStringLower(req.Hash) + ",expect:" + entry.ck + ",begin to delete file:" + temporary);
+            AssetLog.Error("cur:" + Convert.ToHexStringLower(request.Hash) + ",expect:" + entry.ck + ",begin to delete file:" + temporary);
             File.Delete(temporary);
             return DownloadResultType.MD5_ERROR;
         }
@@ -624,6 +647,9 @@ public sealed class SilentDownloadMgr : BaseClass
     }
 
     private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) == SharingViolation;
+
+    private static bool IsWebError(Exception e) =>
+        e is HTTPException or System.Net.Sockets.SocketException || e.InnerException is System.Net.Sockets.SocketException;
 
     // Off Android there is no application files folder (the stand-in's package name names none that exists):
     // type APP files get one under the data root.

@@ -33,8 +33,8 @@ public static class ContentFiles
     }
 
     /// <summary>
-    /// True when a downloaded file may be installed: a script needs a 32-digit checksum that matches, any other file
-    /// matches its checksum when it has one.
+    /// True when a downloaded file is installed only with a 32-digit checksum that matches: a script, which runs. Any
+    /// other file is checked against its checksum when it has one.
     /// </summary>
     public static bool ChecksumRequired(VerData entry) => entry.tp == Versions.ResType.LUA;
 }

@@ -64,23 +64,23 @@ public sealed class ResUpdateMgr : BaseComponentClass
     public void LoadLocalVerAndCheckHot()
     {
         Configure();
-        Start(Steps.LoadLocalVerAndCheckHot());
+        Start(Steps.LoadLocalVerAndCheckHot(), ResUpdateResultType.CHECK_HOT);
     }
 
     /// <summary>Runs the version check (step 2).</summary>
-    public void OnChckeVer() => Start(Steps.Run(ResUpdateResultType.CHECK_VER)!);
+    public void OnChckeVer() => Start(Steps.Run(ResUpdateResultType.CHECK_VER)!, ResUpdateResultType.CHECK_VER);
 
     /// <summary>Runs the first-run extraction, answering [3, …].</summary>
-    public void OnUpdateVer() => Start(Steps.ExtractRoutine());
+    public void OnUpdateVer() => Start(Steps.ExtractRoutine(), ResUpdateResultType.UPDATE_VER);
 
     /// <summary>Runs the download (step 7).</summary>
-    public void StartDownLoad() => Start(Steps.Run(ResUpdateResultType.DOWNLOADING)!);
+    public void StartDownLoad() => Start(Steps.Run(ResUpdateResultType.DOWNLOADING)!, ResUpdateResultType.DOWNLOADING);
 
     /// <summary>
     /// One second later, the extraction. The version texts are written only after it succeeded, so a failed one is
     /// tried again at the next start.
     /// </summary>
-    public void WaitDelLocalFolder() => Start(WaitThenExtract());
+    public void WaitDelLocalFolder() => Start(WaitThenExtract(), ResUpdateResultType.UPDATE_VER);
 
     /// <summary>1 when the second version is empty, otherwise the version comparison of the two.</summary>
     public static int CompareVer(string a, string b) => string.IsNullOrEmpty(b) ? 1 : StringTools.CompareVer(a, b);
@@ -119,10 +119,11 @@ public sealed class ResUpdateMgr : BaseComponentClass
         Configure();
         var routine = Steps.Run(step);
         if (routine != null)
-            Start(routine);
+            Start(routine, step);
     }
 
-    private void Start(IEnumerator routine) => StartRoutine(Guard(routine, initStatus));
+    // The step is the one whose result the routine owes, which for the login-time check is not the last one requested.
+    private void Start(IEnumerator routine, int step) => StartRoutine(Guard(routine, step));
 
     private IEnumerator WaitThenExtract()
     {
@@ -146,7 +147,7 @@ public sealed class ResUpdateMgr : BaseComponentClass
             {
                 AssetLog.Error("step " + step + " error:" + e.Message);
                 if (step is not ResUpdateResultType.SAVE_VER_INFO)
-                    SendResult([step, false, e.Message]);
+                    Steps.SendFailure(step, e.Message);
                 yield break;
             }
             if (!more)

@@ -287,8 +287,7 @@ public sealed class UpdateSteps
             send([ResUpdateResultType.CHECK_HOT, true, "", needDownLoad]);
             yield break;
         }
-        SendUpdateCheck?.Invoke(TRACK_FAIL);
-        send([ResUpdateResultType.CHECK_HOT, false, settings.Translate("获取资源列表失败 ") + errorCode]);
+        Report([ResUpdateResultType.CHECK_HOT, false, settings.Translate("获取资源列表失败 ") + errorCode]);
     }
 
     /// <summary>The login-time check: the local version, then step 5.</summary>
@@ -316,9 +315,7 @@ public sealed class UpdateSteps
         var list = VerMgr.Instance.GetHotDownloadList();
         if (list.Count == 0)
         {
-            if (!needDownLoad)
-                SendUpdateCheck?.Invoke(TRACK_OK);
-            send([ResUpdateResultType.DOWNLOADING, true, ""]);
+            Report([ResUpdateResultType.DOWNLOADING, true, ""]);
             yield break;
         }
         download?.AbortThreads();
@@ -366,10 +363,26 @@ public sealed class UpdateSteps
         dataHotVerDict = null;
     }
 
+    /// <summary>
+    /// A step's failure that no routine reported, such as an unexpected error: sent with the update-check record that
+    /// the same failure result would have.
+    /// </summary>
+    public void SendFailure(int step, string text) => Report([step, false, text]);
+
+    // Every download result has its record: ok when the check found nothing new (the download took what an earlier
+    // update left), otherwise ok or fail by the outcome. A failed check or size step records a failure.
     private void Report(object[] result)
     {
-        if (result[0] is ResUpdateResultType.DOWNLOADING && needDownLoad)
-            SendUpdateCheck?.Invoke(result[1] is true ? TRACK_OK : TRACK_FAIL);
+        var success = result[1] is true;
+        switch (result[0])
+        {
+            case ResUpdateResultType.DOWNLOADING:
+                SendUpdateCheck?.Invoke(!needDownLoad || success ? TRACK_OK : TRACK_FAIL);
+                break;
+            case ResUpdateResultType.CHECK_HOT or ResUpdateResultType.GET_DOWNLOAD_SIZE when !success:
+                SendUpdateCheck?.Invoke(TRACK_FAIL);
+                break;
+        }
         send(result);
     }
 

@@ -245,7 +245,8 @@ public sealed class VerMgr
 
     /// <summary>
     /// Writes the changed entries into their slots of <c>ver.ini</c>, cuts it to the number of entries and deletes the
-    /// journal. A file error is raised after the file is closed; entries not yet written stay marked.
+    /// journal. A file error is raised after the file is closed, with every change still marked: records handed to the
+    /// write buffer are not yet in the file, so only a save that reached the disk clears the marks.
     /// </summary>
     public void Save()
     {
@@ -256,6 +257,7 @@ public sealed class VerMgr
             var watch = Stopwatch.StartNew();
             Directory.CreateDirectory(ContentRoots.PersistentPath);
             var record = new byte[VerData.DATA_LEN];
+            var written = new List<VerData>();
             using (var file = new FileStream(VerPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, 1 << 16))
             {
                 var length = file.Length;
@@ -271,13 +273,15 @@ public sealed class VerMgr
                     entry.write(record);
                     file.Write(record);
                     length = Math.Max(length, file.Position);
-                    entry.dirty = false;
+                    written.Add(entry);
                 }
                 long wanted = (long)VerData.DATA_LEN * verDatas.Count;
                 if (file.Length > wanted)
                     file.SetLength(wanted);
                 file.Flush(flushToDisk: true);
             }
+            foreach (var entry in written)
+                entry.dirty = false;
             dirty = false;
             AssetLog.Debug("save db tm:" + watch.ElapsedMilliseconds + ",ver count:" + verDatas.Count);
             DelTempVerFile();
@@ -496,7 +500,8 @@ public sealed class VerMgr
             return entry.pos switch
             {
                 ResPos.REMOTE_DATA => LocalConfig.GetCdnUrl() + "/" + entry.GetFileName(),
-                ResPos.LOCAL => ContentRoots.PersistentPath + "/" + entry.GetFileName(),
+                // A downloaded file's name is taken under the lock that guards its cache.
+                ResPos.LOCAL => ContentRoots.PersistentPath + "/" + Tovan.util.CommonUtil.GetLocalEncryptPath(entry),
                 ResPos.ORIG => ContentRoots.StreamingAssetsPath + "/" + entry.GetFileName(),
                 _ => "",
             };
