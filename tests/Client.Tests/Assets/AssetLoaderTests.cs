@@ -197,6 +197,29 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void CallbacksThatWithdrawOrAskAgainAreHonouredInTheSameBundle()
+    {
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"), ("ui/there.txt", "there"));
+        Manifest(new() { ["here.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var answers = new List<(string Who, int Frame)>();
+        double second = 0;
+
+        loader.LoadUIAsync("here.bundle3d", "here", typeof(TextAsset), (_, _) =>
+        {
+            answers.Add(("first", Time.FrameCount));
+            loader.RemoveUICallBack("here.bundle3d", second);
+            loader.LoadUIAsync("here.bundle3d", "there", typeof(TextAsset), (a, _) => answers.Add((((TextAsset)a!).Text, Time.FrameCount)), null);
+        }, null);
+        second = loader.LoadUIAsync("here.bundle3d", "there", typeof(TextAsset), (_, _) => answers.Add(("withdrawn", Time.FrameCount)), null);
+        Frames(20_000, () => answers.Count >= 2);
+        Frames(5);
+
+        Assert.Equal(["first", "there"], answers.Select(a => a.Who));
+        Assert.True(answers[1].Frame > answers[0].Frame, "a request filed inside a callback waits for the next step");
+    }
+
+    [Fact]
     public void CachedAssetsAnswerEveryRequestInTheNextFrame()
     {
         Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));

@@ -155,6 +155,8 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         {
             foreach (var item in callbacks.Values.ToList())
             {
+                if (Withdrawn(item))
+                    continue;
                 EngineObject? asset = null;
                 if (EngineObject.IsAlive(bundle))
                 {
@@ -196,6 +198,8 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         var done = new List<double>();
         foreach (var item in callbacks.Values.ToList())
         {
+            if (Withdrawn(item))
+                continue;
             if (item.m_Request == null)
             {
                 Attach(item);
@@ -238,7 +242,10 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         try
         {
             foreach (var item in callbacks.Values.ToList())
-                Call(item, null);
+            {
+                if (!Withdrawn(item))
+                    Call(item, null);
+            }
             callbacks.Clear();
         }
         finally
@@ -248,6 +255,9 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         MoveDelayed();
         return callbacks.Count > 0;
     }
+
+    // A callback of this step may withdraw another request of the same bundle: that one is never called.
+    private bool Withdrawn(CallbackItem item) => !callbacks.ContainsKey(item.index);
 
     private void MoveDelayed()
     {
