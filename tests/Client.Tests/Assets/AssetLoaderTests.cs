@@ -97,6 +97,25 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal(["common.bundle3d"], loader.GetUIDepends("login.bundle3d"));
     }
 
+    // The picture named after the bundle: its file name up to the first point, whatever case the caller writes.
+    [Theory]
+    [InlineData("Icons/Hero.b.bundle3d", "icons/hero.b.bundle3d")]
+    [InlineData("sword.bundle3d", "sword.bundle3d")]
+    public void PicturesNamedAfterTheirBundleLoadByBundleNameAlone(string asked, string bundle)
+    {
+        var stem = bundle.Split('/')[^1].Split('.')[0];
+        var png = new Texture2D(2, 2).EncodeToPng();
+        var id = Md5Text.Of("ui/" + bundle);
+        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write(bundle, [KeyValuePair.Create($"ui/{stem}.png", png), KeyValuePair.Create("ui/b.png", png)]));
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Manifest(new() { [bundle] = [] });
+        var loader = AssetLoader2.Instance;
+
+        Assert.Equal(stem, loader.LoadUIRawTexture(asked)?.Name);
+        Assert.Equal(stem, loader.LoadUISprite(asked)?.Texture?.Name);
+        Assert.NotNull(loader.LoadUITexture(asked));
+    }
+
     [Fact]
     public void WithAnAssetPackPackagedBundlesComeOutOfIt()
     {

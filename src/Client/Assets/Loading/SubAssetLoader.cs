@@ -165,12 +165,15 @@ public sealed class SubAssetLoader
 
     public Sprite? LoadSpriteSync(string bundle, string asset) => LoadAssetSync(bundle, asset, typeof(Sprite)) as Sprite;
 
-    public Sprite? LoadSpriteSync(string bundle) => LoadSpriteSync(bundle, Path.GetFileNameWithoutExtension(bundle));
+    public Sprite? LoadSpriteSync(string bundle) => LoadSpriteSync(bundle, FileStem(bundle));
 
     public Sprite? LoadTextureSync(string bundle) => LoadSpriteSync(bundle);
 
-    public Texture2D? LoadRawTextureSync(string bundle) =>
-        LoadAssetSync(bundle, Path.GetFileNameWithoutExtension(bundle), typeof(Texture2D)) as Texture2D;
+    public Texture2D? LoadRawTextureSync(string bundle) => LoadAssetSync(bundle, FileStem(bundle), typeof(Texture2D)) as Texture2D;
+
+    // The asset named after a bundle: its file name up to the first point ("icons/hero.b.bundle3d" holds "hero").
+    private static string FileStem(string bundle) =>
+        Tools.FilePathHelper.RemoveExName(Tools.FilePathHelper.GetFileName(bundle) ?? bundle) ?? bundle;
 
     public Asset[]? LoadAllAssetSync(string bundle, Type type)
     {
