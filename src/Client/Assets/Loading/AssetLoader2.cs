@@ -8,6 +8,7 @@ using Tovan.Engine.Content;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
+using Tovan.Lua;
 using Tovan.util;
 
 namespace Tovan.Sys;
@@ -22,7 +23,10 @@ public sealed class AssetLoader2 : Behaviour
 {
     public const string LOAD_MANIFEST_READY = SubAssetLoader.LOAD_MANIFEST_READY;
     public const string UNLOAD_BUNDLE = "assetloader.load.unload.bundle";
+    // The framework's own names and state below are kept out of the scripts' reach; they get the members they are promised.
+    [LuaHidden]
     public const string ObjectName = "Assetloader";
+    [LuaHidden]
     public const string UiFolder = "ui";
 
     // The script key is a setting: the environment's TOVAN_SCRIPT_KEY when it holds 8 lower-case letters.
@@ -35,11 +39,15 @@ public sealed class AssetLoader2 : Behaviour
 
     private static AssetLoader2? _instance;
 
+    [LuaHidden]
     public SubAssetLoader uiLoader = new(UiFolder);
     public bool canUnloadUnusedAssets;
     public bool encryptPath = true;
+    [LuaHidden]
     public string curMainAb = "";
+    [LuaHidden]
     public readonly List<string> uiLoadAb = [];
+    [LuaHidden]
     public string appPath = "";
 
     private Dictionary<string, Texture2D>? outsideRawTextureDict;
@@ -50,6 +58,7 @@ public sealed class AssetLoader2 : Behaviour
     private readonly System.Diagnostics.Stopwatch stopwatch = new();
 
     /// <summary>The per-frame budget of the load queue, in seconds.</summary>
+    [LuaHidden]
     public const float MAX_LOAD_TIME = 0.01f;
 
     /// <summary>The front end, made with its object on first use.</summary>
@@ -66,6 +75,7 @@ public sealed class AssetLoader2 : Behaviour
     }
 
     /// <summary>The front end when one exists; nothing is made.</summary>
+    [LuaHidden]
     public static AssetLoader2? Current => EngineObject.IsAlive(_instance) ? _instance : null;
 
     protected override void Awake() => Initialize();
@@ -404,6 +414,7 @@ public sealed class AssetLoader2 : Behaviour
 
     public void SetMainUIAb(string name) => curMainAb = name;
 
+    [LuaHidden]
     public void AddUIAb(string name)
     {
         _ = name;
@@ -413,6 +424,7 @@ public sealed class AssetLoader2 : Behaviour
     public void DumpUIAsset() => PackagedWrite(appPath + "/uidata.txt", string.Concat(uiLoadAb.Select(name => name + "\n")));
 
     /// <summary>Files a request under its bundle name.</summary>
+    [LuaHidden]
     public void Add2FirstLoadDict(CheckLoadAssetData request)
     {
         firstLoadDict ??= new(StringComparer.Ordinal);
