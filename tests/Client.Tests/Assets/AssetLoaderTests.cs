@@ -409,6 +409,67 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Null(atlases.getAtlas("atlas/other", "a"));
     }
 
+    // Every s-th byte is decoded, s = (n div 1,000,000)² + 1, with the key character of the byte's position.
+    [Theory]
+    [InlineData(1, 1), InlineData(999_999, 1), InlineData(1_000_000, 2), InlineData(2_000_000, 5)]
+    public void PackagedResourcesAreDecodedEverySthByte(int length, int step)
+    {
+        const string key = "qwertyui";
+        var saved = AssetLoader2.resEncryptKey;
+        AssetLoader2.resEncryptKey = key;
+        try
+        {
+            var data = new byte[length];
+            var decoded = AssetLoader2.Instance.decodeRes(data)!;
+
+            Assert.Same(data, decoded);
+            for (var p = 0; p < length; p++)
+                Assert.Equal(p % step == 0 ? (byte)key[p % key.Length] : 0, decoded[p]);
+            Assert.All(AssetLoader2.Instance.decodeRes(decoded)!, b => Assert.Equal(0, b));
+        }
+        finally
+        {
+            AssetLoader2.resEncryptKey = saved;
+        }
+    }
+
+    [Fact]
+    public void ScriptsAreDecodedOnlyWithAKeyAndOutsideLooseDevelopment()
+    {
+        var (savedKey, savedOutside, savedRes) = (AssetLoader2.luaEncryptKey, LocalConfig.useOutsideLua, AssetLoader2.resEncryptKey);
+        try
+        {
+            AssetLoader2.luaEncryptKey = "ab";
+            Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
+            LocalConfig.useOutsideLua = true;
+            Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
+            Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
+            AssetLoader2.luaEncryptKey = "";
+            Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
+            AssetLoader2.resEncryptKey = null;
+            Assert.ThrowsAny<InvalidOperationException>(() => AssetLoader2.Instance.decodeRes([1]));
+        }
+        finally
+        {
+            (AssetLoader2.luaEncryptKey, LocalConfig.useOutsideLua, AssetLoader2.resEncryptKey) = (savedKey, savedOutside, savedRes);
+        }
+    }
+
+    [Fact]
+    public void OneArmedSweepOfUnusedAssetsRunsOnce()
+    {
+        var loader = AssetLoader2.Instance;
+        var before = CollectUtil.UnloadUnusedAssetsNum;
+        loader.UnloadUnusedAssets();
+        Assert.Equal(before, CollectUtil.UnloadUnusedAssetsNum);
+
+        loader.canUnloadUnusedAssets = true;
+        loader.UnloadUnusedAssets();
+        loader.UnloadUnusedAssets();
+        Assert.Equal(before + 1, CollectUtil.UnloadUnusedAssetsNum);
+        Assert.True(loader.CheckUIInLocal(""));
+    }
+
     // In a method of its own, so no local keeps the asset alive.
     private static void LoadAndDrop(AssetLoader2 loader) => Assert.NotNull(loader.LoadAssetBytes("here.bundle3d", "here"));
 }

@@ -89,7 +89,7 @@ public sealed class AssetLoader2 : Behaviour
         if (LocalConfig.isPAD)
             PadAssetLoader.Instance.LoadRootPack();
         uiLoader.Initialize();
-        appPath = FileUtilNew.GetStreamingPath();
+        appPath = Tovan.Engine.Device.DevicePaths.Current.Data;
     }
 
     protected override void Update()

@@ -439,8 +439,9 @@ public sealed class SubAssetLoader
     /// <summary>The per-frame step: finished reads and creations, the pending operations, the release of bundles.</summary>
     public void Update()
     {
-        stopWatch.Restart();
+        // The callbacks of cached answers are the callers' time, not the 20 ms that finish bundle creations.
         FlushCachedAnswers();
+        stopWatch.Restart();
         foreach (var (name, read) in m_downFiles.Where(r => r.Value.IsCompleted).ToList())
         {
             var bytes = read.IsCompletedSuccessfully ? read.Result : null;
