@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
 using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Content;
@@ -468,6 +469,28 @@ public sealed class AssetLoaderTests : IDisposable
         loader.UnloadUnusedAssets();
         Assert.Equal(before + 1, CollectUtil.UnloadUnusedAssetsNum);
         Assert.True(loader.CheckUIInLocal(""));
+    }
+
+    [Fact]
+    public void LoadingFailuresAreLoggedWithTheirCaller()
+    {
+        var lines = new List<string>();
+        var saved = LoggerHelper.OnLog;
+        LoggerHelper.OnLog = (line, _) => lines.Add(line);
+        try
+        {
+            Manifest(new());
+            Assert.Null(AssetLoader2.Instance.LoadUI("", "x", typeof(Template)));
+            new TextureLoader(AssetLoader2.Instance.uiLoader).AddTexRef(new Texture2D(1, 1) { Name = "stray" }, new SceneObject("holder"));
+        }
+        finally
+        {
+            LoggerHelper.OnLog = saved;
+        }
+
+        Assert.Contains(lines, l => l.Contains("[ERROR]: AssetLoader2.LoadUI,", StringComparison.Ordinal) && l.Contains("Tovan.Sys.AssetLoader2:LoadUI()", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[WARNING]: Tovan.Sys.TextureLoader.", StringComparison.Ordinal) && l.Contains("texture is not in cache:stray", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(nameof(AssetLog), StringComparison.Ordinal));
     }
 
     // In a method of its own, so no local keeps the asset alive.

@@ -106,7 +106,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
             if (IsUnknownBundle())
             {
                 // Nothing will ever bring a bundle the version database does not know: answer now.
-                AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName);
+                AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName, true);
                 return Fail();
             }
             isLocal = LocalityTest();
@@ -145,7 +145,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         m_DownloadingError = error;
         if (!string.IsNullOrEmpty(error))
         {
-            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName);
+            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName, true);
             return Fail();
         }
         if (loaded == null)
@@ -166,7 +166,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
                         asset = bundle.LoadAsset(item.assetName, item.m_Type);
                         AssetsWeakMgr.Instance.setMainAssets(subname, m_AssetBundleName, asset, item.assetName, item.m_Type);
                         if (asset == null)
-                            AssetLog.Error("failed to syncLoadAsset:" + m_AssetBundleName + "." + item.assetName);
+                            AssetLog.Error("failed to syncLoadAsset:" + m_AssetBundleName + "." + item.assetName, true);
                     }
                     AssetLog.Debug("loadaynsc success:" + m_AssetBundleName + "." + item.assetName + "," + asset);
                 }
@@ -178,7 +178,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         }
         if (!EngineObject.IsAlive(bundle))
         {
-            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName);
+            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName, true);
             return Fail();
         }
         isLoadedAssetBundle = true;
@@ -275,7 +275,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         catch (Exception e)
         {
             // One failing requester must not keep the others of this frame from their answers.
-            AssetLog.Error("load callback error:" + e);
+            AssetLog.Error("load callback error:" + e, true);
         }
     }
 }

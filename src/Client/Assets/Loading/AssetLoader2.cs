@@ -121,7 +121,7 @@ public sealed class AssetLoader2 : Behaviour
             }
             catch (Exception e)
             {
-                AssetLog.Error("load callback error:" + e);
+                AssetLog.Error("load callback error:" + e, true);
             }
             message.Dispose();
         }
@@ -151,7 +151,7 @@ public sealed class AssetLoader2 : Behaviour
     {
         if (string.IsNullOrEmpty(bundle) || string.IsNullOrEmpty(asset))
         {
-            AssetLog.Error("AssetLoader2.LoadUI,assetBundleName或者assetName为空");
+            AssetLog.Error("AssetLoader2.LoadUI,assetBundleName或者assetName为空", true);
             return null;
         }
         if (uiLoader.LoadAssetSync(bundle, asset, type) is not Template template)
@@ -168,12 +168,12 @@ public sealed class AssetLoader2 : Behaviour
     {
         if (string.IsNullOrEmpty(bundle))
         {
-            AssetLog.Error("LuaLoadUISceneObject assetBundleName nil");
+            AssetLog.Error("LuaLoadUISceneObject assetBundleName nil", true);
             return null;
         }
         if (string.IsNullOrEmpty(asset))
         {
-            AssetLog.Error("LuaLoadUISceneObject assetName nil");
+            AssetLog.Error("LuaLoadUISceneObject assetName nil", true);
             return null;
         }
         if (!LocalConfig.useInsideUI && !CheckUIInLocal(bundle))

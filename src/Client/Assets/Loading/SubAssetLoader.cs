@@ -107,7 +107,7 @@ public sealed class SubAssetLoader
     {
         if (string.IsNullOrEmpty(name))
         {
-            AssetLog.Error("SubAssetLoader.GetDepends assetBundleName nil");
+            AssetLog.Error("SubAssetLoader.GetDepends assetBundleName nil", true);
             return null;
         }
         if (m_Dependencies.TryGetValue(name, out var cached))
@@ -159,7 +159,7 @@ public sealed class SubAssetLoader
         var result = loaded.LoadAsset(asset, type);
         AssetsWeakMgr.Instance.setMainAssets(SubName, bundle, result, asset, type);
         if (result == null)
-            AssetLog.Error("load sprite failed:" + bundle + ",sprite:" + asset);
+            AssetLog.Error("load sprite failed:" + bundle + ",sprite:" + asset, true);
         return result;
     }
 
@@ -182,7 +182,7 @@ public sealed class SubAssetLoader
         var loaded = LoadAssetBundleInternalSync(RemapVariantName(bundle), true);
         if (loaded == null)
         {
-            AssetLog.Error("failed to load bundle:" + bundle);
+            AssetLog.Error("failed to load bundle:" + bundle, true);
             return null;
         }
         var all = loaded.LoadAllAssets(type);
@@ -394,7 +394,7 @@ public sealed class SubAssetLoader
         LoadAssetBundleInternal(name);
         if (m_Manifest == null)
         {
-            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
+            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()", true);
             return;
         }
         foreach (var dep in GetDepends(name) ?? [])
@@ -459,7 +459,7 @@ public sealed class SubAssetLoader
                 finished.Add(name);
                 if (creation.Bundle == null)
                 {
-                    AssetLog.Warning(name + "ab=null");
+                    AssetLog.Warning(name + "ab=null", true);
                     m_DownloadingErrors[name] = LoadFailed;
                 }
                 else
@@ -504,7 +504,7 @@ public sealed class SubAssetLoader
             }
             catch (Exception e)
             {
-                AssetLog.Error("load callback error:" + e);
+                AssetLog.Error("load callback error:" + e, true);
             }
         }
     }
@@ -544,14 +544,14 @@ public sealed class SubAssetLoader
         var bundle = LoadFromLocation(location, pos);
         if (bundle == null)
         {
-            AssetLog.Error("LoadManifest fail:" + SubName + "," + location);
+            AssetLog.Error("LoadManifest fail:" + SubName + "," + location, true);
             return;
         }
         var manifest = bundle.LoadAsset<BundleManifest>(ManifestAssetName);
         bundle.Unload(false);
         if (manifest == null)
         {
-            AssetLog.Error("LoadManifest loadasset fail:" + SubName + "," + location);
+            AssetLog.Error("LoadManifest loadasset fail:" + SubName + "," + location, true);
             return;
         }
         m_Manifest = manifest;
@@ -565,7 +565,7 @@ public sealed class SubAssetLoader
         _ = param;
         if (manifest is not BundleManifest loaded)
         {
-            AssetLog.Error("load manifest error");
+            AssetLog.Error("load manifest error", true);
             return;
         }
         m_Manifest = loaded;
@@ -611,13 +611,13 @@ public sealed class SubAssetLoader
         var location = Locate(name, sync: true, out var pos);
         if (location.Length == 0)
         {
-            AssetLog.Error("failed to get url:" + name + ",url:" + location);
+            AssetLog.Error("failed to get url:" + name + ",url:" + location, true);
             return null;
         }
         var bundle = LoadFromLocation(location, pos);
         if (bundle == null)
         {
-            AssetLog.Error("failed to load assetbundle from file,assetBundleName:" + name + ".url:" + location);
+            AssetLog.Error("failed to load assetbundle from file,assetBundleName:" + name + ".url:" + location, true);
             return null;
         }
         m_LoadedAssetBundles[name] = new LoadedAssetBundle(bundle);
@@ -628,7 +628,7 @@ public sealed class SubAssetLoader
     {
         if (m_Manifest == null)
         {
-            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
+            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()", true);
             return;
         }
         foreach (var dep in GetDepends(name) ?? [])
@@ -653,7 +653,7 @@ public sealed class SubAssetLoader
         if (location.Length == 0 || location.Contains("://", StringComparison.Ordinal))
         {
             // Recorded, so the waiting requests are answered with nothing once instead of retrying every frame.
-            AssetLog.Error("failed to get url:" + name);
+            AssetLog.Error("failed to get url:" + name, true);
             m_DownloadingErrors[name] = LoadFailed;
             return;
         }
@@ -668,7 +668,7 @@ public sealed class SubAssetLoader
             : File.Exists(location) ? Bundle.LoadFromFileAsync(location) : null;
         if (creation == null)
         {
-            AssetLog.Warning(name + "ab=null");
+            AssetLog.Warning(name + "ab=null", true);
             m_DownloadingErrors[name] = LoadFailed;
             return;
         }

@@ -157,7 +157,7 @@ public sealed class TextureLoader : ITexturePool
     {
         if (_idCache.TryGetValue(texture.InstanceId, out var item))
             return item;
-        AssetLog.Warning("texture is not in cache:" + texture.Name);
+        AssetLog.Warning("texture is not in cache:" + texture.Name, true);
         return null;
     }
 
