@@ -277,6 +277,70 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Empty(loader.uiLoader.toDelAsset);
     }
 
+    // A dead asset's bundle goes at the next check; its dependency once its token is collected, or at once when a
+    // count of zero is enough.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ADeadAssetReleasesItsBundleAndThenItsDependency(bool mustNoZero, bool dependencyWithIt)
+    {
+        Bundle("common.bundle3d", ResPos.ORIG, ("ui/common.txt", "common"));
+        Bundle("login.bundle3d", ResPos.ORIG, ("ui/login.txt", "login"));
+        Manifest(new() { ["login.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var released = loader.uiLoader.toDelAsset;
+        var weak = AssetsWeakMgr.Instance;
+        weak.isMustNoZero = mustNoZero;
+        var holder = Hold(loader, "login.bundle3d", "login");
+
+        Collect();
+        weak.checkGC(false);
+        Assert.Empty(released);
+
+        holder[0] = null;
+        Collect();
+        weak.checkGC(false);
+        Assert.Equal(dependencyWithIt ? ["common.bundle3d", "login.bundle3d"] : ["login.bundle3d"], released.Keys.Order(StringComparer.Ordinal));
+
+        Collect();
+        weak.checkGC(false);
+        Assert.Equal(["common.bundle3d", "login.bundle3d"], released.Keys.Order(StringComparer.Ordinal));
+    }
+
+    // In a method of its own, so only the returned holder keeps the asset.
+    private static object?[] Hold(AssetLoader2 loader, string bundle, string asset) => [loader.LoadAssetSync(bundle, asset, typeof(TextAsset))];
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [Fact]
+    public void AReleasedBundleAskedForAgainIsTakenBackAndAPreloadedOneIsNeverReleased()
+    {
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"), ("ui/there.txt", "there"));
+        Bundle("kept.bundle3d", ResPos.ORIG, ("ui/kept.txt", "kept"));
+        Manifest(new() { ["here.bundle3d"] = [], ["kept.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var folder = loader.uiLoader;
+        loader.PreLoadUI(["Kept.bundle3d"]);
+        Assert.Equal("here", loader.LuaLoadText("here.bundle3d", "here"));
+        var bundle = folder.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle;
+
+        folder.UnloadAssetBundle("here.bundle3d", false, false);
+        folder.UnloadAssetBundle("kept.bundle3d", true, false);
+        Assert.Equal(["here.bundle3d"], folder.toDelAsset.Keys);
+        Assert.Equal("there", loader.LuaLoadText("here.bundle3d", "there"));
+        Frames(10);
+
+        Assert.Empty(folder.toDelAsset);
+        Assert.Same(bundle, folder.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle);
+        Assert.True(EngineObject.IsAlive(bundle));
+        Assert.True(EngineObject.IsAlive(folder.preloadAssetBundles["kept.bundle3d"].m_AssetBundle));
+    }
+
     [Fact]
     public void RemoteCheckQueuesOnlyTheMissingSubInterfaces()
     {
