@@ -240,6 +240,28 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ASpriteAskedForInsideAnAnswerIsAnsweredToo()
+    {
+        var png = new Texture2D(2, 2).EncodeToPng();
+        var id = Md5Text.Of("ui/icons.bundle3d");
+        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("icons.bundle3d", [KeyValuePair.Create("ui/sword.png", png)]));
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));
+        Manifest(new() { ["here.bundle3d"] = [], ["icons.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var answers = new List<string?>();
+
+        loader.LoadUIAsync("here.bundle3d", "here", typeof(TextAsset), (a, _) =>
+        {
+            answers.Add((a as TextAsset)?.Text);
+            loader.LoadUISpriteAsync("icons.bundle3d", "sword", (s, _) => answers.Add((s as Sprite)?.Name), null);
+        }, null);
+        Frames(20_000, () => answers.Count >= 2);
+
+        Assert.Equal(["here", "sword"], answers);
+    }
+
+    [Fact]
     public void CachedAssetsAnswerEveryRequestInTheNextFrame()
     {
         Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));

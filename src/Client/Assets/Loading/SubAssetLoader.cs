@@ -474,7 +474,12 @@ public sealed class SubAssetLoader
             m_abCreateDict.Remove(name);
         for (var i = 0; i < m_InProgressOperations.Count;)
         {
-            if (m_InProgressOperations[i].Update())
+            var operation = m_InProgressOperations[i];
+            var goesOn = operation.Update();
+            // A callback may have put a sprite request's new operation at the front: find this one again.
+            if (!ReferenceEquals(m_InProgressOperations[i], operation))
+                i = m_InProgressOperations.IndexOf(operation);
+            if (goesOn)
                 i++;
             else
                 m_InProgressOperations.RemoveAt(i);
