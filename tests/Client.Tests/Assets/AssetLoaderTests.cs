@@ -48,9 +48,12 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     // A bundle of the folder "ui" with text files, packaged or on the CDN only.
-    private void Bundle(string name, ResPos pos, params (string Path, string Text)[] files)
+    private void Bundle(string name, ResPos pos, params (string Path, string Text)[] files) =>
+        Bundle(name, pos, files.Select(f => (f.Path, Encoding.UTF8.GetBytes(f.Text))).ToArray());
+
+    private void Bundle(string name, ResPos pos, params (string Path, byte[] Bytes)[] files)
     {
-        var bytes = BundleWriter.Write(name, files.Select(f => KeyValuePair.Create(f.Path, Encoding.UTF8.GetBytes(f.Text))));
+        var bytes = BundleWriter.Write(name, files.Select(f => KeyValuePair.Create(f.Path, f.Bytes)));
         var id = Md5Text.Of("ui/" + name);
         var file = id[0] + "/" + id;
         if (pos == ResPos.ORIG)
@@ -58,6 +61,8 @@ public sealed class AssetLoaderTests : IDisposable
         cdn.Files["/1/d/" + file] = bytes;
         VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = Md5Text.Of(bytes), len = bytes.Length, pos = pos, tp = ResType.UI_DOWM });
     }
+
+    private static byte[] Png => new Texture2D(2, 2).EncodeToPng();
 
     private void Manifest(Dictionary<string, IReadOnlyList<string>> depends)
     {
@@ -105,10 +110,7 @@ public sealed class AssetLoaderTests : IDisposable
     public void PicturesNamedAfterTheirBundleLoadByBundleNameAlone(string asked, string bundle)
     {
         var stem = bundle.Split('/')[^1].Split('.')[0];
-        var png = new Texture2D(2, 2).EncodeToPng();
-        var id = Md5Text.Of("ui/" + bundle);
-        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write(bundle, [KeyValuePair.Create($"ui/{stem}.png", png), KeyValuePair.Create("ui/b.png", png)]));
-        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Bundle(bundle, ResPos.ORIG, ($"ui/{stem}.png", Png), ("ui/b.png", Png));
         Manifest(new() { [bundle] = [] });
         var loader = AssetLoader2.Instance;
 
@@ -242,10 +244,7 @@ public sealed class AssetLoaderTests : IDisposable
     [Fact]
     public void ASpriteAskedForInsideAnAnswerIsAnsweredToo()
     {
-        var png = new Texture2D(2, 2).EncodeToPng();
-        var id = Md5Text.Of("ui/icons.bundle3d");
-        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("icons.bundle3d", [KeyValuePair.Create("ui/sword.png", png)]));
-        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Bundle("icons.bundle3d", ResPos.ORIG, ("ui/sword.png", Png));
         Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));
         Manifest(new() { ["here.bundle3d"] = [], ["icons.bundle3d"] = [] });
         var loader = AssetLoader2.Instance;
@@ -404,10 +403,7 @@ public sealed class AssetLoaderTests : IDisposable
     [Fact]
     public void TextureRequestsShareOneLoadAndANeglectedTextureIsSwept()
     {
-        var png = new Texture2D(2, 2).EncodeToPng();
-        var id = Md5Text.Of("ui/icons.bundle3d");
-        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("icons.bundle3d", [KeyValuePair.Create("ui/sword.png", png)]));
-        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Bundle("icons.bundle3d", ResPos.ORIG, ("ui/sword.png", Png));
         Manifest(new() { ["icons.bundle3d"] = [] });
         var textures = new TextureLoader(AssetLoader2.Instance.uiLoader);
         var answers = new List<(Texture2D? Texture, object? Param)>();
