@@ -435,6 +435,51 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void LoosePicturesAreDecodedOncePerFileAndMissesAreReadAgain()
+    {
+        var pad = Path.Combine(folder.Package, PadAssetLoader.PackName);
+        Write(Path.Combine(pad, "bg.png"), Png);
+        Write(Path.Combine(pad, "BG.JPG"), Png);
+        Write(Path.Combine(pad, "junk.png"), [1, 2, 3]);
+        Manifest(new());
+        LocalConfig.isPAD = true;
+        try
+        {
+            var loader = AssetLoader2.Instance;
+            var sprite = loader.LoadUITextureOutSide("bg.png");
+
+            Assert.Same(sprite, loader.LoadUITextureOutSide("bg.png"));
+            Assert.Equal((TextureFormat.RGBA32, 2, "bg.png"), (sprite!.Texture!.Format, sprite.Texture.Width, sprite.Texture.Name));
+            Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
+            Assert.Equal(TextureFormat.RGB24, loader.LoadUITextureOutSide("BG.JPG")!.Texture!.Format);
+            Assert.Null(loader.LoadUITextureOutSide("junk.png"));
+            Assert.Null(loader.LoadUITextureOutSide("late.png"));
+            Write(Path.Combine(pad, "late.png"), Png);
+            Assert.NotNull(loader.LoadUITextureOutSide("late.png"));
+        }
+        finally
+        {
+            LocalConfig.isPAD = false;
+            PadAssetLoader.Instance.root = null;
+        }
+    }
+
+    [Fact]
+    public void ATextureWaiterThatThrowsLeavesTheOthersTheirAnswer()
+    {
+        Bundle("icons.bundle3d", ResPos.ORIG, ("ui/sword.png", Png));
+        Manifest(new() { ["icons.bundle3d"] = [] });
+        var textures = new TextureLoader(AssetLoader2.Instance.uiLoader);
+        var answers = new List<object?>();
+
+        textures.LoadTexture("icons.bundle3d", "sword", (_, _, _) => throw new InvalidOperationException("requester fails"), null);
+        textures.LoadTexture("icons.bundle3d", "sword", (t, _, p) => answers.Add(p![0]), ["second"]);
+        Frames(20_000, () => answers.Count > 0);
+
+        Assert.Equal(["second"], answers);
+    }
+
+    [Fact]
     public void CountedBundlesUnloadWhenTheirLastUserLeavesAndSharedOnesSurviveAClear()
     {
         var path = Path.Combine(folder.Root, "old.bundle3d");

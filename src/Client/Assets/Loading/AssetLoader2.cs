@@ -442,7 +442,10 @@ public sealed class AssetLoader2 : Behaviour
         // The desktop's formats: pictures with alpha keep it, the rest drop it (the phone's compressed formats aside).
         var format = Path.GetExtension(file) == ".png" ? TextureFormat.RGBA32 : TextureFormat.RGB24;
         var texture = new Texture2D(0, 0, format) { Name = file };
-        return texture.LoadImage(bytes) ? texture : null;
+        if (texture.LoadImage(bytes))
+            return texture;
+        EngineObject.Destroy(texture);
+        return null;
     }
 
     private static string? DefaultScriptKey()
