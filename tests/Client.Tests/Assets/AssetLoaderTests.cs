@@ -584,6 +584,29 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void LooseDevelopmentScriptsComeFirstAndAlwaysCountAsDownloaded()
+    {
+        var id = Md5Text.Of("lua/Main.lua");
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.LUA });
+        Manifest(new());
+        var loader = AssetLoader2.Instance;
+        var packaged = ContentRoots.JarPrefix + id[0] + "/" + id;
+        try
+        {
+            Assert.Equal((packaged, ResPos.ORIG), (loader.GetLuaRealPath("lua/Main.lua", out var pos), pos));
+            LocalConfig.useOutsideLua = true;
+            Assert.Equal((packaged, ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
+            var loose = Path.Combine(folder.Data, "res", "lua", "Main.lua");
+            Write(loose, "return 1"u8.ToArray());
+            Assert.Equal((folder.Data + "/res/lua/Main.lua", ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
+        }
+        finally
+        {
+            LocalConfig.useOutsideLua = false;
+        }
+    }
+
+    [Fact]
     public void OneArmedSweepOfUnusedAssetsRunsOnce()
     {
         var loader = AssetLoader2.Instance;
