@@ -362,6 +362,34 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.True(EngineObject.IsAlive(folder.preloadAssetBundles["kept.bundle3d"].m_AssetBundle));
     }
 
+    // Released bundles go one every 0.03 s, or all at once while the weak cache is urgent.
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void ReleasedBundlesAreUnloadedOneAtATimeUnlessUrgent(bool urgent, int leftAfterOneFrame)
+    {
+        var names = new[] { "a.bundle3d", "b.bundle3d", "c.bundle3d" };
+        foreach (var name in names)
+            Bundle(name, ResPos.ORIG, ($"ui/{name[0]}.txt", name));
+        Manifest(names.ToDictionary(n => n, _ => (IReadOnlyList<string>)[]));
+        var loader = AssetLoader2.Instance;
+        var folder = loader.uiLoader;
+        foreach (var name in names)
+            Assert.Equal(name, loader.LuaLoadText(name, name[..1]));
+        var bundles = names.Select(n => folder.m_LoadedAssetBundles[n].m_AssetBundle).ToList();
+
+        foreach (var name in names)
+            folder.UnloadAssetBundle(name, false, false);
+        AssetsWeakMgr.Instance.Urgent = urgent;
+        Frames(1);
+        Assert.Equal(leftAfterOneFrame, folder.toDelAsset.Count);
+        Frames(10);
+
+        Assert.Empty(folder.toDelAsset);
+        Assert.All(bundles, b => Assert.False(EngineObject.IsAlive(b)));
+        Assert.False(AssetsWeakMgr.Instance.Urgent);
+    }
+
     [Fact]
     public void RemoteCheckQueuesOnlyTheMissingSubInterfaces()
     {
