@@ -468,6 +468,7 @@ public sealed class AssetLoaderTests : IDisposable
         var pad = Path.Combine(folder.Package, PadAssetLoader.PackName);
         Write(Path.Combine(pad, "bg.png"), Png);
         Write(Path.Combine(pad, "BG.JPG"), Png);
+        Write(Path.Combine(pad, "bg.jpg"), Png);
         Write(Path.Combine(pad, "junk.png"), [1, 2, 3]);
         Manifest(new());
         LocalConfig.isPAD = true;
@@ -479,7 +480,8 @@ public sealed class AssetLoaderTests : IDisposable
             Assert.Same(sprite, loader.LoadUITextureOutSide("bg.png"));
             Assert.Equal((TextureFormat.RGBA32, 2, "bg.png"), (sprite!.Texture!.Format, sprite.Texture.Width, sprite.Texture.Name));
             Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
-            Assert.Equal(TextureFormat.RGB24, loader.LoadUITextureOutSide("BG.JPG")!.Texture!.Format);
+            Assert.Equal(TextureFormat.RGB565, loader.LoadUITextureOutSide("BG.JPG")!.Texture!.Format);
+            Assert.Equal(TextureFormat.RGB24, loader.LoadUITextureOutSide("bg.jpg")!.Texture!.Format);
             Assert.Null(loader.LoadUITextureOutSide("junk.png"));
             Assert.Null(loader.LoadUITextureOutSide("late.png"));
             Write(Path.Combine(pad, "late.png"), Png);

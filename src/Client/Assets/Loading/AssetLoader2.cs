@@ -439,8 +439,14 @@ public sealed class AssetLoader2 : Behaviour
     {
         if (bytes == null)
             return null;
-        // The desktop's formats: pictures with alpha keep it, the rest drop it (the phone's compressed formats aside).
-        var format = Path.GetExtension(file) == ".png" ? TextureFormat.RGBA32 : TextureFormat.RGB24;
+        // As on the phone, without its compressed formats: ".png" keeps alpha, ".jpg" is RGB, any other (".JPG" too)
+        // is 16-bit RGB.
+        var format = Path.GetExtension(file) switch
+        {
+            ".png" => TextureFormat.RGBA32,
+            ".jpg" => TextureFormat.RGB24,
+            _ => TextureFormat.RGB565,
+        };
         var texture = new Texture2D(0, 0, format) { Name = file };
         if (texture.LoadImage(bytes))
             return texture;
