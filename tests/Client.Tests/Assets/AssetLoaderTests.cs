@@ -391,6 +391,21 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void AnIdleLoaderFrameAllocatesNothing()
+    {
+        Manifest(new());
+        var folder = AssetLoader2.Instance.uiLoader;
+        Frames(2);
+        folder.Update();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            folder.Update();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void RemoteCheckQueuesOnlyTheMissingSubInterfaces()
     {
         Bundle("main.bundle3d", ResPos.ORIG, ("ui/main.txt", "main"));

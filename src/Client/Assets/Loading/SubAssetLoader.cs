@@ -442,36 +442,11 @@ public sealed class SubAssetLoader
         // The callbacks of cached answers are the callers' time, not the 20 ms that finish bundle creations.
         FlushCachedAnswers();
         stopWatch.Restart();
-        foreach (var (name, read) in m_downFiles.Where(r => r.Value.IsCompleted).ToList())
-        {
-            var bytes = read.IsCompletedSuccessfully ? read.Result : null;
-            if (bytes is { Length: > 0 })
-                m_abCreateDict[name] = Bundle.LoadFromBytesAsync(bytes);
-            else
-                m_DownloadingErrors[name] = LoadFailed;
-            m_downFiles.Remove(name);
-        }
-        var finished = new List<string>();
-        foreach (var (name, creation) in m_abCreateDict)
-        {
-            if (creation.IsDone)
-            {
-                finished.Add(name);
-                if (creation.Bundle == null)
-                {
-                    AssetLog.Warning(name + "ab=null", true);
-                    m_DownloadingErrors[name] = LoadFailed;
-                }
-                else
-                {
-                    m_LoadedAssetBundles[name] = new LoadedAssetBundle(creation.Bundle);
-                }
-            }
-            if (stopWatch.Elapsed.TotalSeconds > MAX_LOAD_TIME)
-                break;
-        }
-        foreach (var name in finished)
-            m_abCreateDict.Remove(name);
+        // An idle frame allocates nothing: each table is walked only when it holds something.
+        if (m_downFiles.Count > 0)
+            FinishReads();
+        if (m_abCreateDict.Count > 0)
+            FinishCreations();
         for (var i = 0; i < m_InProgressOperations.Count;)
         {
             var operation = m_InProgressOperations[i];
@@ -496,11 +471,57 @@ public sealed class SubAssetLoader
             AssetsWeakMgr.Instance.Urgent = false;
     }
 
+    // Finished reads of packaged bundles become creations from their bytes; a read without data is a failure.
+    private void FinishReads()
+    {
+        foreach (var (name, read) in m_downFiles.Where(r => r.Value.IsCompleted).ToList())
+        {
+            var bytes = read.IsCompletedSuccessfully ? read.Result : null;
+            if (bytes is { Length: > 0 })
+                m_abCreateDict[name] = Bundle.LoadFromBytesAsync(bytes);
+            else
+                m_DownloadingErrors[name] = LoadFailed;
+            m_downFiles.Remove(name);
+        }
+    }
+
+    // Finished creations become loaded bundles, within the frame's 20 ms; the rest wait for a later frame.
+    private void FinishCreations()
+    {
+        var finished = new List<string>();
+        foreach (var (name, creation) in m_abCreateDict)
+        {
+            if (creation.IsDone)
+            {
+                finished.Add(name);
+                if (creation.Bundle == null)
+                {
+                    AssetLog.Warning(name + "ab=null", true);
+                    m_DownloadingErrors[name] = LoadFailed;
+                }
+                else
+                {
+                    m_LoadedAssetBundles[name] = new LoadedAssetBundle(creation.Bundle);
+                }
+            }
+            if (stopWatch.Elapsed.TotalSeconds > MAX_LOAD_TIME)
+                break;
+        }
+        foreach (var name in finished)
+            m_abCreateDict.Remove(name);
+    }
+
     private void FlushCachedAnswers()
     {
+        if (cachedAnswers.Count == 0)
+            return;
+        // Answers filed during this frame, also by these callbacks, wait for the next one.
         var frame = Time.FrameCount;
-        var due = cachedAnswers.Where(a => a.Frame < frame).ToList();
-        cachedAnswers.RemoveAll(a => a.Frame < frame);
+        var dueCount = 0;
+        while (dueCount < cachedAnswers.Count && cachedAnswers[dueCount].Frame < frame)
+            dueCount++;
+        var due = cachedAnswers.GetRange(0, dueCount);
+        cachedAnswers.RemoveRange(0, dueCount);
         foreach (var (_, callback, asset, param) in due)
         {
             try
