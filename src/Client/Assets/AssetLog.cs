@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tovan.Client.Core.Logging;
 
 namespace Tovan.Client.Assets;
@@ -22,15 +23,19 @@ public static class AssetLog
         Logged?.Invoke(DEBUG, message);
     }
 
-    public static void Warning(string message)
+    /// <summary>A warning; with <paramref name="withStack"/> the line names the caller.</summary>
+    [StackTraceHidden]
+    public static void Warning(string message, bool withStack = false)
     {
-        LoggerHelper.Warning(message, false);
+        LoggerHelper.Warning(message, withStack);
         Logged?.Invoke(WARNING, message);
     }
 
-    public static void Error(string message)
+    /// <summary>An error; with <paramref name="withStack"/> the line carries the caller's stack.</summary>
+    [StackTraceHidden]
+    public static void Error(string message, bool withStack = false)
     {
-        LoggerHelper.Error(message, false);
+        LoggerHelper.Error(message, withStack);
         Logged?.Invoke(ERROR, message);
     }
 }

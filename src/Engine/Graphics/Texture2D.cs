@@ -303,6 +303,8 @@ public sealed class Texture2D : Texture
     {
         TextureFormat.RGB24 => new Color32(c.R, c.G, c.B, 255),
         TextureFormat.Alpha8 => new Color32(255, 255, 255, c.A),
+        // The kept bits are repeated into the low ones, so full white stays 255.
+        TextureFormat.RGB565 => new Color32((byte)((c.R & 0xF8) | (c.R >> 5)), (byte)((c.G & 0xFC) | (c.G >> 6)), (byte)((c.B & 0xF8) | (c.B >> 5)), 255),
         _ => c,
     };
 

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
 using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Content;
@@ -47,9 +48,12 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     // A bundle of the folder "ui" with text files, packaged or on the CDN only.
-    private void Bundle(string name, ResPos pos, params (string Path, string Text)[] files)
+    private void Bundle(string name, ResPos pos, params (string Path, string Text)[] files) =>
+        Bundle(name, pos, files.Select(f => (f.Path, Encoding.UTF8.GetBytes(f.Text))).ToArray());
+
+    private void Bundle(string name, ResPos pos, params (string Path, byte[] Bytes)[] files)
     {
-        var bytes = BundleWriter.Write(name, files.Select(f => KeyValuePair.Create(f.Path, Encoding.UTF8.GetBytes(f.Text))));
+        var bytes = BundleWriter.Write(name, files.Select(f => KeyValuePair.Create(f.Path, f.Bytes)));
         var id = Md5Text.Of("ui/" + name);
         var file = id[0] + "/" + id;
         if (pos == ResPos.ORIG)
@@ -57,6 +61,8 @@ public sealed class AssetLoaderTests : IDisposable
         cdn.Files["/1/d/" + file] = bytes;
         VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = Md5Text.Of(bytes), len = bytes.Length, pos = pos, tp = ResType.UI_DOWM });
     }
+
+    private static byte[] Png => new Texture2D(2, 2).EncodeToPng();
 
     private void Manifest(Dictionary<string, IReadOnlyList<string>> depends)
     {
@@ -95,6 +101,22 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal("login", loader.LuaLoadText("login.bundle3d", "login"));
         Assert.Contains("common.bundle3d", loader.uiLoader.m_LoadedAssetBundles.Keys);
         Assert.Equal(["common.bundle3d"], loader.GetUIDepends("login.bundle3d"));
+    }
+
+    // The picture named after the bundle: its file name up to the first point, whatever case the caller writes.
+    [Theory]
+    [InlineData("Icons/Hero.b.bundle3d", "icons/hero.b.bundle3d")]
+    [InlineData("sword.bundle3d", "sword.bundle3d")]
+    public void PicturesNamedAfterTheirBundleLoadByBundleNameAlone(string asked, string bundle)
+    {
+        var stem = bundle.Split('/')[^1].Split('.')[0];
+        Bundle(bundle, ResPos.ORIG, ($"ui/{stem}.png", Png), ("ui/b.png", Png));
+        Manifest(new() { [bundle] = [] });
+        var loader = AssetLoader2.Instance;
+
+        Assert.Equal(stem, loader.LoadUIRawTexture(asked)?.Name);
+        Assert.Equal(stem, loader.LoadUISprite(asked)?.Texture?.Name);
+        Assert.NotNull(loader.LoadUITexture(asked));
     }
 
     [Fact]
@@ -197,6 +219,48 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void CallbacksThatWithdrawOrAskAgainAreHonouredInTheSameBundle()
+    {
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"), ("ui/there.txt", "there"));
+        Manifest(new() { ["here.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var answers = new List<(string Who, int Frame)>();
+        double second = 0;
+
+        loader.LoadUIAsync("here.bundle3d", "here", typeof(TextAsset), (_, _) =>
+        {
+            answers.Add(("first", Time.FrameCount));
+            loader.RemoveUICallBack("here.bundle3d", second);
+            loader.LoadUIAsync("here.bundle3d", "there", typeof(TextAsset), (a, _) => answers.Add((((TextAsset)a!).Text, Time.FrameCount)), null);
+        }, null);
+        second = loader.LoadUIAsync("here.bundle3d", "there", typeof(TextAsset), (_, _) => answers.Add(("withdrawn", Time.FrameCount)), null);
+        Frames(20_000, () => answers.Count >= 2);
+        Frames(5);
+
+        Assert.Equal(["first", "there"], answers.Select(a => a.Who));
+        Assert.True(answers[1].Frame > answers[0].Frame, "a request filed inside a callback waits for the next step");
+    }
+
+    [Fact]
+    public void ASpriteAskedForInsideAnAnswerIsAnsweredToo()
+    {
+        Bundle("icons.bundle3d", ResPos.ORIG, ("ui/sword.png", Png));
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));
+        Manifest(new() { ["here.bundle3d"] = [], ["icons.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var answers = new List<string?>();
+
+        loader.LoadUIAsync("here.bundle3d", "here", typeof(TextAsset), (a, _) =>
+        {
+            answers.Add((a as TextAsset)?.Text);
+            loader.LoadUISpriteAsync("icons.bundle3d", "sword", (s, _) => answers.Add((s as Sprite)?.Name), null);
+        }, null);
+        Frames(20_000, () => answers.Count >= 2);
+
+        Assert.Equal(["here", "sword"], answers);
+    }
+
+    [Fact]
     public void CachedAssetsAnswerEveryRequestInTheNextFrame()
     {
         Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"));
@@ -232,6 +296,113 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.False(EngineObject.IsAlive(bundle));
         Assert.DoesNotContain(bundle, Tovan.Engine.Content.Bundle.AllLoaded);
         Assert.Empty(loader.uiLoader.toDelAsset);
+    }
+
+    // A dead asset's bundle goes at the next check; its dependency once its token is collected, or at once when a
+    // count of zero is enough.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ADeadAssetReleasesItsBundleAndThenItsDependency(bool mustNoZero, bool dependencyWithIt)
+    {
+        Bundle("common.bundle3d", ResPos.ORIG, ("ui/common.txt", "common"));
+        Bundle("login.bundle3d", ResPos.ORIG, ("ui/login.txt", "login"));
+        Manifest(new() { ["login.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var released = loader.uiLoader.toDelAsset;
+        var weak = AssetsWeakMgr.Instance;
+        weak.isMustNoZero = mustNoZero;
+        var holder = Hold(loader, "login.bundle3d", "login");
+
+        Collect();
+        weak.checkGC(false);
+        Assert.Empty(released);
+
+        holder[0] = null;
+        Collect();
+        weak.checkGC(false);
+        Assert.Equal(dependencyWithIt ? ["common.bundle3d", "login.bundle3d"] : ["login.bundle3d"], released.Keys.Order(StringComparer.Ordinal));
+
+        Collect();
+        weak.checkGC(false);
+        Assert.Equal(["common.bundle3d", "login.bundle3d"], released.Keys.Order(StringComparer.Ordinal));
+    }
+
+    // In a method of its own, so only the returned holder keeps the asset.
+    private static object?[] Hold(AssetLoader2 loader, string bundle, string asset) => [loader.LoadAssetSync(bundle, asset, typeof(TextAsset))];
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [Fact]
+    public void AReleasedBundleAskedForAgainIsTakenBackAndAPreloadedOneIsNeverReleased()
+    {
+        Bundle("here.bundle3d", ResPos.ORIG, ("ui/here.txt", "here"), ("ui/there.txt", "there"));
+        Bundle("kept.bundle3d", ResPos.ORIG, ("ui/kept.txt", "kept"));
+        Manifest(new() { ["here.bundle3d"] = [], ["kept.bundle3d"] = [] });
+        var loader = AssetLoader2.Instance;
+        var folder = loader.uiLoader;
+        loader.PreLoadUI(["Kept.bundle3d"]);
+        Assert.Equal("here", loader.LuaLoadText("here.bundle3d", "here"));
+        var bundle = folder.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle;
+
+        folder.UnloadAssetBundle("here.bundle3d", false, false);
+        folder.UnloadAssetBundle("kept.bundle3d", true, false);
+        Assert.Equal(["here.bundle3d"], folder.toDelAsset.Keys);
+        Assert.Equal("there", loader.LuaLoadText("here.bundle3d", "there"));
+        Frames(10);
+
+        Assert.Empty(folder.toDelAsset);
+        Assert.Same(bundle, folder.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle);
+        Assert.True(EngineObject.IsAlive(bundle));
+        Assert.True(EngineObject.IsAlive(folder.preloadAssetBundles["kept.bundle3d"].m_AssetBundle));
+    }
+
+    // Released bundles go one every 0.03 s, or all at once while the weak cache is urgent.
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void ReleasedBundlesAreUnloadedOneAtATimeUnlessUrgent(bool urgent, int leftAfterOneFrame)
+    {
+        var names = new[] { "a.bundle3d", "b.bundle3d", "c.bundle3d" };
+        foreach (var name in names)
+            Bundle(name, ResPos.ORIG, ($"ui/{name[0]}.txt", name));
+        Manifest(names.ToDictionary(n => n, _ => (IReadOnlyList<string>)[]));
+        var loader = AssetLoader2.Instance;
+        var folder = loader.uiLoader;
+        foreach (var name in names)
+            Assert.Equal(name, loader.LuaLoadText(name, name[..1]));
+        var bundles = names.Select(n => folder.m_LoadedAssetBundles[n].m_AssetBundle).ToList();
+
+        foreach (var name in names)
+            folder.UnloadAssetBundle(name, false, false);
+        AssetsWeakMgr.Instance.Urgent = urgent;
+        Frames(1);
+        Assert.Equal(leftAfterOneFrame, folder.toDelAsset.Count);
+        Frames(10);
+
+        Assert.Empty(folder.toDelAsset);
+        Assert.All(bundles, b => Assert.False(EngineObject.IsAlive(b)));
+        Assert.False(AssetsWeakMgr.Instance.Urgent);
+    }
+
+    [Fact]
+    public void AnIdleLoaderFrameAllocatesNothing()
+    {
+        Manifest(new());
+        var folder = AssetLoader2.Instance.uiLoader;
+        Frames(2);
+        folder.Update();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            folder.Update();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -275,10 +446,7 @@ public sealed class AssetLoaderTests : IDisposable
     [Fact]
     public void TextureRequestsShareOneLoadAndANeglectedTextureIsSwept()
     {
-        var png = new Texture2D(2, 2).EncodeToPng();
-        var id = Md5Text.Of("ui/icons.bundle3d");
-        Write(Path.Combine(folder.Package, id[0] + "/" + id), BundleWriter.Write("icons.bundle3d", [KeyValuePair.Create("ui/sword.png", png)]));
-        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.UI });
+        Bundle("icons.bundle3d", ResPos.ORIG, ("ui/sword.png", Png));
         Manifest(new() { ["icons.bundle3d"] = [] });
         var textures = new TextureLoader(AssetLoader2.Instance.uiLoader);
         var answers = new List<(Texture2D? Texture, object? Param)>();
@@ -307,6 +475,53 @@ public sealed class AssetLoaderTests : IDisposable
         textures.LoadTexture("icons.bundle3d", "sword", (t, _, _) => again.Add(t), null);
         Frames(20_000, () => again.Count == 1);
         Assert.NotSame(texture, again[0]);
+    }
+
+    [Fact]
+    public void LoosePicturesAreDecodedOncePerFileAndMissesAreReadAgain()
+    {
+        var pad = Path.Combine(folder.Package, PadAssetLoader.PackName);
+        Write(Path.Combine(pad, "bg.png"), Png);
+        Write(Path.Combine(pad, "BG.JPG"), Png);
+        Write(Path.Combine(pad, "bg.jpg"), Png);
+        Write(Path.Combine(pad, "junk.png"), [1, 2, 3]);
+        Manifest(new());
+        LocalConfig.isPAD = true;
+        try
+        {
+            var loader = AssetLoader2.Instance;
+            var sprite = loader.LoadUITextureOutSide("bg.png");
+
+            Assert.Same(sprite, loader.LoadUITextureOutSide("bg.png"));
+            Assert.Equal((TextureFormat.RGBA32, 2, "bg.png"), (sprite!.Texture!.Format, sprite.Texture.Width, sprite.Texture.Name));
+            Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
+            Assert.Equal(TextureFormat.RGB565, loader.LoadUITextureOutSide("BG.JPG")!.Texture!.Format);
+            Assert.Equal(TextureFormat.RGB24, loader.LoadUITextureOutSide("bg.jpg")!.Texture!.Format);
+            Assert.Null(loader.LoadUITextureOutSide("junk.png"));
+            Assert.Null(loader.LoadUITextureOutSide("late.png"));
+            Write(Path.Combine(pad, "late.png"), Png);
+            Assert.NotNull(loader.LoadUITextureOutSide("late.png"));
+        }
+        finally
+        {
+            LocalConfig.isPAD = false;
+            PadAssetLoader.Instance.root = null;
+        }
+    }
+
+    [Fact]
+    public void ATextureWaiterThatThrowsLeavesTheOthersTheirAnswer()
+    {
+        Bundle("icons.bundle3d", ResPos.ORIG, ("ui/sword.png", Png));
+        Manifest(new() { ["icons.bundle3d"] = [] });
+        var textures = new TextureLoader(AssetLoader2.Instance.uiLoader);
+        var answers = new List<object?>();
+
+        textures.LoadTexture("icons.bundle3d", "sword", (_, _, _) => throw new InvalidOperationException("requester fails"), null);
+        textures.LoadTexture("icons.bundle3d", "sword", (t, _, p) => answers.Add(p![0]), ["second"]);
+        Frames(20_000, () => answers.Count > 0);
+
+        Assert.Equal(["second"], answers);
     }
 
     [Fact]
@@ -365,6 +580,112 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Same(b, atlases.getAtlas("atlas/common", "a"));
         Assert.Null(atlases.getAtlas("atlas/common", "b"));
         Assert.Null(atlases.getAtlas("atlas/other", "a"));
+    }
+
+    // Every s-th byte is decoded, s = (n div 1,000,000)² + 1, with the key character of the byte's position.
+    [Theory]
+    [InlineData(1, 1), InlineData(999_999, 1), InlineData(1_000_000, 2), InlineData(2_000_000, 5)]
+    public void PackagedResourcesAreDecodedEverySthByte(int length, int step)
+    {
+        const string key = "qwertyui";
+        var saved = AssetLoader2.resEncryptKey;
+        AssetLoader2.resEncryptKey = key;
+        try
+        {
+            var data = new byte[length];
+            var decoded = AssetLoader2.Instance.decodeRes(data)!;
+
+            Assert.Same(data, decoded);
+            for (var p = 0; p < length; p++)
+                Assert.Equal(p % step == 0 ? (byte)key[p % key.Length] : 0, decoded[p]);
+            Assert.All(AssetLoader2.Instance.decodeRes(decoded)!, b => Assert.Equal(0, b));
+        }
+        finally
+        {
+            AssetLoader2.resEncryptKey = saved;
+        }
+    }
+
+    [Fact]
+    public void ScriptsAreDecodedOnlyWithAKeyAndOutsideLooseDevelopment()
+    {
+        var (savedKey, savedOutside, savedRes) = (AssetLoader2.luaEncryptKey, LocalConfig.useOutsideLua, AssetLoader2.resEncryptKey);
+        try
+        {
+            AssetLoader2.luaEncryptKey = "ab";
+            Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
+            LocalConfig.useOutsideLua = true;
+            Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
+            Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
+            AssetLoader2.luaEncryptKey = "";
+            Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
+            AssetLoader2.resEncryptKey = null;
+            Assert.ThrowsAny<InvalidOperationException>(() => AssetLoader2.Instance.decodeRes([1]));
+        }
+        finally
+        {
+            (AssetLoader2.luaEncryptKey, LocalConfig.useOutsideLua, AssetLoader2.resEncryptKey) = (savedKey, savedOutside, savedRes);
+        }
+    }
+
+    [Fact]
+    public void LooseDevelopmentScriptsComeFirstAndAlwaysCountAsDownloaded()
+    {
+        var id = Md5Text.Of("lua/Main.lua");
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.LUA });
+        Manifest(new());
+        var loader = AssetLoader2.Instance;
+        var packaged = ContentRoots.JarPrefix + id[0] + "/" + id;
+        try
+        {
+            Assert.Equal((packaged, ResPos.ORIG), (loader.GetLuaRealPath("lua/Main.lua", out var pos), pos));
+            LocalConfig.useOutsideLua = true;
+            Assert.Equal((packaged, ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
+            var loose = Path.Combine(folder.Data, "res", "lua", "Main.lua");
+            Write(loose, "return 1"u8.ToArray());
+            Assert.Equal((folder.Data + "/res/lua/Main.lua", ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
+        }
+        finally
+        {
+            LocalConfig.useOutsideLua = false;
+        }
+    }
+
+    [Fact]
+    public void OneArmedSweepOfUnusedAssetsRunsOnce()
+    {
+        var loader = AssetLoader2.Instance;
+        var before = CollectUtil.UnloadUnusedAssetsNum;
+        loader.UnloadUnusedAssets();
+        Assert.Equal(before, CollectUtil.UnloadUnusedAssetsNum);
+
+        loader.canUnloadUnusedAssets = true;
+        loader.UnloadUnusedAssets();
+        loader.UnloadUnusedAssets();
+        Assert.Equal(before + 1, CollectUtil.UnloadUnusedAssetsNum);
+        Assert.True(loader.CheckUIInLocal(""));
+    }
+
+    [Fact]
+    public void LoadingFailuresAreLoggedWithTheirCaller()
+    {
+        var lines = new List<string>();
+        var saved = LoggerHelper.OnLog;
+        LoggerHelper.OnLog = (line, _) => lines.Add(line);
+        try
+        {
+            Manifest(new());
+            Assert.Null(AssetLoader2.Instance.LoadUI("", "x", typeof(Template)));
+            new TextureLoader(AssetLoader2.Instance.uiLoader).AddTexRef(new Texture2D(1, 1) { Name = "stray" }, new SceneObject("holder"));
+        }
+        finally
+        {
+            LoggerHelper.OnLog = saved;
+        }
+
+        Assert.Contains(lines, l => l.Contains("[ERROR]: AssetLoader2.LoadUI,", StringComparison.Ordinal) && l.Contains("Tovan.Sys.AssetLoader2:LoadUI()", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[WARNING]: Tovan.Sys.TextureLoader.", StringComparison.Ordinal) && l.Contains("texture is not in cache:stray", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(nameof(AssetLog), StringComparison.Ordinal));
     }
 
     // In a method of its own, so no local keeps the asset alive.

@@ -242,6 +242,24 @@ public sealed class ExportListTests : IDisposable
         }
     }
 
+    // Members that only the framework uses are not on the scripts' face of an exported class.
+    [Theory]
+    [InlineData("AssetLoader2", "uiLoader curMainAb uiLoadAb appPath Current AddUIAb Add2FirstLoadDict ObjectName UiFolder MAX_LOAD_TIME", "SetMainUIAb")]
+    [InlineData("AssetsWeakMgr", "checkGCFun", "checkGC")]
+    public void FrameworkOnlyMembersAreOutOfReach(string script, string members, string promised)
+    {
+        Lua.DoString($"C = {script} o = {script}.Instance");
+        foreach (var member in members.Split(' '))
+        {
+            Assert.Equal(true, Eval($"""
+                local ok, v = pcall(function() return C.{member} end)
+                local onInstance, w = pcall(function() return o.{member} end)
+                return (not ok or v == nil) and (not onInstance or w == nil)
+                """));
+        }
+        Assert.Equal(true, Eval($"return o.{promised} ~= nil"));
+    }
+
     // The host, the launcher, the pump, the launch events and the event-name holders stay out of the scripts' reach.
     [Theory]
     [InlineData("LuaManager", typeof(LuaManager))]

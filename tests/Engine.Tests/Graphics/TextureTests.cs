@@ -75,6 +75,11 @@ public sealed class TextureTests : IDisposable
         var alpha = new Texture2D(1, 1, TextureFormat.Alpha8);
         alpha.SetPixel(0, 0, HalfRed);
         Assert.Equal(new Color32(255, 255, 255, 128), alpha.GetPixel(0, 0));
+        var sixteen = new Texture2D(2, 1, TextureFormat.RGB565);
+        sixteen.SetPixel(0, 0, new Color32(0x13, 0x37, 0xFF, 9));
+        sixteen.SetPixel(1, 0, new Color32(255, 255, 255, 255));
+        Assert.Equal(new Color32(0x10, 0x34, 0xFF, 255), sixteen.GetPixel(0, 0));
+        Assert.Equal(new Color32(255, 255, 255, 255), sixteen.GetPixel(1, 0));
     }
 
     [Fact]

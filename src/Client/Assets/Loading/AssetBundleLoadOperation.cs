@@ -106,7 +106,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
             if (IsUnknownBundle())
             {
                 // Nothing will ever bring a bundle the version database does not know: answer now.
-                AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName);
+                AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName, true);
                 return Fail();
             }
             isLocal = LocalityTest();
@@ -145,7 +145,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         m_DownloadingError = error;
         if (!string.IsNullOrEmpty(error))
         {
-            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName);
+            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName, true);
             return Fail();
         }
         if (loaded == null)
@@ -155,6 +155,8 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         {
             foreach (var item in callbacks.Values.ToList())
             {
+                if (Withdrawn(item))
+                    continue;
                 EngineObject? asset = null;
                 if (EngineObject.IsAlive(bundle))
                 {
@@ -164,7 +166,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
                         asset = bundle.LoadAsset(item.assetName, item.m_Type);
                         AssetsWeakMgr.Instance.setMainAssets(subname, m_AssetBundleName, asset, item.assetName, item.m_Type);
                         if (asset == null)
-                            AssetLog.Error("failed to syncLoadAsset:" + m_AssetBundleName + "." + item.assetName);
+                            AssetLog.Error("failed to syncLoadAsset:" + m_AssetBundleName + "." + item.assetName, true);
                     }
                     AssetLog.Debug("loadaynsc success:" + m_AssetBundleName + "." + item.assetName + "," + asset);
                 }
@@ -176,7 +178,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         }
         if (!EngineObject.IsAlive(bundle))
         {
-            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName);
+            AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName, true);
             return Fail();
         }
         isLoadedAssetBundle = true;
@@ -196,6 +198,8 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         var done = new List<double>();
         foreach (var item in callbacks.Values.ToList())
         {
+            if (Withdrawn(item))
+                continue;
             if (item.m_Request == null)
             {
                 Attach(item);
@@ -238,7 +242,10 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         try
         {
             foreach (var item in callbacks.Values.ToList())
-                Call(item, null);
+            {
+                if (!Withdrawn(item))
+                    Call(item, null);
+            }
             callbacks.Clear();
         }
         finally
@@ -248,6 +255,9 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         MoveDelayed();
         return callbacks.Count > 0;
     }
+
+    // A callback of this step may withdraw another request of the same bundle: that one is never called.
+    private bool Withdrawn(CallbackItem item) => !callbacks.ContainsKey(item.index);
 
     private void MoveDelayed()
     {
@@ -265,7 +275,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
         catch (Exception e)
         {
             // One failing requester must not keep the others of this frame from their answers.
-            AssetLog.Error("load callback error:" + e);
+            AssetLog.Error("load callback error:" + e, true);
         }
     }
 }

@@ -65,7 +65,7 @@ public sealed class AssetBundleManager
                 if (w.Error == null)
                     assetBundle_ = Bundle.LoadFromBytes(w.Bytes);
                 else
-                    AssetLog.Error("load assetbundle error:" + w.Error + ",path:" + path_);
+                    AssetLog.Error("load assetbundle error:" + w.Error + ",path:" + path_, true);
                 w.Dispose();
                 w = null;
                 wwwIsDone = true;
@@ -163,7 +163,7 @@ public sealed class AssetBundleManager
                 }
                 if (reference.RefCount > 1)
                 {
-                    AssetLog.Error("Bundle ref not 1" + path);
+                    AssetLog.Error("Bundle ref not 1" + path, true);
                     kept[path] = reference;
                     continue;
                 }

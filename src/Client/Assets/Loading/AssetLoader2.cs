@@ -8,6 +8,7 @@ using Tovan.Engine.Content;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
+using Tovan.Lua;
 using Tovan.util;
 
 namespace Tovan.Sys;
@@ -22,7 +23,10 @@ public sealed class AssetLoader2 : Behaviour
 {
     public const string LOAD_MANIFEST_READY = SubAssetLoader.LOAD_MANIFEST_READY;
     public const string UNLOAD_BUNDLE = "assetloader.load.unload.bundle";
+    // The framework's own names and state below are kept out of the scripts' reach; they get the members they are promised.
+    [LuaHidden]
     public const string ObjectName = "Assetloader";
+    [LuaHidden]
     public const string UiFolder = "ui";
 
     // The script key is a setting: the environment's TOVAN_SCRIPT_KEY when it holds 8 lower-case letters.
@@ -35,11 +39,15 @@ public sealed class AssetLoader2 : Behaviour
 
     private static AssetLoader2? _instance;
 
+    [LuaHidden]
     public SubAssetLoader uiLoader = new(UiFolder);
     public bool canUnloadUnusedAssets;
     public bool encryptPath = true;
+    [LuaHidden]
     public string curMainAb = "";
+    [LuaHidden]
     public readonly List<string> uiLoadAb = [];
+    [LuaHidden]
     public string appPath = "";
 
     private Dictionary<string, Texture2D>? outsideRawTextureDict;
@@ -50,6 +58,7 @@ public sealed class AssetLoader2 : Behaviour
     private readonly System.Diagnostics.Stopwatch stopwatch = new();
 
     /// <summary>The per-frame budget of the load queue, in seconds.</summary>
+    [LuaHidden]
     public const float MAX_LOAD_TIME = 0.01f;
 
     /// <summary>The front end, made with its object on first use.</summary>
@@ -66,6 +75,7 @@ public sealed class AssetLoader2 : Behaviour
     }
 
     /// <summary>The front end when one exists; nothing is made.</summary>
+    [LuaHidden]
     public static AssetLoader2? Current => EngineObject.IsAlive(_instance) ? _instance : null;
 
     protected override void Awake() => Initialize();
@@ -79,7 +89,7 @@ public sealed class AssetLoader2 : Behaviour
         if (LocalConfig.isPAD)
             PadAssetLoader.Instance.LoadRootPack();
         uiLoader.Initialize();
-        appPath = FileUtilNew.GetStreamingPath();
+        appPath = Tovan.Engine.Device.DevicePaths.Current.Data;
     }
 
     protected override void Update()
@@ -111,7 +121,7 @@ public sealed class AssetLoader2 : Behaviour
             }
             catch (Exception e)
             {
-                AssetLog.Error("load callback error:" + e);
+                AssetLog.Error("load callback error:" + e, true);
             }
             message.Dispose();
         }
@@ -141,7 +151,7 @@ public sealed class AssetLoader2 : Behaviour
     {
         if (string.IsNullOrEmpty(bundle) || string.IsNullOrEmpty(asset))
         {
-            AssetLog.Error("AssetLoader2.LoadUI,assetBundleName或者assetName为空");
+            AssetLog.Error("AssetLoader2.LoadUI,assetBundleName或者assetName为空", true);
             return null;
         }
         if (uiLoader.LoadAssetSync(bundle, asset, type) is not Template template)
@@ -158,12 +168,12 @@ public sealed class AssetLoader2 : Behaviour
     {
         if (string.IsNullOrEmpty(bundle))
         {
-            AssetLog.Error("LuaLoadUISceneObject assetBundleName nil");
+            AssetLog.Error("LuaLoadUISceneObject assetBundleName nil", true);
             return null;
         }
         if (string.IsNullOrEmpty(asset))
         {
-            AssetLog.Error("LuaLoadUISceneObject assetName nil");
+            AssetLog.Error("LuaLoadUISceneObject assetName nil", true);
             return null;
         }
         if (!LocalConfig.useInsideUI && !CheckUIInLocal(bundle))
@@ -404,6 +414,7 @@ public sealed class AssetLoader2 : Behaviour
 
     public void SetMainUIAb(string name) => curMainAb = name;
 
+    [LuaHidden]
     public void AddUIAb(string name)
     {
         _ = name;
@@ -413,6 +424,7 @@ public sealed class AssetLoader2 : Behaviour
     public void DumpUIAsset() => PackagedWrite(appPath + "/uidata.txt", string.Concat(uiLoadAb.Select(name => name + "\n")));
 
     /// <summary>Files a request under its bundle name.</summary>
+    [LuaHidden]
     public void Add2FirstLoadDict(CheckLoadAssetData request)
     {
         firstLoadDict ??= new(StringComparer.Ordinal);
@@ -427,10 +439,19 @@ public sealed class AssetLoader2 : Behaviour
     {
         if (bytes == null)
             return null;
-        // The desktop's formats: pictures with alpha keep it, the rest drop it (the phone's compressed formats aside).
-        var format = Path.GetExtension(file) == ".png" ? TextureFormat.RGBA32 : TextureFormat.RGB24;
+        // As on the phone, without its compressed formats: ".png" keeps alpha, ".jpg" is RGB, any other (".JPG" too)
+        // is 16-bit RGB.
+        var format = Path.GetExtension(file) switch
+        {
+            ".png" => TextureFormat.RGBA32,
+            ".jpg" => TextureFormat.RGB24,
+            _ => TextureFormat.RGB565,
+        };
         var texture = new Texture2D(0, 0, format) { Name = file };
-        return texture.LoadImage(bytes) ? texture : null;
+        if (texture.LoadImage(bytes))
+            return texture;
+        EngineObject.Destroy(texture);
+        return null;
     }
 
     private static string? DefaultScriptKey()

@@ -3,6 +3,7 @@ using Tovan.Engine;
 using Tovan.Engine.Content;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Scenes;
+using Tovan.Lua;
 
 namespace Tovan.Sys;
 
@@ -101,10 +102,16 @@ public sealed class AssetsWeakMgr
         if (folder != UI || AssetLoader2.Current?.uiLoader.CachedDependencies(bundle) is not { } depends)
             return;
         var tokens = dependenciesDic![UI];
+        // The new tokens are held here until the list holds them, so a collection in between cannot take them.
+        var made = new List<BundleAssets>();
         foreach (var dep in depends)
         {
             if (!tokens.TryGetValue(dep, out var weak) || !weak.TryGetTarget(out _))
-                tokens[dep] = new WeakReference<BundleAssets>(new BundleAssets(UI, dep));
+            {
+                var token = new BundleAssets(UI, dep);
+                made.Add(token);
+                tokens[dep] = new WeakReference<BundleAssets>(token);
+            }
         }
         if (!mainAssetDependences!.TryGetValue(bundle, out var list))
             mainAssetDependences[bundle] = list = [];
@@ -117,6 +124,7 @@ public sealed class AssetsWeakMgr
                 counts[dep] = counts.GetValueOrDefault(dep) + 1;
             }
         }
+        GC.KeepAlive(made);
     }
 
     public void setMainAssetsToNullByHandle(string folder, string bundle)
@@ -205,6 +213,7 @@ public sealed class AssetsWeakMgr
     }
 
     /// <summary>The check of the folder "ui": releases the bundles of dead main assets and of unheld dependencies.</summary>
+    [LuaHidden]
     public void checkGCFun()
     {
         if (assetsMap == null)

@@ -34,7 +34,7 @@ public sealed class LoadDynamicAudioMsg(string path, AssetLoader2 parent, LoadAs
             return false;
         if (!fetch.IsCompletedSuccessfully)
         {
-            AssetLog.Warning("load audio error:" + fetch.Exception?.GetBaseException().Message);
+            AssetLog.Warning("load audio error:" + fetch.Exception?.GetBaseException().Message, true);
             return true;
         }
         try
@@ -43,7 +43,7 @@ public sealed class LoadDynamicAudioMsg(string path, AssetLoader2 parent, LoadAs
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or IOException or Engine.Content.ContentException)
         {
-            AssetLog.Warning("load audio error:" + e.Message);
+            AssetLog.Warning("load audio error:" + e.Message, true);
         }
         return true;
     }

@@ -107,7 +107,7 @@ public sealed class SubAssetLoader
     {
         if (string.IsNullOrEmpty(name))
         {
-            AssetLog.Error("SubAssetLoader.GetDepends assetBundleName nil");
+            AssetLog.Error("SubAssetLoader.GetDepends assetBundleName nil", true);
             return null;
         }
         if (m_Dependencies.TryGetValue(name, out var cached))
@@ -159,18 +159,21 @@ public sealed class SubAssetLoader
         var result = loaded.LoadAsset(asset, type);
         AssetsWeakMgr.Instance.setMainAssets(SubName, bundle, result, asset, type);
         if (result == null)
-            AssetLog.Error("load sprite failed:" + bundle + ",sprite:" + asset);
+            AssetLog.Error("load sprite failed:" + bundle + ",sprite:" + asset, true);
         return result;
     }
 
     public Sprite? LoadSpriteSync(string bundle, string asset) => LoadAssetSync(bundle, asset, typeof(Sprite)) as Sprite;
 
-    public Sprite? LoadSpriteSync(string bundle) => LoadSpriteSync(bundle, Path.GetFileNameWithoutExtension(bundle));
+    public Sprite? LoadSpriteSync(string bundle) => LoadSpriteSync(bundle, FileStem(bundle));
 
     public Sprite? LoadTextureSync(string bundle) => LoadSpriteSync(bundle);
 
-    public Texture2D? LoadRawTextureSync(string bundle) =>
-        LoadAssetSync(bundle, Path.GetFileNameWithoutExtension(bundle), typeof(Texture2D)) as Texture2D;
+    public Texture2D? LoadRawTextureSync(string bundle) => LoadAssetSync(bundle, FileStem(bundle), typeof(Texture2D)) as Texture2D;
+
+    // The asset named after a bundle: its file name up to the first point ("icons/hero.b.bundle3d" holds "hero").
+    private static string FileStem(string bundle) =>
+        Tools.FilePathHelper.RemoveExName(Tools.FilePathHelper.GetFileName(bundle) ?? bundle) ?? bundle;
 
     public Asset[]? LoadAllAssetSync(string bundle, Type type)
     {
@@ -179,7 +182,7 @@ public sealed class SubAssetLoader
         var loaded = LoadAssetBundleInternalSync(RemapVariantName(bundle), true);
         if (loaded == null)
         {
-            AssetLog.Error("failed to load bundle:" + bundle);
+            AssetLog.Error("failed to load bundle:" + bundle, true);
             return null;
         }
         var all = loaded.LoadAllAssets(type);
@@ -391,7 +394,7 @@ public sealed class SubAssetLoader
         LoadAssetBundleInternal(name);
         if (m_Manifest == null)
         {
-            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
+            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()", true);
             return;
         }
         foreach (var dep in GetDepends(name) ?? [])
@@ -436,41 +439,22 @@ public sealed class SubAssetLoader
     /// <summary>The per-frame step: finished reads and creations, the pending operations, the release of bundles.</summary>
     public void Update()
     {
-        stopWatch.Restart();
+        // The callbacks of cached answers are the callers' time, not the 20 ms that finish bundle creations.
         FlushCachedAnswers();
-        foreach (var (name, read) in m_downFiles.Where(r => r.Value.IsCompleted).ToList())
-        {
-            var bytes = read.IsCompletedSuccessfully ? read.Result : null;
-            if (bytes is { Length: > 0 })
-                m_abCreateDict[name] = Bundle.LoadFromBytesAsync(bytes);
-            else
-                m_DownloadingErrors[name] = LoadFailed;
-            m_downFiles.Remove(name);
-        }
-        var finished = new List<string>();
-        foreach (var (name, creation) in m_abCreateDict)
-        {
-            if (creation.IsDone)
-            {
-                finished.Add(name);
-                if (creation.Bundle == null)
-                {
-                    AssetLog.Warning(name + "ab=null");
-                    m_DownloadingErrors[name] = LoadFailed;
-                }
-                else
-                {
-                    m_LoadedAssetBundles[name] = new LoadedAssetBundle(creation.Bundle);
-                }
-            }
-            if (stopWatch.Elapsed.TotalSeconds > MAX_LOAD_TIME)
-                break;
-        }
-        foreach (var name in finished)
-            m_abCreateDict.Remove(name);
+        stopWatch.Restart();
+        // An idle frame allocates nothing: each table is walked only when it holds something.
+        if (m_downFiles.Count > 0)
+            FinishReads();
+        if (m_abCreateDict.Count > 0)
+            FinishCreations();
         for (var i = 0; i < m_InProgressOperations.Count;)
         {
-            if (m_InProgressOperations[i].Update())
+            var operation = m_InProgressOperations[i];
+            var goesOn = operation.Update();
+            // A callback may have put a sprite request's new operation at the front: find this one again.
+            if (!ReferenceEquals(m_InProgressOperations[i], operation))
+                i = m_InProgressOperations.IndexOf(operation);
+            if (goesOn)
                 i++;
             else
                 m_InProgressOperations.RemoveAt(i);
@@ -487,11 +471,57 @@ public sealed class SubAssetLoader
             AssetsWeakMgr.Instance.Urgent = false;
     }
 
+    // Finished reads of packaged bundles become creations from their bytes; a read without data is a failure.
+    private void FinishReads()
+    {
+        foreach (var (name, read) in m_downFiles.Where(r => r.Value.IsCompleted).ToList())
+        {
+            var bytes = read.IsCompletedSuccessfully ? read.Result : null;
+            if (bytes is { Length: > 0 })
+                m_abCreateDict[name] = Bundle.LoadFromBytesAsync(bytes);
+            else
+                m_DownloadingErrors[name] = LoadFailed;
+            m_downFiles.Remove(name);
+        }
+    }
+
+    // Finished creations become loaded bundles, within the frame's 20 ms; the rest wait for a later frame.
+    private void FinishCreations()
+    {
+        var finished = new List<string>();
+        foreach (var (name, creation) in m_abCreateDict)
+        {
+            if (creation.IsDone)
+            {
+                finished.Add(name);
+                if (creation.Bundle == null)
+                {
+                    AssetLog.Warning(name + "ab=null", true);
+                    m_DownloadingErrors[name] = LoadFailed;
+                }
+                else
+                {
+                    m_LoadedAssetBundles[name] = new LoadedAssetBundle(creation.Bundle);
+                }
+            }
+            if (stopWatch.Elapsed.TotalSeconds > MAX_LOAD_TIME)
+                break;
+        }
+        foreach (var name in finished)
+            m_abCreateDict.Remove(name);
+    }
+
     private void FlushCachedAnswers()
     {
+        if (cachedAnswers.Count == 0)
+            return;
+        // Answers filed during this frame, also by these callbacks, wait for the next one.
         var frame = Time.FrameCount;
-        var due = cachedAnswers.Where(a => a.Frame < frame).ToList();
-        cachedAnswers.RemoveAll(a => a.Frame < frame);
+        var dueCount = 0;
+        while (dueCount < cachedAnswers.Count && cachedAnswers[dueCount].Frame < frame)
+            dueCount++;
+        var due = cachedAnswers.GetRange(0, dueCount);
+        cachedAnswers.RemoveRange(0, dueCount);
         foreach (var (_, callback, asset, param) in due)
         {
             try
@@ -500,7 +530,7 @@ public sealed class SubAssetLoader
             }
             catch (Exception e)
             {
-                AssetLog.Error("load callback error:" + e);
+                AssetLog.Error("load callback error:" + e, true);
             }
         }
     }
@@ -540,14 +570,14 @@ public sealed class SubAssetLoader
         var bundle = LoadFromLocation(location, pos);
         if (bundle == null)
         {
-            AssetLog.Error("LoadManifest fail:" + SubName + "," + location);
+            AssetLog.Error("LoadManifest fail:" + SubName + "," + location, true);
             return;
         }
         var manifest = bundle.LoadAsset<BundleManifest>(ManifestAssetName);
         bundle.Unload(false);
         if (manifest == null)
         {
-            AssetLog.Error("LoadManifest loadasset fail:" + SubName + "," + location);
+            AssetLog.Error("LoadManifest loadasset fail:" + SubName + "," + location, true);
             return;
         }
         m_Manifest = manifest;
@@ -561,7 +591,7 @@ public sealed class SubAssetLoader
         _ = param;
         if (manifest is not BundleManifest loaded)
         {
-            AssetLog.Error("load manifest error");
+            AssetLog.Error("load manifest error", true);
             return;
         }
         m_Manifest = loaded;
@@ -607,13 +637,13 @@ public sealed class SubAssetLoader
         var location = Locate(name, sync: true, out var pos);
         if (location.Length == 0)
         {
-            AssetLog.Error("failed to get url:" + name + ",url:" + location);
+            AssetLog.Error("failed to get url:" + name + ",url:" + location, true);
             return null;
         }
         var bundle = LoadFromLocation(location, pos);
         if (bundle == null)
         {
-            AssetLog.Error("failed to load assetbundle from file,assetBundleName:" + name + ".url:" + location);
+            AssetLog.Error("failed to load assetbundle from file,assetBundleName:" + name + ".url:" + location, true);
             return null;
         }
         m_LoadedAssetBundles[name] = new LoadedAssetBundle(bundle);
@@ -624,7 +654,7 @@ public sealed class SubAssetLoader
     {
         if (m_Manifest == null)
         {
-            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()");
+            AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()", true);
             return;
         }
         foreach (var dep in GetDepends(name) ?? [])
@@ -649,7 +679,7 @@ public sealed class SubAssetLoader
         if (location.Length == 0 || location.Contains("://", StringComparison.Ordinal))
         {
             // Recorded, so the waiting requests are answered with nothing once instead of retrying every frame.
-            AssetLog.Error("failed to get url:" + name);
+            AssetLog.Error("failed to get url:" + name, true);
             m_DownloadingErrors[name] = LoadFailed;
             return;
         }
@@ -664,7 +694,7 @@ public sealed class SubAssetLoader
             : File.Exists(location) ? Bundle.LoadFromFileAsync(location) : null;
         if (creation == null)
         {
-            AssetLog.Warning(name + "ab=null");
+            AssetLog.Warning(name + "ab=null", true);
             m_DownloadingErrors[name] = LoadFailed;
             return;
         }

@@ -89,7 +89,17 @@ public sealed class TextureLoader : ITexturePool
         }
         // Without a texture every waiter hears of it now, and the next request for the key loads afresh.
         foreach (var w in waiting)
-            w.cb?.Invoke(texture, this, w.p);
+        {
+            try
+            {
+                w.cb?.Invoke(texture, this, w.p);
+            }
+            catch (Exception e)
+            {
+                // One failing requester must not keep the others of this key from their answers.
+                AssetLog.Error("load callback error:" + e, true);
+            }
+        }
     }
 
     public void AddTexRef(Texture2D texture, SceneObject holder)
@@ -157,7 +167,7 @@ public sealed class TextureLoader : ITexturePool
     {
         if (_idCache.TryGetValue(texture.InstanceId, out var item))
             return item;
-        AssetLog.Warning("texture is not in cache:" + texture.Name);
+        AssetLog.Warning("texture is not in cache:" + texture.Name, true);
         return null;
     }
 

@@ -300,8 +300,9 @@ public static class LoggerHelper
         same = trace;
         for (var i = 0; i < trace.FrameCount; i++)
         {
-            var type = trace.GetFrame(i)?.GetMethod()?.DeclaringType;
-            if (type != typeof(LoggerHelper))
+            // Logging wrappers mark themselves hidden, so the caller named is the code that logs.
+            var method = trace.GetFrame(i)?.GetMethod();
+            if (method?.DeclaringType != typeof(LoggerHelper) && method?.IsDefined(typeof(StackTraceHiddenAttribute), false) != true)
                 return i;
         }
 
