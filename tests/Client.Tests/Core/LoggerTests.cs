@@ -289,7 +289,12 @@ public sealed class LoggerTests : CoreTest
         for (var i = 0; i < 2100; i++)
             LoggerHelper.Info("line " + i, false);
         Assert.Equal(2000, LoggerHelper.localShowLog.Count);
-        Assert.EndsWith(" [INFO]: line 2099", LoggerHelper.localShowLog[^1], StringComparison.Ordinal);
+        // Tests of other classes may log from their threads at any moment: the last line of this test is the last
+        // of its own lines, not necessarily the last of the list.
+        string[] mine;
+        lock (LoggerHelper.localShowLog)
+            mine = [.. LoggerHelper.localShowLog.Where(l => l.Contains(" [INFO]: line ", StringComparison.Ordinal))];
+        Assert.EndsWith(" [INFO]: line 2099", mine[^1], StringComparison.Ordinal);
         Assert.DoesNotContain(LoggerHelper.localShowLog, l => l.EndsWith(" [INFO]: line 99", StringComparison.Ordinal));
         Assert.Contains(LoggerHelper.localShowLog_error, l => l.StartsWith("[ff0000]", StringComparison.Ordinal) && l.EndsWith("[-]", StringComparison.Ordinal));
     }
