@@ -170,6 +170,10 @@ public sealed class CollectProfilerData : Behaviour
                 try
                 {
                     SendFolder(stream, folder, archive);
+
+                    // Sent whole: the recording may go. A folder that cannot be deleted ends the upload as an error
+                    // rather than the process, which an exception on this thread would.
+                    Directory.Delete(folder, true);
                 }
                 catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or UnauthorizedAccessException or ZipException)
                 {
@@ -178,8 +182,6 @@ public sealed class CollectProfilerData : Behaviour
                     return;
                 }
 
-                // Sent whole: the recording may go.
-                Directory.Delete(folder, true);
                 TryDelete(archive);
             }
         }
