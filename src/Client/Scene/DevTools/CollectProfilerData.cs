@@ -284,9 +284,11 @@ public sealed class CollectProfilerData : Behaviour
 
     protected override void OnGui()
     {
-        // Laid out for the design resolution and drawn scaled to the screen.
+        // Laid out for the design resolution and drawn scaled to the screen; what others draw in this pass is not.
+        var outer = Gui.Scale;
         Gui.Scale = new System.Numerics.Vector2(m_fScaleWidth, m_fScaleHeight);
         windowRect = Gui.Window(4, new Rect(0, 0, 100, 50), DrawWindow, "profiler");
+        Gui.Scale = outer;
     }
 
     private void DrawWindow(int id)
