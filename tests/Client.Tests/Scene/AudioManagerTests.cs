@@ -134,6 +134,25 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithLowMemoryAClipIsPlayedButNotCached()
+    {
+        Tovan.Sys.LocalConfig.isLowMemroy = true;
+        try
+        {
+            CSEventTool.Send("audio.play.sound", ["hit"]);
+            Frame();
+            Assert.Equal(0.25f, Level(), 3);
+            CSEventTool.Send("audio.play.sound", ["hit"]);
+            Assert.Equal(["sound/hit", "sound/hit"], clips.Asked);
+            Assert.Empty(AudioManager.Instance.audioClipDic);
+        }
+        finally
+        {
+            Tovan.Sys.LocalConfig.isLowMemroy = false;
+        }
+    }
+
+    [Fact]
     public void SoundStillPlaysAfterAnInPlaceRestart()
     {
         CSEventTool.Send("audio.play.bg", ["bgm"]);
