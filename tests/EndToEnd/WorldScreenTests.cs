@@ -35,6 +35,7 @@ public sealed class WorldScreenTests
         var music = AudioManager.Instance.m_BGMusic!;
         Assert.True(music.IsPlaying);
         Assert.Equal("world", music.Clip!.Name);
+        Assert.Equal("BGM", music.OutputGroup!.Name);
 
         var plate = (RectTransform)SceneObject.Find("UIRoot/Plates/NamePlate")!.Transform;
         Assert.NotEqual(new Vector2(10000, 10000), plate.AnchoredPosition);
