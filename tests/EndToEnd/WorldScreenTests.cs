@@ -101,5 +101,8 @@ public sealed class WorldScreenTests
         Assert.Null(camera.Transform.Find("Effects"));
         Assert.NotNull(SceneObject.Find("WorldView/ChatPanel"));
         Assert.Equal(1, SceneObject.Find("UIRoot/Plates")!.Transform.ChildCount);
+
+        // The scripts' per-frame work (the keyed timers' tick among it) ran without an error.
+        Assert.DoesNotContain(run.Logs(), l => l.Text.Contains("[ERROR]", StringComparison.Ordinal));
     }
 }
