@@ -9,7 +9,7 @@ namespace Tovan.EndToEnd;
 
 /// <summary>
 /// The map tools' client export reaches the packed content as a bundle the scripts read, and only there; the music
-/// the sample art program composes is packed beside the pictures.
+/// the sample art program composes is packed beside the pictures, and so is the audio manager's mixer.
 /// </summary>
 public sealed class SampleContentTests
 {
@@ -32,6 +32,7 @@ public sealed class SampleContentTests
             var music = AudioDecoders.Decode("world.wav", File.ReadAllBytes(Path.Combine(root.FullName, "package", "sound", "world.wav")));
             Assert.Equal((1, 22050), (music.Channels, music.Frequency));
             Assert.InRange(music.Length, 5, 6);
+            Assert.Equal(14, ((AudioMixer)AudioMixer.Read("game.mixer", File.ReadAllBytes(Path.Combine(root.FullName, "package", "audio", "game.mixer")))[0]).ExposedNames.Count);
             var id = Md5Text.Of("ui/map/north.bundle3d");
             var bundle = Bundle.LoadFromFile(Path.Combine(root.FullName, "package", id[..1], id))!;
             try

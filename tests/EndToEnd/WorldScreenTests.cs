@@ -35,6 +35,7 @@ public sealed class WorldScreenTests
         var music = AudioManager.Instance.m_BGMusic!;
         Assert.True(music.IsPlaying);
         Assert.Equal("world", music.Clip!.Name);
+        Assert.Equal("BGM", music.OutputGroup!.Name);
 
         var plate = (RectTransform)SceneObject.Find("UIRoot/Plates/NamePlate")!.Transform;
         Assert.NotEqual(new Vector2(10000, 10000), plate.AnchoredPosition);
@@ -100,5 +101,8 @@ public sealed class WorldScreenTests
         Assert.Null(camera.Transform.Find("Effects"));
         Assert.NotNull(SceneObject.Find("WorldView/ChatPanel"));
         Assert.Equal(1, SceneObject.Find("UIRoot/Plates")!.Transform.ChildCount);
+
+        // The scripts' per-frame work (the keyed timers' tick among it) ran without an error.
+        Assert.DoesNotContain(run.Logs(), l => l.Text.Contains("[ERROR]", StringComparison.Ordinal));
     }
 }

@@ -38,6 +38,8 @@ function LuaGameStart.InitLua()
     print("LuaGameStart.InitLua: the scripts are running")
     LuaGameStart.backPresses = 0
     LuaGameStart.backListener = CSEventTool.Add("ON_PHONE_KEY_PRESS", OnBackKey)
+    -- The keyed timers advance only when the scripts tick them; the sound effects and the dialog voice end on them.
+    UpdateBeat:Add(function() TimerManager.Tick() end)
     GameNet.Init()
     Session.Init()
     show("ui/login/LoginView")

@@ -11,8 +11,11 @@ public static class SceneUtil
     /// <summary>Layer mask of the terrain colliders: layer 8.</summary>
     public static int terrainMask = 1 << 8;
 
-    private static SceneObject? noDestroy;
-    private static SceneObject? noDestroySys;
+    /// <summary>The root "nodestroy", or null until the first <see cref="AddToNoDestroy"/>; scripts read it.</summary>
+    public static SceneObject? noDestroy;
+
+    /// <summary>The root "nodestroySys", or null until the first <see cref="AddToNoDestroySys"/>.</summary>
+    public static SceneObject? noDestroySys;
 
     public static void AddToNoDestroy(SceneObject obj) => obj.Transform.SetParent(Root(ref noDestroy, "nodestroy").Transform, true);
 

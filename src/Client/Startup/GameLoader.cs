@@ -312,6 +312,7 @@ public sealed class GameLoader : BaseComponentClass
         // The sound roots live under "nodestroy", so each start of the game gets a manager of its own, made once the
         // old roots are gone (a restart destroys them at the end of its frame) and before the scripts run.
         AudioManager.Instance.Start();
+        AudioMixerLoader.LoadInto(AudioManager.Instance);
         LuaManager.Instance!.DoFile("LuaGameStart");
         LuaManager.Instance.CallFunction("LuaGameStart.InitLua");
         DelVersionCheck();

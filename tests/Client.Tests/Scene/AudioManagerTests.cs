@@ -134,6 +134,25 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithLowMemoryAClipIsPlayedButNotCached()
+    {
+        Tovan.Sys.LocalConfig.isLowMemroy = true;
+        try
+        {
+            CSEventTool.Send("audio.play.sound", ["hit"]);
+            Frame();
+            Assert.Equal(0.25f, Level(), 3);
+            CSEventTool.Send("audio.play.sound", ["hit"]);
+            Assert.Equal(["sound/hit", "sound/hit"], clips.Asked);
+            Assert.Empty(AudioManager.Instance.audioClipDic);
+        }
+        finally
+        {
+            Tovan.Sys.LocalConfig.isLowMemroy = false;
+        }
+    }
+
+    [Fact]
     public void SoundStillPlaysAfterAnInPlaceRestart()
     {
         CSEventTool.Send("audio.play.bg", ["bgm"]);
@@ -167,6 +186,30 @@ public sealed class AudioManagerTests : IDisposable
         CSEventTool.Send("audio.silence.lua", ["UI", false]);
         Assert.Equal(0.4f, Volume(mixer, "UI"));
         Assert.False(AudioManager.Instance.isSlientBgm || AudioManager.Instance.isSlientSoundEffect);
+    }
+
+    [Fact]
+    public void TheMixerComesFromThePackageWithAGroupForEveryNameAndABrokenOneIsPassedOver()
+    {
+        using var folder = new Assets.ContentFolder();
+        var audio = Directory.CreateDirectory(Path.Combine(folder.Package, "audio")).FullName;
+        File.WriteAllText(Path.Combine(audio, "broken.mixer"), "{ \"master\": ");
+        AudioMixerLoader.LoadInto(AudioManager.Instance, "audio/broken.mixer");
+        AudioMixerLoader.LoadInto(AudioManager.Instance);
+        Assert.Null(AudioManager.Instance.gameMixer);
+
+        CSEventTool.Send("CHANGE_MIXER_VOLUME", ["Dialog_UI", -30.0]);
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repository.FullName, "Tovan.slnx")))
+            repository = repository.Parent!;
+        File.Copy(Path.Combine(repository.FullName, "sample", "content", AudioMixerLoader.MixerPath), Path.Combine(folder.Package, AudioMixerLoader.MixerPath));
+        AudioMixerLoader.LoadInto(AudioManager.Instance);
+        var mixer = AudioManager.Instance.gameMixer!;
+        var names = typeof(AudioConstant).GetFields().Select(f => (string)f.GetValue(null)!).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(14, names.Count);
+        Assert.Equal(names, AudioManager.Instance.gameAllMixerDic.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(names, mixer.ExposedNames);
+        Assert.Equal(-30f, Volume(mixer, "Dialog_UI"));
     }
 
     [Fact]

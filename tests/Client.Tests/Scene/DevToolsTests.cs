@@ -1,11 +1,13 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using System.Numerics;
 using ICSharpCode.SharpZipLib.Zip;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Scene.DevTools;
 using Tovan.Engine;
 using Tovan.Engine.Device;
+using Tovan.Engine.Gui;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Client.Tests.Scene;
@@ -131,6 +133,24 @@ public sealed class DevToolsTests : IDisposable
         var left = Directory.GetFileSystemEntries(root);
         Assert.Single(left);
         Assert.True(Directory.Exists(left[0]));
+    }
+
+    private sealed class ScaleProbe : Behaviour
+    {
+        public Vector2 Seen = new(-1, -1);
+
+        protected override void OnGui() => Seen = Gui.Scale;
+    }
+
+    [Fact]
+    public void TheProfilerWindowIsScaledToTheScreenAndWhatIsDrawnAfterItIsNot()
+    {
+        var c = Recorder();
+        var probe = new SceneObject("later").AddComponent<ScaleProbe>();
+        Frames(1);
+        // 1280 × 720 over the 480 × 320 design.
+        Assert.Equal((1280f / 480, 720f / 320), (c.m_fScaleWidth, c.m_fScaleHeight));
+        Assert.Equal(Vector2.One, probe.Seen);
     }
 
     [Fact]

@@ -121,6 +121,28 @@ public sealed class FollowTests : IDisposable
     }
 
     [Fact]
+    public void DropLabelStaysOverItsItemInInterfaceUnitsAndParksWithoutTheInterfaceScale()
+    {
+        var item = new SceneObject("item");
+        var tween = item.AddComponent<SceneDropItemTween>();
+        tween.TargetModel = item.Transform;
+        var label = (RectTransform)SceneObject.Create<RectTransform>("label").Transform;
+        tween.NameUI = label;
+        var main = new SceneObject("Main Camera").AddComponent<Camera>();
+        main.Transform.Position = new Vector3(0, 0, -10);
+        Frame();
+        Assert.Equal(new Vector2(10000, 10000), label.AnchoredPosition);
+
+        var scaler = new SceneObject("UIRoot").AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.MatchWidthOrHeight = 1;
+        Frame();
+        // The middle of the 1280 × 720 screen, in units of the 1920 × 1080 interface.
+        Assert.Equal(960f, label.AnchoredPosition.X, 2);
+        Assert.Equal(540f, label.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void NamePlateParksFarWithoutCameraAndHidesBehindIt()
     {
         var head = new SceneObject("head").AddComponent<SceneHeadUICanvas>();

@@ -93,9 +93,10 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData(80, true)]
-    [InlineData(120, false)]
-    public void SingleTapFiresWithinItsArea(float dx, bool fires)
+    [InlineData(80, false, true)]
+    [InlineData(120, false, false)]
+    [InlineData(0, true, true)]
+    public void SingleTapFiresWithinItsArea(float dx, bool oneFrame, bool fires)
     {
         var obj = new SceneObject("finger");
         obj.AddComponent<Finger>();
@@ -103,9 +104,69 @@ public sealed class TouchInputTests : IDisposable
         var fired = 0;
         tap.RegisteEvent(_ => fired++);
         Frame();
-        Frame(InputEvent.MousePressed(0, new Vector2(100, 100)));
-        Frame(InputEvent.MouseReleased(0, new Vector2(100 + dx, 100)));
+        var press = InputEvent.MousePressed(0, new Vector2(100, 100));
+        var release = InputEvent.MouseReleased(0, new Vector2(100 + dx, 100));
+        if (oneFrame)
+        {
+            Frame(press, release);
+        }
+        else
+        {
+            Frame(press);
+            Frame(release);
+        }
+
+        Frame();
         Assert.Equal(fires ? 1 : 0, fired);
+    }
+
+    [Theory]
+    [InlineData(30f, 1)] // past 100 pixels after 4 frames, well within 0.3 s
+    [InlineData(4f, 0)] // 26 frames, over 0.4 s
+    public void AQuickStrokeUpIsReportedOnceWithItsOffset(float pixelsPerFrame, int reports)
+    {
+        var obj = new SceneObject("finger");
+        obj.AddComponent<Finger>();
+        var stroke = obj.AddComponent<FingerDirection>();
+        var seen = new List<(FingerDirection.DIRECTION, Vector3)>();
+        stroke.RegisteEvent(f => seen.Add((((FingerDirection)f).direction, ((FingerDirection)f).dir)));
+        Frame();
+        Frame(InputEvent.MousePressed(0, new Vector2(100, 100)));
+        for (var i = 1; i <= 30; i++)
+            Frame(InputEvent.MouseMoved(new Vector2(100, 100 + (pixelsPerFrame * i))));
+        Assert.Equal(reports, seen.Count);
+        if (reports > 0)
+            Assert.Equal((FingerDirection.DIRECTION.UP, new Vector3(0, 120, 0)), seen[0]);
+    }
+
+    /// <summary>A recogniser on the manager's object, with a callback that counts its calls.</summary>
+    private T Counted<T>(out Func<int> fired)
+        where T : FingerEvent, new()
+    {
+        var obj = new SceneObject("finger");
+        obj.AddComponent<Finger>();
+        var recogniser = obj.AddComponent<T>();
+        var calls = 0;
+        recogniser.RegisteEvent(_ => calls++);
+        fired = () => calls;
+        Frame();
+        return recogniser;
+    }
+
+    [Fact]
+    public void PressReportsDownRepeatsWhileHeldAndReleaseOnce()
+    {
+        var press = Counted<FingerPress>(out var fired);
+        Frame(InputEvent.MousePressed(0, new Vector2(100, 100)));
+        Assert.Equal(1, fired());
+        for (var i = 0; i < 15; i++)
+            Frame(); // 0.24 s: a repeat past each 0.1 s
+        Assert.Equal(3, fired());
+        Frame(InputEvent.MouseReleased(0, new Vector2(100, 100)));
+        for (var i = 0; i < 10; i++)
+            Frame();
+        Assert.Equal(4, fired());
+        Assert.Equal(FingerPress.STATE.End, press.state);
     }
 
     [Theory]
@@ -131,18 +192,13 @@ public sealed class TouchInputTests : IDisposable
     [Fact]
     public void LongPressRepeatsWhileHeldAndOnceAtRelease()
     {
-        var obj = new SceneObject("finger");
-        obj.AddComponent<Finger>();
-        var press = obj.AddComponent<FingerLongPress>();
-        var fired = 0;
-        press.RegisteEvent(_ => fired++);
-        Frame();
+        Counted<FingerLongPress>(out var fired);
         Frame(InputEvent.MousePressed(0, new Vector2(100, 100)));
         for (var i = 0; i < 160; i++)
             Frame(); // about 2.6 s at 16 ms a frame
-        Assert.Equal(3, fired); // 0.5 s, then about every second
+        Assert.Equal(3, fired()); // 0.5 s, then about every second
         Frame(InputEvent.MouseReleased(0, new Vector2(100, 100)));
-        Assert.Equal(4, fired);
+        Assert.Equal(4, fired());
     }
 
     [Fact]
@@ -180,5 +236,11 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal((false, false, false), (tap.Enabled, slip.Enabled, press.Enabled));
         manager.SetActiveEvent(null);
         Assert.False(slip.Enabled);
+
+        // Double tap and pinch have no recogniser: the manager passes them over.
+        manager.RegisteEvent(FINGER_EVENT.FingerDoubleTap, _ => { });
+        manager.UnRegisteEvent(FINGER_EVENT.FingerPinch, _ => { });
+        manager.SetActiveEvent([FINGER_EVENT.FingerDoubleTap, FINGER_EVENT.FingerPinch]);
+        Assert.Equal((false, false, false), (tap.Enabled, slip.Enabled, press.Enabled));
     }
 }

@@ -158,7 +158,7 @@ public sealed class ExportListTests : IDisposable
         new("AudioConstant", "Tovan.Client.Scene.Audio.AudioConstant", "Master BGM SoundEffect SE SceneObject UI Common_UI Dialog_UI",
             "C.Dialog_UI == 'Dialog_UI'"),
         new("SceneObjectUtil", "Tovan.util.SceneObjectUtil", "Instantiate ChangeLayers GetObjectPath GetOrAddComponent"),
-        new("SceneUtil", "Tovan.util.SceneUtil", "AddToNoDestroy AddToNoDestroySys ClearNoDestroy GetTerrainHeight"),
+        new("SceneUtil", "Tovan.util.SceneUtil", "terrainMask noDestroy noDestroySys AddToNoDestroy AddToNoDestroySys ClearNoDestroy GetTerrainHeight"),
         new("LayerUtil", "Tovan.util.LayerUtil", "Default LayerDefault LayerUI SetLayer", "C.Default == 2 ^ C.LayerDefault"),
         new("ColliderClickListener", "Tovan.Client.Scene.Input.ColliderClickListener", "onClick isClick"),
         new("ClipMeshCtrl", "Tovan.Client.Scene.Meshes.ClipMeshCtrl", "SetLength len width height"),

@@ -170,6 +170,10 @@ public sealed class CollectProfilerData : Behaviour
                 try
                 {
                     SendFolder(stream, folder, archive);
+
+                    // Sent whole: the recording may go. A folder that cannot be deleted ends the upload as an error
+                    // rather than the process, which an exception on this thread would.
+                    Directory.Delete(folder, true);
                 }
                 catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or UnauthorizedAccessException or ZipException)
                 {
@@ -178,8 +182,6 @@ public sealed class CollectProfilerData : Behaviour
                     return;
                 }
 
-                // Sent whole: the recording may go.
-                Directory.Delete(folder, true);
                 TryDelete(archive);
             }
         }
@@ -282,9 +284,11 @@ public sealed class CollectProfilerData : Behaviour
 
     protected override void OnGui()
     {
-        // Laid out for the design resolution and drawn scaled to the screen.
+        // Laid out for the design resolution and drawn scaled to the screen; what others draw in this pass is not.
+        var outer = Gui.Scale;
         Gui.Scale = new System.Numerics.Vector2(m_fScaleWidth, m_fScaleHeight);
         windowRect = Gui.Window(4, new Rect(0, 0, 100, 50), DrawWindow, "profiler");
+        Gui.Scale = outer;
     }
 
     private void DrawWindow(int id)

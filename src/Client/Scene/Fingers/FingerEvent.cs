@@ -135,14 +135,13 @@ public abstract class FingerEvent : Behaviour
         return pressTime > delay ? Waiting.Waited : Waiting.Still;
     }
 
-    /// <summary>A press off the interface starts the gesture where it went down; true on that frame.</summary>
-    protected bool StartOnDown()
+    /// <summary>A press off the interface starts the gesture where it went down.</summary>
+    protected void StartOnDown()
     {
         if (!DownOffUI)
-            return false;
+            return;
         isStart = true;
         startPos = Mouse;
-        return true;
     }
 
     /// <summary>A press off the interface starts the gesture where it went down.</summary>

@@ -11,9 +11,8 @@ public sealed class FingerSingleTap : FingerEvent
 
     protected override void Update()
     {
-        if (StartOnDown())
-            return;
-
+        // A press and its release may arrive in one frame: such a click is a tap too.
+        StartOnDown();
         if (Up && isStart)
         {
             var m = Mouse;
@@ -51,9 +50,7 @@ public sealed class FingerDirection : FingerEvent
 
     protected override void Update()
     {
-        if (StartOnDown())
-            return;
-
+        StartOnDown();
         if (!isStart)
             return;
         passTime += Time.Delta;

@@ -3,6 +3,7 @@ using Tovan.Client.Core.Time;
 using Tovan.Client.Scene.Cameras;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
+using Tovan.util;
 
 namespace Tovan.Client.Scene.Follow;
 
@@ -42,9 +43,17 @@ public sealed class SceneDropItemTween : Behaviour
         if (IsAlive(NameUI))
         {
             var cam = CameraManager.MainCamera;
-            NameUI.AnchoredPosition = !IsAlive(TargetModel) || cam is not { IsActiveAndEnabled: true }
-                ? _farPos
-                : TeskPos.FromWorld(TargetModel.Position + NameOffest, TeskPos.Scaler());
+            // Without the interface root's scaler there is no interface scale to place the label by.
+            var scaler = UiCanvasUtil.GetCanvasScaler();
+            if (!IsAlive(TargetModel) || cam is not { IsActiveAndEnabled: true } || scaler is null)
+            {
+                NameUI.AnchoredPosition = _farPos;
+            }
+            else
+            {
+                var p = UiCanvasUtil.WorldPossToTeskPos(TargetModel.Position + NameOffest, scaler);
+                NameUI.AnchoredPosition = new Vector2(p.X, p.Y);
+            }
         }
 
         if (!isFly || !IsAlive(TargetModel))
