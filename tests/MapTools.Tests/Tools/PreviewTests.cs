@@ -91,6 +91,13 @@ public sealed class PreviewTests
         Assert.Equal(1f, e.rawImage.Material.GetFloat("_index"));
         Assert.Equal(new Vector2(320, 320), e.rawRect!.SizeDelta);
 
+        // A sheet's place is the image's local position, also when its anchors sit in a corner of the canvas.
+        e.rawRect.AnchorMin = e.rawRect.AnchorMax = Vector2.Zero;
+        e.animList[1].pos = new Vector2(10, 20);
+        e.SetAnim();
+        h.Step();
+        Assert.Equal(new Vector3(10, 20, 0), e.rawRect.LocalPosition);
+
         e.Pause();
         var shown = e.curIdx;
         h.Frames(120);
