@@ -78,6 +78,8 @@ public sealed class PreviewTests
         c.RefreshAnimObj();
         h.Step();
         Assert.Equal((0, 1), (Objects("rider"), Objects("scout")));
+        Assert.All(c.grids, g => Assert.True(Tovan.Engine.EngineObject.IsAlive(g.SceneObject)));
+        Assert.True(Tovan.Engine.EngineObject.IsAlive(c.SceneObject));
     }
 
     [Theory]
