@@ -54,6 +54,28 @@ public class GeometryTests
         }
     }
 
+    // Without angles the projection is the identity and the pitches are (0, cell height); the unit editor's own
+    // angles and 160-point cell give its grid pitches of about 176.08 by 142.97.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1.6f, 0f, 1.6f)]
+    [InlineData(36.1f, 0f, -26.67254f, 160f, 176.08f, 142.97f)]
+    public void ProjectionPitchesFollowTheAnglesAndTheCellHeight(float a1, float a2, float rz, float th, float w, float h)
+    {
+        var saved = SampleProject.SaveProjection();
+        try
+        {
+            CommonUtil.BuildProjection(a1, a2, rz, th);
+            Assert.Equal((w, h), (MathF.Round(CommonUtil.w, 2), MathF.Round(CommonUtil.h, 2)));
+            if (a1 == 0 && a2 == 0 && rz == 0)
+                Assert.True(CommonUtil.matrixNor.IsIdentity);
+            Assert.Equal(saved, SampleProject.SaveProjection());
+        }
+        finally
+        {
+            SampleProject.RestoreProjection(saved);
+        }
+    }
+
     [Theory]
     [InlineData(false, true, 5, 1, 0, 0, 4)]
     [InlineData(true, false, 15, 8, 4, 1, 2)]

@@ -128,7 +128,8 @@ public sealed class UnitUIAnimEditor : Behaviour
         if (rawRect is not null)
         {
             rawRect.SizeDelta = curAnim.wh;
-            rawRect.AnchoredPosition = curAnim.pos;
+            // The sheet's place is a local position, whatever the image's anchors.
+            rawRect.LocalPosition = new Vector3(curAnim.pos, 0);
         }
     }
 

@@ -85,8 +85,9 @@ public sealed class ArmyMoveAnimPreviewCtrl : Behaviour
 
     public void RefreshAnimObj()
     {
+        // The controller may sit on a child of the figure: the whole clone goes.
         if (anim is not null)
-            EngineObject.Destroy(anim.SceneObject);
+            EngineObject.Destroy(anim.Transform.Root.SceneObject);
         anim = null;
         isPlaying = false;
         if (string.IsNullOrEmpty(templateName))

@@ -537,7 +537,15 @@ public sealed partial class UnitEditorCtrl : Behaviour
                 UpdateCurDockShow();
                 break;
             case UnitTitleType.HILL:
-                curHillData = new HillInfoData { width = w, height = h, name = createName, idName = createIdName, selectPoints = AllCells(w, h) };
+                curHillData = new HillInfoData
+                {
+                    width = w,
+                    height = h,
+                    center = new GridPoint(w / 2, h / 2),
+                    name = createName,
+                    idName = createIdName,
+                    selectPoints = AllCells(w, h),
+                };
                 UpdateCurHillShow();
                 foreach (var (x, y, _) in Cells().ToList())
                     SetGridType(x, y, UnitSelectGridType.SELECTED);

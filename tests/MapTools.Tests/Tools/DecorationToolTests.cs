@@ -1,4 +1,5 @@
 using System.Numerics;
+using TarvikMapEditor;
 using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.DecorationTool;
@@ -136,6 +137,8 @@ public sealed class DecorationToolTests
     {
         using var h = new ToolHarness("DecorationTool", Stone);
         var c = h.Get<MapLandDecorateEditorCtrl>();
+        // Unlike the other tools, this one leaves its own angles and cell size in the shared settings.
+        Assert.Equal((35.814f, 0f, -27f, 3.18f, 1.6f), (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight));
         Assert.Equal(0.5f, c.WrapAngle(358.5f + 2), 3);
         Assert.Equal(359.5f, c.WrapAngle(0.5f - 1), 3);
         c.SelectDecorate(1);

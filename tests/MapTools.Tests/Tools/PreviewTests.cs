@@ -50,6 +50,38 @@ public sealed class PreviewTests
         Assert.Empty(h.Errors);
     }
 
+    [Fact]
+    public void Refreshing_the_figure_removes_the_whole_previous_one_also_when_its_controller_sits_on_a_child()
+    {
+        using var h = new ToolHarness("MovePreview", root =>
+        {
+            Figure(root);
+            ToolArt.Write(root, "Assets/Res/template/army/rider.template", System.Text.Encoding.UTF8.GetBytes(
+                "{ \"name\": \"rider\", \"children\": [{ \"name\": \"body\", \"components\": [{ \"type\": \"SpriteRenderer\" }, " +
+                "{ \"type\": \"FigureAnimator\" }] }] }"));
+        });
+        var c = h.Get<ArmyMoveAnimPreviewCtrl>();
+        int Objects(string name)
+        {
+            var n = 0;
+            h.Host.Scenes.Visit(o => n += o.Name.StartsWith(name, StringComparison.Ordinal) ? 1 : 0);
+            return n;
+        }
+        c.templateName = "rider";
+        c.RefreshAnimObj();
+        h.Step();
+        Assert.Equal(1, Objects("rider"));
+        c.RefreshAnimObj();
+        h.Step();
+        Assert.Equal(1, Objects("rider"));
+        c.templateName = "scout";
+        c.RefreshAnimObj();
+        h.Step();
+        Assert.Equal((0, 1), (Objects("rider"), Objects("scout")));
+        Assert.All(c.grids, g => Assert.True(Tovan.Engine.EngineObject.IsAlive(g.SceneObject)));
+        Assert.True(Tovan.Engine.EngineObject.IsAlive(c.SceneObject));
+    }
+
     [Theory]
     [InlineData("abc", "输入的速度不正确")]
     [InlineData("", "请先输入速度")]
@@ -90,6 +122,13 @@ public sealed class PreviewTests
         Assert.Equal(6, changes);
         Assert.Equal(1f, e.rawImage.Material.GetFloat("_index"));
         Assert.Equal(new Vector2(320, 320), e.rawRect!.SizeDelta);
+
+        // A sheet's place is the image's local position, also when its anchors sit in a corner of the canvas.
+        e.rawRect.AnchorMin = e.rawRect.AnchorMax = Vector2.Zero;
+        e.animList[1].pos = new Vector2(10, 20);
+        e.SetAnim();
+        h.Step();
+        Assert.Equal(new Vector3(10, 20, 0), e.rawRect.LocalPosition);
 
         e.Pause();
         var shown = e.curIdx;

@@ -137,6 +137,7 @@ public sealed class UnitEditorTests
         c.CreateFun();
         Assert.All(c.gridLines.Values, l => Assert.True(l.isSelected));
         Assert.True(c.GetGridLine(1, 1)!.isCenter);
+        Assert.Equal((1, 1), (c.curHillData!.center.x, c.curHillData.center.y));
         Assert.Equal(UnitSelectGridType.SELECTED, c.curSelectGridType);
 
         // The centre must lie in the range: the banner says so and no file is written.
