@@ -1,0 +1,133 @@
+using TarvikMapEditor;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Maths;
+using Tovan.MapTools.MapData;
+using Tovan.MapTools.MapEditor.Brushes;
+using Tovan.MapTools.MapEditor.Display;
+using Tovan.MapTools.MapEditor.Panels;
+
+namespace Tovan.MapTools.Tests.Editor;
+
+/// <summary>The rules the panels apply: brush steps and tints, road piece types, view-field discs, decoration tiles.</summary>
+public sealed class PanelRuleTests
+{
+    private static Material BrushMaterial() =>
+        MapEditorArtObjModel.Instance.brushItem!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+
+    [Fact]
+    public void TheStrengthStepsStayBetweenATenthAndOneAndTheBrushShowsAtLeastATenth()
+    {
+        using var e = new EditorHarness();
+        var brush = ShowBrushView.Instance;
+        brush.brushAlpha = 1;
+        brush.ChangeBrushEx(true);
+        Assert.Equal(1f, brush.brushAlpha);
+        brush.brushAlpha = 0.15f;
+        brush.ChangeBrushAlpha(false);
+        Assert.Equal(0.1f, brush.brushAlpha, 5);
+        brush.ChangeBrushEx(false);
+        Assert.Equal(0.1f, brush.brushAlpha, 5);
+
+        // The slider may store 0; the texture brush still shows a tenth, and 1 shows fully.
+        brush.ChangeBrushAlpha(0f);
+        Assert.Equal(0.1f, BrushMaterial().Color.A, 5);
+        brush.ChangeBrushAlpha(1f);
+        Assert.Equal(1f, BrushMaterial().Color.A, 5);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(1, 1, 0, 0)]
+    [InlineData(2, 0, 1, 0)]
+    [InlineData(3, 0, 0, 1)]
+    [InlineData(7, 1, 0, 0)]
+    public void ALandSlotTintsTheTextureBrushAndKeepsItsShape(int slot, float r, float g, float b)
+    {
+        using var e = new EditorHarness();
+        var shape = new Texture2D(2, 2) { Name = "shape" };
+        BrushMaterial().MainTexture = shape;
+        ShowBrushView.Instance.SetBrushItemTex(null, slot);
+        Assert.Equal(new Color(r, g, b, 1), BrushMaterial().Color);
+        Assert.Same(shape, BrushMaterial().MainTexture);
+    }
+
+    [Fact]
+    public void OnTheRoadTabNoBrushShowsAndTheSizeKeyDoesNothing()
+    {
+        using var e = new EditorHarness();
+        var brush = ShowBrushView.Instance;
+        EditorHarness.Model.titleIndex = MapEditorMenuTitleType.ROAD;
+        brush.brushSizeCur = 5;
+        brush.ChangeBrushSize(true);
+        Assert.Equal((false, 5f), (brush.GetIsShowBrush(), brush.brushSizeCur));
+        EditorHarness.Model.titleIndex = MapEditorMenuTitleType.RIVER;
+        brush.ChangeBrushSize(true);
+        Assert.Equal(6f, brush.brushSizeCur);
+    }
+
+    // Neighbour flags in the order up (0, -1), down (0, 1), left (-1, 0), right (1, 0).
+    [Theory]
+    [InlineData(false, false, false, false, 0)]
+    [InlineData(false, true, false, false, 1)]
+    [InlineData(true, false, false, false, 2)]
+    [InlineData(false, false, false, true, 3)]
+    [InlineData(false, false, true, false, 4)]
+    [InlineData(true, true, false, false, 5)]
+    [InlineData(false, false, true, true, 6)]
+    [InlineData(true, false, true, false, 7)]
+    [InlineData(true, false, false, true, 8)]
+    [InlineData(false, true, true, false, 9)]
+    [InlineData(false, true, false, true, 10)]
+    [InlineData(true, false, true, true, 11)]
+    [InlineData(false, true, true, true, 12)]
+    [InlineData(true, true, true, false, 13)]
+    [InlineData(true, true, false, true, 14)]
+    [InlineData(true, true, true, true, 15)]
+    public void ARoadCellsTypeFollowsItsRoadNeighbours(bool up, bool down, bool left, bool right, int type) =>
+        Assert.Equal(type, ShowDrawRoadView.GetRoadDirType([up, down, left, right]));
+
+    [Fact]
+    public void ViewFieldDiscsListEachColumnTopDownAndShiftOddColumnsOfAnOddOrigin()
+    {
+        static (int, int)[] Disc(int r, bool even) => [.. ShowCreateViewFieldView.GetViewFieldList(r, even).Select(p => (p.x, p.y))];
+        Assert.Equal([(-1, -1), (-1, 0), (0, -1), (0, 0), (0, 1), (1, -1), (1, 0)], Disc(1, true));
+        Assert.Equal([(-1, 0), (-1, 1), (0, -1), (0, 0), (0, 1), (1, 0), (1, 1)], Disc(1, false));
+        Assert.Equal([(0, 0)], Disc(0, true));
+        var two = Disc(2, true);
+        Assert.Equal(19, two.Length);
+        Assert.Equal([(-2, -1), (-2, 0), (-2, 1)], two[..3]);
+        Assert.Equal([(2, -1), (2, 0), (2, 1)], two[^3..]);
+    }
+
+    [Fact]
+    public void DecorationLayoutsTileWholeTimesAcrossAndOnlyTheGenerationDrawsMirrors()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(100, 10);
+        // One mirrored stone on cell (1, 1) of every grass tile, 30 cells wide: tiles at columns 0, 30 and 60 only.
+        var offset = CommonUtil.GetTranslatePosByXY(1, 1) - CommonUtil.GetTranslatePosByXY2(0, 0);
+        var data = LandDecorateTotalData.CreateDefault();
+        data.layers![0] = new LandDecorateSubData
+        {
+            layerId = 0,
+            width = 30,
+            height = 10,
+            itemDataList = [new LandDecorateItemData { decorateId = 1, posX = offset.X, posY = offset.Y, scale = 1, mirror = -1 }],
+        };
+        File.WriteAllText(LandDecorateModel.Instance.GetSaveDataPath(), PelroJson.Json.Instance.ToJson(data));
+        ShowLandDecorateView.Instance.ReCreateLandDecorate();
+        e.Step();
+
+        var placed = EditorHarness.Model.GetDecorateList()!;
+        Assert.Equal([1, 31, 61], placed.Select(d => CommonUtil.GetPointByPos(new System.Numerics.Vector2(d.posX, d.posY)).x));
+        var root = MapEditorArtObjModel.Instance.decorateRoot!.Transform;
+        float[] ScalesX() => [.. Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).LocalScale.X)];
+        Assert.Equal([-1f, -1f, -1f], ScalesX());
+        // Each object comes from the decoration's template, on the decoration render layer.
+        Assert.All(Enumerable.Range(0, root.ChildCount), i => Assert.Equal(("decorate/stone1", 4), (root.GetChild(i).SceneObject.Name, root.GetChild(i).SceneObject.Layer)));
+
+        ShowLandDecorateView.Instance.RefreshAllDecorate();
+        e.Step();
+        Assert.Equal([1f, 1f, 1f], ScalesX());
+    }
+}
