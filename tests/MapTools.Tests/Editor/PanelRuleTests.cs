@@ -130,4 +130,61 @@ public sealed class PanelRuleTests
         e.Step();
         Assert.Equal([1f, 1f, 1f], ScalesX());
     }
+
+    private static HillCreateInfoData Shape(GridPoint[] points, params (int LandType, string Name)[] names)
+    {
+        var shape = new HillCreateInfoData { center = new GridPoint(0, 0), selectPoints = [.. points], size = points.Length };
+        foreach (var (land, name) in names)
+            shape.AddHillName(name, land);
+        return shape;
+    }
+
+    [Fact]
+    public void HillFittingNamesEachShapeByItsRightmostTopCellsLandAndFollowsTheColumnParity()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        var res = MapEditorResModel.Instance;
+        var shapes = res.hillCreateInfoList;
+        try
+        {
+            res.hillCreateInfoList =
+            [
+                Shape([new(0, 0), new(1, 0)], (1, "grass2"), (3, "snow2")),
+                Shape([new(0, 0)], (2, "waste1")),
+            ];
+            var m = EditorHarness.Model;
+            void Hill(int x, int y, int land)
+            {
+                var g = m.GetGridInfoByXY(x, y)!;
+                g.isHill = true;
+                g.landType = land;
+            }
+            Hill(4, 4, 1);
+            Hill(5, 4, 1);      // a pair on grass
+            Hill(10, 4, 1);
+            Hill(11, 4, 3);     // a pair whose right cell lies on snow
+            Hill(7, 10, 1);
+            Hill(8, 11, 1);     // an odd centre column: the even neighbour one row lower
+            Hill(14, 14, 1);    // alone on grass: no single shape has a grass name
+            Hill(16, 16, 2);    // alone on wasteland
+            ShowDrawHillView.Instance.CheckAllHill(true);
+
+            (int, int, string)[] named = [.. Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => m.GetGridInfoByXY(x, y)!))
+                .Where(g => !string.IsNullOrEmpty(g.hillResName)).Select(g => (g.x, g.y, g.hillResName!))];
+            Assert.Equal([(4, 4, "grass2"), (7, 10, "grass2"), (10, 4, "snow2"), (16, 16, "waste1")], named);
+            Assert.True(m.GetGridInfoByXY(8, 11)!.hasSetHill);
+            Assert.False(m.GetGridInfoByXY(14, 14)!.hasSetHill);
+
+            // Without a change since the last fit, "显示山脉" keeps it.
+            m.GetGridInfoByXY(16, 16)!.isHill = false;
+            MapEditorArtObjModel.Instance.isHillChangeDirty = false;
+            ShowDrawHillView.Instance.CheckAllHill(false);
+            Assert.Equal("waste1", m.GetGridInfoByXY(16, 16)!.hillResName);
+        }
+        finally
+        {
+            res.hillCreateInfoList = shapes;
+        }
+    }
 }
