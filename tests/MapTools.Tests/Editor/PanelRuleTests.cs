@@ -187,4 +187,62 @@ public sealed class PanelRuleTests
             res.hillCreateInfoList = shapes;
         }
     }
+
+    [Theory]
+    [InlineData(201, false)]
+    [InlineData(5, true)]
+    public void AFortressLibraryNeverLandsOnABornPointCell(int resId, bool placed)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        var res = MapEditorResModel.Instance;
+        var library = res.resLibDict;
+        try
+        {
+            res.resLibDict = new() { [0] = [new ResLibData { areaId = 0, resId = resId, num = 3 }] };
+            var m = EditorHarness.Model;
+            // Every cell is hill but two born-point cells, the only free ones.
+            foreach (var g in Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => m.GetGridInfoByXY(x, y)!)))
+            {
+                g.bigAreaIndex = 0;
+                g.isBornPoint = (g.x, g.y) is (3, 3) or (4, 4);
+                g.isHill = !g.isBornPoint;
+            }
+            ShowRandomResView.Instance.CreateLibRes();
+            foreach (var (x, y) in new[] { (3, 3), (4, 4) })
+            {
+                var g = m.GetGridInfoByXY(x, y)!;
+                Assert.Equal(placed ? (true, resId) : (false, -1), (g.isRes, g.isRes ? g.resType : -1));
+                Assert.Equal(placed ? MapEditorArtObjModel.colorRes : MapEditorArtObjModel.colorClear,
+                    CommonUtil.GetColFromTex(MapEditorArtObjModel.Instance.resMapTex!.Pixels, x, y));
+            }
+        }
+        finally
+        {
+            res.resLibDict = library;
+        }
+    }
+
+    [Fact]
+    public void OpenSpaceRowsUseUpABornPointsRingSoLaterRowsPlaceNothing()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        var res = MapEditorResModel.Instance;
+        var rows = res.bornPointResList;
+        try
+        {
+            res.bornPointResList = [new BornPointResData { resType = 101, num = 16 }, new BornPointResData { resType = 0, level = 1, num = 4 }];
+            ShowRandomResView.Instance.CreateOneBornPointRes(new BornPointData { x = 10, y = 10 });
+            var m = EditorHarness.Model;
+            var ring = CommonUtil.GetBornPointBeside1().Select(p => m.GetGridInfoByXY(10 + p.x, 10 + p.y)!).ToList();
+            Assert.Equal(16, ring.Count);
+            Assert.All(ring, g => Assert.Equal((true, false), (g.isOpenSpace, g.isRes)));
+            Assert.False(ShowRandomResView.CanSetRes(ring[0]));
+        }
+        finally
+        {
+            res.bornPointResList = rows;
+        }
+    }
 }
