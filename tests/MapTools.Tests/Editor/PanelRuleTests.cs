@@ -245,4 +245,47 @@ public sealed class PanelRuleTests
             res.bornPointResList = rows;
         }
     }
+
+    [Fact]
+    public void OverlaysPaintMissingAreasWhiteFortressesBlueOnRepaintAndHillBrushesByDistance()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        var art = MapEditorArtObjModel.Instance;
+        var m = EditorHarness.Model;
+        Color Pixel(LayerImage tex, int x, int y) => CommonUtil.GetColFromTex(tex.Pixels, x, y);
+
+        var res = MapEditorResModel.Instance;
+        var configs = res.resIdConfigDict;
+        try
+        {
+            res.resIdConfigDict = new() { [201] = new ResConfigData { id = 201, resType = 201 } };
+            var cell = m.GetGridInfoByXY(2, 3)!;
+            (cell.bigAreaIndex, cell.smallAreaIndex) = (9, 9);
+            art.SetResColor(2, 3, 201, 0, cell);
+            Assert.Equal((true, 201), (cell.isRes, cell.resType));
+            Assert.Equal(MapEditorArtObjModel.colorRes, Pixel(art.resMapTex!, 2, 3));
+            art.UpdateAllTexColor();
+            Assert.Equal(MapEditorArtObjModel.colorYaoSai, Pixel(art.resMapTex!, 2, 3));
+            Assert.Equal(Color.White, Pixel(art.areaMapTex!, 2, 3));
+        }
+        finally
+        {
+            res.resIdConfigDict = configs;
+        }
+
+        // Half size 0 reaches the centre only; the box bounds the circle.
+        art.SetHillColorByBrush(10, 10, 9, 11, 9, 11, 0, true);
+        art.SetHillColorByBrush(5, 5, 6, 6, 6, 6, 0, true);
+        Assert.Equal([(10, 10)], Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => (x, y)))
+            .Where(c => m.GetGridInfoByXY(c.x, c.y)!.isHill));
+        Assert.Equal(MapEditorArtObjModel.colorHill.ToColor32(), CommonUtil.GetColFromLandPos(art.hillMapTex!.Pixels, 10, 10).ToColor32());
+        Assert.True(art.isHillChangeDirty);
+        art.SetRiverColor(-40, -40, true);   // outside every texture: nothing happens
+
+        var other = art.GetLandMaskMatById(7);
+        Assert.Same(other, art.GetLandMaskMatById(7));
+        Assert.Equal(new Color(0, 0, 0, 0), other!.Color);
+        Assert.Equal(new Color(0, 1, 0, 1), art.GetLandMaskMatById(2)!.Color);
+    }
 }
