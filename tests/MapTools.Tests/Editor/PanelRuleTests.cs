@@ -1,4 +1,5 @@
 using TarvikMapEditor;
+using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
@@ -8,7 +9,7 @@ using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.Tests.Editor;
 
-/// <summary>The rules the panels apply: brush steps and tints, road piece types, view-field discs, decoration tiles.</summary>
+/// <summary>The rules the panels apply: brushes, road types, view fields, decorations, hills, resources, overlays, area reports.</summary>
 public sealed class PanelRuleTests
 {
     private static Material BrushMaterial() =>
@@ -287,5 +288,45 @@ public sealed class PanelRuleTests
         Assert.Same(other, art.GetLandMaskMatById(7));
         Assert.Equal(new Color(0, 0, 0, 0), other!.Color);
         Assert.Equal(new Color(0, 1, 0, 1), art.GetLandMaskMatById(2)!.Color);
+    }
+
+    [Fact]
+    public void TheAreaReportsListLoneCellsOfABigAreaAndCountOnlyIdsBelowTwenty()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        var m = EditorHarness.Model;
+        var cells = Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => m.GetGridInfoByXY(x, y)!)).ToList();
+        foreach (var g in cells)
+        {
+            g.bigAreaIndex = (g.x, g.y) switch { (5, 5) => 3, (10, 10) or (10, 11) => 4, _ => 0 };
+        }
+        var area = ShowDrawAreaView.Instance;
+        Assert.Equal([true, false, true, true, false],
+            new[] { (0, 0), (5, 5), (10, 10), (10, 11), (-30, -30) }.Select(c => area.CheckBesideIsSame(c.Item1, c.Item2)));
+
+        var logged = new List<string>();
+        void OnLog(LogEntry entry)
+        {
+            if (entry.Kind == LogKind.Log)
+                logged.Add(entry.Message);
+        }
+        EngineLog.MessageLogged += OnLog;
+        try
+        {
+            area.PrintIsErrorArea();
+            Assert.Equal(["落单坐标：5,5"], logged);
+            logged.Clear();
+            area.PrintAreaGridCount();
+            Assert.Equal(["州id：0 可用格子数:397\n州id：3 可用格子数:1\n州id：4 可用格子数:2\n"], logged);
+            logged.Clear();
+            cells.ForEach(g => g.bigAreaIndex = 25);
+            area.PrintAreaGridCount();
+            Assert.Equal([""], logged);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= OnLog;
+        }
     }
 }
