@@ -90,6 +90,25 @@ public sealed class PanelFaultTests
         Assert.Equal("左右码头所在格子不能有其他建筑", Banner);
     }
 
+    // A dock of one own cell spanning the river cell riverDx columns beside it.
+    private static DockInfoData OneCellDock(string name, int riverDx)
+    {
+        var t = new DockInfoData(1, 1) { idName = name, name = name, center = new GridPoint(0, 0) };
+        t.selectPointsOnMap = [new GridPoint(0, 0)];
+        t.riverPointsOnMap = [new GridPoint(riverDx, 0)];
+        return t;
+    }
+
+    // The sample's village placed at each anchor.
+    private static ShowDrawBuildingView Buildings(params (int X, int Y)[] anchors)
+    {
+        var b = ShowDrawBuildingView.Instance;
+        b.curDrawBuildingData = Model.GetBuildingInfo("cunzhuang");
+        foreach (var (x, y) in anchors)
+            b.DrawBuilding(x, y);
+        return b;
+    }
+
     [Fact]
     public void DeletingOneOfTwoDocksThatShareARiverCellKeepsTheOthersMarks()
     {
@@ -98,15 +117,9 @@ public sealed class PanelFaultTests
         var dock = ShowDrawDockView.Instance;
         // Two one-cell docks on either side of the river cell (7, 6), both spanning it.
         River((7, 6));
-        var east = new DockInfoData(1, 1) { idName = "east", name = "east", center = new GridPoint(0, 0) };
-        east.selectPointsOnMap = [new GridPoint(0, 0)];
-        east.riverPointsOnMap = [new GridPoint(1, 0)];
-        dock.curDrawDockData = east;
+        dock.curDrawDockData = OneCellDock("east", 1);
         dock.DrawDock(6, 6);
-        var other = new DockInfoData(1, 1) { idName = "west", name = "west", center = new GridPoint(0, 0) };
-        other.selectPointsOnMap = [new GridPoint(0, 0)];
-        other.riverPointsOnMap = [new GridPoint(-1, 0)];
-        dock.curDrawDockData = other;
+        dock.curDrawDockData = OneCellDock("west", -1);
         dock.DrawDock(8, 6);
         Assert.Equal(2, Model.GetDockList()!.Count);
         var first = Model.GetDockList()![0];
@@ -119,14 +132,50 @@ public sealed class PanelFaultTests
         Assert.False(Model.GetGridInfoByXY(6, 6)!.isDock);
     }
 
+
+    [Fact]
+    public void ARenumberedUnitsNewConfigIdIsTakenAndFreedWhenItIsDeleted()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        var b = Buildings((5, 5), (12, 12));
+        var buildings = Model.GetBuildingList()!.ToArray();
+        var d = ShowDrawDockView.Instance;
+        d.curDrawDockData = OneCellDock("east", 1);
+        River((7, 14), (11, 14));
+        d.DrawDock(6, 14);
+        d.DrawDock(10, 14);
+        var docks = Model.GetDockList()!.ToArray();
+        Assert.Equal((2, 2), (buildings.Length, docks.Length));
+
+        b.editConfigIdStr = "3001";
+        b.ChangeConfigId(buildings[0]);
+        b.editConfigIdStr = "3001";
+        b.ChangeConfigId(buildings[1]);
+        d.editConfigIdStr = "41";
+        d.ChangeConfigId(docks[0]);
+        d.editConfigIdStr = "41";
+        d.ChangeConfigId(docks[1]);
+        Assert.Equal(("3001", "0", "新id已存在"), (buildings[0].configId, buildings[1].configId, b.editConfigIdErrStr));
+        Assert.Equal(("41", "0", "新Id已存在"), (docks[0].configId, docks[1].configId, d.editConfigIdErrorStr));
+
+        // Deleting the renumbered units frees their ids; "0" still counts the units that keep it.
+        b.RemoveOneBuilding(buildings[0]);
+        d.RemoveOneDock(docks[0]);
+        Assert.Equal((false, true), (b.CheckConfigIdIsExist("3001"), b.CheckConfigIdIsExist("0")));
+        Assert.Equal((false, true), (d.CheckDockConfigIdIsExist("41"), d.CheckDockConfigIdIsExist("0")));
+        b.ChangeConfigId(buildings[1]);
+        d.ChangeConfigId(docks[1]);
+        Assert.Equal(("3001", "41"), (buildings[1].configId, docks[1].configId));
+        Assert.False(b.CheckConfigIdIsExist("0"));
+    }
+
     [Fact]
     public void CreatingOrLoadingAMapClearsSelectionsAndEditing()
     {
         using var e = new EditorHarness();
         e.NewMap(20, 20);
-        var b = ShowDrawBuildingView.Instance;
-        b.curDrawBuildingData = Model.GetBuildingInfo("cunzhuang");
-        b.DrawBuilding(5, 5);
+        var b = Buildings((5, 5));
         b.SelectExistBuilding(5, 5);
         b.isEditingConfigId = true;
         Assert.NotNull(b.curSelectBuildingData);
@@ -143,10 +192,7 @@ public sealed class PanelFaultTests
     {
         using var e = new EditorHarness();
         e.NewMap(20, 20);
-        var b = ShowDrawBuildingView.Instance;
-        b.curDrawBuildingData = Model.GetBuildingInfo("cunzhuang");
-        b.DrawBuilding(5, 5);
-        b.DrawBuilding(5, 5);
+        var b = Buildings((5, 5), (5, 5));
         Assert.Equal("设置的地方不能有其他建筑", Banner);
         b.DrawBuilding(50, 5);
         Assert.Equal("坐标错误：50,5", Banner);

@@ -128,17 +128,29 @@ public sealed partial class MapEditorModel
             }
         }
         if (buildingList is not null && buildingList.Remove(data))
-            ForgetBuilding(data);
+            Uncount(buildingConfigCount, data.configId);
     }
 
-    private void ForgetBuilding(MapBuildingData b)
+    /// <summary>Gives a placed building another config id; the count of buildings per config id follows it.</summary>
+    public void ChangeBuildingConfigId(MapBuildingData data, string configId)
     {
-        if (buildingConfigCount.TryGetValue(b.configId, out var n))
+        var placed = buildingList?.Contains(data) == true;
+        if (placed)
+            Uncount(buildingConfigCount, data.configId);
+        data.configId = configId;
+        if (placed)
+            buildingConfigCount[configId] = buildingConfigCount.GetValueOrDefault(configId) + 1;
+    }
+
+    // One config id fewer in a count of placed units per config id.
+    private static void Uncount(Dictionary<string, int> counts, string configId)
+    {
+        if (counts.TryGetValue(configId, out var n))
         {
             if (n <= 1)
-                buildingConfigCount.Remove(b.configId);
+                counts.Remove(configId);
             else
-                buildingConfigCount[b.configId] = n - 1;
+                counts[configId] = n - 1;
         }
     }
 
@@ -210,6 +222,17 @@ public sealed partial class MapEditorModel
         dockList = StableSort.ByKey(dockList, d => d.GetConfigIdNum());
     }
 
+    /// <summary>Gives a placed dock another config id; the count of docks per config id follows it.</summary>
+    public void ChangeDockConfigId(MapDockData data, string configId)
+    {
+        var placed = dockDict is not null && dockDict.TryGetValue(CommonUtil.GetIndex(data.x, data.y), out var filed) && filed == data;
+        if (placed)
+            Uncount(dockConfigCount, data.configId);
+        data.configId = configId;
+        if (placed)
+            dockConfigCount[configId] = dockConfigCount.GetValueOrDefault(configId) + 1;
+    }
+
     public bool CheckDockConfigIdExist(string id)
     {
         if (dockDict is null || dockDict.Count == 0)
@@ -234,13 +257,7 @@ public sealed partial class MapEditorModel
         Uncover(data.area, a, data);
         Uncover(data.river, a, data);
         dockList?.Remove(data);
-        if (dockConfigCount.TryGetValue(data.configId, out var n))
-        {
-            if (n <= 1)
-                dockConfigCount.Remove(data.configId);
-            else
-                dockConfigCount[data.configId] = n - 1;
-        }
+        Uncount(dockConfigCount, data.configId);
     }
 
     private void Uncover(List<GridPoint>? cells, int anchor, MapDockData data)

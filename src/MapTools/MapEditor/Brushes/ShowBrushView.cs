@@ -40,9 +40,6 @@ public sealed class ShowBrushView : EditorBaseView
     public MapBuildingBrush? buildingBrushItem;
     public MapDockBrush? dockBrushItem;
 
-    // The land brush shows at most this opaque, so the land under a large brush stays readable.
-    private const float MaxShownAlpha = 0.6f;
-
     public void ShowBrush(bool isShowAlpha)
     {
         Gui.BeginRow();
@@ -94,7 +91,7 @@ public sealed class ShowBrushView : EditorBaseView
         if (GetArtModel().brushItem?.GetComponent<MeshRenderer>()?.SharedMaterial is { } m)
         {
             var c = m.Color;
-            m.Color = new Color(c.R, c.G, c.B, MathF.Min(MathF.Max(val, 0.1f), MaxShownAlpha));
+            m.Color = new Color(c.R, c.G, c.B, MathF.Max(val, 0.1f));
         }
     }
 
@@ -286,10 +283,8 @@ public sealed class ShowBrushView : EditorBaseView
         if (GetArtModel().brushItem?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } m)
             return;
         if (sp2 is not null)
-        {
             m.MainTexture = sp2;
-        }
-        m.Color = new Color(tint.R, tint.G, tint.B, MathF.Min(MathF.Max(brushAlpha, 0.1f), MaxShownAlpha));
+        m.Color = tint;
     }
 
     public void ShowStampSize()

@@ -176,22 +176,7 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
     {
         EditText = Gui.TextField(EditText, GuiSize.Width(80));
         if (Gui.Button("修改", GuiSize.Width(EditButtonWidth)))
-        {
-            if (TextChecks.Refusal(EditText) is { } why)
-            {
-                EditError = why;
-                MapEditorCommonView.Instance.ShowError(why);
-            }
-            else if (IdTaken(EditText))
-            {
-                EditError = Texts.IdTaken;
-            }
-            else
-            {
-                SetConfigId(unit, EditText);
-                InitEditConfigId();
-            }
-        }
+            ChangeConfigId(unit);
         if (Gui.Button("取消", GuiSize.Width(EditButtonWidth)))
             InitEditConfigId();
         if (EditError.Length > 0)
@@ -199,6 +184,28 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
             Gui.TextTint = Color.Yellow;
             Gui.Label(EditError, GuiSize.Width(150));
             Gui.TextTint = Color.White;
+        }
+    }
+
+    /// <summary>
+    /// The "修改" button: the unit takes the typed config id and editing ends, unless a placed unit already has that
+    /// id or the text cannot be stored, which the error text then says.
+    /// </summary>
+    public void ChangeConfigId(TPlaced unit)
+    {
+        if (TextChecks.Refusal(EditText) is { } why)
+        {
+            EditError = why;
+            MapEditorCommonView.Instance.ShowError(why);
+        }
+        else if (IdTaken(EditText))
+        {
+            EditError = Texts.IdTaken;
+        }
+        else
+        {
+            SetConfigId(unit, EditText);
+            InitEditConfigId();
         }
     }
 

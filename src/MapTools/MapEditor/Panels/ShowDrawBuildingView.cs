@@ -85,7 +85,7 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
 
     protected override string ConfigIdOf(MapBuildingData unit) => unit.configId;
 
-    protected override void SetConfigId(MapBuildingData unit, string id) => unit.configId = id;
+    protected override void SetConfigId(MapBuildingData unit, string id) => GetModel().ChangeBuildingConfigId(unit, id);
 
     protected override (int X, int Y) AnchorOf(MapBuildingData unit) => (unit.x, unit.y);
 
@@ -153,8 +153,7 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
         RefreshCurAreaBuilding(b.area);
     }
 
-    // Read from the placed list, which a renumbering changes in place.
-    public bool CheckConfigIdIsExist(string id) => GetModel().GetBuildingList()?.Exists(b => b.configId == id) == true;
+    public bool CheckConfigIdIsExist(string id) => GetModel().CheckBuildingConfigIdIsExist(id);
 
     /// <summary>A map was created or loaded: its cells are others, so nothing stays selected or being edited.</summary>
     public void OnMapChanged()

@@ -86,7 +86,7 @@ public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
 
     protected override string ConfigIdOf(MapDockData unit) => unit.configId;
 
-    protected override void SetConfigId(MapDockData unit, string id) => unit.configId = id;
+    protected override void SetConfigId(MapDockData unit, string id) => GetModel().ChangeDockConfigId(unit, id);
 
     protected override (int X, int Y) AnchorOf(MapDockData unit) => (unit.x, unit.y);
 

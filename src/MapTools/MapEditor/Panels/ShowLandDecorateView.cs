@@ -6,6 +6,7 @@ using Tovan.Engine.Gui;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapEditor.Display;
 
 namespace Tovan.MapTools.MapEditor.Panels;
 
@@ -24,12 +25,6 @@ public sealed class ShowLandDecorateView : EditorBaseView
 
     // Decorations draw on this render layer.
     private const int DecorateLayer = 4;
-
-    // Decoration pictures are this many pixels per plane unit.
-    private const float PixelsPerUnit = 100;
-
-    // The picture of each catalogue entry, loaded once; a missing picture is remembered as absent.
-    private readonly Dictionary<int, Sprite?> pictures = [];
 
     public void ShowUI()
     {
@@ -123,34 +118,31 @@ public sealed class ShowLandDecorateView : EditorBaseView
         }
     }
 
-    // One decoration object; none when the catalogue or the picture lacks the id.
+    // One decoration object from the pool, under the decoration root; none when the catalogue lacks the id or the
+    // project its template.
     private bool Show(int id, Vector3 pos, float angle, float scale, float mirror)
     {
         var root = GetArtModel().decorateRoot;
-        if (GetArtModel().GetDecorateNameById(id) is null)
+        if (GetArtModel().GetDecorateNameById(id) is not { } entry)
             return false;
-        // Without a scene (tools and tests) the item is recorded; without its picture it is left out.
+        // Without a scene (tools and tests) the item is recorded; without its template it is left out.
         if (root is null)
             return true;
-        if (Picture(id) is not { } sprite)
+        if (MapEditorObjPool.Instance.GetOneDecorateItem(entry.path) is not { } go)
             return false;
-        var go = new SceneObject("decorate" + id) { Layer = DecorateLayer };
         go.Transform.SetParent(root.Transform, false);
-        go.Transform.LocalPosition = new Vector3(pos.X, pos.Y, -0.5f);
+        SetLayer(go);
+        go.Transform.LocalPosition = pos;
         go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180);
         go.Transform.LocalScale = new Vector3(scale * mirror, scale, scale);
-        go.AddComponent<SpriteRenderer>().Sprite = sprite;
         return true;
     }
 
-    private Sprite? Picture(int id)
+    private static void SetLayer(SceneObject go)
     {
-        if (pictures.TryGetValue(id, out var s))
-            return s;
-        var entry = GetArtModel().GetDecorateNameById(id);
-        var tex = entry is null ? null : Texture2D.LoadFile(LandDecorateModel.GetPicturePath(entry));
-        pictures[id] = s = tex is null ? null : Sprite.Create(tex, PixelsPerUnit);
-        return s;
+        go.Layer = DecorateLayer;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+            SetLayer(go.Transform.GetChild(i).SceneObject);
     }
 
     public void RemoveAllDecorateItem()
@@ -168,7 +160,8 @@ public sealed class ShowLandDecorateView : EditorBaseView
     public void RefreshAllDecorate()
     {
         RemoveAllDecorateItem();
+        // The generation draws mirrored items flipped; a rebuild from the list draws every item unflipped.
         foreach (var d in GetModel().GetDecorateList() ?? [])
-            Show(d.decorateId, new Vector3(d.posX, d.posY, 0), d.angle, d.scale, d.mirror);
+            Show(d.decorateId, new Vector3(d.posX, d.posY, 0), d.angle, d.scale, 1);
     }
 }
