@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
 using Tovan.Client.Scene.Audio;
 using Tovan.Engine;
@@ -182,7 +183,24 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(-30f, Volume(mixer, "BGM"));
         Assert.Empty(AudioManager.Instance.minxerUnloadedVolumeInfos);
 
-        CSEventTool.Send("CHANGE_MIXER_VOLUME", ["NoSuchGroup", 1.0]);
+        // A name that is no group of the mixer is logged, and what follows still works.
+        var logged = new List<string>();
+        Action<string, LogLevel> collect = (line, _) =>
+        {
+            lock (logged)
+                logged.Add(line);
+        };
+        LoggerHelper.OnLog += collect;
+        try
+        {
+            CSEventTool.Send("CHANGE_MIXER_VOLUME", ["NoSuchGroup", 1.0]);
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= collect;
+        }
+
+        Assert.Contains(logged, l => l.Contains("设置音量，但是字符串有异常:NoSuchGroup", StringComparison.Ordinal));
         CSEventTool.Send("audio.silence.lua", ["UI", false]);
         Assert.Equal(0.4f, Volume(mixer, "UI"));
         Assert.False(AudioManager.Instance.isSlientBgm || AudioManager.Instance.isSlientSoundEffect);
