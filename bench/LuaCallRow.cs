@@ -28,6 +28,11 @@ public sealed class LuaCallRow : BenchRow
         end
         """;
 
+    // Each side warms up this long: the runtime compiles hot managed code again, optimised, only after it has run a
+    // while (MoonSharp is managed through and through, our binding's dispatch too), so a shorter warm-up measures
+    // code the runtime has not finished compiling.
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(0.5);
+
     public override string Name => "lua-call";
 
     public override double Limit => 1.0 / 3;
@@ -40,7 +45,7 @@ public sealed class LuaCallRow : BenchRow
         using var state = new LuaState(new LuaStateOptions { Exports = new LuaExports().Add("BenchMath", typeof(BenchMath)) });
         var make = (LuaFunction)state.DoString(MakeLoop)[0]!;
         var loop = ((LuaFunction)make.Call(state.GetObject("BenchMath.Add"))[0]!).ToDelegate<Action>();
-        var ours = Measure.Median(loop, batch: 20, samples: 15, warmupBatches: 5);
+        var ours = Measure.Median(loop, batch: 20, samples: 15, warmupBatches: 5, WarmupTime);
         var perCall = new Sample(ours.NanosecondsPerOp / CallsPerLoop, ours.BytesPerOp / CallsPerLoop);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"lua-call: ours {perCall.NanosecondsPerOp:0.0} ns per call, MoonSharp 2.0.0 {moonSharp:0.0} ns, NLua 1.6.0 {nlua:0.0} ns"));
@@ -68,7 +73,7 @@ public sealed class LuaCallRow : BenchRow
             double Run(string function)
             {
                 var loop = script.Call(make, script.DoString("return " + function));
-                var sample = Tovan.Bench.Measure.Median(() => script.Call(loop), batch: 20, samples: 15, warmupBatches: 5);
+                var sample = Tovan.Bench.Measure.Median(() => script.Call(loop), batch: 20, samples: 15, warmupBatches: 5, WarmupTime);
                 return sample.NanosecondsPerOp / CallsPerLoop;
             }
             return Math.Min(Run("BenchMath.Add"), Run("add"));
@@ -99,7 +104,7 @@ public sealed class LuaCallRow : BenchRow
             lua.RegisterFunction("add", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
             var make = (NLua.LuaFunction)lua.DoString(MakeLoop)[0];
             var loop = (NLua.LuaFunction)make.Call(lua["add"])[0];
-            var sample = Tovan.Bench.Measure.Median(() => loop.Call(), batch: 20, samples: 15, warmupBatches: 5);
+            var sample = Tovan.Bench.Measure.Median(() => loop.Call(), batch: 20, samples: 15, warmupBatches: 5, WarmupTime);
             return sample.NanosecondsPerOp / CallsPerLoop;
         }
     }

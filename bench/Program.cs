@@ -109,10 +109,15 @@ public readonly record struct Sample(double NanosecondsPerOp, double BytesPerOp)
 /// <summary>Timing helpers: warm up, then the median of several samples of a batch of operations.</summary>
 public static class Measure
 {
-    /// <summary>Runs <paramref name="op"/> in batches of <paramref name="batch"/> and returns the median per operation.</summary>
-    public static Sample Median(Action op, int batch, int samples = 9, int warmupBatches = 2)
+    /// <summary>
+    /// Runs <paramref name="op"/> in batches of <paramref name="batch"/> and returns the median per operation. The
+    /// warm-up runs <paramref name="warmupBatches"/> batches, and goes on for at least <paramref name="warmupTime"/>
+    /// when one is given.
+    /// </summary>
+    public static Sample Median(Action op, int batch, int samples = 9, int warmupBatches = 2, TimeSpan warmupTime = default)
     {
-        for (var i = 0; i < warmupBatches; i++)
+        var warming = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < warmupBatches || warming.Elapsed < warmupTime; i++)
         {
             for (var j = 0; j < batch; j++)
                 op();
