@@ -30,7 +30,8 @@ public sealed class NetReceiveRow : BenchRow
             wire[(i * FrameBytes) + 5] = 3;
         }
 
-        // A connection that was never started takes what its builder cuts into its receive queue.
+        // A connection that was never started takes what its builder cuts into its receive queue. Both sides warm up
+        // for half a second, so that both are timed after the runtime has compiled them with full optimisation.
         var socket = new GameSocket2();
         var stream = new MemoryStream(wire, writable: false);
         var ours = Measure.Median(() =>
@@ -43,7 +44,7 @@ public sealed class NetReceiveRow : BenchRow
             while (socket.getCmd() is not null)
             {
             }
-        }, batch: 50, warmupBatches: 40);
+        }, batch: 50, warmupBatches: 40, warmupTime: TimeSpan.FromSeconds(0.5));
 
         // The builder asks each read for all its free space, 128 KiB here; the bare loop reads the same amounts.
         var buffer = new byte[0x20000];
@@ -56,7 +57,7 @@ public sealed class NetReceiveRow : BenchRow
             {
                 sum += buffer[n - 1];
             }
-        }, batch: 50, warmupBatches: 40);
+        }, batch: 50, warmupBatches: 40, warmupTime: TimeSpan.FromSeconds(0.5));
         GC.KeepAlive(sum);
         return Result(ours, baseline);
     }
