@@ -17,27 +17,9 @@ public static class MaterialFile
 {
     public static Material Read(string file, byte[] json, IAssetResolver? resolver)
     {
-        JsonDocument doc;
-        try
+        using (var doc = ContentJson.Parse(file, json))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message, e);
-        }
-
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new ContentException(file, "", "a material is a JSON object");
-            foreach (var p in root.EnumerateObject())
-            {
-                if (p.Name is not ("shader" or "renderQueue" or "keywords" or "properties"))
-                    throw new ContentException(file, p.Name, "unknown key");
-            }
-
+            var root = ContentJson.Object(file, doc, "a material", "shader", "renderQueue", "keywords", "properties");
             if (!root.TryGetProperty("shader", out var shaderValue))
                 throw new ContentException(file, "shader", "a material needs a shader");
             var material = new Material(ShaderOf(file, shaderValue, resolver)) { Name = Path.GetFileNameWithoutExtension(file) };

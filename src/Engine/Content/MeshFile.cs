@@ -16,27 +16,9 @@ public static class MeshFile
 {
     public static Mesh Read(string file, byte[] json)
     {
-        JsonDocument doc;
-        try
+        using (var doc = ContentJson.Parse(file, json))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message, e);
-        }
-
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new ContentException(file, "", "a mesh is a JSON object");
-            foreach (var p in root.EnumerateObject())
-            {
-                if (p.Name is not ("vertices" or "uv" or "colors" or "triangles"))
-                    throw new ContentException(file, p.Name, "unknown key");
-            }
-
+            var root = ContentJson.Object(file, doc, "a mesh", "vertices", "uv", "colors", "triangles");
             var vertices = Rows(file, root, "vertices", 3, required: true)!;
             var mesh = new Mesh { Name = Path.GetFileNameWithoutExtension(file) };
             mesh.SetVertices([.. vertices.Select(v => new Vector3(v[0], v[1], v[2]))]);

@@ -17,26 +17,12 @@ namespace Tovan.Engine.Content;
 /// </summary>
 public static class TemplateReader
 {
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 256,
-    };
+    // Object trees nest deeper than the reader's default allows.
+    private const int MaxDepth = 256;
 
     public static Template Read(string file, ReadOnlyMemory<byte> json, IAssetResolver? resolver)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message, e);
-        }
-
-        using (doc)
+        using (var doc = ContentJson.Parse(file, json, MaxDepth))
         {
             var reader = new Reading(file, resolver);
             SceneObject? root = null;
