@@ -29,18 +29,15 @@ public static class SceneGalleryArt
     /// <summary>A sheet of cols x rows cells, frame 1 at the top left, read left to right.</summary>
     private static SKBitmap Sheet(int cols, int rows, int cell, Func<int, int, SKBitmap> frame)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell, SKColorType.Rgba8888, SKAlphaType.Premul));
-        surface.Canvas.Clear(SKColors.Transparent);
+        using var sheet = new Sketch(cols * cell, rows * cell, 600);
         for (var i = 0; i < cols * rows; i++)
         {
             using var bmp = frame(i, cell);
-            surface.Canvas.DrawBitmap(bmp, i % cols * cell, i / cols * cell);
+            sheet.Canvas.DrawBitmap(bmp, i % cols * cell, i / cols * cell);
         }
 
-        using var image = surface.Snapshot();
-        var sheet = new SKBitmap(new SKImageInfo(cols * cell, rows * cell, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        image.ReadPixels(sheet.Info, sheet.GetPixels(), sheet.RowBytes, 0, 0);
-        return sheet;
+        // The cells have their grain already.
+        return sheet.Finish(0);
     }
 
     private static SKBitmap Flame(int i, int size)

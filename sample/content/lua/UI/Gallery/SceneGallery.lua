@@ -191,7 +191,7 @@ function SceneGallery:Tick()
     end
 
     if self.effect then
-        self.effect:GetComponent("Camera").OrthographicSize = self.view.OrthographicSize
+        self.effectView.OrthographicSize = self.view.OrthographicSize
         -- The ripple spreads once from the moment its effect is switched on: switch it on again now and then.
         if Effects[self.effectIndex][1] == "WaterWave" and self.time >= self.nextRipple then
             self.nextRipple = self.time + RippleEvery
@@ -231,6 +231,7 @@ function SceneGallery:NextEffect()
     local name, caption = Effects[self.effectIndex][1], Effects[self.effectIndex][2]
     if name then
         self.effect = self.effects.Transform:Find(name).SceneObject
+        self.effectView = self.effect:GetComponent("Camera")
         self.effect:SetActive(true)
         self.nextRipple = self.time + RippleEvery
     end
