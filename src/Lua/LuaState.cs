@@ -266,28 +266,29 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal void PushTraceback(nint L) => lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
 
-    /// <summary>A protected call of a callback; an error is logged and false returned. Leaves the handler.</summary>
-    internal bool ProtectedCall(nint L, int nargs, int nresults, int handler)
+    /// <summary>
+    /// A protected call of a callback. Null when it ran (results on the stack), or when the call closed the state
+    /// (nothing may touch the stack then); otherwise the script's message with its traceback, and nresults nils
+    /// left above the handler.
+    /// </summary>
+    internal string? ProtectedCall(nint L, int nargs, int nresults, int handler)
     {
         if (depth >= MaxDepth)
         {
             lua_settop(L, handler);
             for (int i = 0; i < nresults; i++)
                 lua_pushnil(L);
-            ReportError(DepthMessage);
-            return false;
+            return DepthMessage;
         }
         depth++;
         int status = lua_pcall(L, nargs, nresults, handler);
-        if (Leave())
-            return false;
-        if (status == 0)
-            return true;
-        ReportError(StringAt(L, -1) ?? "error object is not a string");
+        if (Leave() || status == 0)
+            return null;
+        var message = StringAt(L, -1) ?? "error object is not a string";
         lua_settop(L, handler);
         for (int i = 0; i < nresults; i++)
             lua_pushnil(L);
-        return false;
+        return message;
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
+using Tovan.Client.UI.Widgets.Lists;
 using System.Numerics;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
@@ -97,7 +97,7 @@ public class ExpTipMoveTween : Behaviour
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 }

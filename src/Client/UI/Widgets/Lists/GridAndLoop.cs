@@ -584,7 +584,7 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         catch (Exception e)
         {
             // A script's fault in one item is logged; the other items are still filled.
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 
@@ -596,7 +596,7 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 

@@ -1,3 +1,4 @@
+using Tovan.Client.UI.Widgets.Lists;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -110,7 +111,7 @@ public class EmojiField : Behaviour, ILayoutController
                 }
                 catch (Exception e)
                 {
-                    EngineLog.Exception(e);
+                    ScriptCall.Report(e);
                 }
             }
             else
@@ -167,7 +168,7 @@ public class EmojiField : Behaviour, ILayoutController
             }
             catch (Exception e)
             {
-                EngineLog.Exception(e);
+                ScriptCall.Report(e);
                 continue;
             }
 
