@@ -85,9 +85,9 @@ public sealed class TimeCtrl
         WriteServerTime(t);
     }
 
-    /// <summary>The date of a Unix time given as decimal seconds text, in the short date form.</summary>
+    /// <summary>The date of a Unix time given as decimal seconds text, in the device's short date form.</summary>
     public string GetAddTime(string timeStamp) =>
-        TimeHelper.UnixSecondsTextToLocal(timeStamp).ToString("d", CultureInfo.InvariantCulture);
+        TimeHelper.UnixSecondsTextToLocal(timeStamp).ToString("d", CultureInfo.CurrentCulture);
 
     public double SetDeadLine(double deadLine, CompleteHandler? completeHandle, EveryHandle? everyHandle = null) =>
         AddDeadLine(deadLine * 1000d, completeHandle, everyHandle);
