@@ -48,7 +48,7 @@ public static class LuaHelper
 
     public static void OnJsonCallFunc(string text, LuaFunction? function)
     {
-        EngineLog.Warning("OnJsonCallback data:>>" + text + " lenght:>>" + text.Length);
+        EngineLog.Warning("OnJsonCallback data:>>" + Tovan.Client.Core.Text.LogMask.WithoutSecrets(text) + " lenght:>>" + text.Length);
         function?.Call(text);
     }
 
