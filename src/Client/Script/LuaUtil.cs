@@ -189,8 +189,8 @@ public static class LuaUtil
         return bytes;
     }
 
-    /// <summary>The same bytes; an empty buffer when the file is missing.</summary>
-    public static byte[] ReadFile(string path) => LoadLuaBytes(path) ?? [];
+    /// <summary>The same bytes as a byte buffer; an empty one when the file is missing.</summary>
+    public static Brisan.ByteBuffer ReadFile(string path) => new(LoadLuaBytes(path) ?? []);
 
     public static string GetFileText(string path) => File.ReadAllText(path);
 

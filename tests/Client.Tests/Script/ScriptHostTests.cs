@@ -77,6 +77,25 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void FileBytesAndPlatformBytesReachScriptsAsAByteBufferTheyReadLikeAStream()
+    {
+        // 14 bytes: the int, the text's 2-byte count, its 6 bytes and end mark, and one more byte that the length cuts off.
+        Assert.Equal("13 -7 名字 13 | 4 -7  4 | 0 0 ", Eval("""
+            local s = BitStream.New()
+            s:WriteInt(-7) s:WriteString('名字') s:WriteByte(9)
+            local seen = {}
+            local function read(buf)
+                seen[#seen + 1] = buf.Length .. ' ' .. buf:ReadInt() .. ' ' .. buf:ReadString() .. ' ' .. #buf.bytes
+            end
+            LuaHelper.OnCallLuaFunc(s.bytes, #s.bytes - 1, read)
+            LuaHelper.OnCallLuaFunc(s.bytes, 4, read)
+            local missing = LuaUtil.ReadFile('no/such/file.bytes')
+            seen[#seen + 1] = missing.Length .. ' ' .. missing:ReadInt() .. ' ' .. missing.bytes
+            return table.concat(seen, ' | ')
+            """));
+    }
+
+    [Fact]
     public void PrintIsADebugLineAndTheBindingsOwnMessagesSayLuaLog()
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Line, LogLevel Level)>();
