@@ -347,6 +347,7 @@ public sealed unsafe partial class LuaState : IDisposable
         objects.Clear();
         references.Clear();
         bindings.Clear();
+        classTypes.Clear();
         GC.SuppressFinalize(this);
     }
 

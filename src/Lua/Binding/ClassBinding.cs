@@ -87,6 +87,7 @@ internal sealed class ClassBinding
             PushAccessors(state, L, name, m.StaticGetters, false, getter: true);
             PushAccessors(state, L, name, m.StaticSetters, false, getter: false);
             state.CallHelper(L, state.StaticsHelper, 4, 1);
+            state.NoteClassTable(L, type);
             classTableRef = luaL_ref(L, LUA_REGISTRYINDEX);
         }
         lua_settop(L, top);

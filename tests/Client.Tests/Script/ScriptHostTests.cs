@@ -96,6 +96,27 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsNameTheTypeOfAComponentByItsClass()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        Lua.SetGlobal("parent", parent);
+        Lua.SetGlobal("child", child);
+        Assert.Equal("2 true true true nil", Eval("""
+            local a = UiCanvasUtil.AddComponentByType(child, uiext.ClickListener)
+            local b = UiCanvasUtil.AddComponentByType(child, LuaHelper.GetType('uiext.ClickListener'))
+            local n = 0
+            for _, c in ipairs({ a, b }) do if c ~= nil then n = n + 1 end end
+            return n .. ' ' .. tostring(a ~= b)
+                .. ' ' .. tostring(UiCanvasUtil.GetComponent(child, uiext.ClickListener) == a)
+                .. ' ' .. tostring(UiCanvasUtil.GetComponentInChildren(parent, uiext.ClickListener, false) == a)
+                .. ' ' .. tostring(UiCanvasUtil.GetComponent(parent, uiext.ClickListener))
+            """));
+        Assert.Contains("no form takes (userdata, table)", Assert.Throws<LuaScriptException>(() => Lua.DoString("UiCanvasUtil.GetComponent(child, {})")).Message);
+    }
+
+    [Fact]
     public void PrintIsADebugLineAndTheBindingsOwnMessagesSayLuaLog()
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Line, LogLevel Level)>();
