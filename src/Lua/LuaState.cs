@@ -307,6 +307,26 @@ public sealed unsafe partial class LuaState : IDisposable
         return r.Length > 0 ? r[0] : null;
     }
 
+    /// <summary>
+    /// Where the script that is calling managed code stands, as "chunk:line: " (the form of its error messages); empty
+    /// when no script is running. The binding's own wrappers are passed over.
+    /// </summary>
+    public string ScriptPlace()
+    {
+        if (IsClosed)
+            return "";
+        var L = CurrentL;
+        for (int level = 1; level <= 4; level++)
+        {
+            luaL_where(L, level);
+            var place = StringAt(L, -1);
+            lua_pop(L, 1);
+            if (!string.IsNullOrEmpty(place) && !place.StartsWith("[binding ", StringComparison.Ordinal))
+                return place;
+        }
+        return "";
+    }
+
     /// <summary>Logs a script error that no script caught.</summary>
     public void ReportError(string message) => Logger(LuaLogLevel.Error, message);
 

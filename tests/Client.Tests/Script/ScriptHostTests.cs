@@ -117,6 +117,35 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void ScriptLogLinesNameTheScriptsPlace()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Action<string, LogLevel> all = (line, _) => lines.Enqueue(line);
+        LoggerHelper.OnLog += all;
+        try
+        {
+            Lua.DoString("""
+                local function note() LuaUtil.Log('a note') end
+                note()
+                LuaUtil.LogWarning('a warning')
+                LuaUtil.LogError('an error', false)
+                """, "@UI/Login/LoginView.lua");
+            // From C#, a message and a flag is the plain debug form.
+            LoggerHelper.Debug("plain form", false);
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= all;
+        }
+
+        Assert.Contains(lines, l => l.Contains(" [DEBUG]: UI/Login/LoginView.lua:1: a note Index = ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" [WARNING]: UI/Login/LoginView.lua:3: a warning", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" [ERROR]: UI/Login/LoginView.lua:4: an error\n", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" [DEBUG]: plain form Index = ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("lambda_method", StringComparison.Ordinal) && !l.Contains(" [ERROR]: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void PrintIsADebugLineAndTheBindingsOwnMessagesSayLuaLog()
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Line, LogLevel Level)>();
