@@ -1,6 +1,6 @@
-using Tovan.Client.UI.Widgets.Lists;
 using System.Numerics;
 using Tovan.Client.Core.Time;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
 

@@ -1,5 +1,5 @@
-using Tovan.Client.UI.Widgets.Lists;
 using System.Numerics;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
 

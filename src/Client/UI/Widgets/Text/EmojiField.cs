@@ -1,10 +1,10 @@
-using Tovan.Client.UI.Widgets.Lists;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Kerrow;
 using Tovan.Client.Core.Events;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
