@@ -148,7 +148,7 @@ public class GameSocket2
     {
         lock (lockobj)
         {
-            return Take(m_recvFirstQueue, commands) ?? default;
+            return Stopped ? default : TakeFrom(m_recvFirstQueue, commands) ?? default;
         }
     }
 
@@ -162,7 +162,12 @@ public class GameSocket2
     {
         lock (lockobj)
         {
-            if (Take(m_recvQueue, commands) is { } next)
+            if (Stopped)
+            {
+                return default;
+            }
+
+            if (TakeFrom(m_recvQueue, commands) is { } next)
             {
                 return next;
             }
@@ -177,14 +182,9 @@ public class GameSocket2
         }
     }
 
-    // Under lockobj.
-    private SocketArrival? Take(Queue<BaseCmd> queue, bool commands)
+    // Under lockobj: the connect notice while it is untold, else the queue's next command when commands are wanted.
+    private SocketArrival? TakeFrom(Queue<BaseCmd> queue, bool commands)
     {
-        if (Stopped)
-        {
-            return default(SocketArrival);
-        }
-
         if (connectNotice)
         {
             connectNotice = false;
