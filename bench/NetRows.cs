@@ -21,6 +21,7 @@ public sealed class NetReceiveRow : BenchRow
     {
         var receive = new ReceiveLoops();
         var (ours, baseline) = ReceiveLoops.Compare(receive.Ours(), receive.BareReads());
+        receive.Check();
         return Result(ours, baseline);
     }
 }
@@ -39,6 +40,7 @@ public sealed class NetReceiveFloorRow : BenchRow
     {
         var receive = new ReceiveLoops();
         var (ours, baseline) = ReceiveLoops.Compare(receive.Ours(), receive.PayloadCopies());
+        receive.Check();
         return Result(ours, baseline);
     }
 }
@@ -55,6 +57,10 @@ internal sealed class ReceiveLoops
 
     // What the bare loop reads, so that its reads cannot be left out.
     private long sum;
+
+    // Commands taken and payloads copied in the last pass of each loop.
+    private int taken;
+    private int copied;
 
     public ReceiveLoops()
     {
@@ -113,6 +119,16 @@ internal sealed class ReceiveLoops
         return Stopwatch.GetElapsedTime(start).TotalNanoseconds / Batch;
     }
 
+    /// <summary>The times count only when the loops handled every frame of the wire.</summary>
+    /// <exception cref="InvalidOperationException">A pass took or copied fewer frames.</exception>
+    public void Check()
+    {
+        if (taken != Frames || (copied != 0 && copied != Frames))
+        {
+            throw new InvalidOperationException($"a pass took {taken} commands and copied {copied} payloads of {Frames} frames");
+        }
+    }
+
     /// <summary>A connection that was never started takes what its builder cuts into its receive queue.</summary>
     public Action Ours()
     {
@@ -124,9 +140,13 @@ internal sealed class ReceiveLoops
             {
             }
 
+            var count = 0;
             while (socket.getCmd() is not null)
             {
+                count++;
             }
+
+            taken = count;
         };
     }
 
@@ -156,6 +176,8 @@ internal sealed class ReceiveLoops
                     kept[count++] = buffer.AsSpan(at + 6, FrameBytes - 6).ToArray();
                 }
             }
+
+            copied = count;
         };
     }
 }

@@ -155,8 +155,15 @@ public sealed class ConnectionOrderTests : IDisposable
             // A command queued while connecting, so that a failed connect has one in hand.
             CSEventTool.Send("SEND_CMD", [Queued]);
             var served = round + 1;
+            // Against a reset the scripts go on sending, so the send thread meets the end too, at any moment.
+            var sending = peer is Peer.ResetsAtOnce or Peer.ResetsInTheMiddleOfAFrame;
             Wire.Until(() =>
             {
+                if (sending)
+                {
+                    CSEventTool.Send("SEND_CMD", [Queued]);
+                }
+
                 Frame();
                 return (peer == Peer.RefusesTheConnect || server.Served >= served) && Log().Contains(side + " close");
             }, $"the close event (seed {seed}, round {round})");
@@ -220,12 +227,12 @@ public sealed class ConnectionOrderTests : IDisposable
         using var gatewayServer = new HostileServer();
         // Each sends everything in one write and stays open, so the frames wait together in one frame's delivery.
         login.Next = client => client.GetStream().Write([.. Wire.Frame(1, 4, []), .. Wire.Frame(3, 9, [])]);
-        gatewayServer.Next = client => client.GetStream().Write(
-            [.. Wire.Frame(2, 1, []), .. Wire.Frame(2, 2, []), .. Wire.Frame(2, 3, []), .. Wire.Frame(3, 1, [])]);
         LocalConfig.zonePort = login.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string[] expected;
         if (closed.StartsWith("the gateway", StringComparison.Ordinal))
         {
+            gatewayServer.Next = client => client.GetStream().Write(
+                [.. Wire.Frame(2, 1, []), .. Wire.Frame(2, 2, []), .. Wire.Frame(2, 3, []), .. Wire.Frame(3, 1, [])]);
             scripts.lua!.DoString("closeOnTime = true");
             CSEventTool.Send("START_LOGIN_GATEWAY", ["127.0.0.1", gatewayServer.Port.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             expected = ["gateway connect", "frame 2.1"];
@@ -233,9 +240,10 @@ public sealed class ConnectionOrderTests : IDisposable
         }
         else
         {
+            gatewayServer.Next = client => client.GetStream().Write([.. Wire.Frame(3, 1, []), .. Wire.Frame(3, 2, [])]);
             scripts.lua!.DoString($"gatewayAt = {{ '127.0.0.1', '{gatewayServer.Port}' }}");
             CSEventTool.Send("START_LOGIN", null);
-            expected = ["login connect", "frame 1.4", "gateway connect", "frame 2.1", "frame 2.2", "frame 2.3", "frame 3.1"];
+            expected = ["login connect", "frame 1.4", "gateway connect", "frame 3.1", "frame 3.2"];
             Wire.Until(() => login.Served == 1 && ServerHandler.Instance.m_loginSocket!.getCmdCount() == 2, "the login's frames");
         }
 
