@@ -110,36 +110,7 @@ public sealed class ConnectionOrderTests : IDisposable
                 .ToList();
             byte[] wire = [.. frames.SelectMany(f => Wire.Frame(f.Group, f.Sub, f.Payload, 0x8000_0000))];
             byte[] cut = Wire.Frame(3, 0xFF, new byte[random.Next(0, 13)])[..random.Next(1, 6)];
-            // A peer that ends in order reads what the client sent first: closing on unread bytes is a reset, and
-            // a reset drops what the peer had not yet put on the wire, which the client never saw.
-            server.Next = peer switch
-            {
-                Peer.ResetsAtOnce => HostileServer.Reset,
-                Peer.SendsThenCloses => client =>
-                {
-                    ReadWhatTheClientSends(client);
-                    client.GetStream().Write(wire);
-                    client.Dispose();
-                },
-                Peer.SendsAPartialFrameThenCloses => client =>
-                {
-                    ReadWhatTheClientSends(client);
-                    client.GetStream().Write([.. wire, .. cut]);
-                    client.Client.Shutdown(SocketShutdown.Send);
-                    client.Dispose();
-                },
-                Peer.ResetsInTheMiddleOfAFrame => client =>
-                {
-                    client.GetStream().Write([.. wire, .. cut]);
-                    HostileServer.Reset(client);
-                },
-                _ => client =>
-                {
-                    ReadWhatTheClientSends(client);
-                    HostileServer.Trickle(client, wire);
-                    client.Dispose();
-                },
-            };
+            server.Next = client => Behave(peer, client, wire, cut);
 
             scripts.lua!.DoString("log = {}");
             LocalConfig.zonePort = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -258,6 +229,38 @@ public sealed class ConnectionOrderTests : IDisposable
         }
 
         Assert.Equal(expected, Log());
+    }
+
+    private static void Behave(Peer peer, TcpClient client, byte[] wire, byte[] cut)
+    {
+        // A peer that ends in order reads what the client sent first: closing on unread bytes is a reset, and a reset
+        // drops what the peer had not yet put on the wire, which the client then never saw.
+        switch (peer)
+        {
+            case Peer.ResetsAtOnce:
+                HostileServer.Reset(client);
+                break;
+            case Peer.ResetsInTheMiddleOfAFrame:
+                client.GetStream().Write([.. wire, .. cut]);
+                HostileServer.Reset(client);
+                break;
+            case Peer.SendsThenCloses:
+                ReadWhatTheClientSends(client);
+                client.GetStream().Write(wire);
+                client.Dispose();
+                break;
+            case Peer.SendsAPartialFrameThenCloses:
+                ReadWhatTheClientSends(client);
+                client.GetStream().Write([.. wire, .. cut]);
+                client.Client.Shutdown(SocketShutdown.Send);
+                client.Dispose();
+                break;
+            default:
+                ReadWhatTheClientSends(client);
+                HostileServer.Trickle(client, wire);
+                client.Dispose();
+                break;
+        }
     }
 
     private static readonly ByteCmd Queued = new() { cmdVal = 3, paramVal = 1, data = [1] };

@@ -57,25 +57,27 @@ internal sealed class HostileServer : IDisposable
                 }
 
                 var behave = Next;
-                new Thread(() =>
-                {
-                    try
-                    {
-                        behave?.Invoke(client);
-                    }
-                    catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
-                    {
-                        // The client went first: what it saw is what the test checks.
-                    }
-
-                    Interlocked.Increment(ref served);
-                }) { IsBackground = true, Name = "hostile peer" }.Start();
+                new Thread(() => Serve(client, behave)) { IsBackground = true, Name = "hostile peer" }.Start();
             }
         }
         catch (Exception e) when (e is SocketException or InvalidOperationException or ObjectDisposedException)
         {
             // Stopped.
         }
+    }
+
+    private void Serve(TcpClient client, Action<TcpClient>? behave)
+    {
+        try
+        {
+            behave?.Invoke(client);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        {
+            // The client went first: what it saw is what the test checks.
+        }
+
+        Interlocked.Increment(ref served);
     }
 
     public void Dispose()
