@@ -360,7 +360,8 @@ public class GameSocket2
             // receive thread read what is there and then meet the end, even where the failure was ours alone.
             try
             {
-                client.Client.Shutdown(SocketShutdown.Receive);
+                // The socket is gone from the client once Dispose has closed it.
+                client.Client?.Shutdown(SocketShutdown.Receive);
             }
             catch (Exception shut) when (shut is SocketException or ObjectDisposedException)
             {
