@@ -203,16 +203,18 @@ public sealed class UpdateSteps
                 if (!string.IsNullOrEmpty(settings.ResourceKey))
                     ContentCipher.XorRes(data, settings.ResourceKey);
                 var temporary = target + ".tmp";
-                File.WriteAllBytes(temporary, data);
+                var files = ContentRoots.Files;
+                using (var file = files.Create(temporary))
+                    file.Write(data);
                 var inflated = ContentFiles.Inflate(temporary, target + ".dec", buffer);
-                File.Delete(temporary);
+                files.Delete(temporary);
                 if (!inflated)
                 {
                     errorCode = "decompress extract file failed";
                     AssetLog.Error("failed to extract file:" + packaged);
                     return false;
                 }
-                File.Move(target + ".dec", target, overwrite: true);
+                files.Move(target + ".dec", target);
                 entry.pos = ResPos.LOCAL;
                 VerMgr.Instance.UpdateVerDb(entry);
             }
@@ -272,8 +274,6 @@ public sealed class UpdateSteps
             try
             {
                 CheckDelVer();
-                if (needDownLoad)
-                    PackagedFiles.WriteAtomically(saveCdnPath, settings.CdnNum.ToString(CultureInfo.InvariantCulture));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -334,8 +334,7 @@ public sealed class UpdateSteps
                 localDataMd5 = remoteDataMd5;
                 localDataVer = remoteDataVer;
             }
-            if (File.Exists(saveCdnPath))
-                File.Delete(saveCdnPath);
+            ContentRoots.Files.Delete(saveCdnPath);
             VerMgr.Instance.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -389,7 +388,7 @@ public sealed class UpdateSteps
     private IEnumerator checkVerFileFun()
     {
         var url = settings.DataBaseUrl + "/" + VerList.InfoFile;
-        var get = new PolledGet(url);
+        var get = new PolledGet(url, VerList.MaxInfoBytes);
         while (!get.IsDone)
             yield return null;
         var text = get.Bytes == null ? "" : Encoding.UTF8.GetString(get.Bytes);
@@ -400,7 +399,9 @@ public sealed class UpdateSteps
             yield break;
         }
         // The CDN's fields are trimmed like the stored ones, or a trailing line end would find an update every time.
-        if (!VerList.TryParseInfo(text, out var md5, out var version))
+        // A version shorter than the UI version it must hold would be stored and then never read back, so every
+        // start would fetch the list again.
+        if (!VerList.TryParseInfo(text, out var md5, out var version) || version.Length < UiVerStart + UiVerLength)
         {
             errorCode = "bad ver file:" + text.Trim();
             AssetLog.Error(errorCode + ",file:" + SafeUrl(url));
@@ -423,7 +424,7 @@ public sealed class UpdateSteps
     {
         var url = settings.DataBaseUrl + "/" + listName + ".dat";
         AssetLog.Debug("ver file url:" + SafeUrl(url));
-        var get = new PolledGet(url);
+        var get = new PolledGet(url, VerList.MaxListBytes);
         for (var frames = 0; !get.IsDone; frames++)
         {
             if (frames >= MAX_WAIT_CNT)
@@ -448,6 +449,17 @@ public sealed class UpdateSteps
                 // Refused whole: nothing is marked and nothing removed.
                 errorCode = "list error:" + error;
             }
+            else if (Unusable(entries) is { } reason)
+            {
+                // Applied, it would remove every file it does not list: refused like a list that does not parse.
+                errorCode = "list error:" + reason;
+            }
+            else if (!TryWrite(saveCdnPath, settings.CdnNum.ToString(CultureInfo.InvariantCulture)))
+            {
+                // The pending number comes before the first change that needs it: a crash from here on leaves an
+                // update that the next start resumes, whatever the configuration says of forced updates.
+                errorCode = "save file error:" + saveCdnPath;
+            }
             else
             {
                 if (VerMgr.Instance.GetVerDataCount() == 0)
@@ -469,6 +481,30 @@ public sealed class UpdateSteps
         }
         if (errorCode.Length > 0)
             AssetLog.Error(SafeUrl(url) + ":" + errorCode);
+    }
+
+    // A list with no record, or with no script while the device holds scripts, cannot be a release of this game.
+    private static string? Unusable(List<VerData> entries)
+    {
+        if (entries.Count == 0)
+            return "no record";
+        if (!entries.Exists(e => e.tp == ResType.LUA) && VerMgr.Instance.FindIds(e => e.tp == ResType.LUA).Count > 0)
+            return "no script";
+        return null;
+    }
+
+    private static bool TryWrite(string path, string text)
+    {
+        try
+        {
+            PackagedFiles.WriteAtomically(path, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AssetLog.Error("save file " + path + " error:" + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Marks every listed file that differs from the device's copy for download, and saves the database.</summary>
