@@ -682,6 +682,30 @@ public sealed class AssetLoaderTests : IDisposable
         }
     }
 
+    // The shop's template shows a picture of a dependency that is not there: the template still comes, that
+    // picture left empty, synchronously and once the background download has given the dependency up.
+    [Fact]
+    public void AFailedDependencyLeavesItsPictureEmptyAndTheTemplateLoads()
+    {
+        Bundle("common.bundle3d", ResPos.REMOTE_DATA, ("ui/common/icon.png", Png));
+        Bundle("shop.bundle3d", ResPos.ORIG, ("ui/shop/Shop.template", Encoding.UTF8.GetBytes(
+            """{ "name": "Shop", "components": [{ "type": "Image", "fields": { "sprite": { "asset": "ui/common/icon.png" } } }] }""")));
+        Manifest(new() { ["shop.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
+        cdn.Fault = r => r.Path.EndsWith(Md5Text.Of("ui/common.bundle3d"), StringComparison.Ordinal) ? LoopbackHttpServer.Status(404) : null;
+        var loader = AssetLoader2.Instance;
+
+        var shown = loader.LuaLoadUI("shop.bundle3d", "Shop", null);
+        Assert.NotNull(shown);
+        Assert.Null(shown.GetComponent<Tovan.Engine.Canvas.Image>()!.Sprite);
+
+        var answers = new List<EngineObject?>();
+        loader.LoadUIAsync("shop.bundle3d", "Shop", typeof(Template), (a, _) => answers.Add(a), null);
+        SilentDownloadMgr.Instance.Init();
+        SilentDownloadMgr.Instance.AddMainResDownload("common.bundle3d", SilentDownloadLevel.TOP);
+        Frames(20_000, () => answers.Count > 0);
+        Assert.IsType<Template>(Assert.Single(answers));
+    }
+
     [Fact]
     public void ABundleTheBackgroundDownloadGivesUpAnswersItsWaitingLoadOnceWithNothing()
     {
