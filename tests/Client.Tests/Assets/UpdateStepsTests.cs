@@ -237,6 +237,25 @@ public sealed class UpdateStepsTests : IDisposable
     }
 
     [Fact]
+    public void TheUpdateBarMovesWhileALongListIsApplied()
+    {
+        var steps = Install();
+        var many = Enumerable.Range(0, 25_000).Select(i => new VerData { id = Md5Text.Of("lua/g" + i), ck = Md5Text.Of("g" + i), len = 1, tp = ResType.LUA });
+        var list = VerList.Build(Release1().Entries((_, _) => true).Concat(many), withPos: false);
+        cdn.Files["/ver_data.dat"] = list;
+        cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of(list) + "," + V2);
+        results.Clear();
+
+        Frames.Run(steps.Run(5));
+
+        var progress = results.Where(r => (int)r[0] == ResUpdateResultType.DOWNLOAD_RATE).Select(r => (float)r[3]).ToList();
+        Assert.True(progress.Count >= 3, progress.Count + " steps of the bar");
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal([5, true, "", true], results[^1]);
+    }
+
+    [Fact]
     public void ListWithWrongMd5FailsAllThreeTries()
     {
         var steps = Install();

@@ -26,6 +26,7 @@ public sealed class UpdateSteps
     private const int UiVerStart = 2;
     private const int UiVerLength = 8;
     private const int CheckHotTries = 3;
+    private const int ApplySlice = 10_000;
 
     private readonly UpdateSettings settings;
     private readonly Action<object[]> send;
@@ -467,9 +468,10 @@ public sealed class UpdateSteps
                     ExtractOrig(listName);
                     yield return null;
                 }
+                yield return MarkChangedFiles(entries, remote);
                 try
                 {
-                    ApplyCdnList(entries, remote);
+                    VerMgr.Instance.Save();
                     PackagedFiles.WriteAtomically(localCopy, bytes);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -516,6 +518,25 @@ public sealed class UpdateSteps
         foreach (var entry in entries)
             UpdateChangeFile(entry, remote);
         VerMgr.Instance.Save();
+    }
+
+    // The list's records a slice per frame, with the progress on the update bar ([8, true, line, progress]): a list of
+    // 100,000 files takes some frames, and the screen should move meanwhile.
+    private IEnumerator MarkChangedFiles(List<VerData> entries, ResPos remote)
+    {
+        Map(remote).EnsureCapacity(entries.Count);
+        VerMgr.Instance.Reserve(entries.Count);
+        var line = settings.Translate("正在初始化配置，请稍后");
+        for (var i = 0; i < entries.Count; i++)
+        {
+            UpdateChangeFile(entries[i], remote);
+            if ((i + 1) % ApplySlice == 0)
+            {
+                send([ResUpdateResultType.DOWNLOAD_RATE, true, line, (float)(i + 1) / entries.Count]);
+                yield return null;
+            }
+        }
+        send([ResUpdateResultType.DOWNLOAD_RATE, true, line, 1f]);
     }
 
     private void UpdateChangeFile(VerData record, ResPos remote)
