@@ -128,18 +128,8 @@ public sealed class HatticRequestTests : IDisposable
         {
             "endless chunks" => LoopbackHttpServer.Endless(),
             "length past the limit" => LoopbackHttpServer.Huge(1L << 30),
-            "endless header line" => connection =>
-            {
-                connection.Write("HTTP/1.1 200 OK\r\nX: "u8);
-                while (true)
-                    connection.Write(new byte[1 << 16]);
-            },
-            _ => connection =>
-            {
-                connection.Write("HTTP/1.1 200 OK\r\n"u8);
-                while (true)
-                    connection.Write("X: y\r\n"u8);
-            },
+            "endless header line" => LoopbackHttpServer.EndlessHead(headerLines: false),
+            _ => LoopbackHttpServer.EndlessHead(headerLines: true),
         };
         var request = new Request("GET", server.BaseUrl + "/e") { MaxBodyLength = 100_000 };
         using var output = new MemoryStream();

@@ -109,6 +109,15 @@ public sealed class LoopbackHttpServer : IDisposable
         return false;
     };
 
+    /// <summary>A status line, then headers that never end: one endless line, or line after line.</summary>
+    public static ServerReply EndlessHead(bool headerLines) => connection =>
+    {
+        Write(connection, "HTTP/1.1 200 OK\r\n" + (headerLines ? "" : "X: "));
+        var piece = headerLines ? Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("X: y\r\n", 1000))) : new byte[1 << 16];
+        while (true)
+            connection.Write(piece);
+    };
+
     /// <summary>Closes the connection without a word.</summary>
     public static ServerReply Hangup() => _ => false;
 
