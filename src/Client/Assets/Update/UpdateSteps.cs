@@ -510,20 +510,20 @@ public sealed class UpdateSteps
     }
 
     /// <summary>Marks every listed file that differs from the device's copy for download, and saves the database.</summary>
-    public void ApplyCdnList(IReadOnlyCollection<VerData> entries, ResPos remote)
+    public void ApplyCdnList(IReadOnlyList<VerData> entries, ResPos remote)
     {
-        // A list of 100,000 entries would otherwise grow the maps and the database a dozen times over.
-        Map(remote).EnsureCapacity(entries.Count);
-        VerMgr.Instance.Reserve(entries.Count);
-        foreach (var entry in entries)
-            UpdateChangeFile(entry, remote);
+        var marking = MarkChangedFiles(entries, remote);
+        while (marking.MoveNext())
+        {
+        }
         VerMgr.Instance.Save();
     }
 
     // The list's records a slice per frame, with the progress on the update bar ([8, true, line, progress]): a list of
     // 100,000 files takes some frames, and the screen should move meanwhile.
-    private IEnumerator MarkChangedFiles(List<VerData> entries, ResPos remote)
+    private IEnumerator MarkChangedFiles(IReadOnlyList<VerData> entries, ResPos remote)
     {
+        // A list of 100,000 entries would otherwise grow the maps and the database a dozen times over.
         Map(remote).EnsureCapacity(entries.Count);
         VerMgr.Instance.Reserve(entries.Count);
         var line = settings.Translate("正在初始化配置，请稍后");
