@@ -536,7 +536,9 @@ public sealed class UpdateSteps
                 yield return null;
             }
         }
-        send([ResUpdateResultType.DOWNLOAD_RATE, true, line, 1f]);
+        // A list of one slice or less is applied within its frame: the bar would only flash.
+        if (entries.Count >= ApplySlice)
+            send([ResUpdateResultType.DOWNLOAD_RATE, true, line, 1f]);
     }
 
     private void UpdateChangeFile(VerData record, ResPos remote)
