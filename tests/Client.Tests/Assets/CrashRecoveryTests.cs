@@ -115,6 +115,7 @@ public sealed class CrashRecoveryTests : IDisposable
         var lanes = Math.Clamp(Environment.ProcessorCount, 2, 8);
         var seed = Environment.TickCount;
         TestContext.Current.SendDiagnosticMessage("random kills, seed " + seed);
+        TestContext.Current.TestOutputHelper?.WriteLine("random kills, seed " + seed);
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         var workers = Enumerable.Range(0, lanes).Select(lane => new Thread(() =>
         {
