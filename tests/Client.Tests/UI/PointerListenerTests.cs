@@ -113,23 +113,34 @@ public sealed class PointerListenerTests : CanvasTest
         Assert.Equal(["click pad"], log);
     }
 
-    [Fact]
-    public void APressOutsideThePanelClosesItAndOneOnItsChildButtonDoesNot()
+    // Where the press lands, and whether its release comes in a later frame or in the frame of the press.
+    [Theory]
+    [InlineData(150, 130, false, true)] // the child button
+    [InlineData(150, 130, true, true)]
+    [InlineData(300, 300, false, true)] // the panel's own background
+    [InlineData(300, 300, true, true)]
+    [InlineData(700, 500, false, false)] // the empty screen
+    [InlineData(700, 500, true, false)]
+    public void APressOutsideThePanelClosesItAndOneOnItOrItsChildButtonDoesNot(float x, float y, bool oneFrame, bool stays)
     {
         var panel = MakePanel("panel", UiCanvas.Transform, 100, 100, 300, 300);
         var close = panel.AddComponent<EmptyClickClose>();
         close.OnClose.AddListener(() => log.Add("closed"));
         MakePanel("ok", panel.Transform, 10, 10, 100, 40).AddComponent<Button>();
         Step();
-        Step(Down(150, 130));
-        Step(Up(150, 130));
-        Assert.True(panel.ActiveSelf);
-        Assert.Empty(log);
+        if (oneFrame)
+        {
+            Step(Down(x, y), Up(x, y));
+        }
+        else
+        {
+            Step(Down(x, y));
+            Step(Up(x, y));
+        }
 
-        Step(Down(700, 500));
-        Step(Up(700, 500));
-        Assert.False(panel.ActiveSelf);
-        Assert.Equal(["closed"], log);
+        Step();
+        Assert.Equal(stays, panel.ActiveSelf);
+        Assert.Equal(stays ? [] : ["closed"], log);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Tovan.Client.UI.Widgets.Pointer;
 
 /// <summary>
 /// Closes its panel while the player holds a press anywhere but on the panel or inside it: the selected object of
-/// the canvas events must be a strict descendant of the panel for the panel to stay. Checked every frame.
+/// the canvas events must be a strict descendant of the panel for the panel to stay. Checked every frame; a press
+/// released within the frame it began counts as held in that frame.
 /// </summary>
 public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseHandler, IPointerExitHandler, IDropHandler
 {
@@ -16,9 +17,13 @@ public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseH
     public CanvasEvent OnClose { get; } = new();
     public Action? OnClosePanel;
 
+    // The frame of the last press on the panel: a quick click on it has released it again before the check.
+    private int pressedInFrame = -1;
+
     public void OnPointerPress(PointerEvent e)
     {
         IsPointerDown = true;
+        pressedInFrame = Time.FrameCount;
         if (CanvasSystem.Current is { } events)
             events.Selected = SceneObject;
     }
@@ -39,7 +44,8 @@ public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseH
 
     protected override void Update()
     {
-        if (IsPointerDown || (UserInput.TouchCount == 0 && !UserInput.GetMouseButton(0)))
+        var held = UserInput.TouchCount > 0 || UserInput.GetMouseButton(0) || UserInput.GetMouseButtonDown(0);
+        if (IsPointerDown || pressedInFrame == Time.FrameCount || !held)
             return;
         if (Inside(CanvasSystem.Current?.Selected))
             return;
