@@ -144,6 +144,21 @@ public sealed class PointerListenerTests : CanvasTest
     }
 
     [Fact]
+    public void AQuickClickThatOpensThePanelLeavesItOpen()
+    {
+        var panel = MakePanel("panel", UiCanvas.Transform, 100, 100, 300, 300);
+        panel.AddComponent<EmptyClickClose>().OnClose.AddListener(() => log.Add("closed"));
+        panel.SetActive(false);
+        var open = MakePanel("open", UiCanvas.Transform, 600, 100, 100, 40).AddComponent<Button>();
+        open.OnClick.AddListener(() => panel.SetActive(true));
+        Step();
+        Step(Down(650, 120), Up(650, 120));
+        Step();
+        Assert.True(panel.ActiveSelf);
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void TheTriggerListenerTakesItsSixEventsAndLeavesTheOthersToTheTrigger()
     {
         var o = MakePanel("pad", UiCanvas.Transform, 100, 100, 200, 50);

@@ -20,6 +20,9 @@ public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseH
     // The frame of the last press on the panel: a quick click on it has released it again before the check.
     private int pressedInFrame = -1;
 
+    // The frame the panel opened in: the click that opened it is no press outside it.
+    private int openedInFrame = -1;
+
     public void OnPointerPress(PointerEvent e)
     {
         IsPointerDown = true;
@@ -42,10 +45,13 @@ public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseH
 
     public void OnDrop(PointerEvent e) => IsPointerDown = false;
 
+    protected override void OnEnable() => openedInFrame = Time.FrameCount;
+
     protected override void Update()
     {
-        var held = UserInput.TouchCount > 0 || UserInput.GetMouseButton(0) || UserInput.GetMouseButtonDown(0);
-        if (IsPointerDown || pressedInFrame == Time.FrameCount || !held)
+        var frame = Time.FrameCount;
+        var held = UserInput.TouchCount > 0 || UserInput.GetMouseButton(0) || (UserInput.GetMouseButtonDown(0) && openedInFrame != frame);
+        if (IsPointerDown || pressedInFrame == frame || !held)
             return;
         if (Inside(CanvasSystem.Current?.Selected))
             return;
