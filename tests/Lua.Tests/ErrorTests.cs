@@ -8,8 +8,8 @@ public sealed class ErrorTests
     {
         using var h = new Harness();
         var message = Assert.Throws<LuaScriptException>(() => h.State.DoString("local x = 1\nerror('boom')", "@ui/view.lua")).Message;
-        Assert.StartsWith("ui/view.lua:2: boom", message);
-        Assert.Contains("stack traceback:", message);
+        Assert.StartsWith("ui/view.lua:2: boom", message, StringComparison.Ordinal);
+        Assert.Contains("stack traceback:", message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public sealed class ErrorTests
             end, 1)
             return tostring(ok) .. ' ' .. e
             """)!;
-        Assert.StartsWith("false chunk:2: deep 2", r);
-        Assert.Contains("stack traceback:", r);
+        Assert.StartsWith("false chunk:2: deep 2", r, StringComparison.Ordinal);
+        Assert.Contains("stack traceback:", r, StringComparison.Ordinal);
         Assert.Empty(h.Errors);
         Assert.Equal(3.0, h.Eval("return Calc.Add(1, 2)"));
     }
@@ -46,8 +46,8 @@ public sealed class ErrorTests
         var twice = f.ToDelegate<Func<int, int>>();
         Assert.Equal(2, twice(1));
         var e = Assert.Throws<LuaScriptException>(() => twice(5));
-        Assert.StartsWith("chunk:1: too big: 5", e.Message);
-        Assert.Contains("stack traceback:", e.Message);
+        Assert.StartsWith("chunk:1: too big: 5", e.Message, StringComparison.Ordinal);
+        Assert.Contains("stack traceback:", e.Message, StringComparison.Ordinal);
         Assert.Equal(2, twice(1));
         Assert.Empty(h.Errors);
     }
@@ -83,8 +83,8 @@ public sealed class ErrorTests
             """);
         h.State.Collect();
         h.State.DoString("local t = {} for i = 1, 10000 do t[i] = { i } end");
-        Assert.Contains(h.Errors, e => e.Contains("error in finalizer") && e.Contains("gc "));
-        Assert.Contains(h.Errors, e => e.Contains("ffi gc"));
+        Assert.Contains(h.Errors, e => e.Contains("error in finalizer", StringComparison.Ordinal) && e.Contains("gc ", StringComparison.Ordinal));
+        Assert.Contains(h.Errors, e => e.Contains("ffi gc", StringComparison.Ordinal));
         Assert.Equal(3.0, h.Eval("return Calc.Add(1, 2)"));
     }
 
@@ -106,8 +106,8 @@ public sealed class ErrorTests
         Assert.Contains("nested too deep", h.Fails("""
             local function f(n) return Bridge.CallBack(f, n + 1) end
             f(1)
-            """));
-        Assert.Contains("stack overflow", h.Fails("local function g() return 1 + g() end g()"));
+            """), StringComparison.Ordinal);
+        Assert.Contains("stack overflow", h.Fails("local function g() return 1 + g() end g()"), StringComparison.Ordinal);
         Assert.Equal(3.0, h.Eval("return Calc.Add(1, 2)"));
     }
 
@@ -152,7 +152,7 @@ public sealed class ErrorTests
     public void SyntaxErrorsAndMissingModulesAreScriptErrors()
     {
         using var h = new Harness();
-        Assert.Contains("'end' expected", h.Fails("if true then"));
-        Assert.Contains("no module 'ui.none' in the script files", h.Fails("require 'ui.none'"));
+        Assert.Contains("'end' expected", h.Fails("if true then"), StringComparison.Ordinal);
+        Assert.Contains("no module 'ui.none' in the script files", h.Fails("require 'ui.none'"), StringComparison.Ordinal);
     }
 }

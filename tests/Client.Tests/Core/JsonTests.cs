@@ -175,7 +175,7 @@ public class JsonTests
         var ring = new Link { items = [] };
         ring.items.Add(ring);
         foreach (var cyclic in new[] { self, ring })
-            Assert.Contains("deeper than 512", Assert.Throws<ArgumentException>(() => Json.Instance.ToJson(cyclic)).Message);
+            Assert.Contains("deeper than 512", Assert.Throws<ArgumentException>(() => Json.Instance.ToJson(cyclic)).Message, StringComparison.Ordinal);
 
         // 512 levels are written, and read back by the reader.
         var head = new Link();

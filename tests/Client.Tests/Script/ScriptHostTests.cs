@@ -113,7 +113,7 @@ public sealed class ScriptHostTests : IDisposable
                 .. ' ' .. tostring(UiCanvasUtil.GetComponentInChildren(parent, uiext.ClickListener, false) == a)
                 .. ' ' .. tostring(UiCanvasUtil.GetComponent(parent, uiext.ClickListener))
             """));
-        Assert.Contains("no form takes (userdata, table)", Assert.Throws<LuaScriptException>(() => Lua.DoString("UiCanvasUtil.GetComponent(child, {})")).Message);
+        Assert.Contains("no form takes (userdata, table)", Assert.Throws<LuaScriptException>(() => Lua.DoString("UiCanvasUtil.GetComponent(child, {})")).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -321,7 +321,7 @@ public sealed class ScriptHostTests : IDisposable
                 I.Add('9223372036854775807', 1), I.Div('10', 4), I.Div('1', '3'), I.Div('1', 0), I.Mod('-7', 3), I.Mod('7', 0),
                 tostring(I.CompareEqu('3000000000', 3000000000)) }, '|')
             """));
-        Assert.Contains("invalid arguments to method: LuaInt64Tool.Add", Assert.Throws<LuaScriptException>(() => Lua.DoString("LuaInt64Tool.Add('1', {})")).Message);
+        Assert.Contains("invalid arguments to method: LuaInt64Tool.Add", Assert.Throws<LuaScriptException>(() => Lua.DoString("LuaInt64Tool.Add('1', {})")).Message, StringComparison.Ordinal);
         Assert.Equal("0 0 0 1|0 0 0|0|1", Eval("""
             local Q = Rewrite.Quaternion
             local x, y, z, w = Q.Normalize({ x = 0, y = 0, z = 0, w = 0 }, nil, nil, nil, nil)
@@ -514,7 +514,7 @@ public sealed class ScriptHostTests : IDisposable
         Frame();
         CSEventTool.Send("AFTER_CLOSE", null);
         Assert.Null(behaviour.tb);
-        Assert.DoesNotContain(errors, e => e.Contains("entered a closed state") || e.Contains("关闭UI"));
+        Assert.DoesNotContain(errors, e => e.Contains("entered a closed state", StringComparison.Ordinal) || e.Contains("关闭UI", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -559,15 +559,15 @@ public sealed class ScriptHostTests : IDisposable
         Assert.True(Manager.PrepareFile("UI/Login/LoginView.lua"));
         Assert.Equal(1.0, Eval("return loads"));
         Assert.False(Manager.PrepareFile("UI/None/Missing.lua"));
-        Assert.Contains(errors, e => e.Contains("UI.None.Missing"));
+        Assert.Contains(errors, e => e.Contains("UI.None.Missing", StringComparison.Ordinal));
         // A behaviour whose script file is missing stops at the require's error.
         errors.Clear();
         var view = new SceneObject("missing");
         view.SetActive(false);
         view.AddComponent<LuaBehaviour>().luaFile = "UI/None/Missing.lua";
         view.SetActive(true);
-        Assert.Contains(errors, e => e.Contains("UI.None.Missing"));
-        Assert.DoesNotContain(errors, e => e.Contains("new class failed"));
+        Assert.Contains(errors, e => e.Contains("UI.None.Missing", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, e => e.Contains("new class failed", StringComparison.Ordinal));
         Assert.Equal("lua/a/b/c.lua|lua/a/b/c.lua|lua/A/B.lua", string.Join("|", LuaLoader.LuaPath("a.b.c"), LuaLoader.LuaPath("a.b.c.lua"), LuaLoader.LuaPath("A.B.LUA")));
     }
 }

@@ -84,7 +84,7 @@ public class EmojiField : Behaviour, ILayoutController
     {
         size = code = 0;
         var s = m.Value;
-        var close = s.IndexOf('>');
+        var close = s.IndexOf('>', StringComparison.Ordinal);
         if (!float.TryParse(s.AsSpan(6, close - 6), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale))
             return false;
         var c = Code.Match(s);
