@@ -10,6 +10,8 @@ namespace Tovan.Bench;
 /// </summary>
 public static class Program
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public static int Main(string[] args)
     {
         // A peer that cannot share this process (see LuaCallRow) measures itself in a child run.
@@ -72,7 +74,7 @@ public static class Program
                 ["limit"] = r.Limit,
                 ["bytesPerOp"] = r.BytesPerOp,
             });
-            File.WriteAllText(json, JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(json, JsonSerializer.Serialize(list, Indented));
         }
 
         return 0;

@@ -60,7 +60,8 @@ public sealed class LuaFunction : LuaReference
         if (!State.CanEnter())
             throw new LuaScriptException(LuaState.DepthMessage);
         var L = State.CurrentL;
-        lua_checkstack(L, 24);
+        if (lua_checkstack(L, 24) == 0)
+            throw new LuaScriptException(LuaState.StackMessage);
         State.PushTraceback(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, Reference);
         return L;

@@ -104,7 +104,7 @@ public sealed unsafe partial class LuaState
         p[0] = cookie;
         p[1] = id;
         lua_rawgeti(L, LUA_REGISTRYINDEX, binding.MetatableRef);
-        lua_setmetatable(L, -2);
+        _ = lua_setmetatable(L, -2);
         if (!o.GetType().IsValueType)
         {
             lua_rawgeti(L, LUA_REGISTRYINDEX, cacheRef);

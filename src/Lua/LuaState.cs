@@ -49,11 +49,11 @@ public sealed unsafe partial class LuaState : IDisposable
         EnsureLoaded();
         main = luaL_newstate();
         if (main == 0)
-            throw new OutOfMemoryException("LuaJIT could not create a state");
+            throw new InvalidOperationException("LuaJIT could not create a state: out of memory");
         CurrentL = main;
         luaL_openlibs(main);
         // The trace compiler stays off: it sometimes cannot place machine code, and then stalls for seconds.
-        luaJIT_setmode(main, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
+        _ = luaJIT_setmode(main, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
         Boot();
         LuaModules.OpenAll(this);
         lua_settop(main, 0);
@@ -89,7 +89,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (IsClosed)
             return;
         DrainReleased();
-        lua_gc(main, LUA_GCCOLLECT, 0);
+        _ = lua_gc(main, LUA_GCCOLLECT, 0);
     }
 
     /// <summary>Runs a chunk of source; a script error comes back as <see cref="LuaScriptException"/>.</summary>
@@ -252,13 +252,16 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         var L = CurrentL;
         int top = lua_gettop(L);
-        lua_checkstack(L, args.Length + 4);
+        if (lua_checkstack(L, args.Length + 4) == 0)
+            throw new LuaScriptException(StackMessage);
         PushTraceback(L);
         f.Push(L);
         foreach (var a in args)
             Push(L, a);
         return CallOnStack(L, top, args.Length);
     }
+
+    internal const string StackMessage = "the script stack cannot grow for this call";
 
     internal const string DepthMessage = "script calls nested too deep (more than 180 managed-script crossings); endless recursion?";
 
@@ -368,7 +371,6 @@ public sealed unsafe partial class LuaState : IDisposable
         references.Clear();
         bindings.Clear();
         classTypes.Clear();
-        GC.SuppressFinalize(this);
     }
 
     private void ThrowIfClosed()
@@ -540,7 +542,7 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_newtable(L);
         PushString(L, mode);
         RawSetField(L, -2, "__mode");
-        lua_setmetatable(L, -2);
+        _ = lua_setmetatable(L, -2);
         return luaL_ref(L, LUA_REGISTRYINDEX);
     }
 

@@ -16,7 +16,8 @@ internal sealed class ClassBinding
         Name = name;
         var L = state.CurrentL;
         int top = lua_gettop(L);
-        lua_checkstack(L, 16);
+        if (lua_checkstack(L, 16) == 0)
+            throw new InvalidOperationException("the script stack cannot grow to bind " + name);
         var m = TypeMembers.Of(type);
 
         PushString(L, name);

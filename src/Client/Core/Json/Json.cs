@@ -229,7 +229,7 @@ public sealed class Json
         return obj;
     }
 
-    private static object FillArray(JsonData node, Type type)
+    private static Array FillArray(JsonData node, Type type)
     {
         if (node._type != DataType.ARRAY)
             throw new FormatException($"a {node._type} cannot become a {type.Name}");

@@ -43,7 +43,8 @@ public sealed class KeyedPriorityQueueHeadChangedEventArgs<T> : EventArgs
 public class KeyedPriorityQueue<TKey, TValue, TPriority>
     where TKey : notnull
 {
-    private readonly HeapNode<TKey, TValue, TPriority> placeHolder = default;
+    // Fills slot 0 and every vacated slot: all fields at their empty defaults.
+    private static HeapNode<TKey, TValue, TPriority> placeHolder => default;
 
     // The map from a key to its slot goes through a handle that the key keeps while it is queued, so a node that moves
     // writes its slot into a small array instead of looking its key up in the map again.

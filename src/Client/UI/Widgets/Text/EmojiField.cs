@@ -27,6 +27,8 @@ public class EmojiField : Behaviour, ILayoutController
     public const string reg2 = @"□\d+";
     public const string reg3 = @"color=#00000000><size=\d+>一</size></color";
     public const string rep1 = "<color=#00000000><size={0}>一</size></color>";
+
+    private static readonly System.Text.CompositeFormat Rep1Format = System.Text.CompositeFormat.Parse(rep1);
     public const string rep2 = "一";
 
     private const string DestroyAllNode = "DESTROY_ALL_NODE";
@@ -75,7 +77,7 @@ public class EmojiField : Behaviour, ILayoutController
             if (!TryRead(m, fontSize, out var size, out _))
                 return m.Value;
             matches.Add(m);
-            return string.Format(CultureInfo.InvariantCulture, rep1, size);
+            return string.Format(CultureInfo.InvariantCulture, Rep1Format, size);
         });
     }
 
