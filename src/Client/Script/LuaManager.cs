@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
-using Tovan.Engine;
 using Tovan.Engine.Scenes;
 using Tovan.Lua;
 

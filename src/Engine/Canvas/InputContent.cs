@@ -19,7 +19,7 @@ public enum InputContentType
     /// <summary>Digits, shown as <see cref="InputField.AsteriskChar"/>.</summary>
     Pin,
 
-    /// <summary>Only what <see cref="InputField.onValidateInput"/> lets through.</summary>
+    /// <summary>Only what <see cref="InputField.OnValidateInput"/> lets through.</summary>
     Custom,
 }
 

@@ -2,7 +2,6 @@ using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Client.UI.Widgets;
 using Tovan.Client.UI.Widgets.Lists;
-using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
 
