@@ -32,7 +32,7 @@ public sealed class MapEditorCommonView : EditorBaseView
     public string[] titleStr = ["文件", "分层", "地表", "区域", "建筑", "码头", "山脉", "河流", "道路", "出生点", "资源", "视野", "装饰", "备用点"];
     public int lastTitleIndex;
 
-    // The "显示菜单" button's size, which counts as panel while the menu is hidden.
+    // The "显示菜单" button's size.
     private const float MenuButtonWidth = 80, MenuButtonHeight = 60;
 
     private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box);
@@ -151,23 +151,13 @@ public sealed class MapEditorCommonView : EditorBaseView
         Gui.EndRow();
     }
 
-    /// <summary>Whether the mouse is over the menu box, the "显示菜单" button, or an open building or dock strip.</summary>
+    /// <summary>Whether the mouse is over anything the menu drew: the box, a panel's controls, a strip or a window.</summary>
     public bool CheckIsOnPanel() => CheckIsOnPanel(UserInput.MousePosition);
 
-    /// <summary>Whether a screen point (pixels, rows from the bottom) is on the menu, as <see cref="CheckIsOnPanel()"/>.</summary>
-    public bool CheckIsOnPanel(Vector2 p)
-    {
-        // Read in the frame's input step, outside any GUI pass: the screen's own height in pixels.
-        var sh = EngineHost.Current?.ScreenHeight ?? 0;
-        if (!isShowMenu)
-            return p.X > 0 && p.X < MenuButtonWidth && p.Y > sh - MenuButtonHeight && p.Y < sh;
-        if (p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh)
-            return true;
-        var tab = GetModel().titleIndex;
-        if (tab == MapEditorMenuTitleType.BUILDING && ShowDrawBuildingView.Instance.isShowSelectBuilding)
-            return p.Y < ShowDrawBuildingView.Instance.selectBuildingPanelHeight;
-        if (tab == MapEditorMenuTitleType.DOCK && ShowDrawDockView.Instance.isShowSelectDock)
-            return p.Y < ShowDrawDockView.Instance.selectDockPanelHeight;
-        return false;
-    }
+    /// <summary>
+    /// Whether a screen point (pixels, rows from the bottom) is on what the menu drew in its last repaint, as
+    /// <see cref="CheckIsOnPanel()"/>: the menu box, every control of the panels wherever it lies, the building and
+    /// dock strips, the legend and the windows; with the menu hidden, the "显示菜单" button and the open windows.
+    /// </summary>
+    public bool CheckIsOnPanel(Vector2 p) => EditorInputRoute.IsOnPanels(p);
 }
