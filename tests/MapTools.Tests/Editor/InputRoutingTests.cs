@@ -159,3 +159,94 @@ public sealed class InputRoutingTests
         Assert.True(brush.brushSizeCur > 10);
     }
 }
+
+/// <summary>What the panels draw across the screen is drawn whole, at the usual window and at the smallest one.</summary>
+public sealed class ScreenWidePartsTests
+{
+    private static MapEditorModel Model => EditorHarness.Model;
+
+    public static TheoryData<int, int> Windows() => new()
+    {
+        { EditorHarness.Width, EditorHarness.Height },
+        { MapEditor.Scene.MapEditorScene.MinWindowWidth, MapEditor.Scene.MapEditorScene.MinWindowHeight },
+    };
+
+    private static EditorHarness Sized(int w, int h)
+    {
+        var e = new EditorHarness();
+        e.Host.HeadlessWidth = w;
+        e.Host.HeadlessHeight = h;
+        e.Step();
+        return e;
+    }
+
+    // Whether a drawn item lies whole on the screen and inside its clip.
+    private static bool Whole(GuiDrawItem i, int w, int h) =>
+        i.Rect.XMin >= i.Clip.XMin && i.Rect.XMax <= i.Clip.XMax && i.Rect.YMin >= i.Clip.YMin && i.Rect.YMax <= i.Clip.YMax
+        && i.Rect.XMin >= 0 && i.Rect.XMax <= w && i.Rect.YMin >= 0 && i.Rect.YMax <= h;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheBuildingStripShowsEveryEntryWholeAndEachCanBePicked(int w, int h)
+    {
+        using var e = Sized(w, h);
+        e.NewMap(80, 80);
+        MapData.MapEditorResModel.Instance.RefreshCanDrawBuildingList();
+        var t = Model.GetBuildingInfo("cunzhuang")!;
+        var panel = ShowDrawBuildingView.Instance;
+        for (var i = 0; i < 20; i++)
+            Model.AddBuilding(4 + (3 * i), 10, [new GridPoint(4 + (3 * i), 10)], t, "0");
+        Model.titleIndex = MapEditorMenuTitleType.BUILDING;
+        panel.isShowSelectBuilding = true;
+        e.Step();
+
+        var perRow = w / panel.selectBuildingListItemWidth;
+        var entries = GuiSystem.Of(e.Host).DrawList.Items.Where(i => i.Kind == GuiDrawKind.Text && i.TextSpan.StartsWith("(") && i.TextSpan.EndsWith(")")).ToList();
+        Assert.Equal(20, entries.Count);
+        Assert.All(entries, i => Assert.True(Whole(i, w, h), $"{i.TextSpan} at {i.Rect} in {i.Clip}"));
+        Assert.Equal(perRow, entries.Count(i => Math.Abs(i.Rect.Y - entries[0].Rect.Y) < 1));
+
+        // The last entry of the first row takes its own click and selects its building.
+        var last = Model.GetBuildingList()![perRow - 1];
+        var at = entries.First(i => i.TextSpan.SequenceEqual("(" + last.x + "," + last.y + ")")).Rect.Center;
+        var p = new Vector2(at.X, h - at.Y);
+        e.Step(InputEvent.MouseMoved(p), InputEvent.MousePressed(0, p), InputEvent.MouseReleased(0, p));
+        Assert.Same(last, panel.curSelectBuildingData);
+        Assert.Null(panel.curDrawBuildingData);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheAreaLegendIsDrawnWholeDownTheRightEdge(int w, int h)
+    {
+        using var e = Sized(w, h);
+        e.NewMap(40, 40);
+        Model.AddBigArea(new BigAreaData { id = 1, name = "北境" });
+        for (var i = 1; i <= 4; i++)
+            Model.AddSmallArea(1, new SmallAreaData { id = i, name = "原" + i });
+        ShowDrawAreaView.Instance.ResetAreaShow();
+        Model.titleIndex = MapEditorMenuTitleType.AREA;
+        e.Step();
+        var toggle = GuiSystem.Of(e.Host).DrawList.Items.First(i => i.TextSpan.SequenceEqual("显示区域颜色说明")).Rect.Center;
+        var p = new Vector2(toggle.X, h - toggle.Y);
+        e.Step(InputEvent.MouseMoved(p), InputEvent.MousePressed(0, p), InputEvent.MouseReleased(0, p));
+        e.Step();
+
+        var items = GuiSystem.Of(e.Host).DrawList.Items;
+        var legend = items.Where(i => i.Rect.XMin >= w - ShowDrawAreaView.Instance.showAllAreaPanelWidth - 10).ToList();
+        Assert.Contains(legend, i => i.TextSpan.SequenceEqual("[大区域:北境]"));
+        Assert.Equal(4, legend.Count(i => i.Kind == GuiDrawKind.Picture));
+        Assert.All(legend, i => Assert.True(Whole(i, w, h), $"{i.Kind} {i.TextSpan} at {i.Rect} in {i.Clip}"));
+        // No panel row runs under the legend.
+        Assert.DoesNotContain(items.Except(legend), i => i.Rect.XMax > w - ShowDrawAreaView.Instance.showAllAreaPanelWidth - 10 && i.Rect.YMin < h - 10);
+    }
+
+    [Fact]
+    public void AreaColoursLieOverTheLandEdges()
+    {
+        using var e = new EditorHarness();
+        var art = MapEditor.Display.MapEditorArtObjModel.Instance;
+        // Larger z lies further from the camera.
+        Assert.True(art.areaMapImg!.Transform.Position.Z < art.landMaskRoot!.Transform.Position.Z);
+    }
+}

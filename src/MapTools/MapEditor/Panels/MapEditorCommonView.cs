@@ -57,6 +57,7 @@ public sealed class MapEditorCommonView : EditorBaseView
             ShowLine();
             ShowPanel(m.titleIndex);
             Gui.EndArea();
+            ShowScreenParts(m.titleIndex);
         }
         else if (Gui.Button(new Rect(0, 0, MenuButtonWidth, MenuButtonHeight), "显示菜单"))
         {
@@ -84,6 +85,18 @@ public sealed class MapEditorCommonView : EditorBaseView
             case MapEditorMenuTitleType.ViewField: ShowCreateViewFieldView.Instance.ShowUI(); break;
             case MapEditorMenuTitleType.LandDecorate: ShowLandDecorateView.Instance.ShowUI(); break;
             case MapEditorMenuTitleType.SEC_BORN_POINT: ShowCreateSecBornPointView.Instance.ShowUI(); break;
+        }
+    }
+
+    // What a tab draws across the screen rather than in the menu's column, where it would be clipped: the strips of
+    // placed buildings and docks along the bottom, the area legend down the right edge.
+    private static void ShowScreenParts(int tab)
+    {
+        switch (tab)
+        {
+            case MapEditorMenuTitleType.AREA when ShowDrawAreaView.Instance.isShowAllAreas: ShowDrawAreaView.Instance.ShowAllAreaDesc(); break;
+            case MapEditorMenuTitleType.BUILDING: ShowDrawBuildingView.Instance.ShowSelectStrip(); break;
+            case MapEditorMenuTitleType.DOCK: ShowDrawDockView.Instance.ShowSelectStrip(); break;
         }
     }
 

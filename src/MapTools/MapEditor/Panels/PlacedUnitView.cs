@@ -105,8 +105,6 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
             ShowSelected(unit);
         else
             ShowNoneSelected();
-        if (StripShown)
-            ShowSelectStrip();
     }
 
     private void ShowTemplates()
@@ -218,15 +216,23 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         Gui.TextTint = Color.White;
     }
 
-    private void ShowSelectStrip()
+    /// <summary>
+    /// The strip of placed units along the bottom of the screen, while it is shown. It spans the whole screen, so the
+    /// menu draws it outside its own column. Entries sit edge to edge, as many to a row as the strip is wide, so none
+    /// is cut off at the right.
+    /// </summary>
+    public void ShowSelectStrip()
     {
+        if (!StripShown)
+            return;
         var s = Gui.ScreenSize;
         var h = StripHeight;
         Gui.Box(new Rect(0, s.Y - h, s.X, h));
         Gui.BeginArea(new Rect(0, s.Y - h, s.X, h));
         if (Gui.Button("刷新列表顺序", GuiSize.Of(120, 40)))
             SortPlaced();
-        StripScroll = Gui.BeginScrollView(StripScroll, GuiSize.Of(s.X, 300));
+        // The view takes what is left of the strip below the button row, so its last row ends on the screen.
+        StripScroll = Gui.BeginScrollView(StripScroll, GuiSize.Of(s.X, h - 40 - Gui.Skin.Spacing));
         var list = PlacedList();
         if (list is null || list.Count == 0)
         {
@@ -234,21 +240,20 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         }
         else
         {
-            var perRow = Math.Max(1, (int)(s.X / StripItemWidth));
-            Gui.BeginRow();
+            var w = StripItemWidth;
+            var perRow = Math.Max(1, (int)(s.X / w));
+            if (((list.Count + perRow - 1) / perRow * StripItemHeight) > h - 40 - Gui.Skin.Spacing)
+                perRow = Math.Max(1, (int)((s.X - Gui.ScrollBarSize) / w)); // the scroll bar takes the right edge
+            var rows = (list.Count + perRow - 1) / perRow;
+            Gui.Space(rows * StripItemHeight);
             for (var i = 0; i < list.Count; i++)
             {
-                if (i > 0 && i % perRow == 0)
-                {
-                    Gui.EndRow();
-                    Gui.BeginRow();
-                }
                 var unit = list[i];
                 var id = ConfigIdOf(unit);
                 var (x, y) = AnchorOf(unit);
                 if (id == "0")
                     Gui.TextTint = Color.Red;
-                var pressed = Gui.Button(id + "\n(" + x + "," + y + ")", GuiSize.Of(StripItemWidth, 40));
+                var pressed = Gui.Button(new Rect(i % perRow * w, i / perRow * StripItemHeight, w, StripItemHeight), id + "\n(" + x + "," + y + ")");
                 Gui.TextTint = Color.White;
                 if (pressed)
                 {
@@ -259,11 +264,13 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
                     MapEditorInputCtrl.Instance.MoveToXY(x, y);
                 }
             }
-            Gui.EndRow();
         }
         Gui.EndScrollView();
         Gui.EndArea();
     }
+
+    // Height of a strip entry.
+    private const float StripItemHeight = 40;
 
     public void InitEditConfigId()
     {

@@ -101,8 +101,6 @@ public sealed class ShowDrawAreaView : EditorBaseView
             if (curSmallAreaData is not null)
                 ShowBrushRow(curSmallAreaData);
         }
-        if (isShowAllAreas)
-            ShowAllAreaDesc();
     }
 
     private void ShowBigAreaRow()
@@ -427,6 +425,7 @@ public sealed class ShowDrawAreaView : EditorBaseView
         return new GuiPicture(sw.Texture, w, h, sw.Texture.Name);
     }
 
+    /// <summary>The colour legend down the right edge of the screen; the menu draws it outside its own column.</summary>
     public void ShowAllAreaDesc()
     {
         var s = Gui.ScreenSize;

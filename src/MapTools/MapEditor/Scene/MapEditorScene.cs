@@ -21,6 +21,10 @@ public static class MapEditorScene
     public const float CellWidth = 3.18f;
     public const float CellHeight = 1.6f;
 
+    /// <summary>The smallest window the editor opens or can be shrunk to: the widest panel row beside the area legend,
+    /// and the menu above the strips of placed units.</summary>
+    public const int MinWindowWidth = 1024, MinWindowHeight = 640;
+
     public static MapEditorCtrl Build(EngineHost host)
     {
         _ = host;
@@ -56,11 +60,12 @@ public static class MapEditorScene
         ctrl.landMapImg = Picture("landMapImg", all, 50, opaque: true, null);
         ctrl.landMapDecorateImg = Picture("landMapDecorateImg", all, 49, opaque: false, null);
         ctrl.landMapDecorateImg.SetActive(false);
-        ctrl.realMapImg = Picture("realMapImg", all, 45, opaque: false, Frame());
-        ctrl.gridLineImg = Picture("gridLineImg", all, 44, opaque: false,
+        // The land edges belong to the land; the grid lines and the areas lie over them, so areas show on a coast.
+        ctrl.landMaskRoot = Root("landMaskRoot", all, 44);
+        ctrl.realMapImg = Picture("realMapImg", all, 43.5f, opaque: false, Frame());
+        ctrl.gridLineImg = Picture("gridLineImg", all, 43, opaque: false,
             LoadOrElse(assets + "/MapEditor/EditorResources/gridLine.png", GridLines));
-        ctrl.areaMapImg = Picture("areaMapImg", all, 43, opaque: false, null, tint: new Color(1, 1, 1, 0.45f));
-        ctrl.landMaskRoot = Root("landMaskRoot", all, 42);
+        ctrl.areaMapImg = Picture("areaMapImg", all, 42, opaque: false, null, tint: new Color(1, 1, 1, 0.45f));
         ctrl.decorateRoot = Root("decorateRoot", all, 41);
         ctrl.riverMapImg = Picture("riverMapImg", all, 40, opaque: false, null);
         ctrl.riverRoot = Root("riverRoot", all, 40);
