@@ -250,3 +250,37 @@ public sealed class ScreenWidePartsTests
         Assert.True(art.areaMapImg!.Transform.Position.Z < art.landMaskRoot!.Transform.Position.Z);
     }
 }
+
+/// <summary>The land picture is made of the land textures, weighed by the splat that the composition mask's land-channel camera draws.</summary>
+public sealed class LandTextureTests
+{
+    [Fact]
+    public void TheLandTexturesReachBothLandMaterialsAndTheMaskBindsItsLayersToTheLand()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        var art = MapEditor.Display.MapEditorArtObjModel.Instance;
+        var res = MapData.MapEditorResModel.Instance;
+        var land = art.landMapImg!.GetComponent<Tovan.Engine.Graphics.MeshRenderer>()!.SharedMaterial!;
+        var decorate = art.landMapDecorateImg!.GetComponent<Tovan.Engine.Graphics.MeshRenderer>()!.SharedMaterial!;
+        for (var n = 1; n <= 4; n++)
+        {
+            // The sample project has all four land pictures.
+            Assert.NotNull(res.landTexs![n - 1]);
+            Assert.Same(res.landTexs[n - 1], land.GetTexture("_Tex" + n));
+            Assert.Same(res.landTexs[n - 1], decorate.GetTexture("_Tex" + n));
+        }
+        var mask = e.Ctrl.cam!.SceneObject.GetComponent<Tovan.Client.Scene.Effects.ScreenMask>()!;
+        Assert.Same(land, mask.landMat);
+        Assert.Same(mask.rtLandChannel, land.GetTexture("_ScreenTex"));
+        Assert.Same(mask.rtWater, land.GetTexture("_DecorateTex"));
+        Assert.Same(mask.rtWaterMask, land.GetTexture("_WaterMask"));
+
+        // The decoration land picture shows the splat, on the layer the land-channel camera draws and only it.
+        Assert.True(art.landMapDecorateImg.ActiveInHierarchy);
+        Assert.Same(EditorHarness.Model.landMapTex, decorate.MainTexture);
+        Assert.Equal(1 << art.landMapDecorateImg.Layer, mask.landChannelCam!.CullingMask);
+        Assert.Equal(0, e.Ctrl.cam.CullingMask & mask.landChannelCam.CullingMask);
+        Assert.Equal(Tovan.Client.Scene.Effects.SceneShaders.LandSplat, land.Shader!.Name);
+    }
+}

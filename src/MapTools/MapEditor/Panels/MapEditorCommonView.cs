@@ -42,7 +42,8 @@ public sealed class MapEditorCommonView : EditorBaseView
         if (isShowMenu)
         {
             Gui.Box(new Rect(0, 0, panelWidth, panelHeight));
-            Gui.BeginArea(new Rect(0, 0, panelWidth, Gui.ScreenSize.Y));
+            // The panels lay out from the box's corner; a row wider than the box runs on over the map, never cut off.
+            Gui.BeginArea(new Rect(0, 0, Gui.ScreenSize.X, Gui.ScreenSize.Y));
             Gui.BeginRow();
             if (Gui.Button("隐藏菜单", GuiSize.Of(MenuButtonWidth, MenuButtonHeight)))
                 isShowMenu = false;
