@@ -1,6 +1,8 @@
+using TarvikMapEditor;
 using System.Numerics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
+using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Input;
 
 namespace Tovan.MapTools.MapEditor.Panels;
@@ -271,6 +273,39 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
 
     // Height of a strip entry.
     private const float StripItemHeight = 40;
+
+    /// <summary>
+    /// The placement check of a list of cells, in order, stopping at the first refusal, which the error banner shows:
+    /// a cell without a record is refused with its coordinates, any other by the rule's message (none: the cell is
+    /// fine).
+    /// </summary>
+    protected static bool CheckCells(IEnumerable<GridPoint> cells, Func<GridEditorInfo, string?> rule)
+    {
+        var m = MapEditorModel.Instance;
+        foreach (var p in cells)
+        {
+            var g = m.GetGridInfoByXY(p.x, p.y);
+            if ((g is null ? "坐标错误：" + p.x + "," + p.y : rule(g)) is { } why)
+            {
+                MapEditorCommonView.Instance.ShowError(why);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>After a unit was taken off its cells: those that another building or dock still covers keep their
+    /// colour on the building layer, which is then uploaded once.</summary>
+    protected void RepaintStillCovered(IEnumerable<GridPoint> cells)
+    {
+        var art = GetArtModel();
+        foreach (var p in cells)
+        {
+            if (GetModel().GetGridInfoByXY(p.x, p.y) is { } g && (g.isBuilding || g.isDock))
+                art.SetOneBuildColor(p.x, p.y);
+        }
+        art.ApplyBuildTex();
+    }
 
     public void InitEditConfigId()
     {
