@@ -1,5 +1,5 @@
-using TarvikMapEditor;
 using System.Numerics;
+using TarvikMapEditor;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;

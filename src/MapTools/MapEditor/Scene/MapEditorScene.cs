@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tovan.Client.Scene.Effects;
 using Tovan.Engine;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Platform;
 using Tovan.Engine.Scenes;
-using Tovan.Client.Scene.Effects;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Display;
 
