@@ -5,6 +5,7 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
+using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
