@@ -16,6 +16,32 @@ public sealed partial class MapEditorModel
     /// <summary>Chunk indices of the shown 3 x 3 block, centre first, and of the block being computed.</summary>
     public List<int>? displayAreas, preDisplayAreas;
 
+    /// <summary>The resource markers shown in the built chunks.</summary>
+    public List<GridObjRes>? resGridList;
+
+    /// <summary>The river pieces shown in the built chunks, by cell index.</summary>
+    public Dictionary<int, GridObjRiver>? riverGrids;
+
+    /// <summary>City objects by cell index; created by the first <see cref="AddCity"/>.</summary>
+    public Dictionary<int, GridObjCity>? cityGrids;
+
+    /// <summary>Files the city object under its cell index, replacing one filed there.</summary>
+    public void AddCity(GridObjCity grid) => (cityGrids ??= [])[grid.index] = grid;
+
+    public GridObjCity? GetCity(int x, int y) => cityGrids?.GetValueOrDefault(CommonUtil.GetIndex(x, y));
+
+    public void RemoveCity(int x, int y) => cityGrids?.Remove(CommonUtil.GetIndex(x, y));
+
+    /// <summary>Files a river piece placed in a chunk under its cell index.</summary>
+    public void AddRiverGrid(GridObjRiver piece) => (riverGrids ??= [])[piece.index] = piece;
+
+    /// <summary>Forgets a river piece that goes back to its pool, unless another piece took its cell since.</summary>
+    public void ForgetRiverGrid(GridObjRiver piece)
+    {
+        if (riverGrids is not null && riverGrids.TryGetValue(piece.index, out var filed) && filed == piece)
+            riverGrids.Remove(piece.index);
+    }
+
     public bool CheckAreaHasDisplay(int ind) => mapAreas is not null && mapAreas.ContainsKey(ind);
 
     public MapAreaObj? GetAreaObjByIndex(int index) =>

@@ -74,6 +74,8 @@ public sealed class MapEditorObjPool
     {
         if (o is null)
             return;
+        if (o.GetComponent<GridObjRes>() is { } cell)
+            MapEditorModel.Instance.resGridList?.Remove(cell);
         var key = int.TryParse(o.Name.Replace("res", "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
         FileKeyed(ref resGridPool, key, o);
     }
@@ -96,7 +98,13 @@ public sealed class MapEditorObjPool
 
     public GridObjRiver? GetRiverGrid() => TakeFirst(riverPool) ?? Clone<GridObjRiver>("Assets/MapEditor/EditorResources/mapRiverItem.template");
 
-    public void RecoverRiverGrid(GridObjRiver? piece) => File(ref riverPool, piece);
+    public void RecoverRiverGrid(GridObjRiver? piece)
+    {
+        if (piece is null)
+            return;
+        MapEditorModel.Instance.ForgetRiverGrid(piece);
+        File(ref riverPool, piece);
+    }
 
     public SceneObject? GetRiverSubObj(int code) =>
         TakeFirst(Keyed(riverSubObjDict, code)) ?? CloneQuarter("Assets/Res/template/waterMask/river_" + Num(code) + ".template", "river" + Num(code));
@@ -175,6 +183,12 @@ public sealed class MapEditorObjPool
         o.Name = "res" + Num(resType);
         var p = CommonUtil.GetTranslatePosByXY(x, y);
         Place(o, root, new System.Numerics.Vector3(p.X, p.Y, CommonUtil.GetSortIndex(x, y)));
+        // The marker's cell object files it in the map model's list of shown resources until it comes back.
+        var cell = o.GetComponent<GridObjRes>() ?? o.AddComponent<GridObjRes>();
+        cell.SetXY(x, y);
+        var shown = MapEditorModel.Instance.resGridList ??= [];
+        if (!shown.Contains(cell))
+            shown.Add(cell);
         return o;
     }
 
