@@ -185,7 +185,8 @@ public sealed class ChunkDisplayTests
         ShowDrawRiverView.Instance.isRiver = false;
         EditorHarness.Input.DrawRiver(12, 12);
         Assert.False(M.riverGrids.ContainsKey(CommonUtil.GetIndex(12, 12)));
-        MapEditorAreaShowCtrl.Instanc.ResetAll();
+        foreach (var chunk in M.mapAreas.Keys.ToList())
+            MapEditorAreaShowCtrl.Instanc.RemoveOneArea(chunk);
         Assert.Empty(M.riverGrids);
         Assert.Empty(M.resGridList!);
 

@@ -42,6 +42,23 @@ public sealed partial class MapEditorModel
             riverGrids.Remove(piece.index);
     }
 
+    /// <summary>
+    /// Calls the action for every cell of the box (inclusive bounds) that lies in a built chunk. PERF: a large
+    /// brush's box holds a quarter of a million cells while the chunks show two thousand; only those have objects.
+    /// </summary>
+    public void ForEachShownCell(int x0, int x1, int y0, int y1, Action<int, int> action)
+    {
+        foreach (var chunk in mapAreas?.Values ?? Enumerable.Empty<MapAreaObj>())
+        {
+            int cx = chunk.startX * chunk.width, cy = chunk.startY * chunk.height;
+            for (var i = Math.Max(x0, cx); i <= Math.Min(x1, cx + chunk.width - 1); i++)
+            {
+                for (var j = Math.Max(y0, cy); j <= Math.Min(y1, cy + chunk.height - 1); j++)
+                    action(i, j);
+            }
+        }
+    }
+
     public bool CheckAreaHasDisplay(int ind) => mapAreas is not null && mapAreas.ContainsKey(ind);
 
     public MapAreaObj? GetAreaObjByIndex(int index) =>
@@ -55,10 +72,13 @@ public sealed partial class MapEditorModel
 
     public GridObjBase? GetLandByXY(int x, int y) => GetAreaGridDataByXY(x, y)?.landGrid;
 
+    /// <summary>Forgets the built chunks, and with them the shown river pieces and resource markers.</summary>
     public void ClearDisplayAreas()
     {
         curShowArea = -1;
         mapAreas = null;
+        riverGrids = null;
+        resGridList = null;
     }
 
     /// <summary>The river autotile of the cell, then its river piece.</summary>

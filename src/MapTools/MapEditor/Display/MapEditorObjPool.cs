@@ -20,6 +20,10 @@ public sealed class MapEditorObjPool
     /// <summary>Ends this editor state with its scene; the next use starts afresh.</summary>
     internal static void Forget() => instance = null;
 
+    // PERF: finding a template by its project path costs file-system calls each time, and a first large stroke
+    // clones thousands of pieces; the templates found stay for this editor state, as the pool does.
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+
     public List<MapHillItem>? hillPool;
     public List<MapHillItem>? hillOrigPool;
     public List<SceneObject>? bornPointPool;
@@ -317,9 +321,14 @@ public sealed class MapEditorObjPool
 
     private static SceneObject? CloneObject(string path, string? name)
     {
-        var template = EditorResourceLoader.LoadAsset<Template>(path);
-        if (template is null)
-            return null;
+        var known = Instance.templates;
+        if (!known.TryGetValue(path, out var template))
+        {
+            template = EditorResourceLoader.LoadAsset<Template>(path);
+            if (template is null)
+                return null;
+            known[path] = template;
+        }
         var o = template.Instantiate();
         if (name is not null)
             o.Name = name;
