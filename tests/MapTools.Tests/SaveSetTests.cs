@@ -212,6 +212,41 @@ public class SaveSetTests
     }
 
     [Fact]
+    public void LoadingOverAnOpenMapOfTheSameSizeGivesTheCellsAFreshLoadGives()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(5, 4);
+        var c = TestProject.Cell(2, 1);
+        (c.isHill, c.hillResName, c.bigAreaIndex) = (true, "hill_grass_1", 3);
+        (TestProject.Cell(-4, 0).isRes, TestProject.Cell(-4, 0).resType) = (true, 7);
+        Assert.True(TestProject.Panel.SaveClientFile("m"));
+        TestProject.NewMap(2, 2);
+        Assert.True(TestProject.Panel.LoadMap("m"));
+        var fresh = TestProject.Model.mapGridInfoDict!.Values.Select(Fields).ToList();
+
+        // Every field of every open cell set to something else, then the same file loaded over them.
+        foreach (var g in TestProject.Model.mapGridInfoDict.Values)
+        {
+            foreach (var f in typeof(GridEditorInfo).GetFields())
+            {
+                f.SetValue(g, f.FieldType == typeof(int) ? 77 : f.FieldType == typeof(bool) ? true : f.FieldType == typeof(string) ? "x"
+                    : f.FieldType == typeof(int[]) ? new[] { 1, 2, 3, 4 } : Activator.CreateInstance(f.FieldType));
+            }
+        }
+        Assert.True(TestProject.Panel.LoadMap("m"));
+        Assert.Equal(fresh, TestProject.Model.mapGridInfoDict.Values.Select(Fields));
+    }
+
+    // The values of a cell record, field by field, references by their text.
+    private static string Fields(GridEditorInfo g) =>
+        string.Join(";", typeof(GridEditorInfo).GetFields().Select(f => f.Name + "=" + (f.GetValue(g) switch
+        {
+            null => "null",
+            int[] a => string.Join(",", a),
+            var v => v.ToString(),
+        })));
+
+    [Fact]
     public void AFailedLoadLeavesTheOpenMapAsItWas()
     {
         using var p = new TestProject();

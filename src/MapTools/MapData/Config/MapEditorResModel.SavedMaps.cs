@@ -50,12 +50,17 @@ public sealed partial class MapEditorResModel
     /// <summary>A new record for (x, y) from one cell record: areas, land type, kind, then a hill name or resource type.</summary>
     public static GridEditorInfo ReadOneGridInfo(BitStream stream, int x, int y)
     {
-        var g = new GridEditorInfo(x, y)
-        {
-            bigAreaIndex = stream.ReadByte(),
-            smallAreaIndex = stream.ReadByte(),
-            landType = stream.ReadByte(),
-        };
+        var g = new GridEditorInfo(x, y);
+        ReadOneGridInfo(stream, g);
+        return g;
+    }
+
+    /// <summary>Fills a record that is as the constructor makes it from one cell record.</summary>
+    internal static void ReadOneGridInfo(BitStream stream, GridEditorInfo g)
+    {
+        g.bigAreaIndex = stream.ReadByte();
+        g.smallAreaIndex = stream.ReadByte();
+        g.landType = stream.ReadByte();
         switch (stream.ReadByte())
         {
             case MapGridType.HILL:
@@ -70,7 +75,6 @@ public sealed partial class MapEditorResModel
                 g.resType = stream.ReadByte();
                 break;
         }
-        return g;
     }
 
     /// <summary>The areas of the area file; a missing file gives none, an unreadable one none with a logged error.</summary>

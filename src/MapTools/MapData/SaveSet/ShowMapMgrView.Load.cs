@@ -123,8 +123,10 @@ public sealed partial class ShowMapMgrView
         // full map never has to be held twice.
         var model = Model;
         var counts = new int[4];
-        DropCells(model);
-        model.mapGridInfoDict = ReadBaseCells(bytes, isLoadOld, counts);
+        var reuse = Reusable(model, w, h, isLoadOld);
+        if (reuse is null)
+            DropCells(model);
+        model.mapGridInfoDict = ReadBaseCells(bytes, isLoadOld, counts, reuse);
         widthStr = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
         heightStr = h.ToString(System.Globalization.CultureInfo.InvariantCulture);
         model.maxAreaWidth = model.realWidth / model.areaSize;
@@ -170,8 +172,17 @@ public sealed partial class ShowMapMgrView
         return null;
     }
 
-    /// <summary>The cell records of a base file that <see cref="CheckBaseFile"/> passed; sets the model's size to its own.</summary>
-    internal static CellTable ReadBaseCells(byte[] bytes, bool old, int[] counts)
+    // PERF: a map of the size already open rewrites the records it has. A million new records cost more than reading
+    // them, in allocation and in the collections that move them, and the old ones would be garbage at once.
+    private static CellTable? Reusable(MapEditorModel model, int w, int h, bool old) =>
+        !old && model.mapGridInfoDict is { } cells && model.maxWidth == w && model.maxHeight == h
+        && cells.Count == (long)model.realWidth * model.realHeight ? cells : null;
+
+    /// <summary>
+    /// The cell records of a base file that <see cref="CheckBaseFile"/> passed; sets the model's size to its own. A
+    /// table of the file's size and layout given in <paramref name="reuse"/> has every record rewritten in place.
+    /// </summary>
+    internal static CellTable ReadBaseCells(byte[] bytes, bool old, int[] counts, CellTable? reuse = null)
     {
         var s = new BitStream();
         s.SetBytes(bytes);
@@ -184,13 +195,23 @@ public sealed partial class ShowMapMgrView
         var model = Model;
         model.maxWidth = w;
         model.maxHeight = h;
-        var cells = CellTable.ForModel(model);
+        var cells = reuse ?? CellTable.ForModel(model);
         for (var i = 0; i < realH; i++)
         {
             for (var j = 0; j < realW; j++)
             {
-                var g = MapEditorResModel.ReadOneGridInfo(s, j - margin, i - margin);
-                cells[g.index] = g;
+                GridEditorInfo g;
+                if (reuse is not null)
+                {
+                    g = reuse[CommonUtil.GetIndex(j - margin, i - margin)];
+                    g.Reset(j - margin, i - margin);
+                    MapEditorResModel.ReadOneGridInfo(s, g);
+                }
+                else
+                {
+                    g = MapEditorResModel.ReadOneGridInfo(s, j - margin, i - margin);
+                    cells[g.index] = g;
+                }
                 counts[g.isHill ? 3 : g.isRiver ? 2 : g.isRes ? 1 : 0]++;
             }
         }
