@@ -13,14 +13,56 @@ namespace Tovan.Bench;
 /// </summary>
 public sealed class NetReceiveRow : BenchRow
 {
-    private const int Frames = 256;
-    private const int FrameBytes = 1024;
-
     public override string Name => "net-receive";
 
     public override double Limit => 2;
 
     public override RowResult Run()
+    {
+        var receive = new ReceiveLoops();
+        var (ours, baseline) = ReceiveLoops.Compare(receive.Ours(), receive.BareReads());
+        receive.Check();
+        return Result(ours, baseline);
+    }
+}
+
+/// <summary>
+/// The same cutting and queueing against the least a receiver of these frames must do: the same reads, and each
+/// frame's payload copied out into an array of its own length, kept until the batch is done, in one loop.
+/// </summary>
+public sealed class NetReceiveFloorRow : BenchRow
+{
+    public override string Name => "net-receive-floor";
+
+    public override double Limit => 1.5;
+
+    public override RowResult Run()
+    {
+        var receive = new ReceiveLoops();
+        var (ours, baseline) = ReceiveLoops.Compare(receive.Ours(), receive.PayloadCopies());
+        receive.Check();
+        return Result(ours, baseline);
+    }
+}
+
+/// <summary>The receive side's loops over one wire of 256 frames of 1 KiB, and their timing.</summary>
+internal sealed class ReceiveLoops
+{
+    private const int Frames = 256;
+    private const int FrameBytes = 1024;
+
+    // The builder asks each read for all its free space, 128 KiB here; the other loops read the same amounts.
+    private readonly byte[] buffer = new byte[0x20000];
+    private readonly MemoryStream stream;
+
+    // What the bare loop reads, so that its reads cannot be left out.
+    private long sum;
+
+    // Commands taken and payloads copied in the last pass of each loop.
+    private int taken;
+    private int copied;
+
+    public ReceiveLoops()
     {
         var wire = new byte[Frames * FrameBytes];
         for (var i = 0; i < Frames; i++)
@@ -30,36 +72,113 @@ public sealed class NetReceiveRow : BenchRow
             wire[(i * FrameBytes) + 5] = 3;
         }
 
-        // A connection that was never started takes what its builder cuts into its receive queue. Both sides warm up
-        // for half a second, so that both are timed after the runtime has compiled them with full optimisation.
+        stream = new MemoryStream(wire, writable: false);
+    }
+
+    private const int Batch = 50;
+    private const int Samples = 15;
+
+    /// <summary>
+    /// Medians of both loops per pass over the wire. Both warm up for half a second, so that both are timed after the
+    /// runtime has compiled them with full optimisation; then their batches alternate, so that both meet the same
+    /// load of the machine. The bytes are those that <paramref name="ours"/> allocates.
+    /// </summary>
+    public static (Sample Ours, Sample Baseline) Compare(Action ours, Action baseline)
+    {
+        var warming = Stopwatch.StartNew();
+        while (warming.Elapsed < TimeSpan.FromSeconds(0.5))
+        {
+            Time(ours);
+            Time(baseline);
+        }
+
+        var our = new double[Samples];
+        var their = new double[Samples];
+        long allocated = 0;
+        for (var s = 0; s < Samples; s++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            our[s] = Time(ours);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            their[s] = Time(baseline);
+        }
+
+        Array.Sort(our);
+        Array.Sort(their);
+        return (new Sample(our[Samples / 2], (double)allocated / (Samples * Batch)), new Sample(their[Samples / 2], 0));
+    }
+
+    private static double Time(Action op)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Batch; i++)
+        {
+            op();
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalNanoseconds / Batch;
+    }
+
+    /// <summary>The times count only when the loops handled every frame of the wire.</summary>
+    /// <exception cref="InvalidOperationException">A pass took or copied fewer frames.</exception>
+    public void Check()
+    {
+        if (taken != Frames || (copied != 0 && copied != Frames))
+        {
+            throw new InvalidOperationException($"a pass took {taken} commands and copied {copied} payloads of {Frames} frames");
+        }
+    }
+
+    /// <summary>A connection that was never started takes what its builder cuts into its receive queue.</summary>
+    public Action Ours()
+    {
         var socket = new GameSocket2();
-        var stream = new MemoryStream(wire, writable: false);
-        var ours = Measure.Median(() =>
+        return () =>
         {
             stream.Position = 0;
             while (socket.Builder.read(stream))
             {
             }
 
+            var count = 0;
             while (socket.getCmd() is not null)
             {
+                count++;
             }
-        }, batch: 50, warmupBatches: 40, warmupTime: TimeSpan.FromSeconds(0.5));
 
-        // The builder asks each read for all its free space, 128 KiB here; the bare loop reads the same amounts.
-        var buffer = new byte[0x20000];
-        long sum = 0;
-        var baseline = Measure.Median(() =>
+            taken = count;
+        };
+    }
+
+    public Action BareReads() => () =>
+    {
+        stream.Position = 0;
+        int n;
+        while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            sum += buffer[n - 1];
+        }
+    };
+
+    // The frames of this wire never straddle a read, so the loop cuts at fixed steps and reads no header.
+    public Action PayloadCopies()
+    {
+        var kept = new byte[Frames][];
+        return () =>
         {
             stream.Position = 0;
+            var count = 0;
             int n;
             while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
             {
-                sum += buffer[n - 1];
+                for (var at = 0; at + FrameBytes <= n; at += FrameBytes)
+                {
+                    kept[count++] = buffer.AsSpan(at + 6, FrameBytes - 6).ToArray();
+                }
             }
-        }, batch: 50, warmupBatches: 40, warmupTime: TimeSpan.FromSeconds(0.5));
-        GC.KeepAlive(sum);
-        return Result(ours, baseline);
+
+            copied = count;
+        };
     }
 }
 

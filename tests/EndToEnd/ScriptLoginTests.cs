@@ -1,7 +1,10 @@
 using System.Globalization;
+using System.Net;
 using Common;
 using Kerrow;
+using ProtoCmd;
 using Tovan.Backend;
+using Tovan.Backend.Tests;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -27,6 +30,7 @@ public sealed class ScriptLoginTests
         local function read(name, cmd) return pb.decode("ProtoCmd." .. name, cmd:ReadBuffer()) end
 
         result = {}
+        seen = {}
         local ticket = {}
         CSEventTool.Add("ON_LOGIN_SOCKET_CONNECT", function()
           send(1, 1, "stUserVerifyVerCmd", { version = 1 })
@@ -35,6 +39,7 @@ public sealed class ScriptLoginTests
         CSEventTool.Add("ON_GATEWAY_SOCKET_CONNECT", function()
           send(1, 5, "stPasswdLogonUserCmd", { loginTempID = ticket.id, pstrName = "lua", pstrPassword = ticket.key })
         end)
+        CSEventTool.Add("ON_GATEWAY_SOCKET_COLSE", function() seen[#seen + 1] = "close" end)
 
         CmdHandler = {}
         function CmdHandler.OnRecvCmd(cmd)
@@ -53,6 +58,8 @@ public sealed class ScriptLoginTests
             result.chat = line.pstrName .. ": " .. line.pstrChat
           elseif group == 2 and sub == 4 then
             result.serial = read("stPingTimeTimerUserCmd", cmd).serialNo
+          elseif group == 1 and sub == 11 then
+            seen[#seen + 1] = "kick"
           end
         end
         """;
@@ -60,18 +67,72 @@ public sealed class ScriptLoginTests
     [Fact]
     public async Task ScriptLogsInMovesToTheGatewayAndTalks()
     {
-        var cdn = Directory.CreateTempSubdirectory("tovan-e2e-cdn-");
-        var saved = (LocalConfig.zoneIp, LocalConfig.zonePort);
-        var backend = await BackendHost.StartAsync(new BackendOptions
+        await using var run = await ScriptRun.StartAsync();
+        var result = run.Table("result");
+        run.StepUntil(() => result["chat"] is not null && result["serial"] is not null);
+
+        Assert.Equal("lua", result["name"]);
+        Assert.Equal("lua: hello from lua", result["chat"]);
+        Assert.Equal(7.0, result["serial"]);
+        Assert.Null(ServerHandler.Instance.m_loginSocket);
+        Assert.NotNull(ServerHandler.Instance.m_gatewaySocket);
+    }
+
+    [Fact]
+    public async Task AKickedPlayerReadsTheFarewellBeforeTheConnectionCloses()
+    {
+        await using var run = await ScriptRun.StartAsync();
+        var result = run.Table("result");
+        run.StepUntil(() => result["name"] is not null);
+
+        // The same account logs in elsewhere: the gateway says why, then closes the first connection.
+        using var elsewhere = await SecondLoginAsync(run.Backend);
+        var seen = run.Table("seen");
+        run.StepUntil(() => seen[2L] is not null);
+        Assert.Equal("kick", seen[1L]);
+        Assert.Equal("close", seen[2L]);
+    }
+
+    // Logs "lua" in over plain sockets, as another device would, and returns its gateway connection once accepted.
+    private static async Task<TestPeer> SecondLoginAsync(BackendHost backend)
+    {
+        using var login = await TestPeer.ConnectAsync(backend.LoginEndPoint);
+        await login.SendAsync(new stUserRequestLoginCmd { zoneName = "1", pstrName = "lua", pstrPassword = "secret" });
+        var ok = await login.ReceiveAsync<stServerReturnLoginSuccessCmd>();
+
+        var gateway = await TestPeer.ConnectAsync(new IPEndPoint(IPAddress.Parse(ok.pstrIP), (int)ok.wdPort));
+        await gateway.SendAsync(new stPasswdLogonUserCmd { loginTempID = ok.loginTempID, pstrName = "lua", pstrPassword = ok.key });
+        await gateway.ReceiveAsync<stMainUserDataUserCmd>();
+        return gateway;
+    }
+
+    /// <summary>The backend on free ports and a client's script host running the script, stepped frame by frame.</summary>
+    private sealed class ScriptRun : IAsyncDisposable
+    {
+        private readonly DirectoryInfo cdn;
+        private readonly (string Ip, string Port) saved = (LocalConfig.zoneIp, LocalConfig.zonePort);
+        private readonly EngineHost engine = new();
+        private readonly LuaManager scripts;
+
+        private ScriptRun(DirectoryInfo cdn, BackendHost backend)
         {
-            CdnFolder = cdn.FullName,
-            SignKey = "00112233445566778899aabbccddeeff",
-            Output = TextWriter.Null,
-        });
-        using var engine = new EngineHost();
-        var scripts = new SceneObject("LuaManager").AddComponent<LuaManager>();
-        try
+            this.cdn = cdn;
+            Backend = backend;
+            scripts = new SceneObject("LuaManager").AddComponent<LuaManager>();
+        }
+
+        public BackendHost Backend { get; }
+
+        public static async Task<ScriptRun> StartAsync()
         {
+            var cdn = Directory.CreateTempSubdirectory("tovan-e2e-cdn-");
+            var backend = await BackendHost.StartAsync(new BackendOptions
+            {
+                CdnFolder = cdn.FullName,
+                SignKey = "00112233445566778899aabbccddeeff",
+                Output = TextWriter.Null,
+            });
+            var run = new ScriptRun(cdn, backend);
             CSEventTool.Dispose();
             LocalConfig.zoneIp = "127.0.0.1";
             LocalConfig.zonePort = backend.LoginEndPoint.Port.ToString(CultureInfo.InvariantCulture);
@@ -79,27 +140,28 @@ public sealed class ScriptLoginTests
             CSEventTool.Add("START_LOGIN", _ => ServerHandler.Instance.start());
             CSEventTool.Add("START_LOGIN_GATEWAY", args =>
                 ServerHandler.Instance.connectGateway((string)args[0]!, uint.Parse((string)args[1]!, CultureInfo.InvariantCulture)));
-            scripts.lua!.SetGlobal("schema", Tovan.Protocol.CatalogueSchema.DescriptorSet());
-            scripts.lua.DoString(Script, "=login");
-
+            run.scripts.lua!.SetGlobal("schema", Tovan.Protocol.CatalogueSchema.DescriptorSet());
+            run.scripts.lua.DoString(Script, "=login");
             CSEventTool.Send("START_LOGIN", null);
-            var result = scripts.lua.GetTable("result")!;
+            return run;
+        }
+
+        public Tovan.Lua.LuaTable Table(string name) => scripts.lua!.GetTable(name)!;
+
+        /// <summary>Steps frames until the condition holds, for at most 20 seconds of real time.</summary>
+        public void StepUntil(Func<bool> condition)
+        {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            while ((result["chat"] is null || result["serial"] is null) && DateTime.UtcNow < deadline)
+            while (!condition() && DateTime.UtcNow < deadline)
             {
                 // One engine frame: the bus drain, then the network delivery.
                 CSEventTool.OnUpdate();
                 ServerHandler.Tick();
-                await Task.Yield();
+                Thread.Yield();
             }
-
-            Assert.Equal("lua", result["name"]);
-            Assert.Equal("lua: hello from lua", result["chat"]);
-            Assert.Equal(7.0, result["serial"]);
-            Assert.Null(ServerHandler.Instance.m_loginSocket);
-            Assert.NotNull(ServerHandler.Instance.m_gatewaySocket);
         }
-        finally
+
+        public async ValueTask DisposeAsync()
         {
             ServerHandler.DisposeClass();
             scripts.Close();
@@ -107,7 +169,8 @@ public sealed class ScriptLoginTests
             CSEventTool.Dispose();
             TimerManager2.Reset();
             (LocalConfig.zoneIp, LocalConfig.zonePort) = saved;
-            await backend.DisposeAsync();
+            engine.Dispose();
+            await Backend.DisposeAsync();
             cdn.Delete(recursive: true);
         }
     }

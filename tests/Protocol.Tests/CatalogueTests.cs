@@ -42,6 +42,67 @@ public sealed class CatalogueTests
     }
 
     [Fact]
+    public void ClassesDeclareTheFixturesMessagesAndFields()
+    {
+        var described = Protoc.Described.MessageTypes;
+        Assert.Equal(EveryClass().Select(row => (string)row.Data), described.Select(m => m.Name).Order(StringComparer.Ordinal));
+        foreach (var message in described)
+        {
+            var type = ClassNamed(message.Name);
+            var fresh = Activator.CreateInstance(type)!;
+            Assert.Equal(message.Fields.Select(Describe), CatalogueFiller.Members(type).Select(m => Describe(m.Tag, m.Property, fresh)));
+        }
+    }
+
+    [Fact]
+    public void DerivedSchemaIsTheFixture()
+    {
+        var set = Serializer.Deserialize<FileDescriptorSet>(new MemoryStream(CatalogueSchema.DescriptorSet()));
+        var derived = Assert.Single(set.Files).MessageTypes.ToDictionary(m => m.Name, StringComparer.Ordinal);
+        Assert.Equal(Protoc.Described.MessageTypes.Select(m => m.Name).Order(StringComparer.Ordinal), derived.Keys.Order(StringComparer.Ordinal));
+        foreach (var message in Protoc.Described.MessageTypes)
+        {
+            Assert.Equal(message.Fields.Select(Describe), derived[message.Name].Fields.Select(Describe));
+        }
+    }
+
+    // A field as one line: tag, label, type, name and default (a number's implicit default is 0).
+    private static string Describe(FieldDescriptorProto field)
+    {
+        var type = field.type switch
+        {
+            FieldDescriptorProto.Type.TypeUint32 => "uint32",
+            FieldDescriptorProto.Type.TypeUint64 => "uint64",
+            FieldDescriptorProto.Type.TypeInt32 => "int32",
+            FieldDescriptorProto.Type.TypeString => "string",
+            FieldDescriptorProto.Type.TypeBytes => "bytes",
+            FieldDescriptorProto.Type.TypeMessage => field.TypeName[(field.TypeName.LastIndexOf('.') + 1)..],
+            var other => other.ToString(),
+        };
+        var number = type is "uint32" or "uint64" or "int32" && field.label != FieldDescriptorProto.Label.LabelRepeated;
+        var initial = number ? " = " + (string.IsNullOrEmpty(field.DefaultValue) ? "0" : field.DefaultValue) : "";
+        return $"{field.Number} {(field.label == FieldDescriptorProto.Label.LabelRepeated ? "repeated" : "optional")} {type} {field.Name}{initial}";
+    }
+
+    // The same line for a member of a class; a number's default is the value a new object holds.
+    private static string Describe(int tag, System.Reflection.PropertyInfo property, object fresh)
+    {
+        var kind = property.PropertyType;
+        var repeated = kind.IsGenericType && kind.GetGenericTypeDefinition() == typeof(List<>);
+        var element = repeated ? kind.GetGenericArguments()[0] : kind;
+        var type = element == typeof(uint) ? "uint32"
+            : element == typeof(ulong) ? "uint64"
+            : element == typeof(int) ? "int32"
+            : element == typeof(string) ? "string"
+            : element == typeof(byte[]) ? "bytes"
+            : element.Name;
+        var initial = !repeated && type is "uint32" or "uint64" or "int32"
+            ? " = " + Convert.ToString(property.GetValue(fresh), System.Globalization.CultureInfo.InvariantCulture)
+            : "";
+        return $"{tag} {(repeated ? "repeated" : "optional")} {type} {property.Name}{initial}";
+    }
+
+    [Fact]
     public void CatalogueHasItsCounts()
     {
         Assert.Equal(133, CommandFactory.Messages.Count);

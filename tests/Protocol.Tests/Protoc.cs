@@ -1,24 +1,40 @@
 using System.Diagnostics;
+using Google.Protobuf.Reflection;
 
 namespace Tovan.Protocol.Tests;
 
-/// <summary>Runs the system's protoc over the derived schema, written once into a temporary folder.</summary>
+/// <summary>Runs the system's protoc over the catalogue's own schema, the fixture kept apart from the classes.</summary>
 internal static class Protoc
 {
-    private static readonly Lazy<string> Folder = new(() =>
+    private const string SchemaFile = "catalogue.proto";
+
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Fixtures");
+
+    private static readonly Lazy<FileDescriptorProto> Schema = new(() =>
     {
-        var folder = Directory.CreateTempSubdirectory("tovan-proto-").FullName;
-        File.WriteAllText(Path.Combine(folder, CatalogueSchema.FileName), CatalogueSchema.ProtoText);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
-        return folder;
+        var set = Path.GetTempFileName();
+        try
+        {
+            Run("--descriptor_set_out=" + set, []);
+            using var bytes = File.OpenRead(set);
+            return Assert.Single(ProtoBuf.Serializer.Deserialize<FileDescriptorSet>(bytes).Files);
+        }
+        finally
+        {
+            File.Delete(set);
+        }
     });
 
-    public static byte[] Encode(string messageName, string text) => Run("--encode", messageName, System.Text.Encoding.UTF8.GetBytes(text));
+    /// <summary>The fixture as protoc reads it.</summary>
+    public static FileDescriptorProto Described => Schema.Value;
+
+    public static byte[] Encode(string messageName, string text) =>
+        Run($"--encode=ProtoCmd.{messageName}", System.Text.Encoding.UTF8.GetBytes(text));
 
     public static string Decode(string messageName, byte[] payload) =>
-        System.Text.Encoding.UTF8.GetString(Run("--decode", messageName, payload));
+        System.Text.Encoding.UTF8.GetString(Run($"--decode=ProtoCmd.{messageName}", payload));
 
-    private static byte[] Run(string mode, string messageName, byte[] input)
+    private static byte[] Run(string mode, byte[] input)
     {
         var start = new ProcessStartInfo("protoc")
         {
@@ -27,9 +43,9 @@ internal static class Protoc
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("--proto_path=" + Folder.Value);
-        start.ArgumentList.Add($"{mode}=ProtoCmd.{messageName}");
-        start.ArgumentList.Add(CatalogueSchema.FileName);
+        start.ArgumentList.Add("--proto_path=" + Folder);
+        start.ArgumentList.Add(mode);
+        start.ArgumentList.Add(SchemaFile);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("protoc did not start");
         var error = process.StandardError.ReadToEndAsync();
         using (var stdin = process.StandardInput.BaseStream)
@@ -42,6 +58,6 @@ internal static class Protoc
         process.WaitForExit();
         return process.ExitCode == 0
             ? output.ToArray()
-            : throw new InvalidOperationException($"protoc {mode} {messageName}: {error.Result}");
+            : throw new InvalidOperationException($"protoc {mode}: {error.Result}");
     }
 }

@@ -11,7 +11,8 @@ namespace Common;
 /// One TCP connection to a game server. It resolves and connects on a thread of its own, then runs a receive thread
 /// and a send thread until disposed. Commands from the main thread wait in a queue for the send thread; received
 /// commands wait in two queues (command group 2 apart) for the dispatcher. It reports "connected" and "closed"
-/// through two callbacks and never reconnects.
+/// through two callbacks on its worker threads, and again to the dispatcher through <see cref="TakeNext"/>, in the
+/// order they happened among the received commands. It never reconnects.
 /// </summary>
 public class GameSocket2
 {
@@ -39,6 +40,12 @@ public class GameSocket2
     private Queue<BaseCmd> m_recvFirstQueue = new();
     private Queue<BaseCmd> m_recvQueue = new();
 
+    // What the dispatcher is still to be told, under lockobj: that the connection came up, and how many times a
+    // thread met its end. A close is told only once the receive thread no longer runs, after all it received.
+    private bool connectNotice;
+    private int closeNotices;
+    private bool receiving;
+
     public GameSocket2() => m_builder.recvCallback = onRecvCmd;
 
     /// <summary>Called on the connect thread once connected, before any frame is written.</summary>
@@ -63,6 +70,9 @@ public class GameSocket2
             m_sendRawQueue = new Queue<ByteArray2>();
             m_recvFirstQueue = new Queue<BaseCmd>();
             m_recvQueue = new Queue<BaseCmd>();
+            connectNotice = false;
+            closeNotices = 0;
+            receiving = false;
         }
 
         Interlocked.Exchange(ref stopFlag, 0);
@@ -130,8 +140,63 @@ public class GameSocket2
     }
 
     /// <summary>
+    /// The next time command for the dispatcher, or the connect notice while that is untold: nothing of a connection
+    /// comes before its connect. Only the notice when <paramref name="commands"/> is false. Nothing once disposed.
+    /// Main thread.
+    /// </summary>
+    public SocketArrival TakeNextTimeCmd(bool commands)
+    {
+        lock (lockobj)
+        {
+            return Stopped ? default : TakeFrom(m_recvFirstQueue, commands) ?? default;
+        }
+    }
+
+    /// <summary>
+    /// What the dispatcher has next from the main queue, in the order it happened: the connect notice before any
+    /// command; then the commands; then a close notice, once per thread that met the end, only when the receive
+    /// thread has ended and nothing it received is left (in the time queue too, when <paramref name="afterTimeCmds"/>).
+    /// Only notices when <paramref name="commands"/> is false. Nothing once disposed. Main thread.
+    /// </summary>
+    public SocketArrival TakeNext(bool commands, bool afterTimeCmds)
+    {
+        lock (lockobj)
+        {
+            if (Stopped)
+            {
+                return default;
+            }
+
+            if (TakeFrom(m_recvQueue, commands) is { } next)
+            {
+                return next;
+            }
+
+            if (closeNotices > 0 && !receiving && m_recvQueue.Count == 0 && (!afterTimeCmds || m_recvFirstQueue.Count == 0))
+            {
+                closeNotices--;
+                return new SocketArrival(SocketArrivalKind.Closed);
+            }
+
+            return default;
+        }
+    }
+
+    // Under lockobj: the connect notice while it is untold, else the queue's next command when commands are wanted.
+    private SocketArrival? TakeFrom(Queue<BaseCmd> queue, bool commands)
+    {
+        if (connectNotice)
+        {
+            connectNotice = false;
+            return new SocketArrival(SocketArrivalKind.Connected);
+        }
+
+        return commands && queue.TryDequeue(out var cmd) ? new SocketArrival(SocketArrivalKind.Command, cmd) : null;
+    }
+
+    /// <summary>
     /// Ends the connection without notifications: the socket is closed whatever its state (a connect still under way
-    /// is closed when it completes), the threads end on their own, and waiting received commands are dropped.
+    /// is closed when it completes), the threads end on their own, and nothing more is handed to the dispatcher.
     /// </summary>
     public virtual void Dispose()
     {
@@ -150,6 +215,8 @@ public class GameSocket2
         lock (lockobj)
         {
             m_recvQueue.Clear();
+            connectNotice = false;
+            closeNotices = 0;
         }
     }
 
@@ -202,38 +269,45 @@ public class GameSocket2
         }
 
         m_connectThread = null;
-        m_recvThread = StartThread(Receive, "receive " + m_ip + ":" + m_port);
+        // Both threads start only after OnConnected: the connect line is queued before any command can go out, and
+        // the connect is told before anything the receive thread meets, a frame or the end.
         Notify(closed: false);
-        // The send thread starts only after OnConnected has queued the connect line, so no command can go first.
         if (!Stopped)
         {
+            m_recvThread = StartThread(Receive, "receive " + m_ip + ":" + m_port);
             m_sendThread = StartThread(Send, "send " + m_ip + ":" + m_port);
         }
     }
 
     private void Receive()
     {
-        var client = Volatile.Read(ref m_lcClient);
-        if (client is not { Connected: true })
-        {
-            return;
-        }
-
+        var lost = false;
         try
         {
-            var stream = client.GetStream();
-            while (!Stopped && stream.CanRead)
+            var client = Volatile.Read(ref m_lcClient);
+            var stream = client is { Connected: true } ? client.GetStream() : null;
+            while (stream is not null && !Stopped && stream.CanRead)
             {
                 if (!m_builder.read(stream))
                 {
-                    Notify(closed: true);
-                    return;
+                    lost = true;
+                    break;
                 }
             }
         }
         catch (Exception)
         {
             // An I/O failure, a frame that cannot be cut or a socket closed by Dispose: the connection is lost.
+            lost = true;
+        }
+
+        lock (lockobj)
+        {
+            receiving = false;
+        }
+
+        if (lost)
+        {
             Notify(closed: true);
         }
     }
@@ -281,6 +355,19 @@ public class GameSocket2
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
         {
+            // A write that fails means the connection is gone. What the peer sent before still waits in the socket
+            // for the receive thread, and its close is told only after that: stopping the socket's receiving lets the
+            // receive thread read what is there and then meet the end, even where the failure was ours alone.
+            try
+            {
+                // The socket is gone from the client once Dispose has closed it.
+                client.Client?.Shutdown(SocketShutdown.Receive);
+            }
+            catch (Exception shut) when (shut is SocketException or ObjectDisposedException)
+            {
+                // Closed already: the receive thread has met the end.
+            }
+
             Notify(closed: true);
         }
     }
@@ -328,25 +415,39 @@ public class GameSocket2
 
     private void onRecvCmd(BaseCmd cmd)
     {
-        if (Stopped)
-        {
-            return;
-        }
-
         lock (lockobj)
         {
-            (cmd.cmdVal == 2 ? m_recvFirstQueue : m_recvQueue).Enqueue(cmd);
+            // Tested under the lock, so that a command that races Dispose is either cleared by it or dropped here.
+            if (!Stopped)
+            {
+                (cmd.cmdVal == 2 ? m_recvFirstQueue : m_recvQueue).Enqueue(cmd);
+            }
         }
     }
 
-    // Runs a callback unless disposed; Dispose waits for a callback that has begun.
+    // Runs a callback and records the notice for the dispatcher, unless disposed; Dispose waits for a callback that
+    // has begun. The connect notice also marks the receive thread as running, before that thread exists.
     private void Notify(bool closed)
     {
         lock (callbackLock)
         {
-            if (!Stopped)
+            if (Stopped)
             {
-                (closed ? OnClosed : OnConnected)?.Invoke();
+                return;
+            }
+
+            (closed ? OnClosed : OnConnected)?.Invoke();
+            lock (lockobj)
+            {
+                if (closed)
+                {
+                    closeNotices++;
+                }
+                else
+                {
+                    connectNotice = true;
+                    receiving = true;
+                }
             }
         }
     }

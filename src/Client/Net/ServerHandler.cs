@@ -13,10 +13,10 @@ using Tovan.util;
 namespace Common;
 
 /// <summary>
-/// Owns the login and gateway connections (at most one of each), writes the connect line on each, turns their
-/// callbacks into bus events for the scripts, routes outgoing commands, arms the login time-out, and once per frame
-/// hands received commands to the script function "CmdHandler.OnRecvCmd" within a 20 ms budget. Main thread, apart
-/// from the connection callbacks.
+/// Owns the login and gateway connections (at most one of each), writes the connect line on each, routes outgoing
+/// commands, arms the login time-out, and once per frame hands what the connections received to the scripts within a
+/// 20 ms budget: commands to the script function "CmdHandler.OnRecvCmd", the connects and closes as bus events, all
+/// in the order they happened. Main thread, apart from the connection callbacks.
 /// </summary>
 public sealed class ServerHandler : BaseClass
 {
@@ -68,7 +68,6 @@ public sealed class ServerHandler : BaseClass
         var port = uint.Parse(LocalConfig.zonePort, NumberStyles.None, CultureInfo.InvariantCulture);
         var socket = new GameSocket2();
         socket.OnConnected = () => onLoginConnected(socket);
-        socket.OnClosed = onLoginClosed;
         m_loginSocket = socket;
         socket.start(LocalConfig.zoneIp, port);
         var delay = (uint)(CommonUtil.ConnectGatewayTime * 1000) + 10_000;
@@ -82,7 +81,6 @@ public sealed class ServerHandler : BaseClass
         CloseGatewaySocket();
         var socket = new GameSocket2();
         socket.OnConnected = () => onGatewayConnected(socket);
-        socket.OnClosed = onGatewayClosed;
         m_gatewaySocket = socket;
         socket.start(ip, port);
     }
@@ -135,16 +133,22 @@ public sealed class ServerHandler : BaseClass
         socket.sendRaw(buffer);
     }
 
-    /// <summary>Delivers received commands: the gateway's time messages in full, then others within the budget.</summary>
+    /// <summary>
+    /// Delivers what the connections received: the gateway's time messages in full, then the rest within the budget.
+    /// A connect event comes before the connection's commands and a close event after them; whatever a handler does
+    /// (closing a connection, opening another), nothing of a connection is delivered once it was closed here.
+    /// </summary>
     public void dispatchCmd()
     {
         // Without a connection nothing can be waiting, so the scripts' function is not looked for: only the scripts
         // open connections, after the start script that defines it has run (also anew after an in-place restart).
-        if ((m_gatewaySocket is null && m_loginSocket is null) || !HoldRecvFunction())
+        if (m_gatewaySocket is null && m_loginSocket is null)
         {
             return;
         }
 
+        // Without the function the commands wait, and so does a close behind them; a connect is told all the same.
+        var commands = HoldRecvFunction();
         var started = clock.GetTimestamp();
         var now = (float)Tovan.Engine.Time.RealSeconds;
         m_gatewaySocket?.Builder.setTime(now);
@@ -152,21 +156,31 @@ public sealed class ServerHandler : BaseClass
 
         if (m_gatewaySocket is { } gateway)
         {
-            for (var waiting = gateway.getFirstCmdCount(); waiting > 0 && gateway.GetFirstCmd() is { } cmd; waiting--)
+            // A handler may close the gateway: its time queue is then no longer delivered.
+            for (var waiting = gateway.getFirstCmdCount(); waiting > 0 && m_gatewaySocket == gateway;)
             {
-                Deliver(cmd);
+                var next = gateway.TakeNextTimeCmd(commands);
+                if (next.Kind == SocketArrivalKind.None)
+                {
+                    break;
+                }
+
+                waiting -= next.Kind == SocketArrivalKind.Command ? 1 : 0;
+                Deliver(gateway, next);
             }
         }
 
         while (clock.GetTimestamp() - started < maxLoadTicks)
         {
             var socket = m_gatewaySocket ?? m_loginSocket;
-            if (socket?.getCmd() is not { } cmd)
+            // The login connection's time queue is never delivered, so its close does not wait for it.
+            var next = socket?.TakeNext(commands, afterTimeCmds: socket == m_gatewaySocket) ?? default;
+            if (next.Kind == SocketArrivalKind.None)
             {
                 break;
             }
 
-            Deliver(cmd);
+            Deliver(socket!, next);
         }
 
         if (clock.GetElapsedTime(started).TotalMilliseconds > InvalidDispatchMs)
@@ -189,12 +203,27 @@ public sealed class ServerHandler : BaseClass
         return recvFunc is not null;
     }
 
-    // A script error comes back as an exception: it ends this frame's delivery, and the command in hand is consumed.
-    private void Deliver(BaseCmd cmd)
+    // A script error in the command handler comes back as an exception: it ends this frame's delivery, and the
+    // command in hand is consumed. The bus logs an error in an event's listener and goes on.
+    private void Deliver(GameSocket2 socket, SocketArrival arrival)
     {
-        if (cmd is ByteCmd raw)
+        var gateway = socket == m_gatewaySocket;
+        switch (arrival.Kind)
         {
-            recvFunc!.Call(raw);
+            case SocketArrivalKind.Command when arrival.Cmd is ByteCmd raw:
+                recvFunc!.Call(raw);
+                break;
+            case SocketArrivalKind.Connected:
+                CSEventTool.Send(gateway ? CSEventType.ON_GATEWAY_SOCKET_CONNECT : CSEventType.ON_LOGIN_SOCKET_CONNECT, CSEventTool.EmptyArgs);
+                break;
+            case SocketArrivalKind.Closed:
+                if (gateway)
+                {
+                    LoggerHelper.Debug("onGatewayClosed");
+                }
+
+                CSEventTool.Send(gateway ? CSEventType.ON_GATEWAY_SOCKET_COLSE : CSEventType.ON_LOGIN_SOCKET_CLOSE, CSEventTool.EmptyArgs);
+                break;
         }
     }
 
@@ -215,26 +244,17 @@ public sealed class ServerHandler : BaseClass
 
     private void onEnterTimeout() => CSEventTool.SendMain(CSEventType.LOGIN_TIMEOUT, CSEventTool.EmptyArgs);
 
-    // The four connection callbacks run on connection threads: they only queue the connect line and raise events.
+    // The connect callbacks run on the connect thread and only queue the connect line. The connect and close events
+    // are raised by the delivery, on the main thread, in their place among the connection's commands.
     private static void onLoginConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onLoginConnected");
         sendVEXO(socket);
-        CSEventTool.SendMain(CSEventType.ON_LOGIN_SOCKET_CONNECT, CSEventTool.EmptyArgs);
     }
-
-    private static void onLoginClosed() => CSEventTool.SendMain(CSEventType.ON_LOGIN_SOCKET_CLOSE, CSEventTool.EmptyArgs);
 
     private static void onGatewayConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onGatewayConnected");
         sendVEXO(socket);
-        CSEventTool.SendMain(CSEventType.ON_GATEWAY_SOCKET_CONNECT, CSEventTool.EmptyArgs);
-    }
-
-    private static void onGatewayClosed()
-    {
-        LoggerHelper.Debug("onGatewayClosed");
-        CSEventTool.SendMain(CSEventType.ON_GATEWAY_SOCKET_COLSE, CSEventTool.EmptyArgs);
     }
 }

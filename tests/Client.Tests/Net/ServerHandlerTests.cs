@@ -54,9 +54,11 @@ public sealed class ServerHandlerTests : IDisposable
 
     private static void Send(params byte[] data) => CSEventTool.Send("SEND_CMD", [new ByteCmd { cmdVal = 3, paramVal = 1, data = data }]);
 
+    // One frame of the pump at a time: the bus drain, then the network delivery, which raises the connections' events.
     private void WaitForEvent(string name) => Wire.Until(() =>
     {
         CSEventTool.OnUpdate();
+        ServerHandler.Tick();
         return events.Contains(name);
     }, name);
 
