@@ -96,7 +96,7 @@ internal static class MapBench
         ProjectPaths.SetProject(projectRoot);
         Tovan.Engine.Device.EngineLog.EchoToConsole = false;
         var panel = ShowMapMgrView.Instance;
-        var seconds = Median(3, () =>
+        var seconds = Median(5, () =>
         {
             if (!panel.LoadMap(Name) || !panel.SaveClientFile(Name))
                 throw new InvalidOperationException("the map could not be loaded and saved");
