@@ -10,7 +10,8 @@ namespace Tovan.Engine;
 /// file:    "TPRF" · version (int32, 1) · phase count N (int32) · records...
 /// record:  frame number (int32) · real time at the frame's end (float64, seconds) · N × phase time (float32, ms)
 /// </code>
-/// Little-endian; phases in <see cref="FramePhase"/> order. Main thread.
+/// Little-endian; phases in <see cref="FramePhase"/> order. Each record is handed to the system as it is written, so
+/// a process that dies keeps every frame up to its last. Main thread.
 /// </summary>
 public static class Profiler
 {
@@ -115,6 +116,7 @@ public static class Profiler
             writer.Write("TPRF"u8);
             writer.Write(1);
             writer.Write(PhaseCount);
+            writer.Flush();
         }
     }
 
@@ -136,5 +138,6 @@ public static class Profiler
         writer.Write(attachedTo.RealSecondsNow);
         foreach (var ms in PhaseMs)
             writer.Write(ms);
+        writer.Flush();
     }
 }

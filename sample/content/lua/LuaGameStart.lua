@@ -11,6 +11,7 @@ require "UI.Gallery.LayoutGallery"
 require "UI.Gallery.MediaGallery"
 require "UI.Gallery.TextGallery"
 require "UI.Gallery.SceneGallery"
+require "UI.Gallery.ComponentGallery"
 
 LuaGameStart = {}
 
@@ -76,6 +77,12 @@ end
 -- The text gallery: decorated text, emoji text and input, mirror, gradient and radar effects.
 function LuaGameStart.ShowTextGallery()
     openPage("ui/gallery/TextGallery")
+end
+
+-- The component gallery: fixed-cell layout groups, layout elements, sorting order, small components, click shapes,
+-- the event trigger and the pop-up that closes on a press outside it.
+function LuaGameStart.ShowComponentGallery()
+    openPage("ui/gallery/ComponentGallery")
 end
 
 -- The scene gallery: name plates, mesh text, damage numbers and screen effects over the world map.

@@ -26,6 +26,9 @@ public static class ContentRoots
         set => streamingAssetsPath = value;
     }
 
+    /// <summary>Where every write of the persistent data folder goes (the update, the version database, the downloads).</summary>
+    public static DataFiles Files { get; set; } = new();
+
     /// <summary>The prefix of a packaged file path for file reads.</summary>
     public const string JarPrefix = "jar://";
 }

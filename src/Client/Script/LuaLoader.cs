@@ -36,10 +36,13 @@ public sealed class LuaLoader : LuaFileSource
     public static byte[]? ReadDecoded(string real, int position)
     {
         byte[]? bytes;
-        if (real.StartsWith(ContentRoots.JarPrefix, StringComparison.Ordinal))
+        // A "jar://" location is the packaged copy whatever position the loose-script rule reported for it (that rule
+        // says 2 for every script it does not find loose), so it is read and decoded as packaged.
+        var packaged = real.StartsWith(ContentRoots.JarPrefix, StringComparison.Ordinal);
+        if (packaged)
         {
             var inside = real[ContentRoots.JarPrefix.Length..];
-            bytes = LocalConfig.isPAD && position == 1
+            bytes = LocalConfig.isPAD
                 ? PadAssetLoader.Instance.LoadAssetBytesByPath(inside)
                 : AndroidUtil.ReadAssetFile(inside);
         }
@@ -49,9 +52,11 @@ public sealed class LuaLoader : LuaFileSource
         }
         if (bytes is null || bytes.Length == 0)
             return bytes;
-        if (position == 1 && !string.IsNullOrEmpty(AssetLoader2.resEncryptKey))
+        if ((position == 1 || packaged) && !string.IsNullOrEmpty(AssetLoader2.resEncryptKey))
             AssetLoader2.Instance.decodeRes(bytes);
-        return AssetLoader2.decodeLua(bytes, false);
+        // Only a loose development script is plain; packaged and downloaded copies are always encoded.
+        var loose = LocalConfig.useOutsideLua && real.StartsWith(ContentRoots.PersistentPath + "/res/", StringComparison.Ordinal);
+        return AssetLoader2.decodeLua(bytes, isDeploy: !loose);
     }
 
     public override byte[]? ReadFile(string name)

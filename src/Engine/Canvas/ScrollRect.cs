@@ -20,7 +20,9 @@ public enum ScrollMovementType
 /// <summary>
 /// A view onto content larger than itself: the content moves by drag, wheel and code, glides on after a drag and is
 /// kept within its ends. Positions are 0..1 per axis (0 left and bottom, 1 right and top). <see cref="OnValueChanged"/>
-/// is called in the late update of every frame in which the content moved, whoever moved it. Main thread only.
+/// is called in the late update of every frame in which the content moved, whoever moved it, and of every frame in
+/// which the player scrolled, also against an end that held the content still; <see cref="ScrolledByUser"/> tells
+/// the two apart. Main thread only.
 /// </summary>
 public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDragHandler, IDragEndHandler, IScrollHandler
 {
@@ -58,13 +60,29 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
     private Slider? wiredV;
     private bool updatingBars;
 
+    // The player's drag steps, wheel turns and the glide a drag left behind since the last change notice.
+    private bool userScroll;
+
+    // The velocity is what the player's drag gave the content, not what code set or a spring-back needs.
+    private bool glideFromDrag;
+
     public CanvasEvent<Vector2> OnValueChanged { get; } = new();
+
+    /// <summary>
+    /// Inside an <see cref="OnValueChanged"/> notice: whether the player scrolled since the last one, by a drag, the
+    /// wheel or the glide a drag left behind, rather than code, a spring-back from past an end or a change of size.
+    /// </summary>
+    public bool ScrolledByUser { get; private set; }
 
     /// <summary>Canvas units per second along each axis while the content glides.</summary>
     public Vector2 Velocity
     {
         get => velocity;
-        set => velocity = value;
+        set
+        {
+            velocity = value;
+            glideFromDrag = false;
+        }
     }
 
     public RectTransform ViewRect => IsAlive(Viewport) ? Viewport : RectTransform.Ensure(SceneObject);
@@ -94,9 +112,9 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
     }
 
     /// <summary>Ends a glide or a spring-back where the content is now.</summary>
-    public void StopMovement() => velocity = Vector2.Zero;
+    public void StopMovement() => Velocity = Vector2.Zero;
 
-    public void OnDragPrepare(PointerEvent e) => velocity = Vector2.Zero;
+    public void OnDragPrepare(PointerEvent e) => Velocity = Vector2.Zero;
 
     public virtual void OnDragStart(PointerEvent e)
     {
@@ -126,12 +144,15 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
         }
 
         SetContentPosition(position);
+        userScroll = true;
     }
 
     public virtual void OnDragEnd(PointerEvent e)
     {
-        if (e.Button == PointerButton.Left)
-            dragging = false;
+        if (e.Button != PointerButton.Left || !dragging)
+            return;
+        dragging = false;
+        glideFromDrag = Inertia && velocity != Vector2.Zero;
     }
 
     public virtual void OnScroll(PointerEvent e)
@@ -158,12 +179,14 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
         if (MovementType == ScrollMovementType.Clamped)
             position += Offset(position - Content.AnchoredPosition);
         SetContentPosition(position);
+        userScroll = true;
     }
 
     protected internal override void OnDisable()
     {
         dragging = false;
-        velocity = Vector2.Zero;
+        Velocity = Vector2.Zero;
+        userScroll = false;
     }
 
     protected internal override void LateUpdate()
@@ -196,6 +219,7 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
                     if (MathF.Abs(v) < 1f)
                         v = 0f;
                     p += v * dt;
+                    userScroll |= glideFromDrag && v != 0f;
                 }
                 else
                 {
@@ -211,6 +235,8 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
             if (MovementType == ScrollMovementType.Clamped)
                 position += Offset(position - Content.AnchoredPosition);
             SetContentPosition(position);
+            if (velocity == Vector2.Zero)
+                glideFromDrag = false;
         }
 
         if (dragging && Inertia && dt > 0f)
@@ -221,7 +247,9 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
 
         var viewNow = ViewBounds;
         var contentNow = ContentBounds;
-        if (!hasLast || Content.AnchoredPosition != lastPosition || viewNow != lastView || contentNow != lastContent)
+        var byUser = userScroll;
+        userScroll = false;
+        if (!hasLast || byUser || Content.AnchoredPosition != lastPosition || viewNow != lastView || contentNow != lastContent)
         {
             hasLast = true;
             lastPosition = Content.AnchoredPosition;
@@ -229,7 +257,15 @@ public class ScrollRect : Behaviour, IDragPrepareHandler, IDragStartHandler, IDr
             lastContent = contentNow;
             var normalized = NormalizedPosition;
             UpdateScrollbars(normalized);
-            OnValueChanged.Invoke(normalized);
+            ScrolledByUser = byUser;
+            try
+            {
+                OnValueChanged.Invoke(normalized);
+            }
+            finally
+            {
+                ScrolledByUser = false;
+            }
         }
     }
 

@@ -164,6 +164,13 @@ public sealed class Bundle : Asset, IAssetResolver
         DestroyAsset();
     }
 
+    /// <summary>
+    /// Set by whoever loaded the bundle without one of its dependencies (it failed to load): its files' references
+    /// into that dependency are left empty, and the files still load. Off, a reference that resolves nowhere fails
+    /// the file, as a broken one should.
+    /// </summary>
+    public bool MissingMayBeUnloaded { get; set; }
+
     /// <summary>Resolves a reference of one of its files: here, then in the other loaded bundles, then built in.</summary>
     public Asset? Resolve(string path, Type type)
     {

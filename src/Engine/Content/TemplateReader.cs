@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
@@ -334,6 +335,12 @@ public static class TemplateReader
                 throw new ContentException(file, place, $"'{path}' is broken: {inner.Message}", inner);
             }
 
+            if (asset is null && resolver.MissingMayBeUnloaded)
+            {
+                // Content that is not loaded (a dependency that failed) leaves the field empty; the rest still shows.
+                EngineLog.Warning($"{file}: {place}: no {type.Name} at '{path}', left empty");
+                return null;
+            }
             return asset ?? throw Fault(place, $"no {type.Name} at '{path}'");
         }
 

@@ -16,6 +16,13 @@ public static partial class Gui
         Label(s.Layout.NextRect(n.X, n.Y, size, style), text, style);
     }
 
+    /// <summary>The size a label of this text takes in a style (the skin's label by default), padding included.</summary>
+    public static Vector2 CalcSize(string text, GuiStyle? style = null)
+    {
+        var s = Sys;
+        return Natural(s, text, style ?? s.Skin.Label);
+    }
+
     /// <summary>Text in a rectangle of the current space.</summary>
     public static void Label(Rect rect, string text, GuiStyle? style = null)
     {

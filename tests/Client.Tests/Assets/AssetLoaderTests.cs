@@ -651,6 +651,92 @@ public sealed class AssetLoaderTests : IDisposable
         }
     }
 
+    // With loose development scripts on, a script that has no loose copy comes from the asset pack, which holds it
+    // encoded: it must be read from there and decoded like any packaged script.
+    [Fact]
+    public void APackagedScriptIsDecodedAlsoWhenLooseScriptsAreOn()
+    {
+        var id = Md5Text.Of("lua/Main.lua");
+        VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.LUA });
+        Manifest(new());
+        var (savedKey, savedRes) = (AssetLoader2.luaEncryptKey, AssetLoader2.resEncryptKey);
+        AssetLoader2.luaEncryptKey = "abcdefgh";
+        AssetLoader2.resEncryptKey = null;
+        var encoded = AssetLoader2.decodeLua("return 1"u8.ToArray(), true)!;
+        Write(Path.Combine(folder.Package, PadAssetLoader.PackName, id[0].ToString(), id), encoded);
+        LocalConfig.useOutsideLua = true;
+        LocalConfig.isPAD = true;
+        try
+        {
+            Assert.Equal("return 1"u8.ToArray(), new Kerrow.LuaLoader().ReadFile("Main"));
+            // A loose copy is plain and read as it stands.
+            Write(Path.Combine(folder.Data, "res", "lua", "Main.lua"), "return 2"u8.ToArray());
+            Assert.Equal("return 2"u8.ToArray(), new Kerrow.LuaLoader().ReadFile("Main"));
+        }
+        finally
+        {
+            LocalConfig.useOutsideLua = false;
+            LocalConfig.isPAD = false;
+            PadAssetLoader.Instance.root = null;
+            (AssetLoader2.luaEncryptKey, AssetLoader2.resEncryptKey) = (savedKey, savedRes);
+        }
+    }
+
+    // The shop's template shows a picture of a dependency that is not there: the template still comes, that
+    // picture left empty, synchronously and once the background download has given the dependency up.
+    [Fact]
+    public void AFailedDependencyLeavesItsPictureEmptyAndTheTemplateLoads()
+    {
+        Bundle("common.bundle3d", ResPos.REMOTE_DATA, ("ui/common/icon.png", Png));
+        Bundle("shop.bundle3d", ResPos.ORIG, ("ui/shop/Shop.template", Encoding.UTF8.GetBytes(
+            """{ "name": "Shop", "components": [{ "type": "Image", "fields": { "sprite": { "asset": "ui/common/icon.png" } } }] }""")));
+        Manifest(new() { ["shop.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
+        cdn.Fault = r => r.Path.EndsWith(Md5Text.Of("ui/common.bundle3d"), StringComparison.Ordinal) ? LoopbackHttpServer.Status(404) : null;
+        var loader = AssetLoader2.Instance;
+
+        var shown = loader.LuaLoadUI("shop.bundle3d", "Shop", null);
+        Assert.NotNull(shown);
+        Assert.Null(shown.GetComponent<Tovan.Engine.Canvas.Image>()!.Sprite);
+
+        var answers = new List<EngineObject?>();
+        loader.LoadUIAsync("shop.bundle3d", "Shop", typeof(Template), (a, _) => answers.Add(a), null);
+        SilentDownloadMgr.Instance.Init();
+        SilentDownloadMgr.Instance.AddMainResDownload("common.bundle3d", SilentDownloadLevel.TOP);
+        Frames(20_000, () => answers.Count > 0);
+        Assert.IsType<Template>(Assert.Single(answers));
+    }
+
+    [Fact]
+    public void ABundleTheBackgroundDownloadGivesUpAnswersItsWaitingLoadOnceWithNothing()
+    {
+        Bundle("shop.bundle3d", ResPos.REMOTE_DATA, ("ui/shop.template.txt", "shop"));
+        Manifest(new() { ["shop.bundle3d"] = [] });
+        cdn.Fault = r => r.Path.EndsWith(Md5Text.Of("ui/shop.bundle3d"), StringComparison.Ordinal) ? LoopbackHttpServer.Status(404) : null;
+        var loader = AssetLoader2.Instance;
+        var answers = new List<(EngineObject? Asset, object?[]? Param)>();
+        var logs = new List<string>();
+        void Log(int level, string line) => logs.Add(line);
+        AssetLog.Logged += Log;
+        try
+        {
+            loader.LoadUIAsync("shop.bundle3d", "shop.template", typeof(TextAsset), (a, p) => answers.Add((a, p)), ["mine"]);
+            SilentDownloadMgr.Instance.Init();
+            SilentDownloadMgr.Instance.AddMainResDownload("shop.bundle3d", SilentDownloadLevel.TOP);
+            Frames(20_000, () => answers.Count > 0);
+            Frames(5);
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+
+        var (asset, param) = Assert.Single(answers);
+        Assert.Null(asset);
+        Assert.Equal(["mine"], param!);
+        Assert.Single(logs, l => l.StartsWith("background download failed:shop.bundle3d", StringComparison.Ordinal));
+        Assert.Empty(SilentDownloadMgr.Instance.mainResDict);
+    }
+
     [Fact]
     public void OneArmedSweepOfUnusedAssetsRunsOnce()
     {

@@ -24,6 +24,7 @@ public sealed class ContentFolder : IDisposable
         Directory.CreateDirectory(Package);
         ContentRoots.PersistentPath = Data;
         ContentRoots.StreamingAssetsPath = Package;
+        ContentRoots.Files = new DataFiles();
         VerMgr.Dispose();
     }
 
@@ -39,6 +40,7 @@ public sealed class ContentFolder : IDisposable
 
     public void Dispose()
     {
+        ContentRoots.Files = new DataFiles();
         VerMgr.Dispose();
         Directory.Delete(Root, recursive: true);
     }

@@ -103,6 +103,154 @@ public sealed class CrashRecoveryTests : IDisposable
         Assert.False(File.Exists(folder.Journal));
     }
 
+    /// <summary>
+    /// Kills at random moments of the update, in several installations side by side: after every kill each file the
+    /// database holds as on the device has its listed bytes, no file the journal held is fetched again, and a last
+    /// start with nothing in its way ends on the new release.
+    /// </summary>
+    [Fact]
+    public void RandomKillsNeverLeaveADatabaseThatLiesAndTheUpdateEnds()
+    {
+        const int Kills = 200;
+        var lanes = Math.Clamp(Environment.ProcessorCount, 2, 8);
+        var seed = Environment.TickCount;
+        TestContext.Current.SendDiagnosticMessage("random kills, seed " + seed);
+        TestContext.Current.TestOutputHelper?.WriteLine("random kills, seed " + seed);
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var workers = Enumerable.Range(0, lanes).Select(lane => new Thread(() =>
+        {
+            try
+            {
+                KillLane(Path.Combine(folder.Root, "lane" + lane), new Random(seed + lane), (Kills + lanes - 1) / lanes);
+            }
+            catch (Exception e)
+            {
+                failures.Add("seed " + seed + ", lane " + lane + ": " + e.Message);
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    private static void KillLane(string root, Random random, int kills)
+    {
+        var package = Path.Combine(root, "package");
+        var data = Path.Combine(root, "data");
+        var old = new ContentSet().Add("lua/main.lua", "v1").Add("lua/gone.lua", "gone").Add("data/t.dat", "table", ResType.DATA2);
+        old.WritePackage(package, "1.0.0000001");
+        var release = new ContentSet().Add("lua/main.lua", "v2").Add("data/t.dat", "table", ResType.DATA2)
+            .Add("data/p.dat", "patch", ResType.DATA2_UPDATE);
+        for (var i = 0; i < 30; i++)
+            release.Add("lua/f" + i + ".lua", "print(" + i + ")");
+        var cdnFolder = Path.Combine(root, "cdn");
+        release.WriteCdn(cdnFolder, "1.0.0000002");
+        using var cdn = new LoopbackHttpServer();
+        cdn.ServeFolder(cdnFolder);
+        // A little time per file, so that the kills find the download as often as the checks around it.
+        cdn.Fault = r =>
+        {
+            Thread.Sleep(Random.Shared.Next(3));
+            return null;
+        };
+        var finished = 0;
+        for (var k = 0; k < kills;)
+        {
+            var marks = cdn.Requests.Count;
+            var journalled = JournalIds(data);
+            bool killed;
+            using (var child = StartChild(root, cdn.BaseUrl))
+            {
+                // From the child's first request on: the moments of the update itself, not of the child's start.
+                SpinWait.SpinUntil(() => cdn.Requests.Count > marks || child.HasExited, TimeSpan.FromSeconds(60));
+                Thread.Sleep(random.Next(600));
+                killed = !child.HasExited;
+                if (killed)
+                    child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+            var again = cdn.Requests.Skip(marks).Select(r => r.Path[(r.Path.LastIndexOf('/') + 1)..]).Intersect(journalled).ToList();
+            if (again.Count > 0)
+                throw new InvalidOperationException("kill " + k + ": fetched again " + string.Join(",", again));
+            if (DatabaseLie(data, package) is { } lie)
+                throw new InvalidOperationException("kill " + k + ": " + lie);
+            if (killed)
+            {
+                k++;
+                continue;
+            }
+            // A start that finished before its kill: it must have ended on the new release; the next one installs
+            // afresh, so that every kill finds an update to break.
+            AssertEndsOnTheNewRelease(data, release);
+            Directory.Delete(data, recursive: true);
+            if (++finished > kills)
+                throw new InvalidOperationException("the kills came too late to find the update");
+        }
+        using (var last = StartChild(root, cdn.BaseUrl))
+        {
+            if (!last.WaitForExit(TimeSpan.FromSeconds(120)) || last.ExitCode != 0)
+                throw new InvalidOperationException("the last start did not finish");
+        }
+        AssertEndsOnTheNewRelease(data, release);
+        if (DatabaseLie(data, package) is { } end)
+            throw new InvalidOperationException("at the end: " + end);
+    }
+
+    private static void AssertEndsOnTheNewRelease(string data, ContentSet release)
+    {
+        var records = Records(Path.Combine(data, VerMgr.VerFileName)).ToDictionary(e => e.id);
+        foreach (var (path, _) in release.Files)
+        {
+            if (!records.TryGetValue(ContentSet.Id(path), out var entry) || !VerMgr.CheckIsInLocalByPos(entry.pos))
+                throw new InvalidOperationException("at the end: " + path + " is not on the device");
+        }
+        if (!File.ReadAllText(Path.Combine(data, VerList.InfoFile)).EndsWith(",1.0.0000002", StringComparison.Ordinal))
+            throw new InvalidOperationException("at the end: the local version is not the new one");
+    }
+
+    // A record that says its file is on the device while the bytes there are not its listed ones; or a repeated id.
+    private static string? DatabaseLie(string data, string package)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in Records(Path.Combine(data, VerMgr.VerFileName)))
+        {
+            if (!seen.Add(entry.id))
+                return "the id " + entry.id + " is in ver.ini twice";
+            var file = entry.pos switch
+            {
+                ResPos.LOCAL => Path.Combine(data, entry.GetFileName()),
+                ResPos.ORIG => Path.Combine(package, entry.GetFileName()),
+                _ => null,
+            };
+            if (file == null)
+                continue;
+            if (!File.Exists(file))
+                return entry.GetFileName() + " at " + entry.pos + " is missing";
+            // Compressed files are listed by their stored bytes and kept inflated.
+            if (entry.tp is not (ResType.DATA2 or ResType.DATA2_UPDATE) && Md5Text.OfFile(file) != entry.ck)
+                return entry.GetFileName() + " at " + entry.pos + " does not hold its listed bytes";
+        }
+        return null;
+    }
+
+    private static List<VerData> Records(string path)
+    {
+        var list = new List<VerData>();
+        if (!File.Exists(path))
+            return list;
+        var bytes = File.ReadAllBytes(path);
+        for (var at = 0; at + VerData.DATA_LEN <= bytes.Length; at += VerData.DATA_LEN)
+        {
+            var entry = new VerData();
+            entry.read(bytes.AsSpan(at, VerData.DATA_LEN));
+            list.Add(entry);
+        }
+        return list;
+    }
+
+    private static HashSet<string> JournalIds(string data) =>
+        Records(Path.Combine(data, VerMgr.TempVerFileName)).Select(e => e.id).ToHashSet(StringComparer.Ordinal);
+
     private HashSet<string> Journalled()
     {
         var ids = new HashSet<string>(StringComparer.Ordinal);

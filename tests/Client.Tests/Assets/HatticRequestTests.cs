@@ -116,6 +116,28 @@ public sealed class HatticRequestTests : IDisposable
         Assert.Equal("Response length does not match content length", error.Message);
     }
 
+    // What a hostile server sends without end stops at a bound, with an error, long before it fills memory or disk.
+    [Theory]
+    [InlineData("endless chunks", typeof(BodyTooLongException))]
+    [InlineData("length past the limit", typeof(BodyTooLongException))]
+    [InlineData("endless header line", typeof(HTTPException))]
+    [InlineData("endless headers", typeof(HTTPException))]
+    public void EndlessAnswersStopAtABound(string fault, Type error)
+    {
+        server.Fault = _ => fault switch
+        {
+            "endless chunks" => LoopbackHttpServer.Endless(),
+            "length past the limit" => LoopbackHttpServer.Huge(1L << 30),
+            "endless header line" => LoopbackHttpServer.EndlessHead(headerLines: false),
+            _ => LoopbackHttpServer.EndlessHead(headerLines: true),
+        };
+        var request = new Request("GET", server.BaseUrl + "/e") { MaxBodyLength = 100_000 };
+        using var output = new MemoryStream();
+
+        Assert.IsType(error, Record.Exception(() => request.Send(server.BaseUrl + "/e", output, buffer)), exactMatch: false);
+        Assert.True(output.Length <= 100_000, output.Length + " bytes written");
+    }
+
     [Fact]
     public void ClosedServerGivesMinusOneAfterSevenAttempts()
     {

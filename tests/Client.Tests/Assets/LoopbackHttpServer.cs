@@ -86,6 +86,38 @@ public sealed class LoopbackHttpServer : IDisposable
         return false;
     };
 
+    /// <summary>A chunked body that never ends: chunks of zeros until the client goes away.</summary>
+    public static ServerReply Endless() => connection =>
+    {
+        Write(connection, "HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n");
+        var chunk = new byte[1 << 16];
+        while (true)
+        {
+            Write(connection, chunk.Length.ToString("x", CultureInfo.InvariantCulture) + "\r\n");
+            connection.Write(chunk);
+            Write(connection, "\r\n");
+        }
+    };
+
+    /// <summary>Declares a body of this length and sends zeros until the client goes away.</summary>
+    public static ServerReply Huge(long length) => connection =>
+    {
+        Write(connection, $"HTTP/1.1 200 OK\r\nContent-Length: {length}\r\n\r\n");
+        var piece = new byte[1 << 16];
+        for (long sent = 0; sent < length; sent += piece.Length)
+            connection.Write(piece);
+        return false;
+    };
+
+    /// <summary>A status line, then headers that never end: one endless line, or line after line.</summary>
+    public static ServerReply EndlessHead(bool headerLines) => connection =>
+    {
+        Write(connection, "HTTP/1.1 200 OK\r\n" + (headerLines ? "" : "X: "));
+        var piece = headerLines ? Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("X: y\r\n", 1000))) : new byte[1 << 16];
+        while (true)
+            connection.Write(piece);
+    };
+
     /// <summary>Closes the connection without a word.</summary>
     public static ServerReply Hangup() => _ => false;
 

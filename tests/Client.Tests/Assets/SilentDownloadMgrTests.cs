@@ -202,6 +202,50 @@ public sealed class SilentDownloadMgrTests : IDisposable
         Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetResPos("ui", name));
     }
 
+    // Three attempts, then the bundle is given up for this run: logged once, its request dropped without the
+    // completion event, and nothing of it left on the disk.
+    [Theory]
+    [InlineData("endless")]
+    [InlineData("longer than listed")]
+    [InlineData("folder at the target")]
+    public void ARequestedBundleThatCannotArriveIsGivenUpOnce(string fault)
+    {
+        var shop = Remote("shop.bundle3d", "shop");
+        cdn.Fault = r => !r.Path.EndsWith(shop.id, StringComparison.Ordinal) ? null : fault switch
+        {
+            "endless" => LoopbackHttpServer.Endless(),
+            "longer than listed" => LoopbackHttpServer.Ok(System.Text.Encoding.UTF8.GetBytes("shop and more")),
+            _ => null,
+        };
+        if (fault == "folder at the target")
+            Directory.CreateDirectory(System.IO.Path.Combine(Path(shop), "in-the-way"));
+        var logs = new List<string>();
+        void Log(int level, string line)
+        {
+            lock (logs)
+                logs.Add(line);
+        }
+        AssetLog.Logged += Log;
+        try
+        {
+            SilentDownloadMgr.Instance.Init();
+            SilentDownloadMgr.Instance.AddMainResDownload("shop.bundle3d", 1);
+            RunUntil(() => SilentDownloadMgr.HasFailed("shop.bundle3d"));
+            RunUntil(() => !SilentDownloadMgr.Instance.IsDownloading);
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+
+        Assert.Equal(3, cdn.Requests.Count(r => r.Path.EndsWith(shop.id, StringComparison.Ordinal)));
+        Assert.Single(logs, l => l.StartsWith("background download failed:shop.bundle3d", StringComparison.Ordinal));
+        Assert.Empty(completions);
+        Assert.Empty(SilentDownloadMgr.Instance.mainResDict);
+        Assert.False(File.Exists(Path(shop) + ".tmp") && new FileInfo(Path(shop) + ".tmp").Length > shop.len);
+        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetResPos("ui", "shop.bundle3d"));
+    }
+
     [Fact]
     public void DisposalDoesNotWaitForAStalledTransfer()
     {

@@ -165,6 +165,96 @@ public sealed class UpdateStepsTests : IDisposable
         Assert.False(File.Exists(steps.saveCdnPath));
     }
 
+    // A CDN that answers the check with something no release is: the try fails with a reason, and the installation
+    // is as it was, byte for byte, with its scripts loading and no update pending.
+    [Theory]
+    [InlineData("empty list", "list error:no record")]
+    [InlineData("junk list", "list error:no record")]
+    [InlineData("list without scripts", "list error:no script")]
+    [InlineData("endless list", "response larger than")]
+    [InlineData("huge list", "response larger than")]
+    [InlineData("list inflating to too much", "list error:zlib uncompress error:inflates to more than")]
+    [InlineData("short version", "bad ver file:")]
+    [InlineData("huge version information", "load ver file error:response larger than")]
+    [InlineData("404 on the list", "404")]
+    public void AHostileCdnLeavesTheInstallationAsItWas(string fault, string reason)
+    {
+        var steps = Install();
+        var before = File.ReadAllBytes(folder.VerIni);
+        void Serve(byte[] list, string version = V2)
+        {
+            cdn.Files["/ver_data.dat"] = list;
+            cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of(list) + "," + version);
+        }
+        switch (fault)
+        {
+            case "empty list":
+                Serve(VerList.Deflate([]));
+                break;
+            case "junk list":
+                Serve(VerList.Deflate(Encoding.UTF8.GetBytes("no|record,here|at all")));
+                break;
+            case "list without scripts":
+                Serve(VerList.Build(Release2().Entries((_, tp) => tp != ResType.LUA), withPos: false));
+                break;
+            case "endless list":
+                Serve([1]);
+                cdn.Fault = r => r.Path == "/ver_data.dat" ? LoopbackHttpServer.Endless() : null;
+                break;
+            case "huge list":
+                Serve([1]);
+                cdn.Fault = r => r.Path == "/ver_data.dat" ? LoopbackHttpServer.Huge(256L << 20) : null;
+                break;
+            case "list inflating to too much":
+                Serve(VerList.Deflate(new byte[VerList.MaxListTextBytes + 1]));
+                break;
+            case "short version":
+                Serve(VerList.Build(Release2().Entries((_, _) => true), withPos: false), "1.0.2");
+                break;
+            case "huge version information":
+                cdn.Fault = r => r.Path == "/ver_data.info" ? LoopbackHttpServer.Huge(1L << 30) : null;
+                break;
+            case "404 on the list":
+                Serve([1]);
+                cdn.Fault = r => r.Path == "/ver_data.dat" ? LoopbackHttpServer.Status(404) : null;
+                break;
+        }
+
+        var result = Step(steps, 5);
+
+        Assert.Equal(false, result[1]);
+        Assert.Contains(reason, (string)result[2], StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(folder.VerIni));
+        Assert.False(File.Exists(steps.saveCdnPath));
+        Assert.EndsWith("," + V1, File.ReadAllText(Path.Combine(folder.Data, VerList.InfoFile)), StringComparison.Ordinal);
+        if (fault == "short version")
+            Assert.DoesNotContain(cdn.Requests, r => r.Path == "/ver_data.dat");
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Empty(VerMgr.Instance.GetHotDownloadList());
+        Assert.Equal("jar://" + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
+        Assert.Equal("print('v1')", File.ReadAllText(Path.Combine(folder.Package, ContentSet.FileName("lua/main.lua"))));
+    }
+
+    [Fact]
+    public void TheUpdateBarMovesWhileALongListIsApplied()
+    {
+        var steps = Install();
+        var many = Enumerable.Range(0, 25_000).Select(i => new VerData { id = Md5Text.Of("lua/g" + i), ck = Md5Text.Of("g" + i), len = 1, tp = ResType.LUA });
+        var list = VerList.Build(Release1().Entries((_, _) => true).Concat(many), withPos: false);
+        cdn.Files["/ver_data.dat"] = list;
+        cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of(list) + "," + V2);
+        results.Clear();
+
+        Frames.Run(steps.Run(5));
+
+        var progress = results.Where(r => (int)r[0] == ResUpdateResultType.DOWNLOAD_RATE).Select(r => (float)r[3]).ToList();
+        Assert.True(progress.Count >= 3, progress.Count + " steps of the bar");
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal([5, true, "", true], results[^1]);
+    }
+
     [Fact]
     public void ListWithWrongMd5FailsAllThreeTries()
     {
@@ -180,20 +270,40 @@ public sealed class UpdateStepsTests : IDisposable
     [InlineData("404")]
     [InlineData("wrong bytes")]
     [InlineData("truncated")]
+    [InlineData("endless")]
+    [InlineData("longer than listed")]
     public void AFileThatNeverArrivesWellFailsTheDownloadAndStaysRemote(string fault)
     {
         var steps = Install();
         Publish(Release2(), V2);
         var bad = "/" + ContentSet.FileName("lua/new.lua");
+        var logs = new List<string>();
+        void Log(int level, string line) => logs.Add(line);
         cdn.Fault = r => r.Path != bad ? null : fault switch
         {
             "404" => LoopbackHttpServer.Status(404),
             "wrong bytes" => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes("print('evil')")),
+            "endless" => LoopbackHttpServer.Endless(),
+            "longer than listed" => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes("print('new')" + new string(' ', 1 << 20))),
             _ => LoopbackHttpServer.Torn(new byte[5000], 10),
         };
         Step(steps, 5);
 
-        Assert.Equal([7, false, "资源下载失败,请检查网络"], Step(steps, 7));
+        AssetLog.Logged += Log;
+        try
+        {
+            Assert.Equal([7, false, "资源下载失败,请检查网络"], Step(steps, 7));
+        }
+        finally
+        {
+            AssetLog.Logged -= Log;
+        }
+        if (fault is "endless" or "longer than listed")
+        {
+            // Stopped at the listed length, through the checksum's error path, which deletes what was read.
+            Assert.Equal(3, logs.Count(l => l.StartsWith("checksum error cur:longer than", StringComparison.Ordinal)));
+            Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua") + ".tmp")));
+        }
 
         Assert.Equal(3, cdn.Requests.Count(r => r.Path == bad));
         Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua"))));

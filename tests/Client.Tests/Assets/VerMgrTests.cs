@@ -75,6 +75,30 @@ public sealed class VerMgrTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedVerIniIsRepairedAtTheNextStart()
+    {
+        // What a compacting save cut short left: records moved down a slot with their old copies still behind them,
+        // and a slot of zeros.
+        var a = Entry("a", ResPos.ORIG);
+        var b = Entry("b", ResPos.ORIG);
+        var c = Entry("c", ResPos.REMOTE_DATA);
+        var cLocal = Entry("c", ResPos.LOCAL);
+        WriteRecords(folder.VerIni, [a, c, b, cLocal], extraBytes: 71);
+
+        VerMgr.Instance.PrepareDb2();
+
+        Assert.Equal([a.id, c.id, b.id], VerMgr.Instance.verDatas.Select(e => e.id));
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(c.id)!.pos);
+        Assert.Equal(71 * 3, new FileInfo(folder.VerIni).Length);
+        // Removing works again: a repeated id once made it fail on every start.
+        VerMgr.Instance.DelVerById(c.id);
+        VerMgr.Instance.Save();
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal([a.id, b.id], VerMgr.Instance.verDatas.Select(e => e.id));
+    }
+
+    [Fact]
     public void JournalReplayMarksFilesLocalInTheirOldSlotsAndIsDeleted()
     {
         var entries = Enumerable.Range(0, 100).Select(i => Entry("f" + i, ResPos.REMOTE_DATA)).ToList();

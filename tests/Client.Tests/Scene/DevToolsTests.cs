@@ -8,6 +8,7 @@ using Tovan.Client.Scene.DevTools;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Gui;
+using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Client.Tests.Scene;
@@ -111,28 +112,60 @@ public sealed class DevToolsTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreachableHostLosesNoRecording()
+    public void AnEmptyOrUnreachableAddressLosesNoRecording()
     {
         var c = Recorder();
         c.StartRecording();
         Frames(5);
         c.StopRecording();
         var root = Path.Combine(data, "profiler");
-        c.doUpload();
-        Assert.Equal("connect server failed", c.uploadInfo);
 
-        // A listener that takes the connection and drops it at once.
+        // No address set, while this machine listens on the port: the upload must not go to this machine.
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        try
+        {
+            c.port = port;
+            foreach (var blank in new[] { "", " " })
+            {
+                c.ip = blank;
+                c.doUpload();
+                Assert.Equal("connect server failed", c.uploadInfo);
+                Assert.False(listener.Pending());
+            }
+        }
+        finally
+        {
+            listener.Stop();
+        }
+
+        // Nobody listens there any more.
         c.ip = "127.0.0.1";
-        c.port = port;
         c.doUpload();
         Assert.Equal("connect server failed", c.uploadInfo);
         var left = Directory.GetFileSystemEntries(root);
         Assert.Single(left);
         Assert.True(Directory.Exists(left[0]));
+        Assert.True(File.Exists(Path.Combine(left[0], "1.txt")));
+    }
+
+    [Fact]
+    public void TheRecordingReachesItsFileWhileItIsWritten()
+    {
+        var c = Recorder();
+        c.StartRecording();
+        Frames(10);
+        // Read beside the open log, as what a crash now would leave behind.
+        var log = Directory.GetFiles(Directory.GetDirectories(Path.Combine(data, "profiler")).Single()).Single();
+        using var file = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        Assert.True(bytes.Length >= 12, "the header is written at once");
+        var record = 4 + 8 + (4 * BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)));
+        Assert.Equal(0, (bytes.Length - 12) % record);
+        Assert.InRange((bytes.Length - 12) / record, 9, 11);
+        c.StopRecording();
     }
 
     private sealed class ScaleProbe : Behaviour
@@ -167,6 +200,30 @@ public sealed class DevToolsTests : IDisposable
         Assert.DoesNotContain("owh:", overlay.info);
         Assert.Equal((false, true), (ShowFPS.IsSlow(29.6f, 30), ShowFPS.IsSlow(29.4f, 30)));
         Assert.Equal(["60", "07"], new[] { 59.6f, 7.2f }.Select(f => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}", f)));
+    }
+
+    [Fact]
+    public void EveryLineOfTheFrameRateOverlayIsDrawnWhole()
+    {
+        // The longest report: with the install-time resolution line.
+        Preferences.SetInt("Install_Resoultions_width", 2340);
+        Preferences.SetInt("Install_Resoultions_height", 1080);
+        FpsMgr.Instance.ShowFps(true);
+        Frames(60);
+        var overlay = SceneObject.Find("FPS")!.GetComponent<ShowFPS>()!;
+        var lines = overlay.info.Split('\n');
+        Assert.Equal(["FPS", "Quality", "wh", "owh", "lowMem", "USS"], lines.Select(l => l[..l.IndexOf(':', StringComparison.Ordinal)]));
+        var drawn = GuiSystem.Of(host).DrawList.Items.Where(i => i.Kind == GuiDrawKind.Text).ToList();
+        var screen = new Rect(0, 0, host.ScreenWidth, host.ScreenHeight);
+        foreach (var line in lines)
+        {
+            var item = Assert.Single(drawn, i => i.TextSpan.SequenceEqual(line));
+            foreach (var bounds in new[] { item.Clip, screen })
+            {
+                Assert.True(item.Rect.XMin >= bounds.XMin && item.Rect.XMax <= bounds.XMax && item.Rect.YMin >= bounds.YMin && item.Rect.YMax <= bounds.YMax,
+                    $"\"{line}\" at {item.Rect} is cut by {bounds}");
+            }
+        }
     }
 
     [Fact]

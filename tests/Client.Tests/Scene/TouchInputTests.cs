@@ -96,6 +96,7 @@ public sealed class TouchInputTests : IDisposable
     [InlineData(80, false, true)]
     [InlineData(120, false, false)]
     [InlineData(0, true, true)]
+    [InlineData(120, true, false)]
     public void SingleTapFiresWithinItsArea(float dx, bool oneFrame, bool fires)
     {
         var obj = new SceneObject("finger");
@@ -199,6 +200,54 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal(3, fired()); // 0.5 s, then about every second
         Frame(InputEvent.MouseReleased(0, new Vector2(100, 100)));
         Assert.Equal(4, fired());
+    }
+
+    // A press released in the frame it began (0), one or two frames later, and either side of the long press's 0.5 s
+    // (30 frames hold it 0.46 s, 36 frames 0.56 s). Whatever the timing, each gesture ends with the release.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(30)]
+    [InlineData(36)]
+    public void EveryRecogniserEndsItsGestureWhenTheFingerIsUp(int framesHeld)
+    {
+        var obj = new SceneObject("finger");
+        obj.AddComponent<Finger>();
+        var recognisers = new FingerEvent[]
+        {
+            obj.AddComponent<FingerSingleTap>(), obj.AddComponent<FingerLongPress>(), obj.AddComponent<FingerPress>(),
+            obj.AddComponent<FingerSlip>(), obj.AddComponent<FingerDirection>(),
+        };
+        var calls = recognisers.ToDictionary(r => r.GetType().Name, _ => 0);
+        foreach (var r in recognisers)
+            r.RegisteEvent(f => calls[f.GetType().Name]++);
+        Frame();
+        var p = new Vector2(100, 100);
+        if (framesHeld == 0)
+        {
+            Frame(InputEvent.MousePressed(0, p), InputEvent.MouseReleased(0, p));
+        }
+        else
+        {
+            Frame(InputEvent.MousePressed(0, p));
+            for (var i = 1; i < framesHeld; i++)
+                Frame();
+            Frame(InputEvent.MouseReleased(0, p));
+        }
+
+        var atRelease = new Dictionary<string, int>(calls);
+        for (var i = 0; i < 120; i++)
+            Frame(); // two seconds with the button up
+        Assert.Equal(atRelease, calls);
+        var pastLongPress = framesHeld > 32;
+        Assert.Equal(1, calls["FingerSingleTap"]);
+        Assert.Equal(pastLongPress ? 2 : 0, calls["FingerLongPress"]); // at 0.5 s, and at the release
+        Assert.True(calls["FingerPress"] >= 2, "the press and the release are both reported");
+        Assert.Equal(0, calls["FingerSlip"] + calls["FingerDirection"]);
+        Assert.Equal(
+            (FingerLongPress.STATE.End, FingerPress.STATE.End, FingerSlip.STATE.End, false),
+            (((FingerLongPress)recognisers[1]).state, ((FingerPress)recognisers[2]).state, ((FingerSlip)recognisers[3]).state, recognisers[4].isStart));
     }
 
     [Fact]

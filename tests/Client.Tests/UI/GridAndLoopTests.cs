@@ -59,22 +59,24 @@ public sealed class GridAndLoopTests : CanvasTest
         Assert.Equal(-550f, grid.CurrentRTrans.Find("item0")!.LocalPosition.Y);
     }
 
-    // Rows of two scrolling down, and columns of two scrolling right: the mirror of the same pool.
+    // Rows of two scrolling down, and columns of two scrolling right: the mirror of the same pool; items from templates
+    // that hang from the content's top left corner, and from templates anchored at its centre (the template's default).
     [Theory]
-    [InlineData(GridAndLoop.ArrangeType.Horizontal)]
-    [InlineData(GridAndLoop.ArrangeType.Vertical)]
-    public void APoolAddedItemByItemIsPlacedAndRecycledLikeACollectedOne(GridAndLoop.ArrangeType arrange)
+    [InlineData(GridAndLoop.ArrangeType.Horizontal, 0f, 1f)]
+    [InlineData(GridAndLoop.ArrangeType.Vertical, 0f, 1f)]
+    [InlineData(GridAndLoop.ArrangeType.Horizontal, 0.5f, 0.5f)]
+    [InlineData(GridAndLoop.ArrangeType.Vertical, 0.5f, 0.5f)]
+    public void APoolAddedItemByItemIsPlacedAndRecycledLikeACollectedOne(GridAndLoop.ArrangeType arrange, float anchorX, float anchorY)
     {
         var rows = arrange == GridAndLoop.ArrangeType.Horizontal;
         var grid = rows ? Grid(pool: 0, dataNum: 25) : Grid(pool: 0, dataNum: 25, arrange: arrange, viewW: 400, viewH: 200);
         var content = grid.CurrentRTrans!;
         Vector2 Along(float a, float b) => rows ? new Vector2(a, b) : new Vector2(-b, -a);
         // The scripts add the i-th item with the pool's new size; one more with the same size joins nothing.
-        // The items hang from the content's top left corner, so the content's sizing after each does not move them.
         for (var i = 0; i < 10; i++)
         {
             var item = (RectTransform)SceneObject.Create<RectTransform>("item" + i, content).Transform;
-            item.AnchorMin = item.AnchorMax = new Vector2(0, 1);
+            item.AnchorMin = item.AnchorMax = new Vector2(anchorX, anchorY);
             grid.AddItem(item, i + 1);
         }
 
@@ -84,6 +86,7 @@ public sealed class GridAndLoopTests : CanvasTest
         Assert.Equal(Enumerable.Range(0, 10), Enumerable.Range(0, 10).Select(i => filled["item" + i]));
         var last = Along(150, -450);
         Assert.Equal(new Vector3(rows ? last : new Vector2(450, -150), 0), content.Find("item9")!.LocalPosition);
+        Assert.Equal(new Vector3(50, -50, 0), content.Find("item0")!.LocalPosition);
         Step();
 
         filled.Clear();

@@ -113,23 +113,49 @@ public sealed class PointerListenerTests : CanvasTest
         Assert.Equal(["click pad"], log);
     }
 
-    [Fact]
-    public void APressOutsideThePanelClosesItAndOneOnItsChildButtonDoesNot()
+    // Where the press lands, and whether its release comes in a later frame or in the frame of the press.
+    [Theory]
+    [InlineData(150, 130, false, true)] // the child button
+    [InlineData(150, 130, true, true)]
+    [InlineData(300, 300, false, true)] // the panel's own background
+    [InlineData(300, 300, true, true)]
+    [InlineData(700, 500, false, false)] // the empty screen
+    [InlineData(700, 500, true, false)]
+    public void APressOutsideThePanelClosesItAndOneOnItOrItsChildButtonDoesNot(float x, float y, bool oneFrame, bool stays)
     {
         var panel = MakePanel("panel", UiCanvas.Transform, 100, 100, 300, 300);
         var close = panel.AddComponent<EmptyClickClose>();
         close.OnClose.AddListener(() => log.Add("closed"));
         MakePanel("ok", panel.Transform, 10, 10, 100, 40).AddComponent<Button>();
         Step();
-        Step(Down(150, 130));
-        Step(Up(150, 130));
+        if (oneFrame)
+        {
+            Step(Down(x, y), Up(x, y));
+        }
+        else
+        {
+            Step(Down(x, y));
+            Step(Up(x, y));
+        }
+
+        Step();
+        Assert.Equal(stays, panel.ActiveSelf);
+        Assert.Equal(stays ? [] : ["closed"], log);
+    }
+
+    [Fact]
+    public void AQuickClickThatOpensThePanelLeavesItOpen()
+    {
+        var panel = MakePanel("panel", UiCanvas.Transform, 100, 100, 300, 300);
+        panel.AddComponent<EmptyClickClose>().OnClose.AddListener(() => log.Add("closed"));
+        panel.SetActive(false);
+        var open = MakePanel("open", UiCanvas.Transform, 600, 100, 100, 40).AddComponent<Button>();
+        open.OnClick.AddListener(() => panel.SetActive(true));
+        Step();
+        Step(Down(650, 120), Up(650, 120));
+        Step();
         Assert.True(panel.ActiveSelf);
         Assert.Empty(log);
-
-        Step(Down(700, 500));
-        Step(Up(700, 500));
-        Assert.False(panel.ActiveSelf);
-        Assert.Equal(["closed"], log);
     }
 
     [Fact]

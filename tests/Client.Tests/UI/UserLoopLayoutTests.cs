@@ -8,24 +8,33 @@ using User;
 
 namespace Tovan.Client.Tests.UI;
 
+[Collection("Core statics")]
+public sealed class UserLoopLayoutInAClampedView() : UserLoopLayoutTests(ScrollMovementType.Clamped, inertia: false);
+
+[Collection("Core statics")]
+public sealed class UserLoopLayoutInAnElasticView() : UserLoopLayoutTests(ScrollMovementType.Elastic, inertia: false);
+
+/// <summary>Elastic and gliding on after a drag: the engine's default view.</summary>
+[Collection("Core statics")]
+public sealed class UserLoopLayoutInAnInertialView() : UserLoopLayoutTests(ScrollMovementType.Elastic, inertia: true);
+
 /// <summary>
 /// The paged list of a chat log, fed by scripts: rows of 40, 60 and 80 units by data index, stacked by a vertical-only
-/// group in a 300x400 view at (100, 100) on the screen, moved by the wheel.
+/// group in a 300x400 view at (100, 100) on the screen, moved by the wheel and by drags; run in each kind of view.
 /// </summary>
-[Collection("Core statics")]
-public sealed class UserLoopLayoutTests : ScriptedCanvasTest
+public abstract class UserLoopLayoutTests : ScriptedCanvasTest
 {
     private readonly UserScrollRect scroll;
     private readonly RectTransform content;
     private readonly UserLoopLayout list;
 
-    public UserLoopLayoutTests()
+    protected UserLoopLayoutTests(ScrollMovementType movement, bool inertia)
     {
         var view = MakePanel("chat", UiCanvas.Transform, 100, 100, 300, 400);
         scroll = view.AddComponent<UserScrollRect>();
         scroll.Horizontal = false;
-        scroll.Inertia = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
+        scroll.Inertia = inertia;
+        scroll.MovementType = movement;
         var c = SceneObject.Create<RectTransform>("content", view.Transform);
         content = (RectTransform)c.Transform;
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
@@ -43,6 +52,7 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
         row.AddComponent<Brisan.LuaBehaviour>().luaFile = "UI/Chat/ChatRow.lua";
         Lua.SetGlobal("row", row);
         Lua.SetGlobal("list", list);
+        Lua.SetGlobal("content", content);
         Lua.DoString("""
             package.preload['UI.Chat.ChatRow'] = function()
                 ChatRow = {}
@@ -91,6 +101,60 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
 
     private void Wheel(float notches) => Step(InputEvent.MouseMoved(new Vector2(250, 300)), InputEvent.WheelTurned(new Vector2(0, notches)));
 
+    /// <summary>A drag over the view by dy screen units (up is positive), in steps of 20 a frame, as a hand moves.</summary>
+    private void Drag(float dy)
+    {
+        Step(Down(250, 300));
+        for (var y = 20f; y <= MathF.Abs(dy); y += 20f)
+            Step(Move(250, 300 + (MathF.Sign(dy) * y)));
+        Step(Up(250, 300 + dy));
+    }
+
+    // What the wheel turn that reached the end moved the content by: nothing where the end holds it.
+    private float WheelOvershoot => scroll.MovementType == ScrollMovementType.Clamped ? 0f : scroll.ScrollSensitivity;
+
+    [Theory]
+    [InlineData("list:DrawList(100, 20, 0)", "0-19")]
+    [InlineData("list:DrawList(100, 20, 40)", "40-59")]
+    [InlineData("list:DrawListAndScrollToBegin(100, 20, 40)", "40-59")]
+    [InlineData("list:DrawList(100, 20, 0) list:ScrollBottom()", "80-99")]
+    public void ADrawnListStaysAsDrawnWhileNobodyScrolls(string call, string page)
+    {
+        Lua.DoString(call);
+        for (var i = 0; i < 30; i++)
+            Step();
+        var bounds = page.Split('-').Select(int.Parse).ToArray();
+        Assert.Equal((bounds[0] + 1, bounds[1] + 1), (list.GetStartRealIndex(), list.GetEndRealIndex()));
+        Forget();
+
+        // Nothing but frames, the view's own spring-back and a page of rows that changes height.
+        Lua.DoString("for i = 0, content.ChildCount - 1 do content:GetChild(i).SizeDelta = Vector2.New(300, 30) end");
+        for (var i = 0; i < 30; i++)
+            Step();
+        Assert.Equal(("", ""), (Made, Gone));
+        Assert.True(scroll.Enabled);
+    }
+
+    [Fact]
+    public void ADragPastEitherEndPagesInTheNextPage()
+    {
+        Lua.DoString("list:DrawList(100, 20, 40)");
+        Step();
+        Forget();
+        Drag(300);
+        Assert.Equal(Range(60, 79), Made);
+        Assert.Equal(Range(59, 40, -1), Gone);
+        for (var i = 0; i < 60; i++)
+            Step();
+        Assert.Equal(("", ""), (Made, Gone));
+
+        // Back up to the top of the window, and past it.
+        for (var i = 0; i < 10 && list.GetStartRealIndex() == 61; i++)
+            Drag(-300);
+        Assert.Equal(Range(59, 40, -1), Made);
+        Assert.Equal("", Gone);
+    }
+
     [Fact]
     public void ADrawCreatesOnePageAndShowsTheBottom()
     {
@@ -113,21 +177,24 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
     }
 
     [Fact]
-    public void ReachingTheBottomAddsTheNextPageAndDropsTheOldOneKeepingTheViewStill()
+    public void TurningTheWheelAtTheBottomAddsTheNextPageAndDropsTheOldOneKeepingTheViewStill()
     {
         Lua.DoString("list:DrawList(100, 20, 40)");
         Assert.Equal(Range(40, 59), Made);
-        // The view comes to rest at the bottom, and the next change notice pages in 60 to 79.
+        // The view comes to rest at the bottom, and only the player's wheel pages in 60 to 79.
         Step();
+        Step();
+        Assert.Equal("", Gone);
         var bottom = TopOf(59) - 80;
+        Wheel(-1);
         Step();
         Assert.Equal(Range(60, 79), Made);
         Assert.Equal(Range(59, 40, -1), Gone);
         Assert.Equal(61, list.GetStartRealIndex());
         Assert.Equal(80, list.GetEndRealIndex());
-        // The new first row starts where the old last one ended.
+        // The new first row starts where the old last one ended, moved no further than the wheel moved it.
         Assert.True(scroll.Enabled);
-        Assert.Equal(bottom, TopOf(60), 1);
+        Assert.InRange(TopOf(60), bottom - 0.1f, bottom + WheelOvershoot + 0.1f);
     }
 
     [Fact]
@@ -239,6 +306,7 @@ public sealed class UserLoopLayoutTests : ScriptedCanvasTest
     public void AStoppedDragIgnoresTheRestOfItsMovesUntilANewDragBegins()
     {
         scroll.MovementType = ScrollMovementType.Unrestricted;
+        scroll.Inertia = false;
         Step(Down(250, 200));
         Step(Move(250, 240));
         Step(Move(250, 260));

@@ -111,6 +111,46 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(0f, changes[^1].Y, 3);
     }
 
+    [Fact]
+    public void EachNoticeSaysWhetherThePlayerScrolledAndAPushAgainstAClampedEndIsOne()
+    {
+        var byUser = new List<bool>();
+        scroll.OnValueChanged.AddListener(_ => byUser.Add(scroll.ScrolledByUser));
+        var wheelDown = new[] { InputEvent.MouseMoved(new Vector2(200, 300)), InputEvent.WheelTurned(new Vector2(0, -2)) };
+
+        // The player: a short fling and its glide (stopping short of the end), then the wheel.
+        Drag(150, 180, 6);
+        for (var i = 0; i < 600 && scroll.Velocity != Vector2.Zero; i++)
+            Step();
+        Step(wheelDown);
+        Assert.NotEmpty(byUser);
+        Assert.All(byUser, Assert.True);
+
+        // Not the player: code, a spring-back from past the end, a change of size.
+        byUser.Clear();
+        scroll.Inertia = false;
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Step();
+        content.AnchoredPosition = new Vector2(0, -120);
+        for (var i = 0; i < 60; i++)
+            Step();
+        content.SizeDelta = new Vector2(200, 800);
+        Step();
+        Assert.True(byUser.Count >= 3);
+        Assert.All(byUser, Assert.False);
+
+        // At the clamped end the wheel moves nothing, yet the push is told.
+        scroll.MovementType = ScrollMovementType.Clamped;
+        scroll.VerticalNormalizedPosition = 0f;
+        Step();
+        byUser.Clear();
+        var before = content.AnchoredPosition;
+        Step(wheelDown);
+        Step();
+        Assert.Equal(before, content.AnchoredPosition);
+        Assert.Equal([true], byUser);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(-50f, 1f)]

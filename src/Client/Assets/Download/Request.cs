@@ -61,6 +61,12 @@ public sealed class Request
     /// <summary>The clock of the connect and read time-outs: the host's, so a stalled server fails on the client's time.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// The longest body the next responses may have (the listed length of the file being fetched): a longer one
+    /// raises <see cref="BodyTooLongException"/> once the limit is passed, whatever its framing says.
+    /// </summary>
+    public long MaxBodyLength { get; set; } = long.MaxValue;
+
     /// <summary>Speed limit read at every piece of a body; none unless the owner sets one.</summary>
     public DownloadThrottle Throttle { get; set; } = new();
 

@@ -11,6 +11,13 @@ namespace Hattic;
 /// </summary>
 public sealed class Response
 {
+    // A status or header line, or a chunk-size line, longer than this is no HTTP a server sends.
+    private const int MaxLineLength = 8 << 10;
+    private const int MaxHeaderLines = 256;
+
+    // The body of an answer other than success (an error page, a redirect) may pass the listed length, up to this.
+    private const long MaxOtherBody = 64 << 10;
+
     // Each window of the speed limit's bytes takes at least about one second.
     private const int WindowMs = 1000;
     private const int WindowSlackMs = 900;
@@ -28,6 +35,7 @@ public sealed class Response
     private readonly byte[] byteBuff = new byte[1];
     private readonly StringBuilder statusSb = new();
     private byte[]? hash;
+    private long bodyLimit = long.MaxValue;
 
     public Response(Request request) => this.request = request;
 
@@ -55,8 +63,10 @@ public sealed class Response
             return false;
         }
         headers.Clear();
-        while (true)
+        for (var lines = 0; ; lines++)
         {
+            if (lines >= MaxHeaderLines)
+                throw new HTTPException("Too many header lines.");
             var line = ReadLine(connection);
             if (line.Length == 0)
                 break;
@@ -66,6 +76,7 @@ public sealed class Response
             headers.Add(line[..colon], line[(colon + 1)..]);
         }
         md5.GetHashAndReset();
+        bodyLimit = status is >= 200 and < 300 ? request.MaxBodyLength : Math.Max(request.MaxBodyLength, MaxOtherBody);
         if (string.Equals(headers.Get("transfer-encoding"), "chunked", StringComparison.OrdinalIgnoreCase))
             ReadChunked(connection, output, buffer);
         else if (!string.Equals(request.method, "HEAD", StringComparison.OrdinalIgnoreCase))
@@ -83,6 +94,8 @@ public sealed class Response
                 return false;
             if (byteBuff[0] == (byte)'\n')
                 break;
+            if (statusSb.Length >= MaxLineLength)
+                throw new HTTPException("Status line too long.");
             statusSb.Append((char)byteBuff[0]);
         }
         var fields = statusSb.ToString().Split(' ');
@@ -100,12 +113,16 @@ public sealed class Response
                 throw new HTTPException("Unterminated Stream Encountered.");
             if (byteBuff[0] == (byte)'\n')
                 return line.ToString().Trim();
+            if (line.Length >= MaxLineLength)
+                throw new HTTPException("Header line too long.");
             line.Append((char)byteBuff[0]);
         }
     }
 
     private void ReadChunked(Stream connection, Stream output, byte[] buffer)
     {
+        var limit = bodyLimit;
+        long total = 0;
         while (true)
         {
             var line = ReadLine(connection);
@@ -119,6 +136,10 @@ public sealed class Response
                 ReadExact(connection, buffer, 2);
                 return;
             }
+            // Checked before the chunk is read: an endless body stops at the limit, not at the end of the disk.
+            total += size;
+            if (total > limit)
+                throw new BodyTooLongException(limit);
             var left = size;
             while (left > 0)
             {
@@ -137,6 +158,8 @@ public sealed class Response
     {
         if (!long.TryParse(headers.Get("content-length"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var length) || length < 1)
             return;
+        if (length > bodyLimit)
+            throw new BodyTooLongException(bodyLimit);
         if (curReadSz == 0)
         {
             lastTime = 0;

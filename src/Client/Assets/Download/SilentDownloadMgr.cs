@@ -496,7 +496,9 @@ public sealed class SilentDownloadMgr : BaseClass
                     lock (lockobj)
                         Add2Loaded(entry);
                     break;
-                case DownloadResultType.MD5_ERROR or DownloadResultType.NET_404:
+                // A file that cannot be stored (a folder stands where it goes) fails like one that is not there: its
+                // waiters are answered, and it is not tried again for ever.
+                case DownloadResultType.MD5_ERROR or DownloadResultType.NET_404 or DownloadResultType.IO_ERROR:
                     lock (lockobj)
                         Add2Error(entry);
                     break;
@@ -518,6 +520,17 @@ public sealed class SilentDownloadMgr : BaseClass
             return;
         AddOnce(errorDownLoadList, entry.assetBundleName);
         CheckWaiting(entry.assetBundleName);
+        // A requested bundle that failed for good will never complete: its waiting sets go, without the completion
+        // event, which still means that everything arrived. Loads waiting for it answer with nothing (see HasFailed).
+        var dropped = mainResDict.Remove(entry.assetBundleName) | UIMainResDict.Remove(entry.assetBundleName);
+        AssetLog.Error("background download failed:" + entry.assetBundleName + (dropped ? ",its request is dropped" : ""));
+    }
+
+    /// <summary>True when the running background download gave the bundle up for good in this run.</summary>
+    public static bool HasFailed(string bundle)
+    {
+        lock (lockobj)
+            return _instance != null && _instance.errorDownLoadList.Contains(bundle);
     }
 
     private void Add2Loaded(VerData entry)
@@ -587,14 +600,35 @@ public sealed class SilentDownloadMgr : BaseClass
                 return DownloadResultType.OTHER_ERROR;
             request = req ??= new Request("GET", url) { Throttle = throttle, Clock = Tovan.Engine.Time.Clock };
         }
+        var files = ContentRoots.Files;
+        Stream file;
+        try
+        {
+            file = files.Create(temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder where the file goes, say: no attempt will do better.
+            AssetLog.Error("silentDownloadx except:" + e.Message);
+            return DownloadResultType.IO_ERROR;
+        }
         try
         {
             Interlocked.Exchange(ref curContLen, entry.len);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            // A body past its listed length is not the listed file: the reading stops there.
+            request.MaxBodyLength = Math.Max(entry.len, 0);
+            using (file)
             {
                 status = request.Send(url, file, nbytes);
-                file.Flush(flushToDisk: true);
+                DataFiles.Sync(file);
             }
+        }
+        catch (BodyTooLongException e)
+        {
+            // The checksum's error path: these bytes can never be the file's.
+            AssetLog.Error("cur:" + e.Message + ",expect:" + entry.ck + ",begin to delete file:" + temporary);
+            files.Delete(temporary);
+            return DownloadResultType.MD5_ERROR;
         }
         catch (Exception e) when (e is IOException or HTTPException or System.Net.Sockets.SocketException or ObjectDisposedException)
         {
@@ -616,20 +650,20 @@ public sealed class SilentDownloadMgr : BaseClass
         if (!ChecksumNew(entry, request.Hash))
         {
             AssetLog.Error("cur:" + Convert.ToHexStringLower(request.Hash) + ",expect:" + entry.ck + ",begin to delete file:" + temporary);
-            File.Delete(temporary);
+            files.Delete(temporary);
             return DownloadResultType.MD5_ERROR;
         }
         if (entry.tp == ResType.APP)
         {
             var inflated = ContentFiles.Inflate(temporary, target, nbytes);
-            File.Delete(temporary);
+            files.Delete(temporary);
             return inflated ? DownloadResultType.SUCCESS : DownloadResultType.DECOMPRESS_ERROR;
         }
         while (true)
         {
             try
             {
-                File.Move(temporary, target, overwrite: true);
+                files.Move(temporary, target);
                 return DownloadResultType.SUCCESS;
             }
             catch (IOException e) when (IsSharingViolation(e) && entry.sub < ContentFiles.MaxSub)

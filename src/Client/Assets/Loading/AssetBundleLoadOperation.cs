@@ -103,9 +103,10 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
             return AnswerAllWithNothing();
         if (!LocalConfig.useInsideUI && !isLocal)
         {
-            if (IsUnknownBundle())
+            if (IsUnknownBundle() || SilentDownloadMgr.HasFailed(m_AssetBundleName))
             {
-                // Nothing will ever bring a bundle the version database does not know: answer now.
+                // Nothing will ever bring a bundle the version database does not know, or one the background
+                // download gave up: answer now, as a failed load is answered.
                 AssetLog.Error("failed to get assetbundle :" + m_AssetBundleName, true);
                 return Fail();
             }

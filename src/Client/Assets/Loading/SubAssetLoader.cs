@@ -293,7 +293,8 @@ public sealed class SubAssetLoader
         if (!GetIsInLocal(name))
             return false;
         var depends = GetDepends(name);
-        return depends == null || depends.All(GetIsInLocal);
+        // A dependency the background download gave up does not hold its bundle back: it will not come.
+        return depends == null || depends.All(d => GetIsInLocal(d) || (SubName == "ui" && SilentDownloadMgr.HasFailed(d)));
     }
 
     public bool GetIsInLocal(string name)
@@ -368,8 +369,15 @@ public sealed class SubAssetLoader
             var waiting = false;
             foreach (var dep in depends)
             {
-                if (dep.Length == 0 || m_DownloadingErrors.ContainsKey(dep))
+                if (dep.Length == 0)
                     continue;
+                if (m_DownloadingErrors.ContainsKey(dep))
+                {
+                    // Passed over: the bundle is served without it, its references into it left empty.
+                    if (EngineObject.IsAlive(loaded.m_AssetBundle))
+                        loaded.m_AssetBundle.MissingMayBeUnloaded = true;
+                    continue;
+                }
                 if (Take(dep) != null)
                     continue;
                 if (!m_abCreateDict.ContainsKey(dep) && !m_downFiles.ContainsKey(dep))
@@ -628,12 +636,11 @@ public sealed class SubAssetLoader
         if (toDelAsset.Remove(name, out loaded))
         {
             m_LoadedAssetBundles[name] = loaded;
-            if (withDependencies)
-                LoadDependenciesSync(name);
+            if (withDependencies && !LoadDependenciesSync(name) && EngineObject.IsAlive(loaded.m_AssetBundle))
+                loaded.m_AssetBundle.MissingMayBeUnloaded = true;
             return loaded.m_AssetBundle;
         }
-        if (withDependencies)
-            LoadDependenciesSync(name);
+        var missingDependency = withDependencies && !LoadDependenciesSync(name);
         var location = Locate(name, sync: true, out var pos);
         if (location.Length == 0)
         {
@@ -646,22 +653,27 @@ public sealed class SubAssetLoader
             AssetLog.Error("failed to load assetbundle from file,assetBundleName:" + name + ".url:" + location, true);
             return null;
         }
+        // A failed dependency does not hold its bundle back: the bundle's references into it are left empty.
+        bundle.MissingMayBeUnloaded = missingDependency;
         m_LoadedAssetBundles[name] = new LoadedAssetBundle(bundle);
         return bundle;
     }
 
-    private void LoadDependenciesSync(string name)
+    // False when a dependency could not be loaded.
+    private bool LoadDependenciesSync(string name)
     {
         if (m_Manifest == null)
         {
             AssetLog.Error("Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()", true);
-            return;
+            return true;
         }
+        var all = true;
         foreach (var dep in GetDepends(name) ?? [])
         {
             if (dep != name)
-                LoadAssetBundleInternalSync(dep, false);
+                all &= LoadAssetBundleInternalSync(dep, false) != null;
         }
+        return all;
     }
 
     private void LoadAssetBundleInternal(string name)

@@ -15,19 +15,19 @@ public static class ContentFiles
         try
         {
             using (var input = new InflaterInputStream(File.OpenRead(source), new Inflater(noHeader: false)))
-            using (var output = File.Create(target))
+            using (var output = ContentRoots.Files.Create(target))
             {
                 int n;
                 while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
                     output.Write(buffer, 0, n);
-                output.Flush(flushToDisk: true);
+                DataFiles.Sync(output);
             }
             return true;
         }
         catch (ICSharpCode.SharpZipLib.SharpZipBaseException e)
         {
             AssetLog.Error("zlib uncompress error:" + e.Message);
-            File.Delete(target);
+            ContentRoots.Files.Delete(target);
             return false;
         }
     }

@@ -185,14 +185,20 @@ public sealed class DownResThread
         if (!Md5Text.IsMd5(entry.ck))
         {
             AssetLog.Error("checksum missing:" + entry.id + ",begin to delete file:" + path);
-            File.Delete(path);
+            ContentRoots.Files.Delete(path);
             return false;
         }
         var computed = Md5Text.OfFile(path);
         if (computed == entry.ck)
             return true;
+        return ChecksumFailed(computed, entry, path);
+    }
+
+    // The error path of a file whose bytes are not the listed ones: logged, the temporary file deleted, a failure.
+    private static bool ChecksumFailed(string computed, VerData entry, string path)
+    {
         AssetLog.Error("checksum error cur:" + computed + ",expect:" + entry.ck + ",begin to delete file:" + path);
-        File.Delete(path);
+        ContentRoots.Files.Delete(path);
         return false;
     }
 
@@ -216,8 +222,12 @@ public sealed class DownResThread
         lock (lockDirObj)
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
 
-        if (!Fetch(url, temporary, buffer) || stop)
+        if (!Fetch(url, temporary, buffer, entry.len, out var tooLong) || stop)
+        {
+            if (tooLong)
+                ChecksumFailed("longer than " + entry.len.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes", entry, temporary);
             return false;
+        }
         if (!Checksum(entry, temporary))
             return false;
 
@@ -228,7 +238,7 @@ public sealed class DownResThread
             try
             {
                 var inflated = ContentFiles.Inflate(temporary, install, buffer);
-                File.Delete(temporary);
+                ContentRoots.Files.Delete(temporary);
                 if (!inflated)
                     return false;
             }
@@ -254,7 +264,7 @@ public sealed class DownResThread
         {
             try
             {
-                File.Move(source, target, overwrite: true);
+                ContentRoots.Files.Move(source, target);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -263,7 +273,7 @@ public sealed class DownResThread
                 if (entry.sub >= ContentFiles.MaxSub)
                 {
                     AssetLog.Error("no file name left for:" + entry.id);
-                    File.Delete(source);
+                    ContentRoots.Files.Delete(source);
                     return false;
                 }
                 entry.sub++;
@@ -299,31 +309,48 @@ public sealed class DownResThread
         }
     }
 
-    private bool Fetch(string url, string temporary, byte[] buffer)
+    // Reads at most the listed length: a body that goes on past it (a chunked body that never ends, a server that
+    // sends more than it listed) ends the attempt, with tooLong set, before it fills the disk.
+    private bool Fetch(string url, string temporary, byte[] buffer, long listed, out bool tooLong)
     {
+        tooLong = false;
         var safeUrl = Hattic.Request.SafeAddress(new Uri(url));
         try
         {
-            using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+            using var file = ContentRoots.Files.Create(temporary);
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
             using var limit = new TimeLimitSource(clock, stopping.Token);
             limit.Arm(RequestTimeoutMs);
             using var answer = http.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
             limit.Disarm();
             answer.EnsureSuccessStatusCode();
+            if (answer.Content.Headers.ContentLength > listed)
+            {
+                tooLong = true;
+                return false;
+            }
             using var body = answer.Content.ReadAsStream(stopping.Token);
             Interlocked.Exchange(ref _curFileSize, 0);
+            long total = 0;
             while (!stop)
             {
                 limit.Arm(ReadTimeoutMs);
-                var n = body.ReadAsync(buffer.AsMemory(), limit.Token).AsTask().GetAwaiter().GetResult();
+                // One byte more than is left shows a body that is too long without reading it.
+                var want = (int)Math.Min(buffer.Length, Math.Max(0, listed - total) + 1);
+                var n = body.ReadAsync(buffer.AsMemory(0, want), limit.Token).AsTask().GetAwaiter().GetResult();
                 limit.Disarm();
                 if (n <= 0)
                     break;
+                total += n;
+                if (total > listed)
+                {
+                    tooLong = true;
+                    return false;
+                }
                 file.Write(buffer, 0, n);
                 Interlocked.Add(ref _curFileSize, n);
             }
-            file.Flush(flushToDisk: true);
+            DataFiles.Sync(file);
             return true;
         }
         catch (HttpRequestException e)

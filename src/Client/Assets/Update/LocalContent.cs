@@ -11,19 +11,16 @@ public static class LocalContent
 
     public static readonly string[] Files = [VerMgr.VerFileName, VerMgr.TempVerFileName, VerList.ListFile, VerList.InfoFile];
 
+    /// <summary>
+    /// The version files first and the folder of the extraction marker last: a crash part way leaves the marker of
+    /// the old application, so the next start deletes again, and never a database that names deleted files.
+    /// </summary>
     public static void Delete(string persistPath)
     {
-        foreach (var folder in Folders)
-        {
-            var path = Path.Combine(persistPath, folder);
-            if (Directory.Exists(path))
-                Directory.Delete(path, recursive: true);
-        }
+        var files = ContentRoots.Files;
         foreach (var file in Files)
-        {
-            var path = Path.Combine(persistPath, file);
-            if (File.Exists(path))
-                File.Delete(path);
-        }
+            files.Delete(Path.Combine(persistPath, file));
+        foreach (var folder in Folders)
+            files.DeleteFolder(Path.Combine(persistPath, folder));
     }
 }

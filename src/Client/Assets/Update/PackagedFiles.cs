@@ -27,19 +27,9 @@ public static class PackagedFiles
     }
 
     /// <summary>Writes a whole file beside the old one and renames it over, so a crash leaves one or the other.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".new";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-        {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
-    }
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes) => ContentRoots.Files.WriteAtomically(path, bytes);
 
-    public static void WriteAtomically(string path, string text) => WriteAtomically(path, Encoding.UTF8.GetBytes(text));
+    public static void WriteAtomically(string path, string text) => ContentRoots.Files.WriteAtomically(path, text);
 
     // A packaged path is relative and stays inside the package folder.
     private static string? PackagedPath(string relative)

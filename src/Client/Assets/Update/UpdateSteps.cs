@@ -26,6 +26,7 @@ public sealed class UpdateSteps
     private const int UiVerStart = 2;
     private const int UiVerLength = 8;
     private const int CheckHotTries = 3;
+    private const int ApplySlice = 10_000;
 
     private readonly UpdateSettings settings;
     private readonly Action<object[]> send;
@@ -203,16 +204,18 @@ public sealed class UpdateSteps
                 if (!string.IsNullOrEmpty(settings.ResourceKey))
                     ContentCipher.XorRes(data, settings.ResourceKey);
                 var temporary = target + ".tmp";
-                File.WriteAllBytes(temporary, data);
+                var files = ContentRoots.Files;
+                using (var file = files.Create(temporary))
+                    file.Write(data);
                 var inflated = ContentFiles.Inflate(temporary, target + ".dec", buffer);
-                File.Delete(temporary);
+                files.Delete(temporary);
                 if (!inflated)
                 {
                     errorCode = "decompress extract file failed";
                     AssetLog.Error("failed to extract file:" + packaged);
                     return false;
                 }
-                File.Move(target + ".dec", target, overwrite: true);
+                files.Move(target + ".dec", target);
                 entry.pos = ResPos.LOCAL;
                 VerMgr.Instance.UpdateVerDb(entry);
             }
@@ -272,8 +275,6 @@ public sealed class UpdateSteps
             try
             {
                 CheckDelVer();
-                if (needDownLoad)
-                    PackagedFiles.WriteAtomically(saveCdnPath, settings.CdnNum.ToString(CultureInfo.InvariantCulture));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -334,8 +335,7 @@ public sealed class UpdateSteps
                 localDataMd5 = remoteDataMd5;
                 localDataVer = remoteDataVer;
             }
-            if (File.Exists(saveCdnPath))
-                File.Delete(saveCdnPath);
+            ContentRoots.Files.Delete(saveCdnPath);
             VerMgr.Instance.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -389,7 +389,7 @@ public sealed class UpdateSteps
     private IEnumerator checkVerFileFun()
     {
         var url = settings.DataBaseUrl + "/" + VerList.InfoFile;
-        var get = new PolledGet(url);
+        var get = new PolledGet(url, VerList.MaxInfoBytes);
         while (!get.IsDone)
             yield return null;
         var text = get.Bytes == null ? "" : Encoding.UTF8.GetString(get.Bytes);
@@ -400,7 +400,9 @@ public sealed class UpdateSteps
             yield break;
         }
         // The CDN's fields are trimmed like the stored ones, or a trailing line end would find an update every time.
-        if (!VerList.TryParseInfo(text, out var md5, out var version))
+        // A version shorter than the UI version it must hold would be stored and then never read back, so every
+        // start would fetch the list again.
+        if (!VerList.TryParseInfo(text, out var md5, out var version) || version.Length < UiVerStart + UiVerLength)
         {
             errorCode = "bad ver file:" + text.Trim();
             AssetLog.Error(errorCode + ",file:" + SafeUrl(url));
@@ -423,7 +425,7 @@ public sealed class UpdateSteps
     {
         var url = settings.DataBaseUrl + "/" + listName + ".dat";
         AssetLog.Debug("ver file url:" + SafeUrl(url));
-        var get = new PolledGet(url);
+        var get = new PolledGet(url, VerList.MaxListBytes);
         for (var frames = 0; !get.IsDone; frames++)
         {
             if (frames >= MAX_WAIT_CNT)
@@ -448,6 +450,17 @@ public sealed class UpdateSteps
                 // Refused whole: nothing is marked and nothing removed.
                 errorCode = "list error:" + error;
             }
+            else if (Unusable(entries) is { } reason)
+            {
+                // Applied, it would remove every file it does not list: refused like a list that does not parse.
+                errorCode = "list error:" + reason;
+            }
+            else if (!TryWrite(saveCdnPath, settings.CdnNum.ToString(CultureInfo.InvariantCulture)))
+            {
+                // The pending number comes before the first change that needs it: a crash from here on leaves an
+                // update that the next start resumes, whatever the configuration says of forced updates.
+                errorCode = "save file error:" + saveCdnPath;
+            }
             else
             {
                 if (VerMgr.Instance.GetVerDataCount() == 0)
@@ -455,9 +468,10 @@ public sealed class UpdateSteps
                     ExtractOrig(listName);
                     yield return null;
                 }
+                yield return MarkChangedFiles(entries, remote);
                 try
                 {
-                    ApplyCdnList(entries, remote);
+                    VerMgr.Instance.Save();
                     PackagedFiles.WriteAtomically(localCopy, bytes);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -471,15 +485,60 @@ public sealed class UpdateSteps
             AssetLog.Error(SafeUrl(url) + ":" + errorCode);
     }
 
+    // A list with no record, or with no script while the device holds scripts, cannot be a release of this game.
+    private static string? Unusable(List<VerData> entries)
+    {
+        if (entries.Count == 0)
+            return "no record";
+        if (!entries.Exists(e => e.tp == ResType.LUA) && VerMgr.Instance.FindIds(e => e.tp == ResType.LUA).Count > 0)
+            return "no script";
+        return null;
+    }
+
+    private static bool TryWrite(string path, string text)
+    {
+        try
+        {
+            PackagedFiles.WriteAtomically(path, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            AssetLog.Error("save file " + path + " error:" + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Marks every listed file that differs from the device's copy for download, and saves the database.</summary>
-    public void ApplyCdnList(IReadOnlyCollection<VerData> entries, ResPos remote)
+    public void ApplyCdnList(IReadOnlyList<VerData> entries, ResPos remote)
+    {
+        var marking = MarkChangedFiles(entries, remote);
+        while (marking.MoveNext())
+        {
+        }
+        VerMgr.Instance.Save();
+    }
+
+    // The list's records a slice per frame, with the progress on the update bar ([8, true, line, progress]): a list of
+    // 100,000 files takes some frames, and the screen should move meanwhile.
+    private IEnumerator MarkChangedFiles(IReadOnlyList<VerData> entries, ResPos remote)
     {
         // A list of 100,000 entries would otherwise grow the maps and the database a dozen times over.
         Map(remote).EnsureCapacity(entries.Count);
         VerMgr.Instance.Reserve(entries.Count);
-        foreach (var entry in entries)
-            UpdateChangeFile(entry, remote);
-        VerMgr.Instance.Save();
+        var line = settings.Translate("正在初始化配置，请稍后");
+        for (var i = 0; i < entries.Count; i++)
+        {
+            UpdateChangeFile(entries[i], remote);
+            if ((i + 1) % ApplySlice == 0)
+            {
+                send([ResUpdateResultType.DOWNLOAD_RATE, true, line, (float)(i + 1) / entries.Count]);
+                yield return null;
+            }
+        }
+        // A list of one slice or less is applied within its frame: the bar would only flash.
+        if (entries.Count >= ApplySlice)
+            send([ResUpdateResultType.DOWNLOAD_RATE, true, line, 1f]);
     }
 
     private void UpdateChangeFile(VerData record, ResPos remote)

@@ -15,6 +15,12 @@ public static class VerList
     public const string ListFile = "ver_data.dat";
     public const string InfoFile = "ver_data.info";
 
+    // Far beyond any real release (a list of 100,000 files is about 4 MiB, 8 MiB inflated; its information is one
+    // MD5 and a version), so that a hostile or broken server cannot take the client's memory.
+    public const int MaxInfoBytes = 4 << 10;
+    public const int MaxListBytes = 32 << 20;
+    public const int MaxListTextBytes = 128 << 20;
+
     /// <summary>
     /// Inflates and parses a list. False, with the reason, when it does not inflate, a record does not parse, or a
     /// record's id is not a file id: such a list is refused whole, so no caller acts on part of it.
@@ -26,9 +32,9 @@ public static class VerList
         string text;
         try
         {
-            text = Encoding.UTF8.GetString(Inflate(compressed));
+            text = Encoding.UTF8.GetString(Inflate(compressed, MaxListTextBytes));
         }
-        catch (Exception e) when (e is ICSharpCode.SharpZipLib.SharpZipBaseException or IOException)
+        catch (Exception e) when (e is ICSharpCode.SharpZipLib.SharpZipBaseException or IOException or InvalidDataException)
         {
             error = "zlib uncompress error:" + e.Message;
             return false;
@@ -83,11 +89,21 @@ public static class VerList
         return fields.Length >= 2 && md5.Length > 0 && version.Length > 0;
     }
 
-    public static byte[] Inflate(byte[] compressed)
+    public static byte[] Inflate(byte[] compressed) => Inflate(compressed, int.MaxValue);
+
+    /// <summary>Inflates at most <paramref name="maxBytes"/>; more raises <see cref="InvalidDataException"/>.</summary>
+    public static byte[] Inflate(byte[] compressed, int maxBytes)
     {
         using var input = new InflaterInputStream(new MemoryStream(compressed), new Inflater(noHeader: false));
         using var output = new MemoryStream();
-        input.CopyTo(output);
+        var buffer = new byte[1 << 16];
+        int n;
+        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (output.Length + n > maxBytes)
+                throw new InvalidDataException("inflates to more than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+            output.Write(buffer, 0, n);
+        }
         return output.ToArray();
     }
 

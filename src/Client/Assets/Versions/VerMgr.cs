@@ -34,6 +34,11 @@ public sealed class VerMgr
     public List<VerData> verDatas = [];
     public int writeTimer = -1;
 
+    // The next save writes the whole file beside the old one and renames it over: records moved by a removal, a
+    // file's content changed, or a damaged file. Records rewritten in place could be torn by a crash into a record
+    // that names new content as already on the device.
+    private bool rewriteWhole;
+
     private readonly Dictionary<string, Dictionary<string, string>> filePathSubCache = new(StringComparer.Ordinal)
     {
         ["ui"] = new(StringComparer.Ordinal),
@@ -77,14 +82,48 @@ public sealed class VerMgr
             verDatas = [];
             if (File.Exists(VerPath))
             {
+                var damage = 0;
                 foreach (var entry in ReadRecords(VerPath))
                 {
+                    if (!VerData.IsValidId(entry.id))
+                    {
+                        damage++;
+                        continue;
+                    }
+                    // A repeated id keeps its last record, in the slot of its first: what a save cut short by a
+                    // crash once left behind. The ids stay unique, as every lookup and removal needs.
+                    if (dbVer.TryGetValue(entry.id, out var at))
+                    {
+                        damage++;
+                        entry.idx = at;
+                        verDatas[at] = entry;
+                        continue;
+                    }
                     entry.idx = verDatas.Count;
                     verDatas.Add(entry);
                     dbVer[entry.id] = entry.idx;
                 }
+                if (damage > 0)
+                {
+                    AssetLog.Error("ver.ini damaged:" + damage + " bad records, repairing");
+                    rewriteWhole = true;
+                    dirty = true;
+                }
             }
             LoadTempVerFile();
+            // Repaired at once (after the journal's replay, whose save this may already have been), so later starts
+            // read a sound file; one that cannot be written now is written by the next save.
+            if (rewriteWhole && dirty)
+            {
+                try
+                {
+                    Save();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    AssetLog.Error("save db error:" + e.Message);
+                }
+            }
             isInit = true;
             AssetLog.Debug("preparedb tm:" + watch.ElapsedMilliseconds);
         }
@@ -186,6 +225,8 @@ public sealed class VerMgr
                     AssetLog.Error("invalid ver data orig:" + old.id + ",cur:" + entry.id);
                 if (!ReferenceEquals(old, entry))
                 {
+                    if (old.ck != entry.ck || old.len != entry.len || old.tp != entry.tp)
+                        rewriteWhole = true;
                     entry.idx = i;
                     verDatas[i] = entry;
                 }
@@ -256,32 +297,56 @@ public sealed class VerMgr
                 return;
             var watch = Stopwatch.StartNew();
             Directory.CreateDirectory(ContentRoots.PersistentPath);
+            var files = ContentRoots.Files;
             var record = new byte[VerData.DATA_LEN];
-            var written = new List<VerData>();
-            using (var file = new FileStream(VerPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, 1 << 16))
+            var whole = rewriteWhole || !File.Exists(VerPath) || new FileInfo(VerPath).Length > (long)VerData.DATA_LEN * verDatas.Count;
+            if (whole)
             {
-                var length = file.Length;
-                for (var i = 0; i < verDatas.Count; i++)
+                files.WriteAtomically(VerPath, file =>
                 {
-                    var entry = verDatas[i];
-                    if (!entry.dirty)
-                        continue;
-                    var at = Math.Min((long)VerData.DATA_LEN * i, length);
-                    // Runs of changed records are written without a seek, which would flush the buffer each time.
-                    if (file.Position != at)
-                        file.Position = at;
-                    entry.write(record);
-                    file.Write(record);
-                    length = Math.Max(length, file.Position);
-                    written.Add(entry);
-                }
-                long wanted = (long)VerData.DATA_LEN * verDatas.Count;
-                if (file.Length > wanted)
-                    file.SetLength(wanted);
-                file.Flush(flushToDisk: true);
+                    foreach (var entry in verDatas)
+                    {
+                        entry.write(record);
+                        file.Write(record);
+                    }
+                });
+                foreach (var entry in verDatas)
+                    entry.dirty = false;
+                rewriteWhole = false;
             }
-            foreach (var entry in written)
-                entry.dirty = false;
+            else
+            {
+                // Only positions and sub numbers changed, and files were added: each slot is written where it lies.
+                var written = new List<VerData>();
+                using (var file = files.OpenInPlace(VerPath))
+                {
+                    var buffered = new BufferedStream(file, 1 << 16);
+                    var length = file.Length;
+                    long position = 0;
+                    for (var i = 0; i < verDatas.Count; i++)
+                    {
+                        var entry = verDatas[i];
+                        if (!entry.dirty)
+                            continue;
+                        var at = Math.Min((long)VerData.DATA_LEN * i, length);
+                        // Runs of changed records are written without a seek, which would flush the buffer each time.
+                        if (position != at)
+                        {
+                            buffered.Position = at;
+                            position = at;
+                        }
+                        entry.write(record);
+                        buffered.Write(record);
+                        position += VerData.DATA_LEN;
+                        length = Math.Max(length, position);
+                        written.Add(entry);
+                    }
+                    buffered.Flush();
+                    DataFiles.Sync(file);
+                }
+                foreach (var entry in written)
+                    entry.dirty = false;
+            }
             dirty = false;
             AssetLog.Debug("save db tm:" + watch.ElapsedMilliseconds + ",ver count:" + verDatas.Count);
             DelTempVerFile();
@@ -297,14 +362,16 @@ public sealed class VerMgr
         lock (lockobj)
         {
             Directory.CreateDirectory(ContentRoots.PersistentPath);
-            using var file = new FileStream(TempVerPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            using var file = ContentRoots.Files.OpenInPlace(TempVerPath);
             long at = file.Length / VerData.DATA_LEN * VerData.DATA_LEN;
             file.Position = at;
-            entry.write(file);
+            var record = new byte[VerData.DATA_LEN];
+            entry.write(record);
+            // One write of the whole record: handed to the system, which keeps it when the process dies; not forced
+            // to the disk on the main thread: a record lost with the power only means its file is fetched again.
+            file.Write(record);
             file.SetLength(at + VerData.DATA_LEN);
-            // Handed to the system, which keeps it when the process dies; not forced to the disk on the main thread:
-            // a record lost with the power only means its file, already stored, is fetched again.
-            file.Flush(flushToDisk: false);
+            file.Flush();
         }
     }
 
@@ -312,8 +379,7 @@ public sealed class VerMgr
     {
         lock (lockobj)
         {
-            if (File.Exists(TempVerPath))
-                File.Delete(TempVerPath);
+            ContentRoots.Files.Delete(TempVerPath);
         }
     }
 
@@ -358,6 +424,7 @@ public sealed class VerMgr
                     write++;
                 }
                 verDatas.RemoveRange(write, verDatas.Count - write);
+                rewriteWhole = true;
             }
             dirty = true;
         }
@@ -371,6 +438,7 @@ public sealed class VerMgr
             verDatas = [];
             dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
             dirty = false;
+            rewriteWhole = true;
         }
     }
 

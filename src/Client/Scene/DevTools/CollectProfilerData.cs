@@ -145,12 +145,22 @@ public sealed class CollectProfilerData : Behaviour
             return;
         }
 
-        uploadInfo = "begin connect " + ip + ":" + port.ToString(CultureInfo.InvariantCulture);
+        // Read once: the window may edit it meanwhile.
+        var address = ip;
+        uploadInfo = "begin connect " + address + ":" + port.ToString(CultureInfo.InvariantCulture);
+
+        // No address is no developer machine: resolved as it stands, an empty name would be this machine itself.
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            uploadInfo = "connect server failed";
+            return;
+        }
+
         TcpClient client;
         try
         {
             client = new TcpClient();
-            client.Connect(ip, port);
+            client.Connect(address, port);
         }
         catch (Exception e) when (e is SocketException or ArgumentException)
         {

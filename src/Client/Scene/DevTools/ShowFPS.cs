@@ -81,6 +81,9 @@ public sealed class ShowFPS : Behaviour
         var host = EngineHost.Current;
         if (host is null)
             return;
-        Gui.Label(new Rect(host.ScreenWidth - 200, 10, 200, 25), info, bb);
+        // 200 points from the right edge, and further left when a line is longer; tall enough for every line.
+        var size = Gui.CalcSize(info, bb);
+        var width = MathF.Max(200f, size.X);
+        Gui.Label(new Rect(host.ScreenWidth - width, 10, width, MathF.Max(25f, size.Y)), info, bb);
     }
 }

@@ -9,7 +9,8 @@ namespace Tovan.Client.Scene.Fingers;
 
 /// <summary>
 /// The base of the gesture recognisers. A recogniser is enabled while it has callbacks. The primary pointer is the
-/// left mouse button; positions are screen pixels.
+/// left mouse button; positions are screen pixels. A press and its release may come in one frame: a gesture starts
+/// where the button went down and ends in any frame in which the button is up.
 /// </summary>
 public abstract class FingerEvent : Behaviour
 {
@@ -104,6 +105,15 @@ public abstract class FingerEvent : Behaviour
 
     protected static bool Held => UserInput.GetMouseButton(0);
 
+    /// <summary>The finger is up: released this frame, or not held at all (pressed and released within the frame).</summary>
+    protected static bool Released => Up || !Held;
+
+    /// <summary>Where the button last went down, even when it moved or came up again within the frame.</summary>
+    protected static Vector3 PressedAt => new(UserInput.GetMouseButtonDownPosition(0), 0f);
+
+    /// <summary>Where the button came up, in the frame of the release.</summary>
+    protected static Vector3 ReleasedAt => new(UserInput.GetMouseButtonUpPosition(0), 0f);
+
     protected bool DownOffUI => Down && !CheckIsUI();
 
     protected void Cast() => raycaster.Raycast(new Vector2(Mouse.X, Mouse.Y), out hit);
@@ -127,7 +137,7 @@ public abstract class FingerEvent : Behaviour
     /// <summary>One frame of waiting on a press: the release first, then the area, then the time held.</summary>
     protected Waiting WaitOnPress(float area, ref float pressTime, float delay)
     {
-        if (Up)
+        if (Released)
             return Waiting.Released;
         if (Outside(Mouse, startPos, area))
             return Waiting.Left;
@@ -141,17 +151,22 @@ public abstract class FingerEvent : Behaviour
         if (!DownOffUI)
             return;
         isStart = true;
-        startPos = Mouse;
+        startPos = PressedAt;
     }
 
-    /// <summary>A press off the interface starts the gesture where it went down.</summary>
+    /// <summary>
+    /// A press off the interface starts the gesture where it went down; one already released within the frame
+    /// ends it again at once.
+    /// </summary>
     protected void BeginOnDown<TState>(ref TState state, TState started)
         where TState : struct, Enum
     {
         if (!DownOffUI)
             return;
         state = started;
-        startPos = Mouse;
+        startPos = PressedAt;
+        if (Released)
+            Reset();
     }
 
     /// <summary>
@@ -161,7 +176,7 @@ public abstract class FingerEvent : Behaviour
     protected void RepeatWhileHeld<TState>(ref TState state, TState ended, ref float pressTime, float gap)
         where TState : struct, Enum
     {
-        if (Up)
+        if (Released)
         {
             state = ended;
             CallBack();

@@ -15,7 +15,7 @@ public sealed class FingerSingleTap : FingerEvent
         StartOnDown();
         if (Up && isStart)
         {
-            var m = Mouse;
+            var m = ReleasedAt;
             if (m.X >= startPos.X - clickArea && m.X < startPos.X + clickArea && m.Y >= startPos.Y - clickArea && m.Y < startPos.Y + clickArea)
             {
                 Cast();
@@ -70,7 +70,12 @@ public sealed class FingerDirection : FingerEvent
                 : (dir.Y > 0 ? DIRECTION.UP : DIRECTION.DOWN);
             CallBack();
             Reset();
+            return;
         }
+
+        // A stroke ends with its press: a later press starts a new one with the whole delay.
+        if (!Held)
+            Reset();
     }
 
     public override void Reset()
@@ -148,22 +153,21 @@ public sealed class FingerPress : FingerEvent
     {
         if (state == STATE.End)
         {
-            if (DownOffUI)
-            {
-                Cast();
-                CallBack();
-                state = STATE.Hold;
-            }
+            if (!DownOffUI)
+                return;
+            Cast();
+            CallBack();
+            state = STATE.Hold;
 
+            // Released within the frame of the press: its release is reported in the same frame.
+            if (Released)
+                Release();
             return;
         }
 
-        if (Up)
+        if (Released)
         {
-            state = STATE.End;
-            Cast();
-            CallBack();
-            Reset();
+            Release();
             return;
         }
 
@@ -180,6 +184,14 @@ public sealed class FingerPress : FingerEvent
     {
         base.Reset();
         state = STATE.End;
+    }
+
+    private void Release()
+    {
+        state = STATE.End;
+        Cast();
+        CallBack();
+        Reset();
     }
 }
 

@@ -206,6 +206,9 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         }
 
         ReadViewSize(cols, rows);
+
+        // Sized first: an item anchored anywhere but the content's top left corner would move with a later resize.
+        SizeContent();
         var i = imax - 1;
         t.LocalPosition = CellCentre(i, cols, rows, t.LocalPosition.Z);
         if (Valid(i))
@@ -217,8 +220,6 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         {
             Show(t, false);
         }
-
-        SizeContent();
     }
 
     public virtual void OnDrag(PointerEvent e)

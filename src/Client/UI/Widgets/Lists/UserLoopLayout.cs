@@ -15,8 +15,10 @@ namespace User;
 /// through <see cref="onWillCreateItem"/>, the list asks for the next page when the user scrolls against either end,
 /// drops what falls out of the window at the top, and keeps the visible content still while items are added above or
 /// below. It sits on the content of a <see cref="UserScrollRect"/>, whose parent is the viewport; the content stacks
-/// its children from the top and sizes itself to them. Data indices are 0-based; the start and end indices the scripts
-/// read are 1-based. Script callbacks that raise are logged and the list goes on. Main thread only.
+/// its children from the top and sizes itself to them. Only the player's scrolling pages (a drag, the wheel, the glide
+/// a drag left behind); the list's own moves, a spring-back and a change of size leave a drawn list as it is. Data
+/// indices are 0-based; the start and end indices the scripts read are 1-based. Script callbacks that raise are logged
+/// and the list goes on. Main thread only.
 /// </summary>
 public class UserLoopLayout : Behaviour
 {
@@ -245,6 +247,10 @@ public class UserLoopLayout : Behaviour
 
     private void OnValueChange(Vector2 position)
     {
+        // Everything else that moves the view (the scroll routine, the restore after a page, the view springing back,
+        // the content growing or shrinking) would otherwise page through the data by itself.
+        if (!IsAlive(scrollRect) || !scrollRect.ScrolledByUser)
+            return;
         var y = position.Y;
         if (pivot.Y == 0f)
         {

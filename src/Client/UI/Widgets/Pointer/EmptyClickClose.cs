@@ -7,7 +7,8 @@ namespace Tovan.Client.UI.Widgets.Pointer;
 
 /// <summary>
 /// Closes its panel while the player holds a press anywhere but on the panel or inside it: the selected object of
-/// the canvas events must be a strict descendant of the panel for the panel to stay. Checked every frame.
+/// the canvas events must be a strict descendant of the panel for the panel to stay. Checked every frame; a press
+/// released within the frame it began counts as held in that frame.
 /// </summary>
 public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseHandler, IPointerExitHandler, IDropHandler
 {
@@ -16,9 +17,16 @@ public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseH
     public CanvasEvent OnClose { get; } = new();
     public Action? OnClosePanel;
 
+    // The frame of the last press on the panel: a quick click on it has released it again before the check.
+    private int pressedInFrame = -1;
+
+    // The frame the panel opened in: the click that opened it is no press outside it.
+    private int openedInFrame = -1;
+
     public void OnPointerPress(PointerEvent e)
     {
         IsPointerDown = true;
+        pressedInFrame = Time.FrameCount;
         if (CanvasSystem.Current is { } events)
             events.Selected = SceneObject;
     }
@@ -37,9 +45,13 @@ public class EmptyClickClose : Behaviour, IPointerPressHandler, IPointerReleaseH
 
     public void OnDrop(PointerEvent e) => IsPointerDown = false;
 
+    protected override void OnEnable() => openedInFrame = Time.FrameCount;
+
     protected override void Update()
     {
-        if (IsPointerDown || (UserInput.TouchCount == 0 && !UserInput.GetMouseButton(0)))
+        var frame = Time.FrameCount;
+        var held = UserInput.TouchCount > 0 || UserInput.GetMouseButton(0) || (UserInput.GetMouseButtonDown(0) && openedInFrame != frame);
+        if (IsPointerDown || pressedInFrame == frame || !held)
             return;
         if (Inside(CanvasSystem.Current?.Selected))
             return;
