@@ -14,9 +14,11 @@ public sealed class SaveKillTests
     private const string ChildRoot = "TOVAN_SAVE_KILL_ROOT";
 
     /// <summary>Two states of everything the tools write, told apart by <paramref name="version"/>.</summary>
-    private static void SaveEverything(TestProject p, int version)
+    private static void SaveEverything(int version)
     {
-        var t = p.Building("house", (0, 0), (0, 1));
+        // The template the building is placed from is the parent's, written once before any child runs.
+        MapEditorResModel.Instance.RefreshCanDrawBuildingList();
+        var t = TestProject.Model.GetBuildingInfo("house")!;
         TestProject.NewMap(160, 160);
         var m = TestProject.Model;
         m.AddBigArea(new BigAreaData { id = 1, name = version == 0 ? "north" : "southern" });
@@ -47,7 +49,7 @@ public sealed class SaveKillTests
         using var p = new TestProject(root!);
         for (var round = 0; ; round++)
         {
-            SaveEverything(p, round % 2);
+            SaveEverything(round % 2);
             Console.Out.WriteLine("saved " + round);
             Console.Out.Flush();
         }
@@ -60,9 +62,10 @@ public sealed class SaveKillTests
         var states = new Dictionary<string, byte[]>[2];
         using (var p = new TestProject(root))
         {
+            p.Building("house", (0, 0), (0, 1));
             for (var v = 0; v < 2; v++)
             {
-                SaveEverything(p, v);
+                SaveEverything(v);
                 states[v] = Snapshot(root);
             }
         }
