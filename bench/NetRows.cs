@@ -40,7 +40,7 @@ public sealed class NetReceiveFloorRow : BenchRow
     {
         var receive = new ReceiveLoops();
         var (ours, baseline) = ReceiveLoops.Compare(receive.Ours(), receive.PayloadCopies());
-        receive.Check();
+        receive.Check(payloadsCopied: true);
         return Result(ours, baseline);
     }
 }
@@ -119,11 +119,14 @@ internal sealed class ReceiveLoops
         return Stopwatch.GetElapsedTime(start).TotalNanoseconds / Batch;
     }
 
-    /// <summary>The times count only when the loops handled every frame of the wire.</summary>
+    /// <summary>
+    /// The times count only when the loops handled every frame of the wire: ours took every command and, when the
+    /// baseline was the payload copies, that one copied every payload.
+    /// </summary>
     /// <exception cref="InvalidOperationException">A pass took or copied fewer frames.</exception>
-    public void Check()
+    public void Check(bool payloadsCopied = false)
     {
-        if (taken != Frames || (copied != 0 && copied != Frames))
+        if (taken != Frames || copied != (payloadsCopied ? Frames : 0))
         {
             throw new InvalidOperationException($"a pass took {taken} commands and copied {copied} payloads of {Frames} frames");
         }

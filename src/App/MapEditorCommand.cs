@@ -20,8 +20,15 @@ public static class MapEditorCommand
         command.SetAction(result =>
         {
             var folder = ProjectFolder.Resolve(result.GetValue(project)?.FullName);
+            var settings = window.Read(result);
+            if (settings.Width < MapEditorScene.MinWindowWidth || settings.Height < MapEditorScene.MinWindowHeight)
+                throw new UserError($"the map editor needs a window of at least {MapEditorScene.MinWindowWidth}x{MapEditorScene.MinWindowHeight}; give a larger --size");
             ProjectPaths.SetProject(folder);
-            return WindowRunner.Run("Tovan map editor", window.Read(result), host => MapEditorScene.Build(host));
+            return WindowRunner.Run("Tovan map editor", settings, w =>
+            {
+                w.SetMinimumSize(MapEditorScene.MinWindowWidth, MapEditorScene.MinWindowHeight);
+                return new Tovan.Engine.EngineHostOptions { Window = w, GraphicsDevice = w.Device };
+            }, host => MapEditorScene.Build(host));
         });
         return command;
     }

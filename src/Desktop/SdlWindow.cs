@@ -96,6 +96,9 @@ public sealed unsafe class SdlWindow : IWindow
         return new SdlWindow(options);
     }
 
+    /// <summary>The smallest size, in pixels, the user can shrink the window to.</summary>
+    public void SetMinimumSize(int width, int height) => SDL_SetWindowMinimumSize(window, width, height);
+
     /// <summary>Whether a display is there to open a visible window on.</summary>
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||

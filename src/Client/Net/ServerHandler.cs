@@ -216,13 +216,11 @@ public sealed class ServerHandler : BaseClass
             case SocketArrivalKind.Connected:
                 CSEventTool.Send(gateway ? CSEventType.ON_GATEWAY_SOCKET_CONNECT : CSEventType.ON_LOGIN_SOCKET_CONNECT, CSEventTool.EmptyArgs);
                 break;
+            case SocketArrivalKind.Closed when gateway:
+                onGatewayClosed();
+                break;
             case SocketArrivalKind.Closed:
-                if (gateway)
-                {
-                    LoggerHelper.Debug("onGatewayClosed");
-                }
-
-                CSEventTool.Send(gateway ? CSEventType.ON_GATEWAY_SOCKET_COLSE : CSEventType.ON_LOGIN_SOCKET_CLOSE, CSEventTool.EmptyArgs);
+                onLoginClosed();
                 break;
         }
     }
@@ -256,5 +254,13 @@ public sealed class ServerHandler : BaseClass
     {
         LoggerHelper.Debug("onGatewayConnected");
         sendVEXO(socket);
+    }
+
+    private static void onLoginClosed() => CSEventTool.Send(CSEventType.ON_LOGIN_SOCKET_CLOSE, CSEventTool.EmptyArgs);
+
+    private static void onGatewayClosed()
+    {
+        LoggerHelper.Debug("onGatewayClosed");
+        CSEventTool.Send(CSEventType.ON_GATEWAY_SOCKET_COLSE, CSEventTool.EmptyArgs);
     }
 }

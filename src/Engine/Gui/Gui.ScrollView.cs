@@ -8,7 +8,10 @@ public static partial class Gui
     /// <summary>Points a wheel notch scrolls.</summary>
     public const float WheelStep = 40f;
 
-    private const float BarSize = 10f;
+    /// <summary>Points a scroll view's bar takes from its width or height.</summary>
+    public const float ScrollBarSize = 10f;
+
+    private const float BarSize = ScrollBarSize;
 
     /// <summary>
     /// Starts a scroll view placed by the layout: a window of the given size on the controls laid out until

@@ -62,6 +62,9 @@ public static partial class Gui
     /// <summary>Whether a text field holds the keyboard. Also asked outside GUI hooks (an update deciding whether keys are typing).</summary>
     public static bool IsEditingText => (Host?.KeyboardControl ?? 0) != 0;
 
+    /// <summary>Whether the last repaint drew or placed a control at a screen pixel (rows from the bottom); also outside GUI hooks.</summary>
+    public static bool Covers(Vector2 screenPixel) => Host?.Covers(screenPixel) ?? false;
+
     /// <summary>Takes the keyboard from the text field that has it, as a click elsewhere would; also outside GUI hooks.</summary>
     public static void ClearFocus() => Host?.ClearFocus();
 

@@ -30,6 +30,7 @@ public sealed class GuiSystem
     private bool keyboardSeen;
     private int textInputControl;    // the field that last took the window's text input, 0 for none
     private Rect textInputRect;
+    private readonly List<Rect> controlRects = [];   // where the last repaint placed controls, in screen points
 
     private GuiSystem(EngineHost host)
     {
@@ -288,6 +289,7 @@ public sealed class GuiSystem
         if (IsRepaint)
         {
             DrawList.Begin();
+            controlRects.Clear();
             keyboardSeen = false;
         }
 
@@ -377,11 +379,33 @@ public sealed class GuiSystem
     /// <summary>Whether the mouse is over a rectangle of the current space, where this control may take it.</summary>
     internal bool MouseOver(Rect local)
     {
+        var r = ToScreen(local);
+        if (IsRepaint)
+            controlRects.Add(r.Intersect(Clip));
         if (!Enabled || MouseWindow != CurrentWindow)
             return false;
         var p = Event.ScreenMousePosition;
-        var r = ToScreen(local);
         return Inside(r, p) && Inside(Clip, p);
+    }
+
+    /// <summary>
+    /// Whether the last repaint drew something or placed a control that takes the mouse at a screen pixel (rows from
+    /// the bottom), as far as it was not clipped away: a press there is the GUI's, whatever lies under it.
+    /// </summary>
+    public bool Covers(Vector2 screenPixel)
+    {
+        var p = ToGui(screenPixel);
+        foreach (var r in controlRects)
+        {
+            if (Inside(r, p))
+                return true;
+        }
+        foreach (var item in DrawList.Items)
+        {
+            if (Inside(item.Rect, p) && Inside(item.Clip, p))
+                return true;
+        }
+        return false;
     }
 
     private static bool Inside(Rect r, Vector2 p) => p.X >= r.XMin && p.X < r.XMax && p.Y >= r.YMin && p.Y < r.YMax;

@@ -235,19 +235,33 @@ public sealed partial class UnitEditorCtrl
         }
     }
 
+    // The text of each bar's field while it is typed into, by the bar's title: the field keeps what the designer
+    // types (a decimal point, a minus sign, a number out of range) until it lets go of the keyboard.
+    private static readonly Dictionary<string, string> typedBars = [];
+
     /// <summary>
-    /// A labelled slider with a text field beside it. The value goes through the field's text on every pass, so it
-    /// ends up rounded to the bar's format; a text that is no number is ignored.
+    /// A labelled slider with a text field beside it. The field shows the value in the bar's format; while it is typed
+    /// into, it keeps the typed text and the value follows every number it reads as, held to the bar's range; once
+    /// the field lets go of the keyboard, the value is rounded to the format. Moving the slider takes over from the
+    /// text. A text that is no number leaves the value as it was.
     /// </summary>
     public static float ShowValueBar(string title, float value, string format, float min, float max, float sliderWidth)
     {
         Gui.BeginRow();
         Gui.Label(title, GuiSize.Width(60));
         var v = Gui.Slider(value, min, max, GuiSize.Width(sliderWidth));
-        var text = v.ToString(format, CultureInfo.InvariantCulture);
-        var typed = Gui.TextField(text, GuiSize.Width(50));
+        var slid = v != value;
+        var formatted = v.ToString(format, CultureInfo.InvariantCulture);
+        if (slid || !Gui.IsEditingText)
+            typedBars.Remove(title);
+        var shown = typedBars.TryGetValue(title, out var kept) ? kept : formatted;
+        var typed = Gui.TextField(shown, GuiSize.Width(50));
         Gui.EndRow();
-        return RoundThroughText(typed, text);
+        if (typed != shown)
+            typedBars[title] = typed;
+        if (typedBars.TryGetValue(title, out var text))
+            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? Math.Clamp(n, min, max) : v;
+        return RoundThroughText(formatted, formatted);
     }
 
     /// <summary>The number the field's text reads as, or the slider's own text when it reads as none.</summary>

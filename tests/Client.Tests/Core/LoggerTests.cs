@@ -291,12 +291,13 @@ public sealed class LoggerTests : CoreTest
         Assert.Equal(2000, LoggerHelper.localShowLog.Count);
         // Tests of other classes may log from their threads at any moment: the last line of this test is the last
         // of its own lines, not necessarily the last of the list.
-        string[] mine;
+        string[] all, errors;
         lock (LoggerHelper.localShowLog)
-            mine = [.. LoggerHelper.localShowLog.Where(l => l.Contains(" [INFO]: line ", StringComparison.Ordinal))];
+            (all, errors) = ([.. LoggerHelper.localShowLog], [.. LoggerHelper.localShowLog_error]);
+        var mine = all.Where(l => l.Contains(" [INFO]: line ", StringComparison.Ordinal)).ToArray();
         Assert.EndsWith(" [INFO]: line 2099", mine[^1], StringComparison.Ordinal);
-        Assert.DoesNotContain(LoggerHelper.localShowLog, l => l.EndsWith(" [INFO]: line 99", StringComparison.Ordinal));
-        Assert.Contains(LoggerHelper.localShowLog_error, l => l.StartsWith("[ff0000]", StringComparison.Ordinal) && l.EndsWith("[-]", StringComparison.Ordinal));
+        Assert.DoesNotContain(all, l => l.EndsWith(" [INFO]: line 99", StringComparison.Ordinal));
+        Assert.Contains(errors, l => l.StartsWith("[ff0000]", StringComparison.Ordinal) && l.EndsWith("[-]", StringComparison.Ordinal));
     }
 
     [Fact]

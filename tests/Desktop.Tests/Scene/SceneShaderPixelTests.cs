@@ -51,6 +51,7 @@ public sealed class SceneShaderPixelTests
     private static readonly Color32 Red = new(255, 0, 0, 255);
     private static readonly Color32 Green = new(0, 255, 0, 255);
     private static readonly Color32 Blue = new(0, 0, 255, 255);
+    private static readonly Color32 White = new(255, 255, 255, 255);
     private static readonly Color32 Black = new(0, 0, 0, 255);
 
     /// <summary>
@@ -163,17 +164,22 @@ public sealed class SceneShaderPixelTests
         using var t = new OffscreenHost();
         Camera(Color.Black);
         var m = Mat(SceneShaders.LandSplat);
-        m.SetTexture("_Splat0", Pixels(1, 1, Red));
-        m.SetTexture("_Splat1", Pixels(1, 1, Green));
-        m.SetTexture("_ScreenTex", Pixels(1, 1, new Color32(0, 255, 0, 0)));
+        m.SetTexture("_Tex1", Pixels(1, 1, Red));
+        m.SetTexture("_Tex2", Pixels(1, 1, Green));
+        m.SetTexture("_Tex4", Pixels(1, 1, Blue));
+        // Green weighs the second texture; an alpha of 1 gives the fourth no weight.
+        m.SetTexture("_ScreenTex", Pixels(1, 1, new Color32(0, 255, 0, 255)));
         m.SetTexture("_WaterMask", Pixels(1, 1, Black));
-        m.SetTexture("_DecorateTex", Pixels(1, 1, Blue));
+        m.SetTexture("_DecorateTex", Pixels(1, 1, White));
         Quad(m);
         t.Step();
         Assert.Equal(Green, t.Pixel(32, 24));
-        m.SetTexture("_WaterMask", Pixels(1, 1, new Color32(255, 0, 0, 255)));
+        m.SetTexture("_ScreenTex", Pixels(1, 1, new Color32(0, 0, 0, 0)));
         t.Step();
         Assert.Equal(Blue, t.Pixel(32, 24));
+        m.SetTexture("_WaterMask", Pixels(1, 1, new Color32(255, 0, 0, 255)));
+        t.Step();
+        Assert.Equal(White, t.Pixel(32, 24));
     }
 
     [Fact]

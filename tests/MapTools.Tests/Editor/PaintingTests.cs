@@ -141,13 +141,13 @@ public sealed class PaintingTests
         e.LookAt(12, 9);
         var at = e.ScreenOf(12, 9);
         var art = MapEditorArtObjModel.Instance;
-        var uploaded = art.landMapTex!.Texture.Version;
+        var uploaded = art.landMapTex!.Version;
         e.Step(InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at));
         var once = art.GetLandTexColor(12 + 4, 9 + 4).G;
         e.Frames(20);
         Assert.Equal(once, art.GetLandTexColor(12 + 4, 9 + 4).G);
         Assert.InRange(once, 0.2f, 0.3f);
-        Assert.True(art.landMapTex.Texture.Version > uploaded);
+        Assert.True(art.landMapTex.Version > uploaded);
         e.Step(InputEvent.MouseReleased(0, at));
 
         // A second press on the same cell paints it again.

@@ -270,6 +270,7 @@ public sealed class PanelFaultTests
         e.Step(Tovan.Engine.Input.InputEvent.MouseMoved(new System.Numerics.Vector2(300, EditorHarness.Height - 100)));
         Assert.False(menu.CheckIsOnPanel());
         menu.isShowMenu = true;
+        e.Step();
         Assert.True(menu.CheckIsOnPanel());
     }
 }

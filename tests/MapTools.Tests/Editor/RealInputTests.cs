@@ -208,6 +208,31 @@ public sealed class RealInputTests : IDisposable
         Assert.Contains((moved.decorateId, (int)MathF.Floor(moved.posX * 100), (int)MathF.Floor(moved.posY * 100), (byte)2), laid);
     }
 
+    [Fact]
+    public void TheLandInTheWindowShowsTheLandTexturesNotAFlatColour()
+    {
+        var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null || !File.Exists("/usr/bin/xdotool") || !File.Exists(app))
+            Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
+        using var project = new EditorHarness.ProjectCopy();
+        var log = Run(app, project.Root, () =>
+        {
+            Click(300, 89);                          // 读取
+            Click(40, 122);                          // north: the camera stands on its first cells, all grass
+            Thread.Sleep(1500);
+        });
+        var shot = Tovan.Engine.Graphics.Texture2D.LoadFile(log[(log.LastIndexOf("last frame: ", StringComparison.Ordinal) + 12)..])!;
+        // A patch of land right of the menu, away from the map's frame and the clouds: a ground texture has
+        // many shades there, a land drawn in one colour a handful (its grid lines).
+        var shades = new HashSet<Tovan.Engine.Maths.Color32>();
+        for (var y = 160; y < 224; y++)
+        {
+            for (var x = 880; x < 944; x++)
+                shades.Add(shot.GetPixel(x, y));
+        }
+        Assert.True(shades.Count > 500, $"{shades.Count} shades in the land patch");
+    }
+
     // The decorations of a client export tile: (id, x × 100, y × 100, mirror byte 2 or 1) for every area.
     private static List<(int Id, int X, int Y, byte Mirror)> ExportedDecorations(string path)
     {

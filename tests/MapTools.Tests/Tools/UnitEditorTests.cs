@@ -290,4 +290,39 @@ public sealed class UnitEditorTests
         Assert.Equal([9, 8, 3], UnitEditorCtrl.PickerRows(20, building: false).Select(r => r.Count));
         Assert.Equal([9, 9, 2], UnitEditorCtrl.PickerRows(20, building: true).Select(r => r.Count));
     }
+
+    // Types into the value bar's field on the row of the title: clears it, types the text, and leaves the field.
+    private static void TypeIntoBar(ToolHarness h, string title, string text)
+    {
+        var items = Tovan.Engine.Gui.GuiSystem.Of(h.Host).DrawList.Items;
+        var label = items.First(i => i.TextSpan.SequenceEqual(title)).Rect;
+        // The field follows the 60-point label and the 200-point slider.
+        h.ClickGui(label.X + 60 + 200 + 30, label.Center.Y);
+        h.Step(InputEvent.KeyPressed(KeyCode.End), InputEvent.KeyReleased(KeyCode.End));
+        for (var i = 0; i < 8; i++)
+            h.Step(InputEvent.KeyPressed(KeyCode.Backspace), InputEvent.KeyReleased(KeyCode.Backspace));
+        foreach (var c in text)
+            h.Step(InputEvent.TextTyped(c.ToString()));
+    }
+
+    [Theory]
+    [InlineData("x缩放:", "1.5", 1.5f, 1.5f)]
+    [InlineData("x缩放:", "15", 2f, 2f)]
+    [InlineData("x偏移:", "-5000", -1000f, -1000f)]
+    [InlineData("x偏移:", "12.6", 12.6f, 13f)]
+    public void A_value_bar_field_keeps_what_is_typed_and_clamps_it_when_left(string title, string typed, float whileTyping, float stored)
+    {
+        using var h = new ToolHarness("UnitEditor");
+        var c = h.Get<UnitEditorCtrl>();
+        c.LoadOneBuilding("guanka");
+        h.Step();
+        TypeIntoBar(h, title, typed);
+        var value = () => title == "x缩放:" ? c.buildValues.scaleX : c.buildValues.offsetX;
+        Assert.True(Tovan.Engine.Gui.GuiSystem.Of(h.Host).DrawList.Items.Any(i => i.TextSpan.SequenceEqual(typed)), "the field shows " + typed);
+        Assert.Equal(whileTyping, value(), 3);
+
+        h.Step(InputEvent.KeyPressed(KeyCode.Escape), InputEvent.KeyReleased(KeyCode.Escape));
+        h.Step();
+        Assert.Equal(stored, value(), 3);
+    }
 }

@@ -20,7 +20,9 @@ public static class LoggerHelper
     // The combined in-memory list keeps at most this many lines.
     private const int MaxLocalLines = 2000;
 
-    private static readonly object LocalGate = new();
+    // The in-memory lists are filled from any thread that logs: they are guarded by the combined list itself, which
+    // a reader on another thread locks too.
+    private static object LocalGate => localShowLog;
     private static readonly LogWriter m_logWriter;
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromMilliseconds(600000) };
     private static ulong index;

@@ -319,7 +319,12 @@ public sealed partial class MapEditorResModel
     /// Fills the land panel's slots (slot 0 the empty-slot picture, slots 1 to 3 land1 to land3) and reads the four
     /// land textures that the land materials receive; the display puts those on its materials.
     /// </summary>
-    public void LoadLandTexs(Texture2D? nullPic)
+    /// <summary>
+    /// Fills the land panel's slots (slot 0 the empty picture, 1 to 3 land1 to land3) and reads land1 to land4, puts
+    /// them on "_Tex1" .. "_Tex4" of the materials of the land and decoration land pictures, and gives the land
+    /// picture's material to the composition mask on the camera, which binds its screen layers to it.
+    /// </summary>
+    public void LoadLandTexs(Camera? cam, SceneObject? landMapImg, SceneObject? landMapDecorateImg, Texture2D? nullPic)
     {
         uiLandTexs = new Texture2D?[4];
         uiLandTexs[0] = nullPic;
@@ -328,24 +333,15 @@ public sealed partial class MapEditorResModel
         landTexs = new Texture2D?[4];
         for (var n = 1; n <= 4; n++)
             landTexs[n - 1] = CommonUtil.LoadUIResTexture("rawtexture/lands/land" + n, "jpg");
-    }
-
-    /// <summary>
-    /// As <see cref="LoadLandTexs(Texture2D?)"/>, then puts land1 to land4 on "_Tex1" .. "_Tex4" of the materials of
-    /// the land and land-decoration objects' renderers. The composition mask of the camera takes the land material
-    /// from the display, which owns it.
-    /// </summary>
-    public void LoadLandTexs(SceneObject? landMapImg, SceneObject? landMapDecorateImg, Texture2D? nullPic)
-    {
-        LoadLandTexs(nullPic);
         foreach (var go in new[] { landMapImg, landMapDecorateImg })
         {
-            var material = go?.GetComponent<MeshRenderer>()?.SharedMaterial;
-            if (material is null)
+            if (go?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } material)
                 continue;
             for (var n = 1; n <= 4; n++)
-                material.SetTexture("_Tex" + n, landTexs![n - 1]);
+                material.SetTexture("_Tex" + n, landTexs[n - 1]);
         }
+        if (cam?.SceneObject.GetComponent<Tovan.Client.Scene.Effects.ScreenMask>() is { } mask)
+            mask.SetLandMat(landMapImg?.GetComponent<MeshRenderer>()?.SharedMaterial);
     }
 
     public int GetUILandTexCount() => uiLandTexs?.Length ?? 0;

@@ -1,16 +1,14 @@
 using TarvikMapEditor;
-using Tovan.Engine;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 
 namespace Tovan.MapTools.MapEditor.Brushes;
 
-/// <summary>The building placement preview under the mouse: the building's picture and one marker per footprint
-/// cell, the anchor's red and the others green. Rebuilt from scratch on every set.</summary>
-public sealed class MapBuildingBrush : Behaviour
+/// <summary>The building placement preview: the building's picture and one marker per footprint cell, the anchor's
+/// red and the others green.</summary>
+public sealed class MapBuildingBrush : PlacedUnitBrush
 {
-    public SceneObject? gridRoot;
     public SceneObject? buildingRoot;
     public SceneObject? buildingGo;
     public MapBuildingData? data;
@@ -18,32 +16,21 @@ public sealed class MapBuildingBrush : Behaviour
     public void SetData(MapBuildingData? record)
     {
         data = record;
-        CreateGridLine();
-        LoadImage();
+        UpdateView();
     }
 
-    public void UpdateView()
-    {
-        CreateGridLine();
-        LoadImage();
-    }
+    protected override SceneObject? PictureRoot => buildingRoot;
 
-    public void CreateGridLine()
-    {
-        FootprintMarkers.Clear(gridRoot);
-        var t = data?.data;
-        FootprintMarkers.Add(gridRoot, t?.selectPointsOnMap, t?.center, new Color(1, 0, 0, 0.8f), new Color(0, 1, 0, 0.5f));
-        if (buildingRoot is not null)
-            buildingRoot.Transform.LocalPosition = CommonUtil.GetTranslatePosByXY(0, 0);
-    }
+    protected override GridPoint? Center => data?.data?.center;
 
-    public void LoadImage()
+    protected override IEnumerable<MarkerSet> MarkerSets() =>
+        [new(data?.data?.selectPointsOnMap, new Color(1, 0, 0, 0.8f), new Color(0, 1, 0, 0.5f))];
+
+    protected override void DropPictures() => buildingGo = Drop(buildingGo);
+
+    protected override void ShowPictures(SceneObject root)
     {
-        if (buildingGo is not null)
-            EngineObject.Destroy(buildingGo);
-        buildingGo = null;
-        if (data?.data is not { } t || buildingRoot is null)
-            return;
-        buildingGo = Display.UnitArt.Replace(buildingRoot, null, UnitEditorModel.Instance.GetBuildingByName(t.imgName), t.offsetX, t.offsetY, t.scaleX, t.scaleY);
+        if (data?.data is { } t)
+            buildingGo = Display.UnitArt.Replace(root, null, UnitEditorModel.Instance.GetBuildingByName(t.imgName), t.offsetX, t.offsetY, t.scaleX, t.scaleY);
     }
 }

@@ -139,38 +139,35 @@ public sealed class ShowBrushView : EditorBaseView
         }
     }
 
-    public void UpdateBuildingBrush()
-    {
-        if (buildingBrushItem is null)
-            LoadBuildingBrush();
-        else
-            PlaceOnCell(buildingBrushItem.SceneObject);
-    }
+    private const string BuildingBrushPath = "Assets/MapEditor/EditorResources/mapBuildingBrush.template";
+    private const string DockBrushPath = "Assets/MapEditor/EditorResources/mapDockBrush.template";
 
-    public void UpdateDockBrush()
-    {
-        if (dockBrushItem is null)
-            LoadDockBrush();
-        else
-            PlaceOnCell(dockBrushItem.SceneObject);
-    }
+    public void UpdateBuildingBrush() => FollowMouse(ref buildingBrushItem, BuildingBrushPath);
 
-    private static void PlaceOnCell(SceneObject brush)
+    public void UpdateDockBrush() => FollowMouse(ref dockBrushItem, DockBrushPath);
+
+    // Creates the placement brush when missing, else puts it on the cell under the mouse.
+    private void FollowMouse<T>(ref T? brush, string path) where T : PlacedUnitBrush
     {
+        if (brush is null)
+        {
+            brush = LoadBrush<T>(path);
+            return;
+        }
         var c = MapEditorInputCtrl.Instance.GetMousePosToXY();
         var p = CommonUtil.GetTranslatePosByXY(c.x, c.y);
-        brush.SetActive(true);
-        brush.Transform.Position = new Vector3(p.X, p.Y, 0);
+        brush.SceneObject.SetActive(true);
+        brush.SceneObject.Transform.Position = new Vector3(p.X, p.Y, 0);
     }
 
-    public void LoadBuildingBrush() => buildingBrushItem = LoadBrush<MapBuildingBrush>("Assets/MapEditor/EditorResources/mapBuildingBrush.template");
+    public void LoadBuildingBrush() => buildingBrushItem = LoadBrush<MapBuildingBrush>(BuildingBrushPath);
 
-    public void LoadDockBrush() => dockBrushItem = LoadBrush<MapDockBrush>("Assets/MapEditor/EditorResources/mapDockBrush.template");
+    public void LoadDockBrush() => dockBrushItem = LoadBrush<MapDockBrush>(DockBrushPath);
 
     // A missing template leaves the brush empty; the next frame that needs it tries again.
-    private T? LoadBrush<T>(string path) where T : Tovan.Engine.Scenes.Behaviour
+    private T? LoadBrush<T>(string path) where T : PlacedUnitBrush
     {
-        if (Tovan.MapTools.MapData.EditorResourceLoader.LoadAsset<Template>(path) is not { } template)
+        if (EditorResourceLoader.LoadAsset<Template>(path) is not { } template)
             return null;
         var clone = template.Instantiate();
         var brush = clone.GetComponent<T>();
@@ -185,27 +182,20 @@ public sealed class ShowBrushView : EditorBaseView
     }
 
     /// <summary>Gives the building brush the template chosen in the building panel and shows it.</summary>
-    public void UpdateDrawBuildingBrush()
-    {
-        var record = new MapBuildingData { data = ShowDrawBuildingView.Instance.curDrawBuildingData };
-        if (buildingBrushItem is null)
-            LoadBuildingBrush();
-        if (buildingBrushItem is null)
-            return;
-        buildingBrushItem.SetData(record);
-        buildingBrushItem.SceneObject.SetActive(true);
-    }
+    public void UpdateDrawBuildingBrush() =>
+        ShowChosen(ref buildingBrushItem, BuildingBrushPath, b => b.SetData(new MapBuildingData { data = ShowDrawBuildingView.Instance.curDrawBuildingData }));
 
     /// <summary>Gives the dock brush the template chosen in the dock panel and shows it.</summary>
-    public void UpdateDrawDockBrush()
+    public void UpdateDrawDockBrush() =>
+        ShowChosen(ref dockBrushItem, DockBrushPath, b => b.SetData(new MapDockData { data = ShowDrawDockView.Instance.curDrawDockData }));
+
+    private void ShowChosen<T>(ref T? brush, string path, Action<T> give) where T : PlacedUnitBrush
     {
-        var record = new MapDockData { data = ShowDrawDockView.Instance.curDrawDockData };
-        if (dockBrushItem is null)
-            LoadDockBrush();
-        if (dockBrushItem is null)
+        brush ??= LoadBrush<T>(path);
+        if (brush is null)
             return;
-        dockBrushItem.SetData(record);
-        dockBrushItem.SceneObject.SetActive(true);
+        give(brush);
+        brush.SceneObject.SetActive(true);
     }
 
     public void UpdateTextureBrush()

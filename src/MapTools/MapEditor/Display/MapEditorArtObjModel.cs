@@ -41,8 +41,8 @@ public sealed class MapEditorArtObjModel
     public bool isHillTexDirty;
     public bool isHillChangeDirty;
 
-    /// <summary>What the land picture shows: the splat mixed with the land textures' colours.</summary>
-    public LayerImage? landMapTex;
+    /// <summary>The land splat (the map model's), main texture of the land and decoration land pictures.</summary>
+    public Texture2D? landMapTex;
     public LayerImage? riverMapTex;
     public LayerImage? areaMapTex;
     public LayerImage? roadMapTex;
@@ -69,9 +69,35 @@ public sealed class MapEditorArtObjModel
     public Dictionary<int, Material>? landMaskMatDict;
     public Dictionary<int, DecorateListData>? decorateTexDict;
 
-    /// <summary>The mean colours of the land textures 1 to 3 that the land picture mixes; set from the project's
-    /// land pictures when they load, else earthy flat colours.</summary>
-    public Color[] landColors = [new(0.45f, 0.62f, 0.3f, 1), new(0.42f, 0.55f, 0.28f, 1), new(0.72f, 0.65f, 0.45f, 1), new(0.55f, 0.5f, 0.45f, 1)];
+    /// <summary>The four land textures the land picture and the land edges show; a texture the project lacks is an
+    /// earthy flat colour.</summary>
+    public Texture2D[] landTextures = [.. FallbackLandColours.Select((c, i) => MapImages.Flat(c, "land" + (i + 1)))];
+
+    private static readonly Color[] FallbackLandColours = [new(0.45f, 0.62f, 0.3f, 1), new(0.42f, 0.55f, 0.28f, 1), new(0.72f, 0.65f, 0.45f, 1), new(0.55f, 0.5f, 0.45f, 1)];
+
+    /// <summary>
+    /// Takes the land textures as read (land1 to land4; none for a missing file). They tile across the map; a
+    /// missing one keeps its flat colour, also on the land and decoration land pictures' materials.
+    /// </summary>
+    public void SetLandTextures(Texture2D?[]? read)
+    {
+        for (var i = 0; i < landTextures.Length; i++)
+        {
+            if (read is not null && i < read.Length && read[i] is { } t)
+            {
+                t.WrapMode = Tovan.Engine.Platform.WrapMode.Repeat;
+                landTextures[i] = t;
+            }
+        }
+        foreach (var img in new[] { landMapImg, landMapDecorateImg })
+        {
+            if (img?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } mat)
+                continue;
+            for (var i = 0; i < landTextures.Length; i++)
+                mat.SetTexture("_Tex" + (i + 1), landTextures[i]);
+        }
+        landMaskMaskMats.Clear();
+    }
 
     public MapEditorModel GetModel() => MapEditorModel.Instance;
 
@@ -313,44 +339,20 @@ public sealed class MapEditorArtObjModel
         AttachLandTex();
     }
 
-    /// <summary>Makes the land picture show the model's splat (after a create or a load replaced it).</summary>
+    /// <summary>Makes the land and decoration land pictures show the model's splat (after a create or a load replaced it).</summary>
     public void AttachLandTex()
     {
-        var splat = GetModel().landMapTex;
-        if (splat is null)
+        landMapTex = GetModel().landMapTex;
+        if (landMapTex is null)
             return;
-        landMapTex = new LayerImage(splat.Width, splat.Height, "landMap");
-        RefreshLandPicture();
+        // Weights blend smoothly between cells and stop at the map's edge.
+        landMapTex.WrapMode = Tovan.Engine.Platform.WrapMode.Clamp;
+        landMapTex.Apply();
         foreach (var img in new[] { landMapImg, landMapDecorateImg })
         {
             if (img?.GetComponent<MeshRenderer>()?.SharedMaterial is { } mat)
-                mat.MainTexture = landMapTex.Texture;
+                mat.MainTexture = landMapTex;
         }
-    }
-
-    // The land picture's pixels, kept between refreshes.
-    private Color32[]? landPixels;
-
-    // The land picture mixes the land colours by the splat weights, so the map reads as terrain, not as channels.
-    private void RefreshLandPicture()
-    {
-        var splat = GetModel().landMapTex;
-        if (splat is null || landMapTex is null)
-            return;
-        var src = splat.Pixels;
-        var mixed = landPixels is { Length: var n } && n == src.Length ? landPixels : landPixels = new Color32[src.Length];
-        for (var i = 0; i < src.Length; i++)
-        {
-            var c = src[i].ToColor();
-            var rest = 1 - c.A;
-            var sum = c.R + c.G + c.B + rest;
-            if (sum <= 0)
-                sum = 1;
-            var mix = ((landColors[0] * c.R) + (landColors[1] * c.G) + (landColors[2] * c.B) + (landColors[3] * rest)) * (1 / sum);
-            mixed[i] = new Color(mix.R, mix.G, mix.B, 1).ToColor32();
-        }
-        landMapTex.Texture.SetPixels(mixed);
-        landMapTex.Apply();
     }
 
     public Color GetLandTexColor(int x, int y)
@@ -402,7 +404,7 @@ public sealed class MapEditorArtObjModel
 
     /// <summary>
     /// The tinted land-mask material of the id drawing the given quarter mask, made once per id and mask. The
-    /// land colours go with it, so the edge takes the colour that the land picture shows for that land.
+    /// land textures go with it, so the edge shows the texture that the land picture shows for that land.
     /// </summary>
     public Material? GetLandMaskMat(int id, Texture? mask)
     {
@@ -411,9 +413,8 @@ public sealed class MapEditorArtObjModel
         if (GetLandMaskMatById(id) is not { } tinted)
             return null;
         var copy = new Material(tinted) { Name = "landMask" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), MainTexture = mask };
-        copy.SetColor("_Land1", landColors[0]);
-        copy.SetColor("_Land2", landColors[1]);
-        copy.SetColor("_Land3", landColors[2]);
+        for (var i = 0; i < 3; i++)
+            copy.SetTexture("_Tex" + (i + 1), landTextures[i]);
         landMaskMaskMats[(id, mask)] = copy;
         return copy;
     }
@@ -452,7 +453,7 @@ public sealed class MapEditorArtObjModel
         if (isLandTexDirty)
         {
             isLandTexDirty = false;
-            RefreshLandPicture();
+            landMapTex?.Apply();
         }
         Flush(ref isAreaTexDirty, areaMapTex);
         Flush(ref isRiverTexDirty, riverMapTex);

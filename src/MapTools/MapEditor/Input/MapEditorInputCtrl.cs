@@ -68,8 +68,12 @@ public sealed partial class MapEditorInputCtrl
 
     private static MapEditorAreaShowCtrl Chunks => MapEditorAreaShowCtrl.Instanc;
 
+    /// <summary>Who owns the pointer and the keys this frame; the one place the tools ask.</summary>
+    public readonly EditorInputRoute route = new();
+
     public void CheckRoleInput()
     {
+        route.BeginFrame();
         var wheel = UserInput.ScrollDelta.Y;
         if (wheel < 0)
         {
@@ -96,13 +100,14 @@ public sealed partial class MapEditorInputCtrl
             isStrokeOnMap = true;
             hasDrawCell = false;
         }
-        var ctrlDown = UserInput.GetKeyDown(KeyCode.LeftControl);
+        var keys = route.KeysToMap;
+        var ctrlDown = keys && UserInput.GetKeyDown(KeyCode.LeftControl);
         if (UserInput.GetMouseButtonDown(2) || ctrlDown)
         {
             mouseMoveDownPos = ctrlDown ? mouse : UserInput.GetMouseButtonDownPosition(2);
             Chunks.camPos1 = CameraPosition();
         }
-        if (UserInput.GetKey(KeyCode.LeftControl))
+        if (keys && UserInput.GetKey(KeyCode.LeftControl))
         {
             if (Menu.CheckIsOnPanel())
                 return;
@@ -116,8 +121,10 @@ public sealed partial class MapEditorInputCtrl
         }
         if (UserInput.GetKeyUp(KeyCode.LeftControl) || UserInput.GetMouseButtonUp(2))
             Chunks.camPos2 = CameraPosition();
-        if (UserInput.GetMouseButton(0) && isStrokeOnMap)
+        if (isStrokeOnMap && UserInput.GetMouseButton(0))
             OnPreDraw();
+        else if (isStrokeOnMap && UserInput.GetMouseButtonDown(0))
+            OnPreDraw(mouseDownPos); // pressed and released within this frame: a click paints where it was made
         if (UserInput.GetMouseButtonUp(0))
         {
             var began = isStrokeOnMap;
@@ -132,7 +139,19 @@ public sealed partial class MapEditorInputCtrl
         }
         if (UserInput.GetMouseButtonUp(1))
             ResetDrawSelect();
+        if (keys)
+            CheckKeys();
 
+        var brush = ShowBrushView.Instance;
+        if (brush.GetIsShowBrush())
+            brush.UpdateBrushPos();
+        else
+            brush.HideBrush();
+    }
+
+    // The map's shortcuts: brush size and strength while held, the go-to at scale 1 on the space bar's release.
+    private void CheckKeys()
+    {
         var brush = ShowBrushView.Instance;
         if (UserInput.GetKey(KeyCode.LeftBracket))
             brush.ChangeBrushSize(false);
@@ -148,10 +167,6 @@ public sealed partial class MapEditorInputCtrl
             curScale = 1;
             UpdateScale();
         }
-        if (brush.GetIsShowBrush())
-            brush.UpdateBrushPos();
-        else
-            brush.HideBrush();
     }
 
     private Vector3 CameraPosition() => cam?.Transform.LocalPosition ?? Vector3.Zero;
@@ -237,11 +252,14 @@ public sealed partial class MapEditorInputCtrl
         _ => false,
     };
 
-    public void OnPreDraw()
+    public void OnPreDraw() => OnPreDraw(UserInput.MousePosition);
+
+    /// <summary>One paint step at a screen point (pixels, rows from the bottom).</summary>
+    public void OnPreDraw(Vector2 screen)
     {
-        if (!IsDrawing() || Menu.CheckIsOnPanel() || isInputting || GetModel().mapGridInfoDict is null)
+        if (!IsDrawing() || Menu.CheckIsOnPanel(screen) || isInputting || GetModel().mapGridInfoDict is null)
             return;
-        var p = GetUIPos();
+        var p = GetUIPos(screen);
         var c = CommonUtil.GetPointByPos(p);
         if (hasDrawCell && c.x == curDrawX && c.y == curDrawY)
             return;

@@ -32,7 +32,7 @@ public sealed class MapEditorCommonView : EditorBaseView
     public string[] titleStr = ["文件", "分层", "地表", "区域", "建筑", "码头", "山脉", "河流", "道路", "出生点", "资源", "视野", "装饰", "备用点"];
     public int lastTitleIndex;
 
-    // The "显示菜单" button's size, which counts as panel while the menu is hidden.
+    // The "显示菜单" button's size.
     private const float MenuButtonWidth = 80, MenuButtonHeight = 60;
 
     private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box);
@@ -42,7 +42,8 @@ public sealed class MapEditorCommonView : EditorBaseView
         if (isShowMenu)
         {
             Gui.Box(new Rect(0, 0, panelWidth, panelHeight));
-            Gui.BeginArea(new Rect(0, 0, panelWidth, Gui.ScreenSize.Y));
+            // The panels lay out from the box's corner; a row wider than the box runs on over the map, never cut off.
+            Gui.BeginArea(new Rect(0, 0, Gui.ScreenSize.X, Gui.ScreenSize.Y));
             Gui.BeginRow();
             if (Gui.Button("隐藏菜单", GuiSize.Of(MenuButtonWidth, MenuButtonHeight)))
                 isShowMenu = false;
@@ -57,6 +58,7 @@ public sealed class MapEditorCommonView : EditorBaseView
             ShowLine();
             ShowPanel(m.titleIndex);
             Gui.EndArea();
+            ShowScreenParts(m.titleIndex);
         }
         else if (Gui.Button(new Rect(0, 0, MenuButtonWidth, MenuButtonHeight), "显示菜单"))
         {
@@ -84,6 +86,18 @@ public sealed class MapEditorCommonView : EditorBaseView
             case MapEditorMenuTitleType.ViewField: ShowCreateViewFieldView.Instance.ShowUI(); break;
             case MapEditorMenuTitleType.LandDecorate: ShowLandDecorateView.Instance.ShowUI(); break;
             case MapEditorMenuTitleType.SEC_BORN_POINT: ShowCreateSecBornPointView.Instance.ShowUI(); break;
+        }
+    }
+
+    // What a tab draws across the screen rather than in the menu's column, where it would be clipped: the strips of
+    // placed buildings and docks along the bottom, the area legend down the right edge.
+    private static void ShowScreenParts(int tab)
+    {
+        switch (tab)
+        {
+            case MapEditorMenuTitleType.AREA when ShowDrawAreaView.Instance.isShowAllAreas: ShowDrawAreaView.Instance.ShowAllAreaDesc(); break;
+            case MapEditorMenuTitleType.BUILDING: ShowDrawBuildingView.Instance.ShowSelectStrip(); break;
+            case MapEditorMenuTitleType.DOCK: ShowDrawDockView.Instance.ShowSelectStrip(); break;
         }
     }
 
@@ -151,23 +165,13 @@ public sealed class MapEditorCommonView : EditorBaseView
         Gui.EndRow();
     }
 
-    /// <summary>Whether the mouse is over the menu box, the "显示菜单" button, or an open building or dock strip.</summary>
+    /// <summary>Whether the mouse is over anything the menu drew: the box, a panel's controls, a strip or a window.</summary>
     public bool CheckIsOnPanel() => CheckIsOnPanel(UserInput.MousePosition);
 
-    /// <summary>Whether a screen point (pixels, rows from the bottom) is on the menu, as <see cref="CheckIsOnPanel()"/>.</summary>
-    public bool CheckIsOnPanel(Vector2 p)
-    {
-        // Read in the frame's input step, outside any GUI pass: the screen's own height in pixels.
-        var sh = EngineHost.Current?.ScreenHeight ?? 0;
-        if (!isShowMenu)
-            return p.X > 0 && p.X < MenuButtonWidth && p.Y > sh - MenuButtonHeight && p.Y < sh;
-        if (p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh)
-            return true;
-        var tab = GetModel().titleIndex;
-        if (tab == MapEditorMenuTitleType.BUILDING && ShowDrawBuildingView.Instance.isShowSelectBuilding)
-            return p.Y < ShowDrawBuildingView.Instance.selectBuildingPanelHeight;
-        if (tab == MapEditorMenuTitleType.DOCK && ShowDrawDockView.Instance.isShowSelectDock)
-            return p.Y < ShowDrawDockView.Instance.selectDockPanelHeight;
-        return false;
-    }
+    /// <summary>
+    /// Whether a screen point (pixels, rows from the bottom) is on what the menu drew in its last repaint, as
+    /// <see cref="CheckIsOnPanel()"/>: the menu box, every control of the panels wherever it lies, the building and
+    /// dock strips, the legend and the windows; with the menu hidden, the "显示菜单" button and the open windows.
+    /// </summary>
+    public bool CheckIsOnPanel(Vector2 p) => EditorInputRoute.IsOnPanels(p);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using TarvikMapEditor;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
+using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Input;
 
 namespace Tovan.MapTools.MapEditor.Panels;
@@ -105,8 +107,6 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
             ShowSelected(unit);
         else
             ShowNoneSelected();
-        if (StripShown)
-            ShowSelectStrip();
     }
 
     private void ShowTemplates()
@@ -218,15 +218,23 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         Gui.TextTint = Color.White;
     }
 
-    private void ShowSelectStrip()
+    /// <summary>
+    /// The strip of placed units along the bottom of the screen, while it is shown. It spans the whole screen, so the
+    /// menu draws it outside its own column. Entries sit edge to edge, as many to a row as the strip is wide, so none
+    /// is cut off at the right.
+    /// </summary>
+    public void ShowSelectStrip()
     {
+        if (!StripShown)
+            return;
         var s = Gui.ScreenSize;
         var h = StripHeight;
         Gui.Box(new Rect(0, s.Y - h, s.X, h));
         Gui.BeginArea(new Rect(0, s.Y - h, s.X, h));
         if (Gui.Button("刷新列表顺序", GuiSize.Of(120, 40)))
             SortPlaced();
-        StripScroll = Gui.BeginScrollView(StripScroll, GuiSize.Of(s.X, 300));
+        // The view takes what is left of the strip below the button row, so its last row ends on the screen.
+        StripScroll = Gui.BeginScrollView(StripScroll, GuiSize.Of(s.X, h - 40 - Gui.Skin.Spacing));
         var list = PlacedList();
         if (list is null || list.Count == 0)
         {
@@ -234,21 +242,20 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
         }
         else
         {
-            var perRow = Math.Max(1, (int)(s.X / StripItemWidth));
-            Gui.BeginRow();
+            var w = StripItemWidth;
+            var perRow = Math.Max(1, (int)(s.X / w));
+            if (((list.Count + perRow - 1) / perRow * StripItemHeight) > h - 40 - Gui.Skin.Spacing)
+                perRow = Math.Max(1, (int)((s.X - Gui.ScrollBarSize) / w)); // the scroll bar takes the right edge
+            var rows = (list.Count + perRow - 1) / perRow;
+            Gui.Space(rows * StripItemHeight);
             for (var i = 0; i < list.Count; i++)
             {
-                if (i > 0 && i % perRow == 0)
-                {
-                    Gui.EndRow();
-                    Gui.BeginRow();
-                }
                 var unit = list[i];
                 var id = ConfigIdOf(unit);
                 var (x, y) = AnchorOf(unit);
                 if (id == "0")
                     Gui.TextTint = Color.Red;
-                var pressed = Gui.Button(id + "\n(" + x + "," + y + ")", GuiSize.Of(StripItemWidth, 40));
+                var pressed = Gui.Button(new Rect(i % perRow * w, i / perRow * StripItemHeight, w, StripItemHeight), id + "\n(" + x + "," + y + ")");
                 Gui.TextTint = Color.White;
                 if (pressed)
                 {
@@ -259,10 +266,45 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
                     MapEditorInputCtrl.Instance.MoveToXY(x, y);
                 }
             }
-            Gui.EndRow();
         }
         Gui.EndScrollView();
         Gui.EndArea();
+    }
+
+    // Height of a strip entry.
+    private const float StripItemHeight = 40;
+
+    /// <summary>
+    /// The placement check of a list of cells, in order, stopping at the first refusal, which the error banner shows:
+    /// a cell without a record is refused with its coordinates, any other by the rule's message (none: the cell is
+    /// fine).
+    /// </summary>
+    protected static bool CheckCells(IEnumerable<GridPoint> cells, Func<GridEditorInfo, string?> rule)
+    {
+        var m = MapEditorModel.Instance;
+        foreach (var p in cells)
+        {
+            var g = m.GetGridInfoByXY(p.x, p.y);
+            if ((g is null ? "坐标错误：" + p.x + "," + p.y : rule(g)) is { } why)
+            {
+                MapEditorCommonView.Instance.ShowError(why);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>After a unit was taken off its cells: those that another building or dock still covers keep their
+    /// colour on the building layer, which is then uploaded once.</summary>
+    protected void RepaintStillCovered(IEnumerable<GridPoint> cells)
+    {
+        var art = GetArtModel();
+        foreach (var p in cells)
+        {
+            if (GetModel().GetGridInfoByXY(p.x, p.y) is { } g && (g.isBuilding || g.isDock))
+                art.SetOneBuildColor(p.x, p.y);
+        }
+        art.ApplyBuildTex();
     }
 
     public void InitEditConfigId()

@@ -101,8 +101,6 @@ public sealed class ShowDrawAreaView : EditorBaseView
             if (curSmallAreaData is not null)
                 ShowBrushRow(curSmallAreaData);
         }
-        if (isShowAllAreas)
-            ShowAllAreaDesc();
     }
 
     private void ShowBigAreaRow()
@@ -427,6 +425,7 @@ public sealed class ShowDrawAreaView : EditorBaseView
         return new GuiPicture(sw.Texture, w, h, sw.Texture.Name);
     }
 
+    /// <summary>The colour legend down the right edge of the screen; the menu draws it outside its own column.</summary>
     public void ShowAllAreaDesc()
     {
         var s = Gui.ScreenSize;
@@ -448,7 +447,8 @@ public sealed class ShowDrawAreaView : EditorBaseView
                 Gui.BeginRow();
                 for (var k = i; k < Math.Min(i + 3, list.Count); k++)
                 {
-                    Gui.Label(list[k].name ?? "", GuiSize.Width(25));
+                    // At least the 25 points of the layout, and as wide as the name, so none is cut.
+                    Gui.Label(list[k].name ?? "", new GuiSize { MinWidth = 25 });
                     Gui.Box(Swatch(list[k], 30, 15), GuiSize.Of(30, 15));
                 }
                 Gui.EndRow();

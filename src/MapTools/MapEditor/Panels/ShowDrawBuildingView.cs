@@ -108,23 +108,8 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
 
     public void SelectExistBuilding(int x, int y) => curSelectBuildingData = GetModel().GetMapBuildingDataByXY(x, y);
 
-    public bool CheckCanDrawBuilding(List<GridPoint> cells)
-    {
-        foreach (var p in cells)
-        {
-            var g = GetModel().GetGridInfoByXY(p.x, p.y);
-            string? why = g is null ? "坐标错误：" + p.x + "," + p.y
-                : g.isOutside ? "不能设置在有效格子以外"
-                : g.isBuilding || g.isDock ? "设置的地方不能有其他建筑"
-                : null;
-            if (why is not null)
-            {
-                MapEditorCommonView.Instance.ShowError(why);
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool CheckCanDrawBuilding(List<GridPoint> cells) =>
+        CheckCells(cells, g => g.isOutside ? "不能设置在有效格子以外" : g.isBuilding || g.isDock ? "设置的地方不能有其他建筑" : null);
 
     public void SetDrawBuildingInfo(int x, int y, List<GridPoint> cells, MapBuildingData placed)
     {
@@ -143,13 +128,7 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
     {
         GetArtModel().RemoveBuildColor(b);
         GetModel().RemoveOneMapBuilding(b);
-        // A dock may share none of these cells, but repaint any cell that something else still covers.
-        foreach (var p in b.area ?? [])
-        {
-            if (GetModel().GetGridInfoByXY(p.x, p.y) is { } g && (g.isBuilding || g.isDock))
-                GetArtModel().SetOneBuildColor(p.x, p.y);
-        }
-        GetArtModel().ApplyBuildTex();
+        RepaintStillCovered(b.area ?? []);
         RefreshCurAreaBuilding(b.area);
     }
 

@@ -116,36 +116,20 @@ public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
     /// saved table holds one dock per anchor cell.</summary>
     public bool CheckCanDrawDock(int x, int y, List<GridPoint> cells, List<GridPoint> river)
     {
-        var m = GetModel();
-        foreach (var p in cells)
-        {
-            var g = m.GetGridInfoByXY(p.x, p.y);
-            string? why = g is null ? "坐标错误：" + p.x + "," + p.y
-                : g.isOutside ? "不能设置在有效格子以外"
+        if (!CheckCells(cells, g => g.isOutside ? "不能设置在有效格子以外"
                 : g.isHill || g.isRiver ? "左右码头所在格子不能有河流或者山脉"
                 : g.isBuilding || g.isDock ? "左右码头所在格子不能有其他建筑"
-                : null;
-            if (why is not null)
-                return Refuse(why);
-        }
-        foreach (var p in river)
+                : null)
+            || !CheckCells(river, g => g.isRiver ? null : "码头经过的地方只能是河流"))
         {
-            var g = m.GetGridInfoByXY(p.x, p.y);
-            if (g is null)
-                return Refuse("坐标错误：" + p.x + "," + p.y);
-            if (!g.isRiver)
-                return Refuse("码头经过的地方只能是河流");
+            return false;
         }
-        var filed = m.GetDockDict();
-        if (filed is not null && filed.ContainsKey(CommonUtil.GetIndex(x, y)))
-            return Refuse("左右码头所在格子不能有其他建筑");
+        if (GetModel().GetDockDict() is { } filed && filed.ContainsKey(CommonUtil.GetIndex(x, y)))
+        {
+            MapEditorCommonView.Instance.ShowError("左右码头所在格子不能有其他建筑");
+            return false;
+        }
         return true;
-    }
-
-    private static bool Refuse(string why)
-    {
-        MapEditorCommonView.Instance.ShowError(why);
-        return false;
     }
 
     public void SetDrawDockInfo(int x, int y, List<GridPoint> cells, List<GridPoint> river, MapDockData placed)
@@ -172,15 +156,9 @@ public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
     /// <summary>Deletes a dock; river cells that another dock also spans stay marked and coloured.</summary>
     public void RemoveOneDock(MapDockData d)
     {
-        var art = GetArtModel();
-        art.RemoveDockColor(d);
+        GetArtModel().RemoveDockColor(d);
         GetModel().RemoveOneMapDock(d);
-        foreach (var p in (d.area ?? []).Concat(d.river ?? []))
-        {
-            if (GetModel().GetGridInfoByXY(p.x, p.y) is { } g && (g.isDock || g.isBuilding))
-                art.SetOneBuildColor(p.x, p.y);
-        }
-        art.ApplyBuildTex();
+        RepaintStillCovered((d.area ?? []).Concat(d.river ?? []));
         RefreshCurAreaDock(d.area, d.river);
     }
 

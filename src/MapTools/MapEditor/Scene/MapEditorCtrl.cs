@@ -154,28 +154,8 @@ public sealed class MapEditorCtrl : Behaviour
     public void LoadLandTexs()
     {
         var res = GetResModel();
-        res.LoadLandTexs(nullPic);
-        var colours = GetArtModel().landColors;
-        for (var i = 0; i < 4 && i < (res.landTexs?.Length ?? 0); i++)
-        {
-            if (res.landTexs![i] is { } t)
-                colours[i] = MeanColour(t);
-        }
-    }
-
-    // The land picture shows each land texture by its mean colour.
-    private static Color MeanColour(Texture2D t)
-    {
-        double r = 0, g = 0, b = 0;
-        var px = t.Pixels;
-        for (var i = 0; i < px.Length; i++)
-        {
-            r += px[i].R;
-            g += px[i].G;
-            b += px[i].B;
-        }
-        var n = px.Length * 255.0;
-        return new Color((float)(r / n), (float)(g / n), (float)(b / n), 1);
+        res.LoadLandTexs(cam, landMapImg, landMapDecorateImg, nullPic);
+        GetArtModel().SetLandTextures(res.landTexs);
     }
 
     public MapEditorModel GetModel() => MapEditorModel.Instance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovan.Client.Scene.Effects;
 using Tovan.Engine;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
@@ -21,6 +22,10 @@ public static class MapEditorScene
     public const float CellWidth = 3.18f;
     public const float CellHeight = 1.6f;
 
+    /// <summary>The smallest window the editor opens or can be shrunk to: the widest panel row beside the area legend,
+    /// and the menu above the strips of placed units.</summary>
+    public const int MinWindowWidth = 1024, MinWindowHeight = 640;
+
     public static MapEditorCtrl Build(EngineHost host)
     {
         _ = host;
@@ -39,6 +44,7 @@ public static class MapEditorScene
         cam.BackgroundColor = new Color(0.1f, 0.16f, 0.24f, 1);
         camObject.Transform.LocalPosition = new Vector3(0, 0, -100);
         ctrl.cam = cam;
+        AddComposition(cam);
 
         var assets = ProjectPaths.dataPath;
         var all = Root("allRoot", null, 0);
@@ -53,14 +59,17 @@ public static class MapEditorScene
         ctrl.waterMapImg.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
         ctrl.waterMapImg.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTextureScale = new Vector2(20, 20);
 
-        ctrl.landMapImg = Picture("landMapImg", all, 50, opaque: true, null);
-        ctrl.landMapDecorateImg = Picture("landMapDecorateImg", all, 49, opaque: false, null);
-        ctrl.landMapDecorateImg.SetActive(false);
-        ctrl.realMapImg = Picture("realMapImg", all, 45, opaque: false, Frame());
-        ctrl.gridLineImg = Picture("gridLineImg", all, 44, opaque: false,
+        // The land shows the land textures by the splat's weights, which it reads from the land-channel layer: the
+        // decoration land picture draws the splat there, for the composition mask's land-channel camera.
+        ctrl.landMapImg = Picture("landMapImg", all, 50, opaque: true, null, shader: SceneShaders.Find(SceneShaders.LandSplat));
+        ctrl.landMapDecorateImg = Picture("landMapDecorateImg", all, 49, opaque: true, null);
+        ctrl.landMapDecorateImg.Layer = LandChannelLayer;
+        // The land edges belong to the land; the grid lines and the areas lie over them, so areas show on a coast.
+        ctrl.landMaskRoot = Root("landMaskRoot", all, 44);
+        ctrl.realMapImg = Picture("realMapImg", all, 43.5f, opaque: false, Frame());
+        ctrl.gridLineImg = Picture("gridLineImg", all, 43, opaque: false,
             LoadOrElse(assets + "/MapEditor/EditorResources/gridLine.png", GridLines));
-        ctrl.areaMapImg = Picture("areaMapImg", all, 43, opaque: false, null, tint: new Color(1, 1, 1, 0.45f));
-        ctrl.landMaskRoot = Root("landMaskRoot", all, 42);
+        ctrl.areaMapImg = Picture("areaMapImg", all, 42, opaque: false, null, tint: new Color(1, 1, 1, 0.45f));
         ctrl.decorateRoot = Root("decorateRoot", all, 41);
         ctrl.riverMapImg = Picture("riverMapImg", all, 40, opaque: false, null);
         ctrl.riverRoot = Root("riverRoot", all, 40);
@@ -106,6 +115,41 @@ public static class MapEditorScene
         return ctrl;
     }
 
+    // The layers that the composition mask's cameras draw; the map camera draws every other layer.
+    public const int MaskLayer = 20, WaterLayer = 21, WaterMaskLayer = 22, LandChannelLayer = 23;
+
+    /// <summary>
+    /// The composition mask on the map camera, with its four layer cameras riding on it. In the editor only the
+    /// land-channel layer holds something (the splat); the empty water, water-mask and mask layers leave the map's
+    /// picture as the camera drew it.
+    /// </summary>
+    private static void AddComposition(Camera cam)
+    {
+        var mask = cam.SceneObject.AddComponent<ScreenMask>();
+        if (SceneShaders.Find(SceneShaders.ScreenMask) is { } shader)
+            mask.mat = new Material(shader) { Name = "screenMask" };
+        mask.maskCam = LayerCamera("maskCam", cam, MaskLayer, -4);
+        mask.waterCam = LayerCamera("waterCam", cam, WaterLayer, -3);
+        mask.waterMaskCam = LayerCamera("waterMaskCam", cam, WaterMaskLayer, -2);
+        mask.landChannelCam = LayerCamera("landChannelCam", cam, LandChannelLayer, -1);
+        cam.CullingMask = ~((1 << MaskLayer) | (1 << WaterLayer) | (1 << WaterMaskLayer) | (1 << LandChannelLayer));
+    }
+
+    private static Camera LayerCamera(string name, Camera main, int layer, float depth)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(main.Transform, false);
+        var c = o.AddComponent<Camera>();
+        c.Orthographic = true;
+        c.OrthographicSize = main.OrthographicSize;
+        c.NearClipPlane = main.NearClipPlane;
+        c.FarClipPlane = main.FarClipPlane;
+        c.BackgroundColor = new Color(0, 0, 0, 0);
+        c.CullingMask = 1 << layer;
+        c.Depth = depth;
+        return c;
+    }
+
     private static SceneObject Root(string name, SceneObject? parent, float z)
     {
         var o = new SceneObject(name);
@@ -115,11 +159,11 @@ public static class MapEditorScene
         return o;
     }
 
-    private static SceneObject Picture(string name, SceneObject? parent, float z, bool opaque, Texture? tex, Color? tint = null)
+    private static SceneObject Picture(string name, SceneObject? parent, float z, bool opaque, Texture? tex, Color? tint = null, Shader? shader = null)
     {
         var o = Root(name, parent, z);
         o.AddComponent<MeshFilter>();
-        var material = new Material(Shader.Find(opaque ? "Unlit/Texture" : "Unlit/Transparent")!) { Name = name };
+        var material = new Material(shader ?? Shader.Find(opaque ? "Unlit/Texture" : "Unlit/Transparent")!) { Name = name };
         if (tex is not null)
         {
             // The scene's own pictures tile (water, grid lines, clouds); the layer overlays replace them later.
