@@ -16,6 +16,10 @@ public static class Program
         // A peer that cannot share this process (see LuaCallRow) measures itself in a child run.
         if (args is ["--peer", "nlua-call"])
             return LuaCallRow.RunPeer();
+        if (args is ["--peer", "map-files", var project])
+            return MapBench.RunPeer(project);
+        if (args is ["--peak", .. var command] && command.Length > 0)
+            return Peak.Watch(command);
         string? filter = null;
         string? json = null;
         for (var i = 0; i < args.Length; i++)

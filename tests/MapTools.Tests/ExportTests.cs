@@ -151,6 +151,20 @@ public partial class ExportTests
     }
 
     [Fact]
+    public void AServerExportWithoutBornPointsReportsItsFailureAfterWritingTheRest()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(3, 2);
+        const string dir = "MapEditor/MapsConfig/server/m/";
+        MapEditorSecBornpointModel.Instance.bornPointSpaceX = 0;
+        Assert.False(TestProject.Panel.ExportServiceData("m"));
+        Assert.Equal(["导出出生点失败", "导出服务端失败: 出生点文件没有写入,其余文件已写入"], p.Errors);
+        Assert.True(p.Exists(dir + "Server.bytes") && p.Exists(dir + "Server_BornPoint.bytes"));
+        Assert.False(p.Exists(dir + "Server_BornPointEx.bytes"));
+        Assert.False(TestProject.Panel.ExportServerSecBornPointFile("m"));
+    }
+
+    [Fact]
     public void ViewFieldTablesWriteLuaAndBytes()
     {
         using var p = new TestProject();

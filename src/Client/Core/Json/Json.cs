@@ -42,6 +42,29 @@ public sealed class Json
         return tree is null ? null : (T)Fill(tree, typeof(T));
     }
 
+    /// <summary>
+    /// A new <typeparamref name="T"/> filled from the text, for readers that must tell the reason: raises
+    /// <see cref="FormatException"/> naming the offset when the text is not one whole object (empty, not starting
+    /// with "{", cut short or malformed) and naming the field when a value does not fit it.
+    /// </summary>
+    public T Read<T>(string text) where T : class, new()
+    {
+        var parser = new JsonHelper(text);
+        helper = parser;
+        JsonData? tree;
+        try
+        {
+            tree = parser.Parse();
+        }
+        catch (OverflowException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+        if (tree is null)
+            throw new FormatException(text.Length == 0 ? "the text is empty" : "the text does not start with '{'");
+        return (T)Fill(tree, typeof(T));
+    }
+
     /// <summary>The parsed tree of the text, or none when it is empty, does not start with "{" or does not parse.</summary>
     public JsonData? ToObject(string? text)
     {
@@ -223,8 +246,17 @@ public sealed class Json
         foreach (var field in JsonTools.GetPublicFields(type))
         {
             var child = node.Get(field.Name);
-            if (child is not null)
+            if (child is null)
+                continue;
+            try
+            {
                 field.SetValue(obj, Fill(child, field.FieldType));
+            }
+            catch (FormatException e)
+            {
+                // The fields down to the value that does not fit, outermost first.
+                throw new FormatException(field.Name + ": " + e.Message, e);
+            }
         }
         return obj;
     }
