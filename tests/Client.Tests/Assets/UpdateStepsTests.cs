@@ -174,6 +174,7 @@ public sealed class UpdateStepsTests : IDisposable
     [InlineData("endless list", "response larger than")]
     [InlineData("huge list", "response larger than")]
     [InlineData("list inflating to too much", "list error:zlib uncompress error:inflates to more than")]
+    [InlineData("list of too many records", "list error:more than")]
     [InlineData("short version", "bad ver file:")]
     [InlineData("huge version information", "load ver file error:response larger than")]
     [InlineData("404 on the list", "404")]
@@ -207,6 +208,11 @@ public sealed class UpdateStepsTests : IDisposable
                 break;
             case "list inflating to too much":
                 Serve(VerList.Deflate(new byte[VerList.MaxListTextBytes + 1]));
+                break;
+            case "list of too many records":
+                // Valid records, one more than any release could hold: the same one over and over.
+                var one = Release1().Entries((path, _) => path == "lua/main.lua").Single().ToStr(withPos: false);
+                Serve(VerList.Deflate(Encoding.UTF8.GetBytes(string.Join("|", Enumerable.Repeat(one, VerList.MaxListRecords + 1)))));
                 break;
             case "short version":
                 Serve(VerList.Build(Release2().Entries((_, _) => true), withPos: false), "1.0.2");
