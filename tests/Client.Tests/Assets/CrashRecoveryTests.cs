@@ -157,7 +157,7 @@ public sealed class CrashRecoveryTests : IDisposable
         for (var k = 0; k < kills;)
         {
             var marks = cdn.Requests.Count;
-            var journalled = JournalIds(data);
+            var journalled = InstalledDatabase.Journalled(data);
             bool killed;
             using (var child = StartChild(root, cdn.BaseUrl))
             {
@@ -172,7 +172,7 @@ public sealed class CrashRecoveryTests : IDisposable
             var again = cdn.Requests.Skip(marks).Select(r => r.Path[(r.Path.LastIndexOf('/') + 1)..]).Intersect(journalled).ToList();
             if (again.Count > 0)
                 throw new InvalidOperationException("kill " + k + ": fetched again " + string.Join(",", again));
-            if (DatabaseLie(data, package) is { } lie)
+            if (InstalledDatabase.Lie(data, package) is { } lie)
                 throw new InvalidOperationException("kill " + k + ": " + lie);
             if (killed)
             {
@@ -192,13 +192,13 @@ public sealed class CrashRecoveryTests : IDisposable
                 throw new InvalidOperationException("the last start did not finish");
         }
         AssertEndsOnTheNewRelease(data, release);
-        if (DatabaseLie(data, package) is { } end)
+        if (InstalledDatabase.Lie(data, package) is { } end)
             throw new InvalidOperationException("at the end: " + end);
     }
 
     private static void AssertEndsOnTheNewRelease(string data, ContentSet release)
     {
-        var records = Records(Path.Combine(data, VerMgr.VerFileName)).ToDictionary(e => e.id);
+        var records = InstalledDatabase.Records(Path.Combine(data, VerMgr.VerFileName)).ToDictionary(e => e.id);
         foreach (var (path, _) in release.Files)
         {
             if (!records.TryGetValue(ContentSet.Id(path), out var entry) || !VerMgr.CheckIsInLocalByPos(entry.pos))
@@ -208,71 +208,7 @@ public sealed class CrashRecoveryTests : IDisposable
             throw new InvalidOperationException("at the end: the local version is not the new one");
     }
 
-    // A record that says its file is on the device while the bytes there are not its listed ones; or a repeated id.
-    private static string? DatabaseLie(string data, string package)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in Records(Path.Combine(data, VerMgr.VerFileName)))
-        {
-            if (!seen.Add(entry.id))
-                return "the id " + entry.id + " is in ver.ini twice";
-            var file = entry.pos switch
-            {
-                ResPos.LOCAL => Path.Combine(data, entry.GetFileName()),
-                ResPos.ORIG => Path.Combine(package, entry.GetFileName()),
-                _ => null,
-            };
-            if (file == null)
-                continue;
-            if (!File.Exists(file))
-                return entry.GetFileName() + " at " + entry.pos + " is missing";
-            // Compressed files are listed by their stored bytes and kept inflated.
-            if (entry.tp is not (ResType.DATA2 or ResType.DATA2_UPDATE) && Md5Text.OfFile(file) != entry.ck)
-                return entry.GetFileName() + " at " + entry.pos + " does not hold its listed bytes";
-        }
-        return null;
-    }
-
-    private static List<VerData> Records(string path)
-    {
-        var list = new List<VerData>();
-        if (!File.Exists(path))
-            return list;
-        var bytes = File.ReadAllBytes(path);
-        for (var at = 0; at + VerData.DATA_LEN <= bytes.Length; at += VerData.DATA_LEN)
-        {
-            var entry = new VerData();
-            entry.read(bytes.AsSpan(at, VerData.DATA_LEN));
-            list.Add(entry);
-        }
-        return list;
-    }
-
-    private static HashSet<string> JournalIds(string data) =>
-        Records(Path.Combine(data, VerMgr.TempVerFileName)).Select(e => e.id).ToHashSet(StringComparer.Ordinal);
-
-    private HashSet<string> Journalled()
-    {
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        if (!File.Exists(folder.Journal))
-            return ids;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(folder.Journal);
-        }
-        catch (IOException)
-        {
-            return ids;
-        }
-        for (var at = 0; at + VerData.DATA_LEN <= bytes.Length; at += VerData.DATA_LEN)
-        {
-            var entry = new VerData();
-            entry.read(bytes.AsSpan(at, VerData.DATA_LEN));
-            ids.Add(entry.id);
-        }
-        return ids;
-    }
+    private HashSet<string> Journalled() => InstalledDatabase.Journalled(folder.Data);
 
     private static Process StartChild(string root, string cdn)
     {

@@ -58,7 +58,10 @@ public sealed class UpdateCrashSafetyTests : IDisposable
             ContentRoots.Files = new FailingDataFiles(failAt);
             Start(forced: true);
             ContentRoots.Files = new DataFiles();
-            var journalled = Journalled();
+            // As the next start finds it: a save cut short must have left the old file or the new one.
+            var lie = InstalledDatabase.Lie(folder.Data, folder.Package);
+            Assert.True(lie == null, "failing at " + failAt + ": " + lie);
+            var journalled = InstalledDatabase.Journalled(folder.Data);
             cdn.Requests.Clear();
 
             // The next start as the screen runs it without forced updates: only a pending update is resumed.
@@ -154,20 +157,5 @@ public sealed class UpdateCrashSafetyTests : IDisposable
             Assert.True(expected.AsSpan().SequenceEqual(stored), because + ": " + path + " holds " + Encoding.UTF8.GetString(stored));
         }
         Assert.Empty(VerMgr.Instance.GetHotDownloadList());
-    }
-
-    private HashSet<string> Journalled()
-    {
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        if (!File.Exists(folder.Journal))
-            return ids;
-        var bytes = File.ReadAllBytes(folder.Journal);
-        for (var at = 0; at + VerData.DATA_LEN <= bytes.Length; at += VerData.DATA_LEN)
-        {
-            var entry = new VerData();
-            entry.read(bytes.AsSpan(at, VerData.DATA_LEN));
-            ids.Add(entry.id);
-        }
-        return ids;
     }
 }
