@@ -77,6 +77,46 @@ public sealed class UpdateCrashSafetyTests : IDisposable
         }
     }
 
+    // A ver.ini that lost its records to the disk, with a journal of one finished file: the next start installs the
+    // package again and updates on its own, without fetching the journalled file.
+    [Theory]
+    [InlineData("junk")]
+    [InlineData("zero bytes")]
+    [InlineData("half a record")]
+    [InlineData("missing")]
+    public void ADatabaseThatLostItsRecordsIsInstalledAfresh(string damage)
+    {
+        Fresh();
+        Start(forced: true);
+        AssertRuns(Release2(), V2);
+        var main = InstalledDatabase.Records(folder.VerIni).Single(e => e.id == ContentSet.Id("lua/main.lua"));
+        using (var journal = File.Create(folder.Journal))
+            main.write(journal);
+        switch (damage)
+        {
+            case "junk":
+                File.WriteAllBytes(folder.VerIni, Enumerable.Repeat((byte)'A', 710).ToArray());
+                break;
+            case "zero bytes":
+                File.WriteAllBytes(folder.VerIni, []);
+                break;
+            case "half a record":
+                File.WriteAllBytes(folder.VerIni, File.ReadAllBytes(folder.VerIni)[..35]);
+                break;
+            case "missing":
+                File.Delete(folder.VerIni);
+                break;
+        }
+        cdn.Requests.Clear();
+
+        Start(forced: false);
+
+        AssertRuns(Release2(), V2, damage);
+        Assert.DoesNotContain(cdn.Requests, r => r.Path.EndsWith(main.id, StringComparison.Ordinal));
+        Assert.Contains(cdn.Requests, r => r.Path.EndsWith(ContentSet.Id("lua/new.lua"), StringComparison.Ordinal));
+        Assert.False(File.Exists(folder.Journal));
+    }
+
     private void Fresh()
     {
         folder.Dispose();

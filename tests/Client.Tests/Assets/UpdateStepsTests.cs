@@ -455,8 +455,11 @@ public sealed class UpdateStepsTests : IDisposable
 
         Directory.Delete(folder.VerIni);
         Assert.Equal(total * VerData.DATA_LEN, new FileInfo(folder.Journal).Length);
+        // With no database left, the next start installs the package again and lays the journal over it.
         VerMgr.Dispose();
-        VerMgr.Instance.PrepareDb2();
+        var next = Steps();
+        next.OnInit();
+        Assert.Equal([3, true, ""], Step(next, 1));
         Assert.Equal("print('v2')", Local("lua/main.lua"));
         Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
     }
