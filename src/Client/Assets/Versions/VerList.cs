@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using ICSharpCode.SharpZipLib.Zip.Compression;
 using ICSharpCode.SharpZipLib.Zip.Compression.Streams;
-using Tovan.Sys;
 
 namespace Tovan.Client.Assets.Versions;
 
