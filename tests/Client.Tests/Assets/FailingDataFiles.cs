@@ -37,6 +37,9 @@ public sealed class FailingDataFiles : DataFiles
     /// <summary>The points reached so far, the failed ones included.</summary>
     public int Points => Volatile.Read(ref points);
 
+    /// <summary>Told each point's key as it is reached, before it fails or is carried out; on the writing thread.</summary>
+    public Action<string>? OnPoint { get; init; }
+
     /// <summary>The keys of the points reached so far, in the order they came.</summary>
     public IReadOnlyList<string> Keys => [.. keys];
 
@@ -73,6 +76,7 @@ public sealed class FailingDataFiles : DataFiles
         var file = Path.GetFileName(Path.GetDirectoryName(path)) + "/" + Path.GetFileName(path);
         var key = kind + " " + file + " #" + counts.AddOrUpdate(kind + " " + file, 1, (_, count) => count + 1);
         keys.Enqueue(key);
+        OnPoint?.Invoke(key);
         bool first;
         lock (gate)
         {
