@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kerrow;
+using Tovan.Client.UI.Widgets.Images;
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Input;
@@ -87,6 +88,18 @@ public sealed class GalleryScreenTests
         run.Host.PostEvent(InputEvent.MouseReleased(0, spot));
         run.RunFor(TimeSpan.FromSeconds(0.3));
         Assert.Null(SceneObject.Find("nodestroy/TextGallery"));
+
+        // The sprite-sheet player of the page loops the coin's eight frames.
+        var sheet = SceneObject.Find("nodestroy/ComponentGallery/Small/Sheet")!.GetComponent<BattleReviewArmyCtrl>()!;
+        var frames = new HashSet<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            run.Step();
+            frames.Add(sheet.curFrame);
+        }
+
+        Assert.True(sheet is { isPlaying: true, isLoop: true, mat: not null }, "the sheet plays in a loop");
+        Assert.Equal(8, frames.Count(f => f >= 1));
         Assert.DoesNotContain(run.Logs(), l => l.Text.Contains("[ERROR]", StringComparison.Ordinal));
     }
 
