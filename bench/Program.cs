@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Tovan.Bench;
@@ -10,6 +9,8 @@ namespace Tovan.Bench;
 /// </summary>
 public static class Program
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public static int Main(string[] args)
     {
         // A peer that cannot share this process (see LuaCallRow) measures itself in a child run.
@@ -76,7 +77,7 @@ public static class Program
                 ["limit"] = r.Limit,
                 ["bytesPerOp"] = r.BytesPerOp,
             });
-            File.WriteAllText(json, JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(json, JsonSerializer.Serialize(list, Indented));
         }
 
         return 0;

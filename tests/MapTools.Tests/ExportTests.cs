@@ -9,7 +9,7 @@ public partial class ExportTests
     private static byte[] I(int v) => BitConverter.GetBytes(v);
 
     private static byte[] Cat(params object[] parts) =>
-        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException() })];
+        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException("a part is bytes or a byte value", nameof(parts)) })];
 
     [Fact]
     public void ClientChunksCoverEveryCellOnceWithRoadsAsKindFour()

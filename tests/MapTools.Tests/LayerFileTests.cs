@@ -8,7 +8,7 @@ public class LayerFileTests
     private static byte[] I(int v) => BitConverter.GetBytes(v);
 
     private static byte[] Cat(params object[] parts) =>
-        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException() })];
+        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException("a part is bytes or a byte value", nameof(parts)) })];
 
     private const string Folder = "MapEditor/MapsConfig/client/m/";
 

@@ -161,6 +161,31 @@ public class JsonTests
     public void DeepNestingFailsInsteadOfOverflowing() =>
         Assert.Null(Json.Instance.ToObject("{\"a\":" + new string('[', 100_000)));
 
+    public sealed class Link
+    {
+        public Link? next;
+        public List<object>? items;
+    }
+
+    [Fact]
+    public void TheWriterRefusesNestingPastTheReadersBoundInsteadOfOverflowing()
+    {
+        var self = new Link();
+        self.next = self;
+        var ring = new Link { items = [] };
+        ring.items.Add(ring);
+        foreach (var cyclic in new[] { self, ring })
+            Assert.Contains("deeper than 512", Assert.Throws<ArgumentException>(() => Json.Instance.ToJson(cyclic)).Message, StringComparison.Ordinal);
+
+        // 512 levels are written, and read back by the reader.
+        var head = new Link();
+        for (var i = 1; i < 512; i++)
+            head = new Link { next = head };
+        var text = Json.Instance.ToJson(head);
+        Assert.NotNull(Json.Instance.ToObject(text));
+        Assert.Throws<ArgumentException>(() => Json.Instance.ToJson(new Link { next = head }));
+    }
+
     [Fact]
     public void EveryCutOfAWholeTextIsRefusedWithItsOffset()
     {

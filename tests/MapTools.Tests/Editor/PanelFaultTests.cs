@@ -1,6 +1,5 @@
 using TarvikMapEditor;
 using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Display;
 using Tovan.MapTools.MapEditor.Panels;
 

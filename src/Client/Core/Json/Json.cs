@@ -11,6 +11,10 @@ namespace PelroJson;
 /// </summary>
 public sealed class Json
 {
+    // Objects, arrays and dictionaries nest at most this deep, as the reader accepts; deeper is most likely a value
+    // that contains itself, which would otherwise recurse until the stack overflows and the process ends.
+    private const int MaxDepth = 512;
+
     private static Json? instance;
 
     public static Json Instance => instance ??= new Json();
@@ -20,13 +24,14 @@ public sealed class Json
 
     /// <summary>
     /// The compact JSON text of <paramref name="obj"/>. Raises <see cref="ArgumentException"/> for a text holding a
-    /// double quote (it could not be read back) and for a missing array element or dictionary value.
+    /// double quote (it could not be read back), for a missing array element or dictionary value, and for values
+    /// nested more than 512 deep (such as an object that refers to itself).
     /// </summary>
     public string ToJson(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
         var sb = new StringBuilder();
-        Write(sb, obj);
+        Write(sb, obj, 0);
         return sb.ToString();
     }
 
@@ -83,7 +88,7 @@ public sealed class Json
         }
     }
 
-    private static void Write(StringBuilder sb, object? value)
+    private static void Write(StringBuilder sb, object? value, int depth)
     {
         if (value is null)
         {
@@ -91,7 +96,10 @@ public sealed class Json
             return;
         }
         var type = value.GetType();
-        switch (JsonTools.GetDataType(type))
+        var kind = JsonTools.GetDataType(type);
+        if (kind is DataType.DICTIONARY or DataType.ARRAY or DataType.OBJECT && ++depth > MaxDepth)
+            throw new ArgumentException($"values nest deeper than {MaxDepth} levels at a {type.Name}; does it contain itself?");
+        switch (kind)
         {
             case DataType.NUMBER:
                 WriteNumber(sb, value);
@@ -103,13 +111,13 @@ public sealed class Json
                 sb.Append((bool)value ? "true" : "false");
                 break;
             case DataType.DICTIONARY:
-                WriteDictionary(sb, (IDictionary)value);
+                WriteDictionary(sb, (IDictionary)value, depth);
                 break;
             case DataType.ARRAY:
-                WriteArray(sb, (IEnumerable)value);
+                WriteArray(sb, (IEnumerable)value, depth);
                 break;
             case DataType.OBJECT:
-                WriteObject(sb, value, type);
+                WriteObject(sb, value, type, depth);
                 break;
             default:
                 break; // A value type without public fields has no text.
@@ -142,7 +150,7 @@ public sealed class Json
         sb.Append('"').Append(text).Append('"');
     }
 
-    private static void WriteObject(StringBuilder sb, object value, Type type)
+    private static void WriteObject(StringBuilder sb, object value, Type type, int depth)
     {
         sb.Append('{');
         var first = true;
@@ -152,12 +160,12 @@ public sealed class Json
                 sb.Append(',');
             first = false;
             sb.Append('"').Append(field.Name).Append("\":");
-            Write(sb, field.GetValue(value));
+            Write(sb, field.GetValue(value), depth);
         }
         sb.Append('}');
     }
 
-    private static void WriteArray(StringBuilder sb, IEnumerable items)
+    private static void WriteArray(StringBuilder sb, IEnumerable items, int depth)
     {
         sb.Append('[');
         var first = true;
@@ -168,12 +176,12 @@ public sealed class Json
             if (!first)
                 sb.Append(',');
             first = false;
-            Write(sb, item);
+            Write(sb, item, depth);
         }
         sb.Append(']');
     }
 
-    private static void WriteDictionary(StringBuilder sb, IDictionary map)
+    private static void WriteDictionary(StringBuilder sb, IDictionary map, int depth)
     {
         sb.Append('{');
         var first = true;
@@ -184,9 +192,9 @@ public sealed class Json
             if (!first)
                 sb.Append(',');
             first = false;
-            Write(sb, entry.Key);
+            Write(sb, entry.Key, depth);
             sb.Append(':');
-            Write(sb, entry.Value);
+            Write(sb, entry.Value, depth);
         }
         sb.Append('}');
     }
@@ -253,7 +261,7 @@ public sealed class Json
         return obj;
     }
 
-    private static object FillArray(JsonData node, Type type)
+    private static Array FillArray(JsonData node, Type type)
     {
         if (node._type != DataType.ARRAY)
             throw new FormatException($"a {node._type} cannot become a {type.Name}");

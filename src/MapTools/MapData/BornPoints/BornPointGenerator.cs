@@ -1,6 +1,5 @@
 using System.Globalization;
 using TarvikMapEditor;
-using Tovan.Engine.Device;
 
 namespace Tovan.MapTools.MapData;
 

@@ -1,12 +1,9 @@
 using System.Globalization;
-using PelroJson;
 using TarvikMapEditor;
-using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 

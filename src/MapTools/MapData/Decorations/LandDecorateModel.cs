@@ -2,7 +2,6 @@ using PelroJson;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 

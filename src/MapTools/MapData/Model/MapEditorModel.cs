@@ -1,7 +1,6 @@
 using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 

@@ -1,4 +1,3 @@
-using PelroJson;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Engine;
-using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
