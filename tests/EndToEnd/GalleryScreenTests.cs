@@ -100,6 +100,16 @@ public sealed class GalleryScreenTests
 
         Assert.True(sheet is { isPlaying: true, isLoop: true, mat: not null }, "the sheet plays in a loop");
         Assert.Equal(8, frames.Count(f => f >= 1));
+
+        // The media page's figure: its skeleton waves the right arm once the preview switches to the second idle.
+        lua.DoString("LuaGameStart.ShowMediaGallery()", "=gallery");
+        run.RunFor(TimeSpan.FromSeconds(0.3));
+        var figure = SceneObject.Find("nodestroy/MediaGallery/Figure")!;
+        var arm = figure.Transform.Find("Body/ArmR")!;
+        Assert.InRange(arm.LocalEulerAngles.Z, 0f, 20f);
+        lua.DoString("SceneObject.Find('nodestroy/MediaGallery/Figure'):GetComponent('SkeletonSwitchPreview'):PlayAnim(2)", "=gallery");
+        run.RunFor(TimeSpan.FromSeconds(0.4));
+        Assert.InRange(arm.LocalEulerAngles.Z, 120f, 170f);
         Assert.DoesNotContain(run.Logs(), l => l.Text.Contains("[ERROR]", StringComparison.Ordinal));
     }
 
