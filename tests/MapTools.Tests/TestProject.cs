@@ -18,6 +18,7 @@ public sealed class TestProject : IDisposable
 
     public TestProject()
     {
+        Tovan.Client.Core.ProcessState.Reset();
         Directory.CreateDirectory(Root);
         ProjectPaths.SetProject(Root);
         ProjectPaths.persistentDataPath = Root + "/data";
