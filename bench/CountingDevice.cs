@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Platform;
 

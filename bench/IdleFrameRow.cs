@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tovan.Engine;
 using Tovan.Engine.Graphics;
-using Tovan.Engine.Maths;
-using Tovan.Engine.Platform;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Bench;

@@ -7,13 +7,15 @@ namespace Tovan.Bench;
 
 /// <summary>
 /// Loading and saving a full 1000 x 1000 map against the installed map tool reading and writing a four-layer
-/// hexagonal map of 1008 x 1008 cells. Skipped, and says so, where that tool is not installed.
+/// hexagonal map of 1008 x 1008 cells with its tileset. Each side runs in a process of its own, whose peak resident
+/// memory is measured; the peer's time counts only once its output holds the whole map. Skipped, and says so, where
+/// that tool is not installed.
 /// </summary>
 public sealed class MapFilesRow : BenchRow
 {
     public override string Name => "map-files";
 
-    public override double Limit => 1;
+    public override double Limit => 0.8;
 
     public override RowResult Run() => MapBench.Files(this);
 
@@ -49,25 +51,95 @@ internal static class MapBench
             return sw.Elapsed;
         }, runs).NanosecondsPerOp / 1e9;
 
+    // The peer's map: 1008 x 1008 cells (the 1000 x 1000 map with its margin), four layers.
+    private const int PeerSide = 1008;
+    private const int PeerLayers = 4;
+
     public static RowResult Files(MapFilesRow row)
     {
         using var project = new BenchProject();
         Build(1000);
-        var peak = 0L;
-        var ours = Median(3, () =>
-        {
-            ShowMapMgrView.Instance.LoadMap(Name);
-            ShowMapMgrView.Instance.SaveClientFile(Name);
-            peak = Process.GetCurrentProcess().PeakWorkingSet64;
-        });
+        var ours = Peak.Run("dotnet", [typeof(MapBench).Assembly.Location, "--peer", "map-files", project.Root]);
+        var oursSeconds = double.Parse(ours.Output.Trim(), CultureInfo.InvariantCulture);
+        var note = string.Create(CultureInfo.InvariantCulture, $"load+save 1000x1000: {oursSeconds:0.000} s, peak {ours.PeakMegabytes} MB");
         var tool = FindOnPath("tiled");
-        var note = string.Create(CultureInfo.InvariantCulture, $"load+save 1000x1000: {ours:0.000} s, peak working set {peak / (1 << 20)} MB");
         if (tool is null)
             return row.Skip("tiled is not installed; " + note);
+
         var tmx = Path.Combine(project.Root, "hex.tmx");
-        File.WriteAllText(tmx, HexMap(1008, 1008, 4));
-        var theirs = Median(3, () => Run(tool, "--export-map", tmx, Path.Combine(project.Root, "out.tmx")));
-        return row.Done(ours, theirs, note + string.Create(CultureInfo.InvariantCulture, $"; tiled {theirs:0.000} s"));
+        File.WriteAllText(tmx, HexMap(PeerSide, PeerSide, PeerLayers, "land.png"));
+        File.WriteAllBytes(Path.Combine(project.Root, "land.png"), Tileset());
+        var output = Path.Combine(project.Root, "out.tmx");
+        var times = new List<double>();
+        var peak = 0L;
+        // The first run warms the file cache and is not counted; every run must leave the whole map behind.
+        for (var run = 0; run < 4; run++)
+        {
+            File.Delete(output);
+            var theirs = Peak.Run(tool, ["--export-map", tmx, output], ("QT_QPA_PLATFORM", "offscreen"));
+            var problem = CheckPeerOutput(output);
+            if (problem is not null)
+                return row.Skip("tiled did not write the map (" + problem + "): " + theirs.Output.Trim() + "; " + note);
+            if (run == 0)
+                continue;
+            times.Add(theirs.Seconds);
+            peak = Math.Max(peak, theirs.PeakMegabytes);
+        }
+        times.Sort();
+        var median = times[times.Count / 2];
+        return row.Done(oursSeconds, median, note + string.Create(CultureInfo.InvariantCulture, $"; tiled {median:0.000} s, peak {peak} MB"));
+    }
+
+    /// <summary>The child's side of the row: loads and saves the project's map, then prints the median seconds.</summary>
+    public static int RunPeer(string projectRoot)
+    {
+        ProjectPaths.SetProject(projectRoot);
+        Tovan.Engine.Device.EngineLog.EchoToConsole = false;
+        var panel = ShowMapMgrView.Instance;
+        var seconds = Median(5, () =>
+        {
+            if (!panel.LoadMap(Name) || !panel.SaveClientFile(Name))
+                throw new InvalidOperationException("the map could not be loaded and saved");
+        });
+        Console.Out.WriteLine(seconds.ToString("R", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    // Why the peer's output is not the whole map, or none: every layer must hold all of its cells.
+    private static string? CheckPeerOutput(string path)
+    {
+        if (!File.Exists(path))
+            return "no output file";
+        var doc = System.Xml.Linq.XDocument.Load(path);
+        var map = doc.Root;
+        if (map?.Attribute("width")?.Value != PeerSide.ToString(CultureInfo.InvariantCulture)
+            || map.Attribute("height")?.Value != PeerSide.ToString(CultureInfo.InvariantCulture))
+            return "wrong size";
+        var layers = map.Elements("layer").ToList();
+        if (layers.Count != PeerLayers)
+            return layers.Count + " layers";
+        foreach (var layer in layers)
+        {
+            var data = layer.Element("data");
+            if (data?.Attribute("encoding")?.Value != "csv")
+                return "layer data not in csv";
+            var cells = data.Value.Split(',').Count(c => c.Trim().Length > 0 && c.Trim() != "0");
+            if (cells != PeerSide * PeerSide)
+                return cells + " cells in a layer";
+        }
+        return null;
+    }
+
+    // Three tiles of 32 x 32 pixels side by side, one colour each.
+    private static byte[] Tileset()
+    {
+        var tex = new Tovan.Engine.Graphics.Texture2D(96, 32);
+        for (var x = 0; x < 96; x++)
+        {
+            for (var y = 0; y < 32; y++)
+                tex.SetPixel(x, y, new Tovan.Engine.Maths.Color32((byte)(80 * (x / 32)), 160, 60, 255));
+        }
+        return tex.EncodeToPng();
     }
 
     public static RowResult Scale(MapScaleRow row)
@@ -118,10 +190,11 @@ internal static class MapBench
             throw new InvalidOperationException("the map could not be saved");
     }
 
-    private static string HexMap(int w, int h, int layers)
+    private static string HexMap(int w, int h, int layers, string tileset)
     {
         var sb = new System.Text.StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<map version=\"1.10\" orientation=\"hexagonal\" renderorder=\"right-down\" width=\"{w}\" height=\"{h}\" tilewidth=\"32\" tileheight=\"32\" hexsidelength=\"16\" staggeraxis=\"x\" staggerindex=\"odd\">\n");
+        sb.Append(CultureInfo.InvariantCulture, $"<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<map version=\"1.8\" orientation=\"hexagonal\" renderorder=\"right-down\" width=\"{w}\" height=\"{h}\" tilewidth=\"32\" tileheight=\"32\" hexsidelength=\"16\" staggeraxis=\"x\" staggerindex=\"odd\" nextlayerid=\"{layers + 1}\" nextobjectid=\"1\">\n");
+        sb.Append(CultureInfo.InvariantCulture, $"<tileset firstgid=\"1\" name=\"land\" tilewidth=\"32\" tileheight=\"32\" tilecount=\"3\" columns=\"3\">\n<image source=\"{tileset}\" width=\"96\" height=\"32\"/>\n</tileset>\n");
         var row = string.Join(",", Enumerable.Range(0, w).Select(i => ((i % 3) + 1).ToString(CultureInfo.InvariantCulture)));
         for (var l = 0; l < layers; l++)
         {
@@ -135,17 +208,6 @@ internal static class MapBench
 
     private static string? FindOnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
-    private static void Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        psi.Environment["QT_QPA_PLATFORM"] = "offscreen";
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-    }
 
     private sealed class BenchProject : IDisposable
     {

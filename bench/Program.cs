@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Tovan.Bench;
@@ -10,11 +9,17 @@ namespace Tovan.Bench;
 /// </summary>
 public static class Program
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public static int Main(string[] args)
     {
         // A peer that cannot share this process (see LuaCallRow) measures itself in a child run.
         if (args is ["--peer", "nlua-call"])
             return LuaCallRow.RunPeer();
+        if (args is ["--peer", "map-files", var project])
+            return MapBench.RunPeer(project);
+        if (args is ["--peak", .. var command] && command.Length > 0)
+            return Peak.Watch(command);
         string? filter = null;
         string? json = null;
         for (var i = 0; i < args.Length; i++)
@@ -72,7 +77,7 @@ public static class Program
                 ["limit"] = r.Limit,
                 ["bytesPerOp"] = r.BytesPerOp,
             });
-            File.WriteAllText(json, JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(json, JsonSerializer.Serialize(list, Indented));
         }
 
         return 0;

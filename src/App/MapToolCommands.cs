@@ -47,10 +47,12 @@ public static class MapToolCommands
 
     // A workspace project made before a tool existed lacks its scene: the sample's is copied in, and nothing that is
     // already there is replaced.
+    private static readonly string[] SampleFolders = ["Scenes", "Shaders"];
+
     private static void AddMissingScenes(string project)
     {
         var from = Path.Combine(Workspace.Default.Sample, "project");
-        var files = new[] { "Scenes", "Shaders" }
+        var files = SampleFolders
             .Select(d => Path.Combine(from, "Assets", d))
             .Where(Directory.Exists)
             .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))

@@ -13,6 +13,8 @@ public static class Settings
     public const string FileName = "settings.json";
 
     /// <summary>The names every package carries, with how a fresh value is made.</summary>
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private static readonly (string Name, Func<string> Make)[] Known =
     [
         ("TOVAN_SIGN_KEY", () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))),
@@ -70,7 +72,7 @@ public static class Settings
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         var temp = path + ".tmp";
         using (var f = new FileStream(temp, options))
-            JsonSerializer.Serialize(f, values, new JsonSerializerOptions { WriteIndented = true });
+            JsonSerializer.Serialize(f, values, Indented);
         File.Move(temp, path, true);
     }
 

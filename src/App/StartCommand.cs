@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Security.Cryptography;
 using Tovan.Packer;
 
 namespace Tovan.App;

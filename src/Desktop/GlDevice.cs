@@ -483,6 +483,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         gl.BindTexture(TextureTarget.Texture2D, (uint)texture.Id);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1725", Justification = "the device keeps the current state in a field of that name")]
     public void SetRenderState(in RenderState s)
     {
         if (state is { } old && old == s)

@@ -33,7 +33,9 @@ public sealed class LuaFunction : LuaReference
 
     /// <summary>
     /// The delegate of type <typeparamref name="T"/> that calls this function. The same function gives the
-    /// same delegate, so handlers keyed by delegate find it again. Script errors inside are logged.
+    /// same delegate, so handlers keyed by delegate find it again. A script error inside comes back to the caller as
+    /// <see cref="LuaScriptException"/> carrying the script's message and traceback; a call after the state closed
+    /// does nothing and gives the default value.
     /// </summary>
     public T ToDelegate<T>()
         where T : Delegate => (T)ToDelegate(typeof(T));
@@ -49,41 +51,40 @@ public sealed class LuaFunction : LuaReference
     /// <summary>The script function behind a delegate made by <see cref="ToDelegate"/>; null for any other delegate.</summary>
     public static LuaFunction? Of(Delegate handler) => Owners.TryGetValue(handler, out var f) ? f : null;
 
-    // Called by compiled delegates: pushes the handler and the function; returns the stack to push on, or 0.
+    // Called by compiled delegates: pushes the handler and the function; returns the stack to push on, or 0 when
+    // the function can no longer run (released, or its state closed).
     internal nint BeginCall()
     {
         if (!IsAlive)
             return 0;
         if (!State.CanEnter())
-        {
-            State.ReportError(LuaState.DepthMessage);
-            return 0;
-        }
+            throw new LuaScriptException(LuaState.DepthMessage);
         var L = State.CurrentL;
-        lua_checkstack(L, 24);
+        if (lua_checkstack(L, 24) == 0)
+            throw new LuaScriptException(LuaState.StackMessage);
         State.PushTraceback(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, Reference);
         return L;
     }
 
+    // The script's error leaves as an exception only after the stack is back where it was: no script error ever
+    // unwinds through a managed frame, and the managed caller applies its own failure rule.
     internal T? EndCall<T>(nint L, int nargs)
     {
         int handler = lua_gettop(L) - nargs - 1;
-        if (!State.ProtectedCall(L, nargs, 1, handler))
-        {
-            if (!State.IsTornDown)
-                lua_settop(L, handler - 1);
+        var error = State.ProtectedCall(L, nargs, 1, handler);
+        if (State.IsTornDown)
             return default;
-        }
         try
         {
+            if (error is not null)
+                throw new LuaScriptException(error);
             var v = State.ToValue(L, -1, typeof(T));
             return v is null ? default : (T)v;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not LuaScriptException)
         {
-            State.ReportError($"result of a script callback: {e.Message}");
-            return default;
+            throw new LuaScriptException($"result of a script callback: {e.Message}", e);
         }
         finally
         {
@@ -94,8 +95,11 @@ public sealed class LuaFunction : LuaReference
     internal void EndCallVoid(nint L, int nargs)
     {
         int handler = lua_gettop(L) - nargs - 1;
-        State.ProtectedCall(L, nargs, 0, handler);
-        if (!State.IsTornDown)
-            lua_settop(L, handler - 1);
+        var error = State.ProtectedCall(L, nargs, 0, handler);
+        if (State.IsTornDown)
+            return;
+        lua_settop(L, handler - 1);
+        if (error is not null)
+            throw new LuaScriptException(error);
     }
 }

@@ -104,7 +104,7 @@ public sealed unsafe partial class LuaState
         p[0] = cookie;
         p[1] = id;
         lua_rawgeti(L, LUA_REGISTRYINDEX, binding.MetatableRef);
-        lua_setmetatable(L, -2);
+        _ = lua_setmetatable(L, -2);
         if (!o.GetType().IsValueType)
         {
             lua_rawgeti(L, LUA_REGISTRYINDEX, cacheRef);
@@ -218,7 +218,7 @@ public sealed unsafe partial class LuaState
         if (lt == LUA_TFUNCTION)
             return u == typeof(LuaFunction) || u == typeof(LuaReference) || typeof(Delegate).IsAssignableFrom(u);
         if (lt == LUA_TTABLE)
-            return u == typeof(LuaTable) || u == typeof(LuaReference) || ElementTypeOf(u) is not null;
+            return u == typeof(LuaTable) || u == typeof(LuaReference) || ElementTypeOf(u) is not null || (u == typeof(Type) && ClassTypeAt(L, i) is not null);
         if (lt == LUA_TUSERDATA)
             return ObjectAt(L, i) is { } o && u.IsInstanceOfType(o);
         return false;
@@ -277,6 +277,8 @@ public sealed unsafe partial class LuaState
                 return TableAt(L, i);
             if (ElementTypeOf(u) is { } element)
                 return TableToCollection(L, i, u, element);
+            if (u == typeof(Type) && ClassTypeAt(L, i) is { } classType)
+                return classType;
         }
         if (lt == LUA_TUSERDATA && ObjectAt(L, i) is { } o && u.IsInstanceOfType(o))
             return o;
@@ -385,6 +387,15 @@ public sealed unsafe partial class LuaState
         lua_insert(L, -2);
         CallHelper(L, publishRef, 2, 0);
     }
+
+    // Class tables stay in the registry for the state's life and tables do not move, so the address names the class.
+    private readonly Dictionary<nint, Type> classTypes = [];
+
+    /// <summary>Records the class table on top of the stack as the script face of <paramref name="type"/>.</summary>
+    internal void NoteClassTable(nint L, Type type) => classTypes[(nint)lua_topointer(L, -1)] = type;
+
+    /// <summary>The type whose class table is at i (scripts pass a class where a type is asked for), or null.</summary>
+    private Type? ClassTypeAt(nint L, int i) => classTypes.GetValueOrDefault((nint)lua_topointer(L, i));
 
     /// <summary>Pushes the class table of an exported type (also of one not published under a name).</summary>
     internal void PushClassTable(nint L, Type type) => BindingFor(type).PushClassTable(L);

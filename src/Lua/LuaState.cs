@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using Tovan.Lua.Binding;
@@ -49,11 +48,11 @@ public sealed unsafe partial class LuaState : IDisposable
         EnsureLoaded();
         main = luaL_newstate();
         if (main == 0)
-            throw new OutOfMemoryException("LuaJIT could not create a state");
+            throw new InvalidOperationException("LuaJIT could not create a state: out of memory");
         CurrentL = main;
         luaL_openlibs(main);
         // The trace compiler stays off: it sometimes cannot place machine code, and then stalls for seconds.
-        luaJIT_setmode(main, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
+        _ = luaJIT_setmode(main, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
         Boot();
         LuaModules.OpenAll(this);
         lua_settop(main, 0);
@@ -89,7 +88,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (IsClosed)
             return;
         DrainReleased();
-        lua_gc(main, LUA_GCCOLLECT, 0);
+        _ = lua_gc(main, LUA_GCCOLLECT, 0);
     }
 
     /// <summary>Runs a chunk of source; a script error comes back as <see cref="LuaScriptException"/>.</summary>
@@ -252,7 +251,8 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         var L = CurrentL;
         int top = lua_gettop(L);
-        lua_checkstack(L, args.Length + 4);
+        if (lua_checkstack(L, args.Length + 4) == 0)
+            throw new LuaScriptException(StackMessage);
         PushTraceback(L);
         f.Push(L);
         foreach (var a in args)
@@ -260,34 +260,37 @@ public sealed unsafe partial class LuaState : IDisposable
         return CallOnStack(L, top, args.Length);
     }
 
+    internal const string StackMessage = "the script stack cannot grow for this call";
+
     internal const string DepthMessage = "script calls nested too deep (more than 180 managed-script crossings); endless recursion?";
 
     internal bool CanEnter() => !IsClosed && depth < MaxDepth;
 
     internal void PushTraceback(nint L) => lua_rawgeti(L, LUA_REGISTRYINDEX, tracebackRef);
 
-    /// <summary>A protected call of a callback; an error is logged and false returned. Leaves the handler.</summary>
-    internal bool ProtectedCall(nint L, int nargs, int nresults, int handler)
+    /// <summary>
+    /// A protected call of a callback. Null when it ran (results on the stack), or when the call closed the state
+    /// (nothing may touch the stack then); otherwise the script's message with its traceback, and nresults nils
+    /// left above the handler.
+    /// </summary>
+    internal string? ProtectedCall(nint L, int nargs, int nresults, int handler)
     {
         if (depth >= MaxDepth)
         {
             lua_settop(L, handler);
             for (int i = 0; i < nresults; i++)
                 lua_pushnil(L);
-            ReportError(DepthMessage);
-            return false;
+            return DepthMessage;
         }
         depth++;
         int status = lua_pcall(L, nargs, nresults, handler);
-        if (Leave())
-            return false;
-        if (status == 0)
-            return true;
-        ReportError(StringAt(L, -1) ?? "error object is not a string");
+        if (Leave() || status == 0)
+            return null;
+        var message = StringAt(L, -1) ?? "error object is not a string";
         lua_settop(L, handler);
         for (int i = 0; i < nresults; i++)
             lua_pushnil(L);
-        return false;
+        return message;
     }
 
     /// <summary>
@@ -304,6 +307,26 @@ public sealed unsafe partial class LuaState : IDisposable
         Push(L, key);
         var r = CallOnStack(L, top, 2);
         return r.Length > 0 ? r[0] : null;
+    }
+
+    /// <summary>
+    /// Where the script that is calling managed code stands, as "chunk:line: " (the form of its error messages); empty
+    /// when no script is running. The binding's own wrappers are passed over.
+    /// </summary>
+    public string ScriptPlace()
+    {
+        if (IsClosed)
+            return "";
+        var L = CurrentL;
+        for (int level = 1; level <= 4; level++)
+        {
+            luaL_where(L, level);
+            var place = StringAt(L, -1);
+            lua_pop(L, 1);
+            if (!string.IsNullOrEmpty(place) && !place.StartsWith("[binding ", StringComparison.Ordinal))
+                return place;
+        }
+        return "";
     }
 
     /// <summary>Logs a script error that no script caught.</summary>
@@ -346,7 +369,7 @@ public sealed unsafe partial class LuaState : IDisposable
         objects.Clear();
         references.Clear();
         bindings.Clear();
-        GC.SuppressFinalize(this);
+        classTypes.Clear();
     }
 
     private void ThrowIfClosed()
@@ -518,7 +541,7 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_newtable(L);
         PushString(L, mode);
         RawSetField(L, -2, "__mode");
-        lua_setmetatable(L, -2);
+        _ = lua_setmetatable(L, -2);
         return luaL_ref(L, LUA_REGISTRYINDEX);
     }
 

@@ -29,7 +29,8 @@ public sealed class ReleasePublisher(ContentPacker packer)
             packer.Pack(source, packageDir, cdnDir, first);
             return (first, true);
         }
-        VerList.TryParseInfo(File.ReadAllText(infoPath), out var oldMd5, out var oldVersion);
+        // An unreadable record counts as none: the trial list then differs from it and is published.
+        _ = VerList.TryParseInfo(File.ReadAllText(infoPath), out var oldMd5, out var oldVersion);
         // Packed aside under the old version first: the same content gives the same list, so nothing is published.
         var scratch = Directory.CreateTempSubdirectory("tovan-publish-").FullName;
         try

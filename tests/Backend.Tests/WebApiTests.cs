@@ -41,7 +41,7 @@ public sealed class WebApiTests
     public async Task UrlConfigurationRefusesABadSignature(string query)
     {
         await using var backend = await BackendFixture.StartAsync();
-        var tampered = query.Replace("WRONG", SignedQuery("platform=3&time=1&version=1.0.0").Split("&sign=")[1]);
+        var tampered = query.Replace("WRONG", SignedQuery("platform=3&time=1&version=1.0.0").Split("&sign=")[1], StringComparison.Ordinal);
         var (status, reply) = await GetJsonAsync(backend, backend.Host.UrlConfigUrl + "?" + tampered);
 
         Assert.Equal(HttpStatusCode.Forbidden, status);

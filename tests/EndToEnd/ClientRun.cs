@@ -1,19 +1,13 @@
 using System.Text.Json.Nodes;
-using Common;
-using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.App;
 using Tovan.Backend;
-using Tovan.Client.Core.Events;
-using Tovan.Client.Core.Time;
 using Tovan.Desktop.Device;
 using Tovan.Engine;
-using Tovan.Engine.Content;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using Tovan.Packer;
 using Tovan.Sys;
-using Tovan.util;
 
 namespace Tovan.EndToEnd;
 

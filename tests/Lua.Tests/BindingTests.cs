@@ -117,8 +117,8 @@ public sealed class BindingTests
     {
         using var h = new Harness();
         var message = h.Fails(code);
-        Assert.Contains(named, message);
-        Assert.StartsWith("chunk:1:", message);
+        Assert.Contains(named, message, StringComparison.Ordinal);
+        Assert.StartsWith("chunk:1:", message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class BindingTests
     public void ReflectionIsOutOfReach(string code)
     {
         using var h = new Harness();
-        Assert.Contains("no member", h.Fails(code));
+        Assert.Contains("no member", h.Fails(code), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -157,6 +157,6 @@ public sealed class BindingTests
     {
         using var h = new Harness();
         Assert.Equal(false, h.Eval("return getmetatable(User.Sample.New())"));
-        Assert.Contains("protected metatable", h.Fails("setmetatable(User.Sample, {})"));
+        Assert.Contains("protected metatable", h.Fails("setmetatable(User.Sample, {})"), StringComparison.Ordinal);
     }
 }

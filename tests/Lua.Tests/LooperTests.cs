@@ -20,7 +20,7 @@ public sealed class LooperTests
         looper.Update(0.5, 0.5);
         looper.LateUpdate();
         Assert.Equal("fixed0.02,o0.5,late", h.Eval("return table.concat(log, ',')"));
-        Assert.Contains(h.Errors, e => e.Contains("bad handler") && e.Contains("stack traceback"));
+        Assert.Contains(h.Errors, e => e.Contains("bad handler", StringComparison.Ordinal) && e.Contains("stack traceback", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class LooperTests
         for (int i = 0; i < 6; i++)
             looper.Update(0.25, 0.25);
         Assert.Equal("start,frame1,second5", h.Eval("return table.concat(log, ',')"));
-        Assert.Contains(h.Errors, e => e.Contains("routine broke"));
+        Assert.Contains(h.Errors, e => e.Contains("routine broke", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class ModuleTests
         using var h = new Harness();
         Assert.Equal(true, h.Eval("return require('pdb') ~= nil and require('protobuf.c') ~= nil"));
         var error = h.Fails(code);
-        Assert.Contains(message, error);
-        Assert.StartsWith("chunk:1:", error);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.StartsWith("chunk:1:", error, StringComparison.Ordinal);
     }
 }

@@ -110,6 +110,6 @@ public sealed class ProtoTests
     {
         using var h = Loaded();
         h.State.DoString("pb = require 'pb'");
-        Assert.Contains(message, h.Fails(code));
+        Assert.Contains(message, h.Fails(code), StringComparison.Ordinal);
     }
 }

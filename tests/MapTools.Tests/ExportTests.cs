@@ -9,7 +9,7 @@ public partial class ExportTests
     private static byte[] I(int v) => BitConverter.GetBytes(v);
 
     private static byte[] Cat(params object[] parts) =>
-        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException() })];
+        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException("a part is bytes or a byte value", nameof(parts)) })];
 
     [Fact]
     public void ClientChunksCoverEveryCellOnceWithRoadsAsKindFour()
@@ -148,6 +148,20 @@ public partial class ExportTests
         TestProject.Cell(1, 1).bigAreaIndex = 1;
         Assert.True(TestProject.Panel.ExportServiceData("m"));
         Assert.Equal(new[] { "Server.bytes", "Server_BornPoint.bytes", "Server_BornPointEx.bytes" }, p.FilesIn("MapEditor/MapsConfig/server/m"));
+    }
+
+    [Fact]
+    public void AServerExportWithoutBornPointsReportsItsFailureAfterWritingTheRest()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(3, 2);
+        const string dir = "MapEditor/MapsConfig/server/m/";
+        MapEditorSecBornpointModel.Instance.bornPointSpaceX = 0;
+        Assert.False(TestProject.Panel.ExportServiceData("m"));
+        Assert.Equal(["导出出生点失败", "导出服务端失败: 出生点文件没有写入,其余文件已写入"], p.Errors);
+        Assert.True(p.Exists(dir + "Server.bytes") && p.Exists(dir + "Server_BornPoint.bytes"));
+        Assert.False(p.Exists(dir + "Server_BornPointEx.bytes"));
+        Assert.False(TestProject.Panel.ExportServerSecBornPointFile("m"));
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Engine.Maths;
-using Tovan.MapTools.MapData;
 
 namespace Tovan.MapTools.Tests;
 

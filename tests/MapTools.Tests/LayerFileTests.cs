@@ -8,7 +8,7 @@ public class LayerFileTests
     private static byte[] I(int v) => BitConverter.GetBytes(v);
 
     private static byte[] Cat(params object[] parts) =>
-        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException() })];
+        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException("a part is bytes or a byte value", nameof(parts)) })];
 
     private const string Folder = "MapEditor/MapsConfig/client/m/";
 
@@ -87,5 +87,42 @@ public class LayerFileTests
         File.Delete(deco.GetSaveDataPath() + ".bak");
         deco.WriteLayerFile(deco.ReadLayerFile());
         Assert.False(File.Exists(deco.GetSaveDataPath() + ".bak"));
+    }
+
+    [Fact]
+    public void EveryCutOfTheDecorationFilesIsRefusedAndLosesNothing()
+    {
+        using var p = new TestProject();
+        var deco = LandDecorateModel.Instance;
+        var layers = LandDecorateTotalData.CreateDefault();
+        layers.GetSubData(1)!.AddItem(new LandDecorateItemData { decorateId = 2, posX = 35.5f, posY = -20.25f, angle = 15, scale = 0.8f, mirror = -1 });
+        deco.WriteLayerFile(layers);
+        var layerFile = deco.GetSaveDataPath();
+        var wholeLayers = File.ReadAllText(layerFile);
+        p.Write("Res/MapConfig/unit/decorate/decorate.txt", """{"data":[{"id":1,"folder":"d","name":"stone","path":"d/stone"},{"id":3,"folder":"d","name":"grass","path":"d/grass"}]}""");
+        var catalog = LandDecorateModel.GetCatalogPath();
+        var wholeCatalog = File.ReadAllText(catalog);
+        deco.LoadDecorateTexs();
+        var entries = deco.decorateTexDict;
+        Assert.Equal(3, deco.decorateTexs!.Count);
+
+        for (var n = 1; n < wholeLayers.Length; n++)
+        {
+            p.Errors.Clear();
+            File.WriteAllText(layerFile, wholeLayers[..n]);
+            Assert.Null(deco.ReadLayerFile().GetSubData(1)!.itemDataList);
+            Assert.Contains(p.Errors, e => e.StartsWith("装饰层文件无法读取:" + layerFile + ": the text ends at offset " + n, StringComparison.Ordinal));
+            deco.WriteLayerFile(LandDecorateTotalData.CreateDefault());
+            Assert.Equal(wholeLayers[..n], File.ReadAllText(layerFile + ".bak"));
+        }
+        for (var n = 0; n < wholeCatalog.Length; n++)
+        {
+            File.WriteAllText(catalog, wholeCatalog[..n]);
+            deco.LoadDecorateTexs();
+            Assert.Same(entries, deco.decorateTexDict);
+            Assert.Equal(3, deco.decorateTexs!.Count);
+        }
+        File.WriteAllText(layerFile, wholeLayers);
+        Assert.Equal(-1, Assert.Single(deco.ReadLayerFile().GetSubData(1)!.itemDataList!).mirror);
     }
 }

@@ -104,7 +104,7 @@ public class ModelTests
     {
         var b = new MapBuildingData { id = 3, configId = "7", x = 1, y = 2, area = [new GridPoint(1, 2)], data = new BuildingInfoData { idName = "h" } };
         Assert.Equal("""{"id":3,"configId":"7","x":1,"y":2,"area":[{"x":1,"y":2}],"idName":"h"}""", PelroJson.Json.Instance.ToJson(b));
-        Assert.StartsWith("""{"offsetX":0,"offsetY":0,"scaleX":1,"scaleY":1,"configId":"1","width":0""", PelroJson.Json.Instance.ToJson(new BuildingInfoData()));
+        Assert.StartsWith("""{"offsetX":0,"offsetY":0,"scaleX":1,"scaleY":1,"configId":"1","width":0""", PelroJson.Json.Instance.ToJson(new BuildingInfoData()), StringComparison.Ordinal);
         var area = PelroJson.Json.Instance.ToObject<BigAreaData>("""{"id":1,"smallAreas":{5:{"id":5},0:{"id":0}}}""")!;
         Assert.Equal(new[] { 0, 5 }, area.GetSmallList()!.Select(s => s.id));
         Assert.Equal(0, area.GetFirstSmallArea()!.id);

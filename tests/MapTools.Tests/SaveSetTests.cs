@@ -13,7 +13,7 @@ public class SaveSetTests
     private static byte[] I(int v) => BitConverter.GetBytes(v);
 
     private static byte[] Cat(params object[] parts) =>
-        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException() })];
+        [.. parts.SelectMany(p => p switch { byte[] b => b, int i => new[] { (byte)i }, _ => throw new ArgumentException("a part is bytes or a byte value", nameof(parts)) })];
 
     [Fact]
     public void BaseAndLayerFilesHaveTheirFixedLayouts()
@@ -212,6 +212,41 @@ public class SaveSetTests
     }
 
     [Fact]
+    public void LoadingOverAnOpenMapOfTheSameSizeGivesTheCellsAFreshLoadGives()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(5, 4);
+        var c = TestProject.Cell(2, 1);
+        (c.isHill, c.hillResName, c.bigAreaIndex) = (true, "hill_grass_1", 3);
+        (TestProject.Cell(-4, 0).isRes, TestProject.Cell(-4, 0).resType) = (true, 7);
+        Assert.True(TestProject.Panel.SaveClientFile("m"));
+        TestProject.NewMap(2, 2);
+        Assert.True(TestProject.Panel.LoadMap("m"));
+        var fresh = TestProject.Model.mapGridInfoDict!.Values.Select(Fields).ToList();
+
+        // Every field of every open cell set to something else, then the same file loaded over them.
+        foreach (var g in TestProject.Model.mapGridInfoDict.Values)
+        {
+            foreach (var f in typeof(GridEditorInfo).GetFields())
+            {
+                f.SetValue(g, f.FieldType == typeof(int) ? 77 : f.FieldType == typeof(bool) ? true : f.FieldType == typeof(string) ? "x"
+                    : f.FieldType == typeof(int[]) ? new[] { 1, 2, 3, 4 } : Activator.CreateInstance(f.FieldType));
+            }
+        }
+        Assert.True(TestProject.Panel.LoadMap("m"));
+        Assert.Equal(fresh, TestProject.Model.mapGridInfoDict.Values.Select(Fields));
+    }
+
+    // The values of a cell record, field by field, references by their text.
+    private static string Fields(GridEditorInfo g) =>
+        string.Join(";", typeof(GridEditorInfo).GetFields().Select(f => f.Name + "=" + (f.GetValue(g) switch
+        {
+            null => "null",
+            int[] a => string.Join(",", a),
+            var v => v.ToString(),
+        })));
+
+    [Fact]
     public void AFailedLoadLeavesTheOpenMapAsItWas()
     {
         using var p = new TestProject();
@@ -338,24 +373,66 @@ public class SaveSetTests
         TestProject.Model.AddBigArea(new BigAreaData { id = 1 });
         Assert.True(TestProject.Panel.SaveClientFile("m"));
         var set = p.Data + "/" + Set;
-        File.WriteAllText(set + "_area.txt", "{\"bigareas\":{1:{\"id\":\"x\"}}}");
         File.Delete(p.Data + "/Res/MapConfig/unit/building/house.txt");
         MapEditorResModel.Instance.RefreshCanDrawBuildingList();
         File.WriteAllBytes(set + "_river.bytes", Cat(I(1_000_000), I(0), 1, 2, 3, 4, I(5)));
-        File.WriteAllText(set + "_save.txt", "{\"bornPointSpaceX\":\"abc\"}");
 
         Assert.True(TestProject.Panel.LoadMap("m"));
-        Assert.Single(p.Errors, e => e.StartsWith("出生点设置无法读取", StringComparison.Ordinal));
-        Assert.Equal(7, MapEditorBornpointModel.Instance.bornPointSpaceX);
-        Assert.Contains(p.Errors, e => e.StartsWith("区域文件无法读取", StringComparison.Ordinal));
         Assert.Contains("GetBuildingInfo null:house", p.Errors);
         Assert.Contains(p.Errors, e => e.StartsWith("文件数据不完整", StringComparison.Ordinal));
         Assert.Equal(new[] { 1, 2, 3, 4 }, TestProject.Cell(0, 0).riverTypes);
 
         Assert.True(TestProject.Panel.SaveClientFile("m"));
-        Assert.Contains("\"id\":\"x\"", File.ReadAllText(set + "_area.txt.bak"), StringComparison.Ordinal);
         Assert.Contains("house", File.ReadAllText(set + "_building.txt.bak"), StringComparison.Ordinal);
         Assert.True(File.Exists(set + "_river.bytes.bak"));
-        Assert.Contains("abc", File.ReadAllText(set + "_save.txt.bak"), StringComparison.Ordinal);
+        Assert.False(File.Exists(set + "_area.txt.bak"));
+    }
+
+    // The first integer member's value made a fraction: a file that parses whole but does not fit its record.
+    private static readonly System.Text.RegularExpressions.Regex Fraction = new("\":[0-9]+");
+
+    [Fact]
+    public void EveryCutOrBrokenJsonLayerRefusesTheLoadAndTheOpenMapStays()
+    {
+        using var p = new TestProject();
+        var b = p.Building("house", (0, 0));
+        var d = p.Dock("pier");
+        TestProject.NewMap(6, 6);
+        var m = TestProject.Model;
+        m.AddBigArea(new BigAreaData { id = 1, name = "north" });
+        var small = new SmallAreaData { id = 2, name = "port" };
+        small.SetColor(0.25f, 0.5f, 1, 1);
+        m.AddSmallArea(1, small);
+        m.AddBuilding(1, 1, [new GridPoint(1, 1), new GridPoint(1, 2)], b, "5");
+        m.AddDock(3, 3, [new GridPoint(3, 3)], [new GridPoint(4, 3)], d, "9");
+        var panel = TestProject.Panel;
+        Assert.True(panel.SaveClientFile("m"));
+        TestProject.NewMap(3, 3);
+        m.mapName = "open";
+        var cells = m.mapGridInfoDict;
+
+        foreach (var suffix in new[] { "_area.txt", "_building.txt", "_save.txt" })
+        {
+            var path = p.Data + "/" + Set + suffix;
+            var whole = File.ReadAllText(path);
+            foreach (var broken in Enumerable.Range(0, whole.Length).Select(n => whole[..n]).Append(Fraction.Replace(whole, "\":1.5", 1)))
+            {
+                p.Errors.Clear();
+                File.WriteAllText(path, broken);
+                Assert.False(panel.LoadMap("m"), suffix + " cut at " + broken.Length);
+                Assert.Same(cells, m.mapGridInfoDict);
+                Assert.Equal("open", m.mapName);
+                var error = Assert.Single(p.Errors);
+                Assert.StartsWith("读取地图失败: " + path + ": ", error, StringComparison.Ordinal);
+                if (broken.Length > 0 && broken.Length < whole.Length)
+                    Assert.Contains("ends at offset " + broken.Length, error, StringComparison.Ordinal);
+            }
+            File.WriteAllText(path, whole);
+        }
+
+        Assert.True(panel.LoadMap("m"));
+        Assert.Equal((0.25f, "port"), (m.GetSmallArea(1, 2)!.GetColor().R, m.GetSmallArea(1, 2)!.name));
+        Assert.Equal(2, m.GetMapBuildingDataByXY(1, 2)!.area!.Count);
+        Assert.Equal("9", m.GetMapDockDataByXY(4, 3)!.configId);
     }
 }

@@ -13,12 +13,23 @@ namespace Tovan.MapTools.Tests;
 /// </summary>
 public sealed class TestProject : IDisposable
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "tovan-map-" + Guid.NewGuid().ToString("N"));
+    public readonly string Root;
     public readonly List<string> Errors = [];
 
+    // A folder handed in belongs to the caller, who removes it.
+    private readonly bool ownsRoot;
+
     public TestProject()
+        : this(Path.Combine(Path.GetTempPath(), "tovan-map-" + Guid.NewGuid().ToString("N")))
+    {
+        ownsRoot = true;
+    }
+
+    /// <summary>A project in the given folder, which may already hold one (a child process works on its parent's).</summary>
+    public TestProject(string root)
     {
         Tovan.Client.Core.ProcessState.Reset();
+        Root = root;
         Directory.CreateDirectory(Root);
         ProjectPaths.SetProject(Root);
         ProjectPaths.persistentDataPath = Root + "/data";
@@ -86,6 +97,8 @@ public sealed class TestProject : IDisposable
     {
         EngineLog.MessageLogged -= OnLog;
         MapEditorResModel.Instance.UnreadFilesClear();
+        if (!ownsRoot)
+            return;
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -2,7 +2,6 @@ using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.Tests;
 

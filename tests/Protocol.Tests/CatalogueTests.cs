@@ -190,7 +190,7 @@ public sealed class CatalogueTests
             message.byCmd = value;
         }
 
-        Assert.Equal(hex.Replace(" ", ""), Convert.ToHexString(Encode(message)));
+        Assert.Equal(hex.Replace(" ", "", StringComparison.Ordinal), Convert.ToHexString(Encode(message)));
     }
 
     [Theory]
@@ -199,7 +199,7 @@ public sealed class CatalogueTests
     public void NegativeInt32TakesTenBytes(int changed, string hex)
     {
         var bytes = Encode(new stMoneyChangePropertyUserCmd { changed = changed });
-        Assert.Equal(hex.Replace(" ", ""), Convert.ToHexString(bytes));
+        Assert.Equal(hex.Replace(" ", "", StringComparison.Ordinal), Convert.ToHexString(bytes));
         Assert.Equal(changed, ((stMoneyChangePropertyUserCmd)Decode(typeof(stMoneyChangePropertyUserCmd), bytes)).changed);
     }
 

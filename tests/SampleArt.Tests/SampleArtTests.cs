@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Tovan.SampleArt;
 
 namespace Tovan.SampleArt.Tests;
 

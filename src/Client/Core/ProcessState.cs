@@ -5,7 +5,6 @@ using PelroJson;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Client.Scene.Audio;
-using Tovan.Client.Scene.Cameras;
 using Tovan.Client.Scene.DevTools;
 using Tovan.Client.Scene.Fingers;
 using Tovan.Engine.Content;

@@ -47,7 +47,7 @@ public sealed class CSPHPCtrl : BaseClass
         }
 
         var text = args[2] as string ?? "";
-        LoggerHelper.Debug(text);
+        LoggerHelper.Debug(Tovan.Client.Core.Text.LogMask.WithoutSecrets(text));
         bool ok;
         try
         {

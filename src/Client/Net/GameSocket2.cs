@@ -241,10 +241,7 @@ public class GameSocket2
             client = address.AddressFamily == AddressFamily.InterNetworkV6 ? new TcpClient(AddressFamily.InterNetworkV6) : new TcpClient();
             client.NoDelay = true;
             Volatile.Write(ref m_lcClient, client);
-            if (Stopped)
-            {
-                throw new ObjectDisposedException(nameof(GameSocket2));
-            }
+            ObjectDisposedException.ThrowIf(Stopped, this);
 
             client.Connect(address.ToString(), (int)m_port);
         }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Kerrow;
 using ProtoCmd;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;

@@ -38,17 +38,17 @@ public static class LuaHelper
             throw new LuaArgumentException($"LuaHelper.SceneObjectSendMessage: no receiver of {method} on {obj.Name}");
     }
 
-    /// <summary>Calls the function with a record stream over (bytes, length) when given.</summary>
+    /// <summary>Calls the function with a byte buffer of (bytes, length) when given.</summary>
     public static void OnCallLuaFunc(byte[] bytes, int length, LuaFunction? function)
     {
         if (function is not null)
-            function.Call(bytes[..Math.Clamp(length, 0, bytes.Length)]);
+            function.Call(new Brisan.ByteBuffer(bytes, length));
         EngineLog.Warning("OnCallLuaFunc length:>>" + bytes.Length);
     }
 
     public static void OnJsonCallFunc(string text, LuaFunction? function)
     {
-        EngineLog.Warning("OnJsonCallback data:>>" + text + " lenght:>>" + text.Length);
+        EngineLog.Warning("OnJsonCallback data:>>" + Tovan.Client.Core.Text.LogMask.WithoutSecrets(text) + " lenght:>>" + text.Length);
         function?.Call(text);
     }
 

@@ -1,6 +1,5 @@
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
-using Tovan.Client.Core.Logging;
 using Tovan.Lua;
 using Tovan.Sys;
 using Tovan.util;

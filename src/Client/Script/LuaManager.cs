@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Tovan.Client.Core.Events;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
-using Tovan.Engine;
 using Tovan.Engine.Scenes;
 using Tovan.Lua;
 
@@ -132,8 +131,8 @@ public sealed class LuaManager : Behaviour
         loop = null;
         if (lua is { } closing)
         {
-            // The state's bus listeners would stay registered, calling nothing and holding the closed state alive.
-            CSEventTool.RemoveWhere(handler => LuaFunction.Of(handler)?.State == closing);
+            // The state's listeners, timers and time events would stay registered, holding the closed state alive.
+            ServiceHandlers.RemoveWhere(handler => LuaFunction.Of(handler)?.State == closing);
             closing.Dispose();
         }
 

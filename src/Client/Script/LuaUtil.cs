@@ -189,8 +189,8 @@ public static class LuaUtil
         return bytes;
     }
 
-    /// <summary>The same bytes; an empty buffer when the file is missing.</summary>
-    public static byte[] ReadFile(string path) => LoadLuaBytes(path) ?? [];
+    /// <summary>The same bytes as a byte buffer; an empty one when the file is missing.</summary>
+    public static Brisan.ByteBuffer ReadFile(string path) => new(LoadLuaBytes(path) ?? []);
 
     public static string GetFileText(string path) => File.ReadAllText(path);
 
@@ -238,15 +238,19 @@ public static class LuaUtil
 
     // ---- logging and commands ----
 
-    public static void Log(string text) => LoggerHelper.Debug(text);
+    // A script's log line names the script's place ("UI/Login/LoginView.lua:12: "), not the binding's managed frame.
+    public static void Log(string text) => LoggerHelper.Debug(ScriptPlace() + text, false);
 
-    public static void LogWarning(string text) => LoggerHelper.Warning(text, true);
+    public static void LogWarning(string text) => LoggerHelper.Warning(ScriptPlace() + text, false);
 
+    /// <summary>An error line with the script's place and the call stack; the flag is ignored.</summary>
     public static void LogError(string text, bool showStack = true)
     {
         _ = showStack;
-        LoggerHelper.Error(text, true);
+        LoggerHelper.Error(ScriptPlace() + text, true);
     }
+
+    private static string ScriptPlace() => LuaManager.Instance?.lua?.ScriptPlace() ?? "";
 
     /// <summary>Queues a command on the current connection ("SEND_CMD").</summary>
     public static void SendCmd(ByteCmd command) => CSEventTool.Send(CSEventType.SEND_CMD, [command]);

@@ -58,6 +58,7 @@ public static class ScriptExports
         .Add("LuaInt64Tool", typeof(LuaInt64Tool))
         .Add("Rewrite.Quaternion", typeof(Rewrite.Quaternion))
         .Add<Brisan.LuaBehaviour>("LuaBehaviour")
+        .Add<Brisan.ByteBuffer>("Brisan.ByteBuffer")
         // The scene.
         .Add<Tovan.Client.Scene.Audio.AudioConstant>("AudioConstant")
         .Add<Tovan.Client.Scene.Meshes.ClipMeshCtrl>("ClipMeshCtrl")

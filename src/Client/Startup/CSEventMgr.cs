@@ -2,7 +2,6 @@ using System.Globalization;
 using Common;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
-using Tovan.Sys;
 
 namespace Tovan.Sys;
 

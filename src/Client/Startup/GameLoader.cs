@@ -1,7 +1,6 @@
 using System.Collections;
 using Common;
 using Kerrow;
-using Tools;
 using Tovan.Client.Assets.Update;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;

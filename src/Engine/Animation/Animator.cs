@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 

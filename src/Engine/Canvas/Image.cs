@@ -97,7 +97,7 @@ public class Image : Graphic
         }
     }
 
-    /// <summary>What part a filled image shows: a strip or a wedge (see <see cref="Canvas.FillMethod"/>).</summary>
+    /// <summary>What part a filled image shows: a strip or a wedge (see <see cref="Tovan.Engine.Canvas.FillMethod"/>).</summary>
     public FillMethod FillMethod
     {
         get => fillMethod;

@@ -19,7 +19,7 @@ public enum InputContentType
     /// <summary>Digits, shown as <see cref="InputField.AsteriskChar"/>.</summary>
     Pin,
 
-    /// <summary>Only what <see cref="InputField.onValidateInput"/> lets through.</summary>
+    /// <summary>Only what <see cref="InputField.OnValidateInput"/> lets through.</summary>
     Custom,
 }
 
@@ -50,13 +50,13 @@ public static class InputContent
         switch (type)
         {
             case InputContentType.IntegerNumber:
-                return char.IsAsciiDigit(c) ? c : c == '-' && index == 0 && !text.Contains('-') ? c : '\0';
+                return char.IsAsciiDigit(c) ? c : c == '-' && index == 0 && !text.Contains('-', StringComparison.Ordinal) ? c : '\0';
             case InputContentType.DecimalNumber:
                 if (char.IsAsciiDigit(c))
                     return c;
                 if (c == '-')
-                    return index == 0 && !text.Contains('-') ? c : '\0';
-                return c == '.' && !text.Contains('.') ? c : '\0';
+                    return index == 0 && !text.Contains('-', StringComparison.Ordinal) ? c : '\0';
+                return c == '.' && !text.Contains('.', StringComparison.Ordinal) ? c : '\0';
             case InputContentType.Pin:
                 return char.IsAsciiDigit(c) ? c : '\0';
             case InputContentType.Alphanumeric:
@@ -72,10 +72,10 @@ public static class InputContent
                 }
 
             case InputContentType.EmailAddress:
-                if (char.IsAsciiLetterOrDigit(c) || EmailSpecials.Contains(c))
+                if (char.IsAsciiLetterOrDigit(c) || EmailSpecials.Contains(c, StringComparison.Ordinal))
                     return c;
                 if (c == '@')
-                    return !text.Contains('@') ? c : '\0';
+                    return !text.Contains('@', StringComparison.Ordinal) ? c : '\0';
                 if (c == '.')
                 {
                     var prev = index > 0 && index <= text.Length ? text[index - 1] : '\0';

@@ -484,7 +484,7 @@ public class InputField : Selectable, IPointerClickHandler, IDragPrepareHandler,
             value = value[..n];
         }
 
-        if (!MultiLine && value.Contains('\n'))
+        if (!MultiLine && value.Contains('\n', StringComparison.Ordinal))
             value = value.Replace('\n', ' ');
         if (value == text)
             return;

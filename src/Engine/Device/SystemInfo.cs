@@ -70,7 +70,7 @@ public static class SystemInfo
             {
                 foreach (var line in File.ReadLines("/proc/cpuinfo"))
                 {
-                    if (line.StartsWith("model name", StringComparison.Ordinal) && line.IndexOf(':') is var c and > 0)
+                    if (line.StartsWith("model name", StringComparison.Ordinal) && line.IndexOf(':', StringComparison.Ordinal) is var c and > 0)
                         return line[(c + 1)..].Trim();
                 }
             }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovan.Engine.Maths;
-using Tovan.Engine.Platform;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Graphics;

@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Platform;
-using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Graphics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
-using Tovan.Engine.Platform;
 
 namespace Tovan.Engine.Graphics;
 

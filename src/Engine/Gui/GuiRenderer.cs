@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Tovan.Engine.Maths;
 
 namespace Tovan.Engine.Gui;

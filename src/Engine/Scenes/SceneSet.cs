@@ -118,11 +118,11 @@ public sealed class SceneSet
     /// </summary>
     internal SceneObject? Find(string nameOrPath)
     {
-        if (!nameOrPath.Contains('/'))
+        if (!nameOrPath.Contains('/', StringComparison.Ordinal))
             return FindInScenes(o => o.Name == nameOrPath ? o : null);
         var anchored = nameOrPath.StartsWith('/');
         var trimmed = nameOrPath.TrimStart('/');
-        var slash = trimmed.IndexOf('/');
+        var slash = trimmed.IndexOf('/', StringComparison.Ordinal);
         var first = slash < 0 ? trimmed : trimmed[..slash];
         var rest = slash < 0 ? null : trimmed[(slash + 1)..];
         SceneObject? Along(SceneObject o)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovan.Engine.Maths;
 
 namespace Tovan.Engine.Scenes;
 

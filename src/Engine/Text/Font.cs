@@ -103,7 +103,7 @@ public sealed class Font : Asset
 
     /// <summary>
     /// Puts the characters of <paramref name="text"/> into the texture at a size and style, so that
-    /// <see cref="GetCharacterInfo"/> finds them. May rebuild the texture, which raises <see cref="TextureRebuilt"/>
+    /// <see cref="GetCharacterInfo(int, int, FontStyle, out GlyphInfo)"/> finds them. May rebuild the texture, which raises <see cref="TextureRebuilt"/>
     /// once, after the request.
     /// </summary>
     public void RequestCharacters(ReadOnlySpan<char> text, int size, FontStyle style = FontStyle.Normal)

@@ -11,7 +11,7 @@ internal sealed record MediaInput(string Argument, string Protocols, string Show
     public static MediaInput? From(string? pathOrUrl, out string reason)
     {
         reason = "";
-        if (string.IsNullOrWhiteSpace(pathOrUrl) || pathOrUrl.Contains('\0'))
+        if (string.IsNullOrWhiteSpace(pathOrUrl) || pathOrUrl.Contains('\0', StringComparison.Ordinal))
         {
             reason = "no file was named";
             return null;

@@ -32,7 +32,7 @@ public static class VideoSettings
     {
         if (string.IsNullOrWhiteSpace(program))
             return null;
-        if (program.Contains('/'))
+        if (program.Contains('/', StringComparison.Ordinal))
             return IsProgram(program) ? Path.GetFullPath(program) : null;
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

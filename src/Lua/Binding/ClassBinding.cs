@@ -16,7 +16,8 @@ internal sealed class ClassBinding
         Name = name;
         var L = state.CurrentL;
         int top = lua_gettop(L);
-        lua_checkstack(L, 16);
+        if (lua_checkstack(L, 16) == 0)
+            throw new InvalidOperationException("the script stack cannot grow to bind " + name);
         var m = TypeMembers.Of(type);
 
         PushString(L, name);
@@ -87,6 +88,7 @@ internal sealed class ClassBinding
             PushAccessors(state, L, name, m.StaticGetters, false, getter: true);
             PushAccessors(state, L, name, m.StaticSetters, false, getter: false);
             state.CallHelper(L, state.StaticsHelper, 4, 1);
+            state.NoteClassTable(L, type);
             classTableRef = luaL_ref(L, LUA_REGISTRYINDEX);
         }
         lua_settop(L, top);

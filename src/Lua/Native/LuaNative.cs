@@ -93,6 +93,7 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Library)] public static partial int lua_gc(nint L, int what, int data);
     [LibraryImport(Library)] public static partial int luaL_ref(nint L, int t);
     [LibraryImport(Library)] public static partial void luaL_unref(nint L, int t, int r);
+    [LibraryImport(Library)] public static partial void luaL_where(nint L, int lvl);
 
     [LibraryImport(Library), SuppressGCTransition] public static partial int lua_gettop(nint L);
     [LibraryImport(Library), SuppressGCTransition] public static partial void lua_settop(nint L, int idx);

@@ -4,7 +4,6 @@ using TarvikMapEditor;
 using Tovan.Engine;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
-using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Panels;
 

@@ -510,7 +510,7 @@ public sealed partial class UnitEditorCtrl : Behaviour
             MapToolsLog.Error(problem);
             return null;
         }
-        if (w is < 1 or > MaxSize || h is < 1 or > MaxSize)
+        if (!FitsGrid(w, h))
         {
             MapToolsLog.Error("宽高必须在1到" + MaxSize.ToString(CultureInfo.InvariantCulture) + "之间");
             return null;
@@ -520,6 +520,18 @@ public sealed partial class UnitEditorCtrl : Behaviour
 
     // Larger footprints than any unit of the map; also keeps a slip of the keyboard from laying a million markers.
     private const int MaxSize = 64;
+
+    private static bool FitsGrid(int w, int h) => w is >= 1 and <= MaxSize && h is >= 1 and <= MaxSize;
+
+    // A template file can hold any size; one the editor could not have created is refused before its grid is built.
+    private static T? Loadable<T>(T? t, string name, int w, int h) where T : class
+    {
+        if (t is null || FitsGrid(w, h))
+            return t;
+        MapToolsLog.Error("模板" + name + "的宽高" + w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture)
+            + "超出编辑器范围(1到" + MaxSize.ToString(CultureInfo.InvariantCulture) + "),没有读取");
+        return null;
+    }
 
     public void CreateFun()
     {
@@ -591,7 +603,8 @@ public sealed partial class UnitEditorCtrl : Behaviour
 
     public void LoadOneBuilding(string name)
     {
-        if (UnitEditorModel.LoadTemplate<BuildingInfoData>(CommonUtil.GetBuildingConfigRootPath(), name) is not { } t)
+        var read = UnitEditorModel.LoadTemplate<BuildingInfoData>(CommonUtil.GetBuildingConfigRootPath(), name);
+        if (Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
             return;
         curBuildingData = t;
         TakeNames(t.name, t.idName, t.width, t.height);
@@ -600,7 +613,8 @@ public sealed partial class UnitEditorCtrl : Behaviour
 
     public void LoadOneDock(string name)
     {
-        if (UnitEditorModel.LoadTemplate<DockInfoData>(CommonUtil.GetDockConfigRootPath(), name) is not { } t)
+        var read = UnitEditorModel.LoadTemplate<DockInfoData>(CommonUtil.GetDockConfigRootPath(), name);
+        if (Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
             return;
         t.center ??= new GridPoint((int)Math.Floor(t.width / 2.0), (int)Math.Floor(t.height / 2.0));
         curDockData = t;
@@ -610,7 +624,8 @@ public sealed partial class UnitEditorCtrl : Behaviour
 
     public void LoadOneHill(string name)
     {
-        if (UnitEditorModel.LoadTemplate<HillInfoData>(CommonUtil.GetHillConfigRootPath(), name) is not { } t)
+        var read = UnitEditorModel.LoadTemplate<HillInfoData>(CommonUtil.GetHillConfigRootPath(), name);
+        if (Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
             return;
         curHillData = t;
         TakeNames(t.name, t.idName, t.width, t.height);

@@ -160,4 +160,64 @@ public class JsonTests
     [Fact]
     public void DeepNestingFailsInsteadOfOverflowing() =>
         Assert.Null(Json.Instance.ToObject("{\"a\":" + new string('[', 100_000)));
+
+    public sealed class Link
+    {
+        public Link? next;
+        public List<object>? items;
+    }
+
+    [Fact]
+    public void TheWriterRefusesNestingPastTheReadersBoundInsteadOfOverflowing()
+    {
+        var self = new Link();
+        self.next = self;
+        var ring = new Link { items = [] };
+        ring.items.Add(ring);
+        foreach (var cyclic in new[] { self, ring })
+            Assert.Contains("deeper than 512", Assert.Throws<ArgumentException>(() => Json.Instance.ToJson(cyclic)).Message, StringComparison.Ordinal);
+
+        // 512 levels are written, and read back by the reader.
+        var head = new Link();
+        for (var i = 1; i < 512; i++)
+            head = new Link { next = head };
+        var text = Json.Instance.ToJson(head);
+        Assert.NotNull(Json.Instance.ToObject(text));
+        Assert.Throws<ArgumentException>(() => Json.Instance.ToJson(new Link { next = head }));
+    }
+
+    [Fact]
+    public void EveryCutOfAWholeTextIsRefusedWithItsOffset()
+    {
+        var whole = Write(new Numbers { i = 12, f = 0.5f, text = "ab", array = [1, 22], byId = new() { [3] = "c", [40] = "d" } });
+        Assert.NotNull(Json.Instance.ToObject<Numbers>(whole));
+        for (var n = 0; n < whole.Length; n++)
+        {
+            var cut = whole[..n];
+            Assert.Null(Json.Instance.ToObject(cut));
+            var e = Assert.Throws<FormatException>(() => Json.Instance.Read<Numbers>(cut));
+            if (n > 0)
+                Assert.Contains("ends at offset " + n + " inside", e.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"a\":[1,2,", "inside an array opened at offset 5")]
+    [InlineData("{\"a\":[1,2", "inside a value opened at offset 8")]
+    [InlineData("{\"a\":1,\"c\":\"hi", "inside a text opened at offset 11")]
+    [InlineData("{\"a\":tr", "inside a value opened at offset 5")]
+    [InlineData("{\r\n \"a\":{\"b\":1}", "ends at offset 15 inside an object opened at offset 0")]
+    [InlineData("{\r\n \"e\":{\r\n \"a\":1,", "inside an object opened at offset 8")]
+    [InlineData("{:1", "inside an object opened at offset 0")]
+    public void CutsNameWhatTheyEndInside(string text, string expected) =>
+        Assert.Contains(expected, Assert.Throws<FormatException>(() => Json.Instance.Read<Sample>(text)).Message, StringComparison.Ordinal);
+
+    [Fact]
+    public void StrictReadsNameTheFieldThatDoesNotFit()
+    {
+        Assert.Equal(4, Json.Instance.Read<Sample>("""{"a":4}""").a);
+        Assert.StartsWith("e: a: ", Assert.Throws<FormatException>(() => Json.Instance.Read<Sample>("""{"e":{"a":1.5}}""")).Message, StringComparison.Ordinal);
+        Assert.Throws<FormatException>(() => Json.Instance.Read<Sample>(""));
+        Assert.Throws<FormatException>(() => Json.Instance.Read<Sample>("[1]"));
+    }
 }

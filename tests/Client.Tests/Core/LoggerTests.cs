@@ -1,5 +1,3 @@
-using Tovan;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine.Device;
 using Tovan.Sys;

@@ -35,7 +35,25 @@ public sealed class TimeCtrlTests : CoreTest
         // Each time stamp is converted with the offset in force at its own instant.
         Assert.Equal(new DateTime(2026, 1, 15, 13, 0, 0), TimerManager.UnixConvertDate("1768478400"));
         Assert.Equal(new DateTime(2026, 7, 15, 14, 0, 0), TimerManager.UnixConvertDate("1784116800"));
-        Assert.Equal("07/15/2026", Ctrl.GetAddTime("1784116800"));
+    }
+
+    [Theory]
+    [InlineData("de-DE", "15.07.2026")]
+    [InlineData("en-US", "7/15/2026")]
+    [InlineData("ja-JP", "2026/07/15")]
+    public void TheAddedTimeIsTheDevicesShortDate(string culture, string date)
+    {
+        Clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin"));
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            Assert.Equal(date, Ctrl.GetAddTime("1784116800"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using CommonLib.zlib;
 using CsCheck;
-using Tovan.Client.Core;
 using Tovan.game;
 using Tovan.game.wordfilter;
 using Tovan.util;

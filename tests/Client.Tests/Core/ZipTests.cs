@@ -81,8 +81,8 @@ public sealed class ZipTests : CoreTest
         var data = new ZipData(root);
         new ZipHelper().ZipFileFromDirectory([data], dir + "/out.zip", 6);
         using var zip = ZipFile.OpenRead(dir + "/out.zip");
-        // The zip writer drops the leading "/" that the mark leaves.
-        Assert.Equal(["src/empty/", "src/src/x.txt"], zip.Entries.Select(e => e.FullName).Order(StringComparer.Ordinal));
+        // Names begin with "/" and the archived folder's own name.
+        Assert.Equal(["/src/empty/", "/src/src/x.txt"], zip.Entries.Select(e => e.FullName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

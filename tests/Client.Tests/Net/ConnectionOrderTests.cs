@@ -8,7 +8,6 @@ using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
 using Tovan.Sys;
-using Tovan.util;
 
 namespace Tovan.Client.Tests.Net;
 

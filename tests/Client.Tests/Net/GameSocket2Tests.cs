@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Common;
-using ProtoCmd;
 using Tovan.Client.Core.Logging;
 using Tovan.util;
 

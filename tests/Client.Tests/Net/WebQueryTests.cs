@@ -136,13 +136,13 @@ public sealed class WebQueryTests : IDisposable
     public static TheoryData<string, bool, int> Replies() => new()
     {
         { """{"errcode":0,"stat":0,"data":""" + AllFive + "}", true, 3 },
-        { """{"data":""" + AllFive.Replace("\"cdnnum\":3", "\"cdnnum\":\"12\"") + "}", true, 12 },
+        { """{"data":""" + AllFive.Replace("\"cdnnum\":3", "\"cdnnum\":\"12\"", StringComparison.Ordinal) + "}", true, 12 },
         { """{"errcode":1}""", false, 0 },
         { """{"stat":"2","data":""" + AllFive + "}", false, 0 },
         { "<html><body>error</body></html>", false, 0 },
         { """{"errcode":0,"data":{"apiUrl":"http://api/" """, false, 0 },
         { """{"data":{"apiUrl":"http://api/","commurl":"c"}}""", false, 0 },
-        { """{"data":""" + AllFive.Replace("\"cdnnum\":3", "\"cdnnum\":\"x\"") + "}", false, 0 },
+        { """{"data":""" + AllFive.Replace("\"cdnnum\":3", "\"cdnnum\":\"x\"", StringComparison.Ordinal) + "}", false, 0 },
         { """{"errcode":0,"errcode":1,"data":""" + AllFive + "}", false, 0 },
         { "", false, 0 },
     };
@@ -189,7 +189,7 @@ public sealed class WebQueryTests : IDisposable
         var saved = LocalConfig.baseUrl;
         LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
         server.Fault = _ => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(
-            """{"data":""" + AllFive.Replace("\"forceUpdate\":1", "\"forceUpdate\":true") + "}"));
+            """{"data":""" + AllFive.Replace("\"forceUpdate\":1", "\"forceUpdate\":true", StringComparison.Ordinal) + "}"));
         CSPHPCtrl.Instance.GetAllUrl();
         PollUntil(() => results.Count > 0, "the URL configuration");
         LocalConfig.baseUrl = saved;

@@ -196,8 +196,8 @@ public sealed class DevToolsTests : IDisposable
         Assert.True(overlay.Enabled);
         Assert.Same(overlay, SceneObject.Find("FPS")!.GetComponent<ShowFPS>());
         Frames(60);
-        Assert.StartsWith("FPS:", overlay.info);
-        Assert.DoesNotContain("owh:", overlay.info);
+        Assert.StartsWith("FPS:", overlay.info, StringComparison.Ordinal);
+        Assert.DoesNotContain("owh:", overlay.info, StringComparison.Ordinal);
         Assert.Equal((false, true), (ShowFPS.IsSlow(29.6f, 30), ShowFPS.IsSlow(29.4f, 30)));
         Assert.Equal(["60", "07"], new[] { 59.6f, 7.2f }.Select(f => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}", f)));
     }

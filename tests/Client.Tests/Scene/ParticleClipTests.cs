@@ -44,7 +44,7 @@ public sealed class ParticleClipTests : IDisposable
         return (b.GetVector(ShaderProperty.ToId("_ClipRect")), F(ParticleClip.ClipSwitch), F("_MinX"), F("_MaxX"), F("_MinY"), F("_MaxY"));
     }
 
-    private static Renderer Effect(Transform? parent)
+    private static ParticleSystemRenderer Effect(Transform? parent)
     {
         var fx = new SceneObject("fx");
         fx.Transform.SetParent(parent, false);

@@ -13,6 +13,8 @@ public sealed class SceneObjectUtilTests : IDisposable
 
     private sealed class LuaBehaviour : Behaviour
     {
+        // Instantiate writes the template into this field by name.
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1805", Justification = "written by name through reflection")]
         public SceneObject? templateRef = null;
     }
 

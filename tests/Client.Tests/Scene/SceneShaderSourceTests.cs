@@ -1,6 +1,5 @@
 using System.Reflection;
 using Tovan.Client.Scene.Effects;
-using Tovan.Engine.Graphics;
 
 namespace Tovan.Client.Tests.Scene;
 

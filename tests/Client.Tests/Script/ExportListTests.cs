@@ -174,7 +174,7 @@ public sealed class ExportListTests : IDisposable
         new("SceneDropItemTween", "Tovan.Client.Scene.Follow.SceneDropItemTween", "StartFly NameUI TargetModel"),
         new("SceneHurtTextItemTween", "Tovan.Client.Scene.Follow.SceneHurtTextItemTween", "StartTween ResetInfo OnEnd Stop"),
         // The binding's own byte buffer.
-        new("Brisan.ByteBuffer", "Brisan.ByteBuffer", "", Pending: "Brisan.ByteBuffer has no members given; byte buffers reach scripts as byte strings"),
+        new("Brisan.ByteBuffer", "Brisan.ByteBuffer", "Length bytes ReadByte ReadUShort ReadInt ReadString", "o.Length == 0", Instance: "C.New()"),
         // Engine types and the tweening package.
         new("EventDelegate", "Tovan.Engine.Animation.EventDelegate", "AddLuaTweenOver RemoveLuaTweenOver Add Remove"),
         new("SceneObject", "Tovan.Engine.Scenes.SceneObject", "AddComponent GetComponent SetActive Transform Name Find",

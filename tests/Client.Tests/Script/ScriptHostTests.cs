@@ -77,6 +77,75 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void FileBytesAndPlatformBytesReachScriptsAsAByteBufferTheyReadLikeAStream()
+    {
+        // 14 bytes: the int, the text's 2-byte count, its 6 bytes and end mark, and one more byte that the length cuts off.
+        Assert.Equal("13 -7 名字 13 | 4 -7  4 | 0 0 ", Eval("""
+            local s = BitStream.New()
+            s:WriteInt(-7) s:WriteString('名字') s:WriteByte(9)
+            local seen = {}
+            local function read(buf)
+                seen[#seen + 1] = buf.Length .. ' ' .. buf:ReadInt() .. ' ' .. buf:ReadString() .. ' ' .. #buf.bytes
+            end
+            LuaHelper.OnCallLuaFunc(s.bytes, #s.bytes - 1, read)
+            LuaHelper.OnCallLuaFunc(s.bytes, 4, read)
+            local missing = LuaUtil.ReadFile('no/such/file.bytes')
+            seen[#seen + 1] = missing.Length .. ' ' .. missing:ReadInt() .. ' ' .. missing.bytes
+            return table.concat(seen, ' | ')
+            """));
+    }
+
+    [Fact]
+    public void ScriptsNameTheTypeOfAComponentByItsClass()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        Lua.SetGlobal("parent", parent);
+        Lua.SetGlobal("child", child);
+        Assert.Equal("2 true true true nil", Eval("""
+            local a = UiCanvasUtil.AddComponentByType(child, uiext.ClickListener)
+            local b = UiCanvasUtil.AddComponentByType(child, LuaHelper.GetType('uiext.ClickListener'))
+            local n = 0
+            for _, c in ipairs({ a, b }) do if c ~= nil then n = n + 1 end end
+            return n .. ' ' .. tostring(a ~= b)
+                .. ' ' .. tostring(UiCanvasUtil.GetComponent(child, uiext.ClickListener) == a)
+                .. ' ' .. tostring(UiCanvasUtil.GetComponentInChildren(parent, uiext.ClickListener, false) == a)
+                .. ' ' .. tostring(UiCanvasUtil.GetComponent(parent, uiext.ClickListener))
+            """));
+        Assert.Contains("no form takes (userdata, table)", Assert.Throws<LuaScriptException>(() => Lua.DoString("UiCanvasUtil.GetComponent(child, {})")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ScriptLogLinesNameTheScriptsPlace()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Action<string, LogLevel> all = (line, _) => lines.Enqueue(line);
+        LoggerHelper.OnLog += all;
+        try
+        {
+            Lua.DoString("""
+                local function note() LuaUtil.Log('a note') end
+                note()
+                LuaUtil.LogWarning('a warning')
+                LuaUtil.LogError('an error', false)
+                """, "@UI/Login/LoginView.lua");
+            // From C#, a message and a flag is the plain debug form.
+            LoggerHelper.Debug("plain form", false);
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= all;
+        }
+
+        Assert.Contains(lines, l => l.Contains(" [DEBUG]: UI/Login/LoginView.lua:1: a note Index = ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" [WARNING]: UI/Login/LoginView.lua:3: a warning", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" [ERROR]: UI/Login/LoginView.lua:4: an error\n", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(" [DEBUG]: plain form Index = ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("lambda_method", StringComparison.Ordinal) && !l.Contains(" [ERROR]: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void PrintIsADebugLineAndTheBindingsOwnMessagesSayLuaLog()
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Line, LogLevel Level)>();
@@ -252,7 +321,7 @@ public sealed class ScriptHostTests : IDisposable
                 I.Add('9223372036854775807', 1), I.Div('10', 4), I.Div('1', '3'), I.Div('1', 0), I.Mod('-7', 3), I.Mod('7', 0),
                 tostring(I.CompareEqu('3000000000', 3000000000)) }, '|')
             """));
-        Assert.Contains("invalid arguments to method: LuaInt64Tool.Add", Assert.Throws<LuaScriptException>(() => Lua.DoString("LuaInt64Tool.Add('1', {})")).Message);
+        Assert.Contains("invalid arguments to method: LuaInt64Tool.Add", Assert.Throws<LuaScriptException>(() => Lua.DoString("LuaInt64Tool.Add('1', {})")).Message, StringComparison.Ordinal);
         Assert.Equal("0 0 0 1|0 0 0|0|1", Eval("""
             local Q = Rewrite.Quaternion
             local x, y, z, w = Q.Normalize({ x = 0, y = 0, z = 0, w = 0 }, nil, nil, nil, nil)
@@ -445,7 +514,7 @@ public sealed class ScriptHostTests : IDisposable
         Frame();
         CSEventTool.Send("AFTER_CLOSE", null);
         Assert.Null(behaviour.tb);
-        Assert.DoesNotContain(errors, e => e.Contains("entered a closed state") || e.Contains("关闭UI"));
+        Assert.DoesNotContain(errors, e => e.Contains("entered a closed state", StringComparison.Ordinal) || e.Contains("关闭UI", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -490,15 +559,15 @@ public sealed class ScriptHostTests : IDisposable
         Assert.True(Manager.PrepareFile("UI/Login/LoginView.lua"));
         Assert.Equal(1.0, Eval("return loads"));
         Assert.False(Manager.PrepareFile("UI/None/Missing.lua"));
-        Assert.Contains(errors, e => e.Contains("UI.None.Missing"));
+        Assert.Contains(errors, e => e.Contains("UI.None.Missing", StringComparison.Ordinal));
         // A behaviour whose script file is missing stops at the require's error.
         errors.Clear();
         var view = new SceneObject("missing");
         view.SetActive(false);
         view.AddComponent<LuaBehaviour>().luaFile = "UI/None/Missing.lua";
         view.SetActive(true);
-        Assert.Contains(errors, e => e.Contains("UI.None.Missing"));
-        Assert.DoesNotContain(errors, e => e.Contains("new class failed"));
+        Assert.Contains(errors, e => e.Contains("UI.None.Missing", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, e => e.Contains("new class failed", StringComparison.Ordinal));
         Assert.Equal("lua/a/b/c.lua|lua/a/b/c.lua|lua/A/B.lua", string.Join("|", LuaLoader.LuaPath("a.b.c"), LuaLoader.LuaPath("a.b.c.lua"), LuaLoader.LuaPath("A.B.LUA")));
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
-using Tovan;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;

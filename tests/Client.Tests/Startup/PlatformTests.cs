@@ -3,7 +3,6 @@ using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
-using Tovan.Sys;
 using Tovan.util;
 
 namespace Tovan.Client.Tests.Startup;

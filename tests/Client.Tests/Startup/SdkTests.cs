@@ -174,4 +174,39 @@ public sealed class SdkTests : IDisposable
         CSEventTool.Send(CSEventType.LOGIN_SDK, ["x"]);
         Assert.Single(activity.Calls, c => c.Method == "doLogin");
     }
+
+    // The token as an SDK may put it: in a member, in a member's JSON text, deeper, inside text in text, or in a
+    // reply that is no JSON at all.
+    [Theory]
+    [InlineData("""{"resultCode":4,"data":{"nickName":"n","uid":"u","accessToken":"TOKEN-A","channel":"c","productId":"p","channelUid":"1"}}""")]
+    [InlineData("""{"resultCode":4,"data":"{\"uid\":\"u\",\"accessToken\":\"TOKEN-B\"}"}""")]
+    [InlineData("""{"resultCode":5,"list":[{"user":{"accessToken":"TOKEN-C"}}]}""")]
+    [InlineData("""{"resultCode":4,"data":"{\"inner\":\"{\\\"accessToken\\\":\\\"TOKEN-D\\\"}\"}"}""")]
+    [InlineData("""resultCode=4&accessToken=TOKEN-E&uid=u""")]
+    [InlineData("""{"resultCode":4,"data":{"accessToken":"TOKEN-F" """)]
+    public void NoReplyWritesTheAccessTokenToTheLog(string reply)
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Action<string, Tovan.Client.Core.Logging.LogLevel> collect = (line, _) => lines.Enqueue(line);
+        void Engine(LogEntry e) => lines.Enqueue(e.Message);
+        Tovan.Client.Core.Logging.LoggerHelper.OnLog += collect;
+        EngineLog.MessageLogged += Engine;
+        try
+        {
+            HomeMgr.Instance.StartInitSDK();
+            HomeMgr.Instance.InitCallBack(reply);
+            HomeMgr.Instance.LoginCallBack(reply);
+            HomeMgr.Instance.ZFCallBack(reply);
+            HomeMgr.Instance.ExitCallBack(reply);
+            Kerrow.LuaHelper.OnJsonCallFunc(reply, null);
+        }
+        finally
+        {
+            Tovan.Client.Core.Logging.LoggerHelper.OnLog -= collect;
+            EngineLog.MessageLogged -= Engine;
+        }
+
+        Assert.Contains(lines, l => l.Contains("loginCallback result:", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("TOKEN-", StringComparison.Ordinal));
+    }
 }

@@ -53,7 +53,7 @@ public sealed class EmojiTextTests : ScriptedCanvasTest
         Step();
         Assert.Equal("12", Eval("return table.concat(made, ',')"));
         var image = Assert.Single(field.images);
-        Assert.Equal(2 + Placeholder30.IndexOf('一'), image.charIndex);
+        Assert.Equal(2 + Placeholder30.IndexOf('一', StringComparison.Ordinal), image.charIndex);
         var font = text.FontForRendering;
         font.RequestCharacters("一", 30);
         font.GetCharacterInfo('一', 30, Tovan.Engine.Text.FontStyle.Normal, out var g);

@@ -27,6 +27,7 @@ public abstract class ScriptedCanvasTest : CanvasTest
         LuaManager.ClearInstance();
         LocalConfig.gameLife = savedLife;
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;

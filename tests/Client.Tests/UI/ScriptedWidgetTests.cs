@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
 

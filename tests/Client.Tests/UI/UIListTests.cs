@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovan.Client.Core.Events;
-using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;

@@ -1,6 +1,5 @@
 using Tovan.Client.Core.Events;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Scenes;
 using User;
 
 namespace Tovan.Client.Tests.UI;

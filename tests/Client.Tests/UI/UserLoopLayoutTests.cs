@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;

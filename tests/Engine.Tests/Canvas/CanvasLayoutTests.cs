@@ -4,7 +4,6 @@ using Tovan.Engine.Canvas;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
-using Tovan.Engine.Text;
 
 namespace Tovan.Engine.Tests.Canvas;
 

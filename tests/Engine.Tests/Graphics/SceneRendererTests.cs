@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Engine.Graphics;
-using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Tests.Graphics;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
-using Tovan.Engine.Scenes;
 using static Tovan.Engine.Tests.Gui.GuiHarness;
 
 namespace Tovan.Engine.Tests.Gui;

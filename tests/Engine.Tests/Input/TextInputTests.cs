@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Extensions.Time.Testing;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Input;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Engine;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Tests.Scenes;

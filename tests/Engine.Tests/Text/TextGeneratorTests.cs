@@ -35,12 +35,12 @@ public sealed class TextGeneratorTests
         Assert.True(gen.Populate(Raw, Settings(400, 100)));
         Assert.Equal(Raw.Length + 1, gen.CharacterCount);
         var a = gen.Characters[0];
-        var b = gen.Characters[Raw.IndexOf('b')];
+        var b = gen.Characters[Raw.IndexOf('b', StringComparison.Ordinal)];
         var c = gen.Characters[Raw.LastIndexOf('c')];
         Assert.Equal(Advance('a'), a.CharWidth, 3);
         Assert.Equal(a.CursorPos.X + a.CharWidth, b.CursorPos.X, 3);
         Assert.Equal(b.CursorPos.X + b.CharWidth, c.CursorPos.X, 3);
-        for (var i = 1; i < Raw.IndexOf('b'); i++)
+        for (var i = 1; i < Raw.IndexOf('b', StringComparison.Ordinal); i++)
             Assert.Equal(0f, gen.Characters[i].CharWidth);
         Assert.Equal(c.CursorPos.X + c.CharWidth, gen.Characters[^1].CursorPos.X, 3);
 

@@ -125,6 +125,85 @@ public sealed class ChunkDisplayTests
     }
 
     [Fact]
+    public void BothKindsOfBornPointMarkersFollowEveryRegeneration()
+    {
+        using var h = new EditorHarness();
+        h.NewMap(60, 60);
+        foreach (var g in M.mapGridInfoDict!.Values)
+            g.bigAreaIndex = g.isOutside ? 0 : 1;
+        h.LookAt(30, 30);
+        h.Frames(9);
+        Assert.Equal(9, M.mapAreas!.Count);
+
+        void Check()
+        {
+            foreach (var chunk in M.mapAreas!.Values)
+            {
+                foreach (var (index, d) in chunk.grids ?? [])
+                {
+                    var r = M.GetGridInfoByIndex(index)!;
+                    Assert.Equal(r.isBornPoint, d.bornPointGrid is not null);
+                    Assert.Equal(r.bornPointData is not null, d.bornPointItem is not null);
+                    Assert.Equal(r.isSecBornPoint, d.secBornPointGrid is not null);
+                    Assert.Equal(r.secBornPointData is not null, d.secBornPointItem is not null);
+                }
+            }
+        }
+
+        var primary = ShowCreateBornPointView.Instance;
+        var secondary = ShowCreateSecBornPointView.Instance;
+        foreach (var (px, sx, sy) in new[] { ("7", "3", "4"), ("7", "4", "3"), ("5", "6", "5") })
+        {
+            (primary.bornPointSpaceXStr, secondary.bornPointSpaceXStr, secondary.bornPointSpaceYStr) = (px, sx, sy);
+            primary.ShowBornPoint();
+            secondary.ShowBornPoint();
+            Assert.NotEmpty(MapEditorSecBornpointModel.Instance.bornPointDict![1]);
+            Check();
+        }
+    }
+
+    [Fact]
+    public void TheModelFilesTheShownRiverPiecesResourceMarkersAndCities()
+    {
+        using var h = new EditorHarness();
+        h.NewMap(40, 40);
+        var r = M.GetGridInfoByXY(6, 6)!;
+        (r.isRes, r.resType) = (true, 1);
+        MapEditorAreaShowCtrl.Instanc.ResetAll();
+        h.LookAt(12, 12);
+        h.Frames(9);
+        M.titleIndex = MapEditorMenuTitleType.RIVER;
+        ShowDrawRiverView.Instance.isRiver = true;
+        EditorHarness.Input.DrawRiver(12, 12);
+        var piece = M.GetAreaGridDataByXY(12, 12)!.riverGrid!;
+        Assert.Same(piece, M.riverGrids![CommonUtil.GetIndex(12, 12)]);
+        Assert.Equal(M.mapAreas!.Values.SelectMany(a => a.grids!.Values).Count(d => d.riverGrid is not null), M.riverGrids.Count);
+        var marker = Assert.Single(M.resGridList!);
+        Assert.Same(M.GetAreaGridDataByXY(6, 6)!.resGrid, marker.SceneObject);
+        Assert.Equal((6, 6), (marker.x, marker.y));
+
+        ShowDrawRiverView.Instance.isRiver = false;
+        EditorHarness.Input.DrawRiver(12, 12);
+        Assert.False(M.riverGrids.ContainsKey(CommonUtil.GetIndex(12, 12)));
+        foreach (var chunk in M.mapAreas.Keys.ToList())
+            MapEditorAreaShowCtrl.Instanc.RemoveOneArea(chunk);
+        Assert.Empty(M.riverGrids);
+        Assert.Empty(M.resGridList!);
+
+        var city = new SceneObject("city").AddComponent<GridObjCity>();
+        city.SetXY(7, 8);
+        M.AddCity(city);
+        var other = new SceneObject("city2").AddComponent<GridObjCity>();
+        other.SetXY(7, 8);
+        M.AddCity(other);
+        Assert.Same(other, M.GetCity(7, 8));
+        Assert.Null(M.GetCity(8, 7));
+        M.RemoveCity(7, 8);
+        M.RemoveCity(7, 8);
+        Assert.Null(M.GetCity(7, 8));
+    }
+
+    [Fact]
     public void ResourceMarkersAreFiledByTypeFirstInFirstOut()
     {
         using var h = new EditorHarness();

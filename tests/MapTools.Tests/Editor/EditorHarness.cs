@@ -142,7 +142,4 @@ public sealed class EditorHarness : IDisposable
         Directory.CreateDirectory(brushFolder);
         File.WriteAllBytes(Path.Combine(brushFolder, "round.png"), brush.EncodeToPng());
     }
-
-
-    /// <summary>Latin letters are 8 points wide, anything else 14; lines are 16 points apart.</summary>
 }

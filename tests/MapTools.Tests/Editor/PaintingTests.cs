@@ -1,6 +1,5 @@
 using System.Numerics;
 using TarvikMapEditor;
-using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
 using Tovan.MapTools.MapEditor.Brushes;
 using Tovan.MapTools.MapEditor.Display;

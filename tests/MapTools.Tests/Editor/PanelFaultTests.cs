@@ -1,6 +1,5 @@
 using TarvikMapEditor;
 using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Display;
 using Tovan.MapTools.MapEditor.Panels;
 
@@ -244,7 +243,7 @@ public sealed class PanelFaultTests
         File.WriteAllText(LandDecorateModel.Instance.GetSaveDataPath(), text);
         ShowLandDecorateView.Instance.ReCreateLandDecorate();
         Assert.Single(Model.GetDecorateList()!);
-        Assert.Contains("没有装饰数据，请先在地表装饰编辑器里面编辑装饰", e.Errors);
+        Assert.Contains(e.Errors, m => m.StartsWith(text.Length == 0 ? "没有装饰数据，请先在地表装饰编辑器里面编辑装饰" : "装饰层文件无法读取:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Client.Core.Data;
 using Tovan.MapTools.MapData;

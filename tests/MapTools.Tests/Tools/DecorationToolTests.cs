@@ -3,7 +3,6 @@ using TarvikMapEditor;
 using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.DecorationTool;
-using Tovan.MapTools.MapData;
 
 namespace Tovan.MapTools.Tests.Tools;
 

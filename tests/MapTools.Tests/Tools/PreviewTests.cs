@@ -1,6 +1,5 @@
 using System.Numerics;
 using TarvikMapEditor;
-using Tovan.Engine.Canvas;
 using Tovan.MapTools.AnimationEditor;
 using Tovan.MapTools.MovePreview;
 

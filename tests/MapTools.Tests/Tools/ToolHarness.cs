@@ -1,6 +1,5 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
-using TarvikMapEditor;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Gui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TarvikMapEditor;
-using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
@@ -189,6 +188,48 @@ public sealed class UnitEditorTests
         Assert.Contains(error, Tovan.MapTools.MapEditor.Panels.MapEditorCommonView.Instance.errorCode, StringComparison.Ordinal);
         c.SaveBuilding();
         Assert.Contains("没有数据保存", h.Errors);
+    }
+
+    [Fact]
+    public void Cut_templates_and_sizes_the_editor_cannot_make_load_nothing_and_keep_the_current_template()
+    {
+        using var h = new ToolHarness("UnitEditor");
+        var c = h.Get<UnitEditorCtrl>();
+        foreach (var (tab, folder, name) in new[]
+                 {
+                     (UnitTitleType.BUINDING, "building", "guanka"), (UnitTitleType.DOCK, "dock", "matou"), (UnitTitleType.HILL, "hill", "hill_grass_3"),
+                 })
+        {
+            c.titleIndex = tab;
+            h.Step();
+            var path = Path.Combine(h.Assets, "Res/MapConfig/unit", folder, name + ".txt");
+            var whole = File.ReadAllText(path);
+            object? Current() => tab switch { UnitTitleType.DOCK => c.curDockData, UnitTitleType.HILL => c.curHillData, _ => c.curBuildingData };
+            void Load(string n)
+            {
+                switch (tab)
+                {
+                    case UnitTitleType.BUINDING: c.LoadOneBuilding(n); break;
+                    case UnitTitleType.DOCK: c.LoadOneDock(n); break;
+                    default: c.LoadOneHill(n); break;
+                }
+            }
+            Load(name);
+            var loaded = Current();
+            Assert.NotNull(loaded);
+            var markers = c.gridLines.Count;
+
+            var huge = System.Text.RegularExpressions.Regex.Replace(whole, "\"width\":[0-9]+", "\"width\":2000");
+            foreach (var text in Enumerable.Range(0, whole.Length).Select(n => whole[..n]).Append(huge))
+            {
+                h.Errors.Clear();
+                File.WriteAllText(Path.Combine(h.Assets, "Res/MapConfig/unit", folder, "cut.txt"), text);
+                Load("cut");
+                Assert.Same(loaded, Current());
+                Assert.Equal(markers, c.gridLines.Count);
+                Assert.Contains(h.Errors, e => e.Contains(text == huge ? "超出编辑器范围" : "cut.txt", StringComparison.Ordinal));
+            }
+        }
     }
 
     [Fact]

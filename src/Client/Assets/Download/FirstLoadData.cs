@@ -1,5 +1,3 @@
-using Tovan.Client.Assets.Versions;
-
 namespace Tovan.Sys;
 
 /// <summary>The waiting set of one requested bundle: the names it still waits for, and its level.</summary>

@@ -1,6 +1,5 @@
 using Tovan.Client.Assets;
 using Tovan.Engine.Content;
-using Tovan.util;
 
 /// <summary>
 /// Reads packaged files out of the asset pack "pad" when the client is delivered with asset packs

@@ -3,7 +3,6 @@ using System.Diagnostics;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
 using Tovan.Client.Core.Events;
-using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Content;
 using Tovan.Engine.Graphics;

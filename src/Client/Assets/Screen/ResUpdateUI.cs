@@ -5,7 +5,6 @@ using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
-using Tovan.util;
 
 namespace Tovan.Sys;
 

@@ -1,4 +1,3 @@
-using System.Net.Http;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Update;
 using Tovan.Client.Assets.Versions;

@@ -1,4 +1,3 @@
-using System.Net.Http;
 using ICSharpCode.SharpZipLib.Zip;
 using Tovan.Client.Assets;
 using Tovan.Engine.Content;

@@ -1,5 +1,3 @@
-using System.Net.Http;
-
 namespace Tovan.Client.Assets.Update;
 
 /// <summary>

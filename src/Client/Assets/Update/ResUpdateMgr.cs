@@ -4,7 +4,6 @@ using Tovan.Client.Assets.Update;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
-using Tovan.util;
 
 namespace Tovan.Sys;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using ICSharpCode.SharpZipLib.Zip.Compression;
 using ICSharpCode.SharpZipLib.Zip.Compression.Streams;
-using Tovan.Sys;
 
 namespace Tovan.Client.Assets.Versions;
 

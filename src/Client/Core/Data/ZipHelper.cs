@@ -22,7 +22,7 @@ public sealed class ZipHelper
         if (!File.Exists(fileToZip))
             throw new FileNotFoundException("The specified file " + fileToZip + " could not be found. Zipping aborderd", fileToZip);
         using var input = File.OpenRead(fileToZip);
-        using var zip = new ZipOutputStream(File.Create(zipedFile));
+        using var zip = Create(zipedFile);
         zip.SetLevel(compressionLevel);
         zip.PutNextEntry(new ZipEntry(fileToZip));
         var buffer = new byte[Math.Max(1, blockSize)];
@@ -34,7 +34,7 @@ public sealed class ZipHelper
 
     public void ZipFileFromDirectory(List<ZipData> datas, string destinationPath, int compressLevel)
     {
-        using (var zip = new ZipOutputStream(File.Create(destinationPath)))
+        using (var zip = Create(destinationPath))
         {
             zip.SetLevel(compressLevel);
             foreach (var data in datas)
@@ -58,7 +58,7 @@ public sealed class ZipHelper
 
     public void ZipFileFromList(List<string> fileList, string destinationPath, string pathMark, int compressLevel)
     {
-        using (var zip = new ZipOutputStream(File.Create(destinationPath)))
+        using (var zip = Create(destinationPath))
         {
             zip.SetLevel(compressLevel);
             foreach (var file in fileList)
@@ -175,6 +175,19 @@ public sealed class ZipHelper
 
         CSEventTool.SendMain("unzip.result", [true]);
         return written;
+    }
+
+    // Entry names go into the archive as given: the writer's default would drop the leading "/" that the folder
+    // mark leaves, and turn a path passed whole into a relative one.
+    private static ZipOutputStream Create(string path) => new(File.Create(path)) { NameTransform = AsGiven.Instance };
+
+    private sealed class AsGiven : ICSharpCode.SharpZipLib.Core.INameTransform
+    {
+        public static readonly AsGiven Instance = new();
+
+        public string TransformFile(string name) => name;
+
+        public string TransformDirectory(string name) => name;
     }
 
     private static void PutFile(ZipOutputStream zip, string file, string name)

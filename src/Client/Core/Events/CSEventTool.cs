@@ -124,6 +124,19 @@ public static class CSEventTool
             Remove(type, id);
     }
 
+    /// <summary>Registered listeners of every name, and registrations still pending.</summary>
+    internal static int ListenerCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var map in listeners.Values)
+                n += map.Count;
+            lock (Gate)
+                return n + PendingAdds.Count;
+        }
+    }
+
     public static bool HasEvent(string type, double id) =>
         type is not null && listeners.TryGetValue(type, out var map) && map.ContainsKey(id);
 

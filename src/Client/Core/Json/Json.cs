@@ -11,6 +11,10 @@ namespace PelroJson;
 /// </summary>
 public sealed class Json
 {
+    // Objects, arrays and dictionaries nest at most this deep, as the reader accepts; deeper is most likely a value
+    // that contains itself, which would otherwise recurse until the stack overflows and the process ends.
+    private const int MaxDepth = 512;
+
     private static Json? instance;
 
     public static Json Instance => instance ??= new Json();
@@ -23,13 +27,14 @@ public sealed class Json
 
     /// <summary>
     /// The compact JSON text of <paramref name="obj"/>. Raises <see cref="ArgumentException"/> for a text holding a
-    /// double quote (it could not be read back) and for a missing array element or dictionary value.
+    /// double quote (it could not be read back), for a missing array element or dictionary value, and for values
+    /// nested more than 512 deep (such as an object that refers to itself).
     /// </summary>
     public string ToJson(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
         var sb = new StringBuilder();
-        Write(sb, obj);
+        Write(sb, obj, 0);
         return sb.ToString();
     }
 
@@ -38,6 +43,29 @@ public sealed class Json
     {
         var tree = ToObject(text);
         return tree is null ? null : (T)Fill(tree, typeof(T));
+    }
+
+    /// <summary>
+    /// A new <typeparamref name="T"/> filled from the text, for readers that must tell the reason: raises
+    /// <see cref="FormatException"/> naming the offset when the text is not one whole object (empty, not starting
+    /// with "{", cut short or malformed) and naming the field when a value does not fit it.
+    /// </summary>
+    public T Read<T>(string text) where T : class, new()
+    {
+        var parser = new JsonHelper(text);
+        helper = parser;
+        JsonData? tree;
+        try
+        {
+            tree = parser.Parse();
+        }
+        catch (OverflowException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+        if (tree is null)
+            throw new FormatException(text.Length == 0 ? "the text is empty" : "the text does not start with '{'");
+        return (T)Fill(tree, typeof(T));
     }
 
     /// <summary>The parsed tree of the text, or none when it is empty, does not start with "{" or does not parse.</summary>
@@ -63,7 +91,7 @@ public sealed class Json
         }
     }
 
-    private static void Write(StringBuilder sb, object? value)
+    private static void Write(StringBuilder sb, object? value, int depth)
     {
         if (value is null)
         {
@@ -71,7 +99,10 @@ public sealed class Json
             return;
         }
         var type = value.GetType();
-        switch (JsonTools.GetDataType(type))
+        var kind = JsonTools.GetDataType(type);
+        if (kind is DataType.DICTIONARY or DataType.ARRAY or DataType.OBJECT && ++depth > MaxDepth)
+            throw new ArgumentException($"values nest deeper than {MaxDepth} levels at a {type.Name}; does it contain itself?");
+        switch (kind)
         {
             case DataType.NUMBER:
                 WriteNumber(sb, value);
@@ -83,13 +114,13 @@ public sealed class Json
                 sb.Append((bool)value ? "true" : "false");
                 break;
             case DataType.DICTIONARY:
-                WriteDictionary(sb, (IDictionary)value);
+                WriteDictionary(sb, (IDictionary)value, depth);
                 break;
             case DataType.ARRAY:
-                WriteArray(sb, (IEnumerable)value);
+                WriteArray(sb, (IEnumerable)value, depth);
                 break;
             case DataType.OBJECT:
-                WriteObject(sb, value, type);
+                WriteObject(sb, value, type, depth);
                 break;
             default:
                 break; // A value type without public fields has no text.
@@ -122,7 +153,7 @@ public sealed class Json
         sb.Append('"').Append(text).Append('"');
     }
 
-    private static void WriteObject(StringBuilder sb, object value, Type type)
+    private static void WriteObject(StringBuilder sb, object value, Type type, int depth)
     {
         sb.Append('{');
         var first = true;
@@ -132,12 +163,12 @@ public sealed class Json
                 sb.Append(',');
             first = false;
             sb.Append('"').Append(field.Name).Append("\":");
-            Write(sb, field.GetValue(value));
+            Write(sb, field.GetValue(value), depth);
         }
         sb.Append('}');
     }
 
-    private static void WriteArray(StringBuilder sb, IEnumerable items)
+    private static void WriteArray(StringBuilder sb, IEnumerable items, int depth)
     {
         sb.Append('[');
         var first = true;
@@ -148,12 +179,12 @@ public sealed class Json
             if (!first)
                 sb.Append(',');
             first = false;
-            Write(sb, item);
+            Write(sb, item, depth);
         }
         sb.Append(']');
     }
 
-    private static void WriteDictionary(StringBuilder sb, IDictionary map)
+    private static void WriteDictionary(StringBuilder sb, IDictionary map, int depth)
     {
         sb.Append('{');
         var first = true;
@@ -164,9 +195,9 @@ public sealed class Json
             if (!first)
                 sb.Append(',');
             first = false;
-            Write(sb, entry.Key);
+            Write(sb, entry.Key, depth);
             sb.Append(':');
-            Write(sb, entry.Value);
+            Write(sb, entry.Value, depth);
         }
         sb.Append('}');
     }
@@ -218,13 +249,22 @@ public sealed class Json
         foreach (var field in JsonTools.GetPublicFields(type))
         {
             var child = node.Get(field.Name);
-            if (child is not null)
+            if (child is null)
+                continue;
+            try
+            {
                 field.SetValue(obj, Fill(child, field.FieldType));
+            }
+            catch (FormatException e)
+            {
+                // The fields down to the value that does not fit, outermost first.
+                throw new FormatException(field.Name + ": " + e.Message, e);
+            }
         }
         return obj;
     }
 
-    private static object FillArray(JsonData node, Type type)
+    private static Array FillArray(JsonData node, Type type)
     {
         if (node._type != DataType.ARRAY)
             throw new FormatException($"a {node._type} cannot become a {type.Name}");

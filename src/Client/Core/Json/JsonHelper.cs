@@ -4,7 +4,9 @@ namespace PelroJson;
 
 /// <summary>
 /// The parser: one per parse, reading the text character by character into a <see cref="JsonData"/> tree. Keys need
-/// no quotes, a comma before a closing bracket is accepted, and quoted texts have no escapes.
+/// no quotes, a comma before a closing bracket is accepted, and quoted texts have no escapes. A text that ends before
+/// every value, object and array in it is closed is refused, so a file cut short never reads as a smaller one.
+/// Errors name offsets in the text as given, line breaks included.
 /// </summary>
 public sealed class JsonHelper
 {
@@ -22,8 +24,12 @@ public sealed class JsonHelper
 
     private int depth;
 
+    // The text as given: the parse runs on it with its line breaks removed, the offsets of errors point into it.
+    private readonly string source;
+
     public JsonHelper(string text)
     {
+        source = text;
         // Line breaks go, with one blank that follows them; breaks inside quoted texts go too.
         orgStr = text.Replace("\r ", "", StringComparison.Ordinal).Replace("\n ", "", StringComparison.Ordinal)
             .Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal);
@@ -58,56 +64,64 @@ public sealed class JsonHelper
     private void Enter()
     {
         if (++depth > MaxDepth)
-            throw new FormatException($"nesting deeper than {MaxDepth} at {curPos}");
+            throw new FormatException($"nesting deeper than {MaxDepth} at offset {SourceOffset(curPos)}");
     }
+
+    // The text ended inside a node that opened at the given position.
+    private FormatException Cut(string what, int openedAt) =>
+        new($"the text ends at offset {source.Length} inside {what} opened at offset {SourceOffset(openedAt)}");
 
     // The opening "{" has been read.
     private JsonData ParseObject()
     {
+        var opened = curPos - 1;
         Enter();
         var node = new JsonData(DataType.OBJECT);
-        while (curPos < len)
+        while (true)
         {
             var start = curPos;
             while (curPos < len && orgStr[curPos] is not (':' or '}'))
                 curPos++;
-            var key = KeyText(start, curPos);
             if (curPos >= len)
-                break;
+                throw Cut("an object", opened);
+            var key = KeyText(start, curPos);
             if (Next() == '}' || key.Length == 0)
             {
                 // An empty key ends the object; so does a "}" where a key was expected.
                 if (token != "}")
-                    SkipToObjectEnd();
+                    SkipToObjectEnd(opened);
                 break;
             }
 
             SkipBlanks();
             if (curPos >= len)
-                break;
+                throw Cut("an object", opened);
             var value = ParseValue();
             if (value is not null)
                 node.Set(key, value);
 
             SkipBlanks();
             if (curPos >= len)
-                break;
+                throw Cut("an object", opened);
             var c = Next();
             if (c == '}')
                 break;
             if (c != ',')
-                throw new FormatException($"',' or '}}' expected at {curPos - 1}, found '{c}'");
+                throw new FormatException($"',' or '}}' expected at offset {SourceOffset(curPos - 1)}, found '{c}'");
         }
         depth--;
         return node;
     }
 
     // An empty key ended the object before its "}": the rest up to it belongs to nothing.
-    private void SkipToObjectEnd()
+    private void SkipToObjectEnd(int opened)
     {
-        while (curPos < len && Next() != '}')
+        while (curPos < len)
         {
+            if (Next() == '}')
+                return;
         }
+        throw Cut("an object", opened);
     }
 
     private string KeyText(int start, int end)
@@ -128,13 +142,14 @@ public sealed class JsonHelper
     // The opening "[" has been read.
     private JsonData ParseArray()
     {
+        var opened = curPos - 1;
         Enter();
         var node = new JsonData(DataType.ARRAY);
         while (true)
         {
             SkipBlanks();
             if (curPos >= len)
-                break;
+                throw Cut("an array", opened);
             var c = orgStr[curPos];
             if (c == ']')
             {
@@ -147,7 +162,7 @@ public sealed class JsonHelper
                 continue;
             }
             if (c == '}')
-                throw new FormatException($"']' expected at {curPos}, found '}}'");
+                throw new FormatException($"']' expected at offset {SourceOffset(curPos)}, found '}}'");
             var value = ParseValue();
             if (value is not null)
                 node.Add(value);
@@ -177,7 +192,7 @@ public sealed class JsonHelper
         {
             var end = orgStr.IndexOf('"', curPos);
             if (end < 0)
-                throw new FormatException($"text opened at {curPos - 1} is never closed");
+                throw Cut("a text", curPos - 1);
             var text = orgStr[curPos..end];
             curPos = end + 1;
             return JsonData.Text(text);
@@ -186,6 +201,8 @@ public sealed class JsonHelper
         var start = curPos - 1;
         while (curPos < len && orgStr[curPos] is not ('"' or ',' or '}' or ']'))
             curPos++;
+        if (curPos >= len)
+            throw Cut("a value", start);
         var s = orgStr.AsSpan(start, curPos - start).Trim();
         if (c is 't' or 'T' or 'f' or 'F')
             return JsonData.Bool(s.Equals("true", StringComparison.OrdinalIgnoreCase));
@@ -193,5 +210,35 @@ public sealed class JsonHelper
             return null;
         var value = double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
         return JsonData.Number(value, s.ToString());
+    }
+
+    // The offset in the text as given of a position in the parsed text: the constructor's four removals replayed over
+    // the positions of the characters. Only errors ask, so it may take its time.
+    private int SourceOffset(int parsed)
+    {
+        var kept = new List<int>(source.Length);
+        for (var i = 0; i < source.Length; i++)
+            kept.Add(i);
+        kept = RemovePairs(kept, '\r', ' ');
+        kept = RemovePairs(kept, '\n', ' ');
+        kept.RemoveAll(i => source[i] == '\r');
+        kept.RemoveAll(i => source[i] == '\n');
+        return parsed < kept.Count ? kept[parsed] : source.Length;
+    }
+
+    // Drops each pair of characters first, second from left to right without overlap, as a text replace does.
+    private List<int> RemovePairs(List<int> positions, char first, char second)
+    {
+        var rest = new List<int>(positions.Count);
+        for (var i = 0; i < positions.Count; i++)
+        {
+            if (source[positions[i]] == first && i + 1 < positions.Count && source[positions[i + 1]] == second)
+            {
+                i++;
+                continue;
+            }
+            rest.Add(positions[i]);
+        }
+        return rest;
     }
 }

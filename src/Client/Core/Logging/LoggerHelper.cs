@@ -75,7 +75,11 @@ public static class LoggerHelper
         Log(" [DEBUG]: " + Caller(isShowStack) + Text(message) + " Index = " + n.ToString(CultureInfo.InvariantCulture), LogLevel.DEBUG, true);
     }
 
-    public static void Debug(string filter, object? message, bool isShowStack = SHOW_STACK)
+    /// <summary>
+    /// The filtered debug line. The flag has no default, so that <c>Debug("text", false)</c> is always the plain form
+    /// above, never this one with a boolean message.
+    /// </summary>
+    public static void Debug(string filter, object? message, bool isShowStack)
     {
         if ((CurrentLogLevels & LogLevel.DEBUG) == 0 || (DebugFilterStr.Length > 0 && DebugFilterStr != filter))
             return;

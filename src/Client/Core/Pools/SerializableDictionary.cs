@@ -52,8 +52,7 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
 
     public SerializableDictionary(int capacity, IEqualityComparer<TKey>? comparer)
     {
-        if (capacity < 0)
-            throw new ArgumentOutOfRangeException(nameof(capacity));
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
         _Comparer = comparer ?? DefaultComparer();
         Initialize(capacity);
     }
@@ -186,15 +185,15 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
         return i >= 0 && EqualityComparer<TValue>.Default.Equals(_Values![i], item.Value);
     }
 
-    public virtual void CopyTo(KeyValuePair<TKey, TValue>[] array, int index)
+    public virtual void CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex)
     {
         ArgumentNullException.ThrowIfNull(array);
-        if (index < 0 || index > array.Length)
-            throw new ArgumentOutOfRangeException(null, string.Format(CultureInfo.InvariantCulture, "index = {0} array.Length = {1}", index, array.Length));
-        if (array.Length - index < Count)
+        if (arrayIndex < 0 || arrayIndex > array.Length)
+            throw new ArgumentOutOfRangeException(null, string.Format(CultureInfo.InvariantCulture, "index = {0} array.Length = {1}", arrayIndex, array.Length));
+        if (array.Length - arrayIndex < Count)
             throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "The number of elements in the dictionary ({0}) is greater than the available space from index to the end of the destination array {1}.", Count, array.Length));
         foreach (var i in Live())
-            array[index++] = new KeyValuePair<TKey, TValue>(_Keys![i], _Values![i]);
+            array[arrayIndex++] = new KeyValuePair<TKey, TValue>(_Keys![i], _Values![i]);
     }
 
     /// <summary>Removes by the pair's key alone; the value is not compared.</summary>
@@ -214,7 +213,7 @@ public class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
     }
 
     /// <summary>The smallest capacity for a request: a table prime, else the next suitable odd prime, else the request.</summary>
-    public static int GetPrime(int min)
+    internal static int GetPrime(int min)
     {
         if (min < 0)
             throw new ArgumentException("min < 0");

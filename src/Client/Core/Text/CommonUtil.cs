@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;

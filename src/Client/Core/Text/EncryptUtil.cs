@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Tovan.Client.Core;
 
 namespace Tovan.Client.Core.Text;
 

@@ -43,10 +43,20 @@ public sealed class KeyedPriorityQueueHeadChangedEventArgs<T> : EventArgs
 public class KeyedPriorityQueue<TKey, TValue, TPriority>
     where TKey : notnull
 {
-    private readonly HeapNode<TKey, TValue, TPriority> placeHolder = default;
+    // Fills slot 0 and every vacated slot: all fields at their empty defaults.
+    private static HeapNode<TKey, TValue, TPriority> placeHolder => default;
+
+    // The map from a key to its slot goes through a handle that the key keeps while it is queued, so a node that moves
+    // writes its slot into a small array instead of looking its key up in the map again.
+    // PERF: a dequeue moves one node per level of the heap; a hash lookup for each made it half again as slow.
     private readonly Dictionary<TKey, int> map = [];
     private readonly object subscriberGate = new();
     private readonly List<HeapNode<TKey, TValue, TPriority>> heap;
+    private int[] handleOfSlot = new int[16];
+    private int[] slotOfHandle = new int[16];
+    private int[] freeHandles = new int[16];
+    private int freeCount;
+    private int handleCount;
     private EventHandler<KeyedPriorityQueueHeadChangedEventArgs<TValue>>? firstElementChanged;
     private int size;
 
@@ -102,18 +112,20 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         size++;
         if (size == heap.Count)
             heap.Add(placeHolder);
-        map.Add(key, 0);
+        if (size >= handleOfSlot.Length)
+            Array.Resize(ref handleOfSlot, handleOfSlot.Length * 2);
+        var handle = NewHandle();
+        map.Add(key, handle);
         var slots = CollectionsMarshal.AsSpan(heap);
         var i = size;
         while (i > 1 && IsHigher(priority, slots[i / 2].Priority))
         {
-            slots[i] = slots[i / 2];
-            SetSlot(slots[i].Key, i);
+            Move(slots, i / 2, i);
             i /= 2;
         }
 
         slots[i] = new HeapNode<TKey, TValue, TPriority>(key, value, priority);
-        SetSlot(key, i);
+        Place(handle, i);
         NotifyIfChanged(oldHead, slots[1].Value);
     }
 
@@ -124,7 +136,9 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         var slots = CollectionsMarshal.AsSpan(heap);
         var result = slots[1].Value;
         map.Remove(slots[1].Key);
+        FreeHandle(handleOfSlot[1]);
         slots[1] = slots[size];
+        handleOfSlot[1] = handleOfSlot[size];
         slots[size] = placeHolder;
         size--;
         if (size > 0)
@@ -140,8 +154,9 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
 
     public TValue? Remove(TKey key)
     {
-        if (size <= 0 || !map.TryGetValue(key, out var i))
+        if (size <= 0 || !map.TryGetValue(key, out var handle))
             return default;
+        var i = slotOfHandle[handle];
         var oldHead = heap[1].Value;
         var result = heap[i].Value;
         Swap(i, size);
@@ -159,6 +174,7 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         // Slot 1 holds the place holder once the last entry is gone, so that case reports an empty head.
         NotifyIfChanged(oldHead, heap[1].Value);
         map.Remove(key);
+        FreeHandle(handle);
         return result;
     }
 
@@ -168,6 +184,8 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         heap.Add(placeHolder);
         map.Clear();
         size = 0;
+        freeCount = 0;
+        handleCount = 0;
     }
 
     /// <summary>The first value, depth first (node, left, right), that matches; subtrees above the priority are skipped.</summary>
@@ -195,15 +213,15 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
     {
         var slots = CollectionsMarshal.AsSpan(heap);
         var node = slots[i];
+        var handle = handleOfSlot[i];
         while (i > 1 && IsHigher(node.Priority, slots[i / 2].Priority))
         {
-            slots[i] = slots[i / 2];
-            SetSlot(slots[i].Key, i);
+            Move(slots, i / 2, i);
             i /= 2;
         }
 
         slots[i] = node;
-        SetSlot(node.Key, i);
+        Place(handle, i);
     }
 
     /// <summary>Sinks the node at slot i, holding it aside while the children it passes move up.</summary>
@@ -211,6 +229,7 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
     {
         var slots = CollectionsMarshal.AsSpan(heap);
         var node = slots[i];
+        var handle = handleOfSlot[i];
         while (true)
         {
             var best = i;
@@ -226,25 +245,51 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
                 best = left + 1;
             if (best == i)
                 break;
-            slots[i] = slots[best];
-            SetSlot(slots[i].Key, i);
+            Move(slots, best, i);
             i = best;
         }
 
         slots[i] = node;
-        SetSlot(node.Key, i);
+        Place(handle, i);
     }
 
     private void Swap(int a, int b)
     {
         var slots = CollectionsMarshal.AsSpan(heap);
         (slots[a], slots[b]) = (slots[b], slots[a]);
-        SetSlot(slots[a].Key, a);
-        SetSlot(slots[b].Key, b);
+        var ha = handleOfSlot[a];
+        Place(handleOfSlot[b], a);
+        Place(ha, b);
     }
 
-    // The key is always in the map here, so its entry is written in place.
-    private void SetSlot(TKey key, int index) => CollectionsMarshal.GetValueRefOrNullRef(map, key) = index;
+    // The node at slot from, with its handle, goes to slot to.
+    private void Move(Span<HeapNode<TKey, TValue, TPriority>> slots, int from, int to)
+    {
+        slots[to] = slots[from];
+        Place(handleOfSlot[from], to);
+    }
+
+    private void Place(int handle, int slot)
+    {
+        handleOfSlot[slot] = handle;
+        slotOfHandle[handle] = slot;
+    }
+
+    private int NewHandle()
+    {
+        if (freeCount > 0)
+            return freeHandles[--freeCount];
+        if (handleCount == slotOfHandle.Length)
+            Array.Resize(ref slotOfHandle, slotOfHandle.Length * 2);
+        return handleCount++;
+    }
+
+    private void FreeHandle(int handle)
+    {
+        if (freeCount == freeHandles.Length)
+            Array.Resize(ref freeHandles, freeHandles.Length * 2);
+        freeHandles[freeCount++] = handle;
+    }
 
     private void NotifyIfChanged(TValue? oldHead, TValue newHead)
     {

@@ -37,6 +37,9 @@ public sealed class TimeCtrl
     private double localFrameTime;
     private List<double>? delList;
 
+    // True while a tick scans the maps, which must then not change under it.
+    private bool ticking;
+
     // The ids of delList, so that every pass tests membership in constant time.
     private readonly HashSet<double> delSet = [];
     private readonly List<double> checkCompleteRemoveList = [];
@@ -44,6 +47,11 @@ public sealed class TimeCtrl
     public static TimeCtrl Instance => _instance ??= new TimeCtrl();
 
     public static void Tick() => _instance?.OnUpdate();
+
+    /// <summary>Drops the singleton's events whose handlers match (<see cref="RemoveWhere"/>).</summary>
+    internal static void RemoveHandlersWhere(Func<Delegate, bool> match) => _instance?.RemoveWhere(match);
+
+    internal static int EntryCountOfInstance => _instance?.EntryCount ?? 0;
 
     public static void DisposeClass()
     {
@@ -77,9 +85,9 @@ public sealed class TimeCtrl
         WriteServerTime(t);
     }
 
-    /// <summary>The date of a Unix time given as decimal seconds text, in the short date form.</summary>
+    /// <summary>The date of a Unix time given as decimal seconds text, in the device's short date form.</summary>
     public string GetAddTime(string timeStamp) =>
-        TimeHelper.UnixSecondsTextToLocal(timeStamp).ToString("d", CultureInfo.InvariantCulture);
+        TimeHelper.UnixSecondsTextToLocal(timeStamp).ToString("d", CultureInfo.CurrentCulture);
 
     public double SetDeadLine(double deadLine, CompleteHandler? completeHandle, EveryHandle? everyHandle = null) =>
         AddDeadLine(deadLine * 1000d, completeHandle, everyHandle);
@@ -119,6 +127,56 @@ public sealed class TimeCtrl
     }
 
     public void Clear() => Init();
+
+    /// <summary>
+    /// Drops every event whose completion or per-unit handler matches, pending additions too. Inside a tick the live
+    /// ones are removed as <see cref="RemoveTime"/> removes, so no later pass of that tick calls them.
+    /// </summary>
+    internal void RemoveWhere(Func<Delegate, bool> match)
+    {
+        bool Matches(Delegate? d) => d is not null && match(d);
+
+        var found = new List<double>();
+        foreach (var (id, h) in completeHandles)
+        {
+            if (Matches(h))
+                found.Add(id);
+        }
+
+        foreach (var pass in (ReadOnlySpan<Dictionary<double, EveryHandle>>)[everySecondHandles, everyMillisecondHandles, everyMinuteHandles])
+        {
+            foreach (var (id, h) in pass)
+            {
+                if (Matches(h))
+                    found.Add(id);
+            }
+        }
+
+        foreach (var id in found)
+        {
+            if (ticking)
+                RemoveTime(id);
+            else
+                Remove(id);
+        }
+
+        if (addList is null)
+            return;
+        found.Clear();
+        foreach (var (id, data) in addList)
+        {
+            if (Matches(data.completeHandle) || Matches(data.everyHandle))
+                found.Add(id);
+        }
+
+        foreach (var id in found)
+            addList.Remove(id);
+    }
+
+    /// <summary>Live events and pending additions.</summary>
+    internal int EntryCount =>
+        completeHandles.Count + everySecondHandles.Count + everyMillisecondHandles.Count + everyMinuteHandles.Count
+        + completeTimes.Count + everyHandleTimes.Count + everyHandleTimesMax.Count + (addList?.Count ?? 0);
 
     public void CheckInit()
     {
@@ -213,9 +271,17 @@ public sealed class TimeCtrl
 
     private void OnUpdate()
     {
-        CheckAdd();
-        CheckDel();
-        CheckTime();
+        ticking = true;
+        try
+        {
+            CheckAdd();
+            CheckDel();
+            CheckTime();
+        }
+        finally
+        {
+            ticking = false;
+        }
     }
 
     private void CheckAdd()

@@ -58,6 +58,49 @@ internal sealed class TimerCore<TKey>
             m_queue.Remove(key);
     }
 
+    /// <summary>
+    /// Removes every queued timer and pending next-frame call whose handler matches. A pending call is replaced in
+    /// place by one that does nothing, so a walk of the list in progress neither skips nor repeats an entry.
+    /// </summary>
+    public void RemoveWhere(Func<Delegate, bool> match)
+    {
+        lock (m_queueLock)
+        {
+            var keys = m_queue.Keys;
+            var values = m_queue.Values;
+            var found = new List<TKey>();
+            for (var i = 0; i < values.Count; i++)
+            {
+                if (values[i].Action is { } action && match(action))
+                    found.Add(keys[i]);
+            }
+
+            foreach (var key in found)
+                m_queue.Remove(key);
+
+            for (var i = 0; i < m_nextCall.Count; i++)
+            {
+                if (m_nextCall[i].Action is { } action && match(action))
+                {
+                    nextCallHandlers.Remove(action);
+                    m_nextCall[i] = Dropped;
+                }
+            }
+        }
+    }
+
+    /// <summary>Queued timers and pending next-frame calls.</summary>
+    public int EntryCount
+    {
+        get
+        {
+            lock (m_queueLock)
+                return m_queue.Count + m_nextCall.Count;
+        }
+    }
+
+    private static readonly TimerData Dropped = new() { m_action = static () => { } };
+
     public void AddNextFrame(AbsTimerData entry)
     {
         lock (m_queueLock)

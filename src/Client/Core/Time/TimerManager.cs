@@ -76,6 +76,26 @@ public static class TimerManager
 
     public static void Tick() => Core.Tick();
 
+    /// <summary>Removes every timer and next-frame call whose handler matches, from both queues.</summary>
+    internal static void RemoveWhere(Func<Delegate, bool> match)
+    {
+        Core.RemoveWhere(match);
+        lock (Core.m_queueLock)
+        {
+            foreach (var key in m_queue2.Keys.Where(match).ToList())
+                m_queue2.Remove(key);
+        }
+    }
+
+    internal static int EntryCount
+    {
+        get
+        {
+            lock (Core.m_queueLock)
+                return Core.EntryCount + m_queue2.Count;
+        }
+    }
+
     public static string timerlistinfo() => Core.timerlistinfo();
 
     /// <summary>The counter of the last tick, in milliseconds.</summary>

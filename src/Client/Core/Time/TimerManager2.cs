@@ -69,6 +69,11 @@ public static class TimerManager2
 
     public static void Tick() => Core.Tick();
 
+    /// <summary>Removes every timer and next-frame call whose handler matches.</summary>
+    internal static void RemoveWhere(Func<Delegate, bool> match) => Core.RemoveWhere(match);
+
+    internal static int EntryCount => Core.EntryCount;
+
     public static string timerlistinfo() => Core.timerlistinfo();
 
     public static uint m_unTick => Core.m_unTick;

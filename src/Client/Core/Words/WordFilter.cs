@@ -1,6 +1,5 @@
 using System.Text;
 using CommonLib.zlib;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.util;
 

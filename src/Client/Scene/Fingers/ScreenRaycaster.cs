@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovan.Engine;
 using Tovan.Engine.Graphics;
-using Tovan.Engine.Maths;
 using Tovan.Engine.Physics;
 
 namespace Tovan.Client.Scene.Fingers;

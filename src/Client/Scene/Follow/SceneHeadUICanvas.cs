@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Scene.Cameras;
-using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Scenes;

@@ -21,7 +21,7 @@ public class AnZhuoHomeController : BaseHomeController
 
     public override void ExitCallback(string result)
     {
-        LoggerHelper.Debug("exitCallback result:" + result);
+        LoggerHelper.Debug("exitCallback result:" + WithoutToken(result));
         ParseReply(result, out var code);
         if (code == HomeResultType.Type_Exit_Channel)
         {

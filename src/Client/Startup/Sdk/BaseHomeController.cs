@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
+using Tovan.Client.Core.Text;
 using Tovan.Engine.Device;
 using Tovan.Sys;
 using Tovan.util;
@@ -121,7 +122,7 @@ public class BaseHomeController
     /// </summary>
     protected void ReadInitReply(string result)
     {
-        LoggerHelper.Debug("initCallback:" + result);
+        LoggerHelper.Debug("initCallback:" + WithoutToken(result));
         var reply = ParseReply(result, out var code);
         JsonObject? data = null;
         if (reply is not null && code == HomeResultType.Type_Init_Success)
@@ -144,7 +145,7 @@ public class BaseHomeController
             return;
         }
 
-        LoggerHelper.Debug("init success:" + data.ToJsonString());
+        LoggerHelper.Debug("init success:" + WithoutToken(data.ToJsonString()));
         LocalConfig.channelName = channelName;
         LocalConfig.channelId = GetMetaValue("game_php_channel_id");
         AfterInit();
@@ -219,7 +220,7 @@ public class BaseHomeController
     /// <summary>The payment reply is only logged: code 7 is a success, anything else a failure.</summary>
     protected static void ReadPayReply(string result)
     {
-        LoggerHelper.Debug("payCallback result:" + result);
+        LoggerHelper.Debug("payCallback result:" + WithoutToken(result));
         ParseReply(result, out var code);
         LoggerHelper.Debug(code == HomeResultType.Type_MMZF_Success ? "pay success" : "pay fail");
     }
@@ -245,38 +246,7 @@ public class BaseHomeController
     }
 
     /// <summary>The reply text with the access token's value left out, for the log.</summary>
-    protected static string WithoutToken(string text)
-    {
-        try
-        {
-            var node = JsonNode.Parse(text);
-            Mask(node);
-            return node?.ToJsonString() ?? "";
-        }
-        catch (JsonException)
-        {
-            return "(not JSON)";
-        }
-    }
-
-    private static void Mask(JsonNode? node)
-    {
-        if (node is JsonObject o)
-        {
-            foreach (var key in o.Select(p => p.Key).ToList())
-            {
-                if (key == "accessToken")
-                    o[key] = "***";
-                else
-                    Mask(o[key]);
-            }
-        }
-        else if (node is JsonArray a)
-        {
-            foreach (var item in a)
-                Mask(item);
-        }
-    }
+    protected static string WithoutToken(string text) => LogMask.WithoutSecrets(text);
 
     /// <summary>The text of an array element; an element past the end is empty.</summary>
     protected static string Item(object?[] args, int i) => i < args.Length ? Plain(args[i]) : "";

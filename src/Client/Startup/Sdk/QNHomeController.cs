@@ -21,7 +21,7 @@ public sealed class QNHomeController : AnZhuoHomeController
 
     public override void ExitCallback(string result)
     {
-        LoggerHelper.Debug("exitCallback result:" + result);
+        LoggerHelper.Debug("exitCallback result:" + WithoutToken(result));
         util.CommonUtil.ApplicationQuit();
     }
 

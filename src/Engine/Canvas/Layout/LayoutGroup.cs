@@ -248,7 +248,7 @@ public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement, ILayoutGrou
         cell + gap <= 0f ? int.MaxValue : Math.Max(1, (int)MathF.Floor((length + gap + 0.001f) / (cell + gap)));
 
     /// <summary>
-    /// The grid's measuring step on an axis, for <paramref name="n"/> children: the number of columns (horizontal)
+    /// The grid's measuring step on an axis, for every child: the number of columns (horizontal)
     /// or rows (vertical) the constraint asks for, in cells with spacing, plus padding.
     /// </summary>
     protected void CalcGridAlongAxis(int axis, Vector2 cellSize, Vector2 spacing, GridConstraint constraint, int constraintCount)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using TarvikMapEditor;
-using Tovan.Engine.Device;
 
 namespace Tovan.MapTools.MapData;
 
@@ -73,14 +72,21 @@ public abstract class BornPointGenerator
         bornPointInfo = File.Exists(path) ? MapEditorResModel.ReadTemplate<BuildingInfoData>(path) : null;
     }
 
+    /// <summary>Clears the table and the flags, then scans the map row by row for born points.</summary>
     public void SetBornPointInfo()
     {
         InitBornPointData();
         var m = GetModel();
         var allowed = new HashSet<int>(canSetBornPointAreas ?? []);
-        for (var y = 0; y < m.maxHeight; y++)
+        // PERF: only lattice cells can pass, so the scan visits those alone, in the same row-by-row order; a full
+        // map has a million cells and some twenty thousand lattice cells.
+        // A negative spacing admits the multiples of its size, as the lattice test's remainder does.
+        int stepX = Step(bornPointSpaceX), stepY = Step(bornPointSpaceY);
+        if (stepX == 0 || stepY == 0)
+            return;
+        for (var y = 0; y < m.maxHeight; y += stepY)
         {
-            for (var x = 0; x < m.maxWidth; x++)
+            for (var x = 0; x < m.maxWidth; x += stepX)
             {
                 var g = m.GetGridInfoByXY(x, y);
                 if (g is not null)
@@ -89,27 +95,24 @@ public abstract class BornPointGenerator
         }
     }
 
+    // The distance between lattice lines of a spacing; 0 when it admits no cell of the inner map.
+    private static int Step(int spacing) => spacing == int.MinValue ? 0 : Math.Abs(spacing);
+
+    /// <summary>A new empty table; the flags of this generator go from every inner cell.</summary>
     public void InitBornPointData()
     {
         bornPointDict = [];
-        var m = GetModel();
-        for (var x = 0; x < m.maxWidth; x++)
+        foreach (var g in GetModel().mapGridInfoDict?.InnerValues ?? [])
         {
-            for (var y = 0; y < m.maxHeight; y++)
+            if (secondary)
             {
-                var g = m.GetGridInfoByXY(x, y);
-                if (g is null)
-                    continue;
-                if (secondary)
-                {
-                    g.isSecBornPoint = false;
-                    g.secBornPointData = null;
-                }
-                else
-                {
-                    g.isBornPoint = false;
-                    g.bornPointData = null;
-                }
+                g.isSecBornPoint = false;
+                g.secBornPointData = null;
+            }
+            else
+            {
+                g.isBornPoint = false;
+                g.bornPointData = null;
             }
         }
     }

@@ -1,4 +1,3 @@
-using PelroJson;
 using TarvikMapEditor;
 using Tovan.Client.Core.Data;
 using Tovan.Engine.Device;
@@ -51,12 +50,17 @@ public sealed partial class MapEditorResModel
     /// <summary>A new record for (x, y) from one cell record: areas, land type, kind, then a hill name or resource type.</summary>
     public static GridEditorInfo ReadOneGridInfo(BitStream stream, int x, int y)
     {
-        var g = new GridEditorInfo(x, y)
-        {
-            bigAreaIndex = stream.ReadByte(),
-            smallAreaIndex = stream.ReadByte(),
-            landType = stream.ReadByte(),
-        };
+        var g = new GridEditorInfo(x, y);
+        ReadOneGridInfo(stream, g);
+        return g;
+    }
+
+    /// <summary>Fills a record that is as the constructor makes it from one cell record.</summary>
+    internal static void ReadOneGridInfo(BitStream stream, GridEditorInfo g)
+    {
+        g.bigAreaIndex = stream.ReadByte();
+        g.smallAreaIndex = stream.ReadByte();
+        g.landType = stream.ReadByte();
         switch (stream.ReadByte())
         {
             case MapGridType.HILL:
@@ -71,34 +75,32 @@ public sealed partial class MapEditorResModel
                 g.resType = stream.ReadByte();
                 break;
         }
-        return g;
     }
 
     /// <summary>The areas of the area file; a missing file gives none, an unreadable one none with a logged error.</summary>
     public static Dictionary<int, BigAreaData>? ReadAreas(string path)
     {
-        if (!File.Exists(path))
-            return null;
-        var text = MapFiles.ReadText(path);
-        try
-        {
-            var data = Json.Instance.ToObject<SaveAreaInfoData>(text);
-            if (data is not null)
-                return data.bigareas ?? [];
-        }
-        catch (FormatException e)
-        {
-            MapToolsLog.Error("区域文件无法读取:" + path + " " + e.Message);
-            Instance.MarkUnread(path);
-            return null;
-        }
-        MapToolsLog.Error("区域文件无法读取:" + path);
-        Instance.MarkUnread(path);
-        return null;
+        var read = ReadSaved<SaveAreaInfoData>(path, "区域文件无法读取:");
+        return read.Value is null ? null : read.Value.bigareas ?? [];
     }
 
     /// <summary>The model's areas become those of the file; a missing or unreadable file leaves the map without areas.</summary>
     public void LoadAreas(string path) => GetModel().SetBigAreas(ReadAreas(path) ?? []);
+
+    /// <summary>
+    /// Reads a JSON file of the save set. A file that is there but empty, cut short or broken is logged with its path
+    /// and the offset at fault, and marked so that the next save keeps it as ".bak".
+    /// </summary>
+    internal static JsonFileRead<T> ReadSaved<T>(string path, string what) where T : class, new()
+    {
+        var read = JsonFiles.Read<T>(path);
+        if (read.Found && read.Fault is { } fault)
+        {
+            MapToolsLog.Error(what + fault);
+            Instance.MarkUnread(path);
+        }
+        return read;
+    }
 
     /// <summary>
     /// Places the saved buildings and docks, after starting both anew; each keeps its saved id. A building or dock whose template is missing
@@ -109,25 +111,14 @@ public sealed partial class MapEditorResModel
         var model = GetModel();
         model.InitBuildingDict();
         model.InitDockDict();
-        if (!File.Exists(path))
-            return;
-        SaveBuildingData? data;
-        try
-        {
-            data = Json.Instance.ToObject<SaveBuildingData>(MapFiles.ReadText(path));
-        }
-        catch (FormatException e)
-        {
-            MapToolsLog.Error("建筑文件无法读取:" + path + " " + e.Message);
-            MarkUnread(path);
-            return;
-        }
-        if (data is null)
-        {
-            MapToolsLog.Error("建筑文件无法读取:" + path);
-            MarkUnread(path);
-            return;
-        }
+        if (ReadSaved<SaveBuildingData>(path, "建筑文件无法读取:").Value is { } data)
+            PlaceBuildings(data, path);
+    }
+
+    /// <summary>Places the buildings and docks read from the building file at path, onto a model started anew.</summary>
+    internal void PlaceBuildings(SaveBuildingData data, string path)
+    {
+        var model = GetModel();
         foreach (var b in (IEnumerable<MapBuildingData>?)data.buildingDict?.Values ?? [])
         {
             var t = model.GetBuildingInfo(b.idName);

@@ -1,12 +1,9 @@
 using System.Globalization;
-using PelroJson;
 using TarvikMapEditor;
-using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 
@@ -180,22 +177,13 @@ public sealed partial class MapEditorResModel
 
     // ---- Unit templates ----
 
-    /// <summary>Reads one template file; none with a logged error when its text is no template.</summary>
+    /// <summary>Reads one template file; none with a logged error when it is missing, empty, cut short or no template.</summary>
     public static T? ReadTemplate<T>(string path) where T : class, new()
     {
-        var text = MapFiles.ReadText(path);
-        try
-        {
-            var t = Json.Instance.ToObject<T>(text);
-            if (t is null)
-                MapToolsLog.Error("模板文件无法读取:" + path);
-            return t;
-        }
-        catch (FormatException e)
-        {
-            MapToolsLog.Error("模板文件无法读取:" + path + " " + e.Message);
-            return null;
-        }
+        var read = JsonFiles.Read<T>(path);
+        if (read.Value is null)
+            MapToolsLog.Error("模板文件无法读取:" + (read.Fault ?? path));
+        return read.Value;
     }
 
     public void LoadAllHillInfo()

@@ -2,7 +2,6 @@ using PelroJson;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 
@@ -40,37 +39,31 @@ public sealed class LandDecorateModel
             mapLandTexs[k] = CommonUtil.LoadUIResTexture("rawtexture/lands/land" + (k + 1), "jpg");
     }
 
-    /// <summary>Reads the catalogue and the pictures of its entries. A repeated id stops the load with an error.</summary>
+    /// <summary>
+    /// Reads the catalogue and the pictures of its entries. A catalogue that is empty, or that is cut short or broken
+    /// (logged with the fault), leaves the entries and pictures as they were; a repeated id stops the load with an error.
+    /// </summary>
     public void LoadDecorateTexs()
     {
-        var path = GetCatalogPath();
-        if (!File.Exists(path))
+        var read = JsonFiles.Read<SaveDecorateData>(GetCatalogPath());
+        if (!read.Found)
         {
             decorateTexs = null;
             return;
         }
-        var text = MapFiles.ReadText(path);
-        if (text.Length == 0)
+        if (read.Problem is { } problem)
+            MapToolsLog.Error("装饰目录无法读取:" + problem);
+        if (read.Value is not { } catalog)
             return;
         decorateTexDict = [];
-        SaveDecorateData? catalog;
-        try
-        {
-            catalog = Json.Instance.ToObject<SaveDecorateData>(text);
-        }
-        catch (FormatException e)
-        {
-            MapToolsLog.Error("装饰目录无法读取:" + path + " " + e.Message);
-            return;
-        }
-        if (catalog?.data is null || catalog.data.Count == 0)
+        if (catalog.data is null || catalog.data.Count == 0)
             return;
         var largest = 0;
         foreach (var entry in catalog.data)
         {
             if (!decorateTexDict.TryAdd(entry.id, entry))
             {
-                MapToolsLog.Error("装饰id重复:" + entry.id + " " + path);
+                MapToolsLog.Error("装饰id重复:" + entry.id + " " + read.Path);
                 return;
             }
             largest = Math.Max(largest, entry.id);
@@ -106,29 +99,18 @@ public sealed class LandDecorateModel
 
     /// <summary>
     /// The layer file's content, or the default three layers when it is missing, empty or unreadable. An unreadable
-    /// file is logged, and the next <see cref="WriteLayerFile"/> keeps it beside the new one as ".bak".
+    /// file (cut short or broken) is logged with the fault, and the next <see cref="WriteLayerFile"/> keeps it beside
+    /// the new one as ".bak".
     /// </summary>
     public LandDecorateTotalData ReadLayerFile()
     {
-        var path = GetSaveDataPath();
-        var text = MapFiles.ReadText(path);
-        LandDecorateTotalData? data = null;
-        if (text.Length > 0)
+        var read = JsonFiles.Read<LandDecorateTotalData>(GetSaveDataPath());
+        if (read.Problem is { } problem)
         {
-            try
-            {
-                data = Json.Instance.ToObject<LandDecorateTotalData>(text);
-                if (data is null)
-                    MapToolsLog.Error("装饰层文件无法读取:" + path);
-            }
-            catch (FormatException e)
-            {
-                MapToolsLog.Error("装饰层文件无法读取:" + path + " " + e.Message);
-            }
-            if (data is null)
-                MapEditorResModel.Instance.MarkUnread(path);
+            MapToolsLog.Error("装饰层文件无法读取:" + problem);
+            MapEditorResModel.Instance.MarkUnread(read.Path);
         }
-        return data ?? LandDecorateTotalData.CreateDefault();
+        return read.Value ?? LandDecorateTotalData.CreateDefault();
     }
 
     /// <summary>Writes the layer file whole; a file that could not be read is kept first as ".bak".</summary>

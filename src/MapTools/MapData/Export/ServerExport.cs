@@ -24,18 +24,30 @@ public static class ServerExport
 
     public static string GetFolder(string m) => ProjectPaths.dataPath + "/MapEditor/MapsConfig/server/" + m + "/";
 
-    public static bool Export(string m, int fortId) => Run(m, Own.Contains, (files, check) =>
+    /// <summary>
+    /// Every file of the export. A generator that cannot give a table leaves its file of an earlier export alone
+    /// and fails the export: the other files are written, and the designer is told the export is not whole.
+    /// </summary>
+    public static bool Export(string m, int fortId)
     {
-        BaseFiles(MapEditorModel.Instance, fortId, files, check);
-        BuildingFile(MapEditorModel.Instance, files, check);
-        DockFile(MapEditorModel.Instance, files, check);
-        if (!BornPointFile(MapEditorBornpointModel.Instance, PrimaryBornPoints, files, check)
-            | !BornPointFile(MapEditorSecBornpointModel.Instance, SecondaryBornPoints, files, check))
+        var bornPoints = true;
+        var written = Run(m, Own.Contains, (files, check) =>
         {
-            KeepOld(files, MapEditorBornpointModel.Instance, PrimaryBornPoints);
-            KeepOld(files, MapEditorSecBornpointModel.Instance, SecondaryBornPoints);
-        }
-    });
+            BaseFiles(MapEditorModel.Instance, fortId, files, check);
+            BuildingFile(MapEditorModel.Instance, files, check);
+            DockFile(MapEditorModel.Instance, files, check);
+            bornPoints = BornPointFile(MapEditorBornpointModel.Instance, PrimaryBornPoints, files, check)
+                & BornPointFile(MapEditorSecBornpointModel.Instance, SecondaryBornPoints, files, check);
+            if (!bornPoints)
+            {
+                KeepOld(files, MapEditorBornpointModel.Instance, PrimaryBornPoints);
+                KeepOld(files, MapEditorSecBornpointModel.Instance, SecondaryBornPoints);
+            }
+        });
+        if (written && !bornPoints)
+            MapToolsLog.Error("导出服务端失败: 出生点文件没有写入,其余文件已写入");
+        return written && bornPoints;
+    }
 
     internal const string PrimaryBornPoints = "Server_BornPoint.bytes";
     internal const string SecondaryBornPoints = "Server_BornPointEx.bytes";

@@ -71,6 +71,19 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
         }
     }
 
+    /// <summary>The records of the inner cells (not the margin), in index order: row by row.</summary>
+    public IEnumerable<GridEditorInfo> InnerValues
+    {
+        get
+        {
+            for (var i = 0; i < inner; i++)
+            {
+                if (slots[i] is { } c)
+                    yield return c;
+            }
+        }
+    }
+
     /// <summary>The records, inner cells first, each part in index order.</summary>
     public IEnumerable<GridEditorInfo> Values
     {

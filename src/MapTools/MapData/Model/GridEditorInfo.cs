@@ -43,11 +43,30 @@ public sealed class GridEditorInfo
     public bool isDrawLandMask;
     public int[]? landMaskTypes;
 
-    public GridEditorInfo(int x, int y)
+    public GridEditorInfo(int x, int y) => Reset(x, y);
+
+    /// <summary>Makes this record what the constructor makes for (x, y): land type 1 and nothing else on it.</summary>
+    internal void Reset(int x, int y)
     {
         this.x = x;
         this.y = y;
         index = CommonUtil.GetIndex(x, y);
+        landType = 1;
+        isHill = isRiver = isRes = isDrawRiver = false;
+        riverTypes = null;
+        resType = hillType = 0;
+        hillResName = "";
+        roadData = null;
+        hasSetHill = isBornPoint = isSecBornPoint = isRoad = false;
         isOutside = CommonUtil.CheckIsOutside(x, y);
+        cityType = bigAreaIndex = smallAreaIndex = 0;
+        building = null;
+        isBuilding = false;
+        bornPointData = secBornPointData = null;
+        isDock = false;
+        dock = null;
+        landMaskId = 0;
+        isOpenSpace = isDrawLandMask = false;
+        landMaskTypes = null;
     }
 }

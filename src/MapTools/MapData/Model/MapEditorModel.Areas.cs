@@ -1,5 +1,4 @@
 using TarvikMapEditor;
-using Tovan.Engine.Device;
 
 namespace Tovan.MapTools.MapData;
 

@@ -48,6 +48,24 @@ public sealed partial class MapEditorModel
         }
     }
 
+    // PERF: a cell's quarter codes depend on its own flag and six neighbour flags only, so the 128 answers are
+    // worked out once; a paint step autotiles a quarter of a million cells without allocating per cell.
+    private static readonly int[]?[] QuarterCodes = BuildQuarterCodes();
+
+    private static int[]?[] BuildQuarterCodes()
+    {
+        var table = new int[]?[128];
+        var flags = new bool[6];
+        for (var mask = 0; mask < 128; mask++)
+        {
+            for (var i = 0; i < 6; i++)
+                flags[i] = (mask & (1 << i)) != 0;
+            var q = CommonUtil.GetRiverType((mask & 64) != 0, flags)!;
+            table[mask] = q[0] >= 1 ? [q[1], q[2], q[3], q[4]] : null;
+        }
+        return table;
+    }
+
     private void CheckOneGrid(int x, int y, bool river)
     {
         var r = GetGridInfoByXY(x, y);
@@ -55,27 +73,21 @@ public sealed partial class MapEditorModel
             return;
         var list = CommonUtil.IsEven(x) ? CommonUtil.besideList1 : CommonUtil.besideList2;
         var e = river ? r.isRiver : r.landMaskId > 0;
-        var flags = new bool[6];
+        var mask = e ? 64 : 0;
         var n = 0;
         for (var i = 0; i < 6; i++)
         {
             var nb = GetGridInfoByXY(x + list[i].x, y + list[i].y);
-            if (nb is null)
-            {
-                flags[i] = e;
-                continue;
-            }
-            flags[i] = river ? nb.isRiver : nb.landMaskId > 0;
-            if (flags[i])
+            var flag = nb is null ? e : river ? nb.isRiver : nb.landMaskId > 0;
+            if (flag)
+                mask |= 1 << i;
+            if (nb is not null && flag)
                 n++;
         }
-        int[]? types = null;
-        if (n > 0 || e)
-        {
-            var q = CommonUtil.GetRiverType(e, flags)!;
-            if (q[0] >= 1)
-                types = [q[1], q[2], q[3], q[4]];
-        }
+        var codes = n > 0 || e ? QuarterCodes[mask] : null;
+        // A cell whose codes did not change keeps its array, so repainting allocates nothing.
+        var old = river ? r.riverTypes : r.landMaskTypes;
+        var types = codes is null ? null : old is not null && codes.AsSpan().SequenceEqual(old) ? old : (int[])codes.Clone();
         if (river)
         {
             r.isDrawRiver = types is not null;

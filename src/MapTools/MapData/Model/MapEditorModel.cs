@@ -1,7 +1,6 @@
 using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 
@@ -132,15 +131,8 @@ public sealed partial class MapEditorModel
     {
         if (landMapTex is null)
             return;
-        for (var x = 0; x < maxWidth; x++)
-        {
-            for (var y = 0; y < maxHeight; y++)
-            {
-                var g = GetGridInfoByXY(x, y);
-                if (g is not null)
-                    g.landType = GetGridEdgeType(x, y);
-            }
-        }
+        foreach (var g in mapGridInfoDict?.InnerValues ?? [])
+            g.landType = GetGridEdgeType(g.x, g.y);
     }
 
     /// <summary>The land type of a cell from the splat's pixel: 1 red, 2 green, 3 blue, else 0.</summary>

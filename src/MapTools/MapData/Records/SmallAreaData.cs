@@ -1,6 +1,5 @@
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
-using Tovan.MapTools.MapData.Images;
 
 namespace TarvikMapEditor;
 

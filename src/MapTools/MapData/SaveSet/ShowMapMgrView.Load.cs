@@ -1,4 +1,3 @@
-using PelroJson;
 using TarvikMapEditor;
 using Tovan.Client.Core.Data;
 using Tovan.Engine.Graphics;
@@ -10,28 +9,43 @@ namespace Tovan.MapTools.MapData;
 public sealed partial class ShowMapMgrView
 {
     /// <summary>
-    /// Loads the save set of m. The base file is read and checked whole first: when it is missing, truncated or holds
-    /// a size that is not positive or does not fit in memory, the load logs an error and the open map stays as it
-    /// was. The other layers start anew when their file is missing or unreadable (which is logged).
+    /// Loads the save set of m. The JSON layers and the base file are read and checked whole first: when the base
+    /// file is missing, or it or a JSON layer is cut short, broken, or holds a size that is not positive or does not
+    /// fit in memory, the load logs an error naming the file and the fault, and the open map stays as it was. The
+    /// byte layers start anew when their file is missing and are read as far as they go when short (which is logged).
     /// </summary>
     public bool LoadMap(string? m)
     {
+        if (MapNames.CheckFolderName(m, "地图名称") is { } problem)
+        {
+            MapToolsLog.Error("读取地图失败: " + problem);
+            return false;
+        }
+        var prefix = GetClientSavePath(m!);
+        var areas = JsonFiles.Read<SaveAreaInfoData>(prefix + MapSaveSet.Area);
+        var buildings = JsonFiles.Read<SaveBuildingData>(prefix + MapSaveSet.Building);
+        var settings = JsonFiles.Read<MapEditorSaveConfig>(prefix + MapSaveSet.Save);
+        if ((areas.Fault ?? buildings.Fault ?? settings.Fault) is { } fault)
+        {
+            MapToolsLog.Error("读取地图失败: " + fault);
+            return false;
+        }
         if (!ReadClientBase(m, "读取地图失败"))
             return false;
 
-        // The base file was sound and its cells replace the map's: from here on the other layers follow it.
+        // Everything read so far was sound and the base file's cells replace the map's: the other layers follow it.
         var model = Model;
-        var prefix = GetClientSavePath(m!);
         StartLayersAnew();
-        model.SetBigAreas(MapEditorResModel.ReadAreas(prefix + MapSaveSet.Area) ?? []);
+        model.SetBigAreas(areas.Value?.bigareas ?? []);
         if (!LoadLandTex(m))
             model.landMapTex = CreateEmptyLandTex(model);
-        Res.LoadBuilding(prefix + MapSaveSet.Building);
+        if (buildings.Value is { } placed)
+            Res.PlaceBuildings(placed, buildings.Path);
         Res.LoadRiver(prefix + MapSaveSet.River);
         Res.LoadRoad(prefix + MapSaveSet.Road);
         Res.LoadLandEdge(prefix + MapSaveSet.LandEdge);
         LoadDecorate(m);
-        LoadSaveConfig(prefix + MapSaveSet.Save);
+        LoadSaveConfig(settings.Value);
         model.display?.OnMapLoaded();
         return true;
     }
@@ -109,8 +123,10 @@ public sealed partial class ShowMapMgrView
         // full map never has to be held twice.
         var model = Model;
         var counts = new int[4];
-        DropCells(model);
-        model.mapGridInfoDict = ReadBaseCells(bytes, isLoadOld, counts);
+        var reuse = Reusable(model, w, h, isLoadOld);
+        if (reuse is null)
+            DropCells(model);
+        model.mapGridInfoDict = ReadBaseCells(bytes, isLoadOld, counts, reuse);
         widthStr = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
         heightStr = h.ToString(System.Globalization.CultureInfo.InvariantCulture);
         model.maxAreaWidth = model.realWidth / model.areaSize;
@@ -156,8 +172,17 @@ public sealed partial class ShowMapMgrView
         return null;
     }
 
-    /// <summary>The cell records of a base file that <see cref="CheckBaseFile"/> passed; sets the model's size to its own.</summary>
-    internal static CellTable ReadBaseCells(byte[] bytes, bool old, int[] counts)
+    // PERF: a map of the size already open rewrites the records it has. A million new records cost more than reading
+    // them, in allocation and in the collections that move them, and the old ones would be garbage at once.
+    private static CellTable? Reusable(MapEditorModel model, int w, int h, bool old) =>
+        !old && model.mapGridInfoDict is { } cells && model.maxWidth == w && model.maxHeight == h
+        && cells.Count == (long)model.realWidth * model.realHeight ? cells : null;
+
+    /// <summary>
+    /// The cell records of a base file that <see cref="CheckBaseFile"/> passed; sets the model's size to its own. A
+    /// table of the file's size and layout given in <paramref name="reuse"/> has every record rewritten in place.
+    /// </summary>
+    internal static CellTable ReadBaseCells(byte[] bytes, bool old, int[] counts, CellTable? reuse = null)
     {
         var s = new BitStream();
         s.SetBytes(bytes);
@@ -170,13 +195,23 @@ public sealed partial class ShowMapMgrView
         var model = Model;
         model.maxWidth = w;
         model.maxHeight = h;
-        var cells = CellTable.ForModel(model);
+        var cells = reuse ?? CellTable.ForModel(model);
         for (var i = 0; i < realH; i++)
         {
             for (var j = 0; j < realW; j++)
             {
-                var g = MapEditorResModel.ReadOneGridInfo(s, j - margin, i - margin);
-                cells[g.index] = g;
+                GridEditorInfo g;
+                if (reuse is not null)
+                {
+                    g = reuse[CommonUtil.GetIndex(j - margin, i - margin)];
+                    g.Reset(j - margin, i - margin);
+                    MapEditorResModel.ReadOneGridInfo(s, g);
+                }
+                else
+                {
+                    g = MapEditorResModel.ReadOneGridInfo(s, j - margin, i - margin);
+                    cells[g.index] = g;
+                }
                 counts[g.isHill ? 3 : g.isRiver ? 2 : g.isRes ? 1 : 0]++;
             }
         }
@@ -257,37 +292,19 @@ public sealed partial class ShowMapMgrView
         return list;
     }
 
-    /// <summary>Born-point settings from the file (defaults without one), then both generators run.</summary>
-    private static void LoadSaveConfig(string path)
+    /// <summary>Born-point settings from the save set (the defaults without a file), then both generators run.</summary>
+    private static void LoadSaveConfig(MapEditorSaveConfig? c)
     {
         var p = MapEditorBornpointModel.Instance;
         var s = MapEditorSecBornpointModel.Instance;
-        if (File.Exists(path))
+        if (c is not null)
         {
-            MapEditorSaveConfig? c = null;
-            var why = "";
-            try
-            {
-                c = Json.Instance.ToObject<MapEditorSaveConfig>(MapFiles.ReadText(path));
-            }
-            catch (FormatException e)
-            {
-                why = " " + e.Message;
-            }
-            if (c is null)
-            {
-                MapToolsLog.Error("出生点设置无法读取:" + path + why);
-                MapEditorResModel.Instance.MarkUnread(path);
-            }
-            else
-            {
-                p.bornPointSpaceX = c.bornPointSpaceX;
-                p.bornPointSpaceY = c.bornPointSpaceY;
-                p.canCreateBornPointAreaListStr = c.bornAreaStr;
-                s.bornPointSpaceX = c.secBornPointSpaceX;
-                s.bornPointSpaceY = c.secBornPointSpaceY;
-                s.canCreateBornPointAreaListStr = c.secBornAreaStr;
-            }
+            p.bornPointSpaceX = c.bornPointSpaceX;
+            p.bornPointSpaceY = c.bornPointSpaceY;
+            p.canCreateBornPointAreaListStr = c.bornAreaStr;
+            s.bornPointSpaceX = c.secBornPointSpaceX;
+            s.bornPointSpaceY = c.secBornPointSpaceY;
+            s.canCreateBornPointAreaListStr = c.secBornAreaStr;
         }
         p.CreateBornPointPointFun();
         s.CreateBornPointPointFun();

@@ -1,12 +1,8 @@
 using System.Globalization;
-using PelroJson;
 using TarvikMapEditor;
-using Tovan.Client.Core.Data;
-using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 

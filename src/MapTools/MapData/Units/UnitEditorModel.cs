@@ -3,7 +3,6 @@ using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData.Files;
-using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 

@@ -1,6 +1,5 @@
 using TarvikMapEditor;
 using Tovan.Engine;
-using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;

@@ -1,4 +1,3 @@
-using PelroJson;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
@@ -426,22 +425,12 @@ public sealed class MapEditorArtObjModel
     public void LoadDecorateList()
     {
         decorateTexDict = [];
-        var path = LandDecorateModel.GetCatalogPath();
-        var text = MapFiles.ReadText(path);
-        if (string.IsNullOrEmpty(text))
-            return;
-        try
-        {
-            var root = Json.Instance.ToObject<SaveDecorateData>(text);
-            foreach (var e in root?.data ?? [])
-                decorateTexDict[e.id] = e;
-        }
-        catch (FormatException e)
-        {
-            // A catalogue that is not JSON leaves it empty until the editor restarts; the designer is told.
-            MapToolsLog.Log("装饰目录无法读取:" + path + " " + e.Message);
-            decorateTexDict = [];
-        }
+        // A catalogue that is cut short or broken leaves it empty until the editor restarts; the designer is told.
+        var read = JsonFiles.Read<SaveDecorateData>(LandDecorateModel.GetCatalogPath());
+        if (read.Problem is { } problem)
+            MapToolsLog.Error("装饰目录无法读取:" + problem);
+        foreach (var e in read.Value?.data ?? [])
+            decorateTexDict[e.id] = e;
     }
 
     public DecorateListData? GetDecorateNameById(int id)

@@ -16,6 +16,49 @@ public sealed partial class MapEditorModel
     /// <summary>Chunk indices of the shown 3 x 3 block, centre first, and of the block being computed.</summary>
     public List<int>? displayAreas, preDisplayAreas;
 
+    /// <summary>The resource markers shown in the built chunks.</summary>
+    public List<GridObjRes>? resGridList;
+
+    /// <summary>The river pieces shown in the built chunks, by cell index.</summary>
+    public Dictionary<int, GridObjRiver>? riverGrids;
+
+    /// <summary>City objects by cell index; created by the first <see cref="AddCity"/>.</summary>
+    public Dictionary<int, GridObjCity>? cityGrids;
+
+    /// <summary>Files the city object under its cell index, replacing one filed there.</summary>
+    public void AddCity(GridObjCity grid) => (cityGrids ??= [])[grid.index] = grid;
+
+    public GridObjCity? GetCity(int x, int y) => cityGrids?.GetValueOrDefault(CommonUtil.GetIndex(x, y));
+
+    public void RemoveCity(int x, int y) => cityGrids?.Remove(CommonUtil.GetIndex(x, y));
+
+    /// <summary>Files a river piece placed in a chunk under its cell index.</summary>
+    public void AddRiverGrid(GridObjRiver piece) => (riverGrids ??= [])[piece.index] = piece;
+
+    /// <summary>Forgets a river piece that goes back to its pool, unless another piece took its cell since.</summary>
+    public void ForgetRiverGrid(GridObjRiver piece)
+    {
+        if (riverGrids is not null && riverGrids.TryGetValue(piece.index, out var filed) && filed == piece)
+            riverGrids.Remove(piece.index);
+    }
+
+    /// <summary>
+    /// Calls the action for every cell of the box (inclusive bounds) that lies in a built chunk. PERF: a large
+    /// brush's box holds a quarter of a million cells while the chunks show two thousand; only those have objects.
+    /// </summary>
+    public void ForEachShownCell(int x0, int x1, int y0, int y1, Action<int, int> action)
+    {
+        foreach (var chunk in mapAreas?.Values ?? Enumerable.Empty<MapAreaObj>())
+        {
+            int cx = chunk.startX * chunk.width, cy = chunk.startY * chunk.height;
+            for (var i = Math.Max(x0, cx); i <= Math.Min(x1, cx + chunk.width - 1); i++)
+            {
+                for (var j = Math.Max(y0, cy); j <= Math.Min(y1, cy + chunk.height - 1); j++)
+                    action(i, j);
+            }
+        }
+    }
+
     public bool CheckAreaHasDisplay(int ind) => mapAreas is not null && mapAreas.ContainsKey(ind);
 
     public MapAreaObj? GetAreaObjByIndex(int index) =>
@@ -29,10 +72,13 @@ public sealed partial class MapEditorModel
 
     public GridObjBase? GetLandByXY(int x, int y) => GetAreaGridDataByXY(x, y)?.landGrid;
 
+    /// <summary>Forgets the built chunks, and with them the shown river pieces and resource markers.</summary>
     public void ClearDisplayAreas()
     {
         curShowArea = -1;
         mapAreas = null;
+        riverGrids = null;
+        resGridList = null;
     }
 
     /// <summary>The river autotile of the cell, then its river piece.</summary>

@@ -20,6 +20,10 @@ public sealed class MapEditorObjPool
     /// <summary>Ends this editor state with its scene; the next use starts afresh.</summary>
     internal static void Forget() => instance = null;
 
+    // PERF: finding a template by its project path costs file-system calls each time, and a first large stroke
+    // clones thousands of pieces; the templates found stay for this editor state, as the pool does.
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+
     public List<MapHillItem>? hillPool;
     public List<MapHillItem>? hillOrigPool;
     public List<SceneObject>? bornPointPool;
@@ -74,6 +78,8 @@ public sealed class MapEditorObjPool
     {
         if (o is null)
             return;
+        if (o.GetComponent<GridObjRes>() is { } cell)
+            MapEditorModel.Instance.resGridList?.Remove(cell);
         var key = int.TryParse(o.Name.Replace("res", "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
         FileKeyed(ref resGridPool, key, o);
     }
@@ -96,7 +102,13 @@ public sealed class MapEditorObjPool
 
     public GridObjRiver? GetRiverGrid() => TakeFirst(riverPool) ?? Clone<GridObjRiver>("Assets/MapEditor/EditorResources/mapRiverItem.template");
 
-    public void RecoverRiverGrid(GridObjRiver? piece) => File(ref riverPool, piece);
+    public void RecoverRiverGrid(GridObjRiver? piece)
+    {
+        if (piece is null)
+            return;
+        MapEditorModel.Instance.ForgetRiverGrid(piece);
+        File(ref riverPool, piece);
+    }
 
     public SceneObject? GetRiverSubObj(int code) =>
         TakeFirst(Keyed(riverSubObjDict, code)) ?? CloneQuarter("Assets/Res/template/waterMask/river_" + Num(code) + ".template", "river" + Num(code));
@@ -175,6 +187,12 @@ public sealed class MapEditorObjPool
         o.Name = "res" + Num(resType);
         var p = CommonUtil.GetTranslatePosByXY(x, y);
         Place(o, root, new System.Numerics.Vector3(p.X, p.Y, CommonUtil.GetSortIndex(x, y)));
+        // The marker's cell object files it in the map model's list of shown resources until it comes back.
+        var cell = o.GetComponent<GridObjRes>() ?? o.AddComponent<GridObjRes>();
+        cell.SetXY(x, y);
+        var shown = MapEditorModel.Instance.resGridList ??= [];
+        if (!shown.Contains(cell))
+            shown.Add(cell);
         return o;
     }
 
@@ -303,9 +321,14 @@ public sealed class MapEditorObjPool
 
     private static SceneObject? CloneObject(string path, string? name)
     {
-        var template = EditorResourceLoader.LoadAsset<Template>(path);
-        if (template is null)
-            return null;
+        var known = Instance.templates;
+        if (!known.TryGetValue(path, out var template))
+        {
+            template = EditorResourceLoader.LoadAsset<Template>(path);
+            if (template is null)
+                return null;
+            known[path] = template;
+        }
         var o = template.Instantiate();
         if (name is not null)
             o.Name = name;

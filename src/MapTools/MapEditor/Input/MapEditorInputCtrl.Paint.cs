@@ -70,14 +70,9 @@ public sealed partial class MapEditorInputCtrl
         for (var i = x0 - 6; i <= x1 - 2; i++)
         {
             for (var j = y0 - 6; j <= y1 - 2; j++)
-            {
-                if (m.GetGridInfoByXY(i, j) is not null)
-                {
-                    m.CheckOneGridLandMask(i, j);
-                    m.UpdateOneGridLandMask(i, j);
-                }
-            }
+                m.CheckOneGridLandMask(i, j);
         }
+        m.ForEachShownCell(x0 - 6, x1 - 2, y0 - 6, y1 - 2, m.UpdateOneGridLandMask);
     }
 
     public int CheckIsEdge(int x, int y, int id)
@@ -123,17 +118,7 @@ public sealed partial class MapEditorInputCtrl
                     g.landMaskId = id;
             }
         }
-        for (var i = x0 - 1; i <= x1 + 1; i++)
-        {
-            for (var j = y0 - 1; j <= y1 + 1; j++)
-            {
-                if (InCircle(i, j, x, y, r + 1))
-                {
-                    m.CheckOneGridLandMask(i, j);
-                    m.UpdateOneGridLandMask(i, j);
-                }
-            }
-        }
+        AutotileAround(x, y, r, x0, x1, y0, y1, m.CheckOneGridLandMask, m.UpdateOneGridLandMask);
     }
 
     public void DrawArea(int x, int y)
@@ -181,17 +166,25 @@ public sealed partial class MapEditorInputCtrl
                     GetArtModel().SetRiverColor(i, j, river);
             }
         }
+        AutotileAround(x, y, r, x0, x1, y0, y1, m.CheckOneGridRiver, m.UpdateOneGridRiver);
+    }
+
+    // The autotile of every cell within one cell of the brush circle, then the pieces of those shown in built chunks.
+    private void AutotileAround(int x, int y, float r, int x0, int x1, int y0, int y1, Action<int, int> autotile, Action<int, int> show)
+    {
         for (var i = x0 - 1; i <= x1 + 1; i++)
         {
             for (var j = y0 - 1; j <= y1 + 1; j++)
             {
                 if (InCircle(i, j, x, y, r + 1))
-                {
-                    m.CheckOneGridRiver(i, j);
-                    m.UpdateOneGridRiver(i, j);
-                }
+                    autotile(i, j);
             }
         }
+        GetModel().ForEachShownCell(x0 - 1, x1 + 1, y0 - 1, y1 + 1, (i, j) =>
+        {
+            if (InCircle(i, j, x, y, r + 1))
+                show(i, j);
+        });
     }
 
     public void DrawRoad(int x, int y)

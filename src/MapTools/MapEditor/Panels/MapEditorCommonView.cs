@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Input;

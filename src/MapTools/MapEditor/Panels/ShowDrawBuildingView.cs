@@ -1,9 +1,5 @@
 using System.Numerics;
 using TarvikMapEditor;
-using Tovan.Engine.Gui;
-using Tovan.Engine.Maths;
-using Tovan.Engine.Scenes;
-using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Input;
 
 namespace Tovan.MapTools.MapEditor.Panels;

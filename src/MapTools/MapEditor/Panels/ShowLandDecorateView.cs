@@ -1,7 +1,6 @@
 using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Engine;
-using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
@@ -46,20 +45,13 @@ public sealed class ShowLandDecorateView : EditorBaseView
     {
         var m = GetModel();
         m.RefreshGridLandType();
-        var text = MapFiles.ReadText(LandDecorateModel.Instance.GetSaveDataPath());
-        LandDecorateTotalData? data = null;
-        if (text.Length > 0)
+        var read = JsonFiles.Read<LandDecorateTotalData>(LandDecorateModel.Instance.GetSaveDataPath());
+        if (read.Problem is { } problem)
         {
-            try
-            {
-                data = PelroJson.Json.Instance.ToObject<LandDecorateTotalData>(text);
-            }
-            catch (FormatException)
-            {
-                // Not JSON: handled as an empty configuration below.
-                data = null;
-            }
+            MapToolsLog.Error("装饰层文件无法读取:" + problem);
+            return;
         }
+        var data = read.Value;
         if (data?.layers is null)
         {
             MapToolsLog.Error("没有装饰数据，请先在地表装饰编辑器里面编辑装饰");

@@ -1,5 +1,4 @@
 using Tovan.Engine.Graphics;
-using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Brushes;

@@ -18,11 +18,9 @@ public sealed class MapEditorDisplay : IMapDisplay
     public void SyncBornPointMarkers(bool secondary)
     {
         if (secondary)
-        {
             MapEditorArtObjModel.Instance.UpdateSecBornPointTex();
-            return;
-        }
-        MapEditorArtObjModel.Instance.UpdateBornPointTex();
+        else
+            MapEditorArtObjModel.Instance.UpdateBornPointTex();
         foreach (var chunk in MapEditorModel.Instance.mapAreas?.Values ?? Enumerable.Empty<MapAreaObj>())
             chunk.CheckAllBornPoint();
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tovan.Client.Core.Time;
-using Tovan.Engine.Device;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Client.UI.Widgets.Animation;
@@ -93,7 +93,7 @@ public class AddSkillEffectItemTween : Behaviour
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
 
@@ -97,7 +97,7 @@ public class ExpTipMoveTween : Behaviour
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 }

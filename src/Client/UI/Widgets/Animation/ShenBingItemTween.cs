@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tovan.Client.Core.Time;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Client.UI.Widgets.Animation;
@@ -81,7 +81,7 @@ public class ShenBingItemTween : Behaviour
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Client.UI.Widgets.Animation;
@@ -43,7 +43,7 @@ public class SpotEffectItem : Behaviour
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 

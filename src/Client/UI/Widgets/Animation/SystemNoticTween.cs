@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Client.UI.Widgets.Animation;
@@ -105,7 +105,7 @@ public class SystemNoticTween : Behaviour
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 }

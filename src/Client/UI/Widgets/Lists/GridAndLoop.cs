@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
@@ -585,7 +584,7 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         catch (Exception e)
         {
             // A script's fault in one item is logged; the other items are still filled.
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 
@@ -597,7 +596,7 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tovan.Client.Core.Events;
 using Tovan.Client.UI.Widgets;
-using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
 using Tovan.Lua;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
-using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 
 namespace User;
@@ -138,7 +137,7 @@ public class UILoop : UIList
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
 
         try
@@ -147,7 +146,7 @@ public class UILoop : UIList
         }
         catch (Exception e)
         {
-            EngineLog.Exception(e);
+            ScriptCall.Report(e);
         }
     }
 }

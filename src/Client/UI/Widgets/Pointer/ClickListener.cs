@@ -1,7 +1,7 @@
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Client.UI.Widgets;
-using Tovan.Engine;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
 
@@ -40,7 +40,12 @@ public class ClickListener : Behaviour, IPointerPressHandler, IPointerReleaseHan
         TimeID = TimeCtrl.Instance.SetCountDown(LongPressSeconds, Press);
     }
 
-    public void Press(double id) => onPress?.Invoke(SceneObject);
+    // The clock calls a failing completion again at every tick; a failing script press is reported once instead.
+    public void Press(double id)
+    {
+        if (onPress is { } press)
+            ScriptCall.Guard(() => press(SceneObject));
+    }
 
     public void OnPointerRelease(PointerEvent e)
     {
@@ -58,8 +63,8 @@ public class ClickListener : Behaviour, IPointerPressHandler, IPointerReleaseHan
             return;
         CSEventTool.Send(CSEventType.CLICK_TESK_CHECK, CSEventTool.EmptyArgs);
         CSEventTool.Send(CSEventType.CLICK_TESK_JUST, [SceneObject]);
-        if (onClick is not null && ispress)
-            onClick(SceneObject);
+        if (onClick is { } click && ispress)
+            ScriptCall.Guard(() => click(SceneObject));
         onClickEvent?.Invoke(e);
     }
 

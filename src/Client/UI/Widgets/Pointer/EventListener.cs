@@ -1,4 +1,3 @@
-using Tovan.Engine;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Scenes;
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Kerrow;
 using Tovan.Client.Core.Events;
+using Tovan.Client.UI.Widgets.Lists;
 using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
@@ -26,6 +27,8 @@ public class EmojiField : Behaviour, ILayoutController
     public const string reg2 = @"□\d+";
     public const string reg3 = @"color=#00000000><size=\d+>一</size></color";
     public const string rep1 = "<color=#00000000><size={0}>一</size></color>";
+
+    private static readonly System.Text.CompositeFormat Rep1Format = System.Text.CompositeFormat.Parse(rep1);
     public const string rep2 = "一";
 
     private const string DestroyAllNode = "DESTROY_ALL_NODE";
@@ -74,7 +77,7 @@ public class EmojiField : Behaviour, ILayoutController
             if (!TryRead(m, fontSize, out var size, out _))
                 return m.Value;
             matches.Add(m);
-            return string.Format(CultureInfo.InvariantCulture, rep1, size);
+            return string.Format(CultureInfo.InvariantCulture, Rep1Format, size);
         });
     }
 
@@ -83,7 +86,7 @@ public class EmojiField : Behaviour, ILayoutController
     {
         size = code = 0;
         var s = m.Value;
-        var close = s.IndexOf('>');
+        var close = s.IndexOf('>', StringComparison.Ordinal);
         if (!float.TryParse(s.AsSpan(6, close - 6), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var scale))
             return false;
         var c = Code.Match(s);
@@ -110,7 +113,7 @@ public class EmojiField : Behaviour, ILayoutController
                 }
                 catch (Exception e)
                 {
-                    EngineLog.Exception(e);
+                    ScriptCall.Report(e);
                 }
             }
             else
@@ -167,7 +170,7 @@ public class EmojiField : Behaviour, ILayoutController
             }
             catch (Exception e)
             {
-                EngineLog.Exception(e);
+                ScriptCall.Report(e);
                 continue;
             }
 

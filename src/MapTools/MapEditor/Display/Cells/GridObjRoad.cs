@@ -1,7 +1,6 @@
 using TarvikMapEditor;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
-using Tovan.MapTools.MapData;
 
 namespace Tovan.MapTools.MapEditor.Display;
 

@@ -163,7 +163,11 @@ public sealed class MapAreaObj
 
     public void AddSecBornPointItem(int index, SceneObject o) => CheckGrid(index).secBornPointItem = o;
 
-    public void AddRiverGrid(GridObjRiver o) => CheckGrid(o.index).riverGrid = o;
+    public void AddRiverGrid(GridObjRiver o)
+    {
+        CheckGrid(o.index).riverGrid = o;
+        MapEditorModel.Instance.AddRiverGrid(o);
+    }
 
     public void AddRoadGrid(GridObjRoad o) => CheckGrid(o.index).roadGrid = o;
 
@@ -191,7 +195,7 @@ public sealed class MapAreaObj
         }
     }
 
-    /// <summary>Brings the primary born-point markers in step with the cell records after a generator run.</summary>
+    /// <summary>Brings the primary and the secondary born-point markers in step with the cell records after a generator run.</summary>
     public void CheckAllBornPoint()
     {
         if (grids is null)
@@ -201,25 +205,35 @@ public sealed class MapAreaObj
         {
             if (m.GetGridInfoByIndex(index) is not { } r)
                 continue;
-            if (r.isBornPoint)
-            {
-                if (d.bornPointGrid is null)
-                    d.bornPointGrid = MapEditorObjPool.CreateOneBuildGrid(bornPointGridRoot, r.x, r.y);
-                if (r.bornPointData is not null && d.bornPointItem is null)
-                    d.bornPointItem = MapEditorObjPool.CreateOneBornPointItem(bornPointRoot, r.x, r.y);
-            }
-            else
-            {
-                Pool.RecoverBuildGrid(d.bornPointGrid);
-                d.bornPointGrid = null;
-            }
-            // A cell that is only another point's footprint keeps its cell marker but shows no point.
-            if (d.bornPointItem is not null && (!r.isBornPoint || r.bornPointData is null))
-            {
-                Pool.RecoverBornPointGrid(d.bornPointItem);
-                d.bornPointItem = null;
-            }
+            (d.bornPointGrid, d.bornPointItem) =
+                SyncBornPoint(r, r.isBornPoint, r.bornPointData is not null, d.bornPointGrid, d.bornPointItem, bornPointGridRoot, bornPointRoot);
+            (d.secBornPointGrid, d.secBornPointItem) =
+                SyncBornPoint(r, r.isSecBornPoint, r.secBornPointData is not null, d.secBornPointGrid, d.secBornPointItem, secBornPointGridRoot, secBornPointRoot);
         }
+    }
+
+    // One cell's footprint marker and point marker of one generator: made when flagged and missing, returned when not.
+    private static (SceneObject? Mark, SceneObject? Item) SyncBornPoint(GridEditorInfo r, bool flagged, bool isPoint,
+        SceneObject? mark, SceneObject? item, SceneObject? markRoot, SceneObject? itemRoot)
+    {
+        if (flagged)
+        {
+            mark ??= MapEditorObjPool.CreateOneBuildGrid(markRoot, r.x, r.y);
+            if (isPoint)
+                item ??= MapEditorObjPool.CreateOneBornPointItem(itemRoot, r.x, r.y);
+        }
+        else
+        {
+            Pool.RecoverBuildGrid(mark);
+            mark = null;
+        }
+        // A cell that is only another point's footprint keeps its cell marker but shows no point.
+        if (item is not null && !(flagged && isPoint))
+        {
+            Pool.RecoverBornPointGrid(item);
+            item = null;
+        }
+        return (mark, item);
     }
 
     /// <summary>Returns every object of the chunk to its pool and destroys the chunk's roots.</summary>
