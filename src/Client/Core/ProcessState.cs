@@ -3,6 +3,7 @@ using EventUsedTime;
 using Kerrow;
 using PelroJson;
 using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
 using Tovan.Client.Scene.Audio;
 using Tovan.Client.Scene.DevTools;
@@ -27,47 +28,50 @@ namespace Tovan.Client.Core;
 /// </remarks>
 public static class ProcessState
 {
-    private static readonly List<(Type Owner, Action Reset)> Entries =
+    private static readonly List<Entry> Entries =
     [
-        (typeof(ServerHandler), ServerHandler.DisposeClass),
-        (typeof(AudioManager), AudioManager.DisposeClass),
-        (typeof(LuaManager), CloseScripts),
-        (typeof(SilentDownloadMgr), SilentDownloadMgr.DisposeClass),
-        (typeof(ResUpdateMgr), ResUpdateMgr.DisposeClass),
-        (typeof(CSEventMgr), CSEventMgr.DisposeClass),
-        (typeof(CSUpdateMgr), CSUpdateMgr.DisposeClass),
-        (typeof(CSPHPCtrl), CSPHPCtrl.DisposeClass),
-        (typeof(CSEventTool), CSEventTool.Dispose),
-        (typeof(AssetLoader2), AssetLoader2.Dispose),
-        (typeof(AssetsWeakMgr), AssetsWeakMgr.DisposeClass),
-        (typeof(Bundle), UnloadBundles),
-        (typeof(RemoteAssetMgr), RemoteAssetMgr.DisposeClass),
-        (typeof(AtlasResMgr), AtlasResMgr.Forget),
-        (typeof(PadAssetLoader), PadAssetLoader.Forget),
-        (typeof(VerMgr), VerMgr.Dispose),
-        (typeof(VerHelper), VerHelper.Forget),
-        (typeof(DBManager), DBManager.Dispose),
-        (typeof(TimeCtrl), TimeCtrl.DisposeClass),
-        (typeof(TimerManager), TimerManager.Reset),
-        (typeof(TimerManager2), TimerManager2.Reset),
-        (typeof(BuiltinResources), BuiltinResources.Reset),
-        (typeof(HomeMgr), HomeMgr.Forget),
-        (typeof(GalleryUtil), GalleryUtil.Forget),
-        (typeof(iOSNotificationMessage), iOSNotificationMessage.Forget),
-        (typeof(MsgDispatcher), MsgDispatcher.Forget),
-        (typeof(WordFilter), WordFilter.Dispose),
-        (typeof(EntryWordTool), EntryWordTool.Forget),
-        (typeof(Json), Json.Forget),
-        (typeof(StringTools), StringTools.Forget),
-        (typeof(FontText3DModel), FontText3DModel.Forget),
-        (typeof(FpsMgr), FpsMgr.Forget),
-        (typeof(ProtoTimeCtrl), ProtoTimeCtrl.Forget),
-        (typeof(EventTimeCtrl), EventTimeCtrl.Forget),
-        (typeof(Finger), Finger.Forget),
-        (typeof(LeafSwingController), LeafSwingController.Forget),
-        (typeof(CommonSendTracking), () => CommonSendTracking.PlatformName = ""),
-        (typeof(GameLoader), () => GameLoader.TouchCtrl = null),
-        (typeof(LocalConfig), ForgetRun),
+        // First, so that no connection reports to the services reset after it. A restart drops it itself, last of
+        // all, so that nothing torn down before makes a new one over the old script state.
+        new(typeof(ServerHandler), ServerHandler.DisposeClass),
+        new(typeof(AudioManager), AudioManager.DisposeClass),
+        new(typeof(LuaManager), CloseScripts, EndRun: EndScripts),
+        new(typeof(LoggerHelper), null, EndRun: LoggerHelper.Release),
+        new(typeof(SilentDownloadMgr), SilentDownloadMgr.DisposeClass),
+        new(typeof(ResUpdateMgr), ResUpdateMgr.DisposeClass),
+        new(typeof(CSEventMgr), CSEventMgr.DisposeClass),
+        new(typeof(CSUpdateMgr), CSUpdateMgr.DisposeClass),
+        new(typeof(CSPHPCtrl), CSPHPCtrl.DisposeClass),
+        new(typeof(CSEventTool), CSEventTool.Dispose),
+        new(typeof(AssetLoader2), AssetLoader2.Dispose, EndRun: AssetLoader2.Dispose),
+        new(typeof(AssetsWeakMgr), AssetsWeakMgr.DisposeClass),
+        new(typeof(Bundle), UnloadBundles),
+        new(typeof(RemoteAssetMgr), RemoteAssetMgr.DisposeClass),
+        new(typeof(AtlasResMgr), AtlasResMgr.Forget),
+        new(typeof(PadAssetLoader), PadAssetLoader.Forget),
+        new(typeof(VerMgr), VerMgr.Dispose),
+        new(typeof(VerHelper), VerHelper.Forget),
+        new(typeof(DBManager), DBManager.Dispose),
+        new(typeof(TimeCtrl), TimeCtrl.DisposeClass),
+        new(typeof(TimerManager), TimerManager.Reset),
+        new(typeof(TimerManager2), TimerManager2.Reset),
+        new(typeof(BuiltinResources), BuiltinResources.Reset),
+        new(typeof(HomeMgr), HomeMgr.Forget),
+        new(typeof(GalleryUtil), GalleryUtil.Forget),
+        new(typeof(iOSNotificationMessage), iOSNotificationMessage.Forget),
+        new(typeof(MsgDispatcher), MsgDispatcher.Forget),
+        new(typeof(WordFilter), WordFilter.Dispose),
+        new(typeof(EntryWordTool), EntryWordTool.Forget),
+        new(typeof(Json), Json.Forget),
+        new(typeof(StringTools), StringTools.Forget),
+        new(typeof(FontText3DModel), FontText3DModel.Forget),
+        new(typeof(FpsMgr), FpsMgr.Forget),
+        new(typeof(ProtoTimeCtrl), ProtoTimeCtrl.Forget),
+        new(typeof(EventTimeCtrl), EventTimeCtrl.Forget),
+        new(typeof(Finger), Finger.Forget),
+        new(typeof(LeafSwingController), LeafSwingController.Forget),
+        new(typeof(CommonSendTracking), () => CommonSendTracking.PlatformName = ""),
+        new(typeof(GameLoader), () => GameLoader.TouchCtrl = null),
+        new(typeof(LocalConfig), ForgetRun),
     ];
 
     /// <summary>The types whose process-wide state this list resets.</summary>
@@ -78,21 +82,47 @@ public static class ProcessState
     {
         if (Entries.Any(e => e.Owner == owner))
             throw new InvalidOperationException(owner + " is already listed");
-        Entries.Add((owner, reset));
+        Entries.Add(new(owner, reset));
     }
 
     /// <summary>Returns every listed singleton and static service to the state of a fresh process.</summary>
     public static void Reset()
     {
-        foreach (var (_, reset) in Entries.ToList())
-            reset();
+        foreach (var entry in Entries.ToList())
+            entry.Reset?.Invoke();
     }
 
+    /// <summary>
+    /// The part of an in-place restart that ends the run of the scripts: the script host, the log files and the asset
+    /// front end go; everything else stays for the next run.
+    /// </summary>
+    public static void EndRun()
+    {
+        foreach (var entry in Entries.ToList())
+            entry.EndRun?.Invoke();
+    }
+
+    // A fresh start may come after the engine host is gone: the state is closed and forgotten, its component with the host.
     private static void CloseScripts()
     {
         LuaManager.Instance?.Close();
         LuaManager.ClearInstance();
     }
+
+    // A restart keeps the host and the launcher's object: the next run adds a new script host to it.
+    private static void EndScripts()
+    {
+        if (LuaManager.Instance is { } lua)
+        {
+            lua.Close();
+            Tovan.Engine.EngineObject.DestroyImmediate(lua);
+            LuaManager.ClearInstance();
+        }
+    }
+
+    /// <param name="Reset">What a fresh start does; none for what belongs to the device, as the log files do.</param>
+    /// <param name="EndRun">What the end of a run of the scripts does; none for what survives an in-place restart.</param>
+    private sealed record Entry(Type Owner, Action? Reset, Action? EndRun = null);
 
     private static void UnloadBundles()
     {
