@@ -2,6 +2,7 @@ using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -23,9 +24,8 @@ public sealed class AssetLoaderTests : IDisposable
 
     public AssetLoaderTests()
     {
+        ProcessState.Reset();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
         LocalConfig.testCdnNum = 1;
         LocalConfig.testDataUrl = "d";
