@@ -32,6 +32,20 @@ public sealed class InputAndLayerTests
     }
 
     [Fact]
+    public void TheLayerCheckOfAFrameWhereNoLayerChangesAllocatesNothing()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        e.Step();
+        var layers = MapEditorLayerCtrl.Instance;
+        layers.CheckLayerShow();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            layers.CheckLayerShow();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ComingBackToTheNormalViewRebuildsTheBlockAroundTheCamera()
     {
         using var e = new EditorHarness();
