@@ -98,6 +98,6 @@ public sealed class ScriptFailureRuleTests : CoreTest
         Assert.Equal((double)Frames, Lua.DoString("return runs")[0]);
         Assert.Equal(0, later);
         lock (Lines)
-            Assert.Equal(Frames, Lines.Count(l => l.Contains("script fault", StringComparison.Ordinal) && l.Contains(" [SYS_EXCEPT]: ", StringComparison.Ordinal)));
+            Assert.Equal(Frames, Lines.Count(l => l.Contains("script fault", StringComparison.Ordinal) && l.Contains(" [ERROR]: LuaLog:", StringComparison.Ordinal) && !l.Contains(" [SYS_", StringComparison.Ordinal)));
     }
 }

@@ -30,6 +30,43 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
         Assert.Equal(1, LinesContaining("press failed"));
     }
 
+    // Quiet logging keeps only error-class lines in the file; a script's error in any widget callback is one of them,
+    // whether or not the widget catches it itself.
+    [Fact]
+    public void EveryRaisingWidgetCallbackReachesTheQuietLogFileOnce()
+    {
+        var quiet = Tovan.Sys.LocalConfig.noDebug;
+        Tovan.Sys.LocalConfig.noDebug = true;
+        try
+        {
+            var a = MakePanel("a", UiCanvas.Transform, 100, 100, 200, 50);
+            var b = MakePanel("b", UiCanvas.Transform, 100, 300, 200, 50);
+            Lua.SetGlobal("a", a);
+            Lua.SetGlobal("b", b);
+            var run = Guid.NewGuid().ToString("N");
+            Lua.SetGlobal("run", run);
+            Lua.DoString("""
+                EventListener.Get(a).onClick = function(go) error(run .. 'event-listener') end
+                local l = b:AddComponent('uiext.ClickListener')
+                l.onDown = function(e) error(run .. 'click-down') end
+                l.onClick = function(go) error(run .. 'click-listener') end
+                """);
+            Step();
+            Step(Down(150, 120), Up(150, 120));
+            Step(Down(150, 320), Up(150, 320));
+            Tovan.Client.Core.Logging.LoggerHelper.Release();
+            Tovan.Client.Core.Logging.LoggerHelper.Reopen();
+            var files = Directory.GetFiles(Tovan.util.FileUtilNew.GetPersisitPath() + "/log/", "log_*.txt");
+            var text = string.Concat(files.Select(File.ReadAllText));
+            foreach (var tag in new[] { "event-listener", "click-down", "click-listener" })
+                Assert.Single(text.Split('\n'), l => l.Contains(run + tag, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Tovan.Sys.LocalConfig.noDebug = quiet;
+        }
+    }
+
     [Fact]
     public void AScriptedPressAndGrowButtonSnapsBackAfterItsOneShotFinishedCallback()
     {
