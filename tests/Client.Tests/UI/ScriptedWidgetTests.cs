@@ -17,7 +17,8 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
             log = {}
             local l = item:AddComponent('uiext.ClickListener')
             l.onClick = function(go) log[#log + 1] = 'click ' .. go.Name end
-            l.onPress = function(go) error('press failed') end
+            presses = 0
+            l.onPress = function(go) presses = presses + 1 error('press failed') end
             CSEventTool.Add('CLICK_TESK_JUST', function(args) log[#log + 1] = 'just' end)
             """);
         Step();
@@ -27,7 +28,11 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
         Step(Up(150, 120));
         Step(Down(150, 120), Up(150, 120));
         Assert.Equal("just,click item,just,just,click item", Eval("return table.concat(log, ',')"));
-        Assert.Equal(1, LinesContaining("press failed"));
+        // The long press is a completion of the client clock, which calls a failing one again at every tick until
+        // the release removes it; each failure is one error line.
+        var presses = (int)(double)Eval("return presses")!;
+        Assert.True(presses > 1, $"onPress ran {presses} times");
+        Assert.Equal(presses, Lines.Count(l => l.Contains("press failed", StringComparison.Ordinal) && !l.Contains(" [SYS_", StringComparison.Ordinal)));
     }
 
     // Quiet logging keeps only error-class lines in the file; a script's error in any widget callback is one of them,
