@@ -18,6 +18,7 @@ public enum AnimatedProperty
 }
 
 /// <summary>One curve of a state: the property's value over the state's time in seconds.</summary>
+[Serializable]
 public sealed class AnimatedCurve
 {
     public AnimatedProperty Property;

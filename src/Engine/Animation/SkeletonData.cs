@@ -1,6 +1,7 @@
 namespace Tovan.Engine.Animation;
 
 /// <summary>The curves of one bone in a skeleton animation; the bone is the descendant of the skeleton's object with that name.</summary>
+[Serializable]
 public sealed class SkeletonBoneTrack
 {
     public string Bone = "";
@@ -8,6 +9,7 @@ public sealed class SkeletonBoneTrack
 }
 
 /// <summary>A named animation of a skeleton: its length in seconds and the curves of its bones.</summary>
+[Serializable]
 public sealed class SkeletonAnimationClip
 {
     public string Name = "";
@@ -15,7 +17,8 @@ public sealed class SkeletonAnimationClip
     public List<SkeletonBoneTrack> Bones = [];
 }
 
-/// <summary>What a skeleton can play: its animations by name.</summary>
+/// <summary>What a skeleton can play: its animations by name. A template writes it out field by field.</summary>
+[Serializable]
 public sealed class SkeletonData
 {
     public List<SkeletonAnimationClip> Animations = [];

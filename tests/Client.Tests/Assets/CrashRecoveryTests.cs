@@ -15,6 +15,9 @@ public sealed class CrashRecoveryTests : IDisposable
 {
     private const string ChildFolder = "TOVAN_UPDATE_CHILD_FOLDER";
     private const string ChildCdn = "TOVAN_UPDATE_CHILD_CDN";
+    private const string ChildPoints = "TOVAN_UPDATE_CHILD_POINTS";
+    // Kills of the CI run; TOVAN_UPDATE_KILLS asks for more (200 and up for a long run).
+    private const int CiKills = 24;
     private const int FileCount = 60;
 
     private readonly ContentFolder folder = new();
@@ -30,12 +33,35 @@ public sealed class CrashRecoveryTests : IDisposable
         ContentRoots.PersistentPath = Path.Combine(root!, "data");
         ContentRoots.StreamingAssetsPath = Path.Combine(root!, "package");
         VerMgr.Dispose();
+        using var parent = Environment.GetEnvironmentVariable(ChildPoints) is { } port ? ReportPoints(int.Parse(port, System.Globalization.CultureInfo.InvariantCulture)) : null;
         var steps = new UpdateSteps(
             new UpdateSettings { DataBaseUrl = Environment.GetEnvironmentVariable(ChildCdn)!, PersistentPath = ContentRoots.PersistentPath },
             _ => { });
         steps.OnInit();
         foreach (var step in new[] { 1, 2, 5, 7, 9 })
             Frames.Run(steps.Run(step));
+    }
+
+    // Every write point is told to the parent, which answers before the write goes on: so it can kill the child
+    // exactly there, or just after. One point at a time, whatever thread reaches it.
+    private static System.Net.Sockets.TcpClient ReportPoints(int port)
+    {
+        var parent = new System.Net.Sockets.TcpClient("127.0.0.1", port) { NoDelay = true };
+        var stream = parent.GetStream();
+        var gate = new object();
+        var answer = new byte[1];
+        ContentRoots.Files = new FailingDataFiles(int.MaxValue)
+        {
+            OnPoint = key =>
+            {
+                lock (gate)
+                {
+                    stream.Write(System.Text.Encoding.UTF8.GetBytes(key + "\n"));
+                    stream.ReadExactly(answer);
+                }
+            },
+        };
+        return parent;
     }
 
     [Fact]
@@ -104,24 +130,28 @@ public sealed class CrashRecoveryTests : IDisposable
     }
 
     /// <summary>
-    /// Kills at random moments of the update, in several installations side by side: after every kill each file the
-    /// database holds as on the device has its listed bytes, no file the journal held is fetched again, and a last
-    /// start with nothing in its way ends on the new release.
+    /// Kills aimed at the writes of a start, in several installations side by side: the child tells each write point
+    /// it reaches and is killed at one drawn from a printed seed, right there or just after it goes on. The rounds
+    /// go on from what each kill left, and start afresh (first-run extraction included) once one reached the new
+    /// release. After every kill each file the database holds as on the device has its listed bytes and no file the
+    /// journal held is fetched again; a start that finished before its point came must be on the new release; a
+    /// last start with nothing in its way ends on it.
     /// </summary>
     [Fact]
-    public void RandomKillsNeverLeaveADatabaseThatLiesAndTheUpdateEnds()
+    public void KillsAtWritePointsNeverLeaveADatabaseThatLiesAndTheUpdateEnds()
     {
-        const int Kills = 200;
+        var kills = int.TryParse(Environment.GetEnvironmentVariable("TOVAN_UPDATE_KILLS"), out var asked) ? asked : CiKills;
         var lanes = Math.Clamp(Environment.ProcessorCount, 2, 8);
         var seed = Environment.TickCount;
-        TestContext.Current.SendDiagnosticMessage("random kills, seed " + seed);
-        TestContext.Current.TestOutputHelper?.WriteLine("random kills, seed " + seed);
+        TestContext.Current.SendDiagnosticMessage("kills at write points, seed " + seed);
+        TestContext.Current.TestOutputHelper?.WriteLine("kills at write points, seed " + seed);
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var reports = new System.Collections.Concurrent.ConcurrentBag<string>();
         var workers = Enumerable.Range(0, lanes).Select(lane => new Thread(() =>
         {
             try
             {
-                KillLane(Path.Combine(folder.Root, "lane" + lane), new Random(seed + lane), (Kills + lanes - 1) / lanes);
+                reports.Add(KillLane(Path.Combine(folder.Root, "lane" + lane), new Random(seed + lane), (kills + lanes - 1) / lanes));
             }
             catch (Exception e)
             {
@@ -130,10 +160,12 @@ public sealed class CrashRecoveryTests : IDisposable
         })).ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
+        foreach (var report in reports)
+            TestContext.Current.TestOutputHelper?.WriteLine(report);
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    private static void KillLane(string root, Random random, int kills)
+    private static string KillLane(string root, Random random, int kills)
     {
         var package = Path.Combine(root, "package");
         var data = Path.Combine(root, "data");
@@ -141,64 +173,94 @@ public sealed class CrashRecoveryTests : IDisposable
         old.WritePackage(package, "1.0.0000001");
         var release = new ContentSet().Add("lua/main.lua", "v2").Add("data/t.dat", "table", ResType.DATA2)
             .Add("data/p.dat", "patch", ResType.DATA2_UPDATE);
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 12; i++)
             release.Add("lua/f" + i + ".lua", "print(" + i + ")");
         var cdnFolder = Path.Combine(root, "cdn");
         release.WriteCdn(cdnFolder, "1.0.0000002");
         using var cdn = new LoopbackHttpServer();
         cdn.ServeFolder(cdnFolder);
-        // A little time per file, so that the kills find the download as often as the checks around it.
-        cdn.Fault = r =>
-        {
-            Thread.Sleep(Random.Shared.Next(3));
-            return null;
-        };
-        var finished = 0;
+
+        // The points of a whole start from nothing: the range the kills are drawn from.
+        var whole = RunToPoint(root, cdn.BaseUrl, int.MaxValue, random).Points;
+        AssertEndsOnTheNewRelease(data, release);
+        Directory.Delete(data, recursive: true);
+        var converged = 0;
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
         for (var k = 0; k < kills;)
         {
             var marks = cdn.Requests.Count;
-            var journalled = JournalIds(data);
-            bool killed;
-            using (var child = StartChild(root, cdn.BaseUrl))
-            {
-                // From the child's first request on: the moments of the update itself, not of the child's start.
-                SpinWait.SpinUntil(() => cdn.Requests.Count > marks || child.HasExited, TimeSpan.FromSeconds(60));
-                Thread.Sleep(random.Next(600));
-                killed = !child.HasExited;
-                if (killed)
-                    child.Kill(entireProcessTree: true);
-                child.WaitForExit();
-            }
+            var journalled = InstalledDatabase.Journalled(data);
+            var round = RunToPoint(root, cdn.BaseUrl, random.Next(1, whole + 1), random);
             var again = cdn.Requests.Skip(marks).Select(r => r.Path[(r.Path.LastIndexOf('/') + 1)..]).Intersect(journalled).ToList();
             if (again.Count > 0)
-                throw new InvalidOperationException("kill " + k + ": fetched again " + string.Join(",", again));
-            if (DatabaseLie(data, package) is { } lie)
-                throw new InvalidOperationException("kill " + k + ": " + lie);
-            if (killed)
+                throw new InvalidOperationException("kill " + k + " at " + round.Key + ": fetched again " + string.Join(",", again));
+            if (InstalledDatabase.Lie(data, package) is { } lie)
+                throw new InvalidOperationException("kill " + k + " at " + round.Key + ": " + lie);
+            if (round.Killed)
             {
+                seen.Add(round.Key[..round.Key.LastIndexOf(' ')]);
                 k++;
                 continue;
             }
-            // A start that finished before its kill: it must have ended on the new release; the next one installs
-            // afresh, so that every kill finds an update to break.
+            // The start ended before its point came: it must have ended on the new release, and the next round
+            // installs afresh, so that the kills find every phase again.
             AssertEndsOnTheNewRelease(data, release);
             Directory.Delete(data, recursive: true);
-            if (++finished > kills)
-                throw new InvalidOperationException("the kills came too late to find the update");
+            if (++converged > 4 * kills + 10)
+                throw new InvalidOperationException("the starts never reached their kill points");
         }
-        using (var last = StartChild(root, cdn.BaseUrl))
-        {
-            if (!last.WaitForExit(TimeSpan.FromSeconds(120)) || last.ExitCode != 0)
-                throw new InvalidOperationException("the last start did not finish");
-        }
+        if (RunToPoint(root, cdn.BaseUrl, int.MaxValue, random).Killed)
+            throw new InvalidOperationException("the last start did not finish");
         AssertEndsOnTheNewRelease(data, release);
-        if (DatabaseLie(data, package) is { } end)
+        if (InstalledDatabase.Lie(data, package) is { } end)
             throw new InvalidOperationException("at the end: " + end);
+        return kills + " kills over " + whole + " points a start, " + converged + " starts ended first; killed at: " + string.Join(", ", seen);
+    }
+
+    private readonly record struct Round(bool Killed, int Points, string Key);
+
+    // One start of the child, killed when it reports its point number `at`: before that write in half the rounds,
+    // a moment after it went on in the others. A start that ends first is not killed.
+    private static Round RunToPoint(string root, string cdn, int at, Random random)
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var before = random.Next(2) == 0;
+        var spin = random.Next(20_000);
+        using var child = StartChild(root, cdn, ((System.Net.IPEndPoint)listener.LocalEndpoint).Port);
+        var accept = listener.AcceptTcpClientAsync();
+        if (!accept.Wait(TimeSpan.FromSeconds(60)))
+            throw new InvalidOperationException("the child did not report");
+        using var connection = accept.Result;
+        using var reader = new StreamReader(connection.GetStream());
+        var points = 0;
+        var key = "";
+        while (reader.ReadLine() is { } line)
+        {
+            points++;
+            key = line;
+            if (points == at && before)
+                break;
+            connection.GetStream().WriteByte(1);
+            if (points == at)
+            {
+                Thread.SpinWait(spin);
+                break;
+            }
+        }
+        var killed = points == at;
+        if (killed)
+            child.Kill(entireProcessTree: true);
+        if (!child.WaitForExit(TimeSpan.FromSeconds(120)))
+            throw new InvalidOperationException("the child did not end");
+        if (!killed && child.ExitCode != 0)
+            throw new InvalidOperationException("the child failed with " + child.ExitCode);
+        return new Round(killed, points, key);
     }
 
     private static void AssertEndsOnTheNewRelease(string data, ContentSet release)
     {
-        var records = Records(Path.Combine(data, VerMgr.VerFileName)).ToDictionary(e => e.id);
+        var records = InstalledDatabase.Records(Path.Combine(data, VerMgr.VerFileName)).ToDictionary(e => e.id);
         foreach (var (path, _) in release.Files)
         {
             if (!records.TryGetValue(ContentSet.Id(path), out var entry) || !VerMgr.CheckIsInLocalByPos(entry.pos))
@@ -208,73 +270,9 @@ public sealed class CrashRecoveryTests : IDisposable
             throw new InvalidOperationException("at the end: the local version is not the new one");
     }
 
-    // A record that says its file is on the device while the bytes there are not its listed ones; or a repeated id.
-    private static string? DatabaseLie(string data, string package)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in Records(Path.Combine(data, VerMgr.VerFileName)))
-        {
-            if (!seen.Add(entry.id))
-                return "the id " + entry.id + " is in ver.ini twice";
-            var file = entry.pos switch
-            {
-                ResPos.LOCAL => Path.Combine(data, entry.GetFileName()),
-                ResPos.ORIG => Path.Combine(package, entry.GetFileName()),
-                _ => null,
-            };
-            if (file == null)
-                continue;
-            if (!File.Exists(file))
-                return entry.GetFileName() + " at " + entry.pos + " is missing";
-            // Compressed files are listed by their stored bytes and kept inflated.
-            if (entry.tp is not (ResType.DATA2 or ResType.DATA2_UPDATE) && Md5Text.OfFile(file) != entry.ck)
-                return entry.GetFileName() + " at " + entry.pos + " does not hold its listed bytes";
-        }
-        return null;
-    }
+    private HashSet<string> Journalled() => InstalledDatabase.Journalled(folder.Data);
 
-    private static List<VerData> Records(string path)
-    {
-        var list = new List<VerData>();
-        if (!File.Exists(path))
-            return list;
-        var bytes = File.ReadAllBytes(path);
-        for (var at = 0; at + VerData.DATA_LEN <= bytes.Length; at += VerData.DATA_LEN)
-        {
-            var entry = new VerData();
-            entry.read(bytes.AsSpan(at, VerData.DATA_LEN));
-            list.Add(entry);
-        }
-        return list;
-    }
-
-    private static HashSet<string> JournalIds(string data) =>
-        Records(Path.Combine(data, VerMgr.TempVerFileName)).Select(e => e.id).ToHashSet(StringComparer.Ordinal);
-
-    private HashSet<string> Journalled()
-    {
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        if (!File.Exists(folder.Journal))
-            return ids;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(folder.Journal);
-        }
-        catch (IOException)
-        {
-            return ids;
-        }
-        for (var at = 0; at + VerData.DATA_LEN <= bytes.Length; at += VerData.DATA_LEN)
-        {
-            var entry = new VerData();
-            entry.read(bytes.AsSpan(at, VerData.DATA_LEN));
-            ids.Add(entry.id);
-        }
-        return ids;
-    }
-
-    private static Process StartChild(string root, string cdn)
+    private static Process StartChild(string root, string cdn, int pointsPort = 0)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -287,6 +285,8 @@ public sealed class CrashRecoveryTests : IDisposable
         start.ArgumentList.Add(typeof(CrashRecoveryTests).FullName + "." + nameof(ChildRunsOneStartOfTheUpdate));
         start.Environment[ChildFolder] = root;
         start.Environment[ChildCdn] = cdn;
+        if (pointsPort > 0)
+            start.Environment[ChildPoints] = pointsPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

@@ -13,12 +13,14 @@ public sealed class SilentDownloadMgrTests : IDisposable
 {
     private readonly ContentFolder folder = new();
     private readonly LoopbackHttpServer cdn = new();
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly FakeTimeProvider clock = new();
+    private readonly EngineHost host;
     private readonly List<(string Event, string Name)> completions = [];
     private readonly Dictionary<string, List<string>> depends = new(StringComparer.Ordinal);
 
     public SilentDownloadMgrTests()
     {
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Dispose();
         TimerManager2.Reset();
         CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_COMPLETE, (string)args[0]!)));
@@ -54,10 +56,12 @@ public sealed class SilentDownloadMgrTests : IDisposable
         return entry;
     }
 
-    private void RunUntil(Func<bool> done)
+    // Frames until done; each moves the manual clock on by the step given.
+    private void RunUntil(Func<bool> done, int stepMs = 10)
     {
         for (var frame = 0; frame < 20_000 && !done(); frame++)
         {
+            clock.Advance(TimeSpan.FromMilliseconds(stepMs));
             host.RunFrame();
             TimerManager2.Tick();
             CSEventTool.OnUpdate();
@@ -228,10 +232,22 @@ public sealed class SilentDownloadMgrTests : IDisposable
         AssetLog.Logged += Log;
         try
         {
-            SilentDownloadMgr.Instance.Init();
-            SilentDownloadMgr.Instance.AddMainResDownload("shop.bundle3d", 1);
-            RunUntil(() => SilentDownloadMgr.HasFailed("shop.bundle3d"));
-            RunUntil(() => !SilentDownloadMgr.Instance.IsDownloading);
+            var manager = SilentDownloadMgr.Instance;
+            manager.Init();
+            manager.AddMainResDownload("shop.bundle3d", 1);
+            // The waits between attempts pass on the manual clock, not on the wall's. The manager may dispose itself
+            // in the frame after it gives up, having nothing left to do: so the log says when it has.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            bool GaveUp()
+            {
+                lock (logs)
+                    return logs.Exists(l => l.StartsWith("background download failed:", StringComparison.Ordinal));
+            }
+            RunUntil(GaveUp, stepMs: 100);
+            RunUntil(() => !manager.IsDownloading, stepMs: 100);
+            // Three waits of 2000 ms on the wall would take 6 s.
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "the retries waited " + watch.Elapsed + " on the wall");
+            Assert.Empty(manager.mainResDict);
         }
         finally
         {
@@ -241,7 +257,6 @@ public sealed class SilentDownloadMgrTests : IDisposable
         Assert.Equal(3, cdn.Requests.Count(r => r.Path.EndsWith(shop.id, StringComparison.Ordinal)));
         Assert.Single(logs, l => l.StartsWith("background download failed:shop.bundle3d", StringComparison.Ordinal));
         Assert.Empty(completions);
-        Assert.Empty(SilentDownloadMgr.Instance.mainResDict);
         Assert.False(File.Exists(Path(shop) + ".tmp") && new FileInfo(Path(shop) + ".tmp").Length > shop.len);
         Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetResPos("ui", "shop.bundle3d"));
     }

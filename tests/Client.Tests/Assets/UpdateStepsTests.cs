@@ -174,6 +174,7 @@ public sealed class UpdateStepsTests : IDisposable
     [InlineData("endless list", "response larger than")]
     [InlineData("huge list", "response larger than")]
     [InlineData("list inflating to too much", "list error:zlib uncompress error:inflates to more than")]
+    [InlineData("list of too many records", "list error:more than")]
     [InlineData("short version", "bad ver file:")]
     [InlineData("huge version information", "load ver file error:response larger than")]
     [InlineData("404 on the list", "404")]
@@ -207,6 +208,11 @@ public sealed class UpdateStepsTests : IDisposable
                 break;
             case "list inflating to too much":
                 Serve(VerList.Deflate(new byte[VerList.MaxListTextBytes + 1]));
+                break;
+            case "list of too many records":
+                // Valid records, one more than any release could hold: the same one over and over.
+                var one = Release1().Entries((path, _) => path == "lua/main.lua").Single().ToStr(withPos: false);
+                Serve(VerList.Deflate(Encoding.UTF8.GetBytes(string.Join("|", Enumerable.Repeat(one, VerList.MaxListRecords + 1)))));
                 break;
             case "short version":
                 Serve(VerList.Build(Release2().Entries((_, _) => true), withPos: false), "1.0.2");
@@ -449,8 +455,11 @@ public sealed class UpdateStepsTests : IDisposable
 
         Directory.Delete(folder.VerIni);
         Assert.Equal(total * VerData.DATA_LEN, new FileInfo(folder.Journal).Length);
+        // With no database left, the next start installs the package again and lays the journal over it.
         VerMgr.Dispose();
-        VerMgr.Instance.PrepareDb2();
+        var next = Steps();
+        next.OnInit();
+        Assert.Equal([3, true, ""], Step(next, 1));
         Assert.Equal("print('v2')", Local("lua/main.lua"));
         Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
     }

@@ -98,6 +98,51 @@ public sealed class VerMgrTests : IDisposable
         Assert.Equal([a.id, b.id], VerMgr.Instance.verDatas.Select(e => e.id));
     }
 
+    // A save that removes entries here and there and changes others, failing at each of its write points in turn as
+    // a kill would: the next load sees the old database or the new one, whole, never a mix of the two.
+    [Fact]
+    public void ACompactingSaveCutShortAnywhereLeavesTheOldDatabaseOrTheNew()
+    {
+        // More records than one write buffer holds, so the save takes several writes.
+        var old = Enumerable.Range(0, 2000).Select(i => Entry("f" + i, ResPos.LOCAL)).ToList();
+        WriteRecords(folder.VerIni, old);
+        var oldBytes = File.ReadAllBytes(folder.VerIni);
+        void Change()
+        {
+            VerMgr.Instance.DelVerByIds(old.Where((_, i) => i % 300 == 7).Select(e => e.id));
+            foreach (var i in new[] { 3, 900, 1999 })
+                VerMgr.Instance.UpdateVerDb(new VerData { id = old[i].id, ck = Md5Text.Of("new" + i), len = 11, pos = ResPos.REMOTE_DATA, tp = ResType.LUA });
+        }
+        static List<string> Loaded()
+        {
+            VerMgr.Dispose();
+            VerMgr.Instance.PrepareDb2();
+            return VerMgr.Instance.verDatas.Select(e => e.id + e.ck + e.pos + e.len).ToList();
+        }
+        var before = Loaded();
+        Change();
+        var counting = new FailingDataFiles(int.MaxValue);
+        ContentRoots.Files = counting;
+        VerMgr.Instance.Save();
+        ContentRoots.Files = new DataFiles();
+        var after = Loaded();
+        Assert.NotEqual(before, after);
+
+        for (var failAt = 1; failAt <= counting.Points; failAt++)
+        {
+            File.WriteAllBytes(folder.VerIni, oldBytes);
+            VerMgr.Dispose();
+            VerMgr.Instance.PrepareDb2();
+            Change();
+            ContentRoots.Files = new FailingDataFiles(failAt);
+            Assert.ThrowsAny<IOException>(VerMgr.Instance.Save);
+            ContentRoots.Files = new DataFiles();
+
+            var loaded = Loaded();
+            Assert.True(loaded.SequenceEqual(before) || loaded.SequenceEqual(after), "failing at " + failAt + " of " + counting.Points + ": a mix");
+        }
+    }
+
     [Fact]
     public void JournalReplayMarksFilesLocalInTheirOldSlotsAndIsDeleted()
     {

@@ -183,6 +183,22 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void ASkeletonsAnimationsAreReadAndWrittenWithItsTemplate()
+    {
+        var json = """
+            { "name": "Figure", "components": [{ "type": "SkeletonGraphic", "fields": { "startingAnimation": "idle1", "skeletonData": { "Animations": [
+                { "Name": "idle1", "Duration": 1, "Bones": [{ "Bone": "Arm", "Curves": [{ "Property": "LocalEulerZ", "Curve": [{ "Time": 0, "Value": 0 }, { "Time": 1, "Value": 40 }] }] }] }
+              ] } } }],
+              "children": [{ "name": "Arm" }] }
+            """;
+        var root = Read(json).Root;
+        var clip = root.GetComponent<Tovan.Engine.Animation.SkeletonGraphic>()!.SkeletonData!.FindAnimation("idle1")!;
+        Assert.Equal(("Arm", 1f, 40f), (clip.Bones[0].Bone, clip.Duration, clip.Bones[0].Curves[0].Curve.Evaluate(1)));
+        var back = TemplateReader.Read("f.template", TemplateWriter.Write(root), null).Root;
+        Assert.Equal(40f, back.GetComponent<Tovan.Engine.Animation.SkeletonGraphic>()!.SkeletonData!.FindAnimation("idle1")!.Bones[0].Curves[0].Curve.Evaluate(1));
+    }
+
+    [Fact]
     public void AReferenceOutsideTheTreeIsRefusedWhenWriting()
     {
         var root = SceneObject.CreateDormant("Root");

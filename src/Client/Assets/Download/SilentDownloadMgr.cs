@@ -454,6 +454,13 @@ public sealed class SilentDownloadMgr : BaseClass
         }
     }
 
+    // The wait between attempts, on the engine's clock (a host's manual clock steps it); true when a disposal ended it.
+    private bool WaitBeforeRetry()
+    {
+        using var timer = new CancellationTokenSource(TimeSpan.FromMilliseconds(RetryWaitMs), Tovan.Engine.Time.Clock);
+        return WaitHandle.WaitAny([stopSignal.WaitHandle, timer.Token.WaitHandle]) == 0;
+    }
+
     private void DisposeWhenComplete()
     {
         lock (lockobj)
@@ -485,7 +492,7 @@ public sealed class SilentDownloadMgr : BaseClass
             if (result is DownloadResultType.SUCCESS or DownloadResultType.NET_404 || isDisposed)
                 break;
             // Also after the last attempt, before its outcome: a failing server is asked at most every 2000 ms.
-            if (stopSignal.Wait(RetryWaitMs))
+            if (WaitBeforeRetry())
                 break;
         }
         if (!isDisposed)

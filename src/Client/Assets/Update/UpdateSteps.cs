@@ -97,15 +97,37 @@ public sealed class UpdateSteps
     {
         insiderDataVerStr = PackagedFiles.ReadText(insideVerDataInfoPath);
         var marker = PackagedFiles.ReadText(markerPath);
-        if (marker.Length > 0 && marker == insiderDataVerStr)
+        var db = VerMgr.Instance;
+        var lost = db.LostRecords || db.GetVerDataCount() == 0;
+        if (marker.Length > 0 && marker == insiderDataVerStr && !lost)
         {
             send([ResUpdateResultType.CHECK_APP_VER, true, ""]);
             yield break;
         }
-        if (marker.Length > 0)
+        if (marker.Length > 0 && marker == insiderDataVerStr)
+        {
+            // A database that lost its records: installed afresh from the package, and the update brings the rest,
+            // whatever the configuration says of forced updates. The marker goes first, so a crash from here on
+            // installs again; the downloaded files stay, and those the journal holds are not fetched again.
+            AssetLog.Error("ver.ini lost its records, installing the package again");
+            try
+            {
+                ContentRoots.Files.Delete(markerPath);
+                PackagedFiles.WriteAtomically(saveCdnPath, settings.CdnNum.ToString(CultureInfo.InvariantCulture));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errorCode = "save file error:" + e.Message;
+                AssetLog.Error(errorCode);
+                send([ResUpdateResultType.UPDATE_VER, false, errorCode]);
+                yield break;
+            }
+            db.Clear();
+        }
+        else if (marker.Length > 0)
         {
             LocalContent.Delete(P);
-            VerMgr.Instance.Clear();
+            db.Clear();
         }
         yield return ExtractRoutine();
     }
@@ -186,6 +208,9 @@ public sealed class UpdateSteps
                 }
                 VerMgr.Instance.UpdateVerDb(entry);
             }
+            // Files finished before a database was lost are on the device whole: the journal lays them over the
+            // package (its replay saves, and only then deletes it).
+            VerMgr.Instance.LoadTempVerFile();
             VerMgr.Instance.Save();
             if (collected.Count == 0)
                 return true;

@@ -66,16 +66,24 @@ public sealed class VerData
     public static string VideoId(string md5) => string.Concat(md5.AsSpan(0, TextLength - VideoExtension.Length), VideoExtension);
 
     /// <summary>Parses "id,ck,len,tp[,pos]". Fewer than four fields: false, the entry unchanged.</summary>
-    public bool FromStr(string text)
+    public bool FromStr(string text) => FromStr(text.AsSpan());
+
+    /// <summary>
+    /// <see cref="FromStr(string)"/> over characters that need not be a string of their own: only the id and the
+    /// checksum become strings. A fifth field that is not a number raises <see cref="FormatException"/>.
+    /// </summary>
+    public bool FromStr(ReadOnlySpan<char> text)
     {
-        var fields = text.Split(',');
-        if (fields.Length < 4)
+        Span<Range> fields = stackalloc Range[6];
+        var count = text.Split(fields, ',');
+        if (count < 4)
             return false;
-        id = fields[0];
-        ck = fields[1];
-        len = ParseOrZero(fields[2]);
-        tp = (ResType)ParseOrZero(fields[3]);
-        pos = fields.Length > 4 ? (ResPos)int.Parse(fields[4], NumberStyles.Integer, CultureInfo.InvariantCulture) : ResPos.NULL;
+        id = new string(text[fields[0]]);
+        ck = new string(text[fields[1]]);
+        len = ParseOrZero(text[fields[2]]);
+        tp = (ResType)ParseOrZero(text[fields[3]]);
+        // Fields after the fifth are ignored: the sixth range takes all of them.
+        pos = count > 4 ? (ResPos)int.Parse(text[fields[4]], NumberStyles.Integer, CultureInfo.InvariantCulture) : ResPos.NULL;
         return true;
     }
 
@@ -180,7 +188,7 @@ public sealed class VerData
         return _sub > 0 ? head + _sub.ToString(CultureInfo.InvariantCulture) : head;
     }
 
-    private static int ParseOrZero(string field) =>
+    private static int ParseOrZero(ReadOnlySpan<char> field) =>
         int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
     private static int SafeInt(object? value, SQLiteWrapper.SQLiteDataTypes type) =>

@@ -33,6 +33,12 @@ public sealed class VerMgr
     public List<VerData> verDatas = [];
     public int writeTimer = -1;
 
+    /// <summary>
+    /// The last load found <c>ver.ini</c> damaged past repair (records that are no entries, no record at all, or a
+    /// journal without it): the entries it held are gone, so the installation must be rebuilt from the package.
+    /// </summary>
+    public bool LostRecords { get; private set; }
+
     // The next save writes the whole file beside the old one and renames it over: records moved by a removal, a
     // file's content changed, or a damaged file. Records rewritten in place could be torn by a crash into a record
     // that names new content as already on the device.
@@ -79,13 +85,19 @@ public sealed class VerMgr
             var watch = Stopwatch.StartNew();
             dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
             verDatas = [];
+            LostRecords = false;
             if (File.Exists(VerPath))
             {
                 var damage = 0;
-                foreach (var entry in ReadRecords(VerPath))
+                var records = ReadRecords(VerPath);
+                // A saved database always holds the packaged files: one without a whole record has lost them.
+                LostRecords = records.Count == 0;
+                foreach (var entry in records)
                 {
                     if (!VerData.IsValidId(entry.id))
                     {
+                        // A slot of zeros holds nothing; any other record that is no entry held one that is gone.
+                        LostRecords |= entry.id.Length > 0 || entry.ck.Length > 0 || entry.len != 0;
                         damage++;
                         continue;
                     }
@@ -102,12 +114,25 @@ public sealed class VerMgr
                     verDatas.Add(entry);
                     dbVer[entry.id] = entry.idx;
                 }
-                if (damage > 0)
+                if (damage > 0 || LostRecords)
                 {
-                    AssetLog.Error("ver.ini damaged:" + damage + " bad records, repairing");
+                    AssetLog.Error("ver.ini damaged:" + damage + " bad records" + (LostRecords ? ", records lost" : ", repairing"));
                     rewriteWhole = true;
                     dirty = true;
                 }
+            }
+            else
+            {
+                // Finished files with no database to hold the rest.
+                LostRecords = File.Exists(TempVerPath);
+            }
+            if (LostRecords)
+            {
+                // Left to the update steps, which install the package afresh and replay the journal over it: a save
+                // now would delete the journal, and with it the files already known to be whole.
+                isInit = true;
+                AssetLog.Debug("preparedb tm:" + watch.ElapsedMilliseconds);
+                return;
             }
             LoadTempVerFile();
             // Repaired at once (after the journal's replay, whose save this may already have been), so later starts
@@ -438,6 +463,7 @@ public sealed class VerMgr
             dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
             dirty = false;
             rewriteWhole = true;
+            LostRecords = false;
         }
     }
 

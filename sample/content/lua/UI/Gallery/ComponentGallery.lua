@@ -1,6 +1,7 @@
 -- The component gallery page: layout groups of fixed cells that take and give back cells, layout elements that
 -- measure their parts, a nested canvas and effect renderers kept above or below their canvas, the small image and
--- text components, click shapes, an event trigger and a pop-up that closes on a press outside it.
+-- text components (a sprite-sheet player among them), click shapes, an event trigger and a pop-up that closes on a
+-- press outside it.
 ComponentGallery = {}
 ComponentGallery.__index = ComponentGallery
 
@@ -51,6 +52,20 @@ function ComponentGallery:Awake(lb)
         self.coinText.Value = "第 " .. self.frame .. " 帧"
         print("gallery component frame " .. self.frame)
     end)
+    -- The sheet player: it loops the coin's turn; a click plays it once, to its last frame, and it says when done.
+    lb:AddClick(self.sheet.SceneObject, function()
+        if self.sheet.isPlaying and self.sheet.isLoop then
+            self.sheet:PlayOnce(1, function(id)
+                self.sheetText.Value = "播完了"
+                print("gallery component sheet " .. id .. " played once")
+            end)
+            self.sheetText.Value = "播一次"
+        else
+            self.sheet:PlayLoop(1)
+            self.sheetText.Value = "循环播放"
+            print("gallery component sheet looping")
+        end
+    end)
     lb:AddClick(self.slideButton, function()
         self.slid = not self.slid
         self.chips.AnchoredPosition = Vector2.New(self.slid and -250 or 0, 0)
@@ -95,6 +110,8 @@ end
 
 function ComponentGallery:Start()
     self.coin.Index = self.frame
+    self.sheet:PlayLoop(1)
+    self.sheetText.Value = "循环播放"
     self.effectHome = self.autoEffect.Transform.Parent
     self:ShowTexts()
     self:Sort()
@@ -125,7 +142,7 @@ function ComponentGallery:ShowTexts()
     -- Measured at once, without waiting for the layout of the frame.
     local size = self.measured:GetPreferredSize()
     self.measureText.Value = string.format("量得 %.0f × %.0f", size.X, size.Y)
-    self.widthText.Value = string.format("「%s」在 25 号字下宽 %.0f", texts[3], self.widthMeter:GetFontPreferredSize(texts[3]))
+    self.widthText.Value = string.format("标签的字在 25 号字下宽 %.0f", self.widthMeter:GetFontPreferredSize(texts[3]))
 end
 
 function ComponentGallery:Sort()
@@ -148,10 +165,10 @@ end
 
 function ComponentGallery:Corners()
     local k = self.skewed and 1 or 0
-    self.banner.point1 = Vector3.New(-90, -55, 0)
-    self.banner.point2 = Vector3.New(-90 + 20 * k, 55, 0)
-    self.banner.point3 = Vector3.New(90, 55 - 10 * k, 0)
-    self.banner.point4 = Vector3.New(90 - 20 * k, -55, 0)
+    self.banner.point1 = Vector3.New(-75, -50, 0)
+    self.banner.point2 = Vector3.New(-75 + 20 * k, 50, 0)
+    self.banner.point3 = Vector3.New(75, 50 - 10 * k, 0)
+    self.banner.point4 = Vector3.New(75 - 20 * k, -50, 0)
     self.bannerText.Value = self.skewed and "歪的四角" or "正的四角"
 end
 
@@ -171,4 +188,5 @@ end
 
 function ComponentGallery:OnClose()
     self.popup.OnClose:RemoveListener(self.onPopupClosed)
+    self.sheet.callback = nil
 end

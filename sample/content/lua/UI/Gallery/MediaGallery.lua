@@ -1,5 +1,5 @@
--- The media gallery page: the video panel with subtitles and a loop toggle, the interface animations and a
--- long-press button. The video and its subtitles are content files under ui/movie/, made when the sample is packed.
+-- The media gallery page: the video panel with subtitles and a loop toggle, the interface animations, a
+-- long-press button and a figure whose skeleton switches between idle animations. The video and its subtitles are content files under ui/movie/, made when the sample is packed.
 MediaGallery = {}
 MediaGallery.__index = MediaGallery
 
@@ -23,6 +23,22 @@ function MediaGallery:Awake(lb)
     lb:AddClick(self:Part("Back"), function() EngineObject.Destroy(self.sceneObject) end)
     self:SetUpVideo(lb)
     self:SetUpAnimations(lb)
+    self:SetUpSkeleton(lb)
+end
+
+-- The skeleton preview: the figure breathes from the start; each button switches it to another idle animation.
+function MediaGallery:SetUpSkeleton(lb)
+    local preview = self:Part("Figure", "SkeletonSwitchPreview")
+    local status = self:Part("FigureStatus", "Text")
+    local names = { "呼吸", "挥手", "张望" }
+    for i = 1, 3 do
+        lb:AddClick(self:Part("Idle" .. i), function()
+            preview:PlayAnim(i)
+            status.Value = "骨骼动画 idle" .. i .. "：" .. names[i]
+            print("gallery skeleton idle" .. i)
+        end)
+    end
+    status.Value = "骨骼动画 idle1：" .. names[1]
 end
 
 function MediaGallery:SetUpVideo(lb)

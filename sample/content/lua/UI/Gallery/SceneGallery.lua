@@ -32,6 +32,7 @@ local Captions = {                      -- under each exhibit, in the exhibits' 
 
 local WorldPanels = { "ChatPanel", "MailPanel" }
 local ViewSize = 8                      -- half the view's height in scene units, which the exhibits are laid out for
+local ViewWidth = ViewSize * 16 / 9     -- and half its width: a narrower screen sees more height instead
 local DropEvery, SightEvery, RippleEvery = 1.5, 2.2, 3.5
 
 function SceneGallery.New()
@@ -50,7 +51,7 @@ function SceneGallery:Awake(lb)
     self.camera = SceneObject.Find("Main Camera")
     self.view = self.camera:GetComponent("Camera")
     self.viewSize = self.view.OrthographicSize
-    self.view.OrthographicSize = ViewSize
+    self.view.OrthographicSize = math.max(ViewSize, ViewWidth / self.view.Aspect)
     self.scaler = self.sceneObject:GetComponent("CanvasScaler")
     self.hurtGroup = self.hurt.SceneObject:GetComponent("CanvasGroup")
     self.effectText.Value = Effects[1][2]
