@@ -27,7 +27,8 @@ public sealed class InputAndLayerTests
         Assert.Equal(to, input.curScale, 3);
         Assert.Equal(to, e.Ctrl.cam!.OrthographicSize, 3);
         Assert.Equal(wholeMap, MapEditorLayerCtrl.Instance.isShowLargeMap);
-        Assert.Equal(15, EditorHarness.Model.areaSize);
+        // A new map's chunks have 10-cell edges until the view first comes down to the normal scale.
+        Assert.Equal(Math.Min(from, to) <= 10 ? 15 : 10, EditorHarness.Model.areaSize);
     }
 
     [Fact]
