@@ -349,6 +349,12 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>True once the native state is gone; nothing may touch its stacks then.</summary>
     internal bool IsTornDown { get; private set; }
 
+    /// <summary>
+    /// Raised once the native state is gone: at once when it closes idle, else when the outermost call into it
+    /// returns. Scripts run on until then, so whatever they registered after the close is known only now.
+    /// </summary>
+    public event Action? TornDown;
+
     // Leaves one level of managed-to-script nesting; true when that closed the state.
     private bool Leave()
     {
@@ -370,6 +376,9 @@ public sealed unsafe partial class LuaState : IDisposable
         references.Clear();
         bindings.Clear();
         classTypes.Clear();
+        var tornDown = TornDown;
+        TornDown = null;
+        tornDown?.Invoke();
     }
 
     private void ThrowIfClosed()

@@ -132,7 +132,11 @@ public sealed class LuaManager : Behaviour
         if (lua is { } closing)
         {
             // The state's listeners, timers and time events would stay registered, holding the closed state alive.
-            ServiceHandlers.RemoveWhere(handler => LuaFunction.Of(handler)?.State == closing);
+            // A script that closes its own host runs on to the end of its call and may register more: swept again
+            // when the state is really gone.
+            Func<Delegate, bool> fromClosing = handler => LuaFunction.Of(handler)?.State == closing;
+            ServiceHandlers.RemoveWhere(fromClosing);
+            closing.TornDown += () => ServiceHandlers.RemoveWhere(fromClosing);
             closing.Dispose();
         }
 

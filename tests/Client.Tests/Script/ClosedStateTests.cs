@@ -69,6 +69,32 @@ public sealed class ClosedStateTests : CoreTest
             Assert.DoesNotContain(Lines, l => l.Contains("LuaLog:", StringComparison.Ordinal) || l.Contains("error", StringComparison.OrdinalIgnoreCase));
     }
 
+    // A script that closes its own host (a restart) and registers more in the same call.
+    [Fact]
+    public void WhatAScriptRegistersAfterClosingItsOwnHostIsGoneWhenTheCallReturns()
+    {
+        var before = ServiceHandlers.EntryCounts;
+        var manager = Open();
+        var id = CSEventTool.Add("CLOSE_ME", _ => manager.Close());
+        var withCloser = ServiceHandlers.EntryCounts;
+        manager.lua!.DoString("""
+            TimerManager2.AddTimer(0, 5, function()
+                CSEventTool.Send('CLOSE_ME', nil)
+                local f = function() end
+                TimerManager2.AddTimer(0, 5, f)
+                TimerManager.AddTimer(0, 5, f)
+                TimeCtrl.Instance:SetEveryMs(f)
+                CSEventTool.Add('LATE', f)
+            end)
+            """);
+        for (var i = 0; i < 3; i++)
+            Step();
+        Assert.True(manager.lua is null);
+        Assert.Equal(withCloser, ServiceHandlers.EntryCounts);
+        CSEventTool.Remove("CLOSE_ME", id);
+        Assert.Equal(before, ServiceHandlers.EntryCounts);
+    }
+
     [Fact]
     public void AThousandStatesOpenedGivenHandlersAndClosedLeaveMemoryAndEveryServiceAsTheyWere()
     {

@@ -86,6 +86,27 @@ public sealed class ScriptFailureRuleTests : CoreTest
             Assert.Equal(3.0, Lua.DoString("return after")[0]);
     }
 
+    // A listener added during a dispatch and reached by a nested send of its event while still pending.
+    [Fact]
+    public void ARaisingPendingScriptListenerIsSwallowedWithoutALine()
+    {
+        Lua.DoString("""
+            CSEventTool.Add('SCRIPT_B', function() CSEventTool.Send('SCRIPT_A', nil) end)
+            local once = false
+            CSEventTool.Add('SCRIPT_A', function()
+                if once then return end
+                once = true
+                CSEventTool.Add('SCRIPT_A', fail)
+                CSEventTool.Send('SCRIPT_B', nil)
+                heard = true
+            end)
+            CSEventTool.Send('SCRIPT_A', nil)
+            """);
+        Assert.Equal(1.0, Lua.DoString("return runs")[0]);
+        Assert.Equal(true, Lua.DoString("return heard")[0]);
+        Assert.Equal(0, LinesContaining("script fault"));
+    }
+
     [Fact]
     public void ARaisingScriptCallbackOfTheFramePumpEndsThatFramesPassOnly()
     {
@@ -98,6 +119,6 @@ public sealed class ScriptFailureRuleTests : CoreTest
         Assert.Equal((double)Frames, Lua.DoString("return runs")[0]);
         Assert.Equal(0, later);
         lock (Lines)
-            Assert.Equal(Frames, Lines.Count(l => l.Contains("script fault", StringComparison.Ordinal) && l.Contains(" [SYS_EXCEPT]: ", StringComparison.Ordinal)));
+            Assert.Equal(Frames, Lines.Count(l => l.Contains("script fault", StringComparison.Ordinal) && l.Contains(" [ERROR]: LuaLog:", StringComparison.Ordinal) && !l.Contains(" [SYS_", StringComparison.Ordinal)));
     }
 }

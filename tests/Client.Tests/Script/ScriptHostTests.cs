@@ -115,6 +115,17 @@ public sealed class ScriptHostTests : IDisposable
         Assert.Contains("no form takes (userdata, table)", Assert.Throws<LuaScriptException>(() => Lua.DoString("UiCanvasUtil.GetComponent(child, {})")).Message, StringComparison.Ordinal);
     }
 
+    // The reply is logged with its secrets hidden first; however odd the text, the script still gets all of it.
+    [Theory]
+    [InlineData("""{"accessToken":"a","accessToken":"b"}""")]
+    [InlineData("""{"uid":"a","uid":"b","data":"{\"accessToken\":\"c\"}"}""")]
+    [InlineData("""{"accessToken":"d",""")]
+    public void AJsonCallbackRunsWhateverTheReplyLooksLike(string reply)
+    {
+        Lua.SetGlobal("reply", reply);
+        Assert.Equal(reply, Lua.DoString("local got; LuaHelper.OnJsonCallFunc(reply, function(t) got = t end); return got")[0]);
+    }
+
     [Fact]
     public void ScriptLogLinesNameTheScriptsPlace()
     {

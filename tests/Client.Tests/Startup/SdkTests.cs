@@ -176,7 +176,7 @@ public sealed class SdkTests : IDisposable
     }
 
     // The token as an SDK may put it: in a member, in a member's JSON text, deeper, inside text in text, or in a
-    // reply that is no JSON at all.
+    // reply that is no JSON at all; a repeated member, an escaped name, a reply that is one JSON string.
     [Theory]
     [InlineData("""{"resultCode":4,"data":{"nickName":"n","uid":"u","accessToken":"TOKEN-A","channel":"c","productId":"p","channelUid":"1"}}""")]
     [InlineData("""{"resultCode":4,"data":"{\"uid\":\"u\",\"accessToken\":\"TOKEN-B\"}"}""")]
@@ -184,6 +184,12 @@ public sealed class SdkTests : IDisposable
     [InlineData("""{"resultCode":4,"data":"{\"inner\":\"{\\\"accessToken\\\":\\\"TOKEN-D\\\"}\"}"}""")]
     [InlineData("""resultCode=4&accessToken=TOKEN-E&uid=u""")]
     [InlineData("""{"resultCode":4,"data":{"accessToken":"TOKEN-F" """)]
+    [InlineData("""{"resultCode":4,"uid":"a","uid":"b","data":{"accessToken":"TOKEN-G"}}""")]
+    [InlineData("""{"resultCode":4,"access\u0054oken":"TOKEN-H"}""")]
+    [InlineData("""{"resultCode":4,"data":{"accessToken":"TOKEN-I","accessToken":"TOKEN-J"}}""")]
+    [InlineData("""{"resultCode":4,"data":"{\"access\\u0054oken\":\"TOKEN-K\"}"}""")]
+    [InlineData(""" "{\"resultCode\":4,\"accessToken\":\"TOKEN-L\"}" """)]
+    [InlineData("""accessToken: TOKEN-M,TOKEN-N uid=u""")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();

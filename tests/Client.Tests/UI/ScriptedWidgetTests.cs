@@ -17,7 +17,8 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
             log = {}
             local l = item:AddComponent('uiext.ClickListener')
             l.onClick = function(go) log[#log + 1] = 'click ' .. go.Name end
-            l.onPress = function(go) error('press failed') end
+            presses = 0
+            l.onPress = function(go) presses = presses + 1 error('press failed') end
             CSEventTool.Add('CLICK_TESK_JUST', function(args) log[#log + 1] = 'just' end)
             """);
         Step();
@@ -27,7 +28,48 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
         Step(Up(150, 120));
         Step(Down(150, 120), Up(150, 120));
         Assert.Equal("just,click item,just,just,click item", Eval("return table.concat(log, ',')"));
-        Assert.Equal(1, LinesContaining("press failed"));
+        // The long press is a completion of the client clock, which calls a failing one again at every tick until
+        // the release removes it; each failure is one error line.
+        var presses = (int)(double)Eval("return presses")!;
+        Assert.True(presses > 1, $"onPress ran {presses} times");
+        Assert.Equal(presses, Lines.Count(l => l.Contains("press failed", StringComparison.Ordinal) && !l.Contains(" [SYS_", StringComparison.Ordinal)));
+    }
+
+    // Quiet logging keeps only error-class lines in the file; a script's error in any widget callback is one of them,
+    // whether or not the widget catches it itself.
+    [Fact]
+    public void EveryRaisingWidgetCallbackReachesTheQuietLogFileOnce()
+    {
+        var quiet = Tovan.Sys.LocalConfig.noDebug;
+        Tovan.Sys.LocalConfig.noDebug = true;
+        try
+        {
+            var a = MakePanel("a", UiCanvas.Transform, 100, 100, 200, 50);
+            var b = MakePanel("b", UiCanvas.Transform, 100, 300, 200, 50);
+            Lua.SetGlobal("a", a);
+            Lua.SetGlobal("b", b);
+            var run = Guid.NewGuid().ToString("N");
+            Lua.SetGlobal("run", run);
+            Lua.DoString("""
+                EventListener.Get(a).onClick = function(go) error(run .. 'event-listener') end
+                local l = b:AddComponent('uiext.ClickListener')
+                l.onDown = function(e) error(run .. 'click-down') end
+                l.onClick = function(go) error(run .. 'click-listener') end
+                """);
+            Step();
+            Step(Down(150, 120), Up(150, 120));
+            Step(Down(150, 320), Up(150, 320));
+            Tovan.Client.Core.Logging.LoggerHelper.Release();
+            Tovan.Client.Core.Logging.LoggerHelper.Reopen();
+            var files = Directory.GetFiles(Tovan.util.FileUtilNew.GetPersisitPath() + "/log/", "log_*.txt");
+            var text = string.Concat(files.Select(File.ReadAllText));
+            foreach (var tag in new[] { "event-listener", "click-down", "click-listener" })
+                Assert.Single(text.Split('\n'), l => l.Contains(run + tag, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Tovan.Sys.LocalConfig.noDebug = quiet;
+        }
     }
 
     [Fact]

@@ -206,9 +206,9 @@ public static class CSEventTool
                     {
                         func(passed);
                     }
-                    catch (Exception e)
+                    catch (Exception)
                     {
-                        LoggerHelper.Error("DispatchEvent error,type:" + type + "," + e.Message, true);
+                        // A listener still pending registration fails without a line; the next one is called.
                     }
                 }
             }

@@ -357,6 +357,8 @@ public static class LoggerHelper
         }
     }
 
+    private static readonly string ScriptErrorPrefix = nameof(Tovan.Lua.LuaScriptException) + ": ";
+
     private static void OnEngineLog(LogEntry entry)
     {
         if (LogWriter.ReportingWriteFailure)
@@ -370,6 +372,14 @@ public static class LoggerHelper
         };
         if (level == LogLevel.NONE || (CurrentLogLevels & level) == 0)
             return;
+        // A script's error that a caller left to the engine (a widget's callback, a hook) is the script author's
+        // error line, as the binding writes it, so that quiet logging keeps it in the file too.
+        if (entry.Kind == LogKind.Exception && entry.Message.StartsWith(ScriptErrorPrefix, StringComparison.Ordinal))
+        {
+            Error("LuaLog:" + entry.Message[ScriptErrorPrefix.Length..], false);
+            return;
+        }
+
         // Logged with the echo off, so that it is never echoed back to the console.
         var line = Log(" [SYS_" + level + "]: " + entry.Message + "\n" + entry.StackTrace, level, false);
         if (level is LogLevel.ERROR or LogLevel.EXCEPT)

@@ -1,96 +1,102 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 
 namespace Tovan.Client.Core.Text;
 
 /// <summary>
 /// Takes secrets out of a reply before it is logged: the value of every "accessToken" member, at any depth, also
-/// inside string members whose text is JSON itself (an SDK's "data" often is). Text that is not JSON keeps
-/// everything but what follows an "accessToken" name.
+/// inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one such string). Names
+/// are compared as the parser reads them, escapes and all. Text that is not JSON keeps everything but what follows
+/// an "accessToken" name. Masking never throws: a logging call must not stop the work it logs for.
 /// </summary>
 internal static partial class LogMask
 {
     private const string Secret = "accessToken";
     private const string Hidden = "***";
 
+    // Deeper than this is written by the text form.
+    private const int MaxDepth = 512;
+
+    private static readonly JsonWriterOptions Written = new()
+    {
+        // A log is read by people: names and texts in any script stay as they are.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        MaxDepth = MaxDepth + 1,
+        SkipValidation = true,
+    };
+
     public static string WithoutSecrets(string? text)
     {
-        if (string.IsNullOrEmpty(text) || !text.Contains(Secret, StringComparison.Ordinal))
+        // An escaped name can spell the secret without its letters appearing together.
+        if (string.IsNullOrEmpty(text) || !(text.Contains(Secret, StringComparison.Ordinal) || text.Contains("\\u", StringComparison.Ordinal)))
             return text ?? "";
+        return MaskedJson(text) ?? SecretInText().Replace(text, "${keep}" + Hidden);
+    }
+
+    // The text written again with every secret hidden, or null when the text is not one JSON value.
+    private static string? MaskedJson(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var output = new ArrayBufferWriter<byte>(bytes.Length);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
+        var changed = false;
         try
         {
-            if (JsonNode.Parse(text) is { } node)
+            using var writer = new Utf8JsonWriter(output, Written);
+            while (reader.Read())
             {
-                Mask(node);
-                return node.ToJsonString();
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject:
+                        writer.WriteStartObject();
+                        break;
+                    case JsonTokenType.EndObject:
+                        writer.WriteEndObject();
+                        break;
+                    case JsonTokenType.StartArray:
+                        writer.WriteStartArray();
+                        break;
+                    case JsonTokenType.EndArray:
+                        writer.WriteEndArray();
+                        break;
+                    case JsonTokenType.PropertyName:
+                        var name = reader.GetString()!;
+                        writer.WritePropertyName(name);
+                        if (name == Secret)
+                        {
+                            reader.Read();
+                            reader.Skip();
+                            writer.WriteStringValue(Hidden);
+                            changed = true;
+                        }
+
+                        break;
+                    case JsonTokenType.String:
+                        var value = reader.GetString()!;
+                        var masked = WithoutSecrets(value);
+                        changed |= masked != value;
+                        writer.WriteStringValue(masked);
+                        break;
+                    default:
+                        writer.WriteRawValue(reader.ValueSpan, skipInputValidation: true);
+                        break;
+                }
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            // Not JSON, or nested beyond the parser's depth: the text form below still hides the value.
+            // Not JSON, cut short, nested beyond the bound, or a value the writer refuses: the text form hides it.
+            return null;
         }
 
-        return SecretInText().Replace(text, "$1" + Hidden);
+        return changed ? Encoding.UTF8.GetString(output.WrittenSpan) : text;
     }
 
-    // True when something was hidden.
-    private static bool Mask(JsonNode? node)
-    {
-        var changed = false;
-        switch (node)
-        {
-            case JsonObject o:
-                foreach (var key in o.Select(p => p.Key).ToList())
-                {
-                    if (key == Secret)
-                    {
-                        o[key] = Hidden;
-                        changed = true;
-                    }
-                    else if (o[key] is JsonValue v && v.TryGetValue(out string? inner) && MaskText(inner, out var masked))
-                    {
-                        o[key] = masked;
-                        changed = true;
-                    }
-                    else
-                    {
-                        changed |= Mask(o[key]);
-                    }
-                }
-
-                break;
-            case JsonArray a:
-                for (var i = 0; i < a.Count; i++)
-                {
-                    if (a[i] is JsonValue v && v.TryGetValue(out string? inner) && MaskText(inner, out var masked))
-                    {
-                        a[i] = masked;
-                        changed = true;
-                    }
-                    else
-                    {
-                        changed |= Mask(a[i]);
-                    }
-                }
-
-                break;
-        }
-
-        return changed;
-    }
-
-    // A string member that mentions the secret: JSON text is masked inside and written again, other text by its form.
-    private static bool MaskText(string text, out string masked)
-    {
-        masked = text;
-        if (!text.Contains(Secret, StringComparison.Ordinal))
-            return false;
-        masked = WithoutSecrets(text);
-        return true;
-    }
-
-    // The name (quoted, escaped-quoted or bare), its separator and an opening quote; the value follows.
-    [GeneratedRegex("""(accessToken\\*"?\s*[:=]\s*\\*"?)[^"\\&,}\]\s]*""")]
+    // The name (quoted, escaped-quoted or bare) and its separator; then a quoted value up to its closing quote, or a
+    // bare one up to the next space, "&" or quote (a comma may be part of a token).
+    [GeneratedRegex("""(?<keep>accessToken\\*"?\s*[:=]\s*(?<open>\\*")?)(?(open)[^"\\]*|[^\s&"\\]*)""")]
     private static partial Regex SecretInText();
 }

@@ -129,7 +129,7 @@ public class BaseHomeController
         {
             try
             {
-                data = reply["data"] is JsonValue v && v.TryGetValue(out string? text) ? JsonNode.Parse(text) as JsonObject : null;
+                data = reply["data"] is JsonValue v && v.TryGetValue(out string? text) ? Parse(text) as JsonObject : null;
             }
             catch (JsonException)
             {
@@ -231,7 +231,7 @@ public class BaseHomeController
         code = 0;
         try
         {
-            if (JsonNode.Parse(result) is JsonObject obj && obj["resultCode"] is JsonValue v && v.TryGetValue(out int c))
+            if (Parse(result) is JsonObject obj && obj["resultCode"] is JsonValue v && v.TryGetValue(out int c))
             {
                 code = c;
                 return obj;
@@ -244,6 +244,11 @@ public class BaseHomeController
         LoggerHelper.Error("sdk reply is not a JSON object with a resultCode");
         return null;
     }
+
+    // A repeated member makes a reply malformed as it is read, not later where a member is looked up.
+    private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
+
+    private static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: Strict);
 
     /// <summary>The reply text with the access token's value left out, for the log.</summary>
     protected static string WithoutToken(string text) => LogMask.WithoutSecrets(text);

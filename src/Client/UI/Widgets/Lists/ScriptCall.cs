@@ -1,6 +1,4 @@
-using Tovan.Client.Core.Logging;
 using Tovan.Engine.Device;
-using Tovan.Lua;
 
 namespace Tovan.Client.UI.Widgets.Lists;
 
@@ -36,14 +34,8 @@ internal static class ScriptCall
     }
 
     /// <summary>
-    /// A script's error is one "LuaLog:" error line with the script's message and traceback, as the binding's
-    /// own messages are; any other fault goes to the engine console.
+    /// Goes to the engine console like any fault of a hook; the logger writes a script's error there as the
+    /// script author's "LuaLog:" error line.
     /// </summary>
-    public static void Report(Exception e)
-    {
-        if (e is LuaScriptException)
-            LoggerHelper.Error("LuaLog:" + e.Message, false);
-        else
-            EngineLog.Exception(e);
-    }
+    public static void Report(Exception e) => EngineLog.Exception(e);
 }

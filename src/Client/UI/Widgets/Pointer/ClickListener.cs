@@ -40,12 +40,9 @@ public class ClickListener : Behaviour, IPointerPressHandler, IPointerReleaseHan
         TimeID = TimeCtrl.Instance.SetCountDown(LongPressSeconds, Press);
     }
 
-    // The clock calls a failing completion again at every tick; a failing script press is reported once instead.
-    public void Press(double id)
-    {
-        if (onPress is { } press)
-            ScriptCall.Guard(() => press(SceneObject));
-    }
+    // The long-press countdown's completion: a failing onPress fails the completion, which the clock logs and
+    // calls again at every tick until the release removes the countdown.
+    public void Press(double id) => onPress?.Invoke(SceneObject);
 
     public void OnPointerRelease(PointerEvent e)
     {
