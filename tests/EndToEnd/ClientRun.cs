@@ -1,19 +1,13 @@
 using System.Text.Json.Nodes;
-using Common;
-using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.App;
 using Tovan.Backend;
-using Tovan.Client.Core.Events;
-using Tovan.Client.Core.Time;
 using Tovan.Desktop.Device;
 using Tovan.Engine;
-using Tovan.Engine.Content;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
 using Tovan.Packer;
 using Tovan.Sys;
-using Tovan.util;
 
 namespace Tovan.EndToEnd;
 
@@ -217,37 +211,7 @@ public sealed class ClientRun : IAsyncDisposable
     private static void LoggerRelease() => Tovan.Client.Core.Logging.LoggerHelper.Release();
 
     // The client's services are process-wide; each run begins as a fresh process would.
-    private static void ResetStatics()
-    {
-        ServerHandler.DisposeClass();
-        Tovan.Client.Scene.Audio.AudioManager.DisposeClass();
-        if (LuaManager.Instance is { } lua)
-            lua.Close();
-        LuaManager.ClearInstance();
-        SilentDownloadMgr.DisposeClass();
-        ResUpdateMgr.DisposeClass();
-        CSEventMgr.DisposeClass();
-        CSUpdateMgr.DisposeClass();
-        CSPHPCtrl.DisposeClass();
-        CSEventTool.Dispose();
-        AssetLoader2.Dispose();
-        AssetsWeakMgr.DisposeClass();
-        foreach (var bundle in Bundle.AllLoaded.ToList())
-            bundle.Unload(true);
-        RemoteAssetMgr.DisposeClass();
-        VerMgr.Dispose();
-        DBManager.Dispose();
-        TimeCtrl.DisposeClass();
-        TimerManager.Reset();
-        TimerManager2.Reset();
-        BuiltinResources.Reset();
-        CommonSendTracking.PlatformName = "";
-        GameLoader.TouchCtrl = null;
-        LocalConfig.gameLife = GameLifeType.INIT;
-        LocalConfig.zoneId = LocalConfig.zoneIp = LocalConfig.zonePort = "";
-        LocalConfig.isCheckHotLogin = false;
-        LocalConfig.noUpdate = false;
-    }
+    private static void ResetStatics() => Tovan.Client.Core.ProcessState.Reset();
 
     // The CDN number 1 and Android's data path, where the client's data address points.
     private static string CdnDataOf(string root) => Path.Combine(root, "cdn", "1", "appres", "android", "release", "data");

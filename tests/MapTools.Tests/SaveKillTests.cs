@@ -105,6 +105,8 @@ public sealed class SaveKillTests
                         file + " is neither of the two saves after kill " + kill + " (seed " + seed + ")");
                 }
                 using var next = new TestProject(root);
+                // A start reads the building templates before the map that places them, as the editor's start does.
+                MapEditorResModel.Instance.RefreshCanDrawBuildingList();
                 Assert.True(TestProject.Panel.LoadMap("m"), "the next start cannot read the map (seed " + seed + ")");
                 Assert.NotNull(MapEditorResModel.ReadTemplate<BuildingInfoData>(CommonUtil.GetBuildingConfigRootPath() + "tower.txt"));
                 LandDecorateModel.Instance.ReadLayerFile();

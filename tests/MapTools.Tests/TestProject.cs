@@ -28,6 +28,7 @@ public sealed class TestProject : IDisposable
     /// <summary>A project in the given folder, which may already hold one (a child process works on its parent's).</summary>
     public TestProject(string root)
     {
+        Tovan.Client.Core.ProcessState.Reset();
         Root = root;
         Directory.CreateDirectory(Root);
         ProjectPaths.SetProject(Root);

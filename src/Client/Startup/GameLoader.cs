@@ -2,6 +2,7 @@ using System.Collections;
 using Common;
 using Kerrow;
 using Tovan.Client.Assets.Update;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -371,15 +372,7 @@ public sealed class GameLoader : BaseComponentClass
         ServerHandler.Instance.Dispose();
         AudioManager.DisposeClass();
         SceneUtil.ClearNoDestroy();
-        if (LuaManager.Instance is { } lua)
-        {
-            lua.Close();
-            EngineObject.DestroyImmediate(lua);
-            LuaManager.ClearInstance();
-        }
-
-        LoggerHelper.Release();
-        AssetLoader2.Dispose();
+        ProcessState.EndRun();
         ServerHandler.DisposeClass();
     }
 

@@ -136,6 +136,9 @@ public sealed class MsgDispatcher
 
     public static MsgDispatcher Instance => instance ??= new MsgDispatcher();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => instance = null;
+
     public void AddEventListener(string name, Action<object?[]?> handler) =>
         handlers[name] = handlers.TryGetValue(name, out var h) ? h + handler : handler;
 

@@ -13,6 +13,9 @@ public static class MapToolsLog
 
     public static void Log(string message) => EngineLog.Log(message);
 
+    /// <summary>An error for the console only, which the designer need not act on.</summary>
+    public static void ConsoleError(string message) => EngineLog.Error(message);
+
     public static void Error(string message)
     {
         EngineLog.Error(message);

@@ -19,7 +19,7 @@ namespace Tovan.MapTools.MovePreview;
 public sealed class ArmyMoveAnimPreviewCtrl : Behaviour
 {
     /// <summary>The cells in list order: the centre, then its neighbours in directions 1 to 6 (an even column's).</summary>
-    public static readonly (int X, int Y)[] CellOrder = [(0, 0), (0, -1), (1, -1), (1, 0), (0, 1), (-1, 0), (-1, -1)];
+    private static readonly (int X, int Y)[] CellOrder = [(0, 0), (0, -1), (1, -1), (1, 0), (0, 1), (-1, 0), (-1, -1)];
 
     public float ang1 = 36.1f;
     public float ang2;

@@ -2,6 +2,7 @@ using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -23,9 +24,8 @@ public sealed class AssetLoaderTests : IDisposable
 
     public AssetLoaderTests()
     {
+        ProcessState.Reset();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
         LocalConfig.testCdnNum = 1;
         LocalConfig.testDataUrl = "d";
@@ -99,7 +99,7 @@ public sealed class AssetLoaderTests : IDisposable
         var loader = AssetLoader2.Instance;
 
         Assert.Equal("login", loader.LuaLoadText("login.bundle3d", "login"));
-        Assert.Contains("common.bundle3d", loader.uiLoader.m_LoadedAssetBundles.Keys);
+        Assert.Contains("common.bundle3d", loader.uiLoader.LoadedBundles.Keys);
         Assert.Equal(["common.bundle3d"], loader.GetUIDepends("login.bundle3d"));
     }
 
@@ -164,7 +164,7 @@ public sealed class AssetLoaderTests : IDisposable
         {
             Frames(1);
             loader.Update();
-            var waiting = loader.m_InProgressOperations.OfType<AssetBundleLoadAssetOperationFull>()
+            var waiting = loader.Operations.OfType<AssetBundleLoadAssetOperationFull>()
                 .SelectMany(o => o.callbacks.Values).Select(i => i.m_Request).OfType<AssetLoad>().ToList();
             var before = started.Count;
             started.UnionWith(waiting);
@@ -286,7 +286,7 @@ public sealed class AssetLoaderTests : IDisposable
         Manifest(new() { ["here.bundle3d"] = [] });
         var loader = AssetLoader2.Instance;
         LoadAndDrop(loader);
-        var bundle = loader.uiLoader.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle;
+        var bundle = loader.uiLoader.LoadedBundles["here.bundle3d"].m_AssetBundle;
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -295,7 +295,7 @@ public sealed class AssetLoaderTests : IDisposable
 
         Assert.False(EngineObject.IsAlive(bundle));
         Assert.DoesNotContain(bundle, Tovan.Engine.Content.Bundle.AllLoaded);
-        Assert.Empty(loader.uiLoader.toDelAsset);
+        Assert.Empty(loader.uiLoader.ReleasedBundles);
     }
 
     // A dead asset's bundle goes at the next check; its dependency once its token is collected, or at once when a
@@ -309,7 +309,7 @@ public sealed class AssetLoaderTests : IDisposable
         Bundle("login.bundle3d", ResPos.ORIG, ("ui/login.txt", "login"));
         Manifest(new() { ["login.bundle3d"] = ["common.bundle3d"], ["common.bundle3d"] = [] });
         var loader = AssetLoader2.Instance;
-        var released = loader.uiLoader.toDelAsset;
+        var released = loader.uiLoader.ReleasedBundles;
         var weak = AssetsWeakMgr.Instance;
         weak.isMustNoZero = mustNoZero;
         var holder = Hold(loader, "login.bundle3d", "login");
@@ -348,18 +348,18 @@ public sealed class AssetLoaderTests : IDisposable
         var folder = loader.uiLoader;
         loader.PreLoadUI(["Kept.bundle3d"]);
         Assert.Equal("here", loader.LuaLoadText("here.bundle3d", "here"));
-        var bundle = folder.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle;
+        var bundle = folder.LoadedBundles["here.bundle3d"].m_AssetBundle;
 
         folder.UnloadAssetBundle("here.bundle3d", false, false);
         folder.UnloadAssetBundle("kept.bundle3d", true, false);
-        Assert.Equal(["here.bundle3d"], folder.toDelAsset.Keys);
+        Assert.Equal(["here.bundle3d"], folder.ReleasedBundles.Keys);
         Assert.Equal("there", loader.LuaLoadText("here.bundle3d", "there"));
         Frames(10);
 
-        Assert.Empty(folder.toDelAsset);
-        Assert.Same(bundle, folder.m_LoadedAssetBundles["here.bundle3d"].m_AssetBundle);
+        Assert.Empty(folder.ReleasedBundles);
+        Assert.Same(bundle, folder.LoadedBundles["here.bundle3d"].m_AssetBundle);
         Assert.True(EngineObject.IsAlive(bundle));
-        Assert.True(EngineObject.IsAlive(folder.preloadAssetBundles["kept.bundle3d"].m_AssetBundle));
+        Assert.True(EngineObject.IsAlive(folder.PreloadedBundles["kept.bundle3d"].m_AssetBundle));
     }
 
     // Released bundles go one every 0.03 s, or all at once while the weak cache is urgent.
@@ -376,16 +376,16 @@ public sealed class AssetLoaderTests : IDisposable
         var folder = loader.uiLoader;
         foreach (var name in names)
             Assert.Equal(name, loader.LuaLoadText(name, name[..1]));
-        var bundles = names.Select(n => folder.m_LoadedAssetBundles[n].m_AssetBundle).ToList();
+        var bundles = names.Select(n => folder.LoadedBundles[n].m_AssetBundle).ToList();
 
         foreach (var name in names)
             folder.UnloadAssetBundle(name, false, false);
         AssetsWeakMgr.Instance.Urgent = urgent;
         Frames(1);
-        Assert.Equal(leftAfterOneFrame, folder.toDelAsset.Count);
+        Assert.Equal(leftAfterOneFrame, folder.ReleasedBundles.Count);
         Frames(10);
 
-        Assert.Empty(folder.toDelAsset);
+        Assert.Empty(folder.ReleasedBundles);
         Assert.All(bundles, b => Assert.False(EngineObject.IsAlive(b)));
         Assert.False(AssetsWeakMgr.Instance.Urgent);
     }

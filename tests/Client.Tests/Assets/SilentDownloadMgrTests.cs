@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -20,9 +21,8 @@ public sealed class SilentDownloadMgrTests : IDisposable
 
     public SilentDownloadMgrTests()
     {
+        ProcessState.Reset();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
         CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_COMPLETE, (string)args[0]!)));
         CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, (string)args[0]!)));
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";

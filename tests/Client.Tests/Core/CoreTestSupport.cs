@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core.Events;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -67,16 +67,13 @@ public abstract class CoreTest : IDisposable
 
     protected CoreTest()
     {
+        ProcessState.Reset();
         EngineLog.EchoToConsole = false;
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, Paths = CoreTestSetup.Paths });
         // The log opens under the persistent root of the host running at its first use; these tests read it here.
         LoggerHelper.Release();
         LoggerHelper.Reopen();
-        CSEventTool.Dispose();
-        TimeCtrl.DisposeClass();
-        TimerManager.Reset();
-        TimerManager2.Reset();
         collect = (line, _) =>
         {
             lock (Lines)
@@ -108,10 +105,7 @@ public abstract class CoreTest : IDisposable
     public virtual void Dispose()
     {
         LoggerHelper.OnLog -= collect;
-        CSEventTool.Dispose();
-        TimeCtrl.DisposeClass();
-        TimerManager.Reset();
-        TimerManager2.Reset();
+        ProcessState.Reset();
         // Pending next-frame calls survive a reset of the handler-keyed service; run them off here.
         TimerManager2.Tick();
         Host.Dispose();

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Common;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -50,9 +51,7 @@ public sealed class ConnectionOrderTests : IDisposable
 
     public ConnectionOrderTests()
     {
-        ServerHandler.DisposeClass();
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
+        ProcessState.Reset();
         TimerManager2.Tick();
         LocalConfig.zoneIp = "127.0.0.1";
         CSEventMgr.Instance.Init(); // the launch events open and close the connections, as in the client

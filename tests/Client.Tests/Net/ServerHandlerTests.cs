@@ -3,6 +3,7 @@ using Common;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using ProtoCmd;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -23,11 +24,9 @@ public sealed class ServerHandlerTests : IDisposable
 
     public ServerHandlerTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
         // An owner that an earlier test's frames made keeps that test's clock: start from none.
-        ServerHandler.DisposeClass();
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
+        ProcessState.Reset();
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
         TimerManager2.Tick(); // binds the timers to this clock
         LocalConfig.zoneIp = "127.0.0.1";
         LocalConfig.zonePort = login.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,5 +1,6 @@
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -22,9 +23,8 @@ public sealed class ExportListTests : IDisposable
 
     public ExportListTests()
     {
+        ProcessState.Reset();
         host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Activity = device });
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
         Manager = new SceneObject("launcher").AddComponent<LuaManager>();
     }
 

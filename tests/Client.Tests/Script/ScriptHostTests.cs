@@ -1,6 +1,7 @@
 using Brisan;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -25,11 +26,9 @@ public sealed class ScriptHostTests : IDisposable
 
     public ScriptHostTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
         // The clock singleton keeps the frame time of an earlier test's clock; start it afresh on this one.
-        TimeCtrl.DisposeClass();
+        ProcessState.Reset();
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
         LocalConfig.gameLife = GameLifeType.READY;
         collect = (line, level) =>
         {

@@ -149,9 +149,9 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     {
         var p = Player();
         Assert.True(p.Open(clips.WithSound));
-        RunUntil(() => p.Time > 0.3);
+        // A decoder that falls behind (a loaded machine) holds the clock and pauses the sound until pictures come.
+        RunUntil(() => p.Time > 0.3 && p.SceneObject.GetComponent<AudioSource>() is { IsPlaying: true });
         var speaker = p.SceneObject.GetComponent<AudioSource>()!;
-        Assert.True(speaker.IsPlaying);
         Assert.Equal(1f, speaker.Clip!.Length, 1);
         p.Volume = 0.5f;
         p.Mute = true;

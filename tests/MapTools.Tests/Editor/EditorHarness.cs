@@ -32,6 +32,7 @@ public sealed class EditorHarness : IDisposable
 
     public EditorHarness()
     {
+        Tovan.Client.Core.ProcessState.Reset();
         SampleProject.CopyTo(Root);
         WriteBrush(Root);
         ProjectPaths.SetProject(Root);

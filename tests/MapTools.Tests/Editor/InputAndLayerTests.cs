@@ -27,7 +27,22 @@ public sealed class InputAndLayerTests
         Assert.Equal(to, input.curScale, 3);
         Assert.Equal(to, e.Ctrl.cam!.OrthographicSize, 3);
         Assert.Equal(wholeMap, MapEditorLayerCtrl.Instance.isShowLargeMap);
-        Assert.Equal(15, EditorHarness.Model.areaSize);
+        // A new map's chunks have 10-cell edges until the view first comes down to the normal scale.
+        Assert.Equal(Math.Min(from, to) <= 10 ? 15 : 10, EditorHarness.Model.areaSize);
+    }
+
+    [Fact]
+    public void TheLayerCheckOfAFrameWhereNoLayerChangesAllocatesNothing()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        e.Step();
+        var layers = MapEditorLayerCtrl.Instance;
+        layers.CheckLayerShow();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            layers.CheckLayerShow();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

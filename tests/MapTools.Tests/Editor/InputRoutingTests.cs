@@ -187,6 +187,27 @@ public sealed class ScreenWidePartsTests
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void TheErrorBannerShowsALongFileErrorWhole(int w, int h)
+    {
+        using var e = Sized(w, h);
+        const string FileError = "读取地图失败: Assets/Res/client/north/north_area.txt: the text ends at offset 161 inside an object opened at offset 130";
+        // One that fits on a line once the banner widens, and one that must wrap.
+        foreach (var message in new[] { FileError, FileError + "; " + FileError })
+        {
+            MapEditorCommonView.Instance.ShowError(message);
+            e.Step();
+            var lines = GuiSystem.Of(e.Host).DrawList.Items
+                .Where(i => i.Kind == GuiDrawKind.Text && i.TextLength > 0 && i.Text == message)
+                .OrderBy(i => i.Rect.Y).ThenBy(i => i.Rect.X).ToList();
+            Assert.NotEmpty(lines);
+            Assert.All(lines, i => Assert.True(Whole(i, w, h), $"{i.TextSpan} at {i.Rect} in {i.Clip}"));
+            Assert.Equal(message.Replace(" ", "", StringComparison.Ordinal),
+                string.Concat(lines.Select(i => i.TextSpan.ToString())).Replace(" ", "", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void TheBuildingStripShowsEveryEntryWholeAndEachCanBePicked(int w, int h)
     {
         using var e = Sized(w, h);

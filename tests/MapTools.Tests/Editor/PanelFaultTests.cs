@@ -89,6 +89,32 @@ public sealed class PanelFaultTests
         Assert.Equal("左右码头所在格子不能有其他建筑", Banner);
     }
 
+    [Fact]
+    public void NewBuildingsAndDocksWithTheirUnsetIdRaiseNoBannerButARealRepeatedIdDoes()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(40, 40);
+        MapEditorResModel.Instance.RefreshCanDrawBuildingList();
+        var building = ShowDrawBuildingView.Instance;
+        building.curDrawBuildingData = Model.GetBuildingInfo("cunzhuang");
+        var dock = ShowDrawDockView.Instance;
+        dock.curDrawDockData = Dock();
+        MapEditorCommonView.Instance.errorCode = "";
+        for (var i = 0; i < 3; i++)
+        {
+            building.DrawBuilding(4 + (6 * i), 4);
+            RiverUnder(dock.curDrawDockData, 4 + (6 * i), 20);
+            dock.DrawDock(4 + (6 * i), 20);
+        }
+        Assert.Equal(3, Model.GetBuildingList()!.Count);
+        Assert.Equal(3, Model.GetDockList()!.Count);
+        Assert.Equal("", Banner);
+
+        Model.AddBuilding(30, 30, [new GridPoint(30, 30)], building.curDrawBuildingData!, "7");
+        Model.AddBuilding(33, 30, [new GridPoint(33, 30)], building.curDrawBuildingData!, "7");
+        Assert.Equal("建筑configId重复:7", Banner);
+    }
+
     // A dock of one own cell spanning the river cell riverDx columns beside it.
     private static DockInfoData OneCellDock(string name, int riverDx)
     {

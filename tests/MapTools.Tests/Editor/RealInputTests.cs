@@ -194,6 +194,8 @@ public sealed class RealInputTests : IDisposable
             Click(228, 122);                         // 保存
             Click(396, 122);                         // 导出客户端
         });
+        // Read back as a fresh start of the tools reads it, whatever the tests before this one left behind.
+        Tovan.Client.Core.ProcessState.Reset();
         ProjectPaths.SetProject(project.Root);
         MapEditorResModel.Instance.RefreshCanDrawBuildingList();
         MapEditorResModel.Instance.RefreshCanDrawDockList();

@@ -29,6 +29,7 @@ public sealed class ToolHarness : IDisposable
 
     public ToolHarness(string sceneName, Action<string>? prepare = null)
     {
+        Tovan.Client.Core.ProcessState.Reset();
         SampleProject.CopyTo(Root);
         prepare?.Invoke(Root);
         ProjectPaths.SetProject(Root);

@@ -44,7 +44,7 @@ public sealed class SilentDownloadMgr : BaseClass
     // The low 16 bits of an input-output error's code when another holder has the file open.
     private const int SharingViolation = 32;
 
-    public static readonly object lockobj = new();
+    private static readonly object lockobj = new();
     private static SilentDownloadMgr? _instance;
 
     public readonly Dictionary<int, List<string>> downloadListDict = [];

@@ -12,6 +12,9 @@ public sealed class AtlasResMgr
 
     public static AtlasResMgr Instance => _instance ??= new AtlasResMgr();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => _instance = null;
+
     /// <summary>Files every sprite under its own name in the atlas, replacing earlier ones of that name.</summary>
     public void setAtlas(string atlasName, IEnumerable<Sprite> sprites)
     {

@@ -11,12 +11,15 @@ public sealed class PadAssetLoader
     /// <summary>The name of the asset pack, and of its folder in the desktop package.</summary>
     public const string PackName = "pad";
 
-    private static readonly Lazy<PadAssetLoader> instance = new(() => new PadAssetLoader());
+    private static PadAssetLoader? instance;
 
     /// <summary>The pack's folder once opened, or none.</summary>
     public string? root;
 
-    public static PadAssetLoader Instance => instance.Value;
+    // Any thread may ask first; one instance wins.
+    public static PadAssetLoader Instance => LazyInitializer.EnsureInitialized(ref instance, () => new PadAssetLoader());
+
+    internal static void Forget() => instance = null;
 
     /// <summary>Opens the pack "pad": the stand-in activity keeps it in the package folder's "pad", when there is one.</summary>
     public void LoadRootPack()

@@ -33,21 +33,21 @@ public sealed class SubAssetLoader
     public string localResBase = "";
     public string localFileBase = "";
     public string assetPrefix = "";
-    public BundleManifest? m_Manifest;
-    public readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
-    public readonly Dictionary<string, LoadedAssetBundle> preloadAssetBundles = new(StringComparer.Ordinal);
-    public readonly Dictionary<string, LoadedAssetBundle> toDelAsset = new(StringComparer.Ordinal);
-    public readonly List<string> toDelAssetBundleList = [];
-    public readonly Dictionary<string, BundleLoad> m_abCreateDict = new(StringComparer.Ordinal);
-    public readonly Dictionary<string, Task<byte[]?>> m_downFiles = new(StringComparer.Ordinal);
-    public readonly Dictionary<string, string> m_DownloadingErrors = new(StringComparer.Ordinal);
-    public readonly List<AssetBundleLoadOperation> m_InProgressOperations = [];
-    public readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
-    public List<string>? pendingLoad;
-    public List<string>? waitToLoadBundles;
-    public Dictionary<string, bool>? inLocalDict;
-    public string[] m_Variants = [];
-    public Dictionary<string, Shader?>? preloadShaders;
+    private BundleManifest? m_Manifest;
+    private readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedAssetBundle> preloadAssetBundles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedAssetBundle> toDelAsset = new(StringComparer.Ordinal);
+    private readonly List<string> toDelAssetBundleList = [];
+    private readonly Dictionary<string, BundleLoad> m_abCreateDict = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<byte[]?>> m_downFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> m_DownloadingErrors = new(StringComparer.Ordinal);
+    private readonly List<AssetBundleLoadOperation> m_InProgressOperations = [];
+    private readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
+    private List<string>? pendingLoad;
+    private List<string>? waitToLoadBundles;
+    private Dictionary<string, bool>? inLocalDict;
+    private readonly string[] m_Variants = [];
+    private Dictionary<string, Shader?>? preloadShaders;
 
     private readonly AsyncLoading?[] asyncLoadList = new AsyncLoading?[MAX_ASYNC_LOAD];
     private readonly Stopwatch stopWatch = new();
@@ -56,6 +56,18 @@ public sealed class SubAssetLoader
     private bool unloading;
 
     public SubAssetLoader(string folder) => SubName = folder;
+
+    /// <summary>The bundles in use, by name.</summary>
+    public IReadOnlyDictionary<string, LoadedAssetBundle> LoadedBundles => m_LoadedAssetBundles;
+
+    /// <summary>The preloaded bundles, kept until the folder starts over.</summary>
+    public IReadOnlyDictionary<string, LoadedAssetBundle> PreloadedBundles => preloadAssetBundles;
+
+    /// <summary>The released bundles that wait to be unloaded, by name.</summary>
+    public IReadOnlyDictionary<string, LoadedAssetBundle> ReleasedBundles => toDelAsset;
+
+    /// <summary>The pending asset requests, one operation per bundle name, in the order they began.</summary>
+    public IReadOnlyList<AssetBundleLoadOperation> Operations => m_InProgressOperations;
 
     /// <summary>One asynchronous asset request slot.</summary>
     public sealed class AsyncLoading

@@ -17,11 +17,11 @@ public sealed class DownResThread
     public const int BufferSize = 0x80000;
 
     // One lock per field kind, shared by the five threads.
-    public static readonly object lockobj = new();
-    public static readonly object lockDirObj = new();
-    public static readonly object lockSuccessObj = new();
-    public static readonly object lockCurIndexObj = new();
-    public static readonly object lockReadyObj = new();
+    private static readonly object lockobj = new();
+    private static readonly object lockDirObj = new();
+    private static readonly object lockSuccessObj = new();
+    private static readonly object lockCurIndexObj = new();
+    private static readonly object lockReadyObj = new();
 
     // The hot update's connections: one handler for every thread, with a raised per-host limit.
     private static readonly HttpClient http = new(new SocketsHttpHandler

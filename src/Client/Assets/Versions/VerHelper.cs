@@ -3,9 +3,12 @@ namespace Tovan.Sys;
 /// <summary>The name of the platform folder of the loose bundle tree.</summary>
 public sealed class VerHelper
 {
-    private static readonly Lazy<VerHelper> instance = new(() => new VerHelper());
+    private static VerHelper? instance;
 
-    public static VerHelper Instance => instance.Value;
+    // Any thread may ask first; one instance wins.
+    public static VerHelper Instance => LazyInitializer.EnsureInitialized(ref instance, () => new VerHelper());
+
+    internal static void Forget() => instance = null;
 
     /// <summary>The platform names the engine's device reports ("Android", "IPhonePlayer", ...).</summary>
     public string? GetPlatformFolderForAssetBundles(string platform) => platform switch

@@ -21,7 +21,7 @@ public sealed class VerMgr
     // The batched save of the background download: one save this long after the first change.
     private const int BatchSaveMs = 5000;
 
-    public static readonly object lockobj = new();
+    private static readonly object lockobj = new();
     public static readonly string dbhash = Md5Text.Of("data/data.db");
     public static string? VER_SALT;
 

@@ -19,6 +19,9 @@ public sealed class Json
 
     public static Json Instance => instance ??= new Json();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => instance = null;
+
     /// <summary>The helper of the last parse; replaced by every <see cref="ToObject(string)"/>.</summary>
     public JsonHelper? helper;
 

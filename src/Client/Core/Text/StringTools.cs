@@ -17,6 +17,9 @@ public sealed partial class StringTools
 
     public static StringTools Instance => _instance ??= new StringTools();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => _instance = null;
+
     // The text cipher's key: 4 lower-case ASCII letters from the settings, read at each use and never shown to scripts.
     private static string encryptKey => CoreSettings.CipherKey;
 

@@ -45,6 +45,9 @@ public sealed class EntryWordTool
 
     public static EntryWordTool Instance => instance ??= new EntryWordTool();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => instance = null;
+
     public void InitData() => wordData = [];
 
     /// <summary>Adds the entry under each "|"-separated key; an empty key part fails, the parts before it stay.</summary>

@@ -9,6 +9,8 @@ public sealed class LeafSwingController : Behaviour
 {
     public static LeafSwingController? Instance;
 
+    internal static void Forget() => Instance = null;
+
     public float WingStrength = 0.1f;
     public float TimeScale = 1f;
     public float WaveSize = 2f;

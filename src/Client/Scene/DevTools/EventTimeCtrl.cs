@@ -11,6 +11,9 @@ public sealed class EventTimeCtrl
 
     public static EventTimeCtrl Instance => _instance ??= new EventTimeCtrl();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => _instance = null;
+
     public void SetData(string key, double t, bool isMain)
     {
         if (!eventDict.TryGetValue(key, out var record))

@@ -9,6 +9,9 @@ public sealed class FpsMgr
 
     public static FpsMgr Instance => _instance ??= new FpsMgr();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => _instance = null;
+
     public void ShowFps(bool isShow) => Overlay().Enabled = isShow;
 
     public void ShowOrHideFps()

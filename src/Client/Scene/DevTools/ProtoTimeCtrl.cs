@@ -9,6 +9,9 @@ public sealed class ProtoTimeCtrl
 
     public static ProtoTimeCtrl Instance => _instance ??= new ProtoTimeCtrl();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => _instance = null;
+
     public void AddProtoUsedTime(uint cmdVal, uint paramVal, bool isLua, double usedTime) => SetData(cmdVal, paramVal, isLua, usedTime);
 
     public void SetData(uint cmdVal, uint paramVal, bool isLua, double t)

@@ -10,6 +10,8 @@ public sealed class Finger : Behaviour
 {
     public static Finger? Instance;
 
+    internal static void Forget() => Instance = null;
+
     public Dictionary<FINGER_EVENT, bool> mOldEventList = [];
     public SceneObject? obj;
     public ScreenRaycaster raycaster = new();

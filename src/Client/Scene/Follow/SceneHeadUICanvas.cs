@@ -14,6 +14,9 @@ namespace Tovan.Client.Scene.Follow;
 /// </summary>
 public sealed class SceneHeadUICanvas : Behaviour
 {
+    /// <summary>The event, raised by the scripts after the camera has moved, on which every plate is placed again.</summary>
+    public const string UPDATE_SCENE_NAME_POS = "UpdateSceneNamePosByLate";
+
     public RectTransform? NameUI;
     public Vector3 NameOffest;
     public RectTransform? TalkUI;
@@ -24,7 +27,7 @@ public sealed class SceneHeadUICanvas : Behaviour
     public Vector2 _farPos = new(10000, 10000);
     public double _UpdateHandlerIndex;
 
-    protected override void OnEnable() => _UpdateHandlerIndex = CSEventTool.Add("UpdateSceneNamePosByLate", _ => UpdatePos());
+    protected override void OnEnable() => _UpdateHandlerIndex = CSEventTool.Add(UPDATE_SCENE_NAME_POS, _ => UpdatePos());
 
     protected override void OnDisable() => Unregister();
 
@@ -33,7 +36,7 @@ public sealed class SceneHeadUICanvas : Behaviour
     private void Unregister()
     {
         if (_UpdateHandlerIndex > 0)
-            CSEventTool.Remove("UpdateSceneNamePosByLate", _UpdateHandlerIndex);
+            CSEventTool.Remove(UPDATE_SCENE_NAME_POS, _UpdateHandlerIndex);
         _UpdateHandlerIndex = 0;
     }
 

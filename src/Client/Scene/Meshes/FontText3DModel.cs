@@ -20,6 +20,9 @@ public sealed class FontText3DModel
 
     public static FontText3DModel Instance => instance ??= new FontText3DModel();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => instance = null;
+
     public void SetFont(Font? f) => font = f;
 
     public Font? GetFont() => font;

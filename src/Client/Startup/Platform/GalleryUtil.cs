@@ -33,6 +33,9 @@ public sealed class GalleryUtil : Behaviour
 
     private static GalleryUtil? _instance;
 
+    /// <summary>Forgets the component; the next use finds or makes it again.</summary>
+    internal static void Forget() => _instance = null;
+
     public int imgSize = 128;
     public string phpPath_getPicture = "";
     public string phpPath_upload = "";

@@ -12,6 +12,9 @@ public sealed class iOSNotificationMessage
 
     public static iOSNotificationMessage Instance => _instance ??= new iOSNotificationMessage();
 
+    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
+    internal static void Forget() => _instance = null;
+
     /// <summary>Elements "hour:text" separated by ";"; a bad element fails the call there.</summary>
     public void resetiOSNotificationMessages(string messages)
     {

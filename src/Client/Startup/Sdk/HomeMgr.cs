@@ -15,6 +15,9 @@ public sealed class HomeMgr : BaseComponentClass
     private const string ObjectName = "BaseSDKRoot";
     private static HomeMgr? instance;
 
+    /// <summary>Forgets the component; the next use finds or makes it again.</summary>
+    internal static void Forget() => instance = null;
+
     /// <summary>Set by a controller on a successful login, cleared when a login result sends the player back.</summary>
     public bool isLogin;
 

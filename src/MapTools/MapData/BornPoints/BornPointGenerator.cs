@@ -235,6 +235,8 @@ public sealed class MapEditorBornpointModel : BornPointGenerator
 
     public static MapEditorBornpointModel Instance => instance ??= new MapEditorBornpointModel();
 
+    internal static void Forget() => instance = null;
+
     protected override bool RejectsFortress => true;
 }
 
@@ -252,6 +254,8 @@ public sealed class MapEditorSecBornpointModel : BornPointGenerator
     }
 
     public static MapEditorSecBornpointModel Instance => instance ??= new MapEditorSecBornpointModel();
+
+    internal static void Forget() => instance = null;
 
     protected override bool RejectsFortress => false;
 

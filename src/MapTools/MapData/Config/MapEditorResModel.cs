@@ -22,6 +22,8 @@ public sealed partial class MapEditorResModel
         set => instance = value;
     }
 
+    internal static void Forget() => instance = null;
+
     public Dictionary<int, ResConfigData>? resIdConfigDict;
     public Dictionary<int, List<ResConfigData>>? resTypeConfigDict;
     public Dictionary<int, List<ResConfigData>>? resLevelConfigDict;

@@ -12,6 +12,8 @@ public sealed class LandDecorateModel
 
     public static LandDecorateModel Instance => instance ??= new LandDecorateModel();
 
+    internal static void Forget() => instance = null;
+
     public Texture2D?[]? mapLandTexs;
 
     /// <summary>Slot id - 1 holds the picture of catalogue id id; empty slots have no picture.</summary>

@@ -70,8 +70,7 @@ public sealed partial class MapEditorModel
         buildingList ??= [];
         // One line per building already placed with this config id, as the panel's list shows them.
         buildingConfigCount.TryGetValue(configId, out var same);
-        for (var i = 0; i < same; i++)
-            MapToolsLog.Error("建筑configId重复:" + configId);
+        RepeatedConfigId("建筑configId重复:", configId, same);
         buildingConfigCount[configId] = same + 1;
         buildingList.Add(b);
         return b;
@@ -192,11 +191,23 @@ public sealed partial class MapEditorModel
         Cover(river, a);
         dockList ??= [];
         dockConfigCount.TryGetValue(configId, out var same);
-        for (var i = 0; i < same; i++)
-            MapToolsLog.Error("码头configId重复：" + configId);
+        RepeatedConfigId("码头configId重复：", configId, same);
         dockConfigCount[configId] = same + 1;
         dockList.Add(d);
         return d;
+    }
+
+    // Every new unit is placed with the unset id "0" until the designer gives it one, so its repeats are the console's
+    // business only; a set id that repeats is a fault the designer sees in the banner.
+    private static void RepeatedConfigId(string prefix, string configId, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            if (ConfigIds.IsUnset(configId))
+                MapToolsLog.ConsoleError(prefix + configId);
+            else
+                MapToolsLog.Error(prefix + configId);
+        }
     }
 
     private void Cover(List<GridPoint>? cells, int anchor)

@@ -15,6 +15,8 @@ public sealed partial class MapEditorModel
 
     public static MapEditorModel Instance => instance ??= new MapEditorModel();
 
+    internal static void Forget() => instance = null;
+
     private int _maxWidth = 1000;
     private int _maxHeight = 1000;
     private int _maxIndex = -1;

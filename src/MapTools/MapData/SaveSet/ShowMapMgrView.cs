@@ -18,6 +18,8 @@ public sealed partial class ShowMapMgrView
 
     public static ShowMapMgrView Instance => instance ??= new ShowMapMgrView();
 
+    internal static void Forget() => instance = null;
+
     public string widthStr = "1000";
     public string heightStr = "1000";
     public bool isShowLoad;

@@ -13,6 +13,8 @@ public static class EditorResourceLoader
 {
     private static FolderAssets? folder;
 
+    internal static void Forget() => folder = null;
+
     // One asset folder per project, so a file is read once while its assets live.
     private static FolderAssets Folder()
     {

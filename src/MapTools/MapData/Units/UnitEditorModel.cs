@@ -23,6 +23,8 @@ public sealed class UnitEditorModel
 
     public static UnitEditorModel Instance => instance ??= new UnitEditorModel();
 
+    internal static void Forget() => instance = null;
+
     public List<BuildingInfoData>? buildingList;
     public List<DockInfoData>? dockList;
     public List<HillInfoData>? hillList;

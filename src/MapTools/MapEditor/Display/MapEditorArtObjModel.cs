@@ -70,7 +70,7 @@ public sealed class MapEditorArtObjModel
 
     /// <summary>The four land textures the land picture and the land edges show; a texture the project lacks is an
     /// earthy flat colour.</summary>
-    public Texture2D[] landTextures = [.. FallbackLandColours.Select((c, i) => MapImages.Flat(c, "land" + (i + 1)))];
+    private readonly Texture2D[] landTextures = [.. FallbackLandColours.Select((c, i) => MapImages.Flat(c, "land" + (i + 1)))];
 
     private static readonly Color[] FallbackLandColours = [new(0.45f, 0.62f, 0.3f, 1), new(0.42f, 0.55f, 0.28f, 1), new(0.72f, 0.65f, 0.45f, 1), new(0.55f, 0.5f, 0.45f, 1)];
 

@@ -46,29 +46,30 @@ public sealed class MapEditorLayerCtrl
 
     public void CheckLayerShow()
     {
-        if (Step(ref lastIsShowGridLayer, isShowGridLayer, ShowHideGridLayer)
-            || Step(ref lastIsShowBornPointLayer, isShowBornPointLayer, ShowHideBornPointLayer)
-            || Step(ref lastIsShowResLayer, isShowResLayer, ShowHideResLayer)
-            || Step(ref lastIsShowRiverLayer, isShowRiverLayer, ShowHideRiverLayer)
-            || Step(ref lastIsShowHillLayer, isShowHillLayer, ShowHideHillLayer)
-            || Step(ref lastIsShowBuildLayer, isShowBuildLayer, ShowHideBuildingLayer)
-            || Step(ref lastIsShowRoadLayer, isShowRoadLayer, ShowHideRoadLayer)
-            || Step(ref lastIsShowAreaLayer, isShowAreaLayer, ShowHideAreaLayer)
-            || Step(ref lastIsShowInsideLayer, isShowInsideLayer, ShowHideInsideLayer)
-            || Step(ref lastIsShowCloudLayer, isShowCloudLayer, ShowHideCloudLayer)
-            || Step(ref lastIsShowDecorateLayer, isShowDecorateLayer, ShowHideDecorateLayer))
+        if (Step(ref lastIsShowGridLayer, isShowGridLayer, static c => c.ShowHideGridLayer())
+            || Step(ref lastIsShowBornPointLayer, isShowBornPointLayer, static c => c.ShowHideBornPointLayer())
+            || Step(ref lastIsShowResLayer, isShowResLayer, static c => c.ShowHideResLayer())
+            || Step(ref lastIsShowRiverLayer, isShowRiverLayer, static c => c.ShowHideRiverLayer())
+            || Step(ref lastIsShowHillLayer, isShowHillLayer, static c => c.ShowHideHillLayer())
+            || Step(ref lastIsShowBuildLayer, isShowBuildLayer, static c => c.ShowHideBuildingLayer())
+            || Step(ref lastIsShowRoadLayer, isShowRoadLayer, static c => c.ShowHideRoadLayer())
+            || Step(ref lastIsShowAreaLayer, isShowAreaLayer, static c => c.ShowHideAreaLayer())
+            || Step(ref lastIsShowInsideLayer, isShowInsideLayer, static c => c.ShowHideInsideLayer())
+            || Step(ref lastIsShowCloudLayer, isShowCloudLayer, static c => c.ShowHideCloudLayer())
+            || Step(ref lastIsShowDecorateLayer, isShowDecorateLayer, static c => c.ShowHideDecorateLayer()))
         {
             return;
         }
-        Step(ref lastIsShowSecBornPointLayer, isShowSecBornPointLayer, ShowHideSecBornPointLayer);
+        Step(ref lastIsShowSecBornPointLayer, isShowSecBornPointLayer, static c => c.ShowHideSecBornPointLayer());
     }
 
-    private static bool Step(ref bool applied, bool wanted, Action apply)
+    // The apply steps are static lambdas, so a frame where no layer changes allocates nothing.
+    private bool Step(ref bool applied, bool wanted, Action<MapEditorLayerCtrl> apply)
     {
         if (applied == wanted)
             return false;
         applied = wanted;
-        apply();
+        apply(this);
         return true;
     }
 

@@ -34,7 +34,7 @@ public sealed class MapEditorCommonView : EditorBaseView
     // The "显示菜单" button's size.
     private const float MenuButtonWidth = 80, MenuButtonHeight = 60;
 
-    private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box);
+    private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box) { WordWrap = true };
 
     public void ShowUI()
     {
@@ -121,11 +121,25 @@ public sealed class MapEditorCommonView : EditorBaseView
     {
         if (errorCode.Length == 0)
             return;
-        var s = Gui.ScreenSize;
-        Gui.Label(new Rect(((int)s.X / 2) - 100, ((int)s.Y / 2) - 20, 200, 40), errorCode, BannerStyle);
+        Gui.Label(BannerRect(errorCode, Gui.ScreenSize), errorCode, BannerStyle);
         curErrorTime++;
         if (curErrorTime > maxErrorTime)
             errorCode = "";
+    }
+
+    // 200 x 40 in the middle of the screen; a longer message (a file's name and offset) widens the banner up to the
+    // screen's width less a margin, and wraps onto more lines beyond that, so that it is always read whole.
+    private static Rect BannerRect(string text, Vector2 screen)
+    {
+        const float Margin = 20;
+        var natural = Gui.CalcSize(text, BannerStyle);
+        var width = Math.Clamp(natural.X, 200, Math.Max(200, screen.X - (2 * Margin)));
+        var inner = width - BannerStyle.Padding.Horizontal;
+        var lineHeight = natural.Y - BannerStyle.Padding.Vertical;
+        // Breaking at word ends can need one line more than the width alone says.
+        var lines = natural.X <= width ? 1 : (int)MathF.Ceiling((natural.X - BannerStyle.Padding.Horizontal) / inner) + 1;
+        var height = Math.Max(40, (lines * lineHeight) + BannerStyle.Padding.Vertical);
+        return new Rect(MathF.Floor((screen.X - width) / 2), MathF.Floor((screen.Y - height) / 2), width, height);
     }
 
     public void ShowError(string text)

@@ -15,14 +15,8 @@ internal static class PlacedUnitCells
         foreach (var (g, chunk, d) in Live(cells))
         {
             d.buildingGrid = Marker(d.buildingGrid, g.isBuilding ? chunk.buildGridRoot : null, g);
-            var picture = g.isBuilding && g.building is not null;
-            MapEditorObjPool.Instance.RecoverBuildItem(d.buildingItemGrid);
-            d.buildingItemGrid = null;
-            if (picture && MapEditorObjPool.CreateOneBuildItem(chunk.buildItemRoot, g.x, g.y) is { } item)
-            {
-                item.SetData(g.building);
-                d.buildingItemGrid = item;
-            }
+            d.buildingItemGrid = Picture(d.buildingItemGrid, g.isBuilding ? g.building : null, MapEditorObjPool.Instance.RecoverBuildItem,
+                () => MapEditorObjPool.CreateOneBuildItem(chunk.buildItemRoot, g.x, g.y), static (item, b) => item.SetData(b));
         }
     }
 
@@ -31,15 +25,21 @@ internal static class PlacedUnitCells
         foreach (var (g, chunk, d) in Live(cells))
         {
             d.dockGrid = Marker(d.dockGrid, g.isDock ? chunk.dockGridRoot : null, g);
-            var picture = g.isDock && g.dock is not null;
-            MapEditorObjPool.Instance.RecoverDockItem(d.dockItemGrid);
-            d.dockItemGrid = null;
-            if (picture && MapEditorObjPool.CreateOneDockItem(chunk.dockItemRoot, g.x, g.y) is { } item)
-            {
-                item.SetData(g.dock);
-                d.dockItemGrid = item;
-            }
+            d.dockItemGrid = Picture(d.dockItemGrid, g.isDock ? g.dock : null, MapEditorObjPool.Instance.RecoverDockItem,
+                () => MapEditorObjPool.CreateOneDockItem(chunk.dockItemRoot, g.x, g.y), static (item, dock) => item.SetData(dock));
         }
+    }
+
+    // The anchor's picture: the old one goes back to the pool, and a new one shows the unit when the cell anchors one.
+    private static TItem? Picture<TItem, TUnit>(TItem? old, TUnit? unit, Action<TItem?> recover, Func<TItem?> create, Action<TItem, TUnit> show)
+        where TItem : class
+        where TUnit : class
+    {
+        recover(old);
+        if (unit is null || create() is not { } item)
+            return null;
+        show(item, unit);
+        return item;
     }
 
     // The old marker goes back before a new one is taken, so none is left orphaned on the map.
