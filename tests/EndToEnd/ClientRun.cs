@@ -79,11 +79,20 @@ public sealed class ClientRun : IAsyncDisposable
         var run = new ClientRun(root, packer, backend);
         File.Copy(settingsFile, Path.Combine(run.Package, Settings.FileName));
         // The package is this run's deployment: its web API is the backend's.
-        var config = Path.Combine(run.Package, "resources", "config.json");
-        var json = JsonNode.Parse(File.ReadAllText(config))!.AsObject();
-        json["baseUrl"] = backend.UrlConfigUrl;
-        File.WriteAllText(config, json.ToJsonString());
+        run.UseUrlConfiguration(backend.UrlConfigUrl);
         return run;
+    }
+
+    /// <summary>The folder the backend serves as the CDN.</summary>
+    public string CdnFolder => Path.Combine(root.FullName, "cdn");
+
+    /// <summary>Points the package's deployment at another URL configuration, read at the next start.</summary>
+    public void UseUrlConfiguration(string url)
+    {
+        var config = Path.Combine(Package, "resources", "config.json");
+        var json = JsonNode.Parse(File.ReadAllText(config))!.AsObject();
+        json["baseUrl"] = url;
+        File.WriteAllText(config, json.ToJsonString());
     }
 
     /// <summary>Packs the content folder again; a changed folder goes out as the next version on the CDN.</summary>
@@ -107,6 +116,14 @@ public sealed class ClientRun : IAsyncDisposable
         // A fresh process opens its log at first use; this one closed the log of the run before.
         Tovan.Client.Core.Logging.LoggerHelper.Reopen();
         ClientCommand.Boot(Host, Activity);
+    }
+
+    /// <summary>Quits the client and starts it again over the same package and data, as a new process would.</summary>
+    public void Restart()
+    {
+        StopHost();
+        ResetStatics();
+        Launch();
     }
 
     /// <summary>One frame, then the clock moves on; false once the client has quit.</summary>
@@ -174,17 +191,21 @@ public sealed class ClientRun : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (Host is not null)
-        {
-            Host.Quit();
-            Host.RunFrame();
-            Host.Dispose();
-        }
-
+        StopHost();
         ResetStatics();
         await Backend.DisposeAsync();
         LoggerRelease();
         root.Delete(recursive: true);
+    }
+
+    private void StopHost()
+    {
+        if (Host is null)
+            return;
+        Host.Quit();
+        Host.RunFrame();
+        Host.Dispose();
+        Host = null;
     }
 
     private static void LoggerRelease() => Tovan.Client.Core.Logging.LoggerHelper.Release();

@@ -159,6 +159,8 @@ public sealed class LoopbackHttpServer : IDisposable
                 // Stopped, also before the first accept began.
                 return;
             }
+            // A head and its body go out as two writes: without this the body waits for the client's delayed ACK.
+            client.NoDelay = true;
             lock (clients)
                 clients.Add(client);
             var id = Interlocked.Increment(ref connections);
