@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Hattic;
-using Tovan.Client.Assets;
 
 namespace Tovan.Client.Tests.Assets;
 
@@ -215,27 +214,11 @@ public sealed class HatticRequestTests : IDisposable
     [Fact]
     public void UntrustedCertificateIsRejected()
     {
-        var logs = new List<string>();
-        void Log(int level, string line)
-        {
-            lock (logs)
-                logs.Add(line);
-        }
-        AssetLog.Logged += Log;
-        try
-        {
-            using var tls = new LoopbackTlsServer();
-            var request = new Request("GET", tls.BaseUrl + "/x");
-            Assert.Equal(0, request.Send(tls.BaseUrl + "/x", new MemoryStream(), buffer));
-            lock (logs)
-            {
-                Assert.Contains(logs, l => l.StartsWith("NET: SSL Cert: ", StringComparison.Ordinal));
-                Assert.Contains(logs, l => l.StartsWith("SSL authentication failed.", StringComparison.Ordinal));
-            }
-        }
-        finally
-        {
-            AssetLog.Logged -= Log;
-        }
+        using var logs = new AssetLogLines();
+        using var tls = new LoopbackTlsServer();
+        var request = new Request("GET", tls.BaseUrl + "/x");
+        Assert.Equal(0, request.Send(tls.BaseUrl + "/x", new MemoryStream(), buffer));
+        Assert.True(logs.Any("NET: SSL Cert: "), "no certificate line");
+        Assert.True(logs.Any("SSL authentication failed."), "no failure line");
     }
 }

@@ -223,39 +223,21 @@ public sealed class SilentDownloadMgrTests : IDisposable
         };
         if (fault == "folder at the target")
             Directory.CreateDirectory(System.IO.Path.Combine(Path(shop), "in-the-way"));
-        var logs = new List<string>();
-        void Log(int level, string line)
-        {
-            lock (logs)
-                logs.Add(line);
-        }
-        AssetLog.Logged += Log;
-        try
-        {
-            var manager = SilentDownloadMgr.Instance;
-            manager.Init();
-            manager.AddMainResDownload("shop.bundle3d", 1);
-            // The waits between attempts pass on the manual clock, not on the wall's. The manager may dispose itself
-            // in the frame after it gives up, having nothing left to do: so the log says when it has.
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            bool GaveUp()
-            {
-                lock (logs)
-                    return logs.Exists(l => l.StartsWith("background download failed:", StringComparison.Ordinal));
-            }
-            RunUntil(GaveUp, stepMs: 100);
-            RunUntil(() => !manager.IsDownloading, stepMs: 100);
-            // Three waits of 2000 ms on the wall would take 6 s.
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "the retries waited " + watch.Elapsed + " on the wall");
-            Assert.Empty(manager.mainResDict);
-        }
-        finally
-        {
-            AssetLog.Logged -= Log;
-        }
+        using var logs = new AssetLogLines();
+        var manager = SilentDownloadMgr.Instance;
+        manager.Init();
+        manager.AddMainResDownload("shop.bundle3d", 1);
+        // The waits between attempts pass on the manual clock, not on the wall's. The manager may dispose itself
+        // in the frame after it gives up, having nothing left to do: so the log says when it has.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        RunUntil(() => logs.Any("background download failed:"), stepMs: 100);
+        RunUntil(() => !manager.IsDownloading, stepMs: 100);
+        // Three waits of 2000 ms on the wall would take 6 s.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "the retries waited " + watch.Elapsed + " on the wall");
+        Assert.Empty(manager.mainResDict);
 
         Assert.Equal(3, cdn.Requests.Count(r => r.Path.EndsWith(shop.id, StringComparison.Ordinal)));
-        Assert.Single(logs, l => l.StartsWith("background download failed:shop.bundle3d", StringComparison.Ordinal));
+        Assert.Single(logs.Lines, l => l.StartsWith("background download failed:shop.bundle3d", StringComparison.Ordinal));
         Assert.Empty(completions);
         Assert.False(File.Exists(Path(shop) + ".tmp") && new FileInfo(Path(shop) + ".tmp").Length > shop.len);
         Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetResPos("ui", "shop.bundle3d"));

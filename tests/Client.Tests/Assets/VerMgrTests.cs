@@ -28,20 +28,11 @@ public sealed class VerMgrTests : IDisposable
     [Fact]
     public void NoVerIniLoadsEmptyAndResolvesNothing()
     {
-        var logs = new List<string>();
-        void Log(int level, string line) => logs.Add(line);
-        AssetLog.Logged += Log;
-        try
-        {
-            VerMgr.Instance.PrepareDb2();
-            Assert.Equal("", VerMgr.Instance.GetRealPath("lua/main.lua", out var pos));
-            Assert.Equal(ResPos.NULL, pos);
-            Assert.Contains("assetbundle is not in ver data :lua/main.lua", logs);
-        }
-        finally
-        {
-            AssetLog.Logged -= Log;
-        }
+        using var logs = new AssetLogLines();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal("", VerMgr.Instance.GetRealPath("lua/main.lua", out var pos));
+        Assert.Equal(ResPos.NULL, pos);
+        Assert.Contains("assetbundle is not in ver data :lua/main.lua", logs.Lines);
     }
 
     [Fact]
