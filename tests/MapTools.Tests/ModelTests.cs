@@ -142,6 +142,22 @@ public class ModelTests
         Assert.Equal(("hill_snow_3", "山_2"), (a.hillResName, b.hillResName));
     }
 
+    [Fact]
+    public void APlainCellRecordTakesFortyEightBytes()
+    {
+        // A 2000 x 2000 map holds four million records: each byte of a plain one is four megabytes of the editor's.
+        using var p = new TestProject();
+        TestProject.NewMap(10, 10);
+        var kept = new GridEditorInfo[1000];
+        // The first record with a hill name files the name, once for all cells.
+        _ = new GridEditorInfo(0, 0) { hillResName = "hill_grass_1" };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < kept.Length; i++)
+            kept[i] = new GridEditorInfo(i % 10, i / 100) { bigAreaIndex = 3, landType = 2, isRiver = true, hillResName = "hill_grass_1" };
+        var each = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)kept.Length;
+        Assert.True(each <= 48, $"a record took {each} bytes");
+    }
+
     private static Dictionary<string, object?> Values(GridEditorInfo g) =>
         typeof(GridEditorInfo).GetProperties().ToDictionary(m => m.Name, m => m.GetValue(g));
 
