@@ -162,10 +162,11 @@ internal static class MapBench
         return row.Done(ml, ms, string.Create(CultureInfo.InvariantCulture, $"1000x1000 {ms:0.000} s, 2000x2000 {ml:0.000} s"));
     }
 
-    // One cycle in seconds. The map the cycle before left behind is collected first, outside the time: it is not this
-    // cycle's work, and a collection of 4 million records would land in whichever cycle happened to set it off.
+    // One cycle in seconds. The map of the cycle before is let go and collected first, outside the time: that is not
+    // this cycle's work, and a collection of 4 million records would land in whichever cycle happened to set it off.
     private static double TimedCycle(int size)
     {
+        MapEditorModel.Instance.mapGridInfoDict = null;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
