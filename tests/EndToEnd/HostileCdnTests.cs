@@ -39,6 +39,7 @@ public sealed class HostileCdnTests
         var release1 = new Dictionary<string, byte[]>(cdn.Files, StringComparer.Ordinal);
 
         // The next release changes the entry module; the CDN spoils one of its answers.
+        var entryModule = File.ReadAllBytes(Path.Combine(run.Source, "lua", "LuaGameStart.lua"));
         File.AppendAllText(Path.Combine(run.Source, "lua", "LuaGameStart.lua"), "\nLuaGameStart.release = 2\n");
         Assert.True(run.Publish());
         cdn.ServeFolder(run.CdnFolder);
@@ -88,15 +89,12 @@ public sealed class HostileCdnTests
         var box = Box()!;
         Assert.Contains(reason, box.contentText!.Value, StringComparison.Ordinal);
         if (reason == "资源下载失败")
-        {
-            // The list was taken before the download failed: the changed entry waits for its download in ver.ini.
             Assert.Contains(cdn.Requests, r => changed.Contains(PathOf(r)));
-        }
-        else
-        {
-            Assert.Equal(installed, File.ReadAllBytes(verIni));
-            Assert.StartsWith("jar://", VerMgr.Instance.GetRealPath("lua/LuaGameStart.lua"), StringComparison.Ordinal);
-        }
+        // Nothing of the new release replaced the old: the database is the installed one, and the entry module still
+        // resolves to the package and loads as it was.
+        Assert.Equal(installed, File.ReadAllBytes(verIni));
+        Assert.StartsWith("jar://", VerMgr.Instance.GetRealPath("lua/LuaGameStart.lua"), StringComparison.Ordinal);
+        Assert.Equal(entryModule, LuaUtil.LoadLuaBytes("lua/LuaGameStart.lua"));
 
         // The CDN answers well again: the player's OK checks again, the update goes through and the new scripts load.
         spoilt = Honest;

@@ -278,11 +278,11 @@ public sealed class UpdateStepsTests : IDisposable
     [InlineData("truncated")]
     [InlineData("endless")]
     [InlineData("longer than listed")]
-    public void AFileThatNeverArrivesWellFailsTheDownloadAndStaysRemote(string fault)
+    public void AFileThatNeverArrivesWellFailsTheDownloadAndTheOldOneStays(string fault)
     {
         var steps = Install();
         Publish(Release2(), V2);
-        var bad = "/" + ContentSet.FileName("lua/new.lua");
+        var bad = "/" + ContentSet.FileName("lua/main.lua");
         var logs = new List<string>();
         void Log(int level, string line) => logs.Add(line);
         cdn.Fault = r => r.Path != bad ? null : fault switch
@@ -308,13 +308,12 @@ public sealed class UpdateStepsTests : IDisposable
         {
             // Stopped at the listed length, through the checksum's error path, which deletes what was read.
             Assert.Equal(3, logs.Count(l => l.StartsWith("checksum error cur:longer than", StringComparison.Ordinal)));
-            Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua") + ".tmp")));
+            Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua") + ".tmp")));
         }
 
         Assert.Equal(3, cdn.Requests.Count(r => r.Path == bad));
-        Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua"))));
-        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
-        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+        AssertTheOldEntryModuleStays();
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
 
         // The retry fetches only the file that failed.
         cdn.Fault = null;
@@ -347,7 +346,7 @@ public sealed class UpdateStepsTests : IDisposable
         Publish(Release2(), V2);
         var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
         settings.Clock = clock;
-        var bad = "/" + ContentSet.FileName("lua/new.lua");
+        var bad = "/" + ContentSet.FileName("lua/main.lua");
         cdn.Fault = r => r.Path == bad ? cdn.Stall() : null;
         Step(steps, 5);
 
@@ -365,8 +364,18 @@ public sealed class UpdateStepsTests : IDisposable
 
         Assert.Equal([7, false, "资源下载失败,请检查网络"], results.Last(r => (int)r[0] != ResUpdateResultType.DOWNLOAD_RATE));
         Assert.Equal(3, cdn.Requests.Count(r => r.Path == bad));
-        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
-        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+        AssertTheOldEntryModuleStays();
+    }
+
+    // The changed module that did not arrive: its packaged copy and record stay, on disk as in memory, and the
+    // update still owes it.
+    private void AssertTheOldEntryModuleStays()
+    {
+        var id = ContentSet.Id("lua/main.lua");
+        Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
+        Assert.Equal(ResPos.ORIG, InstalledDatabase.Records(folder.VerIni).Single(e => e.id == id).pos);
+        Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua"))));
+        Assert.Contains(VerMgr.Instance.GetHotDownloadList(), e => e.id == id);
     }
 
     [Fact]
@@ -435,10 +444,12 @@ public sealed class UpdateStepsTests : IDisposable
         VerMgr.Dispose();
         var next = Steps();
         next.OnInit();
+        Assert.Equal([5, true, "", true], Step(next, 5));
         Assert.Equal(total - 10, VerMgr.Instance.GetHotDownloadList().Count);
         Assert.Equal([7, true, ""], Step(next, 7));
-        Assert.Empty(restarted.Requests.Select(r => r.Path).Intersect(journalled));
-        Assert.Equal(total - 10, restarted.Requests.Count);
+        var fetched = restarted.Requests.Select(r => r.Path).Where(p => !p.StartsWith("/ver_data", StringComparison.Ordinal)).ToList();
+        Assert.Empty(fetched.Intersect(journalled));
+        Assert.Equal(total - 10, fetched.Count);
     }
 
     [Fact]

@@ -294,6 +294,7 @@ public sealed class UpdateSteps
         {
             errorCode = "";
             VerMgr.Instance.PrepareDb2();
+            VerMgr.Instance.ForgetAwaited();
             yield return checkVerFileFun();
             if (!isCheckHotSuccess)
                 continue;
@@ -576,7 +577,12 @@ public sealed class UpdateSteps
             return;
         var entry = record.clone();
         entry.pos = remote;
-        VerMgr.Instance.UpdateVerDb(entry);
+        // A file of the hot update replaces the device's copy only once it is here whole; the background download's
+        // files are fetched when asked for, and their entries change at once.
+        if (VerMgr.IsHotUpdated(entry))
+            VerMgr.Instance.AwaitDownload(entry);
+        else
+            VerMgr.Instance.UpdateVerDb(entry);
     }
 
     private Dictionary<string, string> Map(ResPos remote) => remote == ResPos.REMOTE_DATA
