@@ -108,11 +108,13 @@ public sealed class UpdateStepsTests : IDisposable
 
         Assert.Equal([5, true, "", true], Step(steps, 5));
         Assert.Equal("7", File.ReadAllText(steps.saveCdnPath));
-        Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
         var size = (long)Step(steps, 6)[3];
         Assert.Equal(VerMgr.Instance.GetHotDownloadList().Sum(e => (long)e.len), size);
         Assert.Equal([7, true, ""], Step(steps, 7));
+        // A file the new release dropped goes once the update is complete, not before.
+        Assert.NotNull(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
         Frames.Run(steps.Run(9));
+        Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
 
         Assert.Equal("print('v2')", Local("lua/main.lua"));
         Assert.Equal("print('new')", Local("lua/new.lua"));
@@ -325,6 +327,42 @@ public sealed class UpdateStepsTests : IDisposable
     }
 
     [Fact]
+    public void ACdnBackOnTheInstalledReleaseAfterAFailedDownloadGetsItsFilesBack()
+    {
+        var steps = Install();
+        // The new release changes another script too, and that one arrives before the download fails.
+        Publish(Release2().Add("lua/old.lua", "print('old, changed')"), V2);
+        var bad = "/" + ContentSet.FileName("lua/main.lua");
+        cdn.Fault = r => r.Path == bad ? LoopbackHttpServer.Endless() : null;
+        Assert.Equal([5, true, "", true], Step(steps, 5));
+        Assert.Equal(false, Step(steps, 7)[1]);
+        Assert.Equal("print('old, changed')", Local("lua/old.lua"));
+
+        // The player's retry finds the CDN serving the installed release again: nothing of it is dropped, and what
+        // the failed update replaced is fetched back.
+        cdn.Fault = null;
+        Publish(Release1(), V1);
+        Assert.Equal([2, true, ""], Step(steps, 2));
+        Assert.Equal(true, Step(steps, 5)[1]);
+        while (cdn.Requests.TryDequeue(out _))
+        {
+        }
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Frames.Run(steps.Run(9));
+
+        Assert.Equal(["/" + ContentSet.FileName("lua/old.lua")], cdn.Requests.Select(r => r.Path));
+        Assert.Equal("print('old')", Local("lua/old.lua"));
+        Assert.False(File.Exists(steps.saveCdnPath));
+        Assert.EndsWith("," + V1, File.ReadAllText(Path.Combine(folder.Data, VerList.InfoFile)), StringComparison.Ordinal);
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
+        Assert.Equal(folder.Data + "/" + ContentSet.FileName("lua/old.lua"), VerMgr.Instance.GetRealPath("lua/old.lua"));
+        // A file only the new release had, which arrived before the failure, is dropped with the rest of it.
+        Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua")));
+    }
+
+    [Fact]
     public void ARedirectedFileArrivesFromWhereItWasSent()
     {
         var steps = Install();
@@ -373,6 +411,7 @@ public sealed class UpdateStepsTests : IDisposable
     {
         var id = ContentSet.Id("lua/main.lua");
         Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
+        Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/old.lua"), VerMgr.Instance.GetRealPath("lua/old.lua"));
         Assert.Equal(ResPos.ORIG, InstalledDatabase.Records(folder.VerIni).Single(e => e.id == id).pos);
         Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua"))));
         Assert.Contains(VerMgr.Instance.GetHotDownloadList(), e => e.id == id);

@@ -278,12 +278,11 @@ public sealed class UpdateSteps
     }
 
     /// <summary>Step 4: whether a hot update was left unfinished.</summary>
-    public void CheckForceHot()
-    {
-        var text = PackagedFiles.ReadText(saveCdnPath).Trim();
-        var pending = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 0;
-        send([ResUpdateResultType.CHECK_FORCE_HOT, true, null!, pending]);
-    }
+    public void CheckForceHot() => send([ResUpdateResultType.CHECK_FORCE_HOT, true, null!, UpdatePending()]);
+
+    // The pending CDN number of an update that has not finished.
+    private bool UpdatePending() =>
+        int.TryParse(PackagedFiles.ReadText(saveCdnPath).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 0;
 
     /// <summary>Step 5: the CDN's version and, when it differs, its list; three tries.</summary>
     public IEnumerator CheckHot()
@@ -294,21 +293,14 @@ public sealed class UpdateSteps
         {
             errorCode = "";
             VerMgr.Instance.PrepareDb2();
+            // Each try decides afresh what the update downloads and removes: a CDN may have gone back to the
+            // release the device holds since an earlier check.
             VerMgr.Instance.ForgetAwaited();
+            resHotVerDict = null;
+            dataHotVerDict = null;
             yield return checkVerFileFun();
             if (!isCheckHotSuccess)
                 continue;
-            try
-            {
-                CheckDelVer();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errorCode = "save file error:" + e.Message;
-                AssetLog.Error(errorCode);
-                isCheckHotSuccess = false;
-                break;
-            }
             if (!needDownLoad)
                 SendUpdateCheck?.Invoke(TRACK_OK);
             send([ResUpdateResultType.CHECK_HOT, true, "", needDownLoad]);
@@ -350,11 +342,16 @@ public sealed class UpdateSteps
         yield return download.doDownLoad();
     }
 
-    /// <summary>Step 9: records the CDN's version as the local one and forgets the unfinished update.</summary>
+    /// <summary>
+    /// Step 9, once every file of the update is on the device: removes the entries the CDN no longer lists, records the
+    /// CDN's version as the local one and forgets the unfinished update. Until then the installed release keeps every
+    /// file it had; a crash before the version is written checks and removes again at the next start.
+    /// </summary>
     public void SaveVerInfo()
     {
         try
         {
+            CheckDelVer();
             if (needDownLoad)
             {
                 PackagedFiles.WriteAtomically(localVerDataInfoPath, remoteDataMd5 + "," + remoteDataVer);
@@ -438,7 +435,9 @@ public sealed class UpdateSteps
         remoteDataVer = version;
         AssetLog.Debug("remoteDataVer:" + remoteDataVer + ",localDataVer:" + localDataVer + ",remoteDataMd5:" + remoteDataMd5 + ",localDataMd5:" + localDataMd5);
         needDownLoad = false;
-        if (remoteDataVer != localDataVer)
+        // An update that did not finish may have installed some of its files: with the CDN back on the local version,
+        // its list shows which ones to fetch back.
+        if (remoteDataVer != localDataVer || UpdatePending())
         {
             needDownLoad = true;
             yield return DownVerFile(VerList.ListName, remoteDataMd5, ResPos.REMOTE_DATA);
