@@ -363,6 +363,22 @@ public sealed class UpdateStepsTests : IDisposable
     }
 
     [Fact]
+    public void AFileLeftToDownloadThatTheNewListDropsIsNotFetched()
+    {
+        var steps = Install();
+        // Left remote by an update of an older client; the next release no longer has it.
+        var stale = ContentSet.Id("lua/stale.lua");
+        VerMgr.Instance.UpdateVerDb(new VerData { id = stale, ck = Md5Text.Of("stale"), len = 5, pos = ResPos.REMOTE_DATA, tp = ResType.LUA });
+        VerMgr.Instance.Save();
+        Publish(Release2(), V2);
+
+        Assert.Equal([5, true, "", true], Step(steps, 5));
+        Assert.Null(VerMgr.Instance.GetVerDataById(stale));
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Assert.DoesNotContain(cdn.Requests, r => r.Path.EndsWith(stale, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARedirectedFileArrivesFromWhereItWasSent()
     {
         var steps = Install();

@@ -301,6 +301,19 @@ public sealed class UpdateSteps
             yield return checkVerFileFun();
             if (!isCheckHotSuccess)
                 continue;
+            try
+            {
+                // What the device does not hold is no use to the installed release: dropped now, so the download does
+                // not go after it. Files on the device go when the update is complete.
+                RemoveUnlisted(entry => !VerMgr.CheckIsInLocalByPos(entry.pos));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errorCode = "save file error:" + e.Message;
+                AssetLog.Error(errorCode);
+                isCheckHotSuccess = false;
+                break;
+            }
             if (!needDownLoad)
                 SendUpdateCheck?.Invoke(TRACK_OK);
             send([ResUpdateResultType.CHECK_HOT, true, "", needDownLoad]);
@@ -372,6 +385,16 @@ public sealed class UpdateSteps
     {
         if (resHotVerDict == null && dataHotVerDict == null)
             return;
+        RemoveUnlisted(_ => true);
+        resHotVerDict = null;
+        dataHotVerDict = null;
+    }
+
+    // Removes the entries that the checked list does not hold and that match, and saves.
+    private void RemoveUnlisted(Func<VerData, bool> match)
+    {
+        if (resHotVerDict == null && dataHotVerDict == null)
+            return;
         var data = dataHotVerDict;
         var res = resHotVerDict;
         var gone = VerMgr.Instance.FindIds(entry => entry.tp switch
@@ -379,11 +402,11 @@ public sealed class UpdateSteps
             ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE => data != null && !data.ContainsKey(entry.id),
             ResType.MODEL_INIT or ResType.MODEL_DOWN => res != null && !res.ContainsKey(entry.id),
             _ => false,
-        });
+        } && match(entry));
+        if (gone.Count == 0)
+            return;
         VerMgr.Instance.DelVerByIds(gone);
         VerMgr.Instance.Save();
-        resHotVerDict = null;
-        dataHotVerDict = null;
     }
 
     /// <summary>
