@@ -243,9 +243,10 @@ public sealed class VerMgr
         lock (lockobj)
         {
             dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
-            // One hash of the id whether the entry is new or replaces one.
+            // The file the hot update waited for has arrived.
             if (awaited.Count > 0 && awaited.TryGetValue(entry.id, out var wanted) && wanted.ck == entry.ck)
                 awaited.Remove(entry.id);
+            // One hash of the id whether the entry is new or replaces one.
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(dbVer, entry.id, out var known);
             entry.dirty = true;
             if (known)
