@@ -90,6 +90,11 @@ internal sealed class EditorBenchScene : IDisposable
         host.RunFrame();
     }
 
+    // Long enough for the runtime to recompile the frame's hot methods in their optimised form: it waits for a quiet
+    // spell after the map's setup ran new code, then counts calls, then compiles in the background. A shorter warm-up
+    // measures some frames with the first, unoptimised code, and the row swings between two costs from run to run.
+    private static readonly TimeSpan TierUp = TimeSpan.FromSeconds(2);
+
     public Sample PanFrame(int size)
     {
         NewMap(size);
@@ -108,11 +113,12 @@ internal sealed class EditorBenchScene : IDisposable
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var step = 0;
-        var sample = Measure.Median(() =>
+        // Thirty-one batches of 600 frames, and their lower quartile: the frame's own cost, not the machine's spells.
+        var sample = Measure.Quantile(() =>
         {
             step++;
             Frame(InputEvent.MouseMoved(start + new Vector2(step % 200, step % 150)));
-        }, batch: 60, samples: 9, warmupBatches: 20);
+        }, 0.25, batch: 600, samples: 31, warmupBatches: 20, warmupTime: TierUp);
         Frame(InputEvent.MouseReleased(2, start));
         return sample;
     }

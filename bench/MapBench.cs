@@ -145,9 +145,34 @@ internal static class MapBench
     public static RowResult Scale(MapScaleRow row)
     {
         using var project = new BenchProject();
-        var small = Median(3, () => Cycle(1000));
-        var large = Median(3, () => Cycle(2000));
-        return row.Done(large, small, string.Create(CultureInfo.InvariantCulture, $"1000x1000 {small:0.000} s, 2000x2000 {large:0.000} s"));
+        // The sizes take turns, so that both meet the same spells of other work on the machine; a warm-up pair first.
+        var small = new List<double>();
+        var large = new List<double>();
+        for (var pair = 0; pair < 4; pair++)
+        {
+            var (s, l) = (TimedCycle(1000), TimedCycle(2000));
+            if (pair == 0)
+                continue;
+            small.Add(s);
+            large.Add(l);
+        }
+        small.Sort();
+        large.Sort();
+        var (ms, ml) = (small[small.Count / 2], large[large.Count / 2]);
+        return row.Done(ml, ms, string.Create(CultureInfo.InvariantCulture, $"1000x1000 {ms:0.000} s, 2000x2000 {ml:0.000} s"));
+    }
+
+    // One cycle in seconds. The map of the cycle before is let go and collected first, outside the time: that is not
+    // this cycle's work, and a collection of 4 million records would land in whichever cycle happened to set it off.
+    private static double TimedCycle(int size)
+    {
+        MapEditorModel.Instance.mapGridInfoDict = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var sw = Stopwatch.StartNew();
+        Cycle(size);
+        return sw.Elapsed.TotalSeconds;
     }
 
     private static void Cycle(int size)

@@ -119,7 +119,15 @@ public static class Measure
     /// warm-up runs <paramref name="warmupBatches"/> batches, and goes on for at least <paramref name="warmupTime"/>
     /// when one is given.
     /// </summary>
-    public static Sample Median(Action op, int batch, int samples = 9, int warmupBatches = 2, TimeSpan warmupTime = default)
+    public static Sample Median(Action op, int batch, int samples = 9, int warmupBatches = 2, TimeSpan warmupTime = default) =>
+        Quantile(op, 0.5, batch, samples, warmupBatches, warmupTime);
+
+    /// <summary>
+    /// The same, returning the batch at the given quantile of the sorted times instead of the median: a low quantile
+    /// for a cost that other work on the machine can only add to, where the median of a few batches lands on whichever
+    /// of its busy or quiet spells the row happened to meet.
+    /// </summary>
+    public static Sample Quantile(Action op, double quantile, int batch, int samples, int warmupBatches, TimeSpan warmupTime)
     {
         var warming = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < warmupBatches || warming.Elapsed < warmupTime; i++)
@@ -142,7 +150,7 @@ public static class Measure
         }
 
         Array.Sort(times);
-        return new Sample(times[samples / 2], (double)allocated / (samples * (long)batch));
+        return new Sample(times[(int)(quantile * (samples - 1))], (double)allocated / (samples * (long)batch));
     }
 
     /// <summary>The median of whole runs that each time themselves (a setup-heavy operation).</summary>

@@ -115,6 +115,67 @@ public class ModelTests
     }
 
     [Fact]
+    public void EveryMemberOfACellRecordHoldsAnyValueAndLeavesTheOthersAlone()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(10, 10);
+        var members = typeof(GridEditorInfo).GetProperties();
+        var fresh = Values(new GridEditorInfo(2, 3));
+        foreach (var member in members)
+        {
+            foreach (var value in Samples(member.PropertyType))
+            {
+                var g = new GridEditorInfo(2, 3);
+                member.SetValue(g, value);
+                var read = member.GetValue(g);
+                Assert.True(Equals(read, value), $"{member.Name} = {value} read back as {read}");
+                var others = Values(g);
+                others[member.Name] = fresh[member.Name];
+                Assert.Equal(fresh, others);
+            }
+        }
+
+        // Two cells keep their own hill names, whatever other cells are given.
+        var (a, b) = (new GridEditorInfo(0, 0), new GridEditorInfo(1, 0));
+        (a.hillResName, b.hillResName) = ("hill_grass_1", "山_2");
+        a.hillResName = "hill_snow_3";
+        Assert.Equal(("hill_snow_3", "山_2"), (a.hillResName, b.hillResName));
+    }
+
+    [Fact]
+    public void APlainCellRecordTakesFortyEightBytes()
+    {
+        // A 2000 x 2000 map holds four million records: each byte of a plain one is four megabytes of the editor's.
+        using var p = new TestProject();
+        TestProject.NewMap(10, 10);
+        var kept = new GridEditorInfo[1000];
+        // The first record with a hill name files the name, once for all cells.
+        _ = new GridEditorInfo(0, 0) { hillResName = "hill_grass_1" };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < kept.Length; i++)
+            kept[i] = new GridEditorInfo(i % 10, i / 100) { bigAreaIndex = 3, landType = 2, isRiver = true, hillResName = "hill_grass_1" };
+        var each = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)kept.Length;
+        Assert.True(each <= 48, $"a record took {each} bytes");
+    }
+
+    private static Dictionary<string, object?> Values(GridEditorInfo g) =>
+        typeof(GridEditorInfo).GetProperties().ToDictionary(m => m.Name, m => m.GetValue(g));
+
+    // Values each kind of member must hold: the edges of the short forms a record may keep numbers and names in.
+    private static object?[] Samples(Type t)
+    {
+        if (t == typeof(int))
+            return [0, 1, 7, 254, 255, 256, 65_535, 70_000, -1, int.MinValue, int.MaxValue];
+        if (t == typeof(bool))
+            return [true, false];
+        if (t == typeof(string))
+            return ["", "hill_grass_1", "山"];
+        if (t == typeof(int[]))
+            return [new[] { 8, 4, 1, 2 }, null];
+        return [Activator.CreateInstance(t), null];
+    }
+
+    [Fact]
     public void HundredthsReadBackToTheSameInteger()
     {
         Assert.Equal(-124, Hundredths.FromValue(-1.234f));

@@ -224,13 +224,13 @@ public class SaveSetTests
         Assert.True(TestProject.Panel.LoadMap("m"));
         var fresh = TestProject.Model.mapGridInfoDict!.Values.Select(Fields).ToList();
 
-        // Every field of every open cell set to something else, then the same file loaded over them.
+        // Every field of every open cell set to something else (numbers too large for a byte), then the same file loaded over them.
         foreach (var g in TestProject.Model.mapGridInfoDict.Values)
         {
-            foreach (var f in typeof(GridEditorInfo).GetFields())
+            foreach (var f in typeof(GridEditorInfo).GetProperties())
             {
-                f.SetValue(g, f.FieldType == typeof(int) ? 77 : f.FieldType == typeof(bool) ? true : f.FieldType == typeof(string) ? "x"
-                    : f.FieldType == typeof(int[]) ? new[] { 1, 2, 3, 4 } : Activator.CreateInstance(f.FieldType));
+                f.SetValue(g, f.PropertyType == typeof(int) ? 70_000 : f.PropertyType == typeof(bool) ? true : f.PropertyType == typeof(string) ? "x"
+                    : f.PropertyType == typeof(int[]) ? new[] { 1, 2, 3, 4 } : Activator.CreateInstance(f.PropertyType));
             }
         }
         Assert.True(TestProject.Panel.LoadMap("m"));
@@ -239,7 +239,7 @@ public class SaveSetTests
 
     // The values of a cell record, field by field, references by their text.
     private static string Fields(GridEditorInfo g) =>
-        string.Join(";", typeof(GridEditorInfo).GetFields().Select(f => f.Name + "=" + (f.GetValue(g) switch
+        string.Join(";", typeof(GridEditorInfo).GetProperties().Select(f => f.Name + "=" + (f.GetValue(g) switch
         {
             null => "null",
             int[] a => string.Join(",", a),

@@ -155,7 +155,7 @@ public sealed class RealInputTests : IDisposable
         {
             Click(25, 334);                          // the first decoration of the catalogue
             Xdotool("key", "backslash");             // mirrored
-            Thread.Sleep(300);
+            Settle();
             Click(stamp.X, stamp.Y);
             Click(453, 138);                         // 保存
         });
@@ -220,7 +220,7 @@ public sealed class RealInputTests : IDisposable
         {
             Click(300, 89);                          // 读取
             Click(40, 122);                          // north: the camera stands on its first cells, all grass
-            Thread.Sleep(1500);
+            ping!.AfterFrames(10, Patience);
         });
         var shot = Tovan.Engine.Graphics.Texture2D.LoadFile(log[(log.LastIndexOf("last frame: ", StringComparison.Ordinal) + 12)..])!;
         // A patch of land right of the menu, away from the map's frame and the clouds: a ground texture has
@@ -289,18 +289,21 @@ public sealed class RealInputTests : IDisposable
         var errors = p.StandardError.ReadToEndAsync();
         try
         {
-            Xdotool("search", "--sync", "--name", title);
+            var id = Xdotool("search", "--sync", "--onlyvisible", "--name", title).Split('\n')[0];
             window = title;
-            Thread.Sleep(1500);
+            ping = new Tovan.Tests.WindowPing(long.Parse(id, CultureInfo.InvariantCulture));
+            // The first frames lay the tool out; each step of the drive then waits until the tool has taken it.
+            ping.AfterFrames(5, Patience);
             drive();
-            // Frames the last input still needs, then the stop signal a terminal's Ctrl+C would send.
-            Thread.Sleep(1000);
+            // The stop signal a terminal's Ctrl+C would send.
             using (var stop = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
                 stop.WaitForExit();
             Assert.True(p.WaitForExit(60_000), "the tool did not end when told to stop");
         }
         finally
         {
+            ping?.Dispose();
+            ping = null;
             if (!p.HasExited)
                 p.Kill();
         }
@@ -313,14 +316,22 @@ public sealed class RealInputTests : IDisposable
     // The title of the tool's window: pointer places are in its pixels, wherever the display put it.
     private static string window = Title;
 
+    // Answers once the tool has read the input sent so far; a loaded machine may take its time, never forever.
+    private static Tovan.Tests.WindowPing? ping;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>Waits until the tool has read every input sent so far and run two whole frames after it.</summary>
+    private static void Settle() => ping!.AfterFrames(2, Patience);
+
     private static void MoveTo(int x, int y) =>
         Xdotool("search", "--onlyvisible", "--name", window, "mousemove", "--window", "%1", S(x), S(y));
 
     private static void Click(int x, int y)
     {
         MoveTo(x, y);
+        Settle();
         Xdotool("click", "1");
-        Thread.Sleep(350);
+        Settle();
     }
 
     private static void Field(int x, int y, string text)
@@ -333,7 +344,7 @@ public sealed class RealInputTests : IDisposable
     private static void Type(string text)
     {
         Xdotool("type", "--delay", "150", text);
-        Thread.Sleep(300);
+        Settle();
     }
 
     private static void ClickCell(int x, int y)
@@ -346,13 +357,13 @@ public sealed class RealInputTests : IDisposable
     private static void DragPixels((int X, int Y) from, (int X, int Y) to)
     {
         MoveTo(from.X, from.Y);
-        Thread.Sleep(150);
+        Settle();
         Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Settle();
         MoveTo(to.X, to.Y);
-        Thread.Sleep(150);
+        Settle();
         Xdotool("mouseup", "1");
-        Thread.Sleep(300);
+        Settle();
     }
 
     // Press on the first cell, move over the others, release on the last.
@@ -360,17 +371,17 @@ public sealed class RealInputTests : IDisposable
     {
         var (x0, y0) = ScreenOf(cells[0].X, cells[0].Y);
         MoveTo(x0, y0);
-        Thread.Sleep(150);
+        Settle();
         Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Settle();
         foreach (var (cx, cy) in cells.Skip(1))
         {
             var (sx, sy) = ScreenOf(cx, cy);
             MoveTo(sx, sy);
-            Thread.Sleep(150);
+            Settle();
         }
         Xdotool("mouseup", "1");
-        Thread.Sleep(300);
+        Settle();
     }
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -389,15 +400,16 @@ public sealed class RealInputTests : IDisposable
         return ((int)MathF.Round((W / 2f) + d.X), (int)MathF.Round((H / 2f) - d.Y));
     }
 
-    private static void Xdotool(params string[] args)
+    private static string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["LC_ALL"] = "C.UTF-8";
         using var p = Process.Start(start)!;
-        p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(30_000), "xdotool " + string.Join(' ', args) + " did not end");
+        return output;
     }
 
     private static string RepoRoot() => SampleProject.RepoRoot();

@@ -84,14 +84,15 @@ public sealed class MapSaveSet
     {
         var W = model.maxWidth;
         var H = model.maxHeight;
-        // Four bytes a cell, more for hills and resources.
-        var cells = new BitStream(checked((model.realWidth * model.realHeight * 4) + 1024));
+        // Each stream is made at its final length, so a large map's files are never grown and copied on the way.
+        var (cellBytes, riverCells, roadCells, edgeCells) = Lengths(model);
+        var cells = new BitStream(checked((int)cellBytes));
         cells.WriteInt(W);
         cells.WriteInt(H);
         cells.WriteByte(CommonUtil.landTexMul);
-        var rivers = new BitStream();
-        var roads = new BitStream();
-        var edges = new BitStream();
+        var rivers = new BitStream(riverCells * 8);
+        var roads = new BitStream(roadCells * 7);
+        var edges = new BitStream(edgeCells * 9);
         int nRiver = 0, nRoad = 0, nEdge = 0;
         for (var y = -CommonUtil.offsetHeight; y < H + CommonUtil.offsetHeight; y++)
         {
@@ -135,6 +136,29 @@ public sealed class MapSaveSet
         files[River] = nRiver > 0 ? Counted(nRiver, rivers) : null;
         files[Road] = nRoad > 0 ? Counted(nRoad, roads) : null;
         files[LandEdge] = nEdge > 0 ? Counted(nEdge, edges) : null;
+    }
+
+    // The length of the base file and the cells of the river, road and land-edge files that BuildCells writes.
+    private static (long CellBytes, int Rivers, int Roads, int Edges) Lengths(MapEditorModel model)
+    {
+        var cellBytes = 9L + (4L * model.realWidth * model.realHeight);
+        int rivers = 0, roads = 0, edges = 0;
+        foreach (var g in model.mapGridInfoDict?.Values ?? [])
+        {
+            if (g.isHill)
+            {
+                var name = System.Text.Encoding.UTF8.GetByteCount(g.hillResName);
+                cellBytes += 3 + (name > BitStream.MaxStringBytes ? 0 : name);
+            }
+            else if (!g.isRiver && g.isRes)
+            {
+                cellBytes++;
+            }
+            rivers += g.isDrawRiver && g.riverTypes is { Length: >= 4 } ? 1 : 0;
+            roads += g.isRoad && g.roadData is not null ? 1 : 0;
+            edges += g.isDrawLandMask && g.landMaskId >= 1 && g.landMaskTypes is { Length: >= 4 } ? 1 : 0;
+        }
+        return (cellBytes, rivers, roads, edges);
     }
 
     private void Count(GridEditorInfo g)

@@ -47,6 +47,9 @@ public sealed partial class ShowMapMgrView
         LoadDecorate(m);
         LoadSaveConfig(settings.Value);
         model.display?.OnMapLoaded();
+        // What the map before left behind (its pieces, its land picture, the files just read) is garbage now, as the
+        // old cell table is when a map of another size replaces it: handed back at once, not after further loads.
+        GC.Collect();
         return true;
     }
 

@@ -34,7 +34,7 @@ public sealed partial class ShowMapMgrView
     public bool isLoadOld;
 
     // Bytes per cell record and its share of the cell table, for the memory test of a new or loaded size.
-    private const long BytesPerCell = 220;
+    private const long BytesPerCell = 120;
 
     private static MapEditorModel Model => MapEditorModel.Instance;
 
