@@ -69,7 +69,7 @@ public sealed class GalleryTests : IDisposable
 
     private static int FreePort()
     {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        using var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         l.Start();
         var port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
