@@ -166,6 +166,29 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
+    public void AnErrorAnswerIsLoggedWithoutTheToken()
+    {
+        picture = """{"errorcode":7,"accessToken":"TOKEN-1"}"""u8.ToArray();
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Action<string, Tovan.Client.Core.Logging.LogLevel> collect = (line, _) => lines.Enqueue(line);
+        Tovan.Client.Core.Logging.LoggerHelper.OnLog += collect;
+        try
+        {
+            var answered = false;
+            GalleryUtil.GetInstance().GetFaceSpriteById(43, _ => answered = true);
+            RunUntil(() => answered);
+        }
+        finally
+        {
+            Tovan.Client.Core.Logging.LoggerHelper.OnLog -= collect;
+        }
+
+        var line = Assert.Single(lines, l => l.Contains("下载头像失败:", StringComparison.Ordinal));
+        Assert.Contains("errorcode", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("TOKEN-1", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AStoredFaceThatNoLongerDecodesIsFetchedAgain()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FaceFile(42))!);
