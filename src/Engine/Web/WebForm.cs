@@ -45,8 +45,7 @@ public sealed class WebForm
         }
 
         var multipart = new MultipartFormDataContent();
-        // Each part belongs to the form once added, and goes with it.
-#pragma warning disable CA2000
+#pragma warning disable CA2000 // Each part belongs to the form once added, and goes with it.
         foreach (var (name, value) in fields)
             multipart.Add(new StringContent(value, Encoding.UTF8), name);
         foreach (var (name, bytes, fileName, mime) in files)
