@@ -106,11 +106,14 @@ public sealed class SoakRow : BenchRow
         finally
         {
             Console.SetOut(console);
-            if (host is not null)
+            try
             {
-                host.Quit();
-                host.RunFrame();
-                host.Dispose();
+                host?.Quit();
+                host?.RunFrame();
+            }
+            finally
+            {
+                host?.Dispose();
             }
 
             if (backend is not null)

@@ -19,12 +19,12 @@ public static class Army
         for (var d = 1; d <= 6; d++)
         {
             var dir = Directions[d - 1];
-            art.ProjectPng($"ArtWorks/Army/soldier/move_{d}.png", Sheet(200 + d, (s, cx, cy, frame) =>
+            art.ProjectPng($"ArtWorks/Army/soldier/move_{d}.png", () => Sheet(200 + d, (s, cx, cy, frame) =>
                 Soldier(s, cx, cy, dir.X < 0 ? -1 : 1, dir.Y < -0.3f, MathF.Sin(frame / 8f * MathF.Tau), 0)));
         }
-        art.ProjectPng("ArtWorks/UIAnim/soldier_idle.png", Sheet(210, (s, cx, cy, frame) =>
+        art.ProjectPng("ArtWorks/UIAnim/soldier_idle.png", () => Sheet(210, (s, cx, cy, frame) =>
             Soldier(s, cx, cy + (MathF.Sin(frame / 8f * MathF.Tau) * 1.5f), 1, false, 0, 0)));
-        art.ProjectPng("ArtWorks/UIAnim/soldier_attack.png", Sheet(211, (s, cx, cy, frame) =>
+        art.ProjectPng("ArtWorks/UIAnim/soldier_attack.png", () => Sheet(211, (s, cx, cy, frame) =>
             Soldier(s, cx, cy, 1, false, 0.3f, MathF.Sin(frame / 8f * MathF.PI))));
     }
 

@@ -18,19 +18,22 @@ public sealed class ArtSet(string projectAssets, string content)
     /// <summary>Paths written so far, each starting with "project/" or "content/", in writing order.</summary>
     public IReadOnlyList<string> Written => written;
 
-    public void ProjectPng(string path, SKBitmap bmp) => Write(ProjectAssets, "project/", path, Encode(bmp, SKEncodedImageFormat.Png, 100));
+    public void ProjectPng(string path, Func<SKBitmap> draw) => Write(ProjectAssets, "project/", path, Encode(draw, SKEncodedImageFormat.Png, 100));
 
-    public void ProjectJpeg(string path, SKBitmap bmp) => Write(ProjectAssets, "project/", path, Encode(bmp, SKEncodedImageFormat.Jpeg, 90));
+    public void ProjectJpeg(string path, Func<SKBitmap> draw) => Write(ProjectAssets, "project/", path, Encode(draw, SKEncodedImageFormat.Jpeg, 90));
 
-    public void ContentPng(string path, SKBitmap bmp) => Write(Content, "content/", path, Encode(bmp, SKEncodedImageFormat.Png, 100));
+    public void ContentPng(string path, Func<SKBitmap> draw) => Write(Content, "content/", path, Encode(draw, SKEncodedImageFormat.Png, 100));
 
-    public void ContentJpeg(string path, SKBitmap bmp) => Write(Content, "content/", path, Encode(bmp, SKEncodedImageFormat.Jpeg, 90));
+    public void ContentJpeg(string path, Func<SKBitmap> draw) => Write(Content, "content/", path, Encode(draw, SKEncodedImageFormat.Jpeg, 90));
 
     /// <summary>A content file that is no picture: the sample video, its subtitles, the music.</summary>
     public void ContentFile(string path, byte[] bytes) => Write(Content, "content/", path, bytes);
 
-    private static byte[] Encode(SKBitmap bmp, SKEncodedImageFormat format, int quality)
+    // The picture lives only while it is encoded: a bitmap holds its pixels outside the managed heap, where the
+    // collector does not count them, and the set draws dozens of pictures of up to full-screen size.
+    private static byte[] Encode(Func<SKBitmap> draw, SKEncodedImageFormat format, int quality)
     {
+        using var bmp = draw();
         using var image = SKImage.FromBitmap(bmp);
         using var data = image.Encode(format, quality);
         return data.ToArray();

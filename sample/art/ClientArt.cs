@@ -14,14 +14,14 @@ public static class ClientArt
 
     public static void Draw(ArtSet art)
     {
-        art.ContentJpeg("texture/loadingUI/beijing1.jpg", Background());
+        art.ContentJpeg("texture/loadingUI/beijing1.jpg", () => Background());
         const string ui = "ui/blueprint/versioncheck.bundle3d/versioncheck/";
-        art.ContentPng(ui + "progress_bg.png", ProgressFrame());
-        art.ContentPng(ui + "progress_fill.png", ProgressFill());
-        art.ContentPng(ui + "arrow.png", Arrow());
-        art.ContentPng(ui + "msgbox_bg.png", MessageBox());
-        art.ContentPng(ui + "button.png", Button());
-        art.ContentPng("splash.png", Splash());
+        art.ContentPng(ui + "progress_bg.png", () => ProgressFrame());
+        art.ContentPng(ui + "progress_fill.png", () => ProgressFill());
+        art.ContentPng(ui + "arrow.png", () => Arrow());
+        art.ContentPng(ui + "msgbox_bg.png", () => MessageBox());
+        art.ContentPng(ui + "button.png", () => Button());
+        art.ContentPng("splash.png", () => Splash());
     }
 
     private static float Skyline(float x, float baseY, float height, int seed, float scale)

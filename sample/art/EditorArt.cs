@@ -12,13 +12,13 @@ public static class EditorArt
     public static void Draw(ArtSet art)
     {
         const int b = 128;
-        art.ProjectPng("MapEditor/EditorResources/brush/brush1_soft.png", Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 0)));
-        art.ProjectPng("MapEditor/EditorResources/brush/brush2_hard.png", Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 1)));
-        art.ProjectPng("MapEditor/EditorResources/brush/brush3_bristle.png", Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 2)));
-        art.ProjectPng("MapEditor/EditorResources/brush/brush4_spatter.png", Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 3)));
-        art.ProjectPng("MapEditor/EditorResources/cloud.png", Pixels.Fill(512, 256, (x, y) => Clouds((x + 0.5f) / 512, (y + 0.5f) / 256)));
-        art.ProjectPng("MapEditor/EditorResources/gridLine.png", Pixels.Fill(256, 256, (x, y) => Grid((x + 0.5f) / 256, (y + 0.5f) / 256)));
-        art.ProjectPng("MapEditor/EditorResources/pickColor.png", Pixels.Fill(512, 512, (x, y) => Picker(x / 511f, y / 511f)));
+        art.ProjectPng("MapEditor/EditorResources/brush/brush1_soft.png", () => Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 0)));
+        art.ProjectPng("MapEditor/EditorResources/brush/brush2_hard.png", () => Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 1)));
+        art.ProjectPng("MapEditor/EditorResources/brush/brush3_bristle.png", () => Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 2)));
+        art.ProjectPng("MapEditor/EditorResources/brush/brush4_spatter.png", () => Pixels.Fill(b, b, (x, y) => Brush(x, y, b, 3)));
+        art.ProjectPng("MapEditor/EditorResources/cloud.png", () => Pixels.Fill(512, 256, (x, y) => Clouds((x + 0.5f) / 512, (y + 0.5f) / 256)));
+        art.ProjectPng("MapEditor/EditorResources/gridLine.png", () => Pixels.Fill(256, 256, (x, y) => Grid((x + 0.5f) / 256, (y + 0.5f) / 256)));
+        art.ProjectPng("MapEditor/EditorResources/pickColor.png", () => Pixels.Fill(512, 512, (x, y) => Picker(x / 511f, y / 511f)));
     }
 
     private static Rgb Brush(int x, int y, int size, int kind)

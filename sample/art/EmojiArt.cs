@@ -12,12 +12,12 @@ public static class EmojiArt
 
     public static void Draw(ArtSet art)
     {
-        art.ContentPng(Folder + "emoji_1.png", Face(501, laugh: false));
-        art.ContentPng(Folder + "emoji_2.png", Face(502, laugh: true));
-        art.ContentPng(Folder + "emoji_3.png", Heart());
-        art.ContentPng(Folder + "emoji_4.png", Swords());
-        art.ContentPng(Folder + "emoji_5.png", Coin());
-        art.ContentPng(Folder + "emoji_6.png", Banner());
+        art.ContentPng(Folder + "emoji_1.png", () => Face(501, laugh: false));
+        art.ContentPng(Folder + "emoji_2.png", () => Face(502, laugh: true));
+        art.ContentPng(Folder + "emoji_3.png", () => Heart());
+        art.ContentPng(Folder + "emoji_4.png", () => Swords());
+        art.ContentPng(Folder + "emoji_5.png", () => Coin());
+        art.ContentPng(Folder + "emoji_6.png", () => Banner());
     }
 
     private static SKBitmap Face(int seed, bool laugh)

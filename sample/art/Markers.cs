@@ -8,17 +8,17 @@ public static class Markers
 {
     public static void Draw(ArtSet art)
     {
-        art.ProjectPng("Res/rawtexture/res/res1.png", Wood());
-        art.ProjectPng("Res/rawtexture/res/res2.png", Quarry());
-        art.ProjectPng("Res/rawtexture/res/res3.png", Iron());
-        art.ProjectPng("Res/rawtexture/res/res4.png", Farm());
-        art.ProjectPng("Res/rawtexture/res/res201.png", Fort());
-        art.ProjectPng("Res/rawtexture/bornpoint/bornPoint.png", Born(Palette.Banner, 130));
-        art.ProjectPng("Res/rawtexture/bornpoint/secBornPoint.png", Born(Palette.BannerBlue, 131));
-        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/stone1.png", Stone(Palette.Stone, 140, snow: false));
-        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/grass1.png", Tuft());
-        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/flower1.png", Flowers());
-        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/snowstone1.png", Stone(Palette.StoneDark.Shade(1.3f), 143, snow: true));
+        art.ProjectPng("Res/rawtexture/res/res1.png", () => Wood());
+        art.ProjectPng("Res/rawtexture/res/res2.png", () => Quarry());
+        art.ProjectPng("Res/rawtexture/res/res3.png", () => Iron());
+        art.ProjectPng("Res/rawtexture/res/res4.png", () => Farm());
+        art.ProjectPng("Res/rawtexture/res/res201.png", () => Fort());
+        art.ProjectPng("Res/rawtexture/bornpoint/bornPoint.png", () => Born(Palette.Banner, 130));
+        art.ProjectPng("Res/rawtexture/bornpoint/secBornPoint.png", () => Born(Palette.BannerBlue, 131));
+        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/stone1.png", () => Stone(Palette.Stone, 140, snow: false));
+        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/grass1.png", () => Tuft());
+        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/flower1.png", () => Flowers());
+        art.ProjectPng("ArtWorks/Scene/SceneArt/decorate/snowstone1.png", () => Stone(Palette.StoneDark.Shade(1.3f), 143, snow: true));
     }
 
     private const int Size = 160;

@@ -30,7 +30,7 @@ public static class Roads
         {
             var dirs = ShapeDirections[shape];
             art.ProjectPng($"Res/rawtexture/road/road{number}.png",
-                Pixels.Fill(Size, Size, (x, y) => Piece(dirs, variant, x / (float)(Size - 1), y / (float)(Size - 1))));
+                () => Pixels.Fill(Size, Size, (x, y) => Piece(dirs, variant, x / (float)(Size - 1), y / (float)(Size - 1))));
         }
     }
 

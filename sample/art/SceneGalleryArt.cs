@@ -15,15 +15,15 @@ public static class SceneGalleryArt
 
     public static void Draw(ArtSet art)
     {
-        art.ContentPng(Folder + "flame.png", Sheet(4, 2, 128, Flame));
-        art.ContentPng(Folder + "coin.png", Sheet(4, 2, 128, Coin));
-        art.ContentPng(Folder + "sight.png", Sheet(5, 4, 96, Sight));
-        art.ContentPng(Folder + "ramp.png", Ramp());
-        art.ContentPng(Folder + "spark.png", Spark());
-        art.ContentPng(Folder + "banner.png", Banner());
-        art.ContentPng(Folder + "chevrons.png", Chevrons());
-        art.ContentPng(Folder + "sack.png", Sack());
-        art.ContentPng(Folder + "emblem.png", Emblem());
+        art.ContentPng(Folder + "flame.png", () => Sheet(4, 2, 128, Flame));
+        art.ContentPng(Folder + "coin.png", () => Sheet(4, 2, 128, Coin));
+        art.ContentPng(Folder + "sight.png", () => Sheet(5, 4, 96, Sight));
+        art.ContentPng(Folder + "ramp.png", () => Ramp());
+        art.ContentPng(Folder + "spark.png", () => Spark());
+        art.ContentPng(Folder + "banner.png", () => Banner());
+        art.ContentPng(Folder + "chevrons.png", () => Chevrons());
+        art.ContentPng(Folder + "sack.png", () => Sack());
+        art.ContentPng(Folder + "emblem.png", () => Emblem());
     }
 
     /// <summary>A sheet of cols x rows cells, frame 1 at the top left, read left to right.</summary>

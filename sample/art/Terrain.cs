@@ -14,20 +14,20 @@ public static class Terrain
 
     public static void Draw(ArtSet art)
     {
-        art.ProjectJpeg("Res/rawtexture/lands/land1.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Grass(Uv(x), Uv(y))));
-        art.ProjectJpeg("Res/rawtexture/lands/land2.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Waste(Uv(x), Uv(y))));
-        art.ProjectJpeg("Res/rawtexture/lands/land3.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Snow(Uv(x), Uv(y))));
-        art.ProjectJpeg("Res/rawtexture/lands/land4.jpg", Pixels.Fill(LandSize, LandSize, (x, y) => Soil(Uv(x), Uv(y))));
-        art.ProjectPng("MapEditor/EditorResources/water.png", Pixels.Fill(LandSize, LandSize, (x, y) => Sea(Uv(x), Uv(y))));
+        art.ProjectJpeg("Res/rawtexture/lands/land1.jpg", () => Pixels.Fill(LandSize, LandSize, (x, y) => Grass(Uv(x), Uv(y))));
+        art.ProjectJpeg("Res/rawtexture/lands/land2.jpg", () => Pixels.Fill(LandSize, LandSize, (x, y) => Waste(Uv(x), Uv(y))));
+        art.ProjectJpeg("Res/rawtexture/lands/land3.jpg", () => Pixels.Fill(LandSize, LandSize, (x, y) => Snow(Uv(x), Uv(y))));
+        art.ProjectJpeg("Res/rawtexture/lands/land4.jpg", () => Pixels.Fill(LandSize, LandSize, (x, y) => Soil(Uv(x), Uv(y))));
+        art.ProjectPng("MapEditor/EditorResources/water.png", () => Pixels.Fill(LandSize, LandSize, (x, y) => Sea(Uv(x), Uv(y))));
         for (var code = 0; code < 16; code++)
         {
             var c = code;
-            art.ProjectPng($"Res/rawtexture/waterMask/river_{c}.png", Pixels.Fill(QuarterSize, QuarterSize, (x, y) => River(c, Edge(x), Edge(y))));
+            art.ProjectPng($"Res/rawtexture/waterMask/river_{c}.png", () => Pixels.Fill(QuarterSize, QuarterSize, (x, y) => River(c, Edge(x), Edge(y))));
         }
         for (var code = 0; code < 16; code++)
         {
             var c = code;
-            art.ProjectPng($"Res/rawtexture/landMask/landMask_{c}.png", Pixels.Fill(QuarterSize, QuarterSize, (x, y) => LandEdge(c, Edge(x), Edge(y))));
+            art.ProjectPng($"Res/rawtexture/landMask/landMask_{c}.png", () => Pixels.Fill(QuarterSize, QuarterSize, (x, y) => LandEdge(c, Edge(x), Edge(y))));
         }
     }
 

@@ -11,13 +11,13 @@ public static class Units
 {
     public static void Draw(ArtSet art)
     {
-        art.ProjectPng("Res/rawtexture/building/zhucheng.png", City());
-        art.ProjectPng("Res/rawtexture/building/guanka.png", Pass());
-        art.ProjectPng("Res/rawtexture/building/cunzhuang.png", Village());
-        art.ProjectPng("Res/rawtexture/dock/matou_1.png", Pier());
-        art.ProjectPng("Res/rawtexture/dock/matou_2.png", Boat(sail: true));
-        art.ProjectPng("Res/rawtexture/dock/dumatou_1.png", Landing());
-        art.ProjectPng("Res/rawtexture/dock/dumatou_2.png", Boat(sail: false));
+        art.ProjectPng("Res/rawtexture/building/zhucheng.png", () => City());
+        art.ProjectPng("Res/rawtexture/building/guanka.png", () => Pass());
+        art.ProjectPng("Res/rawtexture/building/cunzhuang.png", () => Village());
+        art.ProjectPng("Res/rawtexture/dock/matou_1.png", () => Pier());
+        art.ProjectPng("Res/rawtexture/dock/matou_2.png", () => Boat(sail: true));
+        art.ProjectPng("Res/rawtexture/dock/dumatou_1.png", () => Landing());
+        art.ProjectPng("Res/rawtexture/dock/dumatou_2.png", () => Boat(sail: false));
         var lands = new (string Name, Rgb Light, Rgb Dark, Rgb Cap)[]
         {
             ("grass", Palette.GrassLight, Palette.GrassDark, Palette.Grass),
@@ -26,8 +26,8 @@ public static class Units
         };
         foreach (var (name, light, dark, cap) in lands)
         {
-            art.ProjectPng($"ArtWorks/Scene/SceneArt/hill/hill_{name}_1.png", Hill(name, light, dark, cap, big: false));
-            art.ProjectPng($"ArtWorks/Scene/SceneArt/hill/hill_{name}_3.png", Hill(name, light, dark, cap, big: true));
+            art.ProjectPng($"ArtWorks/Scene/SceneArt/hill/hill_{name}_1.png", () => Hill(name, light, dark, cap, big: false));
+            art.ProjectPng($"ArtWorks/Scene/SceneArt/hill/hill_{name}_3.png", () => Hill(name, light, dark, cap, big: true));
         }
     }
 

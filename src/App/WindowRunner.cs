@@ -19,21 +19,37 @@ public static class WindowRunner
         SdlWindow window;
         try
         {
+#pragma warning disable CA2000 // The host owns the window once it stands; below, a host that cannot start closes it.
             window = SdlWindow.Open(new WindowOptions(title, settings.Width, settings.Height, settings.Headless));
+#pragma warning restore CA2000
         }
         catch (WindowException e)
         {
             throw new UserError(e.Message);
         }
 
-        using var host = new EngineHost(options(window));
-        buildScene(host);
-        RunFrames(host, settings.Frames);
-        if (settings.ScreenshotPath is { } path)
-            SaveScreenshot(window.Device, path);
-        host.Quit();
-        host.RunFrame();
-        return host.ExitCode;
+        // The host owns the window once it stands; until then a failure closes the window here.
+        EngineHost host;
+        try
+        {
+            host = new EngineHost(options(window));
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+
+        using (host)
+        {
+            buildScene(host);
+            RunFrames(host, settings.Frames);
+            if (settings.ScreenshotPath is { } path)
+                SaveScreenshot(window.Device, path);
+            host.Quit();
+            host.RunFrame();
+            return host.ExitCode;
+        }
     }
 
     /// <summary>Runs frames at the host's rate until it quits or <paramref name="frames"/> ran (0: no limit).</summary>

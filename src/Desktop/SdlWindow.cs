@@ -80,7 +80,9 @@ public sealed unsafe class SdlWindow : IWindow
         var gl = GL.GetApi(name => (nint)SDL_GL_GetProcAddress(name));
         Device = new GlDevice(gl, () => (Width, Height), options.Headless ? null : Swap);
         SDL_StartTextInput(window);
+#pragma warning disable CA2000 // Kept in stopSignals, which Dispose gives back.
         stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal), PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal)];
+#pragma warning restore CA2000
     }
 
     private void OnStopSignal(PosixSignalContext context)

@@ -16,8 +16,7 @@ public abstract class LuaReference : IDisposable
 
     ~LuaReference()
     {
-        // Finalizer thread: the state is touched only on its own thread, so the release waits for it.
-        State.QueueRelease(Reference);
+        Dispose(false);
     }
 
     public LuaState State { get; }
@@ -30,13 +29,23 @@ public abstract class LuaReference : IDisposable
     /// <summary>Releases the value so scripts' garbage collection may take it.</summary>
     public void Dispose()
     {
-        if (Reference > 0)
-        {
-            if (!State.IsClosed)
-                State.Release(Reference);
-            Reference = 0;
-        }
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// Gives the value back to the state: at once when called by <see cref="Dispose()"/>, and from the finalizer
+    /// thread queued, since the state is touched only on its own thread.
+    /// </summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (Reference <= 0)
+            return;
+        if (!disposing)
+            State.QueueRelease(Reference);
+        else if (!State.IsClosed)
+            State.Release(Reference);
+        Reference = 0;
     }
 
     /// <summary>Pushes the value on <paramref name="L"/>; false (and nothing pushed) when not alive.</summary>

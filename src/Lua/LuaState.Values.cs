@@ -268,8 +268,10 @@ public sealed unsafe partial class LuaState
         {
             if (u == typeof(LuaFunction) || u == typeof(LuaReference))
                 return FunctionAt(L, i);
+#pragma warning disable CA2000 // The delegate holds the function's handle, which lives as long as the delegate.
             if (typeof(Delegate).IsAssignableFrom(u))
                 return FunctionAt(L, i).ToDelegate(u);
+#pragma warning restore CA2000
         }
         if (lt == LUA_TTABLE)
         {

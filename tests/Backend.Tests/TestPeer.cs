@@ -25,11 +25,28 @@ internal sealed class TestPeer : IDisposable
     public static async Task<TestPeer> ConnectAsync(IPEndPoint at, bool sendConnectLine = true)
     {
         var client = new TcpClient();
-        await client.ConnectAsync(at);
-        var peer = new TestPeer(client);
-        if (sendConnectLine)
+        try
         {
-            await peer.WriteRawAsync(Encoding.ASCII.GetBytes("vexo_l7_forward\r\nHost:127.0.0.1:9\r\n\r\n"));
+            await client.ConnectAsync(at);
+        }
+        catch
+        {
+            client.Dispose();
+            throw;
+        }
+
+        var peer = new TestPeer(client);
+        try
+        {
+            if (sendConnectLine)
+            {
+                await peer.WriteRawAsync(Encoding.ASCII.GetBytes("vexo_l7_forward\r\nHost:127.0.0.1:9\r\n\r\n"));
+            }
+        }
+        catch
+        {
+            peer.Dispose();
+            throw;
         }
 
         return peer;
@@ -83,5 +100,9 @@ internal sealed class TestPeer : IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        stream.Dispose();
+        client.Dispose();
+    }
 }

@@ -75,7 +75,8 @@ public sealed class WebApiTests
     {
         await using var backend = await BackendFixture.StartAsync();
         var api = backend.Host.WebUrl + "/api/";
-        using var upload = await backend.Http.PostAsync(api + "Picture/newupload", UploadForm(Png));
+        using var form = UploadForm(Png);
+        using var upload = await backend.Http.PostAsync(api + "Picture/newupload", form);
         var uploaded = JsonNode.Parse(await upload.Content.ReadAsStringAsync())!;
         Assert.Equal("0", (string)uploaded["stat"]!);
         var faceId = uint.Parse((string)uploaded["data"]!, System.Globalization.CultureInfo.InvariantCulture);
@@ -98,10 +99,12 @@ public sealed class WebApiTests
         await using var backend = await BackendFixture.StartAsync();
         var url = backend.Host.WebUrl + "/api/Picture/newupload";
 
-        using var badSign = await backend.Http.PostAsync(url, UploadForm(Png, sign: BackendFixture.Md5("x")));
+        using var badForm = UploadForm(Png, sign: BackendFixture.Md5("x"));
+        using var badSign = await backend.Http.PostAsync(url, badForm);
         Assert.Equal(HttpStatusCode.Forbidden, badSign.StatusCode);
 
-        using var notPng = await backend.Http.PostAsync(url, UploadForm(Encoding.ASCII.GetBytes("<html>")));
+        using var htmlForm = UploadForm(Encoding.ASCII.GetBytes("<html>"));
+        using var notPng = await backend.Http.PostAsync(url, htmlForm);
         Assert.Equal("1", (string)JsonNode.Parse(await notPng.Content.ReadAsStringAsync())!["stat"]!);
     }
 

@@ -185,7 +185,8 @@ public sealed class ClientRun : IAsyncDisposable
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            yield return (file, new StreamReader(stream).ReadToEnd());
+            using var reader = new StreamReader(stream);
+            yield return (file, reader.ReadToEnd());
         }
     }
 

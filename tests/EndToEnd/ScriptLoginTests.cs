@@ -100,10 +100,20 @@ public sealed class ScriptLoginTests
         await login.SendAsync(new stUserRequestLoginCmd { zoneName = "1", pstrName = "lua", pstrPassword = "secret" });
         var ok = await login.ReceiveAsync<stServerReturnLoginSuccessCmd>();
 
+#pragma warning disable CA2000 // Returned to the caller, who closes it; closed here on a failure.
         var gateway = await TestPeer.ConnectAsync(new IPEndPoint(IPAddress.Parse(ok.pstrIP), (int)ok.wdPort));
-        await gateway.SendAsync(new stPasswdLogonUserCmd { loginTempID = ok.loginTempID, pstrName = "lua", pstrPassword = ok.key });
-        await gateway.ReceiveAsync<stMainUserDataUserCmd>();
-        return gateway;
+#pragma warning restore CA2000
+        try
+        {
+            await gateway.SendAsync(new stPasswdLogonUserCmd { loginTempID = ok.loginTempID, pstrName = "lua", pstrPassword = ok.key });
+            await gateway.ReceiveAsync<stMainUserDataUserCmd>();
+            return gateway;
+        }
+        catch
+        {
+            gateway.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The backend on free ports and a client's script host running the script, stepped frame by frame.</summary>

@@ -43,7 +43,7 @@ public sealed class ReferenceTests
     [Fact]
     public void AScriptThatClosesItsOwnStateFinishesSafely()
     {
-        var h = new Harness();
+        using var h = new Harness();
         Calc.Stored = h.State.Dispose;
         h.State.DoString("f = function() return 1 end");
         var f = h.State.GetFunction("f")!;

@@ -76,7 +76,7 @@ public static class CSWWWMgr
             willRemoveList = null;
             foreach (var key in removals)
             {
-                if (wwws?.Remove(key, out var dropped) == true)
+                if (wwws is not null && wwws.Remove(key, out var dropped))
                 {
                     dropped.Dispose();
                 }
@@ -160,7 +160,7 @@ public static class CSWWWMgr
             willRemoveList.Add(key);
         }
 
-        if (willAddList?.Remove(key, out var staged) == true)
+        if (willAddList is not null && willAddList.Remove(key, out var staged))
         {
             staged.Dispose();
         }

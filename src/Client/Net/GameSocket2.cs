@@ -238,7 +238,9 @@ public class GameSocket2
                 ? literal
                 : Dns.GetHostEntry(m_ip).AddressList.FirstOrDefault()
                   ?? throw new SocketException((int)SocketError.HostNotFound);
+#pragma warning disable CA2000 // Kept in m_lcClient, which Dispose closes; the catch below closes it on a failure.
             client = address.AddressFamily == AddressFamily.InterNetworkV6 ? new TcpClient(AddressFamily.InterNetworkV6) : new TcpClient();
+#pragma warning restore CA2000
             client.NoDelay = true;
             Volatile.Write(ref m_lcClient, client);
             ObjectDisposedException.ThrowIf(Stopped, this);

@@ -238,13 +238,21 @@ public sealed class Bundle : Asset, IAssetResolver
         try
         {
             file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            Stream stream = offset == 0 ? file : new SliceStream(file, offset);
-            return Open(stream, source);
+#pragma warning disable CA2000 // The slice closes the file under it; the bundle, or Open refusing it, closes the slice.
+            var opened = Open(offset == 0 ? file : new SliceStream(file, offset), source);
+#pragma warning restore CA2000
+            // A bundle now reads from the file and closes it; a refused one has closed it already.
+            file = null;
+            return opened;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            file?.Dispose();
             return new Opened(null, $"{source}: cannot read the bundle: {e.Message}");
+        }
+        finally
+        {
+            // Whatever the failure, the file is not left open: a later write or delete of it must succeed.
+            file?.Dispose();
         }
     }
 
@@ -264,7 +272,7 @@ public sealed class Bundle : Asset, IAssetResolver
             var index = BundleIndex.Parse(source, Read(zip, entry));
             return new Opened(new Bundle(zip, index, source), null);
         }
-        catch (Exception e) when (e is ZipException or IOException or ContentException or ICSharpCode.SharpZipLib.SharpZipBaseException)
+        catch (Exception e) when (e is ContentException || IsDamage(e))
         {
             if (zip is not null)
                 zip.Close();
@@ -329,7 +337,7 @@ public sealed class Bundle : Asset, IAssetResolver
             {
                 return Read(zip, entry);
             }
-            catch (Exception e) when (e is ZipException or IOException or ICSharpCode.SharpZipLib.SharpZipBaseException)
+            catch (Exception e) when (IsDamage(e))
             {
                 throw new ContentException(Source, path, "the entry is damaged: " + e.Message, e);
             }
@@ -372,6 +380,11 @@ public sealed class Bundle : Asset, IAssetResolver
     }
 
     private sealed record Prepared(byte[]? Bytes, IReadOnlyList<Asset>? Assets, ContentException? Error);
+
+    // What reading a damaged archive throws. The inflater indexes its code tables with bits of the data, so damaged
+    // compressed bytes also end in an index out of range.
+    private static bool IsDamage(Exception e) =>
+        e is ZipException or IOException or ICSharpCode.SharpZipLib.SharpZipBaseException or IndexOutOfRangeException;
 
     private static byte[] Read(ZipFile zip, ZipEntry entry)
     {

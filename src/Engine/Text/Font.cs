@@ -99,7 +99,7 @@ public sealed class Font : Asset
     public static int ClampSize(int size) => Math.Clamp(size, 1, MaxSize);
 
     /// <summary>Whether this font or a fallback has a drawing for the character.</summary>
-    public bool HasCharacter(int codepoint) => Source(codepoint) is not null;
+    public bool HasCharacter(int codepoint) => SourceFont(codepoint) is not null;
 
     /// <summary>
     /// Puts the characters of <paramref name="text"/> into the texture at a size and style, so that
@@ -147,8 +147,7 @@ public sealed class Font : Asset
         size = ClampSize(size);
         if (metrics.TryGetValue(size, out var m))
             return m;
-        var f = SkFont(size, FontStyle.Normal, typeface);
-        var fm = f.Metrics;
+        var fm = SkFont(size, FontStyle.Normal).Metrics;
         m = new FontMetrics(-fm.Ascent, fm.Descent, -fm.Ascent + fm.Descent + fm.Leading);
         metrics[size] = m;
         return m;
@@ -170,8 +169,8 @@ public sealed class Font : Asset
 
     private bool AddGlyph(GlyphKey key, ReadOnlySpan<char> request)
     {
-        var source = Source(key.Codepoint) ?? typeface;
-        var font = SkFont(key.Size, key.Style, source);
+        // A fallback's glyph is shaped with the fallback's own font object, which that font keeps and disposes.
+        var font = (SourceFont(key.Codepoint) ?? this).SkFont(key.Size, key.Style);
         var text = char.ConvertFromUtf32(key.Codepoint);
         var ids = font.GetGlyphs(text);
         var widths = new float[ids.Length];
@@ -300,13 +299,12 @@ public sealed class Font : Asset
         return null;
     }
 
-    private SKTypeface? Source(int codepoint) => SourceFont(codepoint)?.typeface;
-
-    private SKFont SkFont(int size, FontStyle style, SKTypeface face)
+    // The font object of a size and style, made once and kept until the font is destroyed.
+    private SKFont SkFont(int size, FontStyle style)
     {
-        if (face == typeface && skFonts.TryGetValue((size, style), out var cached))
+        if (skFonts.TryGetValue((size, style), out var cached))
             return cached;
-        var f = new SKFont(face, size)
+        var f = new SKFont(typeface, size)
         {
             Embolden = (style & FontStyle.Bold) != 0,
             SkewX = (style & FontStyle.Italic) != 0 ? -0.25f : 0f,
@@ -314,8 +312,7 @@ public sealed class Font : Asset
             Subpixel = false,
             Hinting = SKFontHinting.Slight,
         };
-        if (face == typeface)
-            skFonts[(size, style)] = f;
+        skFonts[(size, style)] = f;
         return f;
     }
 

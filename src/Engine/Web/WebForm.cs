@@ -45,14 +45,12 @@ public sealed class WebForm
         }
 
         var multipart = new MultipartFormDataContent();
+#pragma warning disable CA2000 // Each part belongs to the form once added, and goes with it.
         foreach (var (name, value) in fields)
             multipart.Add(new StringContent(value, Encoding.UTF8), name);
         foreach (var (name, bytes, fileName, mime) in files)
-        {
-            var part = new ByteArrayContent(bytes);
-            part.Headers.ContentType = new MediaTypeHeaderValue(mime);
-            multipart.Add(part, name, fileName);
-        }
+            multipart.Add(new ByteArrayContent(bytes) { Headers = { ContentType = new MediaTypeHeaderValue(mime) } }, name, fileName);
+#pragma warning restore CA2000
 
         return multipart;
     }

@@ -26,6 +26,7 @@ public sealed class WebRequest : IWaitable, IDisposable
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The running request still reads its token, so End disposes it when the request ends; Dispose only cancels.")]
     private readonly CancellationTokenSource cancel;
     private readonly Lock gate = new();
     private bool done;

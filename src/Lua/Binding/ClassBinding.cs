@@ -185,7 +185,9 @@ internal sealed class DelegateConstructor(LuaState state, string name, Type type
     {
         if (lua_gettop(L) != 1 || lua_type(L, 1) != LUA_TFUNCTION)
             throw Mismatch(L, Name, 1);
+#pragma warning disable CA2000 // The delegate holds the function's handle, which lives as long as the delegate.
         State.Push(L, State.FunctionAt(L, 1).ToDelegate(type));
+#pragma warning restore CA2000
         return 1;
     }
 }

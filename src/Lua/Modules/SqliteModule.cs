@@ -22,7 +22,9 @@ public sealed class SqliteModule
 
     private SqliteDatabase? OpenWith(string path, int flags, out int code, out string? message)
     {
+#pragma warning disable CA2000 // Closed here on a failure; otherwise the database object owns it until the script closes it.
         code = raw.sqlite3_open_v2(path, out var db, flags, null);
+#pragma warning restore CA2000
         if (code != raw.SQLITE_OK)
         {
             message = db is null ? "cannot open " + path : raw.sqlite3_errmsg(db).utf8_to_string();
@@ -53,13 +55,13 @@ public sealed class SqliteDatabase(sqlite3 db, LuaState state)
         while (!string.IsNullOrWhiteSpace(rest))
         {
             int code = raw.sqlite3_prepare_v2(Handle, rest, out var stmt, out var tail);
-            if (code != raw.SQLITE_OK)
-                return code;
-            rest = tail;
-            if (stmt is null || stmt.IsInvalid)
-                continue;
             using (stmt)
             {
+                if (code != raw.SQLITE_OK)
+                    return code;
+                rest = tail;
+                if (stmt is null || stmt.IsInvalid)
+                    continue;
                 while (true)
                 {
                     code = raw.sqlite3_step(stmt);
@@ -97,7 +99,9 @@ public sealed class SqliteDatabase(sqlite3 db, LuaState state)
     /// <summary>Compiles one statement; null with the code and message on failure.</summary>
     public SqliteStatement? Prepare(string sql, out int code, out string? message)
     {
+#pragma warning disable CA2000 // Closed here on a failure; otherwise the statement object owns it until the script finalizes it.
         code = raw.sqlite3_prepare_v2(Handle, sql, out var stmt);
+#pragma warning restore CA2000
         if (code != raw.SQLITE_OK || stmt is null || stmt.IsInvalid)
         {
             message = raw.sqlite3_errmsg(Handle).utf8_to_string();

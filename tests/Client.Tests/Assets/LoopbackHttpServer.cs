@@ -20,6 +20,7 @@ public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly List<TcpClient> clients = [];
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "Cancelled, not disposed: the serving threads still read it while they wind down.")]
     private readonly CancellationTokenSource stopping = new();
     private int connections;
 
@@ -131,7 +132,7 @@ public sealed class LoopbackHttpServer : IDisposable
     public void Dispose()
     {
         stopping.Cancel();
-        listener.Stop();
+        listener.Dispose();
         lock (clients)
         {
             foreach (var client in clients)

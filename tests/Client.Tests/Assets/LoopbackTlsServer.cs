@@ -27,7 +27,7 @@ public sealed class LoopbackTlsServer : IDisposable
 
     public void Dispose()
     {
-        listener.Stop();
+        listener.Dispose();
         certificate.Dispose();
     }
 

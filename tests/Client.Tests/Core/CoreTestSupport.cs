@@ -61,6 +61,7 @@ internal static class CoreTestSetup
 /// A running engine host on a manual clock, with the core's static services reset, and every log line the logger
 /// builds collected in <see cref="Lines"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1063", Justification = "A test fixture holding nothing unmanaged and no finalizer; derived fixtures extend Dispose itself.")]
 public abstract class CoreTest : IDisposable
 {
     private readonly Action<string, LogLevel> collect;

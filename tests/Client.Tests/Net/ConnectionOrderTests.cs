@@ -323,7 +323,7 @@ public sealed class ConnectionOrderTests : IDisposable
 
     private static int FreePort()
     {
-        var free = new TcpListener(IPAddress.Loopback, 0);
+        using var free = new TcpListener(IPAddress.Loopback, 0);
         free.Start();
         var port = ((IPEndPoint)free.LocalEndpoint).Port;
         free.Stop();

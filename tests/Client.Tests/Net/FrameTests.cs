@@ -21,7 +21,7 @@ public sealed class FrameTests
     {
         var got = new List<(byte, byte, byte[])>();
         var builder = new CmdBuilder { recvCallback = c => got.Add(((byte)c.cmdVal, (byte)c.paramVal, ((ByteCmd)c).data!)) };
-        var stream = new PiecewiseStream(wire, bytesPerRead);
+        using var stream = new PiecewiseStream(wire, bytesPerRead);
         while (builder.read(stream))
         {
         }
@@ -44,7 +44,7 @@ public sealed class FrameTests
         var got = new List<BaseCmd>();
         var builder = new CmdBuilder { recvCallback = got.Add };
         var frame = Wire.Frame(3, 1, [7, 7, 7]);
-        var stream = new PiecewiseStream(frame, 1);
+        using var stream = new PiecewiseStream(frame, 1);
         for (var i = 0; i < frame.Length - 1; i++)
         {
             Assert.True(builder.read(stream));
@@ -86,7 +86,8 @@ public sealed class FrameTests
     {
         var builder = new CmdBuilder { recvCallback = _ => { } };
         builder.setTime(11.8f);
-        builder.read(new PiecewiseStream(Wire.Frame(1, 1, [1, 2]), 100)); // 8 bytes this second
+        using var first = new PiecewiseStream(Wire.Frame(1, 1, [1, 2]), 100);
+        builder.read(first); // 8 bytes this second
         builder.setTime(12.3f);
         Assert.Equal([0, 0, 8, 0], builder.RecvBytesWindow);
         builder.setTime(12.9f);

@@ -176,7 +176,7 @@ public sealed class GameSocket2Tests : IDisposable
         var port = 1;
         if (host == "refused")
         {
-            var free = new TcpListener(IPAddress.Loopback, 0);
+            using var free = new TcpListener(IPAddress.Loopback, 0);
             free.Start();
             port = ((IPEndPoint)free.LocalEndpoint).Port;
             free.Stop();

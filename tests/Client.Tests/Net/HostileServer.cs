@@ -82,7 +82,7 @@ internal sealed class HostileServer : IDisposable
 
     public void Dispose()
     {
-        listener.Stop();
+        listener.Dispose();
         lock (clients)
         {
             foreach (var client in clients)

@@ -33,8 +33,9 @@ internal sealed class TestGameServer : IDisposable
         {
             while (true)
             {
-                var peer = new Peer(listener.AcceptTcpClient());
-                peers.Enqueue(peer);
+#pragma warning disable CA2000 // Kept in peers, which Dispose closes.
+                peers.Enqueue(new Peer(listener.AcceptTcpClient()));
+#pragma warning restore CA2000
             }
         }
         catch (Exception e) when (e is SocketException or InvalidOperationException or ObjectDisposedException)
@@ -45,7 +46,7 @@ internal sealed class TestGameServer : IDisposable
 
     public void Dispose()
     {
-        listener.Stop();
+        listener.Dispose();
         foreach (var peer in peers)
         {
             peer.Dispose();

@@ -78,7 +78,7 @@ public sealed class DevToolsTests : IDisposable
         var folder = Directory.GetDirectories(Path.Combine(data, "profiler")).Single();
         var logBytes = File.ReadAllBytes(Path.Combine(folder, "1.txt"));
 
-        var listener = new TcpListener(IPAddress.Loopback, 0);
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         try
         {
@@ -121,7 +121,7 @@ public sealed class DevToolsTests : IDisposable
         var root = Path.Combine(data, "profiler");
 
         // No address set, while this machine listens on the port: the upload must not go to this machine.
-        var listener = new TcpListener(IPAddress.Loopback, 0);
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         try
@@ -230,7 +230,7 @@ public sealed class DevToolsTests : IDisposable
     public void ArchivesGoOutInBlocksOfSixtyFourKilobytesAfterMarkerAndLength()
     {
         var archive = new MemoryStream(new byte[150000]);
-        var output = new CountingStream();
+        using var output = new CountingStream();
         var statuses = new List<string>();
         CollectProfilerData.SendArchive(output, archive, "rec", statuses.Add);
         Assert.Equal([0x89, 0xF0, 0x49, 0x02, 0x00], output.Head);

@@ -69,7 +69,7 @@ public sealed class GalleryTests : IDisposable
 
     private static int FreePort()
     {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        using var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         l.Start();
         var port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
@@ -163,6 +163,29 @@ public sealed class GalleryTests : IDisposable
         RunUntil(() => answers == 2);
         Assert.Equal(2, pictureRequests);
         Assert.False(File.Exists(FaceFile(42)));
+    }
+
+    [Fact]
+    public void AnErrorAnswerIsLoggedWithoutTheToken()
+    {
+        picture = """{"errorcode":7,"accessToken":"TOKEN-1"}"""u8.ToArray();
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Action<string, Tovan.Client.Core.Logging.LogLevel> collect = (line, _) => lines.Enqueue(line);
+        Tovan.Client.Core.Logging.LoggerHelper.OnLog += collect;
+        try
+        {
+            var answered = false;
+            GalleryUtil.GetInstance().GetFaceSpriteById(43, _ => answered = true);
+            RunUntil(() => answered);
+        }
+        finally
+        {
+            Tovan.Client.Core.Logging.LoggerHelper.OnLog -= collect;
+        }
+
+        var line = Assert.Single(lines, l => l.Contains("下载头像失败:", StringComparison.Ordinal));
+        Assert.Contains("errorcode", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("TOKEN-1", line, StringComparison.Ordinal);
     }
 
     [Fact]

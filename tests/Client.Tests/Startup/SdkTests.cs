@@ -176,7 +176,8 @@ public sealed class SdkTests : IDisposable
     }
 
     // The token as an SDK may put it: in a member, in a member's JSON text, deeper, inside text in text, or in a
-    // reply that is no JSON at all; a repeated member, an escaped name, a reply that is one JSON string.
+    // reply that is no JSON at all; a repeated member, an escaped name, a reply that is one JSON string; and text that
+    // is no JSON but spells the name, its quotes or its separator with escapes.
     [Theory]
     [InlineData("""{"resultCode":4,"data":{"nickName":"n","uid":"u","accessToken":"TOKEN-A","channel":"c","productId":"p","channelUid":"1"}}""")]
     [InlineData("""{"resultCode":4,"data":"{\"uid\":\"u\",\"accessToken\":\"TOKEN-B\"}"}""")]
@@ -190,6 +191,10 @@ public sealed class SdkTests : IDisposable
     [InlineData("""{"resultCode":4,"data":"{\"access\\u0054oken\":\"TOKEN-K\"}"}""")]
     [InlineData(""" "{\"resultCode\":4,\"accessToken\":\"TOKEN-L\"}" """)]
     [InlineData("""accessToken: TOKEN-M,TOKEN-N uid=u""")]
+    [InlineData("""\u0061ccessToken=TOKEN-O&uid=u""")]
+    [InlineData("""reply {"\u0061ccess\u0054oke\u006E":"TOKEN-P", cut""")]
+    [InlineData("""data={\"\\u0061ccessToken\":\"TOKEN-Q\"}""")]
+    [InlineData("""accessToken\u0022\u003a\u0022TOKEN-R\u0022 and more""")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();

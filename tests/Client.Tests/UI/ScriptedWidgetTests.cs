@@ -238,7 +238,9 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
         Lua.DoString("label:SetLuaGenerationTable({ HandleString = function() error('bad decoration') end })");
         Assert.Equal("raw", text.text);
         Tovan.Engine.Device.EngineLog.MessageLogged -= Collect;
-        Assert.Single(logged, m => m.Contains("bad decoration", StringComparison.Ordinal));
+        // The logger echoes its "LuaLog:" line to the console from its writer, which may drain before or after this
+        // point; the console's own report is the one counted.
+        Assert.Single(logged, m => m.Contains("bad decoration", StringComparison.Ordinal) && !m.Contains("LuaLog:", StringComparison.Ordinal));
     }
 
     [Fact]

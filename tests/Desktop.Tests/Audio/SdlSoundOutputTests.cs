@@ -16,7 +16,9 @@ public sealed class SdlSoundOutputTests : IDisposable
     {
         // The dummy driver consumes sound in real time on any machine, with or without a sound card.
         SDL.SDL3.SDL_SetHint(SDL.SDL3.SDL_HINT_AUDIO_DRIVER, "dummy");
+#pragma warning disable CA2000 // The host's audio closes it, through the tap.
         var output = new SdlSoundOutput(48000, 2);
+#pragma warning restore CA2000
         var heard = 0f;
         var pulls = 0;
         using var host = new EngineHost(new EngineHostOptions

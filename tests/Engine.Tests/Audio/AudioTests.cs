@@ -14,6 +14,7 @@ public sealed class AudioTests : IDisposable
 {
     private const int Rate = 48000;
     private readonly FakeTimeProvider clock = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The host is given it and disposes it.")]
     private readonly FakeOutput output = new();
     private readonly EngineHost host;
     private readonly List<string> warnings = [];

@@ -206,6 +206,51 @@ public sealed class BundleTests : IDisposable
         Assert.Contains("missing.bundle3d", errors[1].Message, StringComparison.Ordinal);
     }
 
+    // A bundle file cut at every length, and one with each byte in turn spoiled: each is refused or read with logged
+    // errors, never an exception, and none is left open until the collector happens to finalize it.
+    [Fact]
+    public void ADamagedBundleFileIsAnErrorAndIsClosed()
+    {
+        var good = LoginBundle();
+        var path = Path.Combine(dir, "damaged.bundle3d");
+        var damaged = Enumerable.Range(0, good.Length).Select(n => good[..n])
+            .Concat(Enumerable.Range(0, good.Length).Select(i =>
+            {
+                var bytes = (byte[])good.Clone();
+                bytes[i] ^= 0x5A;
+                return bytes;
+            }));
+        var escaped = new List<string>();
+        foreach (var bytes in damaged)
+        {
+            System.IO.File.WriteAllBytes(path, bytes);
+            try
+            {
+                var bundle = Bundle.LoadFromFile(path);
+                bundle?.LoadAllAssets(typeof(Asset));
+                bundle?.Unload(true);
+            }
+            catch (Exception e)
+            {
+                escaped.Add($"{bytes.Length} bytes: {e.GetType().Name}");
+            }
+        }
+
+        var open = Directory.GetFiles("/proc/self/fd").Where(fd =>
+        {
+            try
+            {
+                return new FileInfo(fd).LinkTarget == path;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        });
+        Assert.Empty(open);
+        Assert.Empty(escaped.Distinct());
+    }
+
     [Fact]
     public void UnloadingKeepsOrDestroysWhatWasLoaded()
     {

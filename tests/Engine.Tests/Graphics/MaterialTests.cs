@@ -7,6 +7,7 @@ namespace Tovan.Engine.Tests.Graphics;
 
 public sealed class MaterialTests : IDisposable
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The host is given it and disposes it.")]
     private readonly RecordingDevice device = new();
     private readonly EngineHost host;
 

@@ -8,6 +8,7 @@ namespace Tovan.Engine.Tests.Graphics;
 public sealed class SceneRendererTests : IDisposable
 {
     private readonly FakeTimeProvider clock = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The host is given it and disposes it.")]
     private readonly RecordingDevice device = new();
     private readonly EngineHost host;
     private readonly Camera camera;

@@ -18,7 +18,7 @@ public sealed class WebRequestTests : IDisposable
     public WebRequestTests()
     {
         host = new EngineHost(new EngineHostOptions { Clock = clock });
-        var probe = new TcpListener(IPAddress.Loopback, 0);
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();

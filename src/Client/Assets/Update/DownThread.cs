@@ -112,7 +112,8 @@ public sealed class DownThread
         if (File.Exists(down.fileName) && down.checksum.Length > 0 && Md5Text.OfFile(down.fileName) == down.checksum)
             return TP_SUCCESS;
         var temporary = down.fileName + ".tmp";
-        using (var response = http.Send(new HttpRequestMessage(HttpMethod.Get, down.url), HttpCompletionOption.ResponseHeadersRead, token))
+        using var request = new HttpRequestMessage(HttpMethod.Get, down.url);
+        using (var response = http.Send(request, HttpCompletionOption.ResponseHeadersRead, token))
         {
             if (!response.IsSuccessStatusCode)
                 return TP_NOFILE;

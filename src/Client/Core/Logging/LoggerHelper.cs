@@ -252,7 +252,8 @@ public static class LoggerHelper
         {
             using var content = new ByteArrayContent(dataEncode.GetBytes(paramData));
             content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
-            using var reply = Http.Send(new HttpRequestMessage(HttpMethod.Post, postUrl) { Content = content });
+            using var request = new HttpRequestMessage(HttpMethod.Post, postUrl) { Content = content };
+            using var reply = Http.Send(request);
             using var reader = new StreamReader(reply.Content.ReadAsStream(), Encoding.Default);
             return reader.ReadToEnd();
         }

@@ -10,9 +10,11 @@ namespace Tovan.Client.Core.Text;
 /// Takes secrets out of a reply before it is logged: the value of every "accessToken" member, at any depth, also
 /// inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one such string). Names
 /// are compared as the parser reads them, escapes and all. Text that is not JSON keeps everything but what follows
-/// an "accessToken" name. Masking never throws: a logging call must not stop the work it logs for.
+/// an "accessToken" name, which it finds the same way: each letter, quote and separator as written or as a JSON
+/// "\u" escape, since such text is often JSON cut short or quoted into something else, and whoever reads it next
+/// may decode the escapes. Masking never throws: a logging call must not stop the work it logs for.
 /// </summary>
-internal static partial class LogMask
+internal static class LogMask
 {
     private const string Secret = "accessToken";
     private const string Hidden = "***";
@@ -33,7 +35,7 @@ internal static partial class LogMask
         // An escaped name can spell the secret without its letters appearing together.
         if (string.IsNullOrEmpty(text) || !(text.Contains(Secret, StringComparison.Ordinal) || text.Contains("\\u", StringComparison.Ordinal)))
             return text ?? "";
-        return MaskedJson(text) ?? SecretInText().Replace(text, "${keep}" + Hidden);
+        return MaskedJson(text) ?? SecretInText.Replace(text, "${keep}" + Hidden);
     }
 
     // The text written again with every secret hidden, or null when the text is not one JSON value.
@@ -97,6 +99,16 @@ internal static partial class LogMask
 
     // The name (quoted, escaped-quoted or bare) and its separator; then a quoted value up to its closing quote, or a
     // bare one up to the next space, "&" or quote (a comma may be part of a token).
-    [GeneratedRegex("""(?<keep>accessToken\\*"?\s*[:=]\s*(?<open>\\*")?)(?(open)[^"\\]*|[^\s&"\\]*)""")]
-    private static partial Regex SecretInText();
+    private static readonly Regex SecretInText = new(
+        $"""(?<keep>{string.Concat(Secret.Select(Escapable))}{Quote}?\s*{Separator}\s*(?<open>{Quote})?)(?(open)(?:(?!{Quote}).)*|(?:(?!{Quote})[^\s&])*)""",
+        RegexOptions.CultureInvariant);
+
+    // A quote as written, behind the backslashes of text quoted into text, or as its escape.
+    private const string Quote = """(?:\\*"|\\+u0022)""";
+
+    private const string Separator = """(?:[:=]|\\+u(?i:003a|003d))""";
+
+    // A letter as written, or as its escape behind one backslash or more; the escape's hex digits in either case.
+    private static string Escapable(char letter) =>
+        $"""(?:{letter}|\\+u(?i:{((int)letter).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)}))""";
 }

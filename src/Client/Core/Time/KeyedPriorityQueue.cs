@@ -9,11 +9,15 @@ public struct HeapNode<TKey, TValue, TPriority>
     public TValue Value;
     public TPriority Priority;
 
+    // The key's handle in its queue, which knows the slot the node is in.
+    internal int Handle;
+
     public HeapNode(TKey key, TValue value, TPriority priority)
     {
         Key = key;
         Value = value;
         Priority = priority;
+        Handle = 0;
     }
 }
 
@@ -47,12 +51,13 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
     private static HeapNode<TKey, TValue, TPriority> placeHolder => default;
 
     // The map from a key to its slot goes through a handle that the key keeps while it is queued, so a node that moves
-    // writes its slot into a small array instead of looking its key up in the map again.
-    // PERF: a dequeue moves one node per level of the heap; a hash lookup for each made it half again as slow.
+    // writes its slot into a small array instead of looking its key up in the map again. The node carries its
+    // handle, so a move touches the heap and that one array entry.
+    // PERF: a dequeue moves one node per level of the heap; a hash lookup for each made it half again as slow. An add
+    // looks its key up once; two lookups made 100,000 adds a sixth slower.
     private readonly Dictionary<TKey, int> map = [];
     private readonly object subscriberGate = new();
     private readonly List<HeapNode<TKey, TValue, TPriority>> heap;
-    private int[] handleOfSlot = new int[16];
     private int[] slotOfHandle = new int[16];
     private int[] freeHandles = new int[16];
     private int freeCount;
@@ -106,16 +111,20 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
 
     public void Enqueue(TKey key, TValue value, TPriority priority)
     {
-        if (map.ContainsKey(key))
+        // One lookup for a new key; a queued one leaves first and comes in as new.
+        ref var mapped = ref CollectionsMarshal.GetValueRefOrAddDefault(map, key, out var queued);
+        if (queued)
+        {
             Remove(key);
+            mapped = ref CollectionsMarshal.GetValueRefOrAddDefault(map, key, out _);
+        }
+
+        var handle = NewHandle();
+        mapped = handle;
         var oldHead = size > 0 ? heap[1].Value : default;
         size++;
         if (size == heap.Count)
             heap.Add(placeHolder);
-        if (size >= handleOfSlot.Length)
-            Array.Resize(ref handleOfSlot, handleOfSlot.Length * 2);
-        var handle = NewHandle();
-        map.Add(key, handle);
         var slots = CollectionsMarshal.AsSpan(heap);
         var i = size;
         while (i > 1 && IsHigher(priority, slots[i / 2].Priority))
@@ -124,8 +133,8 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
             i /= 2;
         }
 
-        slots[i] = new HeapNode<TKey, TValue, TPriority>(key, value, priority);
-        Place(handle, i);
+        slots[i] = new HeapNode<TKey, TValue, TPriority>(key, value, priority) { Handle = handle };
+        slotOfHandle[handle] = i;
         NotifyIfChanged(oldHead, slots[1].Value);
     }
 
@@ -136,9 +145,8 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         var slots = CollectionsMarshal.AsSpan(heap);
         var result = slots[1].Value;
         map.Remove(slots[1].Key);
-        FreeHandle(handleOfSlot[1]);
+        FreeHandle(slots[1].Handle);
         slots[1] = slots[size];
-        handleOfSlot[1] = handleOfSlot[size];
         slots[size] = placeHolder;
         size--;
         if (size > 0)
@@ -213,7 +221,6 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
     {
         var slots = CollectionsMarshal.AsSpan(heap);
         var node = slots[i];
-        var handle = handleOfSlot[i];
         while (i > 1 && IsHigher(node.Priority, slots[i / 2].Priority))
         {
             Move(slots, i / 2, i);
@@ -221,7 +228,7 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         }
 
         slots[i] = node;
-        Place(handle, i);
+        slotOfHandle[node.Handle] = i;
     }
 
     /// <summary>Sinks the node at slot i, holding it aside while the children it passes move up.</summary>
@@ -229,7 +236,6 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
     {
         var slots = CollectionsMarshal.AsSpan(heap);
         var node = slots[i];
-        var handle = handleOfSlot[i];
         while (true)
         {
             var best = i;
@@ -250,29 +256,22 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
         }
 
         slots[i] = node;
-        Place(handle, i);
+        slotOfHandle[node.Handle] = i;
     }
 
     private void Swap(int a, int b)
     {
         var slots = CollectionsMarshal.AsSpan(heap);
         (slots[a], slots[b]) = (slots[b], slots[a]);
-        var ha = handleOfSlot[a];
-        Place(handleOfSlot[b], a);
-        Place(ha, b);
+        slotOfHandle[slots[a].Handle] = a;
+        slotOfHandle[slots[b].Handle] = b;
     }
 
-    // The node at slot from, with its handle, goes to slot to.
+    // The node at slot from goes to slot to, and its handle learns the new slot.
     private void Move(Span<HeapNode<TKey, TValue, TPriority>> slots, int from, int to)
     {
         slots[to] = slots[from];
-        Place(handleOfSlot[from], to);
-    }
-
-    private void Place(int handle, int slot)
-    {
-        handleOfSlot[slot] = handle;
-        slotOfHandle[handle] = slot;
+        slotOfHandle[slots[to].Handle] = to;
     }
 
     private int NewHandle()

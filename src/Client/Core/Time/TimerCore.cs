@@ -12,7 +12,7 @@ internal sealed class TimerCore<TKey>
 
     public readonly KeyedPriorityQueue<TKey, AbsTimerData, ulong> m_queue = new();
     public readonly List<AbsTimerData> m_nextCall = [];
-    public readonly object m_queueLock = new();
+    public readonly Lock m_queueLock = new();
     public uint m_nNextTimerId;
     public ulong prevTick;
 

@@ -156,14 +156,14 @@ public sealed class CollectProfilerData : Behaviour
             return;
         }
 
-        TcpClient client;
+        var client = new TcpClient();
         try
         {
-            client = new TcpClient();
             client.Connect(address, port);
         }
         catch (Exception e) when (e is SocketException or ArgumentException)
         {
+            client.Dispose();
             uploadInfo = "connect server failed";
             return;
         }

@@ -6,6 +6,7 @@ using System.Text.Json;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
+using Tovan.Client.Core.Text;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Device;
@@ -357,7 +358,7 @@ public sealed class GalleryUtil : Behaviour
             return null;
         if (Encoding.UTF8.GetString(bytes).Contains("errorcode", StringComparison.Ordinal))
         {
-            LoggerHelper.Error("下载头像失败:" + picture.Text + "===url:===" + url);
+            LoggerHelper.Error("下载头像失败:" + LogMask.WithoutSecrets(picture.Text) + "===url:===" + url);
             return null;
         }
 
