@@ -191,7 +191,7 @@ public sealed partial class ShowMapMgrView
     public bool SaveDecorate(string? m) => SaveFiles(m, [MapSaveSet.Decorate], refreshCells: false) is not null;
 
     // Builds the given files of the save set, checks them and writes them; none when refused or not written.
-    private static MapSaveSet? SaveFiles(string? m, string[] only, bool refreshCells)
+    private static MapSaveSet? SaveFiles(string? m, IReadOnlyCollection<string> only, bool refreshCells)
     {
         if (!CheckWritable(m, "保存地图"))
             return null;
