@@ -7,6 +7,7 @@ using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.UnitEditor;
@@ -127,16 +128,13 @@ public sealed class UnitEditorCtrl : Behaviour
     /// <summary>The pointer's step of the frame: marks, zoom and pan.</summary>
     public void CheckRoleInput() => pointer.Step();
 
-    /// <summary>Whether the pointer (screen pixels, y up) is over the shown menu panel in the top-left corner.</summary>
+    /// <summary>
+    /// Whether the pointer (screen pixels, y up) is on what the panels drew in their last repaint: the menu box, every
+    /// control wherever it lies (the load list scrolls far below the box), the windows and the "显示菜单" button.
+    /// </summary>
     public bool CheckIsOnPanel() => CheckIsOnPanel(UserInput.MousePosition);
 
-    internal bool CheckIsOnPanel(Vector2 p)
-    {
-        if (!isShowMenu)
-            return false;
-        var sh = EngineHost.Current?.ScreenHeight ?? 0;
-        return p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh;
-    }
+    internal static bool CheckIsOnPanel(Vector2 p) => EditorInputRoute.IsOnPanels(p);
 
     /// <summary>The cell under the pointer: its point on the camera's near plane, handed to the grid's picking.</summary>
     public GridPoint? GetMousePosToXY() => pointer.CellAt(UserInput.MousePosition);

@@ -27,14 +27,14 @@ internal sealed class UnitEditorPointer(UnitEditorCtrl ctrl)
         if (UserInput.GetMouseButtonDown(0))
         {
             var pressedAt = UserInput.GetMouseButtonDownPosition(0);
-            if (ctrl.CheckIsOnPanel(pressedAt))
+            if (UnitEditorCtrl.CheckIsOnPanel(pressedAt))
                 return;
             pressPos = pressedAt;
         }
         if (UserInput.GetMouseButtonUp(0))
         {
             var releasedAt = UserInput.GetMouseButtonUpPosition(0);
-            if (Vector2.Distance(releasedAt, pressPos) > ClickSlop || ctrl.CheckIsOnPanel(releasedAt))
+            if (Vector2.Distance(releasedAt, pressPos) > ClickSlop || UnitEditorCtrl.CheckIsOnPanel(releasedAt))
                 return;
             if (CellAt(releasedAt) is { } cell)
                 ctrl.SelectGrid(cell.x, cell.y);
