@@ -6,7 +6,6 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
@@ -84,11 +83,13 @@ public sealed class UnitEditorCtrl : Behaviour
 
     private readonly UnitEditorPanels panels;
     private readonly UnitEditorPointer pointer;
+    private readonly UnitTemplateFiles files;
 
     public UnitEditorCtrl()
     {
         panels = new UnitEditorPanels(this);
         pointer = new UnitEditorPointer(this);
+        files = new UnitTemplateFiles(this);
     }
 
     protected override void Start()
@@ -385,7 +386,7 @@ public sealed class UnitEditorCtrl : Behaviour
         (width, height) = (t.width, t.height);
         UpdateGridRoot();
         EngineObject.Destroy(buildingImg);
-        buildingImg = ShowPicture(t.imgName, GetModel().GetBuildingByName, buildRoot);
+        buildingImg = UnitPictures.Show(t.imgName, GetModel().GetBuildingByName, buildRoot);
         MarkFootprint(t.center, t.selectPoints, null);
         buildValues.Set(t.offsetX, t.offsetY, t.scaleX, t.scaleY);
         buildValues.ForgetApplied();
@@ -400,8 +401,8 @@ public sealed class UnitEditorCtrl : Behaviour
         UpdateGridRoot();
         EngineObject.Destroy(dockImg1);
         EngineObject.Destroy(dockImg2);
-        dockImg1 = ShowPicture(t.imgName1, GetModel().GetDockByName, dockRoot);
-        dockImg2 = ShowPicture(t.imgName2, GetModel().GetDockByName, dockRoot);
+        dockImg1 = UnitPictures.Show(t.imgName1, GetModel().GetDockByName, dockRoot);
+        dockImg2 = UnitPictures.Show(t.imgName2, GetModel().GetDockByName, dockRoot);
         MarkFootprint(t.center, t.selectPoints, t.riverPoints);
         dock1Values.Set(t.offsetX1, t.offsetY1, t.scaleX1, t.scaleY1);
         dock2Values.Set(t.offsetX2, t.offsetY2, t.scaleX2, t.scaleY2);
@@ -422,26 +423,11 @@ public sealed class UnitEditorCtrl : Behaviour
         (width, height) = (t.width, t.height);
         UpdateGridRoot();
         EngineObject.Destroy(hillImg);
-        hillImg = ShowPicture(t.imgName, GetModel().GetHillByName, hillRoot);
+        hillImg = UnitPictures.Show(t.imgName, GetModel().GetHillByName, hillRoot);
         MarkFootprint(t.center, t.selectPoints, null);
         hillValues.Set(t.offsetX, t.offsetY, t.scaleX, t.scaleY);
         hillValues.ForgetApplied();
         hillValues.Apply(hillImg);
-    }
-
-    private static SceneObject? ShowPicture(string? name, Func<string, SceneObject?> byName, SceneObject? root)
-    {
-        if (string.IsNullOrEmpty(name))
-            return null;
-        var o = byName(name);
-        if (o is null)
-        {
-            MapToolsLog.Error("找不到图片对象:" + name);
-            return null;
-        }
-        if (root is not null)
-            CommonUtil.SetParent(o, root);
-        return o;
     }
 
     private void MarkFootprint(GridPoint? center, List<GridPoint>? select, List<GridPoint>? river)
@@ -513,82 +499,17 @@ public sealed class UnitEditorCtrl : Behaviour
         }
     }
 
-    public void LoadOneBuilding(string name)
-    {
-        var read = UnitEditorModel.LoadTemplate<BuildingInfoData>(CommonUtil.GetBuildingConfigRootPath(), name);
-        if (UnitTemplateForm.Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
-            return;
-        curBuildingData = t;
-        TakeNames(t.name, t.idName, t.width, t.height);
-        UpdateCurBuildingShow();
-    }
+    public void LoadOneBuilding(string name) => files.LoadBuilding(name);
 
-    public void LoadOneDock(string name)
-    {
-        var read = UnitEditorModel.LoadTemplate<DockInfoData>(CommonUtil.GetDockConfigRootPath(), name);
-        if (UnitTemplateForm.Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
-            return;
-        t.center ??= new GridPoint((int)Math.Floor(t.width / 2.0), (int)Math.Floor(t.height / 2.0));
-        curDockData = t;
-        TakeNames(t.name, t.idName, t.width, t.height);
-        UpdateCurDockShow();
-    }
+    public void LoadOneDock(string name) => files.LoadDock(name);
 
-    public void LoadOneHill(string name)
-    {
-        var read = UnitEditorModel.LoadTemplate<HillInfoData>(CommonUtil.GetHillConfigRootPath(), name);
-        if (UnitTemplateForm.Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
-            return;
-        curHillData = t;
-        TakeNames(t.name, t.idName, t.width, t.height);
-        UpdateCurHillShow();
-    }
+    public void LoadOneHill(string name) => files.LoadHill(name);
 
-    private void TakeNames(string? name, string? idName, int w, int h)
-    {
-        createName = name ?? "";
-        createIdName = idName ?? "";
-        widthStr = w.ToString(CultureInfo.InvariantCulture);
-        heightStr = h.ToString(CultureInfo.InvariantCulture);
-    }
+    public void SaveBuilding() => files.SaveBuilding();
 
-    public void SaveBuilding()
-    {
-        if (curBuildingData is null)
-        {
-            MapToolsLog.Error("没有数据保存");
-            return;
-        }
-        SetParamToCurBuildingData();
-        UnitEditorModel.SaveBuilding(curBuildingData);
-    }
+    public void SaveDock() => files.SaveDock();
 
-    public void SaveDock()
-    {
-        if (curDockData is null)
-        {
-            MapToolsLog.Error("没有数据保存");
-            return;
-        }
-        SetParamToCurDockData();
-        UnitEditorModel.SaveDock(curDockData);
-    }
-
-    public void SaveHill()
-    {
-        if (curHillData is null)
-        {
-            MapToolsLog.Error("没有数据保存");
-            return;
-        }
-        if (!CheckHillCenterIsSelect())
-        {
-            MapEditorCommonView.Instance.ShowError("中心点必须是选择范围内");
-            return;
-        }
-        SetParamToCurHillData();
-        UnitEditorModel.SaveHill(curHillData);
-    }
+    public void SaveHill() => files.SaveHill();
 
     // ---- Lists ----
 
@@ -599,33 +520,16 @@ public sealed class UnitEditorCtrl : Behaviour
     public void RefreshCanLoadHillList() => canLoadHillList = UnitEditorModel.ListTemplates(CommonUtil.GetHillConfigRootPath()) ?? [];
 
     public void LoadAllBuildingSprites(bool forceReload) =>
-        buildSpriteList = LoadSprites("/Res/rawtexture/building/", forceReload, GetModel().ReloadBuildSprite, GetModel().GetBuildSprite,
+        buildSpriteList = UnitPictures.LoadSprites("/Res/rawtexture/building/", forceReload, GetModel().ReloadBuildSprite, GetModel().GetBuildSprite,
             GetModel().GetBuildSprites) ?? buildSpriteList;
 
     public void LoadAllDockSprites(bool forceReload) =>
-        dockSpriteList = LoadSprites("/Res/rawtexture/dock/", forceReload, GetModel().ReloadDockSprite, GetModel().GetDockSprite,
+        dockSpriteList = UnitPictures.LoadSprites("/Res/rawtexture/dock/", forceReload, GetModel().ReloadDockSprite, GetModel().GetDockSprite,
             GetModel().GetDockSprites) ?? dockSpriteList;
 
     public void LoadAllHillSprites(bool forceReload) =>
-        hillSpriteList = LoadSprites("/ArtWorks/Scene/SceneArt/hill/", forceReload, GetModel().ReloadHillSprite, GetModel().GetHillSprite,
+        hillSpriteList = UnitPictures.LoadSprites("/ArtWorks/Scene/SceneArt/hill/", forceReload, GetModel().ReloadHillSprite, GetModel().GetHillSprite,
             GetModel().GetHillSprites) ?? hillSpriteList;
-
-    // The pictures of a kind's folder through the model's cache; none (the list stays) when the folder has none.
-    private static List<UnitSpriteData>? LoadSprites(string folder, bool forceReload, Func<string, UnitSpriteData?> reload,
-        Func<string, UnitSpriteData?> get, Func<Dictionary<string, UnitSpriteData>?> cache)
-    {
-        var files = MapFiles.GetAllFiles(ProjectPaths.dataPath + folder, "png");
-        if (files is null || files.Count == 0)
-            return null;
-        foreach (var f in files)
-        {
-            var name = MapFiles.GetFileNameRemoveEx(f);
-            if (string.IsNullOrEmpty(name))
-                continue;
-            _ = forceReload ? reload(name) : get(name);
-        }
-        return cache()?.Values.ToList() ?? [];
-    }
 
     /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
     public void ChooseBuildingPicture(UnitSpriteData s)
@@ -634,7 +538,7 @@ public sealed class UnitEditorCtrl : Behaviour
             return;
         curBuildingData.imgName = s.name;
         EngineObject.Destroy(buildingImg);
-        buildingImg = ShowPicture(s.name, GetModel().GetBuildingByName, buildRoot);
+        buildingImg = UnitPictures.Show(s.name, GetModel().GetBuildingByName, buildRoot);
         buildValues.Apply(buildingImg);
     }
 
@@ -645,7 +549,7 @@ public sealed class UnitEditorCtrl : Behaviour
             return;
         curHillData.imgName = s.name;
         EngineObject.Destroy(hillImg);
-        hillImg = ShowPicture(s.name, GetModel().GetHillByName, hillRoot);
+        hillImg = UnitPictures.Show(s.name, GetModel().GetHillByName, hillRoot);
         hillValues.Apply(hillImg);
     }
 
@@ -654,7 +558,7 @@ public sealed class UnitEditorCtrl : Behaviour
     {
         if (curDockData is null)
             return;
-        var picture = ShowPicture(s.name, GetModel().GetDockByName, dockRoot);
+        var picture = UnitPictures.Show(s.name, GetModel().GetDockByName, dockRoot);
         if (nowSelectDockIndex == 0)
         {
             EngineObject.Destroy(dockImg1);
