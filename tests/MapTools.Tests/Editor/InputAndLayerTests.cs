@@ -208,6 +208,8 @@ public sealed class InputAndLayerTests
     public void ARightClickChangesOnlyTheSelectedTabsOwnMode(int tab, string mode)
     {
         using var e = new EditorHarness();
+        // Every tab the menu offers has its tool.
+        Assert.Equal(MapEditorCommonView.Instance.titleStr.Length, MapEditor.Tools.EditorToolbox.Count);
         e.NewMap(30, 20);
         EditorHarness.Model.titleIndex = tab;
         ShowDrawLandView.Instance.SetSelectLandIndex(2);

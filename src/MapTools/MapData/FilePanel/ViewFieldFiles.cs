@@ -1,5 +1,5 @@
-using TarvikMapEditor;
 using System.Text;
+using TarvikMapEditor;
 using Tovan.Client.Core.Data;
 using Tovan.MapTools.MapData.Files;
 
