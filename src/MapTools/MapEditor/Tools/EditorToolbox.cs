@@ -1,5 +1,4 @@
 using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.MapEditor.Tools;
@@ -18,15 +17,9 @@ public static class EditorToolbox
         new AreaTool(),
         new PlacingTool(() => ShowDrawBuildingView.Instance, Brushes.BrushKind.Building),
         new PlacingTool(() => ShowDrawDockView.Instance, Brushes.BrushKind.Dock),
-        new StrokeTool(() => ShowDrawHillView.Instance.ShowUI(), (x, y) => MapEditorInputCtrl.Instance.DrawHill(x, y),
-            () => ShowDrawHillView.Instance.isHill, v => ShowDrawHillView.Instance.isHill = v,
-            drawing: () => !ShowDrawHillView.Instance.isShowChangeHill, showsBrush: () => !ShowDrawHillView.Instance.isShowChangeHill,
-            brushColor: (0.4f, 0.4f, 0.4f, 0.5f)),
-        new StrokeTool(() => ShowDrawRiverView.Instance.ShowUI(), (x, y) => MapEditorInputCtrl.Instance.DrawRiver(x, y),
-            () => ShowDrawRiverView.Instance.isRiver, v => ShowDrawRiverView.Instance.isRiver = v,
-            showsBrush: () => true, brushColor: (0.75f, 0.75f, 1, 0.5f)),
-        new StrokeTool(() => ShowDrawRoadView.Instance.ShowUI(), (x, y) => MapEditorInputCtrl.Instance.DrawRoad(x, y),
-            () => ShowDrawRoadView.Instance.isRoad, v => ShowDrawRoadView.Instance.isRoad = v),
+        new HillTool(),
+        new RiverTool(),
+        new RoadTool(),
         new PanelTool(() => ShowCreateBornPointView.Instance.ShowUI()),
         new ResourceTool(),
         new PanelTool(() => ShowCreateViewFieldView.Instance.ShowUI()),
