@@ -63,7 +63,8 @@ public sealed class VersionListRow : BenchRow
         steps.CheckDelVer();
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var elapsed = watch.Elapsed;
-        if (db.GetVerDataCount() != count)
+        // The kept half stays, and the new files wait for the download that brings them.
+        if (db.GetVerDataCount() != count / 2 || db.GetHotDownloadList().Count != count / 2)
             throw new InvalidOperationException("the list was not applied");
         return elapsed;
     }

@@ -20,6 +20,7 @@ public sealed class HostileCdnTests
     [InlineData("list without scripts", "list error:no script")]
     [InlineData("endless script", "资源下载失败")]
     [InlineData("script longer than listed", "资源下载失败")]
+    [InlineData("endless script, then the old release again", "资源下载失败")]
     [InlineData("short version", "bad ver file:")]
     [InlineData("404 on the list", "404")]
     public async Task AHostileCdnLeavesTheInstallationAsItWasAndTheScriptsLoading(string fault, string reason)
@@ -39,6 +40,7 @@ public sealed class HostileCdnTests
         var release1 = new Dictionary<string, byte[]>(cdn.Files, StringComparer.Ordinal);
 
         // The next release changes the entry module; the CDN spoils one of its answers.
+        var entryModule = File.ReadAllBytes(Path.Combine(run.Source, "lua", "LuaGameStart.lua"));
         File.AppendAllText(Path.Combine(run.Source, "lua", "LuaGameStart.lua"), "\nLuaGameStart.release = 2\n");
         Assert.True(run.Publish());
         cdn.ServeFolder(run.CdnFolder);
@@ -68,7 +70,7 @@ public sealed class HostileCdnTests
                 Assert.True(VerList.TryParse(list, out var entries, out var error), error);
                 Serve(VerList.Build(entries.Where(e => e.tp != ResType.LUA), withPos: false));
                 break;
-            case "endless script":
+            case "endless script" or "endless script, then the old release again":
                 spoilt = r => changed.Contains(PathOf(r)) ? LoopbackHttpServer.Endless() : null;
                 break;
             case "script longer than listed":
@@ -88,25 +90,29 @@ public sealed class HostileCdnTests
         var box = Box()!;
         Assert.Contains(reason, box.contentText!.Value, StringComparison.Ordinal);
         if (reason == "资源下载失败")
-        {
-            // The list was taken before the download failed: the changed entry waits for its download in ver.ini.
             Assert.Contains(cdn.Requests, r => changed.Contains(PathOf(r)));
-        }
-        else
-        {
-            Assert.Equal(installed, File.ReadAllBytes(verIni));
-            Assert.StartsWith("jar://", VerMgr.Instance.GetRealPath("lua/LuaGameStart.lua"), StringComparison.Ordinal);
-        }
+        // Nothing of the new release replaced the old: the database is the installed one, and the entry module still
+        // resolves to the package and loads as it was.
+        Assert.Equal(installed, File.ReadAllBytes(verIni));
+        Assert.StartsWith("jar://", VerMgr.Instance.GetRealPath("lua/LuaGameStart.lua"), StringComparison.Ordinal);
+        Assert.Equal(entryModule, LuaUtil.LoadLuaBytes("lua/LuaGameStart.lua"));
 
-        // The CDN answers well again: the player's OK checks again, the update goes through and the new scripts load.
+        // The CDN answers well again, with the new release or back on the old one: the player's OK checks again and the
+        // client starts on what the CDN serves.
+        var rolledBack = fault.EndsWith("the old release again", StringComparison.Ordinal);
         spoilt = Honest;
-        foreach (var (path, body) in release2)
+        foreach (var (path, body) in rolledBack ? release1 : release2)
             cdn.Files[path] = body;
         box.OnClick();
         await run.RunUntil(() => LocalConfig.gameLife == GameLifeType.READY, "game life 1 after the failure");
         var lua = LuaManager.Instance!.lua!;
         Assert.Equal(0.0, lua.GetObject("LuaGameStart.backPresses"));
-        Assert.Equal(2.0, lua.GetObject("LuaGameStart.release"));
+        Assert.Equal(rolledBack ? null : 2.0, lua.GetObject("LuaGameStart.release"));
+        if (rolledBack)
+        {
+            Assert.Equal(installed, File.ReadAllBytes(verIni));
+            Assert.False(File.Exists(Path.Combine(run.Data, "cdn", "cdn.txt")));
+        }
     }
 
     private static string PathOf(ServerRequest request) => request.Path.Split('?')[0];

@@ -16,22 +16,23 @@ public sealed class CrashRecoveryTests : IDisposable
     private const string ChildFolder = "TOVAN_UPDATE_CHILD_FOLDER";
     private const string ChildCdn = "TOVAN_UPDATE_CHILD_CDN";
     private const string ChildPoints = "TOVAN_UPDATE_CHILD_POINTS";
-    // Kills of the CI run; TOVAN_UPDATE_KILLS asks for more (200 and up for a long run).
-    private const int CiKills = 24;
+    // Kills of every run (a child starts in about a quarter of a second); TOVAN_UPDATE_KILLS asks for another number.
+    private const int CiKills = 200;
     private const int FileCount = 60;
 
     private readonly ContentFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
+    /// <summary>The argument that makes this assembly the kill test's child.</summary>
+    public const string ChildArgument = "--update-child";
+
     /// <summary>The child's side: one start of the client's update, up to the end of the download.</summary>
-    [Fact]
-    public void ChildRunsOneStartOfTheUpdate()
+    public static int RunChild()
     {
-        var root = Environment.GetEnvironmentVariable(ChildFolder);
-        Assert.SkipWhen(root == null, "the child of the kill test runs this");
-        ContentRoots.PersistentPath = Path.Combine(root!, "data");
-        ContentRoots.StreamingAssetsPath = Path.Combine(root!, "package");
+        var root = Environment.GetEnvironmentVariable(ChildFolder)!;
+        ContentRoots.PersistentPath = Path.Combine(root, "data");
+        ContentRoots.StreamingAssetsPath = Path.Combine(root, "package");
         VerMgr.Dispose();
         using var parent = Environment.GetEnvironmentVariable(ChildPoints) is { } port ? ReportPoints(int.Parse(port, System.Globalization.CultureInfo.InvariantCulture)) : null;
         var steps = new UpdateSteps(
@@ -40,6 +41,7 @@ public sealed class CrashRecoveryTests : IDisposable
         steps.OnInit();
         foreach (var step in new[] { 1, 2, 5, 7, 9 })
             Frames.Run(steps.Run(step));
+        return 0;
     }
 
     // Every write point is told to the parent, which answers before the write goes on: so it can kill the child
@@ -281,8 +283,7 @@ public sealed class CrashRecoveryTests : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(typeof(CrashRecoveryTests).Assembly.Location);
-        start.ArgumentList.Add("-method");
-        start.ArgumentList.Add(typeof(CrashRecoveryTests).FullName + "." + nameof(ChildRunsOneStartOfTheUpdate));
+        start.ArgumentList.Add(ChildArgument);
         start.Environment[ChildFolder] = root;
         start.Environment[ChildCdn] = cdn;
         if (pointsPort > 0)

@@ -108,11 +108,13 @@ public sealed class UpdateStepsTests : IDisposable
 
         Assert.Equal([5, true, "", true], Step(steps, 5));
         Assert.Equal("7", File.ReadAllText(steps.saveCdnPath));
-        Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
         var size = (long)Step(steps, 6)[3];
         Assert.Equal(VerMgr.Instance.GetHotDownloadList().Sum(e => (long)e.len), size);
         Assert.Equal([7, true, ""], Step(steps, 7));
+        // A file the new release dropped goes once the update is complete, not before.
+        Assert.NotNull(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
         Frames.Run(steps.Run(9));
+        Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/old.lua")));
 
         Assert.Equal("print('v2')", Local("lua/main.lua"));
         Assert.Equal("print('new')", Local("lua/new.lua"));
@@ -278,11 +280,11 @@ public sealed class UpdateStepsTests : IDisposable
     [InlineData("truncated")]
     [InlineData("endless")]
     [InlineData("longer than listed")]
-    public void AFileThatNeverArrivesWellFailsTheDownloadAndStaysRemote(string fault)
+    public void AFileThatNeverArrivesWellFailsTheDownloadAndTheOldOneStays(string fault)
     {
         var steps = Install();
         Publish(Release2(), V2);
-        var bad = "/" + ContentSet.FileName("lua/new.lua");
+        var bad = "/" + ContentSet.FileName("lua/main.lua");
         var logs = new List<string>();
         void Log(int level, string line) => logs.Add(line);
         cdn.Fault = r => r.Path != bad ? null : fault switch
@@ -308,13 +310,12 @@ public sealed class UpdateStepsTests : IDisposable
         {
             // Stopped at the listed length, through the checksum's error path, which deletes what was read.
             Assert.Equal(3, logs.Count(l => l.StartsWith("checksum error cur:longer than", StringComparison.Ordinal)));
-            Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua") + ".tmp")));
+            Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua") + ".tmp")));
         }
 
         Assert.Equal(3, cdn.Requests.Count(r => r.Path == bad));
-        Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/new.lua"))));
-        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
-        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+        AssertTheOldEntryModuleStays();
+        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
 
         // The retry fetches only the file that failed.
         cdn.Fault = null;
@@ -323,6 +324,58 @@ public sealed class UpdateStepsTests : IDisposable
         }
         Assert.Equal([7, true, ""], Step(steps, 7));
         Assert.Equal([bad], cdn.Requests.Select(r => r.Path));
+    }
+
+    [Fact]
+    public void ACdnBackOnTheInstalledReleaseAfterAFailedDownloadGetsItsFilesBack()
+    {
+        var steps = Install();
+        // The new release changes another script too, and that one arrives before the download fails.
+        Publish(Release2().Add("lua/old.lua", "print('old, changed')"), V2);
+        var bad = "/" + ContentSet.FileName("lua/main.lua");
+        cdn.Fault = r => r.Path == bad ? LoopbackHttpServer.Endless() : null;
+        Assert.Equal([5, true, "", true], Step(steps, 5));
+        Assert.Equal(false, Step(steps, 7)[1]);
+        Assert.Equal("print('old, changed')", Local("lua/old.lua"));
+
+        // The player's retry finds the CDN serving the installed release again: nothing of it is dropped, and what
+        // the failed update replaced is fetched back.
+        cdn.Fault = null;
+        Publish(Release1(), V1);
+        Assert.Equal([2, true, ""], Step(steps, 2));
+        Assert.Equal(true, Step(steps, 5)[1]);
+        while (cdn.Requests.TryDequeue(out _))
+        {
+        }
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Frames.Run(steps.Run(9));
+
+        Assert.Equal(["/" + ContentSet.FileName("lua/old.lua")], cdn.Requests.Select(r => r.Path));
+        Assert.Equal("print('old')", Local("lua/old.lua"));
+        Assert.False(File.Exists(steps.saveCdnPath));
+        Assert.EndsWith("," + V1, File.ReadAllText(Path.Combine(folder.Data, VerList.InfoFile)), StringComparison.Ordinal);
+        VerMgr.Dispose();
+        VerMgr.Instance.PrepareDb2();
+        Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
+        Assert.Equal(folder.Data + "/" + ContentSet.FileName("lua/old.lua"), VerMgr.Instance.GetRealPath("lua/old.lua"));
+        // A file only the new release had, which arrived before the failure, is dropped with the rest of it.
+        Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua")));
+    }
+
+    [Fact]
+    public void AFileLeftToDownloadThatTheNewListDropsIsNotFetched()
+    {
+        var steps = Install();
+        // Left remote by an update of an older client; the next release no longer has it.
+        var stale = ContentSet.Id("lua/stale.lua");
+        VerMgr.Instance.UpdateVerDb(new VerData { id = stale, ck = Md5Text.Of("stale"), len = 5, pos = ResPos.REMOTE_DATA, tp = ResType.LUA });
+        VerMgr.Instance.Save();
+        Publish(Release2(), V2);
+
+        Assert.Equal([5, true, "", true], Step(steps, 5));
+        Assert.Null(VerMgr.Instance.GetVerDataById(stale));
+        Assert.Equal([7, true, ""], Step(steps, 7));
+        Assert.DoesNotContain(cdn.Requests, r => r.Path.EndsWith(stale, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -347,7 +400,7 @@ public sealed class UpdateStepsTests : IDisposable
         Publish(Release2(), V2);
         var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
         settings.Clock = clock;
-        var bad = "/" + ContentSet.FileName("lua/new.lua");
+        var bad = "/" + ContentSet.FileName("lua/main.lua");
         cdn.Fault = r => r.Path == bad ? cdn.Stall() : null;
         Step(steps, 5);
 
@@ -365,8 +418,19 @@ public sealed class UpdateStepsTests : IDisposable
 
         Assert.Equal([7, false, "资源下载失败,请检查网络"], results.Last(r => (int)r[0] != ResUpdateResultType.DOWNLOAD_RATE));
         Assert.Equal(3, cdn.Requests.Count(r => r.Path == bad));
-        Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua"))!.pos);
-        Assert.Equal(ResPos.LOCAL, VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/main.lua"))!.pos);
+        AssertTheOldEntryModuleStays();
+    }
+
+    // The changed module that did not arrive: its packaged copy and record stay, on disk as in memory, and the
+    // update still owes it.
+    private void AssertTheOldEntryModuleStays()
+    {
+        var id = ContentSet.Id("lua/main.lua");
+        Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
+        Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/old.lua"), VerMgr.Instance.GetRealPath("lua/old.lua"));
+        Assert.Equal(ResPos.ORIG, InstalledDatabase.Records(folder.VerIni).Single(e => e.id == id).pos);
+        Assert.False(File.Exists(Path.Combine(folder.Data, ContentSet.FileName("lua/main.lua"))));
+        Assert.Contains(VerMgr.Instance.GetHotDownloadList(), e => e.id == id);
     }
 
     [Fact]
@@ -435,10 +499,12 @@ public sealed class UpdateStepsTests : IDisposable
         VerMgr.Dispose();
         var next = Steps();
         next.OnInit();
+        Assert.Equal([5, true, "", true], Step(next, 5));
         Assert.Equal(total - 10, VerMgr.Instance.GetHotDownloadList().Count);
         Assert.Equal([7, true, ""], Step(next, 7));
-        Assert.Empty(restarted.Requests.Select(r => r.Path).Intersect(journalled));
-        Assert.Equal(total - 10, restarted.Requests.Count);
+        var fetched = restarted.Requests.Select(r => r.Path).Where(p => !p.StartsWith("/ver_data", StringComparison.Ordinal)).ToList();
+        Assert.Empty(fetched.Intersect(journalled));
+        Assert.Equal(total - 10, fetched.Count);
     }
 
     [Fact]

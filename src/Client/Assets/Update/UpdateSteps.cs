@@ -278,12 +278,11 @@ public sealed class UpdateSteps
     }
 
     /// <summary>Step 4: whether a hot update was left unfinished.</summary>
-    public void CheckForceHot()
-    {
-        var text = PackagedFiles.ReadText(saveCdnPath).Trim();
-        var pending = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 0;
-        send([ResUpdateResultType.CHECK_FORCE_HOT, true, null!, pending]);
-    }
+    public void CheckForceHot() => send([ResUpdateResultType.CHECK_FORCE_HOT, true, null!, UpdatePending()]);
+
+    // The pending CDN number of an update that has not finished.
+    private bool UpdatePending() =>
+        int.TryParse(PackagedFiles.ReadText(saveCdnPath).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 0;
 
     /// <summary>Step 5: the CDN's version and, when it differs, its list; three tries.</summary>
     public IEnumerator CheckHot()
@@ -294,12 +293,19 @@ public sealed class UpdateSteps
         {
             errorCode = "";
             VerMgr.Instance.PrepareDb2();
+            // Each try decides afresh what the update downloads and removes: a CDN may have gone back to the
+            // release the device holds since an earlier check.
+            VerMgr.Instance.ForgetAwaited();
+            resHotVerDict = null;
+            dataHotVerDict = null;
             yield return checkVerFileFun();
             if (!isCheckHotSuccess)
                 continue;
             try
             {
-                CheckDelVer();
+                // What the device does not hold is no use to the installed release: dropped now, so the download does
+                // not go after it. Files on the device go when the update is complete.
+                RemoveUnlisted(entry => !VerMgr.CheckIsInLocalByPos(entry.pos));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -349,11 +355,16 @@ public sealed class UpdateSteps
         yield return download.doDownLoad();
     }
 
-    /// <summary>Step 9: records the CDN's version as the local one and forgets the unfinished update.</summary>
+    /// <summary>
+    /// Step 9, once every file of the update is on the device: removes the entries the CDN no longer lists, records the
+    /// CDN's version as the local one and forgets the unfinished update. Until then the installed release keeps every
+    /// file it had; a crash before the version is written checks and removes again at the next start.
+    /// </summary>
     public void SaveVerInfo()
     {
         try
         {
+            CheckDelVer();
             if (needDownLoad)
             {
                 PackagedFiles.WriteAtomically(localVerDataInfoPath, remoteDataMd5 + "," + remoteDataVer);
@@ -374,6 +385,16 @@ public sealed class UpdateSteps
     {
         if (resHotVerDict == null && dataHotVerDict == null)
             return;
+        RemoveUnlisted(_ => true);
+        resHotVerDict = null;
+        dataHotVerDict = null;
+    }
+
+    // Removes the entries that the checked list does not hold and that match, and saves.
+    private void RemoveUnlisted(Func<VerData, bool> match)
+    {
+        if (resHotVerDict == null && dataHotVerDict == null)
+            return;
         var data = dataHotVerDict;
         var res = resHotVerDict;
         var gone = VerMgr.Instance.FindIds(entry => entry.tp switch
@@ -381,11 +402,11 @@ public sealed class UpdateSteps
             ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE => data != null && !data.ContainsKey(entry.id),
             ResType.MODEL_INIT or ResType.MODEL_DOWN => res != null && !res.ContainsKey(entry.id),
             _ => false,
-        });
+        } && match(entry));
+        if (gone.Count == 0)
+            return;
         VerMgr.Instance.DelVerByIds(gone);
         VerMgr.Instance.Save();
-        resHotVerDict = null;
-        dataHotVerDict = null;
     }
 
     /// <summary>
@@ -437,7 +458,9 @@ public sealed class UpdateSteps
         remoteDataVer = version;
         AssetLog.Debug("remoteDataVer:" + remoteDataVer + ",localDataVer:" + localDataVer + ",remoteDataMd5:" + remoteDataMd5 + ",localDataMd5:" + localDataMd5);
         needDownLoad = false;
-        if (remoteDataVer != localDataVer)
+        // An update that did not finish may have installed some of its files: with the CDN back on the local version,
+        // its list shows which ones to fetch back.
+        if (remoteDataVer != localDataVer || UpdatePending())
         {
             needDownLoad = true;
             yield return DownVerFile(VerList.ListName, remoteDataMd5, ResPos.REMOTE_DATA);
@@ -576,7 +599,12 @@ public sealed class UpdateSteps
             return;
         var entry = record.clone();
         entry.pos = remote;
-        VerMgr.Instance.UpdateVerDb(entry);
+        // A file of the hot update replaces the device's copy only once it is here whole; the background download's
+        // files are fetched when asked for, and their entries change at once.
+        if (VerMgr.IsHotUpdated(entry))
+            VerMgr.Instance.AwaitDownload(entry);
+        else
+            VerMgr.Instance.UpdateVerDb(entry);
     }
 
     private Dictionary<string, string> Map(ResPos remote) => remote == ResPos.REMOTE_DATA

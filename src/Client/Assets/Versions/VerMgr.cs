@@ -44,6 +44,11 @@ public sealed class VerMgr
     // that names new content as already on the device.
     private bool rewriteWhole;
 
+    // The CDN list's records of files the hot update must fetch, by id: the device's own entry (the packaged or the
+    // downloaded file of the installed release) stays in the database until its new file has arrived whole, so an
+    // update that cannot finish leaves the installation as it was.
+    private readonly Dictionary<string, VerData> awaited = new(StringComparer.Ordinal);
+
     private readonly Dictionary<string, Dictionary<string, string>> filePathSubCache = new(StringComparer.Ordinal)
     {
         ["ui"] = new(StringComparer.Ordinal),
@@ -238,6 +243,9 @@ public sealed class VerMgr
         lock (lockobj)
         {
             dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            // The file the hot update waited for has arrived.
+            if (awaited.Count > 0 && awaited.TryGetValue(entry.id, out var wanted) && wanted.ck == entry.ck)
+                awaited.Remove(entry.id);
             // One hash of the id whether the entry is new or replaces one.
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(dbVer, entry.id, out var known);
             entry.dirty = true;
@@ -464,6 +472,7 @@ public sealed class VerMgr
             dirty = false;
             rewriteWhole = true;
             LostRecords = false;
+            awaited.Clear();
         }
     }
 
@@ -636,7 +645,30 @@ public sealed class VerMgr
     public string GetPathInStreamingAssetPath(string id) =>
         id.Length == 0 ? "" : ContentRoots.StreamingAssetsPath + "/" + id[0] + "/" + id;
 
-    /// <summary>Entries for the hot update, in the id index's order: remote, and not fetched in the background or packaged.</summary>
+    /// <summary>
+    /// Holds a listed record for the hot update instead of applying it: the entry with its id stays as it is until the
+    /// record, its file downloaded, is applied. A later record with the same id takes its place.
+    /// </summary>
+    public void AwaitDownload(VerData entry)
+    {
+        lock (lockobj)
+            awaited[entry.id] = entry;
+    }
+
+    /// <summary>Forgets the records held for the hot update, as a new check of the CDN decides them afresh.</summary>
+    public void ForgetAwaited()
+    {
+        lock (lockobj)
+            awaited.Clear();
+    }
+
+    /// <summary>Whether the hot update fetches files of the entry's type: not the background download's, nor packaged ones.</summary>
+    public static bool IsHotUpdated(VerData entry) => entry.tp is not (ResType.MODEL_DOWN or ResType.UI_DOWM or ResType.DATA2);
+
+    /// <summary>
+    /// Entries for the hot update: those of the database that are remote, in the id index's order, then the records
+    /// held for it (<see cref="AwaitDownload"/>) in the order they came.
+    /// </summary>
     public List<VerData> GetHotDownloadList()
     {
         lock (lockobj)
@@ -652,10 +684,10 @@ public sealed class VerMgr
                     throw new InvalidOperationException("version index out of range: " + i);
                 }
                 var entry = verDatas[i];
-                if (entry.pos is ResPos.REMOTE_RES or ResPos.REMOTE_DATA &&
-                    entry.tp is not (ResType.MODEL_DOWN or ResType.UI_DOWM or ResType.DATA2))
+                if (entry.pos is ResPos.REMOTE_RES or ResPos.REMOTE_DATA && IsHotUpdated(entry) && !awaited.ContainsKey(entry.id))
                     list.Add(entry);
             }
+            list.AddRange(awaited.Values);
             return list;
         }
     }
