@@ -12,7 +12,7 @@ namespace Tovan.MapTools.MapData;
 internal static class NewMap
 {
     // Bytes per cell record and its share of the cell table, for the memory test of a new or loaded size.
-    private const long BytesPerCell = 220;
+    private const long BytesPerCell = 120;
 
     private static MapEditorModel Model => MapEditorModel.Instance;
 
