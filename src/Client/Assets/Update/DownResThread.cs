@@ -9,6 +9,7 @@ namespace Tovan.Sys;
 /// each, checks each file's MD5, inflates <see cref="ResType.DATA2_UPDATE"/> files and moves each into place. The
 /// main thread collects finished entries with <see cref="getLoaded"/> and polls <see cref="ready"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its token source has no timer and hands out no wait handle, so disposing it would free nothing (the sources linked to it are disposed by their own usings); Stop cancels it.")]
 public sealed class DownResThread
 {
     public const int Attempts = 3;

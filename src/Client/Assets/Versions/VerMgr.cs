@@ -354,9 +354,8 @@ public sealed class VerMgr
                 var written = new List<VerData>();
                 using (var file = files.OpenInPlace(VerPath))
                 {
-#pragma warning disable CA2000 // Flushed instead; the file under it is disposed by its own using.
-                    var buffered = new BufferedStream(file, 1 << 16);
-#pragma warning restore CA2000
+                    // Disposed at the end of this block, after the file is forced to the disk.
+                    using var buffered = new BufferedStream(file, 1 << 16);
                     var length = file.Length;
                     long position = 0;
                     for (var i = 0; i < verDatas.Count; i++)
