@@ -46,6 +46,7 @@ public sealed class NetReceiveFloorRow : BenchRow
 }
 
 /// <summary>The receive side's loops over one wire of 256 frames of 1 KiB, and their timing.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A memory stream over an array holds nothing to free.")]
 internal sealed class ReceiveLoops
 {
     private const int Frames = 256;

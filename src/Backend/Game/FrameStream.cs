@@ -13,6 +13,7 @@ internal readonly record struct Frame(byte Cmd, byte Param, byte[] Payload);
 /// length in the low 31 bits, bit 31 set), the sub-command byte, the command-group byte and the payload.
 /// Reads happen on one task at a time; writes are serialised by a lock of their own.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its SemaphoreSlim is only awaited and never hands out a wait handle, so it holds nothing that outlives the stream.")]
 internal sealed class FrameStream(Stream stream)
 {
     public const string ConnectLinePrefix = "vexo_l7_forward\r\nHost:";

@@ -5,6 +5,7 @@ using ProtoCmd;
 namespace Tovan.Backend.Game;
 
 /// <summary>One client on the login server or the gateway: its socket, its frames and who it has logged in as.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its token source has no timer and hands out no wait handle, so disposing it would free nothing; Close cancels it.")]
 internal sealed class GameSession(TcpClient client, TextWriter log)
 {
     private readonly CancellationTokenSource closing = new();

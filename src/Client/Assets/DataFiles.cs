@@ -71,10 +71,8 @@ public class DataFiles
         var temporary = path + ".new";
         using (var file = Create(temporary))
         {
-            // Not disposed: that would close the file before it is forced to the disk.
-#pragma warning disable CA2000 // Flushed instead; the file under it is disposed by its own using.
-            var buffered = new BufferedStream(file, 1 << 16);
-#pragma warning restore CA2000
+            // Disposed at the end of this block, after the file is forced to the disk.
+            using var buffered = new BufferedStream(file, 1 << 16);
             write(buffered);
             buffered.Flush();
             Sync(file);

@@ -14,6 +14,7 @@ namespace Common;
 /// through two callbacks on its worker threads, and again to the dispatcher through <see cref="TakeNext"/>, in the
 /// order they happened among the received commands. It never reconnects.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Dispose sets the send event to wake the send thread, which may still be waiting on it as it ends, so it is not disposed under it; its handle is freed by its finalizer.")]
 public class GameSocket2
 {
     // The longest the send thread waits when idle; a queued command wakes it at once.

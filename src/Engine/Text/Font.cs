@@ -12,6 +12,7 @@ namespace Tovan.Engine.Text;
 /// request at hand; either way every glyph moves and <see cref="TextureRebuilt"/> tells the texts to ask again.
 /// Characters the font lacks come from its fallbacks, then from the Chinese font. Main thread only.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "An asset's native objects are freed when the asset is destroyed (OnAssetDestroyed), as for every asset.")]
 public sealed class Font : Asset
 {
     /// <summary>The largest glyph size drawn; larger requests are drawn at this size.</summary>

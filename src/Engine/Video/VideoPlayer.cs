@@ -15,6 +15,7 @@ namespace Tovan.Engine.Video;
 /// reason logged. Playback time runs on the frame clock's unscaled seconds and holds while the decoder is behind,
 /// so a slow start never skips the opening. Main thread, notices included.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A behaviour's resources follow its life: the decoder is closed when the player is disabled or destroyed.")]
 public sealed class VideoPlayer : Behaviour
 {
     // The sound may drift this far from the picture (seconds) before it is moved back in step.

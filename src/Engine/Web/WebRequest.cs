@@ -26,7 +26,7 @@ public sealed class WebRequest : IWaitable, IDisposable
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The running request still reads its token, so End disposes it when the request ends; Dispose only cancels.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The running request still reads its token, so End disposes it when the request ends, however it ends; Dispose only cancels.")]
     private readonly CancellationTokenSource cancel;
     private readonly Lock gate = new();
     private bool done;
@@ -177,9 +177,14 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
-            // A request the client refuses to send (a malformed header value, say) ends too, so that whoever
-            // polls IsDone is not left waiting.
+            // A request the client refuses to send (a malformed header value, say).
             End(e.Message, 0);
+        }
+        catch (Exception e)
+        {
+            // Whatever else goes wrong (a body its encoding cannot decode, say) ends the request too, so that
+            // whoever polls IsDone is not left waiting and the time-out's source is freed.
+            End(e.Message, StatusCode);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
@@ -537,7 +538,7 @@ public sealed class ProtoModule
 
     private sealed class ProtoWriter
     {
-        private readonly MemoryStream buffer = new();
+        private readonly ArrayBufferWriter<byte> buffer = new();
 
         public void Tag(int number, int wire) => Varint(((ulong)number << 3) | (uint)wire);
 
@@ -545,10 +546,16 @@ public sealed class ProtoModule
         {
             while (v >= 0x80)
             {
-                buffer.WriteByte((byte)(v | 0x80));
+                Byte((byte)(v | 0x80));
                 v >>= 7;
             }
-            buffer.WriteByte((byte)v);
+            Byte((byte)v);
+        }
+
+        private void Byte(byte b)
+        {
+            buffer.GetSpan(1)[0] = b;
+            buffer.Advance(1);
         }
 
         public void Fixed32(uint v)
@@ -571,7 +578,7 @@ public sealed class ProtoModule
             buffer.Write(bytes);
         }
 
-        public byte[] ToArray() => buffer.ToArray();
+        public byte[] ToArray() => buffer.WrittenSpan.ToArray();
     }
 
     private ref struct ProtoReader(ReadOnlySpan<byte> data)

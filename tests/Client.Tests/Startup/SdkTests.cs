@@ -177,8 +177,9 @@ public sealed class SdkTests : IDisposable
     }
 
     // The token as an SDK may put it: in a member, in a member's JSON text, deeper, inside text in text, or in a
-    // reply that is no JSON at all; a repeated member, an escaped name, a reply that is one JSON string; and text that
-    // is no JSON but spells the name, its quotes or its separator with escapes.
+    // reply that is no JSON at all; a repeated member, an escaped name, a reply that is one JSON string; text that
+    // is no JSON but spells the name, its quotes or its separator with escapes; debug dumps, JSON cut inside a
+    // structured value, single quotes, XML, a page or address that escapes the reply, and the name inside a name.
     [Theory]
     [InlineData("""{"resultCode":4,"data":{"nickName":"n","uid":"u","accessToken":"TOKEN-A","channel":"c","productId":"p","channelUid":"1"}}""")]
     [InlineData("""{"resultCode":4,"data":"{\"uid\":\"u\",\"accessToken\":\"TOKEN-B\"}"}""")]
@@ -196,6 +197,22 @@ public sealed class SdkTests : IDisposable
     [InlineData("""reply {"\u0061ccess\u0054oke\u006E":"TOKEN-P", cut""")]
     [InlineData("""data={\"\\u0061ccessToken\":\"TOKEN-Q\"}""")]
     [InlineData("""accessToken\u0022\u003a\u0022TOKEN-R\u0022 and more""")]
+    [InlineData("Array\n(\n    [accessToken] => TOKEN-S\n    [uid] => u\n)")]
+    [InlineData("""array(1) { ["accessToken"]=> string(7) "TOKEN-T" }""")]
+    [InlineData("""accessToken => TOKEN-U""")]
+    [InlineData("""{"resultCode":0,"data":{"accessToken":{"value":"TOKEN-V","exp""")]
+    [InlineData("""{"resultCode":0,"data":{"accessToken":["TOKEN-W"],"uid""")]
+    [InlineData("""{'accessToken': 'TOKEN-X', 'uid': 'u'}""")]
+    [InlineData("""<xml><accessToken>TOKEN-Y</accessToken></xml>""")]
+    [InlineData("""<p>{&quot;accessToken&quot;:&quot;TOKEN-Z&quot;}</p>""")]
+    [InlineData("""{%22accessToken%22:%22TOKEN-AA%22}""")]
+    [InlineData("""https://x/cb?next=%2Fa%3FaccessToken%3DTOKEN-AB%26x%3D1""")]
+    [InlineData("""{"accessToken=TOKEN-AC":1}""")]
+    [InlineData("""%61ccess%54oken=TOKEN-AD""")]
+    [InlineData("""&#97;ccess&#x54;oken=TOKEN-AE""")]
+    [InlineData("""{"accessToken"/**/:"TOKEN-AF"}""")]
+    [InlineData("""accessToken,TOKEN-AG""")]
+    [InlineData("accessToken\t:\n\"TOKEN-AH\"")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -220,5 +237,20 @@ public sealed class SdkTests : IDisposable
 
         Assert.Contains(lines, l => l.Contains("loginCallback result:", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("TOKEN-", StringComparison.Ordinal));
+    }
+
+    // A reply is masked on the main thread as it is logged: a long run of backslashes, with or without the name,
+    // must not hold the frame (it took tens of seconds when the text was searched by backtracking).
+    [Theory]
+    [InlineData("\\u", "x")]
+    [InlineData("{\"accessToken\":\"TOKEN-1", "u0041\"}")]
+    [InlineData("access\\u0054oken=TOKEN-2 ", "u0022")]
+    public void ALongRunOfBackslashesIsMaskedAtOnce(string head, string tail)
+    {
+        var reply = head + new string('\\', 200_000) + tail;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var masked = Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"masking took {clock.ElapsedMilliseconds} ms");
+        Assert.DoesNotContain("TOKEN-", masked, StringComparison.Ordinal);
     }
 }

@@ -71,6 +71,11 @@ public sealed class WebRequestTests : IDisposable
                 using (var r = new StreamReader(c.Request.InputStream, Encoding.ASCII))
                     body = Encoding.UTF8.GetBytes(c.Request.HttpMethod + " " + c.Request.ContentType + " " + await r.ReadToEndAsync());
                 break;
+            case "/spoiled-gzip":
+                // Not a gzip stream: the client's decompression fails with an error of its own kind.
+                body = Encoding.ASCII.GetBytes("this is not gzip at all, not even its header");
+                c.Response.AddHeader("Content-Encoding", "gzip");
+                break;
             case "/slow":
                 await never.Task;
                 return;
@@ -118,6 +123,14 @@ public sealed class WebRequestTests : IDisposable
         var r = Wait(WebRequest.Post(prefix + "echo", form));
         Assert.NotNull(r.Error);
         Assert.Equal(0, r.StatusCode);
+    }
+
+    [Fact]
+    public void ABodyThatCannotBeDecodedEndsTheRequestWithAnError()
+    {
+        var r = Wait(WebRequest.Get(prefix + "spoiled-gzip"));
+        Assert.NotNull(r.Error);
+        Assert.Equal(1f, r.Progress);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ namespace Tovan.Sys;
 /// list, the waiting sets and the background list are shared with the main thread under <see cref="lockobj"/>, which
 /// is taken before the version lock.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "DisposeThread sets the events to end the worker, which may still be waiting on them as it ends, so they are not disposed under it; the stop event's wait handle is freed by its finalizer.")]
 public sealed class SilentDownloadMgr : BaseClass
 {
     public enum DownloadResultType

@@ -9,6 +9,7 @@ namespace Tovan.Sys;
 /// each, checks each file's MD5, inflates <see cref="ResType.DATA2_UPDATE"/> files and moves each into place. The
 /// main thread collects finished entries with <see cref="getLoaded"/> and polls <see cref="ready"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its token source has no timer and hands out no wait handle, so disposing it would free nothing (the sources linked to it are disposed by their own usings); Stop cancels it.")]
 public sealed class DownResThread
 {
     public const int Attempts = 3;
@@ -203,7 +204,8 @@ public sealed class DownResThread
 
     private bool downFile(VerData entry, byte[] buffer)
     {
-        entry.sub = 0;
+        // Never over the installed file: its record still points at it until this one is applied.
+        entry.sub = VerMgr.Instance.FreeSub(entry);
         entry.GetFileName(force: true);
         if (entry.pos != ResPos.REMOTE_DATA)
         {
@@ -255,7 +257,7 @@ public sealed class DownResThread
         return MoveIntoPlace(entry, install);
     }
 
-    // Renaming over the target replaces it whole; a target that cannot be replaced takes the next sub number.
+    // Renaming over the target replaces it whole; a target that cannot be replaced takes the next free sub number.
     private bool MoveIntoPlace(VerData entry, string source)
     {
         var target = Path.Combine(persistPath, entry.GetFileName());
@@ -269,13 +271,16 @@ public sealed class DownResThread
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 AssetLog.Debug("except:" + e.Message);
-                if (entry.sub >= ContentFiles.MaxSub)
+                var next = entry.sub + 1;
+                if (!VerMgr.Instance.IsFreeSub(entry, next))
+                    next++;
+                if (next > ContentFiles.MaxSub)
                 {
                     AssetLog.Error("no file name left for:" + entry.id);
                     ContentRoots.Files.Delete(source);
                     return false;
                 }
-                entry.sub++;
+                entry.sub = next;
                 target = Path.Combine(persistPath, entry.GetFileName(force: true));
                 AssetLog.Debug("new file:" + target);
             }

@@ -27,6 +27,7 @@ public sealed class ExtractTask
 /// An older one-task worker: every 200 ms it takes the current task, a download or a zip extraction; a new task stops
 /// the previous one. An entry whose name would leave the extraction folder is refused. No framework path creates it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The task's token source has no timer and the slim event is never waited on through a wait handle, so neither holds anything to free.")]
 public sealed class DownThread
 {
     public const int TP_SUCCESS = 0;

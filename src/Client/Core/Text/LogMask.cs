@@ -2,17 +2,17 @@ using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace Tovan.Client.Core.Text;
 
 /// <summary>
 /// Takes secrets out of a reply before it is logged: the value of every "accessToken" member, at any depth, also
 /// inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one such string). Names
-/// are compared as the parser reads them, escapes and all. Text that is not JSON keeps everything but what follows
-/// an "accessToken" name, which it finds the same way: each letter, quote and separator as written or as a JSON
-/// "\u" escape, since such text is often JSON cut short or quoted into something else, and whoever reads it next
-/// may decode the escapes. Masking never throws: a logging call must not stop the work it logs for.
+/// are compared as the parser reads them, escapes and all. Text that is not JSON is often JSON cut short, a debug
+/// dump, a form or a page that quotes a request, and whoever reads it next may decode its escapes: there, once the
+/// name is spelled in any of those ways, everything from its end to the end of its line is hidden. A log line masked
+/// too far costs nothing; a token let through does. Every pass is one linear scan, since the text comes from a
+/// server and is masked on the main thread. Masking never throws: a logging call must not stop the work it logs for.
 /// </summary>
 internal static class LogMask
 {
@@ -32,11 +32,18 @@ internal static class LogMask
 
     public static string WithoutSecrets(string? text)
     {
-        // An escaped name can spell the secret without its letters appearing together.
-        if (string.IsNullOrEmpty(text) || !(text.Contains(Secret, StringComparison.Ordinal) || text.Contains("\\u", StringComparison.Ordinal)))
+        if (string.IsNullOrEmpty(text) || !MaySpellTheName(text))
             return text ?? "";
-        return MaskedJson(text) ?? SecretInText.Replace(text, "${keep}" + Hidden);
+        var ends = NameEnds(text);
+        if (ends.Count == 0)
+            return text;
+        return MaskedJson(text) ?? MaskedText(text, ends);
     }
+
+    // Every way of spelling the name needs its letters, a JSON escape, a URL escape or a character reference.
+    private static bool MaySpellTheName(string text) =>
+        text.Contains(Secret, StringComparison.Ordinal) || text.Contains("\\u", StringComparison.Ordinal) ||
+        text.Contains('%', StringComparison.Ordinal) || text.Contains("&#", StringComparison.Ordinal);
 
     // The text written again with every secret hidden, or null when the text is not one JSON value.
     private static string? MaskedJson(string text)
@@ -66,8 +73,16 @@ internal static class LogMask
                         break;
                     case JsonTokenType.PropertyName:
                         var name = reader.GetString()!;
+                        if (name != Secret)
+                        {
+                            // A name can hold the secret too ({"accessToken=...":1}).
+                            var maskedName = WithoutSecrets(name);
+                            changed |= maskedName != name;
+                            writer.WritePropertyName(maskedName);
+                            break;
+                        }
+
                         writer.WritePropertyName(name);
-                        if (name == Secret)
                         {
                             reader.Read();
                             reader.Skip();
@@ -97,18 +112,126 @@ internal static class LogMask
         return changed ? Encoding.UTF8.GetString(output.WrittenSpan) : text;
     }
 
-    // The name (quoted, escaped-quoted or bare) and its separator; then a quoted value up to its closing quote, or a
-    // bare one up to the next space, "&" or quote (a comma may be part of a token).
-    private static readonly Regex SecretInText = new(
-        $"""(?<keep>{string.Concat(Secret.Select(Escapable))}{Quote}?\s*{Separator}\s*(?<open>{Quote})?)(?(open)(?:(?!{Quote}).)*|(?:(?!{Quote})[^\s&])*)""",
-        RegexOptions.CultureInvariant);
+    // The text with each line hidden from a name's end; a line that holds nothing but punctuation after the name
+    // (a name, then its separator and the value on the next line) takes the next line with it.
+    private static string MaskedText(string text, List<int> ends)
+    {
+        ends.Sort();
+        var masked = new StringBuilder(text.Length);
+        var copied = 0;
+        foreach (var end in ends)
+        {
+            if (end < copied)
+                continue;
+            masked.Append(text, copied, end - copied).Append(Hidden);
+            copied = LineEnd(text, end);
+        }
 
-    // A quote as written, behind the backslashes of text quoted into text, or as its escape.
-    private const string Quote = """(?:\\*"|\\+u0022)""";
+        return masked.Append(text, copied, text.Length - copied).ToString();
+    }
 
-    private const string Separator = """(?:[:=]|\\+u(?i:003a|003d))""";
+    private static int LineEnd(string text, int from)
+    {
+        var worded = false;
+        for (var i = from; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c is '\n' or '\r')
+            {
+                if (worded)
+                    return i;
+            }
+            else
+            {
+                worded |= char.IsLetterOrDigit(c);
+            }
+        }
 
-    // A letter as written, or as its escape behind one backslash or more; the escape's hex digits in either case.
-    private static string Escapable(char letter) =>
-        $"""(?:{letter}|\\+u(?i:{((int)letter).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)}))""";
+        return text.Length;
+    }
+
+    [Flags]
+    private enum Escapes
+    {
+        None = 0,
+        Json = 1,
+        Url = 2,
+        Reference = 4,
+    }
+
+    // Each reader decodes its own escapes and leaves the others as written; a text may also mix them.
+    private static readonly Escapes[] Readings =
+        [Escapes.None, Escapes.Json, Escapes.Url, Escapes.Reference, Escapes.Json | Escapes.Url | Escapes.Reference];
+
+    // Where the name ends, in every place and every reading that spells it.
+    private static List<int> NameEnds(string text)
+    {
+        var ends = new List<int>();
+        foreach (var reading in Readings)
+        {
+            var matched = 0;
+            for (var i = 0; i < text.Length;)
+            {
+                var (c, next) = Decoded(text, i, reading);
+                // No letter of the name repeats its first, so a miss starts over at this character.
+                matched = c == Secret[matched] ? matched + 1 : c == Secret[0] ? 1 : 0;
+                if (matched == Secret.Length)
+                {
+                    ends.Add(next);
+                    matched = 0;
+                }
+
+                i = next;
+            }
+        }
+
+        return ends;
+    }
+
+    // The character that starts at i as the reading decodes it, and where the next one starts. A run of backslashes
+    // is one step, whether or not a "\u" escape ends it, so that no backslash is looked at twice.
+    private static (char Char, int Next) Decoded(string text, int i, Escapes reading)
+    {
+        var c = text[i];
+        if (c == '\\' && reading.HasFlag(Escapes.Json))
+        {
+            var run = i;
+            while (run < text.Length && text[run] == '\\')
+                run++;
+            if (run + 5 <= text.Length && text[run] == 'u' && Hex(text.AsSpan(run + 1, 4), out var code))
+                return ((char)code, run + 5);
+            return ('\\', run);
+        }
+
+        if (c == '%' && reading.HasFlag(Escapes.Url) && i + 3 <= text.Length && Hex(text.AsSpan(i + 1, 2), out var octet))
+            return ((char)octet, i + 3);
+        if (c == '&' && reading.HasFlag(Escapes.Reference) && Reference(text, i, out var referenced, out var after))
+            return (referenced, after);
+        return (c, i + 1);
+    }
+
+    // "&#97;" or "&#x61;": a character given by its number.
+    private static bool Reference(string text, int i, out char referenced, out int after)
+    {
+        referenced = default;
+        after = i;
+        var hex = i + 2 < text.Length && text[i + 1] == '#' && text[i + 2] is 'x' or 'X';
+        var digits = i + (hex ? 3 : 2);
+        if (i + 1 >= text.Length || text[i + 1] != '#')
+            return false;
+        var end = digits;
+        while (end < text.Length && end - digits < 6 && (hex ? char.IsAsciiHexDigit(text[end]) : char.IsAsciiDigit(text[end])))
+            end++;
+        if (end == digits || end >= text.Length || text[end] != ';')
+            return false;
+        var number = int.Parse(text.AsSpan(digits, end - digits), hex ? System.Globalization.NumberStyles.AllowHexSpecifier : System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
+        if (number > char.MaxValue)
+            return false;
+        referenced = (char)number;
+        after = end + 1;
+        return true;
+    }
+
+    private static bool Hex(ReadOnlySpan<char> digits, out int value) =>
+        int.TryParse(digits, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out value);
 }
