@@ -57,7 +57,9 @@ public static class LoggerHelper
     public static bool isShell;
 
     // Set by a fresh start: the log files open again at the next line, under the persistent root of that moment.
+    // Cleared once they are open, so that a line from another thread meanwhile waits for them instead of being dropped.
     private static int reopenAtFirstUse;
+    private static readonly object ReopenGate = new();
 
     // Last of the fields: what each holds when the class is first used.
     private static readonly FirstValues First = new(typeof(LoggerHelper));
@@ -154,8 +156,8 @@ public static class LoggerHelper
     {
         var line = LocalNow().ToString("yyyy-MM-dd HH:mm:ss,fff", CultureInfo.InvariantCulture) + message;
         tempMsg = line;
-        if (Volatile.Read(ref reopenAtFirstUse) != 0 && Interlocked.Exchange(ref reopenAtFirstUse, 0) != 0)
-            m_logWriter.Reopen();
+        if (Volatile.Read(ref reopenAtFirstUse) != 0)
+            ReopenAtFirstUse();
         m_logWriter.WriteLog(line, level, writeEditorLog);
         OnLog?.Invoke(line, level);
         testDebugLog?.Invoke(line, level);
@@ -257,6 +259,17 @@ public static class LoggerHelper
 
         First.Restore();
         Volatile.Write(ref reopenAtFirstUse, 1);
+    }
+
+    private static void ReopenAtFirstUse()
+    {
+        lock (ReopenGate)
+        {
+            if (reopenAtFirstUse == 0)
+                return;
+            m_logWriter.Reopen();
+            Volatile.Write(ref reopenAtFirstUse, 0);
+        }
     }
 
     public static string GetInfo() => m_logWriter.LogPath + "," + m_logWriter.error;
