@@ -221,6 +221,10 @@ public sealed class SdkTests : IDisposable
     [InlineData("""{"data.accessToken":"TOKEN-AN","uid":"u"}""")]
     [InlineData("""{"data":"{\"accessToken_v2\":\"TOKEN-AO\"}"}""")]
     [InlineData("accessToken\n= TOKEN-AP")]
+    [InlineData("\"accessToken\": {\n \"kind\": \"bearer\",\n \"value\": \"TOKEN-AQ\"")]
+    [InlineData("\"accessToken\": [\n \"a\",\n \"TOKEN-AR\"\n]")]
+    [InlineData("Notice: x\n{\n  \"accessToken\": {\n    \"kind\": \"bearer\",\n    \"value\": \"TOKEN-AS\"\n  },\n}")]
+    [InlineData("accessToken=\n  [\"}\",\n  \"TOKEN-AT\"]")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -248,11 +252,14 @@ public sealed class SdkTests : IDisposable
     }
 
     // What is no secret is kept as it was: the line after a name that ends its line with nothing to assign, the case
-    // of the name as the server wrote it, and one mark however many readings of the text find the name.
+    // of the name as the server wrote it, what follows a value that spans lines, and one mark however many readings
+    // of the text find the name.
     [Theory]
     [InlineData("missing field accessToken\nuid=42 level=3", "missing field accessToken***\nuid=42 level=3")]
     [InlineData("error: accessToken\r\nnext: server 7", "error: accessToken***\r\nnext: server 7")]
+    [InlineData("missing field accessToken\n[uid] 42", "missing field accessToken***\n[uid] 42")]
     [InlineData("uid=1 ACCESSTOKEN=T\nnext", "uid=1 ACCESSTOKEN***\nnext")]
+    [InlineData("\"accessToken\": [\n \"a\"\n],\n\"uid\": 1", "\"accessToken***\n\"uid\": 1")]
     [InlineData("""{"data.accessToken":"T","uid":"u"}""", """{"data.accessToken***":"***","uid":"u"}""")]
     public void TheMaskHidesNoMoreThanTheSecret(string reply, string logged) =>
         Assert.Equal(logged, Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply));

@@ -44,13 +44,23 @@ internal static class LogMask
         var ends = NameEnds(text);
         if (ends.Count == 0)
             return text;
-        return MaskedJson(text) ?? MaskedText(text, ends);
+        return (LooksLikeJson(text) ? MaskedJson(text) : null) ?? MaskedText(text, ends);
     }
 
     // Every way of spelling the name needs its letters, a JSON escape, a URL escape or a character reference.
     private static bool MaySpellTheName(string text) =>
         text.Contains(Secret, StringComparison.OrdinalIgnoreCase) || text.Contains("\\u", StringComparison.Ordinal) ||
         text.Contains('%', StringComparison.Ordinal) || text.Contains("&#", StringComparison.Ordinal);
+
+    // Only an object, an array or a string can hold a name: anything else is read by the text form at once, without
+    // a parser's exception for each short string of a large reply.
+    private static bool LooksLikeJson(string text)
+    {
+        var i = 0;
+        while (i < text.Length && text[i] is ' ' or '\t' or '\r' or '\n' or '\uFEFF')
+            i++;
+        return i < text.Length && text[i] is '{' or '[' or '"';
+    }
 
     // The text written again with every secret hidden, or null when the text is not one JSON value.
     private static string? MaskedJson(string text)
@@ -127,7 +137,7 @@ internal static class LogMask
             if (end <= copied)
                 continue;
             masked.Append(text, copied, end - copied).Append(Hidden);
-            copied = LineEnd(text, end);
+            copied = StructureEnd(text, end) is { } close ? PlainLineEnd(text, close) : LineEnd(text, end);
         }
 
         return masked.Append(text, copied, text.Length - copied).ToString();
@@ -154,6 +164,52 @@ internal static class LogMask
         }
 
         return text.Length;
+    }
+
+    // Where an object or array given as the name's value ends (after its closing bracket), when its first bracket
+    // follows the name's separator; brackets inside quotes are not counted. One that never closes ends with the text.
+    private static int? StructureEnd(string text, int from)
+    {
+        var i = from;
+        var separated = false;
+        for (; i < text.Length && (char.IsWhiteSpace(text[i]) || IsSeparator(text[i]) || text[i] == '\\'); i++)
+            separated |= IsSeparator(text[i]);
+        if (!separated || i == text.Length || text[i] is not ('{' or '['))
+            return null;
+        var depth = 0;
+        var quoted = false;
+        for (; i < text.Length; i++)
+        {
+            var c = text[i];
+            charactersRead++;
+            if (quoted)
+            {
+                if (c == '\\')
+                    i++;
+                else if (c == '"')
+                    quoted = false;
+            }
+            else if (c == '"')
+            {
+                quoted = true;
+            }
+            else if (c is '{' or '[')
+            {
+                depth++;
+            }
+            else if (c is '}' or ']' && --depth == 0)
+            {
+                return i + 1;
+            }
+        }
+
+        return text.Length;
+    }
+
+    private static int PlainLineEnd(string text, int from)
+    {
+        var end = text.AsSpan(from).IndexOfAny('\n', '\r');
+        return end < 0 ? text.Length : from + end;
     }
 
     private static bool IsSeparator(char c) => c is ':' or '=' or '>' or '"' or '\'';
