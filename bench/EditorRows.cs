@@ -26,8 +26,13 @@ public sealed class EditorPanRow : BenchRow
         using var scene = new EditorBenchScene();
         // The first map warms the editor's code up (tiered compilation settles after some hundred frames).
         scene.PanFrame(100);
-        var large = scene.PanFrame(2000);
-        var small = scene.PanFrame(100);
+        // The editor holds one map at a time, so the two sizes take turns, three times, and the pair with the median
+        // ratio counts: a slow spell of the machine then lands on one pair, not on one size.
+        var pairs = new (Sample Large, Sample Small)[3];
+        for (var i = 0; i < pairs.Length; i++)
+            pairs[i] = (scene.PanFrame(2000), scene.PanFrame(100));
+        Array.Sort(pairs, (a, b) => (a.Large.NanosecondsPerOp / a.Small.NanosecondsPerOp).CompareTo(b.Large.NanosecondsPerOp / b.Small.NanosecondsPerOp));
+        var (large, small) = pairs[pairs.Length / 2];
         return Result(large, small, string.Create(CultureInfo.InvariantCulture,
             $"{(large.NanosecondsPerOp / small.NanosecondsPerOp <= Limit ? "ok" : "OVER LIMIT")}; 100x100 {small.NanosecondsPerOp / 1000:0.0} us, 2000x2000 {large.NanosecondsPerOp / 1000:0.0} us per frame"));
     }
@@ -105,7 +110,9 @@ internal sealed class EditorBenchScene : IDisposable
                 m.AddOneDecorateData(new LandDecorateItemData { decorateId = 1, posX = x, posY = -y, scale = 1 });
         }
         MapEditorCommonView.Instance.isShowMenu = true;
-        MapEditorInputCtrl.Instance.MoveToXY(size / 2, size / 2);
+        // The middle cell rounded down to a multiple of 8, the overlays' block, so both sizes start on a block edge.
+        var centre = size / 2 / 8 * 8;
+        MapEditorInputCtrl.Instance.MoveToXY(centre, centre);
         var start = new Vector2(900, 300);
         Frame(InputEvent.MouseMoved(start), InputEvent.MousePressed(2, start));
         // Building a 2000 x 2000 map leaves a collector's worth of work behind; it is not the pan's.

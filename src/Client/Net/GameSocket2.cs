@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 using Cmd;
@@ -409,6 +410,7 @@ public class GameSocket2
         }
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the receive callback keeps its established name")]
     private void onRecvCmd(BaseCmd cmd)
     {
         lock (lockobj)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Kerrow;
@@ -239,24 +240,29 @@ public sealed class ServerHandler : BaseClass
         enterSuccess = true;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the login timer is keyed by this established handler name")]
     private void onEnterTimeout() => CSEventTool.SendMain(CSEventType.LOGIN_TIMEOUT, CSEventTool.EmptyArgs);
 
     // The connect callbacks run on the connect thread and only queue the connect line. The connect and close events
     // are raised by the delivery, on the main thread, in their place among the connection's commands.
+    [SuppressMessage("Style", "IDE1006", Justification = "the connection callbacks keep their established names, as their log lines print them")]
     private static void onLoginConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onLoginConnected");
         sendVEXO(socket);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the connection callbacks keep their established names, as their log lines print them")]
     private static void onGatewayConnected(GameSocket2 socket)
     {
         LoggerHelper.Debug("onGatewayConnected");
         sendVEXO(socket);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the connection callbacks keep their established names, as their log lines print them")]
     private static void onLoginClosed() => CSEventTool.Send(CSEventType.ON_LOGIN_SOCKET_CLOSE, CSEventTool.EmptyArgs);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the connection callbacks keep their established names, as their log lines print them")]
     private static void onGatewayClosed()
     {
         LoggerHelper.Debug("onGatewayClosed");

@@ -537,9 +537,7 @@ public sealed class UnitEditorCtrl : Behaviour
         if (curBuildingData is null)
             return;
         curBuildingData.imgName = s.name;
-        EngineObject.Destroy(buildingImg);
-        buildingImg = UnitPictures.Show(s.name, GetModel().GetBuildingByName, buildRoot);
-        buildValues.Apply(buildingImg);
+        buildingImg = ReplacePicture(buildingImg, s.name, GetModel().GetBuildingByName, buildRoot, buildValues);
     }
 
     /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
@@ -548,31 +546,33 @@ public sealed class UnitEditorCtrl : Behaviour
         if (curHillData is null)
             return;
         curHillData.imgName = s.name;
-        EngineObject.Destroy(hillImg);
-        hillImg = UnitPictures.Show(s.name, GetModel().GetHillByName, hillRoot);
-        hillValues.Apply(hillImg);
+        hillImg = ReplacePicture(hillImg, s.name, GetModel().GetHillByName, hillRoot, hillValues);
     }
 
-    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    /// <summary>What a click on a picture of the picker does (the picker then closes): the selected one of the two.</summary>
     public void ChooseDockPicture(UnitSpriteData s)
     {
         if (curDockData is null)
             return;
-        var picture = UnitPictures.Show(s.name, GetModel().GetDockByName, dockRoot);
         if (nowSelectDockIndex == 0)
         {
-            EngineObject.Destroy(dockImg1);
-            dockImg1 = picture;
             curDockData.imgName1 = s.name;
+            dockImg1 = ReplacePicture(dockImg1, s.name, GetModel().GetDockByName, dockRoot, dock1Values);
         }
         else
         {
-            EngineObject.Destroy(dockImg2);
-            dockImg2 = picture;
             curDockData.imgName2 = s.name;
+            dockImg2 = ReplacePicture(dockImg2, s.name, GetModel().GetDockByName, dockRoot, dock2Values);
         }
-        dock1Values.Apply(dockImg1);
-        dock2Values.Apply(dockImg2);
+    }
+
+    // Drops a template's picture object for the chosen picture's, placed and scaled by the bars' values.
+    private static SceneObject? ReplacePicture(SceneObject? old, string name, Func<string, SceneObject?> byName, SceneObject? root, PictureValues values)
+    {
+        EngineObject.Destroy(old);
+        var picture = UnitPictures.Show(name, byName, root);
+        values.Apply(picture);
+        return picture;
     }
 
     /// <inheritdoc cref="UnitEditorPanels.ShowValueBar"/>

@@ -98,6 +98,107 @@ public sealed class InputRoutingTests
         Assert.False(EditorHarness.Input.hasDrawCell);
     }
 
+    // What reaches the map besides the left button: the right click (each tab's own mode), the wheel (the zoom), the
+    // middle button's and the control key's pans (the camera), and a right click that leaves or enters the panel.
+    public enum OtherInput { RightClick, Wheel, MiddleDrag, ControlDrag, DragOntoTheMap, DragOntoThePanel }
+
+    public static TheoryData<int, OtherInput> OtherInputsOnThePanel()
+    {
+        var cases = new TheoryData<int, OtherInput>();
+        int[] tabs =
+        [
+            MapEditorMenuTitleType.LAND, MapEditorMenuTitleType.AREA, MapEditorMenuTitleType.BUILDING, MapEditorMenuTitleType.DOCK,
+            MapEditorMenuTitleType.HILL, MapEditorMenuTitleType.RIVER, MapEditorMenuTitleType.ROAD,
+        ];
+        foreach (var tab in tabs)
+            cases.Add(tab, OtherInput.RightClick);
+        foreach (var input in new[] { OtherInput.Wheel, OtherInput.MiddleDrag, OtherInput.ControlDrag, OtherInput.DragOntoTheMap, OtherInput.DragOntoThePanel })
+            cases.Add(MapEditorMenuTitleType.RIVER, input);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(OtherInputsOnThePanel))]
+    public void EveryOtherInputOnTheEmptyPartOfAPanelStaysWithThePanel(int tab, OtherInput input)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(40, 40);
+        Model.titleIndex = tab;
+        ShowDrawLandView.Instance.SetSelectLandIndex(2);
+        ShowDrawAreaView.Instance.isDrawArea = true;
+        ShowDrawBuildingView.Instance.isDrawBuilding = true;
+        ShowDrawDockView.Instance.isDrawDock = true;
+        ShowDrawHillView.Instance.isHill = true;
+        ShowDrawRiverView.Instance.isRiver = true;
+        ShowDrawRoadView.Instance.isRoad = true;
+        e.LookAt(20, 20);
+        e.Step();
+        object State() => (ShowDrawLandView.Instance.selectLandIndex, ShowDrawAreaView.Instance.isDrawArea,
+            ShowDrawBuildingView.Instance.isDrawBuilding, ShowDrawDockView.Instance.isDrawDock, ShowDrawHillView.Instance.isHill,
+            ShowDrawRiverView.Instance.isRiver, ShowDrawRoadView.Instance.isRoad, EditorHarness.Input.curScale,
+            e.Ctrl.cam!.Transform.LocalPosition);
+        var was = State();
+
+        // The menu box's lower right corner, where no control is drawn.
+        var menu = MapEditorCommonView.Instance;
+        var panel = new Vector2(menu.panelWidth - 8, EditorHarness.Height - menu.panelHeight + 8);
+        Assert.True(Tovan.MapTools.MapEditor.Input.EditorInputRoute.IsOnPanels(panel));
+        var map = panel + new Vector2(300, -200);
+        Assert.False(Tovan.MapTools.MapEditor.Input.EditorInputRoute.IsOnPanels(map));
+        switch (input)
+        {
+            case OtherInput.RightClick:
+                e.Step(InputEvent.MouseMoved(panel), InputEvent.MousePressed(1, panel), InputEvent.MouseReleased(1, panel));
+                break;
+            case OtherInput.Wheel:
+                e.Step(InputEvent.MouseMoved(panel), InputEvent.WheelTurned(new Vector2(0, -1)));
+                e.Step(InputEvent.WheelTurned(new Vector2(0, 1)), InputEvent.WheelTurned(new Vector2(0, 1)));
+                break;
+            case OtherInput.MiddleDrag:
+                e.Step(InputEvent.MouseMoved(panel), InputEvent.MousePressed(2, panel));
+                e.Step(InputEvent.MouseMoved(map));
+                e.Step(InputEvent.MouseReleased(2, map));
+                break;
+            case OtherInput.ControlDrag:
+                e.Step(InputEvent.MouseMoved(panel), InputEvent.KeyPressed(KeyCode.LeftControl));
+                e.Step(InputEvent.MouseMoved(map));
+                e.Step(InputEvent.KeyReleased(KeyCode.LeftControl));
+                break;
+            case OtherInput.DragOntoTheMap:
+                e.Step(InputEvent.MouseMoved(panel), InputEvent.MousePressed(1, panel));
+                e.Step(InputEvent.MouseMoved(map), InputEvent.MouseReleased(1, map));
+                break;
+            default:
+                e.Step(InputEvent.MouseMoved(map), InputEvent.MousePressed(1, map));
+                e.Step(InputEvent.MouseMoved(panel), InputEvent.MouseReleased(1, panel));
+                break;
+        }
+        Assert.Equal(was, State());
+        e.Step(InputEvent.MouseMoved(map));
+
+        // The same inputs on the map still act there.
+        switch (input)
+        {
+            case OtherInput.RightClick or OtherInput.DragOntoTheMap or OtherInput.DragOntoThePanel:
+                e.Step(InputEvent.MousePressed(1, map), InputEvent.MouseReleased(1, map));
+                break;
+            case OtherInput.Wheel:
+                e.Step(InputEvent.WheelTurned(new Vector2(0, -1)));
+                break;
+            case OtherInput.MiddleDrag:
+                e.Step(InputEvent.MousePressed(2, map));
+                e.Step(InputEvent.MouseMoved(map + new Vector2(100, 50)));
+                e.Step(InputEvent.MouseReleased(2, map + new Vector2(100, 50)));
+                break;
+            default:
+                e.Step(InputEvent.KeyPressed(KeyCode.LeftControl));
+                e.Step(InputEvent.MouseMoved(map + new Vector2(100, 50)));
+                e.Step(InputEvent.KeyReleased(KeyCode.LeftControl));
+                break;
+        }
+        Assert.NotEqual(was, State());
+    }
+
     [Fact]
     public void TheControlsStillWorkAndTheMapBesideThemStillPaints()
     {

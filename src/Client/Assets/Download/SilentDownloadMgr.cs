@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Hattic;
 using Tovan.Client.Assets;
@@ -587,6 +588,7 @@ public sealed class SilentDownloadMgr : BaseClass
         }
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "one download attempt keeps the established name its retry loop is known by")]
     private DownloadResultType downFile(VerData entry)
     {
         entry.sub = 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text;
 using Tovan.Client.Assets;
@@ -335,6 +336,7 @@ public sealed class AssetLoader2 : Behaviour
     }
 
     /// <summary>Binds the material to the shader that <see cref="GetShader"/> finds under the name of its current one.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the one-argument shader rebinding keeps its established name")]
     internal void replaceMaterial(Material? material)
     {
         if (material?.Shader is { } current && GetShader(current.Name) is { } shader)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Content;
@@ -175,6 +176,7 @@ public sealed class AssetsWeakMgr
     }
 
     // Templates of the folder that no object under the roots was cloned from lose their entries.
+    [SuppressMessage("Style", "IDE1006", Justification = "a step of the unload sweep keeps its established name")]
     private void clearUnusedMainAssetByHandle(string folder)
     {
         var table = assetsMap![folder];
@@ -285,6 +287,7 @@ public sealed class AssetsWeakMgr
         counts[bundle] = counts.GetValueOrDefault(bundle) + 1;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the dependency release keeps its established name, spelling included")]
     private void removeDependencesAndminusRefereceCount(string key)
     {
         if (mainAssetDependences == null || !mainAssetDependences.Remove(key, out var list))

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Update;
 using Tovan.Client.Assets.Versions;
@@ -202,6 +203,7 @@ public sealed class DownResThread
         return false;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "one download attempt keeps the established name its retry loop is known by")]
     private bool downFile(VerData entry, byte[] buffer)
     {
         // Never over the installed file: its record still points at it until this one is applied.

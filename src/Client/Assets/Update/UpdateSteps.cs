@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Tovan.Client.Assets.Loading;
@@ -57,9 +58,10 @@ public sealed class UpdateSteps
 
     private string P => settings.PersistentPath;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the path keeps the established name of the update layout")]
     private string localVerDataInfoPath => Path.Combine(P, VerList.InfoFile);
 
-    private string markerPath => Path.Combine(P, "config", "VerUnzip.txt");
+    private string MarkerPath => Path.Combine(P, "config", "VerUnzip.txt");
 
     public string saveCdnPath => Path.Combine(P, "cdn", "cdn.txt");
 
@@ -96,7 +98,7 @@ public sealed class UpdateSteps
     public IEnumerator OnCheckAppVer()
     {
         insiderDataVerStr = PackagedFiles.ReadText(insideVerDataInfoPath);
-        var marker = PackagedFiles.ReadText(markerPath);
+        var marker = PackagedFiles.ReadText(MarkerPath);
         var db = VerMgr.Instance;
         var lost = db.LostRecords || db.GetVerDataCount() == 0;
         if (marker.Length > 0 && marker == insiderDataVerStr && !lost)
@@ -112,7 +114,7 @@ public sealed class UpdateSteps
             AssetLog.Error("ver.ini lost its records, installing the package again");
             try
             {
-                ContentRoots.Files.Delete(markerPath);
+                ContentRoots.Files.Delete(MarkerPath);
                 PackagedFiles.WriteAtomically(saveCdnPath, settings.CdnNum.ToString(CultureInfo.InvariantCulture));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -149,7 +151,7 @@ public sealed class UpdateSteps
         {
             // The local version first: a crash between the two writes extracts again at the next start.
             PackagedFiles.WriteAtomically(localVerDataInfoPath, insiderDataVerStr);
-            PackagedFiles.WriteAtomically(markerPath, insiderDataVerStr);
+            PackagedFiles.WriteAtomically(MarkerPath, insiderDataVerStr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -432,6 +434,7 @@ public sealed class UpdateSteps
         send(result);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the list check keeps its established name")]
     private IEnumerator checkVerFileFun()
     {
         var url = settings.DataBaseUrl + "/" + VerList.InfoFile;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
@@ -297,6 +298,7 @@ public sealed class VerMgr
             writeTimer = (int)TimerManager2.AddTimer(BatchSaveMs, 0, doWriteVerDb);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "the delayed write keeps the established name of its timer handler")]
     private void doWriteVerDb()
     {
         lock (lockobj)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -21,6 +22,7 @@ public sealed partial class StringTools
     internal static void Forget() => _instance = null;
 
     // The text cipher's key: 4 lower-case ASCII letters from the settings, read at each use and never shown to scripts.
+    [SuppressMessage("Style", "IDE1006", Justification = "the text cipher's key keeps its established name")]
     private static string encryptKey => CoreSettings.CipherKey;
 
     [GeneratedRegex(@"((?:(?:25[0-5]|2[0-4]\d|((1\d{2})|([1-9]?\d)))\.){3}(?:25[0-5]|2[0-4]\d|((1\d{2})|([1-9]?\d))))")]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Tovan.Client.Core.Time;
@@ -48,6 +49,7 @@ public class KeyedPriorityQueue<TKey, TValue, TPriority>
     where TKey : notnull
 {
     // Fills slot 0 and every vacated slot: all fields at their empty defaults.
+    [SuppressMessage("Style", "IDE1006", Justification = "the heap's empty slot keeps its established name")]
     private static HeapNode<TKey, TValue, TPriority> placeHolder => default;
 
     // The map from a key to its slot goes through a handle that the key keeps while it is queued, so a node that moves

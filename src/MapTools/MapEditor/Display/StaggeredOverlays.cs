@@ -30,7 +30,8 @@ public sealed class StaggeredOverlays
     private const int Block = 8;
 
     private readonly List<(SceneObject Holder, Func<LayerImage?> Texture, bool Margin)> layers = [];
-    private Mesh? innerMesh, frameMesh;
+    private readonly CellQuads inner = new("Cells", margin: false, perCell: false);
+    private readonly CellQuads frame = new("CellsWithMargin", margin: true, perCell: true);
     private SceneObject? gridCells, areaCells;
     private (int X, int Y) shownBlock = (int.MinValue, int.MinValue);
     private CellTableMark shownMap;
@@ -103,13 +104,13 @@ public sealed class StaggeredOverlays
         shownBlock = block;
         shownMap = map;
         int cx = (block.Item1 * Block) + (Block / 2), cy = (block.Item2 * Block) + (Block / 2);
-        innerMesh = Build(m, cx, cy, margin: false, innerMesh);
-        frameMesh = Build(m, cx, cy, margin: true, frameMesh, perCell: true);
+        inner.Lay(m, cx, cy);
+        frame.Lay(m, cx, cy);
         if (gridCells is not null)
-            gridCells.GetComponent<MeshFilter>()!.SharedMesh = frameMesh;
+            gridCells.GetComponent<MeshFilter>()!.SharedMesh = frame.Mesh;
         foreach (var (holder, texture, margin) in layers)
         {
-            holder.GetComponent<MeshFilter>()!.SharedMesh = margin ? frameMesh : innerMesh;
+            holder.GetComponent<MeshFilter>()!.SharedMesh = margin ? frame.Mesh : inner.Mesh;
             holder.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = texture()?.Texture;
         }
     }
@@ -117,58 +118,91 @@ public sealed class StaggeredOverlays
     /// <summary>Forgets the window, so the next frame rebuilds it (a new map, new textures).</summary>
     public void Invalidate() => shownMap = default;
 
-    // Quads of the cells around (cx, cy) that the overlay covers, each mapped onto its own pixel.
-    // perCell: every quad shows the whole texture (the cell outline) instead of its pixel of the overlay.
-    private static Mesh Build(MapEditorModel m, int cx, int cy, bool margin, Mesh? reuse, bool perCell = false)
+    // The quads of one window of cells, kept from one rebuild to the next. Away from the map's edges the window keeps
+    // its size, so a move rewrites the positions (and the overlay's texture coordinates) in place: no new arrays, and
+    // the colours and triangles, which depend only on the number of cells, stay as they are.
+    private sealed class CellQuads(string name, bool margin, bool perCell)
     {
-        int minX = margin ? m.mapMinX : 0, maxX = margin ? m.mapMaxX : m.maxWidth;
-        int minY = margin ? m.mapMinY : 0, maxY = margin ? m.mapMaxY : m.maxHeight;
-        int x0 = Math.Max(cx - HalfColumns, minX), x1 = Math.Min(cx + HalfColumns, maxX - 1);
-        int y0 = Math.Max(cy - HalfRows, minY), y1 = Math.Min(cy + HalfRows, maxY - 1);
-        float tw = maxX - minX, th = maxY - minY;
-        var count = Math.Max(0, x1 - x0 + 1) * Math.Max(0, y1 - y0 + 1);
-        var v = new Vector3[count * 4];
-        var uv = new Vector2[count * 4];
-        var col = new Color32[count * 4];
-        var tri = new int[count * 6];
-        Array.Fill(col, new Color32(255, 255, 255, 255));
-        float hw = CommonUtil.w / 2, hh = CommonUtil.h / 2;
-        var k = 0;
-        for (var x = x0; x <= x1; x++)
+        public readonly Mesh Mesh = new() { Name = name };
+        private Vector3[] positions = [];
+        private Vector2[] uvs = [];
+        private int count = -1;
+
+        // The quads of the cells around (cx, cy) that the overlay covers, each mapped onto its own pixel, or with
+        // perCell, each showing the whole texture (the cell outline).
+        public void Lay(MapEditorModel m, int cx, int cy)
         {
-            for (var y = y0; y <= y1; y++)
+            int minX = margin ? m.mapMinX : 0, maxX = margin ? m.mapMaxX : m.maxWidth;
+            int minY = margin ? m.mapMinY : 0, maxY = margin ? m.mapMaxY : m.maxHeight;
+            int x0 = Math.Max(cx - HalfColumns, minX), x1 = Math.Min(cx + HalfColumns, maxX - 1);
+            int y0 = Math.Max(cy - HalfRows, minY), y1 = Math.Min(cy + HalfRows, maxY - 1);
+            float tw = maxX - minX, th = maxY - minY;
+            var n = Math.Max(0, x1 - x0 + 1) * Math.Max(0, y1 - y0 + 1);
+            var resized = n != count;
+            if (resized)
             {
-                var p = CommonUtil.GetPosByXY(x, y);
-                var b = k * 4;
-                v[b] = CommonUtil.TranslatePos(p + new Vector3(-hw, -hh, 0));
-                v[b + 1] = CommonUtil.TranslatePos(p + new Vector3(-hw, hh, 0));
-                v[b + 2] = CommonUtil.TranslatePos(p + new Vector3(hw, hh, 0));
-                v[b + 3] = CommonUtil.TranslatePos(p + new Vector3(hw, -hh, 0));
+                count = n;
+                positions = new Vector3[n * 4];
+                uvs = new Vector2[n * 4];
+            }
+
+            // The projection is linear, so each corner is the cell's projected centre plus the corner's projected offset.
+            float hw = CommonUtil.w / 2, hh = CommonUtil.h / 2;
+            var origin = CommonUtil.TranslatePos(Vector3.Zero);
+            Vector3 c0 = CommonUtil.TranslatePos(new Vector3(-hw, -hh, 0)) - origin, c1 = CommonUtil.TranslatePos(new Vector3(-hw, hh, 0)) - origin;
+            Vector3 c2 = CommonUtil.TranslatePos(new Vector3(hw, hh, 0)) - origin, c3 = CommonUtil.TranslatePos(new Vector3(hw, -hh, 0)) - origin;
+            var k = 0;
+            for (var x = x0; x <= x1; x++)
+            {
                 // Texture rows count from the bottom; cell rows from the top of the picture.
                 float u0 = (x - minX) / tw, u1 = (x - minX + 1) / tw;
-                float vt = 1 - ((y - minY) / th), vb = 1 - ((y - minY + 1) / th);
                 if (perCell)
-                    (u0, u1, vb, vt) = (0, 1, 0, 1);
-                uv[b] = new Vector2(u0, vb);
-                uv[b + 1] = new Vector2(u0, vt);
-                uv[b + 2] = new Vector2(u1, vt);
-                uv[b + 3] = new Vector2(u1, vb);
-                var t = k * 6;
-                tri[t] = b;
-                tri[t + 1] = b + 1;
-                tri[t + 2] = b + 2;
-                tri[t + 3] = b;
-                tri[t + 4] = b + 2;
-                tri[t + 5] = b + 3;
-                k++;
+                    (u0, u1) = (0, 1);
+                for (var y = y0; y <= y1; y++)
+                {
+                    var p = CommonUtil.GetTranslatePosByXY(x, y);
+                    var b = k * 4;
+                    positions[b] = p + c0;
+                    positions[b + 1] = p + c1;
+                    positions[b + 2] = p + c2;
+                    positions[b + 3] = p + c3;
+                    if (resized || !perCell)
+                    {
+                        float vt = perCell ? 1 : 1 - ((y - minY) / th), vb = perCell ? 0 : 1 - ((y - minY + 1) / th);
+                        uvs[b] = new Vector2(u0, vb);
+                        uvs[b + 1] = new Vector2(u0, vt);
+                        uvs[b + 2] = new Vector2(u1, vt);
+                        uvs[b + 3] = new Vector2(u1, vb);
+                    }
+                    k++;
+                }
             }
+
+            if (!resized)
+            {
+                Mesh.SetVertices(positions);
+                if (!perCell)
+                    Mesh.SetUVs(uvs);
+                return;
+            }
+            var colours = new Color32[n * 4];
+            Array.Fill(colours, new Color32(255, 255, 255, 255));
+            var triangles = new int[n * 6];
+            for (var q = 0; q < n; q++)
+            {
+                int t = q * 6, b = q * 4;
+                triangles[t] = b;
+                triangles[t + 1] = b + 1;
+                triangles[t + 2] = b + 2;
+                triangles[t + 3] = b;
+                triangles[t + 4] = b + 2;
+                triangles[t + 5] = b + 3;
+            }
+            Mesh.Clear();
+            Mesh.SetVertices(positions);
+            Mesh.SetUVs(uvs);
+            Mesh.SetColors(colours);
+            Mesh.SetTriangles(triangles);
         }
-        var mesh = reuse ?? new Mesh { Name = margin ? "CellsWithMargin" : "Cells" };
-        mesh.Clear();
-        mesh.SetVertices(v);
-        mesh.SetUVs(uv);
-        mesh.SetColors(col);
-        mesh.SetTriangles(tri);
-        return mesh;
     }
 }

@@ -75,12 +75,18 @@ public sealed class MapEditorInputCtrl
 
     private readonly PaintSteps paint;
 
+    // Whether the pan (middle button or control key) and the right press began over the map rather than a panel.
+    private bool isPanOnMap, isRightPressOnMap;
+
     private MapEditorInputCtrl() => paint = new PaintSteps(this);
 
     public void CheckRoleInput()
     {
         route.BeginFrame();
-        var wheel = UserInput.ScrollDelta.Y;
+        var mouse = UserInput.MousePosition;
+        // Every input the map takes is the map's only where the panels drew nothing: the wheel, the right click and
+        // the pans as much as the left button.
+        var wheel = Menu.CheckIsOnPanel(mouse) ? 0 : UserInput.ScrollDelta.Y;
         if (wheel < 0)
         {
             curScale = MathF.Min(curScale * 1.1f, maxCamDis);
@@ -92,7 +98,6 @@ public sealed class MapEditorInputCtrl
             UpdateScale();
         }
 
-        var mouse = UserInput.MousePosition;
         // A press, its release and the next move may come in one frame: each is judged where it happened.
         if (UserInput.GetMouseButtonDown(0))
         {
@@ -111,15 +116,16 @@ public sealed class MapEditorInputCtrl
         if (UserInput.GetMouseButtonDown(2) || ctrlDown)
         {
             mouseMoveDownPos = ctrlDown ? mouse : UserInput.GetMouseButtonDownPosition(2);
+            isPanOnMap = !Menu.CheckIsOnPanel(mouseMoveDownPos);
             Chunks.camPos1 = CameraPosition();
         }
-        if (keys && UserInput.GetKey(KeyCode.LeftControl))
+        if (isPanOnMap && keys && UserInput.GetKey(KeyCode.LeftControl))
         {
             if (Menu.CheckIsOnPanel())
                 return;
             OnMouseMove();
         }
-        if (UserInput.GetMouseButton(2))
+        if (isPanOnMap && UserInput.GetMouseButton(2))
         {
             if (Menu.CheckIsOnPanel())
                 return;
@@ -143,8 +149,15 @@ public sealed class MapEditorInputCtrl
             var p = CommonUtil.GetPointByPos(GetUIPos(releasedAt));
             SelectGrid(p.x, p.y);
         }
+        if (UserInput.GetMouseButtonDown(1))
+            isRightPressOnMap = !Menu.CheckIsOnPanel(UserInput.GetMouseButtonDownPosition(1));
         if (UserInput.GetMouseButtonUp(1))
-            ResetDrawSelect();
+        {
+            var began = isRightPressOnMap;
+            isRightPressOnMap = false;
+            if (began && !Menu.CheckIsOnPanel(UserInput.GetMouseButtonUpPosition(1)))
+                ResetDrawSelect();
+        }
         if (keys)
             CheckKeys();
 
