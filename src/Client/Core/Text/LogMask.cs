@@ -9,11 +9,13 @@ namespace Tovan.Client.Core.Text;
 /// Takes secrets out of a reply before it is logged: the value of every "accessToken" member, at any depth, also
 /// inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one such string). Names
 /// are compared as the parser reads them, escapes and all, and in any ASCII case (servers write "AccessToken" as
-/// readily); a member whose name holds the name ("accessTokenV2", "data.accessToken") is hidden as well. Text that is not JSON is often JSON cut short, a debug
-/// dump, a form or a page that quotes a request, and whoever reads it next may decode its escapes: there, once the
-/// name is spelled in any of those ways, everything from its end to the end of its line is hidden. A log line masked
-/// too far costs nothing; a token let through does. Every pass is one linear scan, since the text comes from a
-/// server and is masked on the main thread. Masking never throws: a logging call must not stop the work it logs for.
+/// readily); a member whose name holds the name ("accessTokenV2", "data.accessToken") is hidden as well. Text that
+/// is not JSON is often JSON cut short, a debug dump, a form or a page that quotes a request, and whoever reads it
+/// next may decode its escapes: there, once the name is spelled in any of those ways, everything from its end to
+/// the end of its line is hidden, or to the end of the line that closes an object or array given as its value,
+/// however many lines it spans. A log line masked too far costs nothing; a token let through does. Every pass is one
+/// linear scan, since the text comes from a server and is masked on the main thread. Masking never throws: a logging
+/// call must not stop the work it logs for.
 /// </summary>
 internal static class LogMask
 {
@@ -92,9 +94,10 @@ internal static class LogMask
                         var name = reader.GetString()!;
                         // A name can hold the secret too ({"accessTokenV2":...}, {"accessToken=...":1}): its
                         // value is hidden with it.
-                        var maskedName = Ascii.EqualsIgnoreCase(name, Secret) ? name : WithoutSecrets(name);
+                        var secret = Ascii.EqualsIgnoreCase(name, Secret);
+                        var maskedName = secret ? name : WithoutSecrets(name);
                         writer.WritePropertyName(maskedName);
-                        if (maskedName == name && !Ascii.EqualsIgnoreCase(name, Secret))
+                        if (!secret && maskedName == name)
                             break;
                         reader.Read();
                         reader.Skip();
