@@ -23,6 +23,8 @@ public sealed class HostileCdnTests
     [InlineData("endless script, then the old release again", "资源下载失败")]
     [InlineData("two changed scripts, one endless", "资源下载失败")]
     [InlineData("short version", "bad ver file:")]
+    [InlineData("huge list", "response larger than")]
+    [InlineData("huge version information", "load ver file error:response larger than")]
     [InlineData("404 on the list", "404")]
     public async Task AHostileCdnLeavesTheInstallationAsItWasAndTheScriptsLoading(string fault, string reason)
     {
@@ -88,6 +90,12 @@ public sealed class HostileCdnTests
                 break;
             case "short version":
                 Serve(list, "1.0.2");
+                break;
+            case "huge list":
+                spoilt = r => PathOf(r) == data + VerList.ListFile ? LoopbackHttpServer.Huge(256L << 20) : null;
+                break;
+            case "huge version information":
+                spoilt = r => PathOf(r) == data + VerList.InfoFile ? LoopbackHttpServer.Huge(1L << 30) : null;
                 break;
             case "404 on the list":
                 spoilt = r => PathOf(r) == data + VerList.ListFile ? LoopbackHttpServer.Status(404) : null;

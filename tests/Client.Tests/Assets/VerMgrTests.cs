@@ -159,6 +159,35 @@ public sealed class VerMgrTests : IDisposable
         Assert.Equal(ResPos.REMOTE_DATA, VerMgr.Instance.GetVerDataById(entries[40].id)!.pos);
     }
 
+    // A journal can hold one file under both of its names, as one that outlived the save of its records does: the
+    // replay ends on the id's last record, whose file stays, and deletes only the copy that no record names.
+    [Theory]
+    [InlineData(new[] { 1, 0 }, 0)]
+    [InlineData(new[] { 0, 1 }, 1)]
+    public void JournalReplayKeepsTheFileOfTheLastRecordOfAnId(int[] journalled, int kept)
+    {
+        var installed = Entry("main", ResPos.LOCAL);
+        WriteRecords(folder.VerIni, [installed]);
+        VerData Copy(int sub)
+        {
+            var copy = installed.clone();
+            copy.sub = sub;
+            copy.ck = Md5Text.Of("ck" + sub);
+            return copy;
+        }
+        WriteRecords(folder.Journal, journalled.Select(Copy));
+        string FileOf(int sub) => Path.Combine(folder.Data, Copy(sub).GetFileName());
+        Directory.CreateDirectory(Path.GetDirectoryName(FileOf(0))!);
+        File.WriteAllText(FileOf(0), "sub 0");
+        File.WriteAllText(FileOf(1), "sub 1");
+
+        VerMgr.Instance.PrepareDb2();
+
+        Assert.Equal(folder.Data + "/" + Copy(kept).GetFileName(), VerMgr.Instance.GetRealPath("main"));
+        Assert.True(File.Exists(FileOf(kept)), "the file of the last record is gone");
+        Assert.False(File.Exists(FileOf(1 - kept)));
+    }
+
     [Fact]
     public void JournalAppendOverwritesATornRecord()
     {

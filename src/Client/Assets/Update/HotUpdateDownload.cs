@@ -210,7 +210,7 @@ public sealed class HotUpdateDownload
     private void UpdateVerDataAll()
     {
         var ok = true;
-        var superseded = new List<string>();
+        var superseded = new List<VerData>();
         try
         {
             for (var i = 0; i < loadedVerData.Count; i++)
@@ -223,7 +223,7 @@ public sealed class HotUpdateDownload
                 VerMgr.Instance.ApplyArrived(entry, superseded);
             }
             VerMgr.Instance.Save();
-            VerMgr.DeleteSuperseded(superseded);
+            VerMgr.Instance.DeleteSuperseded(superseded);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

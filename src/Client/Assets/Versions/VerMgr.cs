@@ -232,7 +232,7 @@ public sealed class VerMgr
             if (records.Count == 0)
                 return;
             dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
-            var superseded = new List<string>();
+            var superseded = new List<VerData>();
             foreach (var entry in records)
                 ApplyArrived(entry, superseded);
             Save();
@@ -687,39 +687,45 @@ public sealed class VerMgr
 
     /// <summary>
     /// Applies the record of a file that arrived whole, at <see cref="ResPos.LOCAL"/>, and notes in
-    /// <paramref name="superseded"/> the downloaded file it replaces, to be deleted by <see cref="DeleteSuperseded"/>
-    /// once the database is saved.
+    /// <paramref name="superseded"/> the downloaded record it replaces, whose file <see cref="DeleteSuperseded"/>
+    /// deletes once the database is saved.
     /// </summary>
-    public void ApplyArrived(VerData entry, List<string> superseded)
+    public void ApplyArrived(VerData entry, List<VerData> superseded)
     {
         lock (lockobj)
         {
             var own = GetVerDataById(entry.id);
             entry.pos = ResPos.LOCAL;
             if (own is { pos: ResPos.LOCAL } && !ReferenceEquals(own, entry) && own.sub != entry.sub)
-                superseded.Add(own.GetFileName());
+                superseded.Add(own);
             UpdateVerDb(entry);
         }
     }
 
     /// <summary>
-    /// Deletes the downloaded files that saved records no longer point at. One that cannot be deleted is logged and
-    /// left: the next download of its file writes over it.
+    /// Deletes the files of replaced records that the records of their ids no longer point at. A later record of an id
+    /// may have come back to a replaced name (a journal that holds one file under both of its names): that file is in
+    /// use and stays. One that cannot be deleted is logged and left: the next download of its file writes over it.
     /// </summary>
-    public static void DeleteSuperseded(List<string> superseded)
+    public void DeleteSuperseded(List<VerData> superseded)
     {
-        foreach (var name in superseded)
+        lock (lockobj)
         {
-            try
+            foreach (var replaced in superseded)
             {
-                ContentRoots.Files.Delete(Path.Combine(ContentRoots.PersistentPath, name));
+                if (GetVerDataById(replaced.id) is { pos: ResPos.LOCAL } current && current.sub == replaced.sub)
+                    continue;
+                try
+                {
+                    ContentRoots.Files.Delete(Path.Combine(ContentRoots.PersistentPath, replaced.GetFileName()));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    AssetLog.Error("delete old file error:" + e.Message);
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                AssetLog.Error("delete old file error:" + e.Message);
-            }
+            superseded.Clear();
         }
-        superseded.Clear();
     }
 
     /// <summary>Forgets the records held for the hot update, as a new check of the CDN decides them afresh.</summary>
