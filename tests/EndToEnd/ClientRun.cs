@@ -143,6 +143,7 @@ public sealed class ClientRun : IAsyncDisposable
         var moved = TimeSpan.Zero;
         while (!done())
         {
+            var frameStart = real.Elapsed;
             if (real.Elapsed > TimeSpan.FromSeconds(60))
                 Assert.Fail("the client did not get there in time: " + what + "; its log ends:\n" + LogTail());
             if (!Host!.RunFrame())
@@ -153,10 +154,18 @@ public sealed class ClientRun : IAsyncDisposable
                 moved += FrameTime;
             }
 
-            // Let the network's continuations run between frames.
-            await Task.Yield();
+            // Let the network's continuations run between frames. A frame lasts at least a millisecond, as on the
+            // fastest device: the client gives a download a number of frames, and a frame loop far faster than any
+            // device's would count them down before a loaded machine's loopback server has answered.
+            var rest = MinimumFrame - (real.Elapsed - frameStart);
+            if (rest > TimeSpan.Zero)
+                await Task.Delay(rest);
+            else
+                await Task.Yield();
         }
     }
+
+    private static readonly TimeSpan MinimumFrame = TimeSpan.FromMilliseconds(1);
 
     /// <summary>Runs frames for the given span of the manual clock.</summary>
     public void RunFor(TimeSpan span)

@@ -246,14 +246,19 @@ public sealed class WebRequest : IWaitable, IDisposable
         }
     }
 
-    private static string Decode(byte[] data, string charsetName)
+    /// <summary>
+    /// A body as text in the character set its answer declares, without its byte order mark. A charset that is
+    /// missing, unknown or one the runtime refuses to decode (utf-7) reads as UTF-8: a server's label never stops
+    /// the answer from being read.
+    /// </summary>
+    public static string Decode(byte[] data, string? charsetName)
     {
         Encoding encoding;
         try
         {
-            encoding = Encoding.GetEncoding(charsetName.Trim('"'));
+            encoding = string.IsNullOrWhiteSpace(charsetName) ? Encoding.UTF8 : Encoding.GetEncoding(charsetName.Trim('"'));
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             encoding = Encoding.UTF8;
         }

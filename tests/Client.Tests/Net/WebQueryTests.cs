@@ -130,6 +130,21 @@ public sealed class WebQueryTests : IDisposable
         Assert.NotEqual("", callbacks[0][1]);
     }
 
+    // A charset the runtime will not decode (utf-7 is turned off in .NET) reads as UTF-8: the answer is announced,
+    // and the manager goes on to the next request instead of throwing at every frame.
+    [Theory]
+    [InlineData("utf-7")]
+    [InlineData("x-no-such-charset")]
+    public void AnAnswerInACharsetThatCannotBeDecodedIsAnnouncedAsUtf8(string charset)
+    {
+        server.Fault = request => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes("é" + request.Path), $"Content-Type: text/plain; charset={charset}\r\n");
+        CSWWWMgr.NoArgsWWWRequire("odd", server.BaseUrl + "/odd");
+        CSWWWMgr.NoArgsWWWRequire("next", server.BaseUrl + "/next");
+        PollUntil(() => !CSWWWMgr.IsUpdating, "the manager to fall idle");
+        Assert.Equal([("odd", "", "é/odd"), ("next", "", "é/next")],
+            callbacks.Select(c => ((string)c[0]!, (string)c[1]!, (string)c[2]!)).OrderByDescending(c => c.Item1, StringComparer.Ordinal));
+    }
+
     private const string AllFive = """{"apiUrl":"http://api/","commurl":"http://common/","forceUpdate":1,"cdnUrl":"http://cdn/","cdnnum":3}""";
 
     public static TheoryData<string, bool, int> Replies() => new()

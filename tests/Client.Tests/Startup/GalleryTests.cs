@@ -111,6 +111,8 @@ public sealed class GalleryTests : IDisposable
                 body = picture;
             }
 
+            if (ctx.Request.QueryString["charset"] is { } charset)
+                ctx.Response.ContentType = "text/plain; charset=" + charset;
             ctx.Response.OutputStream.Write(body);
             ctx.Response.Close();
         }
@@ -209,11 +211,16 @@ public sealed class GalleryTests : IDisposable
         Assert.False(File.Exists(FaceFile(42) + ".tmp"));
     }
 
-    [Fact]
-    public void HttpPostSendsUtf8WithItsByteCount()
+    // An answer in a charset the runtime will not decode reads as UTF-8.
+    [Theory]
+    [InlineData("echo")]
+    [InlineData("echo?charset=utf-8")]
+    [InlineData("echo?charset=utf-7")]
+    [InlineData("echo?charset=x-no-such-charset")]
+    public void HttpPostSendsUtf8WithItsByteCount(string path)
     {
         const string text = "name=张三&note=ü";
-        Assert.Equal(text, GalleryUtil.HttpPost(baseUrl + "echo", text));
+        Assert.Equal(text, GalleryUtil.HttpPost(baseUrl + path, text));
         Assert.Equal(System.Text.Encoding.UTF8.GetBytes(text), lastBody);
         Assert.Equal(lastBody.Length, lastLength);
     }

@@ -213,6 +213,18 @@ public sealed class SdkTests : IDisposable
     [InlineData("""{"accessToken"/**/:"TOKEN-AF"}""")]
     [InlineData("""accessToken,TOKEN-AG""")]
     [InlineData("accessToken\t:\n\"TOKEN-AH\"")]
+    [InlineData("""{"resultCode":4,"data":{"AccessToken":"TOKEN-AI"}}""")]
+    [InlineData("""ACCESSTOKEN=TOKEN-AJ""")]
+    [InlineData("""accesstoken: TOKEN-AK""")]
+    [InlineData("""{"data":"{\"AccessToken\":\"TOKEN-AL\"}"}""")]
+    [InlineData("""{"accessTokenV2":"TOKEN-AM"}""")]
+    [InlineData("""{"data.accessToken":"TOKEN-AN","uid":"u"}""")]
+    [InlineData("""{"data":"{\"accessToken_v2\":\"TOKEN-AO\"}"}""")]
+    [InlineData("accessToken\n= TOKEN-AP")]
+    [InlineData("\"accessToken\": {\n \"kind\": \"bearer\",\n \"value\": \"TOKEN-AQ\"")]
+    [InlineData("\"accessToken\": [\n \"a\",\n \"TOKEN-AR\"\n]")]
+    [InlineData("Notice: x\n{\n  \"accessToken\": {\n    \"kind\": \"bearer\",\n    \"value\": \"TOKEN-AS\"\n  },\n}")]
+    [InlineData("accessToken=\n  [\"}\",\n  \"TOKEN-AT\"]")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -239,8 +251,22 @@ public sealed class SdkTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("TOKEN-", StringComparison.Ordinal));
     }
 
+    // What is no secret is kept as it was: the line after a name that ends its line with nothing to assign, the case
+    // of the name as the server wrote it, what follows a value that spans lines, and one mark however many readings
+    // of the text find the name.
+    [Theory]
+    [InlineData("missing field accessToken\nuid=42 level=3", "missing field accessToken***\nuid=42 level=3")]
+    [InlineData("error: accessToken\r\nnext: server 7", "error: accessToken***\r\nnext: server 7")]
+    [InlineData("missing field accessToken\n[uid] 42", "missing field accessToken***\n[uid] 42")]
+    [InlineData("uid=1 ACCESSTOKEN=T\nnext", "uid=1 ACCESSTOKEN***\nnext")]
+    [InlineData("\"accessToken\": [\n \"a\"\n],\n\"uid\": 1", "\"accessToken***\n\"uid\": 1")]
+    [InlineData("""{"data.accessToken":"T","uid":"u"}""", """{"data.accessToken***":"***","uid":"u"}""")]
+    public void TheMaskHidesNoMoreThanTheSecret(string reply, string logged) =>
+        Assert.Equal(logged, Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply));
+
     // A reply is masked on the main thread as it is logged: a long run of backslashes, with or without the name,
-    // must not hold the frame (it took tens of seconds when the text was searched by backtracking).
+    // must not hold the frame (it took tens of seconds when the text was searched by backtracking). The mask counts
+    // the characters it reads, so the bound is on work, not on a clock.
     [Theory]
     [InlineData("\\u", "x")]
     [InlineData("{\"accessToken\":\"TOKEN-1", "u0041\"}")]
@@ -248,9 +274,10 @@ public sealed class SdkTests : IDisposable
     public void ALongRunOfBackslashesIsMaskedAtOnce(string head, string tail)
     {
         var reply = head + new string('\\', 200_000) + tail;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var before = Tovan.Client.Core.Text.LogMask.CharactersRead;
         var masked = Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"masking took {clock.ElapsedMilliseconds} ms");
+        var read = Tovan.Client.Core.Text.LogMask.CharactersRead - before;
+        Assert.True(read < 20L * reply.Length, $"{read} characters read to mask {reply.Length}");
         Assert.DoesNotContain("TOKEN-", masked, StringComparison.Ordinal);
     }
 }

@@ -8,11 +8,14 @@ namespace Tovan.Client.Core.Text;
 /// <summary>
 /// Takes secrets out of a reply before it is logged: the value of every "accessToken" member, at any depth, also
 /// inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one such string). Names
-/// are compared as the parser reads them, escapes and all. Text that is not JSON is often JSON cut short, a debug
-/// dump, a form or a page that quotes a request, and whoever reads it next may decode its escapes: there, once the
-/// name is spelled in any of those ways, everything from its end to the end of its line is hidden. A log line masked
-/// too far costs nothing; a token let through does. Every pass is one linear scan, since the text comes from a
-/// server and is masked on the main thread. Masking never throws: a logging call must not stop the work it logs for.
+/// are compared as the parser reads them, escapes and all, and in any ASCII case (servers write "AccessToken" as
+/// readily); a member whose name holds the name ("accessTokenV2", "data.accessToken") is hidden as well. Text that
+/// is not JSON is often JSON cut short, a debug dump, a form or a page that quotes a request, and whoever reads it
+/// next may decode its escapes: there, once the name is spelled in any of those ways, everything from its end to
+/// the end of its line is hidden, or to the end of the line that closes an object or array given as its value,
+/// however many lines it spans. A log line masked too far costs nothing; a token let through does. Every pass is one
+/// linear scan, since the text comes from a server and is masked on the main thread. Masking never throws: a logging
+/// call must not stop the work it logs for.
 /// </summary>
 internal static class LogMask
 {
@@ -30,6 +33,12 @@ internal static class LogMask
         SkipValidation = true,
     };
 
+    // How many characters the text scans have read on this thread: the work a reply costs, which must stay linear.
+    [ThreadStatic]
+    private static long charactersRead;
+
+    internal static long CharactersRead => charactersRead;
+
     public static string WithoutSecrets(string? text)
     {
         if (string.IsNullOrEmpty(text) || !MaySpellTheName(text))
@@ -37,13 +46,23 @@ internal static class LogMask
         var ends = NameEnds(text);
         if (ends.Count == 0)
             return text;
-        return MaskedJson(text) ?? MaskedText(text, ends);
+        return (LooksLikeJson(text) ? MaskedJson(text) : null) ?? MaskedText(text, ends);
     }
 
     // Every way of spelling the name needs its letters, a JSON escape, a URL escape or a character reference.
     private static bool MaySpellTheName(string text) =>
-        text.Contains(Secret, StringComparison.Ordinal) || text.Contains("\\u", StringComparison.Ordinal) ||
+        text.Contains(Secret, StringComparison.OrdinalIgnoreCase) || text.Contains("\\u", StringComparison.Ordinal) ||
         text.Contains('%', StringComparison.Ordinal) || text.Contains("&#", StringComparison.Ordinal);
+
+    // Only an object, an array or a string can hold a name: anything else is read by the text form at once, without
+    // a parser's exception for each short string of a large reply.
+    private static bool LooksLikeJson(string text)
+    {
+        var i = 0;
+        while (i < text.Length && text[i] is ' ' or '\t' or '\r' or '\n' or '\uFEFF')
+            i++;
+        return i < text.Length && text[i] is '{' or '[' or '"';
+    }
 
     // The text written again with every secret hidden, or null when the text is not one JSON value.
     private static string? MaskedJson(string text)
@@ -73,23 +92,17 @@ internal static class LogMask
                         break;
                     case JsonTokenType.PropertyName:
                         var name = reader.GetString()!;
-                        if (name != Secret)
-                        {
-                            // A name can hold the secret too ({"accessToken=...":1}).
-                            var maskedName = WithoutSecrets(name);
-                            changed |= maskedName != name;
-                            writer.WritePropertyName(maskedName);
+                        // A name can hold the secret too ({"accessTokenV2":...}, {"accessToken=...":1}): its
+                        // value is hidden with it.
+                        var secret = Ascii.EqualsIgnoreCase(name, Secret);
+                        var maskedName = secret ? name : WithoutSecrets(name);
+                        writer.WritePropertyName(maskedName);
+                        if (!secret && maskedName == name)
                             break;
-                        }
-
-                        writer.WritePropertyName(name);
-                        {
-                            reader.Read();
-                            reader.Skip();
-                            writer.WriteStringValue(Hidden);
-                            changed = true;
-                        }
-
+                        reader.Read();
+                        reader.Skip();
+                        writer.WriteStringValue(Hidden);
+                        changed = true;
                         break;
                     case JsonTokenType.String:
                         var value = reader.GetString()!;
@@ -112,8 +125,10 @@ internal static class LogMask
         return changed ? Encoding.UTF8.GetString(output.WrittenSpan) : text;
     }
 
-    // The text with each line hidden from a name's end; a line that holds nothing but punctuation after the name
-    // (a name, then its separator and the value on the next line) takes the next line with it.
+    // The text with each line hidden from a name's end. A name whose line goes on with only its separator, or a
+    // name that ends its line and whose next line starts with one, has its value on a later line: the hiding goes
+    // on to the end of the first line that holds a letter or digit. A name alone at the end of its line ("missing
+    // field accessToken") assigns nothing and leaves the next line as it is.
     private static string MaskedText(string text, List<int> ends)
     {
         ends.Sort();
@@ -121,10 +136,11 @@ internal static class LogMask
         var copied = 0;
         foreach (var end in ends)
         {
-            if (end < copied)
+            // Every reading that spells the name the same way finds the same end.
+            if (end <= copied)
                 continue;
             masked.Append(text, copied, end - copied).Append(Hidden);
-            copied = LineEnd(text, end);
+            copied = StructureEnd(text, end) is { } close ? PlainLineEnd(text, close) : LineEnd(text, end);
         }
 
         return masked.Append(text, copied, text.Length - copied).ToString();
@@ -133,21 +149,81 @@ internal static class LogMask
     private static int LineEnd(string text, int from)
     {
         var worded = false;
+        var separated = false;
         for (var i = from; i < text.Length; i++)
         {
             var c = text[i];
+            charactersRead++;
             if (c is '\n' or '\r')
             {
-                if (worded)
+                if (worded || (!separated && !SeparatorStarts(text, i)))
                     return i;
             }
             else
             {
                 worded |= char.IsLetterOrDigit(c);
+                separated |= IsSeparator(c);
             }
         }
 
         return text.Length;
+    }
+
+    // Where an object or array given as the name's value ends (after its closing bracket), when its first bracket
+    // follows the name's separator; brackets inside quotes are not counted. One that never closes ends with the text.
+    private static int? StructureEnd(string text, int from)
+    {
+        var i = from;
+        var separated = false;
+        for (; i < text.Length && (char.IsWhiteSpace(text[i]) || IsSeparator(text[i]) || text[i] == '\\'); i++)
+            separated |= IsSeparator(text[i]);
+        if (!separated || i == text.Length || text[i] is not ('{' or '['))
+            return null;
+        var depth = 0;
+        var quoted = false;
+        for (; i < text.Length; i++)
+        {
+            var c = text[i];
+            charactersRead++;
+            if (quoted)
+            {
+                if (c == '\\')
+                    i++;
+                else if (c == '"')
+                    quoted = false;
+            }
+            else if (c == '"')
+            {
+                quoted = true;
+            }
+            else if (c is '{' or '[')
+            {
+                depth++;
+            }
+            else if (c is '}' or ']' && --depth == 0)
+            {
+                return i + 1;
+            }
+        }
+
+        return text.Length;
+    }
+
+    private static int PlainLineEnd(string text, int from)
+    {
+        var end = text.AsSpan(from).IndexOfAny('\n', '\r');
+        return end < 0 ? text.Length : from + end;
+    }
+
+    private static bool IsSeparator(char c) => c is ':' or '=' or '>' or '"' or '\'';
+
+    // Whether the line after the line break at i starts, after its blanks, with a separator.
+    private static bool SeparatorStarts(string text, int i)
+    {
+        var next = i + 1 < text.Length && text[i] == '\r' && text[i + 1] == '\n' ? i + 2 : i + 1;
+        while (next < text.Length && text[next] is ' ' or '\t')
+            next++;
+        return next < text.Length && IsSeparator(text[next]);
     }
 
     [Flags]
@@ -174,7 +250,7 @@ internal static class LogMask
             {
                 var (c, next) = Decoded(text, i, reading);
                 // No letter of the name repeats its first, so a miss starts over at this character.
-                matched = c == Secret[matched] ? matched + 1 : c == Secret[0] ? 1 : 0;
+                matched = SameLetter(c, Secret[matched]) ? matched + 1 : SameLetter(c, Secret[0]) ? 1 : 0;
                 if (matched == Secret.Length)
                 {
                     ends.Add(next);
@@ -188,16 +264,23 @@ internal static class LogMask
         return ends;
     }
 
+    private static bool SameLetter(char c, char letter) => c == letter || (char.IsAsciiLetter(c) && (c | 0x20) == (letter | 0x20));
+
     // The character that starts at i as the reading decodes it, and where the next one starts. A run of backslashes
     // is one step, whether or not a "\u" escape ends it, so that no backslash is looked at twice.
     private static (char Char, int Next) Decoded(string text, int i, Escapes reading)
     {
         var c = text[i];
+        charactersRead++;
         if (c == '\\' && reading.HasFlag(Escapes.Json))
         {
             var run = i;
             while (run < text.Length && text[run] == '\\')
+            {
                 run++;
+                charactersRead++;
+            }
+
             if (run + 5 <= text.Length && text[run] == 'u' && Hex(text.AsSpan(run + 1, 4), out var code))
                 return ((char)code, run + 5);
             return ('\\', run);

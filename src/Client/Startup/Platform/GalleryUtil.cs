@@ -405,18 +405,7 @@ public sealed class GalleryUtil : Behaviour
         content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
         using var response = client.PostAsync(Url, content).GetAwaiter().GetResult();
         var bytes = response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
-        var charset = response.Content.Headers.ContentType?.CharSet;
-        Encoding encoding;
-        try
-        {
-            encoding = string.IsNullOrEmpty(charset) ? Encoding.UTF8 : Encoding.GetEncoding(charset.Trim('"'));
-        }
-        catch (ArgumentException)
-        {
-            encoding = Encoding.UTF8;
-        }
-
-        return encoding.GetString(bytes);
+        return WebRequest.Decode(bytes, response.Content.Headers.ContentType?.CharSet);
     }
 
     /// <summary>Saves a game screenshot as "/gamePhotograhImg/savePhotograhImg.jpg" and reports the path.</summary>
