@@ -21,12 +21,7 @@ public sealed unsafe class RealInputTests : IDisposable
         return SdlWindow.Open(new WindowOptions(title, 200, 100, Headless: false));
     }
 
-    private static void XDoTool(params string[] args)
-    {
-        using var p = StartXDoTool(args);
-        p.WaitForExit(10_000);
-        Assert.Equal(0, p.ExitCode);
-    }
+    private static void XDoTool(params string[] args) => Assert.Equal(0, Tovan.Tests.ToolProcess.Run("xdotool", TimeSpan.FromSeconds(10), args).ExitCode);
 
     private static Process StartXDoTool(params string[] args)
     {

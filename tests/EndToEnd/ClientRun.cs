@@ -113,8 +113,6 @@ public sealed class ClientRun : IAsyncDisposable
             Paths = options.Paths,
             Activity = wrap is null ? Activity : wrap(Activity),
         });
-        // A fresh process opens its log at first use; this one closed the log of the run before.
-        Tovan.Client.Core.Logging.LoggerHelper.Reopen();
         ClientCommand.Boot(Host, Activity);
     }
 

@@ -36,6 +36,7 @@ public static class ProcessState
         new(typeof(ServerHandler), ServerHandler.DisposeClass),
         new(typeof(AudioManager), AudioManager.DisposeClass),
         new(typeof(LuaManager), CloseScripts, EndRun: EndScripts),
+        // A fresh start forgets the logger after everything else (see Reset).
         new(typeof(LoggerHelper), null, EndRun: LoggerHelper.Release),
         new(typeof(SilentDownloadMgr), SilentDownloadMgr.Forget),
         new(typeof(ResUpdateMgr), ResUpdateMgr.DisposeClass),
@@ -93,6 +94,8 @@ public static class ProcessState
     {
         foreach (var entry in Entries.ToList())
             entry.Reset?.Invoke();
+        // Last, so that what the resets above log still reaches the files of the run they end.
+        LoggerHelper.Forget();
     }
 
     /// <summary>
@@ -123,7 +126,7 @@ public static class ProcessState
         }
     }
 
-    /// <param name="Reset">What a fresh start does; none for what belongs to the device, as the log files do.</param>
+    /// <param name="Reset">What a fresh start does; none where the list does it apart (the logger, last).</param>
     /// <param name="EndRun">What the end of a run of the scripts does; none for what survives an in-place restart.</param>
     private sealed record Entry(Type Owner, Action? Reset, Action? EndRun = null);
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Sys;
@@ -12,7 +13,13 @@ public sealed class VerMgrTests : IDisposable
 {
     private readonly ContentFolder folder = new();
 
-    public void Dispose() => folder.Dispose();
+    public VerMgrTests() => ProcessState.Reset();
+
+    public void Dispose()
+    {
+        ProcessState.Reset();
+        folder.Dispose();
+    }
 
     private static VerData Entry(string path, ResPos pos, ResType tp = ResType.LUA) =>
         new() { id = Md5Text.Of(path), ck = Md5Text.Of("ck" + path), len = 10, pos = pos, tp = tp };

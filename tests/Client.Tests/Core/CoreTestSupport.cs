@@ -72,9 +72,6 @@ public abstract class CoreTest : IDisposable
         EngineLog.EchoToConsole = false;
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, Paths = CoreTestSetup.Paths });
-        // The log opens under the persistent root of the host running at its first use; these tests read it here.
-        LoggerHelper.Release();
-        LoggerHelper.Reopen();
         collect = (line, _) =>
         {
             lock (Lines)

@@ -8,14 +8,8 @@ namespace Tovan.Client.Tests.Core;
 [Collection("Core statics")]
 public sealed class LoggerTests : CoreTest
 {
-    private readonly bool quiet = LocalConfig.noDebug;
-
     public override void Dispose()
     {
-        LocalConfig.noDebug = quiet;
-        LoggerHelper.CurrentLogLevels = (LogLevel)63;
-        LoggerHelper.ShowLogLocal = false;
-        LoggerHelper.Reopen();
         HomeMgr.Instance.controller = null;
         base.Dispose();
     }
@@ -258,18 +252,12 @@ public sealed class LoggerTests : CoreTest
     {
         LoggerHelper.ptid = "a&b";
         LoggerHelper.userid = "x+y";
-        try
-        {
-            var form = LoggerHelper.BuildErrorForm("line & more");
-            Assert.StartsWith("ptid=a%26b&msg=", form, StringComparison.Ordinal);
-            Assert.Contains("line%20%26%20more&tp=0&appVer=1.0.1&device=", form, StringComparison.Ordinal);
-            Assert.EndsWith("&userid=x%2By", form, StringComparison.Ordinal);
-        }
-        finally
-        {
-            LoggerHelper.ptid = "";
-            LoggerHelper.userid = "";
-        }
+
+        var form = LoggerHelper.BuildErrorForm("line & more");
+
+        Assert.StartsWith("ptid=a%26b&msg=", form, StringComparison.Ordinal);
+        Assert.Contains("line%20%26%20more&tp=0&appVer=1.0.1&device=", form, StringComparison.Ordinal);
+        Assert.EndsWith("&userid=x%2By", form, StringComparison.Ordinal);
     }
 
     [Fact]

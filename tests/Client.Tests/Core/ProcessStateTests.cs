@@ -1,6 +1,9 @@
 using System.Reflection;
 using System.Runtime.Loader;
 using Tovan.Client.Core;
+using Tovan.Client.Core.Logging;
+using Tovan.Engine;
+using Tovan.Engine.Device;
 using Tovan.Sys;
 using Tovan.Tests;
 
@@ -42,6 +45,47 @@ public sealed class ProcessStateTests : CoreTest
         {
             fresh.Unload();
         }
+    }
+
+    [Fact]
+    public void AfterAResetTheLogOpensUnderTheRootOfTheNextHost()
+    {
+        // As one fixture hands over to the next: the reset comes before its host goes, and again before the next host.
+        Host.Dispose();
+        var first = Directory.CreateTempSubdirectory("tovan-log-first-");
+        var second = Directory.CreateTempSubdirectory("tovan-log-second-");
+        try
+        {
+            using (new EngineHost(new EngineHostOptions { Clock = Clock, Paths = PathsUnder(first) }))
+            {
+                LoggerHelper.Error("line of the first host", false);
+                ProcessState.Reset();
+            }
+
+            ProcessState.Reset();
+            using (new EngineHost(new EngineHostOptions { Clock = Clock, Paths = PathsUnder(second) }))
+            {
+                LoggerHelper.Error("line of the second host", false);
+                LoggerHelper.Release();
+            }
+
+            Assert.Contains("line of the first host", LogText(first), StringComparison.Ordinal);
+            Assert.Contains("line of the second host", LogText(second), StringComparison.Ordinal);
+        }
+        finally
+        {
+            ProcessState.Reset();
+            first.Delete(recursive: true);
+            second.Delete(recursive: true);
+        }
+    }
+
+    private static DevicePaths PathsUnder(DirectoryInfo root) => new(root.FullName, root.FullName, root.FullName, root.FullName);
+
+    private static string LogText(DirectoryInfo root)
+    {
+        var folder = Path.Combine(root.FullName, "log");
+        return Directory.Exists(folder) ? string.Concat(Directory.EnumerateFiles(folder).Select(File.ReadAllText)) : "";
     }
 
     private static object? Changed(Type type, object? value) => type switch

@@ -22,10 +22,10 @@ public sealed class CameraAndSceneLogicTests : IDisposable
     public CameraAndSceneLogicTests()
     {
         EngineLog.EchoToConsole = false;
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => FreshHost.End(host);
 
     private void Frame(params InputEvent[] events)
     {

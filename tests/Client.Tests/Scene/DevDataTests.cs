@@ -16,12 +16,12 @@ public sealed class DevDataTests : IDisposable
     public DevDataTests()
     {
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
-        host = new EngineHost(new EngineHostOptions { Clock = clock, Paths = new DevicePaths(data, data, data, data) });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock, Paths = new DevicePaths(data, data, data, data) });
     }
 
     public void Dispose()
     {
-        host.Dispose();
+        FreshHost.End(host);
         Directory.Delete(data, true);
     }
 

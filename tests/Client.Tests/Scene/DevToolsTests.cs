@@ -23,14 +23,14 @@ public sealed class DevToolsTests : IDisposable
     {
         EngineLog.EchoToConsole = false;
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
-        host = new EngineHost(new EngineHostOptions { Clock = clock, Paths = new DevicePaths(data, data, data, data) });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock, Paths = new DevicePaths(data, data, data, data) });
     }
 
     public void Dispose()
     {
         Profiler.Enabled = false;
         Profiler.LogFile = "";
-        host.Dispose();
+        FreshHost.End(host);
         Directory.Delete(data, true);
     }
 

@@ -14,9 +14,9 @@ public sealed class MeshComponentTests : IDisposable
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
 
-    public MeshComponentTests() => host = new EngineHost(new EngineHostOptions { Clock = clock });
+    public MeshComponentTests() => host = FreshHost.Start(new EngineHostOptions { Clock = clock });
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => FreshHost.End(host);
 
     private void Frames(int n, double seconds = 0.1)
     {

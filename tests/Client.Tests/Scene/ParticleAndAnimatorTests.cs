@@ -15,9 +15,9 @@ public sealed class ParticleAndAnimatorTests : IDisposable
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
 
-    public ParticleAndAnimatorTests() => host = new EngineHost(new EngineHostOptions { Clock = clock });
+    public ParticleAndAnimatorTests() => host = FreshHost.Start(new EngineHostOptions { Clock = clock });
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => FreshHost.End(host);
 
     private void Frames(int n)
     {

@@ -13,9 +13,9 @@ public sealed class ParticleClipTests : IDisposable
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
 
-    public ParticleClipTests() => host = new EngineHost(new EngineHostOptions { Clock = clock });
+    public ParticleClipTests() => host = FreshHost.Start(new EngineHostOptions { Clock = clock });
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => FreshHost.End(host);
 
     private static SceneObject Panel(string name, Transform? parent, Vector2 size, Vector3 position)
     {

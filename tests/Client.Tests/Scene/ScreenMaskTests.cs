@@ -11,9 +11,9 @@ public sealed class ScreenMaskTests : IDisposable
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
 
-    public ScreenMaskTests() => host = new EngineHost(new EngineHostOptions { Clock = clock });
+    public ScreenMaskTests() => host = FreshHost.Start(new EngineHostOptions { Clock = clock });
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => FreshHost.End(host);
 
     private void Frame()
     {

@@ -6,6 +6,7 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
+using Tovan.Tests;
 
 namespace Tovan.Desktop.Tests.Gui;
 
@@ -109,21 +110,9 @@ public sealed class RealInputTests : IDisposable
 
     private static string Xdotool(params string[] args)
     {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["LC_ALL"] = "C.UTF-8";
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(30_000))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-
-        if (p.ExitCode != 0)
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
-        return output;
+        var run = ToolProcess.Run("/usr/bin/xdotool", TimeSpan.FromSeconds(30), args);
+        if (run.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({run.ExitCode}): {run.Error}");
+        return run.Output;
     }
 }

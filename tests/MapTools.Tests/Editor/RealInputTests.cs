@@ -5,6 +5,7 @@ using Tovan.Client.Core.Data;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Scene;
+using Tovan.Tests;
 
 namespace Tovan.MapTools.Tests.Editor;
 
@@ -400,17 +401,7 @@ public sealed class RealInputTests : IDisposable
         return ((int)MathF.Round((W / 2f) + d.X), (int)MathF.Round((H / 2f) - d.Y));
     }
 
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["LC_ALL"] = "C.UTF-8";
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "xdotool " + string.Join(' ', args) + " did not end");
-        return output;
-    }
+    private static string Xdotool(params string[] args) => ToolProcess.Run("xdotool", TimeSpan.FromSeconds(30), args).Output;
 
     private static string RepoRoot() => SampleProject.RepoRoot();
 }

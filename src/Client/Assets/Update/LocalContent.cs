@@ -6,10 +6,10 @@ namespace Tovan.Client.Assets.Update;
 /// <summary>The downloaded content and version files of the persistent folder, deleted when the application changes and on repair.</summary>
 public static class LocalContent
 {
-    public static readonly string[] Folders =
+    private static readonly string[] Folders =
         ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "a", "b", "c", "d", "e", "f", "cdn", "config"];
 
-    public static readonly string[] Files = [VerMgr.VerFileName, VerMgr.TempVerFileName, VerList.ListFile, VerList.InfoFile];
+    private static readonly string[] Files = [VerMgr.VerFileName, VerMgr.TempVerFileName, VerList.ListFile, VerList.InfoFile];
 
     /// <summary>
     /// The version files first and the folder of the extraction marker last: a crash part way leaves the marker of

@@ -56,6 +56,14 @@ public static class LoggerHelper
     public static Action<string, LogLevel>? testDebugLog;
     public static bool isShell;
 
+    // Set by a fresh start: the log files open again at the next line, under the persistent root of that moment.
+    // Cleared once they are open, so that a line from another thread meanwhile waits for them instead of being dropped.
+    private static int reopenAtFirstUse;
+    private static readonly object ReopenGate = new();
+
+    // Last of the fields: what each holds when the class is first used.
+    private static readonly FirstValues First = new(typeof(LoggerHelper));
+
     static LoggerHelper()
     {
         m_logWriter = new LogWriter();
@@ -148,6 +156,8 @@ public static class LoggerHelper
     {
         var line = LocalNow().ToString("yyyy-MM-dd HH:mm:ss,fff", CultureInfo.InvariantCulture) + message;
         tempMsg = line;
+        if (Volatile.Read(ref reopenAtFirstUse) != 0)
+            ReopenAtFirstUse();
         m_logWriter.WriteLog(line, level, writeEditorLog);
         OnLog?.Invoke(line, level);
         testDebugLog?.Invoke(line, level);
@@ -220,12 +230,47 @@ public static class LoggerHelper
     /// <summary>Writes what is queued and closes the log files; the report-data worker stops.</summary>
     public static void Release()
     {
+        Volatile.Write(ref reopenAtFirstUse, 0);
         m_logWriter.Release();
         postReportData = null;
     }
 
     /// <summary>Opens the log files again for appending; the in-place restart calls it after <see cref="Release"/>.</summary>
-    public static void Reopen() => m_logWriter.Reopen();
+    public static void Reopen()
+    {
+        Volatile.Write(ref reopenAtFirstUse, 0);
+        m_logWriter.Reopen();
+    }
+
+    /// <summary>
+    /// Back to how a fresh process finds the logger: the files closed, to open at the next line under the persistent
+    /// root of the host running then (as they first open in a process); the levels, the filter, the report fields,
+    /// the hooks and the kept lines as at first use; the upload workers stopped.
+    /// </summary>
+    internal static void Forget()
+    {
+        Release();
+        lock (LocalGate)
+        {
+            localShowLog.Clear();
+            localShowLog_normal.Clear();
+            localShowLog_error.Clear();
+        }
+
+        First.Restore();
+        Volatile.Write(ref reopenAtFirstUse, 1);
+    }
+
+    private static void ReopenAtFirstUse()
+    {
+        lock (ReopenGate)
+        {
+            if (reopenAtFirstUse == 0)
+                return;
+            m_logWriter.Reopen();
+            Volatile.Write(ref reopenAtFirstUse, 0);
+        }
+    }
 
     public static string GetInfo() => m_logWriter.LogPath + "," + m_logWriter.error;
 

@@ -23,7 +23,7 @@ public sealed class MapSaveSet
     public const string Decorate = "_decorate.bytes";
 
     /// <summary>File suffix → content; a null content means the layer is empty and its old file goes.</summary>
-    public readonly Dictionary<string, byte[]?> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]?> files = new(StringComparer.Ordinal);
 
     /// <summary>The cells with a record of each kind, for the load's and save's count line.</summary>
     public int landCount;
