@@ -66,18 +66,16 @@ public sealed class HostileCdnTests
             cdn.Files[data + VerList.InfoFile] = Encoding.UTF8.GetBytes(VerList.InfoText(body, version ?? published));
         }
 
+        IEnumerable<VerData> Published()
+        {
+            Assert.True(VerList.TryParse(list, out var entries, out var error), error);
+            return entries;
+        }
+
+        if (SpoiltLists.For(fault, Published) is { } spoiltList)
+            Serve(spoiltList);
         switch (fault)
         {
-            case "empty list":
-                Serve(VerList.Deflate([]));
-                break;
-            case "junk list":
-                Serve(VerList.Deflate(Encoding.UTF8.GetBytes("no|record,here|at all")));
-                break;
-            case "list without scripts":
-                Assert.True(VerList.TryParse(list, out var entries, out var error), error);
-                Serve(VerList.Build(entries.Where(e => e.tp != ResType.LUA), withPos: false));
-                break;
             case "endless script" or "endless script, then the old release again":
                 spoilt = r => changed.Contains(PathOf(r)) ? LoopbackHttpServer.Endless() : null;
                 break;

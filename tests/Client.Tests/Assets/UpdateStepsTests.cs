@@ -193,17 +193,10 @@ public sealed class UpdateStepsTests : IDisposable
             cdn.Files["/ver_data.dat"] = list;
             cdn.Files["/ver_data.info"] = Encoding.UTF8.GetBytes(Md5Text.Of(list) + "," + version);
         }
+        if (SpoiltLists.For(fault, () => Release2().Entries((_, _) => true)) is { } spoiltList)
+            Serve(spoiltList);
         switch (fault)
         {
-            case "empty list":
-                Serve(VerList.Deflate([]));
-                break;
-            case "junk list":
-                Serve(VerList.Deflate(Encoding.UTF8.GetBytes("no|record,here|at all")));
-                break;
-            case "list without scripts":
-                Serve(VerList.Build(Release2().Entries((_, tp) => tp != ResType.LUA), withPos: false));
-                break;
             case "endless list":
                 Serve([1]);
                 cdn.Fault = r => r.Path == "/ver_data.dat" ? LoopbackHttpServer.Endless() : null;
