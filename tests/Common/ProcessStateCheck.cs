@@ -115,30 +115,58 @@ public static class ProcessStateCheck
     /// <param name="notMadeFresh">Classes whose first use in a second copy would reach outside it.</param>
     public static int AResetReturnsEveryStaticToWhatAFreshProcessFinds(Assembly assembly, params Type[] notMadeFresh)
     {
-        var fresh = new AssemblyLoadContext("fresh process", isCollectible: true);
+        var fields = Classes(assembly.GetTypes())
+            .Where(t => !notMadeFresh.Contains(t))
+            .SelectMany(t => t.GetFields(Statics))
+            .Where(f => !f.IsLiteral && !Kept.ContainsKey(f.DeclaringType!.FullName + "." + f.Name) && Change(f, dryRun: true))
+            .ToList();
+        var fresh = FreshValues(assembly, fields, out var copy);
+        // Gone before any other test looks types up by name, which two copies would make ambiguous.
+        for (var i = 0; copy.IsAlive && i < 20; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(copy.IsAlive, "the second copy of " + assembly.GetName().Name + " stayed loaded");
+
+        foreach (var field in fields)
+            Change(field, dryRun: false);
+        ProcessState.Reset();
+
+        var kept = fields
+            .Where(f => Shown(f.GetValue(null)) != fresh[f])
+            .Select(f => f.DeclaringType!.FullName + "." + f.Name + " = " + Shown(f.GetValue(null)) + ", not " + fresh[f])
+            .ToList();
+        Assert.True(kept.Count == 0, "statics a reset left as a test set them:\n" + string.Join("\n", kept));
+        return fields.Count;
+    }
+
+    // What the fields hold in a second copy of the assembly and of the engine and framework it builds on, made for the
+    // purpose and unloaded again: the values as text, so that nothing of the copy stays referenced.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Dictionary<FieldInfo, string> FreshValues(Assembly assembly, List<FieldInfo> fields, out WeakReference copy)
+    {
+        var fresh = new FreshProcess(Path.GetDirectoryName(assembly.Location)!);
+        copy = new WeakReference(fresh);
         try
         {
             var freshAssembly = fresh.LoadFromAssemblyPath(assembly.Location);
-            var fields = Classes(assembly.GetTypes())
-                .Where(t => !notMadeFresh.Contains(t))
-                .SelectMany(t => t.GetFields(Statics))
-                .Where(f => !f.IsLiteral && !Kept.ContainsKey(f.DeclaringType!.FullName + "." + f.Name) && Change(f, dryRun: true))
-                .ToList();
-            foreach (var field in fields)
-                Change(field, dryRun: false);
-
-            ProcessState.Reset();
-
-            var kept = fields
-                .Where(f => Shown(f.GetValue(null)) != Shown(freshAssembly.GetType(f.DeclaringType!.FullName!)!.GetField(f.Name, Statics)!.GetValue(null)))
-                .Select(f => f.DeclaringType!.FullName + "." + f.Name + " = " + Shown(f.GetValue(null)))
-                .ToList();
-            Assert.True(kept.Count == 0, "statics a reset left as a test set them:\n" + string.Join("\n", kept));
-            return fields.Count;
+            return fields.ToDictionary(f => f, f => Shown(freshAssembly.GetType(f.DeclaringType!.FullName!)!.GetField(f.Name, Statics)!.GetValue(null)));
         }
         finally
         {
             fresh.Unload();
+        }
+    }
+
+    // Loads its own copy of each of the system's assemblies, so that what the copy registers stays in the copy.
+    private sealed class FreshProcess(string folder) : AssemblyLoadContext("fresh process", isCollectible: true)
+    {
+        protected override Assembly? Load(AssemblyName name)
+        {
+            var file = Path.Combine(folder, name.Name + ".dll");
+            return name.Name!.StartsWith("Tovan.", StringComparison.Ordinal) && File.Exists(file) ? LoadFromAssemblyPath(file) : null;
         }
     }
 
