@@ -17,12 +17,13 @@ public sealed class IdleFrameRow : BenchRow
 
     public override RowResult Run()
     {
-        var baseline = Frame(1_000);
-        var ours = Frame(100_000);
-        return Result(ours, baseline, ours.BytesPerOp > 0 ? $"allocates {ours.BytesPerOp:0} bytes a frame" : null);
+        // One host at a time: each batch builds its scene afresh, outside the time, and the two sizes take turns.
+        var paired = Measure.Paired(() => Frames(100_000), () => Frames(1_000), pairs: 9, warmupPairs: 2, default);
+        var bytes = paired.Ours.BytesPerOp;
+        return Result(paired, bytes > 0 ? $"allocates {bytes:0} bytes a frame" : null);
     }
 
-    private static Sample Frame(int idle)
+    private static Sample Frames(int idle)
     {
         using var host = new EngineHost(new EngineHostOptions { GraphicsDevice = new CountingDevice(), TargetFrameRate = 0 });
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -37,7 +38,9 @@ public sealed class IdleFrameRow : BenchRow
         for (var i = 0; i < idle; i++)
             Place(sprite, new Vector3(1000 + (i % side), i / side, 0));
         host.RunFrame();
-        return Measure.Median(() => host.RunFrame(), batch: 200, samples: 9, warmupBatches: 2);
+        // The scene just built, and the one of the batch before, leave garbage that is not the frames'.
+        Measure.Settle();
+        return Measure.Batch(() => host.RunFrame(), 200);
     }
 
     private static void Place(Sprite sprite, Vector3 at)
@@ -51,4 +54,5 @@ public sealed class IdleFrameRow : BenchRow
     private sealed class Idle : Behaviour
     {
     }
+
 }
