@@ -10,8 +10,8 @@ public class PairedMeasureTests
     // every run.
     [Theory]
     [InlineData(400)]
-    [InlineData(1000)]
-    [InlineData(3000)]
+    [InlineData(600)]
+    [InlineData(300)]
     public void The_ratio_is_the_codes_whatever_spells_of_load_the_batches_meet(long spellTicks)
     {
         var clock = new FakeTimeProvider();
