@@ -2,6 +2,7 @@ using Common;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Backend;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -39,7 +40,7 @@ public sealed class SampleRoadTests
     public async Task TheSampleLogsInChatsAndHearsTheServersGo()
     {
         var cdn = Directory.CreateTempSubdirectory("tovan-e2e-cdn-");
-        var saved = (LocalConfig.zoneIp, LocalConfig.zonePort, LocalConfig.noUpdate);
+        ProcessState.Reset();
         var backend = await BackendHost.StartAsync(new BackendOptions
         {
             CdnFolder = cdn.FullName,
@@ -52,7 +53,6 @@ public sealed class SampleRoadTests
         var scripts = new SceneObject("LuaManager").AddComponent<LuaManager>();
         try
         {
-            CSEventTool.Dispose();
             // The content is current, so the login's update check goes straight on to the login server.
             LocalConfig.noUpdate = true;
             CSEventMgr.Instance.Init();
@@ -75,14 +75,7 @@ public sealed class SampleRoadTests
         }
         finally
         {
-            ServerHandler.DisposeClass();
-            CSEventMgr.DisposeClass();
-            scripts.Close();
-            LuaManager.ClearInstance();
-            CSEventTool.Dispose();
-            TimerManager2.Reset();
-            TimeCtrl.DisposeClass();
-            (LocalConfig.zoneIp, LocalConfig.zonePort, LocalConfig.noUpdate) = saved;
+            ProcessState.Reset();
             if (backendOpen)
                 await backend.DisposeAsync();
             cdn.Delete(recursive: true);

@@ -5,8 +5,8 @@ using Kerrow;
 using ProtoCmd;
 using Tovan.Backend;
 using Tovan.Backend.Tests;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
-using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
 using Tovan.Sys;
@@ -120,7 +120,6 @@ public sealed class ScriptLoginTests
     private sealed class ScriptRun : IAsyncDisposable
     {
         private readonly DirectoryInfo cdn;
-        private readonly (string Ip, string Port) saved = (LocalConfig.zoneIp, LocalConfig.zonePort);
         private readonly EngineHost engine = new();
         private readonly LuaManager scripts;
 
@@ -135,6 +134,7 @@ public sealed class ScriptLoginTests
 
         public static async Task<ScriptRun> StartAsync()
         {
+            ProcessState.Reset();
             var cdn = Directory.CreateTempSubdirectory("tovan-e2e-cdn-");
             var backend = await BackendHost.StartAsync(new BackendOptions
             {
@@ -143,7 +143,6 @@ public sealed class ScriptLoginTests
                 Output = TextWriter.Null,
             });
             var run = new ScriptRun(cdn, backend);
-            CSEventTool.Dispose();
             LocalConfig.zoneIp = "127.0.0.1";
             LocalConfig.zonePort = backend.LoginEndPoint.Port.ToString(CultureInfo.InvariantCulture);
             // What the launch events do with these two (the scripts raise them; the framework opens the connections).
@@ -173,12 +172,7 @@ public sealed class ScriptLoginTests
 
         public async ValueTask DisposeAsync()
         {
-            ServerHandler.DisposeClass();
-            scripts.Close();
-            LuaManager.ClearInstance();
-            CSEventTool.Dispose();
-            TimerManager2.Reset();
-            (LocalConfig.zoneIp, LocalConfig.zonePort) = saved;
+            ProcessState.Reset();
             engine.Dispose();
             await Backend.DisposeAsync();
             cdn.Delete(recursive: true);

@@ -15,7 +15,7 @@ public sealed class DisplayFrameTests
         var art = MapEditor.Display.MapEditorArtObjModel.Instance;
         var input = MapEditor.Input.MapEditorInputCtrl.Instance;
         (Vector3, Vector3, Vector3, Vector3, Vector3, Vector3, Vector2) Frame() =>
-            (view.innerQuad.P1, view.innerQuad.P3, view.wholeQuad.P3, view.wholeQuad.P4,
+            (view.DisplayFrame.innerQuad.P1, view.DisplayFrame.innerQuad.P3, view.DisplayFrame.wholeQuad.P3, view.DisplayFrame.wholeQuad.P4,
              art.waterMapImg!.Transform.LocalScale, art.waterMapImg.Transform.LocalPosition,
              new Vector2(input.minCamPosX, input.maxCamPosY));
         var first = Frame();

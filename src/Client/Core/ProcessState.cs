@@ -23,8 +23,9 @@ namespace Tovan.Client.Core;
 /// their own with <see cref="Register"/>. Main thread only.
 /// </summary>
 /// <remarks>
-/// A fresh start leaves the device alone, as a device would: its paths, the persistent root and the settings that a
-/// launch reads again. The order is the tear-down's: connections and the script state first, then what they used.
+/// A fresh start leaves the device alone, as a device would: its paths and the persistent root. The configuration goes
+/// back to its defaults, which a launch fills again. The order is the tear-down's: connections and the script state
+/// first, then what they used.
 /// </remarks>
 public static class ProcessState
 {
@@ -36,7 +37,7 @@ public static class ProcessState
         new(typeof(AudioManager), AudioManager.DisposeClass),
         new(typeof(LuaManager), CloseScripts, EndRun: EndScripts),
         new(typeof(LoggerHelper), null, EndRun: LoggerHelper.Release),
-        new(typeof(SilentDownloadMgr), SilentDownloadMgr.DisposeClass),
+        new(typeof(SilentDownloadMgr), SilentDownloadMgr.Forget),
         new(typeof(ResUpdateMgr), ResUpdateMgr.DisposeClass),
         new(typeof(CSEventMgr), CSEventMgr.DisposeClass),
         new(typeof(CSUpdateMgr), CSUpdateMgr.DisposeClass),
@@ -71,7 +72,9 @@ public static class ProcessState
         new(typeof(LeafSwingController), LeafSwingController.Forget),
         new(typeof(CommonSendTracking), () => CommonSendTracking.PlatformName = ""),
         new(typeof(GameLoader), () => GameLoader.TouchCtrl = null),
-        new(typeof(LocalConfig), ForgetRun),
+        new(typeof(LocalConfig), LocalConfig.Forget),
+        new(typeof(CommonUtil), CommonUtil.Forget),
+        new(typeof(ChannelConstant), ChannelConstant.Forget),
     ];
 
     /// <summary>The types whose process-wide state this list resets.</summary>
@@ -128,14 +131,5 @@ public static class ProcessState
     {
         foreach (var bundle in Bundle.AllLoaded.ToList())
             bundle.Unload(true);
-    }
-
-    // The run state that a launch moves; the settings that a launch reads again stay as they are.
-    private static void ForgetRun()
-    {
-        LocalConfig.gameLife = GameLifeType.INIT;
-        LocalConfig.zoneId = LocalConfig.zoneIp = LocalConfig.zonePort = "";
-        LocalConfig.isCheckHotLogin = false;
-        LocalConfig.noUpdate = false;
     }
 }

@@ -232,6 +232,7 @@ public class GameSocket2
     {
         Interlocked.Exchange(ref m_lcClient, null)?.Dispose();
         TcpClient? client = null;
+        NetworkStream stream;
         try
         {
             var address = IPAddress.TryParse(m_ip, out var literal)
@@ -246,6 +247,10 @@ public class GameSocket2
             ObjectDisposedException.ThrowIf(Stopped, this);
 
             client.Connect(address.ToString(), (int)m_port);
+            // Taken now, while the socket is surely connected: once a write has failed, the socket reports itself
+            // not connected, and a receive thread that asked only then would leave unread what the peer sent before
+            // its end.
+            stream = client.GetStream();
         }
         catch (Exception e)
         {
@@ -273,19 +278,17 @@ public class GameSocket2
         Notify(closed: false);
         if (!Stopped)
         {
-            m_recvThread = StartThread(Receive, "receive " + m_ip + ":" + m_port);
-            m_sendThread = StartThread(Send, "send " + m_ip + ":" + m_port);
+            m_recvThread = StartThread(() => Receive(stream), "receive " + m_ip + ":" + m_port);
+            m_sendThread = StartThread(() => Send(client, stream), "send " + m_ip + ":" + m_port);
         }
     }
 
-    private void Receive()
+    private void Receive(NetworkStream stream)
     {
         var lost = false;
         try
         {
-            var client = Volatile.Read(ref m_lcClient);
-            var stream = client is { Connected: true } ? client.GetStream() : null;
-            while (stream is not null && !Stopped && stream.CanRead)
+            while (!Stopped && stream.CanRead)
             {
                 if (!m_builder.read(stream))
                 {
@@ -311,18 +314,11 @@ public class GameSocket2
         }
     }
 
-    private void Send()
+    private void Send(TcpClient client, NetworkStream stream)
     {
-        var client = Volatile.Read(ref m_lcClient);
-        if (client is not { Connected: true })
-        {
-            return;
-        }
-
         var frame = new MemoryStream(256);
         try
         {
-            var stream = client.GetStream();
             while (!Stopped)
             {
                 if (!stream.CanWrite)

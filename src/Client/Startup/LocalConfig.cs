@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tovan.Client.Core;
 using Tovan.Lua;
 
 namespace Tovan.Sys;
@@ -219,4 +220,11 @@ public static class LocalConfig
         if (v.Length > 0)
             field = v;
     }
+
+    /// <summary>Returns every field, the translation table and its source to what a fresh process finds.</summary>
+    /// <remarks>A restart in place keeps them all; only a fresh start of the whole process comes here.</remarks>
+    internal static void Forget() => Defaults.Restore();
+
+    // Last of the fields: read after every initializer above.
+    private static readonly FirstValues Defaults = new(typeof(LocalConfig));
 }

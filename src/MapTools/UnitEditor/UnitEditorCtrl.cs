@@ -6,7 +6,7 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapData.Files;
+using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.UnitEditor;
@@ -14,9 +14,10 @@ namespace Tovan.MapTools.UnitEditor;
 /// <summary>
 /// The unit-template editor: a small staggered grid on which the designer marks a building's, dock's or hill's
 /// footprint, its centre and (for docks) its river cells, with the unit's pictures shown over it to shift and scale.
-/// One current template per tab; the panels (the other half of this class) call the operations here. Main thread.
+/// One current template per tab. The panels (<see cref="UnitEditorPanels"/>) call the operations here; the pointer
+/// (<see cref="UnitEditorPointer"/>) marks cells and moves the camera. Main thread.
 /// </summary>
-public sealed partial class UnitEditorCtrl : Behaviour
+public sealed class UnitEditorCtrl : Behaviour
 {
     public float ang1 = 36.1f;
     public float ang2;
@@ -57,10 +58,39 @@ public sealed partial class UnitEditorCtrl : Behaviour
     public Camera? cam;
     public Dictionary<int, UnitGridLine> gridLines = [];
 
-    private Vector2 pressPos;
-    private Vector2 panPressPos;
-    private Vector3 panCamPos;
-    private Vector2 panLimitX, panLimitY;
+    public float panelWidth = 650, panelHeight = 400;
+    public float createPanelWidth = 350, createPanelHeight = 100;
+    public float selectPicPanelWidth = 640, selectPicPanelHeight = 640;
+    public float selectPicItemSize = 64;
+    public float loadBuildingItemWidth = 150;
+    public int loadBuildingItemCount = 4;
+    public float loadDockItemWidth = 100;
+    public int loadDockItemCount = 6;
+    public float loadHillItemWidth = 100;
+    public int loadHillItemCount = 6;
+
+    public string[] titleStrs = ["建筑", "码头", "山脉"];
+    public string[] selectGridStrs = ["无", "范围", "中心点"];
+    public string[] selectDockGridStrs = ["无", "范围", "中心点", "河流"];
+    public string[] dockIndexStr = ["码头1", "码头2"];
+    public string[] landType = ["草地", "荒地", "雪地"];
+
+    public List<string> canLoadBuildingList = [], canLoadDockList = [], canLoadHillList = [];
+    public bool isShowLoadBuildingList, isShowLoadDockList, isShowLoadHillList;
+    public List<UnitSpriteData> buildSpriteList = [], dockSpriteList = [], hillSpriteList = [];
+    public Vector2 showReadBuildingVec, showSelectVect;
+    public int curLandType = 1;
+
+    private readonly UnitEditorPanels panels;
+    private readonly UnitEditorPointer pointer;
+    private readonly UnitTemplateFiles files;
+
+    public UnitEditorCtrl()
+    {
+        panels = new UnitEditorPanels(this);
+        pointer = new UnitEditorPointer(this);
+        files = new UnitTemplateFiles(this);
+    }
 
     protected override void Start()
     {
@@ -70,6 +100,8 @@ public sealed partial class UnitEditorCtrl : Behaviour
     }
 
     protected override void OnDestroy() => MapToolsLog.DesignerError -= MapEditorCommonView.Instance.ShowBanner;
+
+    protected override void OnGui() => panels.Draw();
 
     protected override void Update()
     {
@@ -94,79 +126,19 @@ public sealed partial class UnitEditorCtrl : Behaviour
 
     // ---- Frame work ----
 
-    public void CheckRoleInput()
-    {
-        var mouse = UserInput.MousePosition;
-        // A press, its release and the next move may come in one frame: each is judged where it happened.
-        if (UserInput.GetMouseButtonDown(0))
-        {
-            var pressedAt = UserInput.GetMouseButtonDownPosition(0);
-            if (CheckIsOnPanel(pressedAt))
-                return;
-            pressPos = pressedAt;
-        }
-        if (UserInput.GetMouseButtonUp(0))
-        {
-            var releasedAt = UserInput.GetMouseButtonUpPosition(0);
-            if (Vector2.Distance(releasedAt, pressPos) > 2 || CheckIsOnPanel(releasedAt))
-                return;
-            var p = CellAt(releasedAt);
-            if (p is { } cell)
-                SelectGrid(cell.x, cell.y);
-        }
-        var wheel = UserInput.ScrollDelta.Y;
-        if (wheel != 0)
-        {
-            var k = curScale >= addScaleLimit ? curScale * addScaleMul : 1;
-            curScale = wheel < 0
-                ? MathF.Max(minCamDis, curScale - (k * scaleSpace * Time.Delta))
-                : MathF.Min(maxCamDis, curScale + (k * scaleSpace * Time.Delta));
-            if (cam is not null)
-                cam.OrthographicSize = curScale;
-        }
-        if (UserInput.GetMouseButtonDown(2) && cam is not null)
-        {
-            panPressPos = UserInput.GetMouseButtonDownPosition(2);
-            panCamPos = cam.Transform.LocalPosition;
-            var host = EngineHost.Current;
-            float sw = host?.ScreenWidth ?? 0, sh = host?.ScreenHeight ?? 0;
-            panLimitX = new Vector2(-sw, sw);
-            panLimitY = new Vector2(-sh, sh);
-        }
-        if (UserInput.GetMouseButton(2) && !CheckIsOnPanel())
-            OnMouseMove(mouse);
-    }
+    /// <summary>The pointer's step of the frame: marks, zoom and pan.</summary>
+    public void CheckRoleInput() => pointer.Step();
 
-    private void OnMouseMove(Vector2 mouse)
-    {
-        if (cam is null)
-            return;
-        var x = Math.Clamp(panCamPos.X - ((mouse.X - panPressPos.X) * curScale / 500), panLimitX.X, panLimitX.Y);
-        var y = Math.Clamp(panCamPos.Y - ((mouse.Y - panPressPos.Y) * curScale / 500), panLimitY.X, panLimitY.Y);
-        cam.Transform.LocalPosition = new Vector3(x, y, -15);
-    }
-
-    /// <summary>Whether the pointer (screen pixels, y up) is over the shown menu panel in the top-left corner.</summary>
+    /// <summary>
+    /// Whether the pointer (screen pixels, y up) is on what the panels drew in their last repaint: the menu box, every
+    /// control wherever it lies (the load list scrolls far below the box), the windows and the "显示菜单" button.
+    /// </summary>
     public bool CheckIsOnPanel() => CheckIsOnPanel(UserInput.MousePosition);
 
-    private bool CheckIsOnPanel(Vector2 p)
-    {
-        if (!isShowMenu)
-            return false;
-        var sh = EngineHost.Current?.ScreenHeight ?? 0;
-        return p.X > 0 && p.X < panelWidth && p.Y > sh - panelHeight && p.Y < sh;
-    }
+    internal static bool CheckIsOnPanel(Vector2 p) => EditorInputRoute.IsOnPanels(p);
 
     /// <summary>The cell under the pointer: its point on the camera's near plane, handed to the grid's picking.</summary>
-    public GridPoint? GetMousePosToXY() => CellAt(UserInput.MousePosition);
-
-    private GridPoint? CellAt(Vector2 m)
-    {
-        if (cam is null)
-            return null;
-        var world = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.NearClipPlane));
-        return CommonUtil.GetPointByPos(new Vector2(world.X, world.Y));
-    }
+    public GridPoint? GetMousePosToXY() => pointer.CellAt(UserInput.MousePosition);
 
     public void SelectGrid(int x, int y)
     {
@@ -414,7 +386,7 @@ public sealed partial class UnitEditorCtrl : Behaviour
         (width, height) = (t.width, t.height);
         UpdateGridRoot();
         EngineObject.Destroy(buildingImg);
-        buildingImg = ShowPicture(t.imgName, GetModel().GetBuildingByName, buildRoot);
+        buildingImg = UnitPictures.Show(t.imgName, GetModel().GetBuildingByName, buildRoot);
         MarkFootprint(t.center, t.selectPoints, null);
         buildValues.Set(t.offsetX, t.offsetY, t.scaleX, t.scaleY);
         buildValues.ForgetApplied();
@@ -429,8 +401,8 @@ public sealed partial class UnitEditorCtrl : Behaviour
         UpdateGridRoot();
         EngineObject.Destroy(dockImg1);
         EngineObject.Destroy(dockImg2);
-        dockImg1 = ShowPicture(t.imgName1, GetModel().GetDockByName, dockRoot);
-        dockImg2 = ShowPicture(t.imgName2, GetModel().GetDockByName, dockRoot);
+        dockImg1 = UnitPictures.Show(t.imgName1, GetModel().GetDockByName, dockRoot);
+        dockImg2 = UnitPictures.Show(t.imgName2, GetModel().GetDockByName, dockRoot);
         MarkFootprint(t.center, t.selectPoints, t.riverPoints);
         dock1Values.Set(t.offsetX1, t.offsetY1, t.scaleX1, t.scaleY1);
         dock2Values.Set(t.offsetX2, t.offsetY2, t.scaleX2, t.scaleY2);
@@ -451,26 +423,11 @@ public sealed partial class UnitEditorCtrl : Behaviour
         (width, height) = (t.width, t.height);
         UpdateGridRoot();
         EngineObject.Destroy(hillImg);
-        hillImg = ShowPicture(t.imgName, GetModel().GetHillByName, hillRoot);
+        hillImg = UnitPictures.Show(t.imgName, GetModel().GetHillByName, hillRoot);
         MarkFootprint(t.center, t.selectPoints, null);
         hillValues.Set(t.offsetX, t.offsetY, t.scaleX, t.scaleY);
         hillValues.ForgetApplied();
         hillValues.Apply(hillImg);
-    }
-
-    private static SceneObject? ShowPicture(string? name, Func<string, SceneObject?> byName, SceneObject? root)
-    {
-        if (string.IsNullOrEmpty(name))
-            return null;
-        var o = byName(name);
-        if (o is null)
-        {
-            MapToolsLog.Error("找不到图片对象:" + name);
-            return null;
-        }
-        if (root is not null)
-            CommonUtil.SetParent(o, root);
-        return o;
     }
 
     private void MarkFootprint(GridPoint? center, List<GridPoint>? select, List<GridPoint>? river)
@@ -485,63 +442,15 @@ public sealed partial class UnitEditorCtrl : Behaviour
 
     // ---- Create, edit, load, save ----
 
-    /// <summary>The two size texts and the program name, checked; an error is logged and none given when unfit.</summary>
-    private (int W, int H)? ReadSizeAndNames()
-    {
-        if (!int.TryParse(widthStr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) ||
-            !int.TryParse(heightStr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var h))
-        {
-            MapToolsLog.Error("宽高必须是整数:" + widthStr + "," + heightStr);
-            return null;
-        }
-        if (string.IsNullOrEmpty(createIdName))
-        {
-            MapToolsLog.Error("程序名字不能为空");
-            return null;
-        }
-        if (string.IsNullOrEmpty(createName))
-        {
-            MapToolsLog.Error("名字不能为空");
-            return null;
-        }
-        // The program name becomes the template's file name; the display name is written into its JSON.
-        if ((MapNames.CheckFileName(createIdName, "程序名字") ?? MapNames.CheckJsonText(createName, "名字")) is { } problem)
-        {
-            MapToolsLog.Error(problem);
-            return null;
-        }
-        if (!FitsGrid(w, h))
-        {
-            MapToolsLog.Error("宽高必须在1到" + MaxSize.ToString(CultureInfo.InvariantCulture) + "之间");
-            return null;
-        }
-        return (w, h);
-    }
-
-    // Larger footprints than any unit of the map; also keeps a slip of the keyboard from laying a million markers.
-    private const int MaxSize = 64;
-
-    private static bool FitsGrid(int w, int h) => w is >= 1 and <= MaxSize && h is >= 1 and <= MaxSize;
-
-    // A template file can hold any size; one the editor could not have created is refused before its grid is built.
-    private static T? Loadable<T>(T? t, string name, int w, int h) where T : class
-    {
-        if (t is null || FitsGrid(w, h))
-            return t;
-        MapToolsLog.Error("模板" + name + "的宽高" + w.ToString(CultureInfo.InvariantCulture) + "x" + h.ToString(CultureInfo.InvariantCulture)
-            + "超出编辑器范围(1到" + MaxSize.ToString(CultureInfo.InvariantCulture) + "),没有读取");
-        return null;
-    }
-
     public void CreateFun()
     {
-        if (ReadSizeAndNames() is not var (w, h))
+        if (UnitTemplateForm.ReadSizeAndNames(widthStr, heightStr, createIdName, createName) is not var (w, h))
             return;
         (width, height) = (w, h);
         switch (titleIndex)
         {
             case UnitTitleType.BUINDING:
-                curBuildingData = new BuildingInfoData { width = w, height = h, name = createName, idName = createIdName, selectPoints = AllCells(w, h) };
+                curBuildingData = new BuildingInfoData { width = w, height = h, name = createName, idName = createIdName, selectPoints = UnitTemplateForm.AllCells(w, h) };
                 UpdateCurBuildingShow();
                 break;
             case UnitTitleType.DOCK:
@@ -556,7 +465,7 @@ public sealed partial class UnitEditorCtrl : Behaviour
                     center = new GridPoint(w / 2, h / 2),
                     name = createName,
                     idName = createIdName,
-                    selectPoints = AllCells(w, h),
+                    selectPoints = UnitTemplateForm.AllCells(w, h),
                 };
                 UpdateCurHillShow();
                 foreach (var (x, y, _) in Cells().ToList())
@@ -568,20 +477,9 @@ public sealed partial class UnitEditorCtrl : Behaviour
         ResetTransform();
     }
 
-    private static List<GridPoint> AllCells(int w, int h)
-    {
-        var list = new List<GridPoint>(w * h);
-        for (var x = 0; x < w; x++)
-        {
-            for (var y = 0; y < h; y++)
-                list.Add(new GridPoint(x, y));
-        }
-        return list;
-    }
-
     public void EditUnitFun()
     {
-        if (ReadSizeAndNames() is not var (w, h))
+        if (UnitTemplateForm.ReadSizeAndNames(widthStr, heightStr, createIdName, createName) is not var (w, h))
             return;
         switch (titleIndex)
         {
@@ -601,82 +499,17 @@ public sealed partial class UnitEditorCtrl : Behaviour
         }
     }
 
-    public void LoadOneBuilding(string name)
-    {
-        var read = UnitEditorModel.LoadTemplate<BuildingInfoData>(CommonUtil.GetBuildingConfigRootPath(), name);
-        if (Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
-            return;
-        curBuildingData = t;
-        TakeNames(t.name, t.idName, t.width, t.height);
-        UpdateCurBuildingShow();
-    }
+    public void LoadOneBuilding(string name) => files.LoadBuilding(name);
 
-    public void LoadOneDock(string name)
-    {
-        var read = UnitEditorModel.LoadTemplate<DockInfoData>(CommonUtil.GetDockConfigRootPath(), name);
-        if (Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
-            return;
-        t.center ??= new GridPoint((int)Math.Floor(t.width / 2.0), (int)Math.Floor(t.height / 2.0));
-        curDockData = t;
-        TakeNames(t.name, t.idName, t.width, t.height);
-        UpdateCurDockShow();
-    }
+    public void LoadOneDock(string name) => files.LoadDock(name);
 
-    public void LoadOneHill(string name)
-    {
-        var read = UnitEditorModel.LoadTemplate<HillInfoData>(CommonUtil.GetHillConfigRootPath(), name);
-        if (Loadable(read, name, read?.width ?? 0, read?.height ?? 0) is not { } t)
-            return;
-        curHillData = t;
-        TakeNames(t.name, t.idName, t.width, t.height);
-        UpdateCurHillShow();
-    }
+    public void LoadOneHill(string name) => files.LoadHill(name);
 
-    private void TakeNames(string? name, string? idName, int w, int h)
-    {
-        createName = name ?? "";
-        createIdName = idName ?? "";
-        widthStr = w.ToString(CultureInfo.InvariantCulture);
-        heightStr = h.ToString(CultureInfo.InvariantCulture);
-    }
+    public void SaveBuilding() => files.SaveBuilding();
 
-    public void SaveBuilding()
-    {
-        if (curBuildingData is null)
-        {
-            MapToolsLog.Error("没有数据保存");
-            return;
-        }
-        SetParamToCurBuildingData();
-        UnitEditorModel.SaveBuilding(curBuildingData);
-    }
+    public void SaveDock() => files.SaveDock();
 
-    public void SaveDock()
-    {
-        if (curDockData is null)
-        {
-            MapToolsLog.Error("没有数据保存");
-            return;
-        }
-        SetParamToCurDockData();
-        UnitEditorModel.SaveDock(curDockData);
-    }
-
-    public void SaveHill()
-    {
-        if (curHillData is null)
-        {
-            MapToolsLog.Error("没有数据保存");
-            return;
-        }
-        if (!CheckHillCenterIsSelect())
-        {
-            MapEditorCommonView.Instance.ShowError("中心点必须是选择范围内");
-            return;
-        }
-        SetParamToCurHillData();
-        UnitEditorModel.SaveHill(curHillData);
-    }
+    public void SaveHill() => files.SaveHill();
 
     // ---- Lists ----
 
@@ -687,31 +520,68 @@ public sealed partial class UnitEditorCtrl : Behaviour
     public void RefreshCanLoadHillList() => canLoadHillList = UnitEditorModel.ListTemplates(CommonUtil.GetHillConfigRootPath()) ?? [];
 
     public void LoadAllBuildingSprites(bool forceReload) =>
-        buildSpriteList = LoadSprites("/Res/rawtexture/building/", forceReload, GetModel().ReloadBuildSprite, GetModel().GetBuildSprite,
+        buildSpriteList = UnitPictures.LoadSprites("/Res/rawtexture/building/", forceReload, GetModel().ReloadBuildSprite, GetModel().GetBuildSprite,
             GetModel().GetBuildSprites) ?? buildSpriteList;
 
     public void LoadAllDockSprites(bool forceReload) =>
-        dockSpriteList = LoadSprites("/Res/rawtexture/dock/", forceReload, GetModel().ReloadDockSprite, GetModel().GetDockSprite,
+        dockSpriteList = UnitPictures.LoadSprites("/Res/rawtexture/dock/", forceReload, GetModel().ReloadDockSprite, GetModel().GetDockSprite,
             GetModel().GetDockSprites) ?? dockSpriteList;
 
     public void LoadAllHillSprites(bool forceReload) =>
-        hillSpriteList = LoadSprites("/ArtWorks/Scene/SceneArt/hill/", forceReload, GetModel().ReloadHillSprite, GetModel().GetHillSprite,
+        hillSpriteList = UnitPictures.LoadSprites("/ArtWorks/Scene/SceneArt/hill/", forceReload, GetModel().ReloadHillSprite, GetModel().GetHillSprite,
             GetModel().GetHillSprites) ?? hillSpriteList;
 
-    // The pictures of a kind's folder through the model's cache; none (the list stays) when the folder has none.
-    private static List<UnitSpriteData>? LoadSprites(string folder, bool forceReload, Func<string, UnitSpriteData?> reload,
-        Func<string, UnitSpriteData?> get, Func<Dictionary<string, UnitSpriteData>?> cache)
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseBuildingPicture(UnitSpriteData s)
     {
-        var files = MapFiles.GetAllFiles(ProjectPaths.dataPath + folder, "png");
-        if (files is null || files.Count == 0)
-            return null;
-        foreach (var f in files)
-        {
-            var name = MapFiles.GetFileNameRemoveEx(f);
-            if (string.IsNullOrEmpty(name))
-                continue;
-            _ = forceReload ? reload(name) : get(name);
-        }
-        return cache()?.Values.ToList() ?? [];
+        if (curBuildingData is null)
+            return;
+        curBuildingData.imgName = s.name;
+        EngineObject.Destroy(buildingImg);
+        buildingImg = UnitPictures.Show(s.name, GetModel().GetBuildingByName, buildRoot);
+        buildValues.Apply(buildingImg);
     }
+
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseHillPicture(UnitSpriteData s)
+    {
+        if (curHillData is null)
+            return;
+        curHillData.imgName = s.name;
+        EngineObject.Destroy(hillImg);
+        hillImg = UnitPictures.Show(s.name, GetModel().GetHillByName, hillRoot);
+        hillValues.Apply(hillImg);
+    }
+
+    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
+    public void ChooseDockPicture(UnitSpriteData s)
+    {
+        if (curDockData is null)
+            return;
+        var picture = UnitPictures.Show(s.name, GetModel().GetDockByName, dockRoot);
+        if (nowSelectDockIndex == 0)
+        {
+            EngineObject.Destroy(dockImg1);
+            dockImg1 = picture;
+            curDockData.imgName1 = s.name;
+        }
+        else
+        {
+            EngineObject.Destroy(dockImg2);
+            dockImg2 = picture;
+            curDockData.imgName2 = s.name;
+        }
+        dock1Values.Apply(dockImg1);
+        dock2Values.Apply(dockImg2);
+    }
+
+    /// <inheritdoc cref="UnitEditorPanels.ShowValueBar"/>
+    public static float ShowValueBar(string title, float value, string format, float min, float max, float sliderWidth) =>
+        UnitEditorPanels.ShowValueBar(title, value, format, min, max, sliderWidth);
+
+    /// <inheritdoc cref="UnitEditorPanels.RoundThroughText"/>
+    public static float RoundThroughText(string typed, string sliderText) => UnitEditorPanels.RoundThroughText(typed, sliderText);
+
+    /// <inheritdoc cref="UnitEditorPanels.PickerRows"/>
+    public static IEnumerable<(int Start, int Count)> PickerRows(int count, bool building) => UnitEditorPanels.PickerRows(count, building);
 }

@@ -34,15 +34,9 @@ public sealed class AssetLoaderTests : IDisposable
 
     public void Dispose()
     {
-        AssetLoader2.Dispose();
-        SilentDownloadMgr.DisposeClass();
+        ProcessState.Reset();
         host.RunFrame();
         host.Dispose();
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
-        LocalConfig.testCdnUrl = "";
-        LocalConfig.testCdnNum = 0;
-        LocalConfig.testDataUrl = "";
         cdn.Dispose();
         folder.Dispose();
     }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets.Versions;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Sys;
@@ -17,8 +18,8 @@ public sealed class ResUpdateMgrTests : IDisposable
 
     public ResUpdateMgrTests()
     {
+        ProcessState.Reset();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
-        CSEventTool.Dispose();
         CSEventTool.Add(CSEventType.RESUPDATE_RESULT, args => results.Add(args));
         LocalConfig.testDataUrl = "ver";
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
@@ -27,13 +28,9 @@ public sealed class ResUpdateMgrTests : IDisposable
 
     public void Dispose()
     {
-        ResUpdateMgr.DisposeClass();
+        ProcessState.Reset();
         host.RunFrame();
         host.Dispose();
-        CSEventTool.Dispose();
-        LocalConfig.testDataUrl = "";
-        LocalConfig.testCdnUrl = "";
-        LocalConfig.testCdnNum = 0;
         cdn.Dispose();
         folder.Dispose();
     }

@@ -34,14 +34,8 @@ public sealed class SilentDownloadMgrTests : IDisposable
 
     public void Dispose()
     {
-        SilentDownloadMgr.DisposeClass();
-        SilentDownloadMgr.UIDepends = name => AssetLoader2.Current?.GetUIDepends(name);
+        ProcessState.Reset();
         host.Dispose();
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
-        LocalConfig.testCdnUrl = "";
-        LocalConfig.testCdnNum = 0;
-        LocalConfig.testDataUrl = "";
         cdn.Dispose();
         folder.Dispose();
     }

@@ -9,12 +9,6 @@ namespace Tovan.Client.Tests.Core;
 [Collection("Core statics")]
 public sealed class PumpTests : CoreTest
 {
-    public override void Dispose()
-    {
-        CSUpdateMgr.DisposeClass();
-        base.Dispose();
-    }
-
     [Fact]
     public void InitTwiceLeavesFourCallbacksInTheFixedOrder()
     {

@@ -20,7 +20,6 @@ public sealed class ServerHandlerTests : IDisposable
     private readonly TestGameServer login = new();
     private readonly TestGameServer gateway = new();
     private readonly List<string> events = [];
-    private readonly (string Ip, string Port, double Wait) saved = (LocalConfig.zoneIp, LocalConfig.zonePort, CommonUtil.ConnectGatewayTime);
 
     public ServerHandlerTests()
     {
@@ -38,12 +37,7 @@ public sealed class ServerHandlerTests : IDisposable
 
     public void Dispose()
     {
-        ServerHandler.DisposeClass();
-        LuaManager.Instance?.Close();
-        LuaManager.ClearInstance();
-        (LocalConfig.zoneIp, LocalConfig.zonePort, CommonUtil.ConnectGatewayTime) = saved;
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
+        ProcessState.Reset();
         login.Dispose();
         gateway.Dispose();
         host.Dispose();

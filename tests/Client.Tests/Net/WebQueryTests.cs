@@ -20,7 +20,7 @@ public sealed class WebQueryTests : IDisposable
 
     public WebQueryTests()
     {
-        CSEventTool.Dispose();
+        ProcessState.Reset();
         CoreSettings.Install("TOVAN_SIGN_KEY", Key);
         CSEventTool.Add("WWW_CALL_BACK", args => callbacks.Add(args));
         CSEventTool.Add("GET_ALL_URL_COMPLETE", args => results.Add((bool)args[0]!));
@@ -28,8 +28,7 @@ public sealed class WebQueryTests : IDisposable
 
     public void Dispose()
     {
-        CSPHPCtrl.DisposeClass();
-        CSEventTool.Dispose();
+        ProcessState.Reset();
         server.Dispose();
         host.Dispose();
     }
@@ -151,48 +150,33 @@ public sealed class WebQueryTests : IDisposable
     [MemberData(nameof(Replies))]
     public void UrlConfigurationIsStoredWhenTheReplyIsWhole(string reply, bool ok, int cdnNum)
     {
-        var saved = (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate);
-        var savedIds = (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver);
-        try
+        LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
+        server.Fault = _ => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(reply));
+
+        CSPHPCtrl.Instance.GetAllUrl();
+        PollUntil(() => results.Count > 0, "the URL configuration");
+
+        Assert.Equal([ok], results);
+        Assert.Equal(cdnNum, LocalConfig.cdnNum);
+        if (ok)
         {
-            (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver) = (0, 0, "1.0.0");
-            (LocalConfig.apiUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = ("", 0, false);
-            LocalConfig.testPhpUrl = "";
-            LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
-            server.Fault = _ => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(reply));
-
-            CSPHPCtrl.Instance.GetAllUrl();
-            PollUntil(() => results.Count > 0, "the URL configuration");
-
-            Assert.Equal([ok], results);
-            Assert.Equal(cdnNum, LocalConfig.cdnNum);
-            if (ok)
-            {
-                Assert.Equal(("http://api/", "http://common/", "http://cdn/", true),
-                    (LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.forceUpdate));
-            }
-
-            var query = Assert.Single(server.Requests).Path.Split('?')[1];
-            Assert.Matches("^platform=0&time=[0-9.]+&version=1\\.0\\.0&sign=[0-9a-f]{32}$", query);
-            Assert.EndsWith(Md5(query.Split("&sign=")[0] + "&key=" + Key), query, StringComparison.Ordinal);
+            Assert.Equal(("http://api/", "http://common/", "http://cdn/", true),
+                (LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.forceUpdate));
         }
-        finally
-        {
-            (LocalConfig.baseUrl, LocalConfig.testPhpUrl, LocalConfig.apiUrl, LocalConfig.commonUrl, LocalConfig.cdnUrl, LocalConfig.cdnNum, LocalConfig.forceUpdate) = saved;
-            (LocalConfig.ptid, LocalConfig.testPTID, LocalConfig.ver) = savedIds;
-        }
+
+        var query = Assert.Single(server.Requests).Path.Split('?')[1];
+        Assert.Matches("^platform=0&time=[0-9.]+&version=1\\.0\\.0&sign=[0-9a-f]{32}$", query);
+        Assert.EndsWith(Md5(query.Split("&sign=")[0] + "&key=" + Key), query, StringComparison.Ordinal);
     }
 
     [Fact]
     public void ForceUpdateIsOnlyTheTextOne()
     {
-        var saved = LocalConfig.baseUrl;
         LocalConfig.baseUrl = server.BaseUrl + "/GetAllUrl";
         server.Fault = _ => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(
             """{"data":""" + AllFive.Replace("\"forceUpdate\":1", "\"forceUpdate\":true", StringComparison.Ordinal) + "}"));
         CSPHPCtrl.Instance.GetAllUrl();
         PollUntil(() => results.Count > 0, "the URL configuration");
-        LocalConfig.baseUrl = saved;
         Assert.Equal([true], results);
         Assert.False(LocalConfig.forceUpdate);
     }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -20,6 +21,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
+        ProcessState.Reset();
         EngineLog.EchoToConsole = false;
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         AudioClipLoader.Content = clips;
@@ -31,10 +33,9 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
-        AudioManager.DisposeClass();
+        ProcessState.Reset();
         SceneUtil.ClearNoDestroy();
         AudioClipLoader.Content = null;
-        TimerManager.Reset();
         host.Dispose();
     }
 
@@ -138,19 +139,12 @@ public sealed class AudioManagerTests : IDisposable
     public void WithLowMemoryAClipIsPlayedButNotCached()
     {
         Tovan.Sys.LocalConfig.isLowMemroy = true;
-        try
-        {
-            CSEventTool.Send("audio.play.sound", ["hit"]);
-            Frame();
-            Assert.Equal(0.25f, Level(), 3);
-            CSEventTool.Send("audio.play.sound", ["hit"]);
-            Assert.Equal(["sound/hit", "sound/hit"], clips.Asked);
-            Assert.Empty(AudioManager.Instance.audioClipDic);
-        }
-        finally
-        {
-            Tovan.Sys.LocalConfig.isLowMemroy = false;
-        }
+        CSEventTool.Send("audio.play.sound", ["hit"]);
+        Frame();
+        Assert.Equal(0.25f, Level(), 3);
+        CSEventTool.Send("audio.play.sound", ["hit"]);
+        Assert.Equal(["sound/hit", "sound/hit"], clips.Asked);
+        Assert.Empty(AudioManager.Instance.audioClipDic);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Client.Scene.Follow;
@@ -15,11 +16,15 @@ public sealed class FollowTests : IDisposable
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
 
-    public FollowTests() => host = new EngineHost(new EngineHostOptions { Clock = clock });
+    public FollowTests()
+    {
+        ProcessState.Reset();
+        host = new EngineHost(new EngineHostOptions { Clock = clock });
+    }
 
     public void Dispose()
     {
-        TimeCtrl.DisposeClass();
+        ProcessState.Reset();
         host.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Scene.Fingers;
 using Tovan.Client.Scene.Input;
@@ -19,7 +20,7 @@ public sealed class TouchInputTests : IDisposable
 
     public TouchInputTests()
     {
-        CSEventTool.Dispose();
+        ProcessState.Reset();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         foreach (var name in new[] { CSEventType.CLICK_SCREEN, CSEventType.CLICK_ON_UI, CSEventType.CLICK_TESK_JUST, CSEventType.ON_PINCH_IN, CSEventType.TOUCH_DOWM, CSEventType.ON_SWIPE_START, CSEventType.ON_SWIPE_END })
             ids.Add(CSEventTool.Add(name, args => events.Add((name, args))));
@@ -27,8 +28,8 @@ public sealed class TouchInputTests : IDisposable
 
     public void Dispose()
     {
+        ProcessState.Reset();
         host.Dispose();
-        CSEventTool.Dispose();
     }
 
     private void Frame(params InputEvent[] input)

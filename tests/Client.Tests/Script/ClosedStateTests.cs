@@ -24,21 +24,11 @@ public sealed class ClosedStateTests : CoreTest
         clock:SetEveryMinute(f)
         """;
 
-    private readonly int savedLife = LocalConfig.gameLife;
-
     public ClosedStateTests()
     {
         LocalConfig.gameLife = GameLifeType.READY;
         CSUpdateMgr.Instance.Init();
         Frame();
-    }
-
-    public override void Dispose()
-    {
-        LuaManager.ClearInstance();
-        CSUpdateMgr.DisposeClass();
-        LocalConfig.gameLife = savedLife;
-        base.Dispose();
     }
 
     private static LuaManager Open() => new Tovan.Engine.Scenes.SceneObject("launcher").AddComponent<LuaManager>();

@@ -2,7 +2,6 @@ using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
-using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Scenes;
@@ -19,7 +18,6 @@ public sealed class ExportListTests : IDisposable
 {
     private readonly Device device = new();
     private readonly EngineHost host;
-    private readonly int savedLife = LocalConfig.gameLife;
 
     public ExportListTests()
     {
@@ -34,11 +32,7 @@ public sealed class ExportListTests : IDisposable
 
     public void Dispose()
     {
-        LocalConfig.gameLife = savedLife;
-        Manager.Close();
-        LuaManager.ClearInstance();
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
+        ProcessState.Reset();
         host.Dispose();
     }
 

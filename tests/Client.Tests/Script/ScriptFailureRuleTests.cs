@@ -16,7 +16,6 @@ public sealed class ScriptFailureRuleTests : CoreTest
 {
     private const int Frames = 10;
 
-    private readonly int savedLife = LocalConfig.gameLife;
     private readonly LuaManager manager;
 
     public ScriptFailureRuleTests()
@@ -30,15 +29,6 @@ public sealed class ScriptFailureRuleTests : CoreTest
     }
 
     private LuaState Lua => manager.lua!;
-
-    public override void Dispose()
-    {
-        manager.Close();
-        LuaManager.ClearInstance();
-        CSUpdateMgr.DisposeClass();
-        LocalConfig.gameLife = savedLife;
-        base.Dispose();
-    }
 
     // One frame of the pump; the id-keyed timer service is ticked by its owner, as the scripts would.
     private void Step()

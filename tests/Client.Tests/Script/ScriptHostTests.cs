@@ -22,7 +22,6 @@ public sealed class ScriptHostTests : IDisposable
     // Log lines may also come from worker threads that earlier tests left running.
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> errors = new();
     private readonly Action<string, LogLevel> collect;
-    private readonly int savedLife = LocalConfig.gameLife;
 
     public ScriptHostTests()
     {
@@ -47,12 +46,7 @@ public sealed class ScriptHostTests : IDisposable
     public void Dispose()
     {
         LoggerHelper.OnLog -= collect;
-        LocalConfig.gameLife = savedLife;
-        Manager.Close();
-        LuaManager.ClearInstance();
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
-        TimeCtrl.DisposeClass();
+        ProcessState.Reset();
         host.Dispose();
     }
 
@@ -243,25 +237,16 @@ public sealed class ScriptHostTests : IDisposable
     [Fact]
     public void ScriptsUsePointsChannelsPathsKeywordsAndAngles()
     {
-        var savedPf = Tovan.util.ChannelConstant.pf;
-        try
-        {
-            Assert.Equal("3,-4 4 6,-8 true qq txt name 7 2 1", Eval("""
-                local a, b = IntPoint.New(0, 0), IntPoint.New(3, -4)
-                ChannelConstant.pf = 'qq'
-                local words = EntryWordTool.Instance
-                words:InitData()
-                words:AddOneEntry('red|rot', 7, 2)
-                return table.concat({ b:ToString(), a:skillDistance(b), (b * 2):ToString(), tostring(b == IntPoint.New(3, -4)),
-                    ChannelConstant.pf, FilePathHelper.GetExName('a/b/name.txt'), FilePathHelper.GetFileNameRemoveEx('x/y/name.tar.gz'),
-                    words:Search('rot')[0], tostring(math.floor(MathUtil.Cos(60) * 4 + 0.5)), tostring(MathUtil.Cos(0)) }, ' ')
-                """));
-        }
-        finally
-        {
-            Tovan.util.ChannelConstant.pf = savedPf;
-            Tovan.game.EntryWordTool.Instance.InitData();
-        }
+        Assert.Equal("3,-4 4 6,-8 true qq txt name 7 2 1", Eval("""
+            local a, b = IntPoint.New(0, 0), IntPoint.New(3, -4)
+            ChannelConstant.pf = 'qq'
+            local words = EntryWordTool.Instance
+            words:InitData()
+            words:AddOneEntry('red|rot', 7, 2)
+            return table.concat({ b:ToString(), a:skillDistance(b), (b * 2):ToString(), tostring(b == IntPoint.New(3, -4)),
+                ChannelConstant.pf, FilePathHelper.GetExName('a/b/name.txt'), FilePathHelper.GetFileNameRemoveEx('x/y/name.tar.gz'),
+                words:Search('rot')[0], tostring(math.floor(MathUtil.Cos(60) * 4 + 0.5)), tostring(MathUtil.Cos(0)) }, ' ')
+            """));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Engine;
 using Tovan.Engine.Content;
 using Tovan.Engine.Device;
@@ -11,16 +12,11 @@ public sealed class ConfigTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("tovan-config-").FullName;
 
-    public ConfigTests()
-    {
-        (LocalConfig.useSDK, LocalConfig.useInsideLua, LocalConfig.testPhpUrl, LocalConfig.testPTID) = (true, false, "", 0);
-        (LocalConfig.testCdnUrl, LocalConfig.cdnUrl, LocalConfig.testCdnNum, LocalConfig.zoneCdnNum, LocalConfig.cdnNum) = ("", "", 0, 0, 0);
-        (LocalConfig.testDataUrl, LocalConfig.dataUrl, LocalConfig.baseUrl, LocalConfig.ptid) = ("", "", "", 0);
-    }
+    public ConfigTests() => ProcessState.Reset();
 
     public void Dispose()
     {
-        BuiltinResources.Reset();
+        ProcessState.Reset();
         Directory.Delete(root, true);
     }
 

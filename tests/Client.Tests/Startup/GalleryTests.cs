@@ -27,6 +27,7 @@ public sealed class GalleryTests : IDisposable
 
     public GalleryTests()
     {
+        ProcessState.Reset();
         picture = new Texture2D(4, 4).EncodeToPng();
         var port = FreePort();
         baseUrl = $"http://127.0.0.1:{port}/";
@@ -45,6 +46,7 @@ public sealed class GalleryTests : IDisposable
 
     public void Dispose()
     {
+        ProcessState.Reset();
         host.Dispose();
         listener.Close();
         Directory.Delete(root, true);
@@ -216,10 +218,8 @@ public sealed class GalleryTests : IDisposable
     {
         activity.Permission = false;
         // The permission is the SDK controller's question to the activity; without a controller it is granted.
-        var useSdk = LocalConfig.useSDK;
         LocalConfig.useSDK = true;
         HomeMgr.Instance.StartInitSDK();
-        LocalConfig.useSDK = useSdk;
         var gallery = GalleryUtil.GetInstance();
         gallery.hasPermission = false;
         gallery.SaveImgToGallery(root + "/shot.jpg");

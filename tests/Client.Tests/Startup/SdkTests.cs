@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Device;
@@ -16,7 +17,7 @@ public sealed class SdkTests : IDisposable
 
     public SdkTests()
     {
-        CSEventTool.Dispose();
+        ProcessState.Reset();
         host = new EngineHost(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
@@ -30,8 +31,8 @@ public sealed class SdkTests : IDisposable
 
     public void Dispose()
     {
+        ProcessState.Reset();
         host.Dispose();
-        CSEventTool.Dispose();
         Directory.Delete(root, true);
     }
 

@@ -10,7 +10,6 @@ namespace Tovan.Client.Tests.UI;
 /// </summary>
 public abstract class ScriptedCanvasTest : CanvasTest
 {
-    private readonly int savedLife = LocalConfig.gameLife;
     private readonly LuaManager manager;
 
     protected ScriptedCanvasTest()
@@ -20,15 +19,6 @@ public abstract class ScriptedCanvasTest : CanvasTest
     }
 
     protected LuaState Lua => manager.lua!;
-
-    public override void Dispose()
-    {
-        manager.Close();
-        LuaManager.ClearInstance();
-        LocalConfig.gameLife = savedLife;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
 
     protected object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;
 

@@ -40,36 +40,28 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
     [Fact]
     public void EveryRaisingWidgetCallbackReachesTheQuietLogFileOnce()
     {
-        var quiet = Tovan.Sys.LocalConfig.noDebug;
         Tovan.Sys.LocalConfig.noDebug = true;
-        try
-        {
-            var a = MakePanel("a", UiCanvas.Transform, 100, 100, 200, 50);
-            var b = MakePanel("b", UiCanvas.Transform, 100, 300, 200, 50);
-            Lua.SetGlobal("a", a);
-            Lua.SetGlobal("b", b);
-            var run = Guid.NewGuid().ToString("N");
-            Lua.SetGlobal("run", run);
-            Lua.DoString("""
-                EventListener.Get(a).onClick = function(go) error(run .. 'event-listener') end
-                local l = b:AddComponent('uiext.ClickListener')
-                l.onDown = function(e) error(run .. 'click-down') end
-                l.onClick = function(go) error(run .. 'click-listener') end
-                """);
-            Step();
-            Step(Down(150, 120), Up(150, 120));
-            Step(Down(150, 320), Up(150, 320));
-            Tovan.Client.Core.Logging.LoggerHelper.Release();
-            Tovan.Client.Core.Logging.LoggerHelper.Reopen();
-            var files = Directory.GetFiles(Tovan.util.FileUtilNew.GetPersisitPath() + "/log/", "log_*.txt");
-            var text = string.Concat(files.Select(File.ReadAllText));
-            foreach (var tag in new[] { "event-listener", "click-down", "click-listener" })
-                Assert.Single(text.Split('\n'), l => l.Contains(run + tag, StringComparison.Ordinal));
-        }
-        finally
-        {
-            Tovan.Sys.LocalConfig.noDebug = quiet;
-        }
+        var a = MakePanel("a", UiCanvas.Transform, 100, 100, 200, 50);
+        var b = MakePanel("b", UiCanvas.Transform, 100, 300, 200, 50);
+        Lua.SetGlobal("a", a);
+        Lua.SetGlobal("b", b);
+        var run = Guid.NewGuid().ToString("N");
+        Lua.SetGlobal("run", run);
+        Lua.DoString("""
+            EventListener.Get(a).onClick = function(go) error(run .. 'event-listener') end
+            local l = b:AddComponent('uiext.ClickListener')
+            l.onDown = function(e) error(run .. 'click-down') end
+            l.onClick = function(go) error(run .. 'click-listener') end
+            """);
+        Step();
+        Step(Down(150, 120), Up(150, 120));
+        Step(Down(150, 320), Up(150, 320));
+        Tovan.Client.Core.Logging.LoggerHelper.Release();
+        Tovan.Client.Core.Logging.LoggerHelper.Reopen();
+        var files = Directory.GetFiles(Tovan.util.FileUtilNew.GetPersisitPath() + "/log/", "log_*.txt");
+        var text = string.Concat(files.Select(File.ReadAllText));
+        foreach (var tag in new[] { "event-listener", "click-down", "click-listener" })
+            Assert.Single(text.Split('\n'), l => l.Contains(run + tag, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -232,8 +224,15 @@ public sealed class ScriptedWidgetTests : ScriptedCanvasTest
         var text = label.AddComponent<Tovan.Client.UI.Widgets.Text.CustomText>();
         text.Value = "raw";
         Lua.SetGlobal("label", text);
+        // The script's error itself, as the widget hands it to the engine; the logger's own line about it follows
+        // later from its writer's thread, so it is left out.
         var logged = new List<string>();
-        void Collect(Tovan.Engine.Device.LogEntry e) => logged.Add(e.Message);
+        void Collect(Tovan.Engine.Device.LogEntry e)
+        {
+            if (e.Kind == Tovan.Engine.Device.LogKind.Exception)
+                logged.Add(e.Message);
+        }
+
         Tovan.Engine.Device.EngineLog.MessageLogged += Collect;
         Lua.DoString("label:SetLuaGenerationTable({ HandleString = function() error('bad decoration') end })");
         Assert.Equal("raw", text.text);

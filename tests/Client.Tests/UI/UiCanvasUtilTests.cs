@@ -71,32 +71,24 @@ public sealed class UiCanvasUtilTests : CanvasTest
     [Fact]
     public void ReparentingResetsTheObjectButNotDuringARestartAndComponentsAreAddedByName()
     {
-        var saved = LocalConfig.gameLife;
-        try
-        {
-            var parent = new SceneObject("parent") { Layer = 5 };
-            var obj = new SceneObject("obj");
-            obj.Transform.LocalScale = new Vector3(2, 2, 2);
-            LocalConfig.gameLife = GameLifeType.RESTART;
-            UiCanvasUtil.SetParentSceneObject(parent, obj);
-            Assert.Null(obj.Transform.Parent);
+        var parent = new SceneObject("parent") { Layer = 5 };
+        var obj = new SceneObject("obj");
+        obj.Transform.LocalScale = new Vector3(2, 2, 2);
+        LocalConfig.gameLife = GameLifeType.RESTART;
+        UiCanvasUtil.SetParentSceneObject(parent, obj);
+        Assert.Null(obj.Transform.Parent);
 
-            LocalConfig.gameLife = GameLifeType.READY;
-            UiCanvasUtil.SetParentSceneObject(parent, obj);
-            Assert.Same(parent.Transform, obj.Transform.Parent);
-            Assert.Equal(Vector3.One, obj.Transform.LocalScale);
-            Assert.Equal(5, obj.Layer);
+        LocalConfig.gameLife = GameLifeType.READY;
+        UiCanvasUtil.SetParentSceneObject(parent, obj);
+        Assert.Same(parent.Transform, obj.Transform.Parent);
+        Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+        Assert.Equal(5, obj.Layer);
 
-            var first = UiCanvasUtil.AddComponentByCustom("UIToggle", obj);
-            Assert.Same(first, UiCanvasUtil.AddComponentByCustom("UIToggle", obj));
-            Assert.NotSame(first, UiCanvasUtil.AddComponentByType(obj, typeof(User.UIToggle)));
-            Assert.NotNull(UiCanvasUtil.AddComponentByEngineUI("Image", obj));
-            Assert.Null(UiCanvasUtil.AddComponentByEngineUI("NoSuchWidget", obj));
-        }
-        finally
-        {
-            LocalConfig.gameLife = saved;
-        }
+        var first = UiCanvasUtil.AddComponentByCustom("UIToggle", obj);
+        Assert.Same(first, UiCanvasUtil.AddComponentByCustom("UIToggle", obj));
+        Assert.NotSame(first, UiCanvasUtil.AddComponentByType(obj, typeof(User.UIToggle)));
+        Assert.NotNull(UiCanvasUtil.AddComponentByEngineUI("Image", obj));
+        Assert.Null(UiCanvasUtil.AddComponentByEngineUI("NoSuchWidget", obj));
 
         Assert.Equal(7, UiCanvasUtil.GetByte("名字a"));
     }

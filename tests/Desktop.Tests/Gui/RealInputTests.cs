@@ -55,6 +55,8 @@ public sealed class RealInputTests : IDisposable
         var form = new SceneObject("form").AddComponent<Form>();
 
         const string typed = "中文输入";
+        // The field reads the typed keys in frames of its own time, so each character keeps its key until the end.
+        using var keys = Tovan.Tests.TypedKeys.Bind(typed);
         for (var i = 0; i < 10; i++)
             host.RunFrame();
         Exception? failure = null;

@@ -184,23 +184,59 @@ public sealed class InputAndLayerTests
         e.Step(InputEvent.MouseReleased(2, from + new Vector2(100, -50)));
     }
 
+    // Each tab's own mode, as the right click flips it; "" for the tabs whose right click does nothing.
+    public static TheoryData<int, string> RightClickModes => new()
+    {
+        { MapEditorMenuTitleType.FILE, "" },
+        { MapEditorMenuTitleType.LAYER, "" },
+        { MapEditorMenuTitleType.LAND, "land" },
+        { MapEditorMenuTitleType.AREA, "area" },
+        { MapEditorMenuTitleType.BUILDING, "building" },
+        { MapEditorMenuTitleType.DOCK, "dock" },
+        { MapEditorMenuTitleType.HILL, "hill" },
+        { MapEditorMenuTitleType.RIVER, "river" },
+        { MapEditorMenuTitleType.ROAD, "road" },
+        { MapEditorMenuTitleType.BORN_POINT, "" },
+        { MapEditorMenuTitleType.RES, "" },
+        { MapEditorMenuTitleType.ViewField, "" },
+        { MapEditorMenuTitleType.LandDecorate, "" },
+        { MapEditorMenuTitleType.SEC_BORN_POINT, "" },
+    };
+
     [Theory]
-    [InlineData(MapEditorMenuTitleType.RIVER, true)]
-    [InlineData(MapEditorMenuTitleType.FILE, false)]
-    public void ARightClickFlipsTheRiverToolAndNothingOnTheFileTab(int tab, bool flips)
+    [MemberData(nameof(RightClickModes))]
+    public void ARightClickChangesOnlyTheSelectedTabsOwnMode(int tab, string mode)
     {
         using var e = new EditorHarness();
+        // Every tab the menu offers has its tool.
+        Assert.Equal(MapEditorCommonView.Instance.titleStr.Length, MapEditor.Tools.EditorToolbox.Count);
         e.NewMap(30, 20);
         EditorHarness.Model.titleIndex = tab;
-        var river = ShowDrawRiverView.Instance;
-        var was = river.isRiver;
+        ShowDrawLandView.Instance.SetSelectLandIndex(2);
+        ShowDrawAreaView.Instance.isDrawArea = true;
+        Dictionary<string, object> Modes() => new()
+        {
+            ["land"] = ShowDrawLandView.Instance.selectLandIndex,
+            ["area"] = ShowDrawAreaView.Instance.isDrawArea,
+            ["building"] = ShowDrawBuildingView.Instance.isDrawBuilding,
+            ["dock"] = ShowDrawDockView.Instance.isDrawDock,
+            ["hill"] = ShowDrawHillView.Instance.isHill,
+            ["river"] = ShowDrawRiverView.Instance.isRiver,
+            ["road"] = ShowDrawRoadView.Instance.isRoad,
+        };
+        var was = Modes();
         var at = new Vector2(900, 300);
         e.Step(InputEvent.MouseMoved(at), InputEvent.MousePressed(1, at));
         e.Step(InputEvent.MouseReleased(1, at));
-        Assert.Equal(flips ? !was : was, river.isRiver);
+        var now = Modes();
+        foreach (var (name, value) in was)
+            Assert.True(name == mode ? !value.Equals(now[name]) : value.Equals(now[name]), name);
+
+        // The flips go back with a second right click; the land texture and area drawing stay put down.
         e.Step(InputEvent.MousePressed(1, at));
         e.Step(InputEvent.MouseReleased(1, at));
-        Assert.Equal(was, river.isRiver);
+        if (mode is not ("" or "land" or "area"))
+            Assert.Equal(was[mode], Modes()[mode]);
     }
 
     [Fact]

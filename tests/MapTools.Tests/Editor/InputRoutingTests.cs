@@ -287,9 +287,9 @@ public sealed class LandTextureTests
         for (var n = 1; n <= 4; n++)
         {
             // The sample project has all four land pictures.
-            Assert.NotNull(res.landTexs![n - 1]);
-            Assert.Same(res.landTexs[n - 1], land.GetTexture("_Tex" + n));
-            Assert.Same(res.landTexs[n - 1], decorate.GetTexture("_Tex" + n));
+            Assert.NotNull(res.LandTextures![n - 1]);
+            Assert.Same(res.LandTextures[n - 1], land.GetTexture("_Tex" + n));
+            Assert.Same(res.LandTextures[n - 1], decorate.GetTexture("_Tex" + n));
         }
         var mask = e.Ctrl.cam!.SceneObject.GetComponent<Tovan.Client.Scene.Effects.ScreenMask>()!;
         Assert.Same(land, mask.landMat);

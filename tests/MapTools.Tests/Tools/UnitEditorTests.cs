@@ -122,6 +122,31 @@ public sealed class UnitEditorTests
     }
 
     [Fact]
+    public void A_click_on_what_the_panels_drew_beyond_the_menu_box_marks_no_cell()
+    {
+        using var h = new ToolHarness("UnitEditor");
+        var c = h.Get<UnitEditorCtrl>();
+        (c.widthStr, c.heightStr, c.createIdName, c.createName) = ("12", "12", "wide", "wide");
+        c.CreateFun();
+        c.curSelectGridType = UnitSelectGridType.NULL;
+        // The load list of buildings scrolls in a view that reaches far below the menu box (400 pixels high).
+        c.canLoadBuildingList = ["a", "b"];
+        c.isShowLoadBuildingList = true;
+        h.Step();
+        var under = c.gridLines.Keys.Select(k => (X: k % 10000, Y: k / 10000))
+            .Select(p => (p.X, p.Y, At: ScreenOf(h, c, p.X, p.Y)))
+            .First(p => p.At.X is > 20 and < 600 && ToolHarness.Height - p.At.Y is > 450 and < 700);
+        h.Click(under.At);
+        Assert.True(c.GetGridLine(under.X, under.Y)!.isSelected);
+
+        // Once the list is closed the same spot is the grid's again.
+        c.isShowLoadBuildingList = false;
+        h.Step();
+        h.Click(under.At);
+        Assert.False(c.GetGridLine(under.X, under.Y)!.isSelected);
+    }
+
+    [Fact]
     public void A_hill_is_made_with_its_whole_footprint_and_a_hill_without_its_picture_object_keeps_marks_values_and_picture_name()
     {
         using var h = new ToolHarness("UnitEditor", root => File.WriteAllText(

@@ -84,7 +84,7 @@ public sealed class SilentDownloadMgr : BaseClass
     }
 
     /// <summary>The dependencies of a UI bundle after the interface manifest; the asset front end answers it.</summary>
-    public static Func<string, List<string>?> UIDepends { get; set; } = name => AssetLoader2.Current?.GetUIDepends(name);
+    public static Func<string, List<string>?> UIDepends { get; set; } = AssetLoaderDepends;
 
     public double ResponsedownSpeedLimit
     {
@@ -228,6 +228,15 @@ public sealed class SilentDownloadMgr : BaseClass
         base.Dispose();
         DisposeThread();
     }
+
+    /// <summary>Drops the worker and asks the asset front end for dependencies again, as a fresh process does.</summary>
+    internal static void Forget()
+    {
+        DisposeClass();
+        UIDepends = AssetLoaderDepends;
+    }
+
+    private static List<string>? AssetLoaderDepends(string name) => AssetLoader2.Current?.GetUIDepends(name);
 
     public static void DisposeClass()
     {

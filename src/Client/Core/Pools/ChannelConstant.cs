@@ -30,4 +30,10 @@ public static class ChannelConstant
     public static string biPf => "";
 
     public static string biUID() => "";
+
+    /// <summary>Returns every field to what a fresh process finds; a restart in place keeps them.</summary>
+    internal static void Forget() => Defaults.Restore();
+
+    // Last of the fields: read after every initializer above.
+    private static readonly Tovan.Client.Core.FirstValues Defaults = new(typeof(ChannelConstant));
 }

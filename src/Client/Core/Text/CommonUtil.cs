@@ -172,4 +172,10 @@ public static class CommonUtil
         foreach (var item in source)
             list.Add(item);
     }
+
+    /// <summary>Returns every field to what a fresh process finds; a restart in place keeps them.</summary>
+    internal static void Forget() => Defaults.Restore();
+
+    // Last of the fields: read after every initializer above.
+    private static readonly Tovan.Client.Core.FirstValues Defaults = new(typeof(CommonUtil));
 }

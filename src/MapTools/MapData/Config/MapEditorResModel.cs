@@ -36,8 +36,11 @@ public sealed partial class MapEditorResModel
     public Texture2D[]? brushes;
     public Texture2D?[]? uiLandTexs;
 
-    /// <summary>The four land textures the land materials receive; the panel offers the first three.</summary>
-    public Texture2D?[]? landTexs;
+    // The four land textures the land materials receive; the panel offers the first three.
+    private Texture2D?[]? landTexs;
+
+    /// <summary>The four land textures the land materials receive; none before they are loaded.</summary>
+    public IReadOnlyList<Texture2D?>? LandTextures => landTexs;
     public List<BuildingInfoData>? canDrawBuildingList;
     public List<DockInfoData>? canDrawDockList;
     public Dictionary<int, List<int>>? roadResDict;

@@ -32,7 +32,7 @@ public sealed class MapSaveSet
     public int hillCount;
 
     /// <summary>Every file of the save set, in the order they are written.</summary>
-    public static readonly string[] AllFiles = [Base, River, Road, LandEdge, Save, Land, Area, Building, Decorate];
+    public static IReadOnlyList<string> AllFiles { get; } = Array.AsReadOnly([Base, River, Road, LandEdge, Save, Land, Area, Building, Decorate]);
 
     /// <summary>Builds the save set of the model; none, with the reasons logged, when it cannot be written.</summary>
     public static MapSaveSet? Build(MapEditorModel model, MapEditorSaveConfig settings) => Build(model, settings, AllFiles);

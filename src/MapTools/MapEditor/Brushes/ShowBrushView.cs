@@ -9,6 +9,9 @@ using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Input;
 using Tovan.MapTools.MapEditor.Panels;
 
+
+using Tovan.MapTools.MapEditor.Tools;
+
 namespace Tovan.MapTools.MapEditor.Brushes;
 
 /// <summary>
@@ -95,38 +98,30 @@ public sealed class ShowBrushView : EditorBaseView
         }
     }
 
-    public bool GetIsShowBrush() => GetModel().titleIndex switch
-    {
-        MapEditorMenuTitleType.LAND => true,
-        MapEditorMenuTitleType.AREA => ShowDrawAreaView.Instance.isDrawArea,
-        MapEditorMenuTitleType.BUILDING => ShowDrawBuildingView.Instance.isDrawBuilding,
-        MapEditorMenuTitleType.DOCK => ShowDrawDockView.Instance.isDrawDock,
-        MapEditorMenuTitleType.HILL => !ShowDrawHillView.Instance.isShowChangeHill,
-        MapEditorMenuTitleType.RIVER => true,
-        _ => false,
-    };
+    /// <summary>Whether the active tool shows a brush at the pointer.</summary>
+    public bool GetIsShowBrush() => EditorToolbox.Active.ShowsBrush;
 
-    /// <summary>Moves the current tab's brush to the mouse and hides every other brush, so no preview of another
+    /// <summary>Moves the active tool's brush to the mouse and hides every other brush, so no preview of another
     /// tab stays standing on the map.</summary>
     public void UpdateBrushPos()
     {
-        switch (GetModel().titleIndex)
+        switch (EditorToolbox.Active.Brush)
         {
-            case MapEditorMenuTitleType.BUILDING:
+            case BrushKind.Building:
                 HideTextureBrush();
                 HideOtherBrush();
                 HideStampBrush();
                 HideDockBrush();
                 UpdateBuildingBrush();
                 break;
-            case MapEditorMenuTitleType.DOCK:
+            case BrushKind.Dock:
                 HideTextureBrush();
                 HideOtherBrush();
                 HideStampBrush();
                 HideBuildingBrush();
                 UpdateDockBrush();
                 break;
-            case MapEditorMenuTitleType.LAND:
+            case BrushKind.Texture:
                 HideBuildingBrush();
                 HideDockBrush();
                 UpdateTextureBrush();

@@ -78,11 +78,11 @@ public sealed class MapEditorArtObjModel
     /// Takes the land textures as read (land1 to land4; none for a missing file). They tile across the map; a
     /// missing one keeps its flat colour, also on the land and decoration land pictures' materials.
     /// </summary>
-    public void SetLandTextures(Texture2D?[]? read)
+    public void SetLandTextures(IReadOnlyList<Texture2D?>? read)
     {
         for (var i = 0; i < landTextures.Length; i++)
         {
-            if (read is not null && i < read.Length && read[i] is { } t)
+            if (read is not null && i < read.Count && read[i] is { } t)
             {
                 t.WrapMode = Tovan.Engine.Platform.WrapMode.Repeat;
                 landTextures[i] = t;

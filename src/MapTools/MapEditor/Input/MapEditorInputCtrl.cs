@@ -7,15 +7,17 @@ using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Brushes;
 using Tovan.MapTools.MapEditor.Display;
 using Tovan.MapTools.MapEditor.Panels;
+using Tovan.MapTools.MapEditor.Tools;
 
 namespace Tovan.MapTools.MapEditor.Input;
 
 /// <summary>
 /// Turns the designer's mouse and keys into editor actions: zoom and pan of the orthographic camera, the switch
-/// between the normal and the whole-map view, the go-to, paint steps while the left button is held on the map, clicks
-/// for the placing panels, right-click mode flips, brush keys, and the cancels panels request. Main thread.
+/// between the normal and the whole-map view, the go-to, and the cancels panels request. Paint steps while the left
+/// button is held on the map, clicks, right clicks and the shortcut keys go to the active tool
+/// (<see cref="EditorToolbox.Active"/>), once the route has said they are the map's. Main thread.
 /// </summary>
-public sealed partial class MapEditorInputCtrl
+public sealed class MapEditorInputCtrl
 {
     private static MapEditorInputCtrl? instance;
 
@@ -70,6 +72,10 @@ public sealed partial class MapEditorInputCtrl
 
     /// <summary>Who owns the pointer and the keys this frame; the one place the tools ask.</summary>
     public readonly EditorInputRoute route = new();
+
+    private readonly PaintSteps paint;
+
+    private MapEditorInputCtrl() => paint = new PaintSteps(this);
 
     public void CheckRoleInput()
     {
@@ -149,18 +155,10 @@ public sealed partial class MapEditorInputCtrl
             brush.HideBrush();
     }
 
-    // The map's shortcuts: brush size and strength while held, the go-to at scale 1 on the space bar's release.
+    // The map's shortcuts: the active tool's keys, and the go-to at scale 1 on the space bar's release.
     private void CheckKeys()
     {
-        var brush = ShowBrushView.Instance;
-        if (UserInput.GetKey(KeyCode.LeftBracket))
-            brush.ChangeBrushSize(false);
-        if (UserInput.GetKey(KeyCode.RightBracket))
-            brush.ChangeBrushSize(true);
-        if (UserInput.GetKey(KeyCode.Equals))
-            brush.ChangeBrushEx(false);
-        if (UserInput.GetKey(KeyCode.Minus))
-            brush.ChangeBrushEx(true);
+        EditorToolbox.Active.CheckKeys();
         if (UserInput.GetKeyUp(KeyCode.Space) && !isInputting)
         {
             MoveToPosFun();
@@ -243,14 +241,8 @@ public sealed partial class MapEditorInputCtrl
 
     public GridPoint GetMousePosToXY() => CommonUtil.GetPointByPos(GetUIPos());
 
-    public bool IsDrawing() => GetModel().titleIndex switch
-    {
-        MapEditorMenuTitleType.LAND => ShowDrawLandView.Instance.isDrawEdge || ShowDrawLandView.Instance.selectLandIndex > 0,
-        MapEditorMenuTitleType.AREA => ShowDrawAreaView.Instance.isDrawArea,
-        MapEditorMenuTitleType.RIVER or MapEditorMenuTitleType.ROAD => true,
-        MapEditorMenuTitleType.HILL => !ShowDrawHillView.Instance.isShowChangeHill,
-        _ => false,
-    };
+    /// <summary>Whether the active tool paints with the held left button.</summary>
+    public bool IsDrawing() => EditorToolbox.Active.IsDrawing;
 
     public void OnPreDraw() => OnPreDraw(UserInput.MousePosition);
 
@@ -263,32 +255,7 @@ public sealed partial class MapEditorInputCtrl
         var c = CommonUtil.GetPointByPos(p);
         if (hasDrawCell && c.x == curDrawX && c.y == curDrawY)
             return;
-        switch (GetModel().titleIndex)
-        {
-            case MapEditorMenuTitleType.LAND:
-                if (ShowDrawLandView.Instance.isDrawEdge)
-                {
-                    DrawLandMask(c.x, c.y);
-                }
-                else
-                {
-                    var lp = CommonUtil.GetPointByPosLand(p);
-                    DrawLand(lp.x, lp.y);
-                }
-                break;
-            case MapEditorMenuTitleType.AREA:
-                DrawArea(c.x, c.y);
-                break;
-            case MapEditorMenuTitleType.RIVER:
-                DrawRiver(c.x, c.y);
-                break;
-            case MapEditorMenuTitleType.ROAD:
-                DrawRoad(c.x, c.y);
-                break;
-            case MapEditorMenuTitleType.HILL:
-                DrawHill(c.x, c.y);
-                break;
-        }
+        EditorToolbox.Active.Paint(c, p);
         curDrawX = c.x;
         curDrawY = c.y;
         hasDrawCell = true;
@@ -304,65 +271,11 @@ public sealed partial class MapEditorInputCtrl
         MapToolsLog.Log("SelectGrid:" + x + "," + y + ":" + m.GetAreaInfoByXY(x, y) + "," + t + ",areaIndex:" + m.GetSaveAreaIndexByXY(x, y));
         moveToXStr = x.ToString(CultureInfo.InvariantCulture);
         moveToYStr = y.ToString(CultureInfo.InvariantCulture);
-        switch (m.titleIndex)
-        {
-            case MapEditorMenuTitleType.BUILDING:
-                var b = ShowDrawBuildingView.Instance;
-                if (b.isDrawBuilding)
-                    b.DrawBuilding(x, y);
-                else if (!b.isShowSelectBuilding)
-                    b.SelectExistBuilding(x, y);
-                break;
-            case MapEditorMenuTitleType.DOCK:
-                var d = ShowDrawDockView.Instance;
-                if (d.isDrawDock)
-                    d.DrawDock(x, y);
-                else if (!d.isShowSelectDock)
-                    d.SelectExistDock(x, y);
-                break;
-            case MapEditorMenuTitleType.RES:
-                ShowRandomResView.Instance.SelectResGrid(x, y);
-                break;
-        }
+        EditorToolbox.Active.Click(x, y);
     }
 
-    public void ResetDrawSelect()
-    {
-        switch (GetModel().titleIndex)
-        {
-            case MapEditorMenuTitleType.LAND:
-                ShowDrawLandView.Instance.SetSelectLandIndex(0);
-                break;
-            case MapEditorMenuTitleType.AREA:
-                var a = ShowDrawAreaView.Instance;
-                if (a.isShowPickColor)
-                {
-                    a.isShowPickColor = false;
-                    needCancelInput = true;
-                    Menu.isShowMenu = true;
-                }
-                else
-                {
-                    a.isDrawArea = false;
-                }
-                break;
-            case MapEditorMenuTitleType.RIVER:
-                ShowDrawRiverView.Instance.isRiver = !ShowDrawRiverView.Instance.isRiver;
-                break;
-            case MapEditorMenuTitleType.HILL:
-                ShowDrawHillView.Instance.isHill = !ShowDrawHillView.Instance.isHill;
-                break;
-            case MapEditorMenuTitleType.ROAD:
-                ShowDrawRoadView.Instance.isRoad = !ShowDrawRoadView.Instance.isRoad;
-                break;
-            case MapEditorMenuTitleType.BUILDING:
-                ShowDrawBuildingView.Instance.isDrawBuilding = !ShowDrawBuildingView.Instance.isDrawBuilding;
-                break;
-            case MapEditorMenuTitleType.DOCK:
-                ShowDrawDockView.Instance.isDrawDock = !ShowDrawDockView.Instance.isDrawDock;
-                break;
-        }
-    }
+    /// <summary>A right click: the active tool's mode flip.</summary>
+    public void ResetDrawSelect() => EditorToolbox.Active.RightClick();
 
     /// <summary>Has no effect; kept for the panels that call it.</summary>
     public void CheckClickDraw()
@@ -387,4 +300,28 @@ public sealed partial class MapEditorInputCtrl
             needCancelShowSelectDock = false;
         }
     }
+
+    // ---- Paint steps (the tools' strokes; the work is in PaintSteps) ----
+
+    public void DrawLand(int px, int py) => paint.DrawLand(px, py);
+
+    public int CheckIsEdge(int x, int y, int id) => paint.CheckIsEdge(x, y, id);
+
+    public int GetGridEdgeType(int x, int y) => paint.GetGridEdgeType(x, y);
+
+    public void DrawLandMask(int x, int y) => paint.DrawLandMask(x, y);
+
+    public void DrawArea(int x, int y) => paint.DrawArea(x, y);
+
+    public void DrawRiver(int x, int y) => paint.DrawRiver(x, y);
+
+    public void DrawRoad(int x, int y) => paint.DrawRoad(x, y);
+
+    public void DrawHill(int x, int y) => paint.DrawHill(x, y);
+
+    public void CheckLandTexEdge(int x, int y, int id) => paint.CheckLandTexEdge(x, y, id);
+
+    /// <summary>The eight square neighbours used by the land-edge test.</summary>
+    public List<GridPoint> GetBesidePoints() => besidePoint ??=
+        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
 }

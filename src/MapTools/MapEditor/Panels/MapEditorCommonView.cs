@@ -3,9 +3,8 @@ using Tovan.Engine.Device;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
-using Tovan.MapTools.MapData;
-using Tovan.MapTools.MapEditor.Brushes;
 using Tovan.MapTools.MapEditor.Input;
+using Tovan.MapTools.MapEditor.Tools;
 
 namespace Tovan.MapTools.MapEditor.Panels;
 
@@ -67,47 +66,13 @@ public sealed class MapEditorCommonView : EditorBaseView
         ShowErrorCodeUI();
     }
 
-    private static void ShowPanel(int tab)
-    {
-        switch (tab)
-        {
-            case MapEditorMenuTitleType.FILE: ShowMapMgrView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.LAYER: ShowLayerView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.LAND: ShowDrawLandView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.AREA: ShowDrawAreaView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.BUILDING: ShowDrawBuildingView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.DOCK: ShowDrawDockView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.HILL: ShowDrawHillView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.RIVER: ShowDrawRiverView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.ROAD: ShowDrawRoadView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.BORN_POINT: ShowCreateBornPointView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.RES: ShowRandomResView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.ViewField: ShowCreateViewFieldView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.LandDecorate: ShowLandDecorateView.Instance.ShowUI(); break;
-            case MapEditorMenuTitleType.SEC_BORN_POINT: ShowCreateSecBornPointView.Instance.ShowUI(); break;
-        }
-    }
+    private static void ShowPanel(int tab) => EditorToolbox.ForTab(tab).ShowPanel();
 
-    // What a tab draws across the screen rather than in the menu's column, where it would be clipped: the strips of
-    // placed buildings and docks along the bottom, the area legend down the right edge.
-    private static void ShowScreenParts(int tab)
-    {
-        switch (tab)
-        {
-            case MapEditorMenuTitleType.AREA when ShowDrawAreaView.Instance.isShowAllAreas: ShowDrawAreaView.Instance.ShowAllAreaDesc(); break;
-            case MapEditorMenuTitleType.BUILDING: ShowDrawBuildingView.Instance.ShowSelectStrip(); break;
-            case MapEditorMenuTitleType.DOCK: ShowDrawDockView.Instance.ShowSelectStrip(); break;
-        }
-    }
+    // What a tab draws across the screen rather than in the menu's column, where it would be clipped.
+    private static void ShowScreenParts(int tab) => EditorToolbox.ForTab(tab).ShowScreenParts();
 
-    public void OnTitleIndexChange()
-    {
-        var brush = ShowBrushView.Instance;
-        if (GetModel().titleIndex == MapEditorMenuTitleType.HILL)
-            brush.SetOtherBrushColor(0.4f, 0.4f, 0.4f, 0.5f);
-        else if (GetModel().titleIndex == MapEditorMenuTitleType.RIVER)
-            brush.SetOtherBrushColor(0.75f, 0.75f, 1, 0.5f);
-    }
+    /// <summary>The newly selected tab's tool takes over (the hill and river tools colour the circle brush).</summary>
+    public void OnTitleIndexChange() => EditorToolbox.Active.OnSelected();
 
     public void ShowLine()
     {

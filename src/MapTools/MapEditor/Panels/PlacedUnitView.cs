@@ -17,7 +17,7 @@ public sealed record PlacedUnitTexts(
 /// its delete button and config-id editing, and the strip of placed units along the bottom of the screen. The two
 /// panels keep their own named state and supply what differs.
 /// </summary>
-public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
+public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView, IPlacingPanel
     where TTemplate : class
     where TPlaced : class
 {
@@ -41,6 +41,20 @@ public abstract class PlacedUnitView<TTemplate, TPlaced> : EditorBaseView
     protected abstract bool Placing { get; set; }
 
     protected abstract bool StripShown { get; set; }
+
+    bool IPlacingPanel.IsPlacing { get => Placing; set => Placing = value; }
+
+    bool IPlacingPanel.IsStripShown => StripShown;
+
+    /// <summary>Places the chosen template's unit with its anchor on the cell, when it fits there.</summary>
+    protected abstract void PlaceAt(int x, int y);
+
+    /// <summary>Selects the unit that stands on the cell, or none.</summary>
+    protected abstract void SelectAt(int x, int y);
+
+    void IPlacingPanel.Place(int x, int y) => PlaceAt(x, y);
+
+    void IPlacingPanel.SelectExisting(int x, int y) => SelectAt(x, y);
 
     protected abstract TTemplate? Chosen { get; set; }
 

@@ -49,6 +49,10 @@ public sealed class ShowDrawBuildingView : PlacedUnitView<BuildingInfoData, MapB
 
     protected override bool StripShown { get => isShowSelectBuilding; set => isShowSelectBuilding = value; }
 
+    protected override void PlaceAt(int x, int y) => DrawBuilding(x, y);
+
+    protected override void SelectAt(int x, int y) => SelectExistBuilding(x, y);
+
     protected override BuildingInfoData? Chosen { get => curDrawBuildingData; set => curDrawBuildingData = value; }
 
     protected override MapBuildingData? Selected { get => curSelectBuildingData; set => curSelectBuildingData = value; }

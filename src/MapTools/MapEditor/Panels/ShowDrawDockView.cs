@@ -50,6 +50,10 @@ public sealed class ShowDrawDockView : PlacedUnitView<DockInfoData, MapDockData>
 
     protected override bool StripShown { get => isShowSelectDock; set => isShowSelectDock = value; }
 
+    protected override void PlaceAt(int x, int y) => DrawDock(x, y);
+
+    protected override void SelectAt(int x, int y) => SelectExistDock(x, y);
+
     protected override DockInfoData? Chosen { get => curDrawDockData; set => curDrawDockData = value; }
 
     protected override MapDockData? Selected { get => curSelectDockData; set => curSelectDockData = value; }

@@ -154,7 +154,7 @@ public sealed class MapEditorCtrl : Behaviour
     {
         var res = GetResModel();
         res.LoadLandTexs(cam, landMapImg, landMapDecorateImg, nullPic);
-        GetArtModel().SetLandTextures(res.landTexs);
+        GetArtModel().SetLandTextures(res.LandTextures);
     }
 
     public MapEditorModel GetModel() => MapEditorModel.Instance;

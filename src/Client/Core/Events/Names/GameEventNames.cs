@@ -1,6 +1,5 @@
 // Event names of the game's own features, shared with the scripts on the bus.
 // Generated once from the holders' constant lists; the values not used by framework code are this project's own (see README.md).
-#pragma warning disable CA1034, CA1822
 
 namespace Tovan.game
 {

@@ -1,6 +1,5 @@
 // Preference keys, chat link kinds, prompt switches and the global editor events.
 // Generated once from the holders' constant lists; the values not used by framework code are this project's own (see README.md).
-#pragma warning disable CA1034, CA1822
 
 namespace Tovan.Client.Core.Events.Names
 {

@@ -1,25 +1,24 @@
 using System.Numerics;
 using TarvikMapEditor;
-using Tovan.MapTools.MapEditor.Display;
+using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Input;
-using Tovan.MapTools.MapEditor.Panels;
 
-namespace Tovan.MapTools.MapData;
+namespace Tovan.MapTools.MapEditor.Display;
 
-// The file panel is one of the editor's panels; its drawing is the map data's.
-public sealed partial class ShowMapMgrView : EditorBaseView
+/// <summary>
+/// The map's display surfaces for its size: layer textures, the projection, the brush outline, the layer pictures
+/// over the inner or the whole map, the camera's travel limits, the cloud bands and the water. Main thread.
+/// </summary>
+public sealed class MapDisplayFrame
 {
-    /// <summary>The quads, camera limits and water plane of the display frame, as last laid out.</summary>
+    /// <summary>The inner map's and the whole map's quads, as last laid out.</summary>
     public (Vector3 P1, Vector3 P2, Vector3 P3, Vector3 P4) innerQuad, wholeQuad;
 
-    /// <summary>
-    /// Lays the map's display surfaces out for the current size: layer textures, the projection, the brush outline,
-    /// the layer pictures over the inner or the whole map, the camera's travel limits, the cloud bands and the water.
-    /// </summary>
-    public void CreateMatrix()
+    /// <summary>Lays everything out for the model's current size; laying out twice for one size gives the same frame.</summary>
+    public void Lay()
     {
         var art = MapEditorArtObjModel.Instance;
-        var m = Model;
+        var m = MapEditorModel.Instance;
         art.CreateAllTex();
         CommonUtil.BuildProjection();
         float tw = CommonUtil.targetWidth, th = CommonUtil.targetHeight;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Engine;
 using Tovan.Engine.Gui;
@@ -9,32 +8,13 @@ using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.UnitEditor;
 
-/// <summary>The unit editor's immediate-mode panels: the menu with its three tabs, the value bars and the windows.</summary>
-public sealed partial class UnitEditorCtrl
+/// <summary>
+/// The unit editor's immediate-mode panels: the menu with its three tabs, the load lists, the value bars and the
+/// create, size and picture windows. What they show and change is the editor's own state; the one thing kept here is
+/// the text of a value bar while it is typed into. Main thread.
+/// </summary>
+internal sealed class UnitEditorPanels(UnitEditorCtrl ctrl)
 {
-    public float panelWidth = 650, panelHeight = 400;
-    public float createPanelWidth = 350, createPanelHeight = 100;
-    public float selectPicPanelWidth = 640, selectPicPanelHeight = 640;
-    public float selectPicItemSize = 64;
-    public float loadBuildingItemWidth = 150;
-    public int loadBuildingItemCount = 4;
-    public float loadDockItemWidth = 100;
-    public int loadDockItemCount = 6;
-    public float loadHillItemWidth = 100;
-    public int loadHillItemCount = 6;
-
-    public string[] titleStrs = ["建筑", "码头", "山脉"];
-    public string[] selectGridStrs = ["无", "范围", "中心点"];
-    public string[] selectDockGridStrs = ["无", "范围", "中心点", "河流"];
-    public string[] dockIndexStr = ["码头1", "码头2"];
-    public string[] landType = ["草地", "荒地", "雪地"];
-
-    public List<string> canLoadBuildingList = [], canLoadDockList = [], canLoadHillList = [];
-    public bool isShowLoadBuildingList, isShowLoadDockList, isShowLoadHillList;
-    public List<UnitSpriteData> buildSpriteList = [], dockSpriteList = [], hillSpriteList = [];
-    public Vector2 showReadBuildingVec, showSelectVect;
-    public int curLandType = 1;
-
     /// <summary>What differs between the three tabs; the panel, load list and picker are one code path for all.</summary>
     private sealed record TabKind(
         string Kind, string EditLabel, string EmptyList, float ItemWidth, int PerRow, bool ScrollList,
@@ -73,32 +53,33 @@ public sealed partial class UnitEditorCtrl
     private static string Texts(string a, string? name, string b, int w, string c, int h) =>
         a + name + b + w.ToString(CultureInfo.InvariantCulture) + c + h.ToString(CultureInfo.InvariantCulture);
 
-    protected override void OnGui()
+    /// <summary>The whole GUI pass of the unit editor.</summary>
+    public void Draw()
     {
-        if (isShowMenu)
+        if (ctrl.isShowMenu)
         {
-            Gui.Box(new Rect(0, 0, panelWidth, panelHeight));
-            Gui.BeginArea(new Rect(0, 0, panelWidth, Gui.ScreenSize.Y));
+            Gui.Box(new Rect(0, 0, ctrl.panelWidth, ctrl.panelHeight));
+            Gui.BeginArea(new Rect(0, 0, ctrl.panelWidth, Gui.ScreenSize.Y));
             Gui.BeginRow();
             if (Gui.Button("隐藏菜单", GuiSize.Of(80, 40)))
-                isShowMenu = false;
-            titleIndex = Gui.SelectionGrid(titleIndex, titleStrs, 4, GuiSize.Of(200, 35));
+                ctrl.isShowMenu = false;
+            ctrl.titleIndex = Gui.SelectionGrid(ctrl.titleIndex, ctrl.titleStrs, 4, GuiSize.Of(200, 35));
             Gui.EndRow();
-            Gui.Box("", GuiSize.Of(panelWidth, 1));
+            Gui.Box("", GuiSize.Of(ctrl.panelWidth, 1));
             Gui.Label("", GuiSize.Height(2));
-            ShowTabPanel(Tabs[Math.Clamp(titleIndex, 0, Tabs.Length - 1)]);
+            ShowTabPanel(Tabs[Math.Clamp(ctrl.titleIndex, 0, Tabs.Length - 1)]);
             Gui.EndArea();
         }
         else if (Gui.Button(new Rect(0, 0, 80, 40), "显示菜单"))
         {
-            isShowMenu = true;
+            ctrl.isShowMenu = true;
         }
-        if (isShowCreate)
+        if (ctrl.isShowCreate)
             ShowCreateWindow();
-        else if (isShowEditSize)
+        else if (ctrl.isShowEditSize)
             ShowEditSizeWindow();
-        else if (isShowSelectPic)
-            ShowSelectPicWindow(Tabs[Math.Clamp(titleIndex, 0, Tabs.Length - 1)]);
+        else if (ctrl.isShowSelectPic)
+            ShowSelectPicWindow(Tabs[Math.Clamp(ctrl.titleIndex, 0, Tabs.Length - 1)]);
         // The designer's errors show in the map editor's banner, drawn here in this tool's GUI pass.
         MapEditorCommonView.Instance.ShowErrorCodeUI();
     }
@@ -106,100 +87,100 @@ public sealed partial class UnitEditorCtrl
     private void ShowTabPanel(TabKind tab)
     {
         if (Gui.Button("复位摄像机", GuiSize.Width(100)))
-            ResetCam();
+            ctrl.ResetCam();
         Gui.Label(tab.EditLabel);
         Gui.BeginRow();
         if (Gui.Button("新建", GuiSize.Width(60)))
         {
-            isShowMenu = false;
-            isShowCreate = true;
-            createTypeName = tab.Kind;
+            ctrl.isShowMenu = false;
+            ctrl.isShowCreate = true;
+            ctrl.createTypeName = tab.Kind;
         }
         if (Gui.Button("读取", GuiSize.Width(60)))
         {
-            if (!tab.ListShown(this))
-                tab.RefreshNames(this);
-            tab.ShowList(this, !tab.ListShown(this));
+            if (!tab.ListShown(ctrl))
+                tab.RefreshNames(ctrl);
+            tab.ShowList(ctrl, !tab.ListShown(ctrl));
         }
-        if (tab.HasTemplate(this) && Gui.Button("保存", GuiSize.Width(60)))
-            tab.Save(this);
+        if (tab.HasTemplate(ctrl) && Gui.Button("保存", GuiSize.Width(60)))
+            tab.Save(ctrl);
         Gui.EndRow();
-        if (tab.ListShown(this))
+        if (tab.ListShown(ctrl))
         {
             ShowLoadList(tab);
             return;
         }
-        if (!tab.HasTemplate(this))
+        if (!tab.HasTemplate(ctrl))
             return;
 
         Gui.BeginRow();
-        if (titleIndex == UnitTitleType.BUINDING)
-            Gui.Label("建筑id：" + curBuildingData!.configId, GuiSize.Width(60));
-        else if (titleIndex == UnitTitleType.DOCK)
-            Gui.Label("码头id:" + curDockData!.configId, GuiSize.Width(60));
-        Gui.Label(tab.Info(this));
+        if (ctrl.titleIndex == UnitTitleType.BUINDING)
+            Gui.Label("建筑id：" + ctrl.curBuildingData!.configId, GuiSize.Width(60));
+        else if (ctrl.titleIndex == UnitTitleType.DOCK)
+            Gui.Label("码头id:" + ctrl.curDockData!.configId, GuiSize.Width(60));
+        Gui.Label(tab.Info(ctrl));
         if (Gui.Button("编辑", GuiSize.Width(80)))
         {
-            tab.CopyGrid(this);
-            isShowEditSize = true;
-            isShowMenu = false;
+            tab.CopyGrid(ctrl);
+            ctrl.isShowEditSize = true;
+            ctrl.isShowMenu = false;
         }
-        if (titleIndex == UnitTitleType.DOCK)
-            nowSelectDockIndex = Gui.SelectionGrid(nowSelectDockIndex, dockIndexStr, 2, GuiSize.Width(100));
+        if (ctrl.titleIndex == UnitTitleType.DOCK)
+            ctrl.nowSelectDockIndex = Gui.SelectionGrid(ctrl.nowSelectDockIndex, ctrl.dockIndexStr, 2, GuiSize.Width(100));
         if (Gui.Button("选择图片", GuiSize.Width(80)))
         {
-            tab.LoadSprites(this, false);
-            isShowMenu = false;
-            isShowSelectPic = true;
+            tab.LoadSprites(ctrl, false);
+            ctrl.isShowMenu = false;
+            ctrl.isShowSelectPic = true;
         }
         Gui.EndRow();
 
         Gui.BeginRow();
         Gui.Label("设置格子类型:", GuiSize.Width(90));
-        if (titleIndex == UnitTitleType.DOCK)
-            selectDockGridType = Gui.SelectionGrid(selectDockGridType, selectDockGridStrs, 4, GuiSize.Width(200));
+        if (ctrl.titleIndex == UnitTitleType.DOCK)
+            ctrl.selectDockGridType = Gui.SelectionGrid(ctrl.selectDockGridType, ctrl.selectDockGridStrs, 4, GuiSize.Width(200));
         else
-            curSelectGridType = Gui.SelectionGrid(curSelectGridType, selectGridStrs, 4, GuiSize.Width(200));
+            ctrl.curSelectGridType = Gui.SelectionGrid(ctrl.curSelectGridType, ctrl.selectGridStrs, 4, GuiSize.Width(200));
         Gui.EndRow();
 
-        var values = titleIndex switch
+        var values = ctrl.titleIndex switch
         {
-            UnitTitleType.HILL => hillValues,
-            UnitTitleType.DOCK => nowSelectDockIndex == 0 ? dock1Values : dock2Values,
-            _ => buildValues,
+            UnitTitleType.HILL => ctrl.hillValues,
+            UnitTitleType.DOCK => ctrl.nowSelectDockIndex == 0 ? ctrl.dock1Values : ctrl.dock2Values,
+            _ => ctrl.buildValues,
         };
-        if (titleIndex != UnitTitleType.HILL && Gui.Button("复位", GuiSize.Width(80)))
+        if (ctrl.titleIndex != UnitTitleType.HILL && Gui.Button("复位", GuiSize.Width(80)))
             values.Reset();
-        values.offsetX = ShowValueBar("x偏移:", values.offsetX, "F0", minOffsetX, maxOffsetX, 200);
-        values.offsetY = ShowValueBar("y偏移:", values.offsetY, "F0", minOffsetY, maxOffsetY, 200);
+        values.offsetX = ShowValueBar("x偏移:", values.offsetX, "F0", ctrl.minOffsetX, ctrl.maxOffsetX, 200);
+        values.offsetY = ShowValueBar("y偏移:", values.offsetY, "F0", ctrl.minOffsetY, ctrl.maxOffsetY, 200);
         values.scaleX = ShowValueBar("x缩放:", values.scaleX, "F2", 0.1f, 2, 200);
         values.scaleY = ShowValueBar("y缩放:", values.scaleY, "F2", 0.1f, 2, 200);
 
-        if (titleIndex == UnitTitleType.HILL)
+        if (ctrl.titleIndex == UnitTitleType.HILL)
         {
             Gui.BeginRow();
             Gui.Label("选择地形类型:", GuiSize.Width(90));
-            var hill = curHillData!;
-            var chosen = Gui.SelectionGrid(Math.Max(0, hill.landType - 1), landType, 3, GuiSize.Width(150));
+            var hill = ctrl.curHillData!;
+            var chosen = Gui.SelectionGrid(Math.Max(0, hill.landType - 1), ctrl.landType, 3, GuiSize.Width(150));
             hill.landType = chosen + 1;
-            curLandType = hill.landType;
+            ctrl.curLandType = hill.landType;
             Gui.EndRow();
         }
 
-        if (EngineObject.IsAlive(gridParent))
+        if (EngineObject.IsAlive(ctrl.gridParent))
         {
-            var above = gridParent.Transform.LocalPosition.Z > 0;
+            var above = ctrl.gridParent.Transform.LocalPosition.Z > 0;
             if (Gui.Button(above ? "网格置顶" : "网格置底", GuiSize.Width(80)))
             {
-                var p = gridParent.Transform.LocalPosition;
-                gridParent.Transform.LocalPosition = p with { Z = above ? -2 : 2 };
+                var p = ctrl.gridParent.Transform.LocalPosition;
+                ctrl.gridParent.Transform.LocalPosition = p with { Z = above ? -2 : 2 };
             }
         }
     }
 
     private void ShowLoadList(TabKind tab)
     {
-        var names = tab.Names(this);
+        var names = tab.Names(ctrl);
         if (names.Count == 0)
         {
             Gui.Label(tab.EmptyList);
@@ -209,7 +190,7 @@ public sealed partial class UnitEditorCtrl
         {
             // Below the tab's button row, which this GUI draws a little taller than 130 points allow.
             Gui.BeginArea(new Rect(0, 150, 650, 640));
-            showReadBuildingVec = Gui.BeginScrollView(showReadBuildingVec, GuiSize.Of(650, 640));
+            ctrl.showReadBuildingVec = Gui.BeginScrollView(ctrl.showReadBuildingVec, GuiSize.Of(650, 640));
         }
         string? chosen = null;
         foreach (var row in names.Chunk(tab.PerRow))
@@ -229,8 +210,8 @@ public sealed partial class UnitEditorCtrl
         }
         if (chosen is not null)
         {
-            tab.ShowList(this, false);
-            tab.Load(this, chosen);
+            tab.ShowList(ctrl, false);
+            tab.Load(ctrl, chosen);
         }
     }
 
@@ -277,16 +258,16 @@ public sealed partial class UnitEditorCtrl
 
     private void ShowCreateWindow()
     {
-        var r = CentredBox(createPanelWidth, createPanelHeight);
+        var r = CentredBox(ctrl.createPanelWidth, ctrl.createPanelHeight);
         Gui.Box(r);
         Gui.BeginArea(r);
-        Gui.Label("新建:" + createTypeName, GuiSize.Width(60));
+        Gui.Label("新建:" + ctrl.createTypeName, GuiSize.Width(60));
         ShowSizeRow(withConfigId: false);
         ShowNameRow();
         Gui.BeginRow();
         if (Gui.Button("确定", GuiSize.Width(60)))
         {
-            CreateFun();
+            ctrl.CreateFun();
             CloseWindows();
         }
         if (Gui.Button("取消", GuiSize.Width(60)))
@@ -297,15 +278,15 @@ public sealed partial class UnitEditorCtrl
 
     private void ShowEditSizeWindow()
     {
-        var r = CentredBox(createPanelWidth, createPanelHeight);
+        var r = CentredBox(ctrl.createPanelWidth, ctrl.createPanelHeight);
         Gui.Box(r);
         Gui.BeginArea(r);
-        ShowSizeRow(withConfigId: titleIndex != UnitTitleType.HILL);
+        ShowSizeRow(withConfigId: ctrl.titleIndex != UnitTitleType.HILL);
         ShowNameRow();
         Gui.BeginRow();
         if (Gui.Button("确定", GuiSize.Width(60)))
         {
-            EditUnitFun();
+            ctrl.EditUnitFun();
             CloseWindows();
         }
         if (Gui.Button("取消", GuiSize.Width(60)))
@@ -318,16 +299,16 @@ public sealed partial class UnitEditorCtrl
     {
         Gui.BeginRow();
         Gui.Label("宽:", GuiSize.Width(20));
-        widthStr = Gui.TextField(widthStr, GuiSize.Width(50));
+        ctrl.widthStr = Gui.TextField(ctrl.widthStr, GuiSize.Width(50));
         Gui.Label("高:", GuiSize.Width(20));
-        heightStr = Gui.TextField(heightStr, GuiSize.Width(50));
+        ctrl.heightStr = Gui.TextField(ctrl.heightStr, GuiSize.Width(50));
         if (withConfigId)
         {
             Gui.Label("配置id:", GuiSize.Width(40));
             // Edits the template at once, so cancelling the window keeps it.
-            if (titleIndex == UnitTitleType.BUINDING && curBuildingData is { } b)
+            if (ctrl.titleIndex == UnitTitleType.BUINDING && ctrl.curBuildingData is { } b)
                 b.configId = Gui.TextField(b.configId, GuiSize.Width(80));
-            else if (titleIndex == UnitTitleType.DOCK && curDockData is { } d)
+            else if (ctrl.titleIndex == UnitTitleType.DOCK && ctrl.curDockData is { } d)
                 d.configId = Gui.TextField(d.configId, GuiSize.Width(80));
         }
         Gui.EndRow();
@@ -337,33 +318,33 @@ public sealed partial class UnitEditorCtrl
     {
         Gui.BeginRow();
         Gui.Label("程序名称:", GuiSize.Width(60));
-        createIdName = Gui.TextField(createIdName, GuiSize.Width(100));
+        ctrl.createIdName = Gui.TextField(ctrl.createIdName, GuiSize.Width(100));
         Gui.Label("显示名称:", GuiSize.Width(60));
-        createName = Gui.TextField(createName, GuiSize.Width(100));
+        ctrl.createName = Gui.TextField(ctrl.createName, GuiSize.Width(100));
         Gui.EndRow();
     }
 
     private void CloseWindows()
     {
-        isShowCreate = false;
-        isShowEditSize = false;
-        isShowSelectPic = false;
-        isShowMenu = true;
+        ctrl.isShowCreate = false;
+        ctrl.isShowEditSize = false;
+        ctrl.isShowSelectPic = false;
+        ctrl.isShowMenu = true;
     }
 
     private void ShowSelectPicWindow(TabKind tab)
     {
-        var building = titleIndex == UnitTitleType.BUINDING;
-        var r = CentredBox(selectPicPanelWidth, selectPicPanelHeight, building ? 40 : 0);
+        var building = ctrl.titleIndex == UnitTitleType.BUINDING;
+        var r = CentredBox(ctrl.selectPicPanelWidth, ctrl.selectPicPanelHeight, building ? 40 : 0);
         Gui.Box(r);
         Gui.BeginArea(r);
         Gui.BeginRow();
         if (Gui.Button("刷新图片", GuiSize.Width(100)))
-            tab.LoadSprites(this, true);
+            tab.LoadSprites(ctrl, true);
         if (Gui.Button("关闭", GuiSize.Width(60)))
             CloseWindows();
         Gui.EndRow();
-        var list = tab.Sprites(this);
+        var list = tab.Sprites(ctrl);
         if (list.Count == 0)
         {
             if (Gui.Button("没有可以选择的图片", GuiSize.Width(200)))
@@ -372,21 +353,21 @@ public sealed partial class UnitEditorCtrl
             return;
         }
         if (building)
-            showSelectVect = Gui.BeginScrollView(showSelectVect, GuiSize.Of(640, 600));
+            ctrl.showSelectVect = Gui.BeginScrollView(ctrl.showSelectVect, GuiSize.Of(640, 600));
         UnitSpriteData? chosen = null;
         foreach (var row in PickerRows(list.Count, building))
         {
             Gui.BeginRow();
             for (var i = row.Start; i < row.Start + row.Count; i++)
             {
-                Gui.BeginColumn(GuiSize.Width(selectPicItemSize));
+                Gui.BeginColumn(GuiSize.Width(ctrl.selectPicItemSize));
                 var item = list[i];
                 var clicked = item.tex is { } tex
-                    ? Gui.Button(tex, GuiSize.Of(selectPicItemSize, selectPicItemSize))
-                    : Gui.Button("?", GuiSize.Of(selectPicItemSize, selectPicItemSize));
+                    ? Gui.Button(tex, GuiSize.Of(ctrl.selectPicItemSize, ctrl.selectPicItemSize))
+                    : Gui.Button("?", GuiSize.Of(ctrl.selectPicItemSize, ctrl.selectPicItemSize));
                 if (clicked)
                     chosen = item;
-                Gui.Label(item.name, GuiSize.Width(selectPicItemSize));
+                Gui.Label(item.name, GuiSize.Width(ctrl.selectPicItemSize));
                 Gui.EndColumn();
             }
             Gui.EndRow();
@@ -396,7 +377,7 @@ public sealed partial class UnitEditorCtrl
         Gui.EndArea();
         if (chosen is not null)
         {
-            tab.Choose(this, chosen);
+            tab.Choose(ctrl, chosen);
             CloseWindows();
         }
     }
@@ -414,49 +395,4 @@ public sealed partial class UnitEditorCtrl
             first = false;
         }
     }
-
-    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
-    public void ChooseBuildingPicture(UnitSpriteData s)
-    {
-        if (curBuildingData is null)
-            return;
-        curBuildingData.imgName = s.name;
-        EngineObject.Destroy(buildingImg);
-        buildingImg = ShowPicture(s.name, GetModel().GetBuildingByName, buildRoot);
-        buildValues.Apply(buildingImg);
-    }
-
-    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
-    public void ChooseHillPicture(UnitSpriteData s)
-    {
-        if (curHillData is null)
-            return;
-        curHillData.imgName = s.name;
-        EngineObject.Destroy(hillImg);
-        hillImg = ShowPicture(s.name, GetModel().GetHillByName, hillRoot);
-        hillValues.Apply(hillImg);
-    }
-
-    /// <summary>What a click on a picture of the picker does (the picker then closes).</summary>
-    public void ChooseDockPicture(UnitSpriteData s)
-    {
-        if (curDockData is null)
-            return;
-        var picture = ShowPicture(s.name, GetModel().GetDockByName, dockRoot);
-        if (nowSelectDockIndex == 0)
-        {
-            EngineObject.Destroy(dockImg1);
-            dockImg1 = picture;
-            curDockData.imgName1 = s.name;
-        }
-        else
-        {
-            EngineObject.Destroy(dockImg2);
-            dockImg2 = picture;
-            curDockData.imgName2 = s.name;
-        }
-        dock1Values.Apply(dockImg1);
-        dock2Values.Apply(dockImg2);
-    }
-
 }

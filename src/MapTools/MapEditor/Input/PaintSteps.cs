@@ -1,22 +1,31 @@
 using TarvikMapEditor;
 using Tovan.Engine.Maths;
+using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Brushes;
 using Tovan.MapTools.MapEditor.Display;
 using Tovan.MapTools.MapEditor.Panels;
 
 namespace Tovan.MapTools.MapEditor.Input;
 
-// The paint steps: each changes cell records and paints its layer's texture in memory; the scene root uploads the
-// dirty textures every 16th frame.
-public sealed partial class MapEditorInputCtrl
+/// <summary>
+/// The paint steps of the land, land-edge, area, river, road and hill tools: each changes cell records and paints
+/// its layer's texture in memory; the scene root uploads the dirty textures every 16th frame. Main thread.
+/// </summary>
+internal sealed class PaintSteps(MapEditorInputCtrl input)
 {
+    private static MapEditorModel Model => MapEditorModel.Instance;
+
+    private static MapEditorArtObjModel Art => MapEditorArtObjModel.Instance;
+
+    private static MapEditorResModel Res => MapEditorResModel.Instance;
+
     /// <summary>Land painting at land-texture pixel (px, py), given relative to cell (0, 0).</summary>
     public void DrawLand(int px, int py)
     {
-        var m = GetModel();
+        var m = Model;
         var land = ShowDrawLandView.Instance;
         var brush = ShowBrushView.Instance;
-        var shape = GetResModel().GetBrushById(brush.selectedBrushIndex);
+        var shape = Res.GetBrushById(brush.selectedBrushIndex);
         var splat = m.landMapTex;
         if (shape is null || splat is null)
             return;
@@ -30,7 +39,7 @@ public sealed partial class MapEditorInputCtrl
             return;
         float span = x1 == x0 ? 1 : x1 - x0;
         int wb = shape.Width, hb = shape.Height;
-        var art = GetArtModel();
+        var art = Art;
         var slot = land.selectLandIndex;
         for (var i = x0; i <= x1; i++)
         {
@@ -77,10 +86,10 @@ public sealed partial class MapEditorInputCtrl
 
     public int CheckIsEdge(int x, int y, int id)
     {
-        var m = GetModel();
+        var m = Model;
         var e = GetGridEdgeType(x, y);
         var count = 0;
-        foreach (var p in GetBesidePoints())
+        foreach (var p in input.GetBesidePoints())
         {
             int nx = x + p.x, ny = y + p.y;
             if (nx < 0 || ny < 0 || nx >= m.maxWidth || ny >= m.maxHeight)
@@ -94,7 +103,7 @@ public sealed partial class MapEditorInputCtrl
     /// <summary>The land type of a cell from its splat pixel: 1 red, 2 green, 3 blue (ties to red, then green).</summary>
     public int GetGridEdgeType(int x, int y)
     {
-        var c = GetArtModel().GetLandTexColor((x + 4) * CommonUtil.landTexMul, (y + 4) * CommonUtil.landTexMul);
+        var c = Art.GetLandTexColor((x + 4) * CommonUtil.landTexMul, (y + 4) * CommonUtil.landTexMul);
         if (c.R >= c.G && c.R >= c.B)
             return 1;
         if (c.G >= c.R && c.G >= c.B)
@@ -102,12 +111,9 @@ public sealed partial class MapEditorInputCtrl
         return c.B >= c.G && c.B >= c.R ? 3 : 0;
     }
 
-    public List<GridPoint> GetBesidePoints() => besidePoint ??=
-        [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
-
     public void DrawLandMask(int x, int y)
     {
-        var m = GetModel();
+        var m = Model;
         var (r, x0, x1, y0, y1) = LimitedBox(x, y);
         var id = ShowDrawLandView.Instance.selectLandIndex;
         for (var i = x0; i <= x1; i++)
@@ -125,11 +131,11 @@ public sealed partial class MapEditorInputCtrl
     {
         var panel = ShowDrawAreaView.Instance;
         var small = panel.curSmallAreaData;
-        var m = GetModel();
+        var m = Model;
         // Without a chosen small area there is nothing to paint with (erasing needs none).
         if (!panel.isCancelArea && (small is null || m.GetSmallArea(small.bigAreaId, small.id) is null))
             return;
-        var tex = GetArtModel().areaMapTex;
+        var tex = Art.areaMapTex;
         var r = ShowBrushView.Instance.brushSize / 2f;
         var x0 = Math.Max((int)MathF.Ceiling(x - r), 0);
         var x1 = (int)MathF.Floor(x + r);
@@ -150,12 +156,12 @@ public sealed partial class MapEditorInputCtrl
                     CommonUtil.SetColToTexToRealPos(tex.Pixels, i, j, panel.isCancelArea ? Color.Clear : small!.GetColor(), false);
             }
         }
-        GetArtModel().isAreaTexDirty = true;
+        Art.isAreaTexDirty = true;
     }
 
     public void DrawRiver(int x, int y)
     {
-        var m = GetModel();
+        var m = Model;
         var (r, x0, x1, y0, y1) = LimitedBox(x, y);
         var river = ShowDrawRiverView.Instance.isRiver;
         for (var i = x0; i <= x1; i++)
@@ -163,7 +169,7 @@ public sealed partial class MapEditorInputCtrl
             for (var j = y0; j <= y1; j++)
             {
                 if (InCircle(i, j, x, y, r))
-                    GetArtModel().SetRiverColor(i, j, river);
+                    Art.SetRiverColor(i, j, river);
             }
         }
         AutotileAround(x, y, r, x0, x1, y0, y1, m.CheckOneGridRiver, m.UpdateOneGridRiver);
@@ -180,7 +186,7 @@ public sealed partial class MapEditorInputCtrl
                     autotile(i, j);
             }
         }
-        GetModel().ForEachShownCell(x0 - 1, x1 + 1, y0 - 1, y1 + 1, (i, j) =>
+        Model.ForEachShownCell(x0 - 1, x1 + 1, y0 - 1, y1 + 1, (i, j) =>
         {
             if (InCircle(i, j, x, y, r + 1))
                 show(i, j);
@@ -189,12 +195,12 @@ public sealed partial class MapEditorInputCtrl
 
     public void DrawRoad(int x, int y)
     {
-        var g = GetModel().GetGridInfoByXY(x, y);
+        var g = Model.GetGridInfoByXY(x, y);
         var road = ShowDrawRoadView.Instance;
         if (g is null || g.isRoad == road.isRoad)
             return;
         g.isRoad = road.isRoad;
-        GetArtModel().SetRoadColor(x, y, g.isRoad);
+        Art.SetRoadColor(x, y, g.isRoad);
         foreach (var (i, j) in new[] { (x, y), (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
         {
             road.CheckOneGridRoad(i, j);
@@ -206,10 +212,10 @@ public sealed partial class MapEditorInputCtrl
     {
         var (r, x0, x1, y0, y1) = LimitedBox(x, y);
         var painting = ShowDrawHillView.Instance.isHill;
-        GetArtModel().SetHillColorByBrush(x, y, x0, x1, y0, y1, r, painting);
+        Art.SetHillColorByBrush(x, y, x0, x1, y0, y1, r, painting);
         if (MapEditorLayerCtrl.Instance.isShowLargeMap)
             return;
-        var m = GetModel();
+        var m = Model;
         var pool = MapEditorObjPool.Instance;
         for (var i = x0; i <= x1; i++)
         {
@@ -235,7 +241,7 @@ public sealed partial class MapEditorInputCtrl
 
     public void CheckLandTexEdge(int x, int y, int id)
     {
-        var m = GetModel();
+        var m = Model;
         for (var i = x - 1; i <= x + 1; i++)
         {
             for (var j = y - 1; j <= y + 1; j++)
@@ -257,7 +263,7 @@ public sealed partial class MapEditorInputCtrl
     // The brush box of a step at (x, y), limited to the map range with its margin.
     private (float R, int X0, int X1, int Y0, int Y1) LimitedBox(int x, int y)
     {
-        var m = GetModel();
+        var m = Model;
         var r = ShowBrushView.Instance.brushSize / 2f;
         return (r,
             Math.Max((int)MathF.Ceiling(x - r), m.mapMinX), Math.Min((int)MathF.Floor(x + r), m.mapMaxX - 1),

@@ -6,8 +6,16 @@ using Tovan.MapTools.MapData.Images;
 
 namespace Tovan.MapTools.MapData;
 
-public sealed partial class ShowMapMgrView
+/// <summary>
+/// Reads the editor save set of a map back into the model: the whole set, or the base file, the land splat or the
+/// decorations alone. It fills the file panel's size texts and reads its old-layout flag. Main thread.
+/// </summary>
+internal sealed class SaveSetReader(ShowMapMgrView panel)
 {
+    private static MapEditorModel Model => MapEditorModel.Instance;
+
+    private static MapEditorResModel Res => MapEditorResModel.Instance;
+
     /// <summary>
     /// Loads the save set of m. The JSON layers and the base file are read and checked whole first: when the base
     /// file is missing, or it or a JSON layer is cut short, broken, or holds a size that is not positive or does not
@@ -21,7 +29,7 @@ public sealed partial class ShowMapMgrView
             MapToolsLog.Error("读取地图失败: " + problem);
             return false;
         }
-        var prefix = GetClientSavePath(m!);
+        var prefix = ShowMapMgrView.GetClientSavePath(m!);
         var areas = JsonFiles.Read<SaveAreaInfoData>(prefix + MapSaveSet.Area);
         var buildings = JsonFiles.Read<SaveBuildingData>(prefix + MapSaveSet.Building);
         var settings = JsonFiles.Read<MapEditorSaveConfig>(prefix + MapSaveSet.Save);
@@ -35,10 +43,10 @@ public sealed partial class ShowMapMgrView
 
         // Everything read so far was sound and the base file's cells replace the map's: the other layers follow it.
         var model = Model;
-        StartLayersAnew();
+        NewMap.StartLayersAnew();
         model.SetBigAreas(areas.Value?.bigareas ?? []);
         if (!LoadLandTex(m))
-            model.landMapTex = CreateEmptyLandTex(model);
+            model.landMapTex = NewMap.EmptyLandTex(model);
         if (buildings.Value is { } placed)
             Res.PlaceBuildings(placed, buildings.Path);
         Res.LoadRiver(prefix + MapSaveSet.River);
@@ -65,19 +73,19 @@ public sealed partial class ShowMapMgrView
         var model = Model;
         var f = CommonUtil.landTexMul;
         if (model.landMapTex is not { } tex || tex.Width != f * model.realWidth || tex.Height != f * model.realHeight)
-            model.landMapTex = CreateEmptyLandTex(model);
+            model.landMapTex = NewMap.EmptyLandTex(model);
         return true;
     }
 
     /// <summary>The land splat of m's save set becomes the model's; false, changing nothing, when it is missing or does not fit.</summary>
-    public bool LoadLandTex(string? m)
+    public static bool LoadLandTex(string? m)
     {
         if (MapNames.CheckFolderName(m, "地图名称") is { } problem)
         {
             MapToolsLog.Error("读取地图失败: " + problem);
             return false;
         }
-        var land = ReadLandTex(GetClientSavePath(m!) + MapSaveSet.Land, Model);
+        var land = ReadLandTex(ShowMapMgrView.GetClientSavePath(m!) + MapSaveSet.Land, Model);
         if (land is null)
             return false;
         Model.landMapTex = land;
@@ -85,14 +93,14 @@ public sealed partial class ShowMapMgrView
     }
 
     /// <summary>The decorations of m's save set become the model's; false, changing nothing, when there is no file.</summary>
-    public bool LoadDecorate(string? m)
+    public static bool LoadDecorate(string? m)
     {
         if (MapNames.CheckFolderName(m, "地图名称") is { } problem)
         {
             MapToolsLog.Error("读取地图失败: " + problem);
             return false;
         }
-        var list = ReadDecorations(GetClientSavePath(m!) + MapSaveSet.Decorate);
+        var list = ReadDecorations(ShowMapMgrView.GetClientSavePath(m!) + MapSaveSet.Decorate);
         if (list is null)
             return false;
         Model.SetDecorateList(list);
@@ -109,14 +117,14 @@ public sealed partial class ShowMapMgrView
             MapToolsLog.Error(action + ": " + problem);
             return false;
         }
-        var basePath = GetClientSavePath(m!) + MapSaveSet.Base;
+        var basePath = ShowMapMgrView.GetClientSavePath(m!) + MapSaveSet.Base;
         var bytes = MapFiles.ReadBytes(basePath);
         if (bytes is null)
         {
             MapToolsLog.Error(action + ": 没有地图文件 " + basePath);
             return false;
         }
-        problem = CheckBaseFile(bytes, isLoadOld, out var w, out var h);
+        problem = CheckBaseFile(bytes, panel.isLoadOld, out var w, out var h);
         if (problem is not null)
         {
             MapToolsLog.Error(action + ": " + basePath + " " + problem);
@@ -126,12 +134,12 @@ public sealed partial class ShowMapMgrView
         // full map never has to be held twice.
         var model = Model;
         var counts = new int[4];
-        var reuse = Reusable(model, w, h, isLoadOld);
+        var reuse = Reusable(model, w, h, panel.isLoadOld);
         if (reuse is null)
-            DropCells(model);
-        model.mapGridInfoDict = ReadBaseCells(bytes, isLoadOld, counts, reuse);
-        widthStr = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        heightStr = h.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            NewMap.DropCells(model);
+        model.mapGridInfoDict = ReadBaseCells(bytes, panel.isLoadOld, counts, reuse);
+        panel.widthStr = w.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        panel.heightStr = h.ToString(System.Globalization.CultureInfo.InvariantCulture);
         model.maxAreaWidth = model.realWidth / model.areaSize;
         model.maxAreaHeight = model.realHeight / model.areaSize;
         model.mapName = m;
@@ -151,7 +159,7 @@ public sealed partial class ShowMapMgrView
             return "文件不完整";
         w = BitConverter.ToInt32(bytes, 0);
         h = BitConverter.ToInt32(bytes, 4);
-        var problem = CheckSize(w, h, w + 8L, h + 8L);
+        var problem = NewMap.CheckSize(w, h, w + 8L, h + 8L);
         if (problem is not null)
             return problem;
         var margin = old ? 0 : 4;
