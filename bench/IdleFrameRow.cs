@@ -15,15 +15,16 @@ public sealed class IdleFrameRow : BenchRow
 
     public override double Limit => 2.0;
 
+    // The two sides are measured one after the other, not in turns: the engine runs one host at a time, and building
+    // and tearing down the large scene for every batch would take minutes.
     public override RowResult Run()
     {
-        // One host at a time: each batch builds its scene afresh, outside the time, and the two sizes take turns.
-        var paired = Measure.Paired(() => Frames(100_000), () => Frames(1_000), pairs: 9, warmupPairs: 2, default);
-        var bytes = paired.Ours.BytesPerOp;
-        return Result(paired, bytes > 0 ? $"allocates {bytes:0} bytes a frame" : null);
+        var baseline = Frame(1_000);
+        var ours = Frame(100_000);
+        return Result(ours, baseline, ours.BytesPerOp > 0 ? $"allocates {ours.BytesPerOp:0} bytes a frame" : null);
     }
 
-    private static Sample Frames(int idle)
+    private static Sample Frame(int idle)
     {
         using var host = new EngineHost(new EngineHostOptions { GraphicsDevice = new CountingDevice(), TargetFrameRate = 0 });
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -38,9 +39,7 @@ public sealed class IdleFrameRow : BenchRow
         for (var i = 0; i < idle; i++)
             Place(sprite, new Vector3(1000 + (i % side), i / side, 0));
         host.RunFrame();
-        // The scene just built, and the one of the batch before, leave garbage that is not the frames'.
-        Measure.Settle();
-        return Measure.Batch(() => host.RunFrame(), 200);
+        return Measure.Median(() => host.RunFrame(), batch: 200, samples: 9, warmupBatches: 2);
     }
 
     private static void Place(Sprite sprite, Vector3 at)
@@ -54,5 +53,4 @@ public sealed class IdleFrameRow : BenchRow
     private sealed class Idle : Behaviour
     {
     }
-
 }

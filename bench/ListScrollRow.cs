@@ -71,7 +71,10 @@ public sealed class ListScrollRow : BenchRow
             host.RunFrame();
         }
 
-        // The scene just built, and the one of the batch before, leave garbage that is not the frames'.
+        // A fresh grid fills its pool over its first frames; then the scene just built, and the one of the batch
+        // before, leave garbage that is not the frames'.
+        for (var i = 0; i < 800; i++)
+            ScrollOneFrame();
         Measure.Settle();
         return Measure.Batch(ScrollOneFrame, 400);
     }
