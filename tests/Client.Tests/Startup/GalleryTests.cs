@@ -185,9 +185,14 @@ public sealed class GalleryTests : IDisposable
             Tovan.Client.Core.Logging.LoggerHelper.OnLog -= collect;
         }
 
-        var line = Assert.Single(lines, l => l.Contains("下载头像失败:", StringComparison.Ordinal));
-        Assert.Contains("errorcode", line, StringComparison.Ordinal);
-        Assert.DoesNotContain("TOKEN-1", line, StringComparison.Ordinal);
+        // The error line, and its "[SYS_" copy when the writer has already drained: neither holds the token.
+        var logged = lines.Where(l => l.Contains("下载头像失败:", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(logged);
+        Assert.All(logged, line =>
+        {
+            Assert.Contains("errorcode", line, StringComparison.Ordinal);
+            Assert.DoesNotContain("TOKEN-1", line, StringComparison.Ordinal);
+        });
     }
 
     [Fact]
