@@ -21,6 +21,7 @@ public sealed class HostileCdnTests
     [InlineData("endless script", "资源下载失败")]
     [InlineData("script longer than listed", "资源下载失败")]
     [InlineData("endless script, then the old release again", "资源下载失败")]
+    [InlineData("two changed scripts, one endless", "资源下载失败")]
     [InlineData("short version", "bad ver file:")]
     [InlineData("404 on the list", "404")]
     public async Task AHostileCdnLeavesTheInstallationAsItWasAndTheScriptsLoading(string fault, string reason)
@@ -42,6 +43,11 @@ public sealed class HostileCdnTests
         // The next release changes the entry module; the CDN spoils one of its answers.
         var entryModule = File.ReadAllBytes(Path.Combine(run.Source, "lua", "LuaGameStart.lua"));
         File.AppendAllText(Path.Combine(run.Source, "lua", "LuaGameStart.lua"), "\nLuaGameStart.release = 2\n");
+        // A second changed script, which arrives whole while the entry module's body never ends.
+        var twoScripts = fault == "two changed scripts, one endless";
+        const string Second = "lua/Config/Zones.lua";
+        if (twoScripts)
+            File.AppendAllText(Path.Combine(run.Source, Second), "\n-- release 2\n");
         Assert.True(run.Publish());
         cdn.ServeFolder(run.CdnFolder);
         var release2 = new Dictionary<string, byte[]>(cdn.Files, StringComparer.Ordinal);
@@ -73,6 +79,10 @@ public sealed class HostileCdnTests
             case "endless script" or "endless script, then the old release again":
                 spoilt = r => changed.Contains(PathOf(r)) ? LoopbackHttpServer.Endless() : null;
                 break;
+            case "two changed scripts, one endless":
+                var entryFile = data + CdnName("lua/LuaGameStart.lua");
+                spoilt = r => PathOf(r) == entryFile ? LoopbackHttpServer.Endless() : null;
+                break;
             case "script longer than listed":
                 spoilt = r => changed.Contains(PathOf(r)) ? LoopbackHttpServer.Ok([.. cdn.Files[PathOf(r)], .. new byte[64 << 10]]) : null;
                 break;
@@ -92,8 +102,12 @@ public sealed class HostileCdnTests
         if (reason == "资源下载失败")
             Assert.Contains(cdn.Requests, r => changed.Contains(PathOf(r)));
         // Nothing of the new release replaced the old: the database is the installed one, and the entry module still
-        // resolves to the package and loads as it was.
-        Assert.Equal(installed, File.ReadAllBytes(verIni));
+        // resolves to the package and loads as it was. What arrived whole is kept, so it is never fetched twice: the
+        // second script is already the new release's.
+        if (twoScripts)
+            Assert.Equal(release2[data + CdnName(Second)], File.ReadAllBytes(VerMgr.Instance.GetRealPath(Second)));
+        else
+            Assert.Equal(installed, File.ReadAllBytes(verIni));
         Assert.StartsWith("jar://", VerMgr.Instance.GetRealPath("lua/LuaGameStart.lua"), StringComparison.Ordinal);
         Assert.Equal(entryModule, LuaUtil.LoadLuaBytes("lua/LuaGameStart.lua"));
 
@@ -116,6 +130,13 @@ public sealed class HostileCdnTests
     }
 
     private static string PathOf(ServerRequest request) => request.Path.Split('?')[0];
+
+    // Where a content file lies in the CDN's data folder: under its id, the MD5 of its path, and the id's first digit.
+    private static string CdnName(string path)
+    {
+        var id = Tovan.Client.Assets.Md5Text.Of(path);
+        return id[..1] + "/" + id;
+    }
 
     private static (string Md5, string Version) Info(byte[] text)
     {

@@ -38,6 +38,18 @@ public sealed class ContentFolder : IDisposable
 
     public string Journal => Path.Combine(Data, VerMgr.TempVerFileName);
 
+    /// <summary>Copies a folder's files, its sub-folders included, into another.</summary>
+    public static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     public void Dispose()
     {
         ContentRoots.Files = new DataFiles();

@@ -68,6 +68,18 @@ public sealed class ContentSet
 /// <summary>Runs a routine to its end as the engine's frames would, nested routines included.</summary>
 public static class Frames
 {
+    /// <summary>
+    /// Runs one step of the update as the update screen does: true when its last result (progress aside) is a
+    /// success or it sent none, the screen's cue to go on. <paramref name="results"/> is what the steps send to.
+    /// </summary>
+    public static bool Step(Tovan.Client.Assets.Update.UpdateSteps steps, List<object[]> results, int step)
+    {
+        results.Clear();
+        Run(steps.Run(step));
+        var last = results.LastOrDefault(r => (int)r[0] != Tovan.Sys.ResUpdateResultType.DOWNLOAD_RATE);
+        return last == null || last[1] is true;
+    }
+
     public static int Run(IEnumerator? routine, int maxFrames = 1_000_000, Action? eachFrame = null)
     {
         if (routine == null)

@@ -27,7 +27,7 @@ public sealed class CrashRecoveryTests : IDisposable
     /// <summary>The argument that makes this assembly the kill test's child.</summary>
     public const string ChildArgument = "--update-child";
 
-    /// <summary>The child's side: one start of the client's update, up to the end of the download.</summary>
+    /// <summary>The child's side: one start of the client's update, its steps in order up to the first that fails.</summary>
     public static int RunChild()
     {
         var root = Environment.GetEnvironmentVariable(ChildFolder)!;
@@ -35,12 +35,16 @@ public sealed class CrashRecoveryTests : IDisposable
         ContentRoots.StreamingAssetsPath = Path.Combine(root, "package");
         VerMgr.Dispose();
         using var parent = Environment.GetEnvironmentVariable(ChildPoints) is { } port ? ReportPoints(int.Parse(port, System.Globalization.CultureInfo.InvariantCulture)) : null;
+        var results = new List<object[]>();
         var steps = new UpdateSteps(
             new UpdateSettings { DataBaseUrl = Environment.GetEnvironmentVariable(ChildCdn)!, PersistentPath = ContentRoots.PersistentPath },
-            _ => { });
+            results.Add);
         steps.OnInit();
         foreach (var step in new[] { 1, 2, 5, 7, 9 })
-            Frames.Run(steps.Run(step));
+        {
+            if (!Frames.Step(steps, results, step))
+                return 0;
+        }
         return 0;
     }
 
@@ -153,7 +157,8 @@ public sealed class CrashRecoveryTests : IDisposable
         {
             try
             {
-                reports.Add(KillLane(Path.Combine(folder.Root, "lane" + lane), new Random(seed + lane), (kills + lanes - 1) / lanes));
+                // The first lane's device runs a release it downloaded, so the update replaces downloaded files.
+                reports.Add(KillLane(Path.Combine(folder.Root, "lane" + lane), new Random(seed + lane), (kills + lanes - 1) / lanes, overDownloaded: lane == 0));
             }
             catch (Exception e)
             {
@@ -167,7 +172,7 @@ public sealed class CrashRecoveryTests : IDisposable
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    private static string KillLane(string root, Random random, int kills)
+    private static string KillLane(string root, Random random, int kills, bool overDownloaded)
     {
         var package = Path.Combine(root, "package");
         var data = Path.Combine(root, "data");
@@ -177,15 +182,40 @@ public sealed class CrashRecoveryTests : IDisposable
             .Add("data/p.dat", "patch", ResType.DATA2_UPDATE);
         for (var i = 0; i < 12; i++)
             release.Add("lua/f" + i + ".lua", "print(" + i + ")");
+        using var cdn = new LoopbackHttpServer();
+
+        // Each round starts from what the device held before the update: nothing, or a release it downloaded whose
+        // scripts and patch the new release changes.
+        var installed = Path.Combine(root, "installed");
+        Directory.CreateDirectory(installed);
+        if (overDownloaded)
+        {
+            var downloaded = new ContentSet().Add("lua/main.lua", "v1.5").Add("lua/gone.lua", "gone").Add("data/t.dat", "table", ResType.DATA2)
+                .Add("data/p.dat", "patch 1.5", ResType.DATA2_UPDATE);
+            for (var i = 0; i < 12; i += 2)
+                downloaded.Add("lua/f" + i + ".lua", "print(" + i + " * 1.5)");
+            var earlier = Path.Combine(root, "cdn-earlier");
+            downloaded.WriteCdn(earlier, "1.0.0000015");
+            cdn.ServeFolder(earlier);
+            if (RunToPoint(root, cdn.BaseUrl, int.MaxValue, random).Killed)
+                throw new InvalidOperationException("the earlier update did not finish");
+            AssertEndsOnTheNewRelease(data, downloaded, "1.0.0000015");
+            ContentFolder.CopyFolder(data, installed);
+            cdn.Files.Clear();
+        }
         var cdnFolder = Path.Combine(root, "cdn");
         release.WriteCdn(cdnFolder, "1.0.0000002");
-        using var cdn = new LoopbackHttpServer();
         cdn.ServeFolder(cdnFolder);
+        void Reset()
+        {
+            Directory.Delete(data, recursive: true);
+            ContentFolder.CopyFolder(installed, data);
+        }
 
-        // The points of a whole start from nothing: the range the kills are drawn from.
+        // The points of a whole start from there: the range the kills are drawn from.
         var whole = RunToPoint(root, cdn.BaseUrl, int.MaxValue, random).Points;
         AssertEndsOnTheNewRelease(data, release);
-        Directory.Delete(data, recursive: true);
+        Reset();
         var converged = 0;
         var seen = new SortedSet<string>(StringComparer.Ordinal);
         for (var k = 0; k < kills;)
@@ -207,7 +237,7 @@ public sealed class CrashRecoveryTests : IDisposable
             // The start ended before its point came: it must have ended on the new release, and the next round
             // installs afresh, so that the kills find every phase again.
             AssertEndsOnTheNewRelease(data, release);
-            Directory.Delete(data, recursive: true);
+            Reset();
             if (++converged > 4 * kills + 10)
                 throw new InvalidOperationException("the starts never reached their kill points");
         }
@@ -260,16 +290,19 @@ public sealed class CrashRecoveryTests : IDisposable
         return new Round(killed, points, key);
     }
 
-    private static void AssertEndsOnTheNewRelease(string data, ContentSet release)
+    // The release's files are on the device, the files it dropped are no longer listed, and the version is its own.
+    private static void AssertEndsOnTheNewRelease(string data, ContentSet release, string version = "1.0.0000002")
     {
         var records = InstalledDatabase.Records(Path.Combine(data, VerMgr.VerFileName)).ToDictionary(e => e.id);
         foreach (var (path, _) in release.Files)
         {
-            if (!records.TryGetValue(ContentSet.Id(path), out var entry) || !VerMgr.CheckIsInLocalByPos(entry.pos))
+            if (!records.Remove(ContentSet.Id(path), out var entry) || !VerMgr.CheckIsInLocalByPos(entry.pos))
                 throw new InvalidOperationException("at the end: " + path + " is not on the device");
         }
-        if (!File.ReadAllText(Path.Combine(data, VerList.InfoFile)).EndsWith(",1.0.0000002", StringComparison.Ordinal))
-            throw new InvalidOperationException("at the end: the local version is not the new one");
+        if (records.Count > 0)
+            throw new InvalidOperationException("at the end: the dropped " + string.Join(",", records.Keys) + " are still listed");
+        if (!File.ReadAllText(Path.Combine(data, VerList.InfoFile)).EndsWith("," + version, StringComparison.Ordinal))
+            throw new InvalidOperationException("at the end: the local version is not " + version);
     }
 
     private HashSet<string> Journalled() => InstalledDatabase.Journalled(folder.Data);

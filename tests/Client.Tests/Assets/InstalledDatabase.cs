@@ -28,8 +28,10 @@ public static class InstalledDatabase
                 continue;
             if (!File.Exists(file))
                 return entry.GetFileName() + " at " + entry.pos + " is missing";
-            // Compressed files are listed by their stored bytes and kept inflated.
-            if (entry.tp is not (ResType.DATA2 or ResType.DATA2_UPDATE) && Md5Text.OfFile(file) != entry.ck)
+            // Compressed files are listed by their stored bytes and kept inflated on the device; compressing is
+            // deterministic, so the inflated bytes compress back to the listed ones.
+            var inflated = entry.pos == ResPos.LOCAL && entry.tp is (ResType.DATA2 or ResType.DATA2_UPDATE);
+            if ((inflated ? Md5Text.Of(VerList.Deflate(File.ReadAllBytes(file))) : Md5Text.OfFile(file)) != entry.ck)
                 return entry.GetFileName() + " at " + entry.pos + " does not hold its listed bytes";
         }
         return null;

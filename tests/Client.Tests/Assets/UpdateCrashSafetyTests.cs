@@ -41,22 +41,38 @@ public sealed class UpdateCrashSafetyTests : IDisposable
         .Add("data/table.dat", "packed table", ResType.DATA2)
         .Add("ui/far.bundle3d", "far ui", ResType.UI_DOWM);
 
-    // An installation of an older application that had updated to V2, met by the new application V1: its start
-    // wipes what the old one downloaded, installs the package and updates. Every write point of that start fails in
-    // turn; in about half the rounds, drawn from a printed seed, the recovering start fails too, at a point of its own.
-    [Fact]
-    public void AFailureAtAnyWritePointConvergesAtTheNextStart()
+    private const string V3 = "1.0.0000003";
+
+    // V2 again, with the script and the patch it downloaded changed once more, and more.lua dropped.
+    private static ContentSet Release3()
     {
-        var installed = InstallTheOlderApplication();
+        var release = Release2().Add("lua/main.lua", "print('v3')").Add("data/patch.dat", "inflated patch, v3", ResType.DATA2_UPDATE);
+        release.Files.Remove("lua/more.lua");
+        return release;
+    }
+
+    // An installation kept aside, what it runs, and the release the CDN serves it.
+    private sealed record Fixture(string Installed, ContentSet Old, string OldVersion, ContentSet New, string NewVersion, string MustReach);
+
+    // Two installations meet an update: an older application's that had updated to V2, met by the new application V1
+    // (its start wipes what the old one downloaded, installs the package and updates); and one that downloaded V2,
+    // met by V3, which replaces files that an update downloaded. Every write point of that start fails in turn; in
+    // about half the rounds, drawn from a printed seed, the recovering start fails too, at a point of its own.
+    [Theory]
+    [InlineData("an older application's")]
+    [InlineData("downloaded")]
+    public void AFailureAtAnyWritePointConvergesAtTheNextStart(string installation)
+    {
+        var fixture = installation == "downloaded" ? InstallV2AndPublishV3() : InstallTheOlderApplication();
         var healthy = FailingDataFiles.Counting();
-        Restore(installed);
+        Restore(fixture.Installed);
         ContentRoots.Files = healthy;
         Start(forced: true);
         ContentRoots.Files = new DataFiles();
-        AssertRuns(Release2(), V2);
+        AssertRuns(fixture.New, fixture.NewVersion);
         var points = healthy.Keys;
-        Assert.True(points.Count > 40, "only " + points.Count + " write points");
-        Assert.Contains("delete folder data/config #1", points);
+        Assert.True(points.Count > 20, "only " + points.Count + " write points");
+        Assert.Contains(fixture.MustReach, points);
         var seed = Environment.TickCount;
         TestContext.Current.TestOutputHelper?.WriteLine("recovery failures, seed " + seed);
         var random = new Random(seed);
@@ -64,7 +80,7 @@ public sealed class UpdateCrashSafetyTests : IDisposable
         foreach (var point in points)
         {
             var because = "failing at " + point + " (seed " + seed + ")";
-            Restore(installed);
+            Restore(fixture.Installed);
             ContentRoots.Files = new FailingDataFiles(point);
             Start(forced: true);
             ContentRoots.Files = new DataFiles();
@@ -90,14 +106,31 @@ public sealed class UpdateCrashSafetyTests : IDisposable
 
             // The next start as the screen runs it without forced updates: only a pending update is resumed.
             Start(forced: false);
-            if (LocalVersion() != V2)
+            if (LocalVersion() != fixture.NewVersion)
             {
-                AssertRuns(Release1(), V1, because);
+                AssertRuns(fixture.Old, fixture.OldVersion, because);
                 Start(forced: true);
             }
-            AssertRuns(Release2(), V2, because);
+            AssertRuns(fixture.New, fixture.NewVersion, because);
+            AssertHoldsOnly(fixture.New, because);
             AssertNotFetched(journalled, because);
         }
+    }
+
+    // A failed journal write ends the download; the CDN then goes back to the release the device runs, which must
+    // still be what it runs.
+    [Fact]
+    public void AFailedJournalWriteThenACdnBackOnTheInstalledReleaseRunsIt()
+    {
+        var fixture = InstallV2AndPublishV3();
+        ContentRoots.Files = new FailingDataFiles("write data/vertemp.ini #1");
+        Start(forced: true);
+        ContentRoots.Files = new DataFiles();
+        cdn.Files.Clear();
+        cdn.ServeFolder(Path.Combine(folder.Root, "cdn"));
+        Start(forced: false);
+        AssertRuns(fixture.Old, V2);
+        AssertHoldsOnly(fixture.Old, "");
     }
 
     private void AssertNotFetched(HashSet<string> journalled, string because)
@@ -107,7 +140,7 @@ public sealed class UpdateCrashSafetyTests : IDisposable
     }
 
     // The data folder of the older application after its update, kept aside; the package is the new application's.
-    private string InstallTheOlderApplication()
+    private Fixture InstallTheOlderApplication()
     {
         Fresh();
         Directory.Delete(folder.Package, recursive: true);
@@ -116,27 +149,31 @@ public sealed class UpdateCrashSafetyTests : IDisposable
         Start(forced: true);
         AssertRuns(Release2(), V2);
         var installed = Path.Combine(folder.Root, "installed");
-        CopyFolder(folder.Data, installed);
+        ContentFolder.CopyFolder(folder.Data, installed);
         Directory.Delete(folder.Package, recursive: true);
         Release1().WritePackage(folder.Package, V1);
-        return installed;
+        return new Fixture(installed, Release1(), V1, Release2(), V2, "delete folder data/config #1");
+    }
+
+    // The data folder after the update to V2, kept aside, and the CDN on V3. V2's script goes when its V3 copy is in.
+    private Fixture InstallV2AndPublishV3()
+    {
+        Fresh();
+        Start(forced: true);
+        AssertRuns(Release2(), V2);
+        var installed = Path.Combine(folder.Root, "installed-v2");
+        ContentFolder.CopyFolder(folder.Data, installed);
+        var cdn3 = Path.Combine(folder.Root, "cdn3");
+        Release3().WriteCdn(cdn3, V3);
+        cdn.Files.Clear();
+        cdn.ServeFolder(cdn3);
+        return new Fixture(installed, Release2(), V2, Release3(), V3, "delete " + ContentSet.FileName("lua/main.lua") + " #1");
     }
 
     private void Restore(string installed)
     {
         Directory.Delete(folder.Data, recursive: true);
-        CopyFolder(installed, folder.Data);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        ContentFolder.CopyFolder(installed, folder.Data);
     }
 
     // A ver.ini that lost its records to the disk, with a journal of one finished file: the next start installs the
@@ -196,13 +233,7 @@ public sealed class UpdateCrashSafetyTests : IDisposable
         VerMgr.Dispose();
         var results = new List<object[]>();
         var steps = new UpdateSteps(new UpdateSettings { DataBaseUrl = cdn.BaseUrl, PersistentPath = folder.Data, CdnNum = 3 }, results.Add);
-        bool Step(int step)
-        {
-            results.Clear();
-            Frames.Run(steps.Run(step));
-            var last = results.LastOrDefault(r => (int)r[0] != ResUpdateResultType.DOWNLOAD_RATE);
-            return last == null || last[1] is true;
-        }
+        bool Step(int step) => Frames.Step(steps, results, step);
         try
         {
             steps.OnInit();
@@ -259,5 +290,21 @@ public sealed class UpdateCrashSafetyTests : IDisposable
             Assert.True(expected.AsSpan().SequenceEqual(stored), because + ": " + path + " holds " + Encoding.UTF8.GetString(stored));
         }
         Assert.Empty(VerMgr.Instance.GetHotDownloadList());
+    }
+
+    // The database lists the release's files and no other, and of each file only its own copy is kept, beside at
+    // most one that an update cut short left behind (the next update of it writes there again).
+    private void AssertHoldsOnly(ContentSet release, string because)
+    {
+        var listed = release.Files.Keys.Select(ContentSet.Id).ToHashSet(StringComparer.Ordinal);
+        var records = InstalledDatabase.Records(folder.VerIni);
+        var dropped = records.Where(e => !listed.Contains(e.id)).Select(e => e.id).ToList();
+        Assert.True(dropped.Count == 0, because + ": still listed " + string.Join(",", dropped));
+        foreach (var entry in records)
+        {
+            var at = Path.Combine(folder.Data, entry.id[..1]);
+            var copies = Directory.Exists(at) ? Directory.EnumerateFiles(at, entry.id + "*").Count() : 0;
+            Assert.True(copies <= (entry.pos == ResPos.LOCAL ? 2 : 1), because + ": " + copies + " files of " + entry.id);
+        }
     }
 }

@@ -58,7 +58,13 @@ public sealed class UpdateStepsTests : IDisposable
         cdn.ServeFolder(cdnFolder);
     }
 
-    private string Local(string path) => File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName(path)));
+    // The downloaded file the database's record of the path points at.
+    private static string Local(string path)
+    {
+        var real = VerMgr.Instance.GetRealPath(path, out var pos);
+        Assert.Equal(ResPos.LOCAL, pos);
+        return File.ReadAllText(real);
+    }
 
     private UpdateSteps Install()
     {
@@ -130,9 +136,7 @@ public sealed class UpdateStepsTests : IDisposable
         next.OnInit();
         Step(next, 1);
         Step(next, 2);
-        while (cdn.Requests.TryDequeue(out _))
-        {
-        }
+        cdn.Requests.Clear();
         Assert.Equal([5, true, "", false], Step(next, 5));
         Assert.Equal(["/ver_data.info"], cdn.Requests.Select(r => r.Path));
         Assert.Equal([7, true, ""], Step(next, 7));
@@ -319,9 +323,7 @@ public sealed class UpdateStepsTests : IDisposable
 
         // The retry fetches only the file that failed.
         cdn.Fault = null;
-        while (cdn.Requests.TryDequeue(out _))
-        {
-        }
+        cdn.Requests.Clear();
         Assert.Equal([7, true, ""], Step(steps, 7));
         Assert.Equal([bad], cdn.Requests.Select(r => r.Path));
     }
@@ -344,9 +346,7 @@ public sealed class UpdateStepsTests : IDisposable
         Publish(Release1(), V1);
         Assert.Equal([2, true, ""], Step(steps, 2));
         Assert.Equal(true, Step(steps, 5)[1]);
-        while (cdn.Requests.TryDequeue(out _))
-        {
-        }
+        cdn.Requests.Clear();
         Assert.Equal([7, true, ""], Step(steps, 7));
         Frames.Run(steps.Run(9));
 
@@ -357,7 +357,9 @@ public sealed class UpdateStepsTests : IDisposable
         VerMgr.Dispose();
         VerMgr.Instance.PrepareDb2();
         Assert.Equal(ContentRoots.JarPrefix + ContentSet.FileName("lua/main.lua"), VerMgr.Instance.GetRealPath("lua/main.lua"));
-        Assert.Equal(folder.Data + "/" + ContentSet.FileName("lua/old.lua"), VerMgr.Instance.GetRealPath("lua/old.lua"));
+        // The copy the failed update brought is gone with its record: one file of old.lua is left.
+        Assert.Equal("print('old')", Local("lua/old.lua"));
+        Assert.Single(Directory.GetFiles(Path.Combine(folder.Data, ContentSet.Id("lua/old.lua")[..1]), ContentSet.Id("lua/old.lua") + "*"));
         // A file only the new release had, which arrived before the failure, is dropped with the rest of it.
         Assert.Null(VerMgr.Instance.GetVerDataById(ContentSet.Id("lua/new.lua")));
     }

@@ -203,7 +203,8 @@ public sealed class DownResThread
 
     private bool downFile(VerData entry, byte[] buffer)
     {
-        entry.sub = 0;
+        // Never over the installed file: its record still points at it until this one is applied.
+        entry.sub = VerMgr.Instance.FreeSub(entry);
         entry.GetFileName(force: true);
         if (entry.pos != ResPos.REMOTE_DATA)
         {
@@ -255,7 +256,7 @@ public sealed class DownResThread
         return MoveIntoPlace(entry, install);
     }
 
-    // Renaming over the target replaces it whole; a target that cannot be replaced takes the next sub number.
+    // Renaming over the target replaces it whole; a target that cannot be replaced takes the next free sub number.
     private bool MoveIntoPlace(VerData entry, string source)
     {
         var target = Path.Combine(persistPath, entry.GetFileName());
@@ -269,13 +270,16 @@ public sealed class DownResThread
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 AssetLog.Debug("except:" + e.Message);
-                if (entry.sub >= ContentFiles.MaxSub)
+                var next = entry.sub + 1;
+                if (!VerMgr.Instance.IsFreeSub(entry, next))
+                    next++;
+                if (next > ContentFiles.MaxSub)
                 {
                     AssetLog.Error("no file name left for:" + entry.id);
                     ContentRoots.Files.Delete(source);
                     return false;
                 }
-                entry.sub++;
+                entry.sub = next;
                 target = Path.Combine(persistPath, entry.GetFileName(force: true));
                 AssetLog.Debug("new file:" + target);
             }

@@ -210,6 +210,7 @@ public sealed class HotUpdateDownload
     private void UpdateVerDataAll()
     {
         var ok = true;
+        var superseded = new List<string>();
         try
         {
             for (var i = 0; i < loadedVerData.Count; i++)
@@ -219,10 +220,10 @@ public sealed class HotUpdateDownload
                 var entry = loadedVerData[i];
                 if (entry.id.Length == 0)
                     continue;
-                entry.pos = ResPos.LOCAL;
-                VerMgr.Instance.UpdateVerDb(entry);
+                VerMgr.Instance.ApplyArrived(entry, superseded);
             }
             VerMgr.Instance.Save();
+            VerMgr.DeleteSuperseded(superseded);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -217,7 +217,10 @@ public sealed class VerMgr
         }
     }
 
-    /// <summary>Replays the journal: every finished file becomes <see cref="ResPos.LOCAL"/>, then a save deletes it.</summary>
+    /// <summary>
+    /// Replays the journal: every finished file becomes <see cref="ResPos.LOCAL"/>, then a save deletes it, and the
+    /// files the replayed records replaced go.
+    /// </summary>
     public void LoadTempVerFile()
     {
         lock (lockobj)
@@ -228,12 +231,11 @@ public sealed class VerMgr
             if (records.Count == 0)
                 return;
             dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            var superseded = new List<string>();
             foreach (var entry in records)
-            {
-                entry.pos = ResPos.LOCAL;
-                UpdateVerDb(entry);
-            }
+                ApplyArrived(entry, superseded);
             Save();
+            DeleteSuperseded(superseded);
         }
     }
 
@@ -655,6 +657,68 @@ public sealed class VerMgr
     {
         lock (lockobj)
             awaited[entry.id] = entry;
+    }
+
+    /// <summary>
+    /// The sub number a download of the entry's file starts from: one that no record on the device points at, so the
+    /// installed file stands until its record changes. Two numbers take turns: whatever an update cut short left
+    /// under the other is written over by the next download of the file, so no copy is left to pile up.
+    /// </summary>
+    public int FreeSub(VerData entry)
+    {
+        lock (lockobj)
+            return InstalledSub(entry) == 0 ? 1 : 0;
+    }
+
+    /// <summary>Whether a download of the entry's file may take this sub number: false for the installed file's.</summary>
+    public bool IsFreeSub(VerData entry, int sub)
+    {
+        lock (lockobj)
+            return InstalledSub(entry) != sub;
+    }
+
+    // The sub number of the device's own downloaded file of the entry's id, or -1 when it has none.
+    private int InstalledSub(VerData entry)
+    {
+        var own = GetVerDataById(entry.id);
+        return own != null && !ReferenceEquals(own, entry) && own.pos == ResPos.LOCAL ? own.sub : -1;
+    }
+
+    /// <summary>
+    /// Applies the record of a file that arrived whole, at <see cref="ResPos.LOCAL"/>, and notes in
+    /// <paramref name="superseded"/> the downloaded file it replaces, to be deleted by <see cref="DeleteSuperseded"/>
+    /// once the database is saved.
+    /// </summary>
+    public void ApplyArrived(VerData entry, List<string> superseded)
+    {
+        lock (lockobj)
+        {
+            var own = GetVerDataById(entry.id);
+            entry.pos = ResPos.LOCAL;
+            if (own is { pos: ResPos.LOCAL } && !ReferenceEquals(own, entry) && own.sub != entry.sub)
+                superseded.Add(own.GetFileName());
+            UpdateVerDb(entry);
+        }
+    }
+
+    /// <summary>
+    /// Deletes the downloaded files that saved records no longer point at. One that cannot be deleted is logged and
+    /// left: the next download of its file writes over it.
+    /// </summary>
+    public static void DeleteSuperseded(List<string> superseded)
+    {
+        foreach (var name in superseded)
+        {
+            try
+            {
+                ContentRoots.Files.Delete(Path.Combine(ContentRoots.PersistentPath, name));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                AssetLog.Error("delete old file error:" + e.Message);
+            }
+        }
+        superseded.Clear();
     }
 
     /// <summary>Forgets the records held for the hot update, as a new check of the CDN decides them afresh.</summary>
