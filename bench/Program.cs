@@ -166,7 +166,8 @@ public static class Measure
     {
         var time = clock ?? TimeProvider.System;
         var theirs = baselineBatch > 0 ? baselineBatch : batch;
-        return Paired(() => Batch(ours, batch, time), () => Batch(baseline, theirs, time), pairs, warmupPairs, warmupTime, time);
+        return Paired(() => Batch<OurSide>(ours, batch, time), () => Batch<TheirSide>(baseline, theirs, time), pairs, warmupPairs,
+            warmupTime, time);
     }
 
     /// <summary>
@@ -226,7 +227,14 @@ public static class Measure
     }
 
     /// <summary>One timed batch: nanoseconds and bytes allocated on this thread, per operation.</summary>
-    public static Sample Batch(Action op, int batch, TimeProvider? clock = null)
+    public static Sample Batch(Action op, int batch, TimeProvider? clock = null) => Batch<OurSide>(op, batch, clock);
+
+    /// <summary>
+    /// The same, compiled once for each side: the runtime learns at a call site which delegate it calls and calls that
+    /// one directly, so a call site shared by both sides would be taught by one and mislead the other.
+    /// </summary>
+    private static Sample Batch<TSide>(Action op, int batch, TimeProvider? clock)
+        where TSide : struct
     {
         clock ??= TimeProvider.System;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -237,6 +245,10 @@ public static class Measure
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return new Sample(elapsed.TotalNanoseconds / batch, (double)allocated / batch);
     }
+
+    private struct OurSide;
+
+    private struct TheirSide;
 
     /// <summary>Collects what is garbage now, so that a timed batch after it does not pay for it.</summary>
     public static void Settle()
