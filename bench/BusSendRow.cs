@@ -17,18 +17,17 @@ public sealed class BusSendRow : BenchRow
         var sink = 0;
         CSEventTool.Dispose();
         CSEventTool.Add(Name1, a => sink += a.Length);
-        var ours = Measure.Median(() => CSEventTool.Send(Name1, args), 1_000_000);
-        CSEventTool.Dispose();
-
         var table = new Dictionary<string, Action<object?[]>>(StringComparer.Ordinal) { [Name1] = a => sink += a.Length };
-        var baseline = Measure.Median(
+        var paired = Measure.Paired(
+            () => CSEventTool.Send(Name1, args),
             () =>
             {
                 if (table.TryGetValue(Name1, out var f))
                     f(args);
             },
-            1_000_000);
+            batch: 1_000_000, warmupTime: TimeSpan.FromSeconds(0.5));
+        CSEventTool.Dispose();
         GC.KeepAlive(sink);
-        return Result(ours, baseline, ours.BytesPerOp > 0 ? "allocates" : null);
+        return Result(paired, paired.Ours.BytesPerOp > 0 ? "allocates" : null);
     }
 }

@@ -42,19 +42,10 @@ public sealed class HotUpdateRow : BenchRow
         try
         {
             long allocated = 0;
-            // Runs of the two sides alternate, so a change in the machine's load falls on both alike.
-            var oursTimes = new List<double>();
-            var curlTimes = new List<double>();
-            for (var run = 0; run < 1 + Samples; run++)
-            {
-                var ours = Timed(() => allocated = Ours(root, server.BaseUrl, entries));
-                var curl = Timed(() => Curl(root, server.BaseUrl, files.Keys));
-                if (run == 0)
-                    continue; // warm-up
-                oursTimes.Add(ours.TotalNanoseconds);
-                curlTimes.Add(curl.TotalNanoseconds);
-            }
-            return Result(new Sample(Median(oursTimes), allocated / (double)FileCount), new Sample(Median(curlTimes), 0));
+            // Runs of the two sides alternate, so a change in the machine's load falls on both alike; a warm-up pair first.
+            var paired = Measure.PairedRuns(() => Timed(() => allocated = Ours(root, server.BaseUrl, entries)),
+                () => Timed(() => Curl(root, server.BaseUrl, files.Keys)), Samples, warmupPairs: 1);
+            return Result(paired with { Ours = paired.Ours with { BytesPerOp = allocated / (double)FileCount } });
         }
         finally
         {
@@ -64,12 +55,6 @@ public sealed class HotUpdateRow : BenchRow
     }
 
     private const int Samples = 5;
-
-    private static double Median(List<double> times)
-    {
-        times.Sort();
-        return times[times.Count / 2];
-    }
 
     private static TimeSpan Timed(Action action)
     {
