@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tovan.Client.Core.Events;
 
 namespace Tovan.Bench;
@@ -28,6 +29,8 @@ public sealed class BusSendRow : BenchRow
             batch: 1_000_000, warmupTime: TimeSpan.FromSeconds(0.5));
         CSEventTool.Dispose();
         GC.KeepAlive(sink);
-        return Result(paired, paired.Ours.BytesPerOp > 0 ? "allocates" : null);
+        var times = string.Create(CultureInfo.InvariantCulture,
+            $"ours {paired.Ours.NanosecondsPerOp:0.0} ns, baseline {paired.Baseline.NanosecondsPerOp:0.0} ns a send");
+        return Result(paired, paired.Ours.BytesPerOp > 0 ? "allocates; " + times : (paired.Ratio <= Limit ? "ok; " : "OVER LIMIT; ") + times);
     }
 }
