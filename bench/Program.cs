@@ -177,8 +177,8 @@ public static class Measure
     /// the result.
     /// </summary>
     public static PairedSample PairedRuns(Func<TimeSpan> ours, Func<TimeSpan> baseline, int pairs = 7, int warmupPairs = 1) =>
-        Paired(() => new Sample(Settled(ours).TotalNanoseconds, 0), () => new Sample(Settled(baseline).TotalNanoseconds, 0), pairs,
-            warmupPairs, default, TimeProvider.System);
+        Paired(() => new Sample(Settled<OurSide>(ours).TotalNanoseconds, 0), () => new Sample(Settled<TheirSide>(baseline).TotalNanoseconds, 0),
+            pairs, warmupPairs, default, TimeProvider.System);
 
     /// <summary>
     /// The ratio of our cost over the baseline's, measured so that both sides meet the same moments of the machine.
@@ -258,7 +258,9 @@ public static class Measure
         GC.Collect();
     }
 
-    private static TimeSpan Settled(Func<TimeSpan> run)
+    // Compiled once for each side, as Batch is.
+    private static TimeSpan Settled<TSide>(Func<TimeSpan> run)
+        where TSide : struct
     {
         Settle();
         return run();
