@@ -33,11 +33,6 @@ public static class CSEventTool
     private static readonly List<(EventAddData Record, int Generation)>[] Snapshots = new List<(EventAddData, int)>[MaxDepth + 2];
 
     private static Dictionary<string, ListenerList> listeners = new(StringComparer.Ordinal);
-    // PERF: the name of the last send that found its list, and that list. Senders name their events with constants,
-    // so a run of sends of one name (input, commands, per-frame events) skips hashing it. A name's list stays in the
-    // table until Dispose, which forgets both.
-    private static string? lastName;
-    private static ListenerList? lastList;
     private static double idCounter;
     private static bool isDispatching;
     private static int depth;
@@ -149,7 +144,7 @@ public static class CSEventTool
     {
         // Pending adds are only made on the main thread, so an empty list needs no lock.
         var snapshot = PendingAdds.Count > 0 ? PendingOf(type) : null;
-        var map = lastName is not null && ReferenceEquals(type, lastName) ? lastList : ListOf(type);
+        listeners.TryGetValue(type, out var map);
         if (map is null && snapshot is null)
             return;
 
@@ -205,13 +200,6 @@ public static class CSEventTool
                     FlushPending();
             }
         }
-    }
-
-    private static ListenerList? ListOf(string type)
-    {
-        if (listeners.TryGetValue(type, out var map))
-            (lastName, lastList) = (type, map);
-        return map;
     }
 
     // PERF: the rare paths of a send live in methods of their own, so that the common one keeps a small frame.
@@ -305,7 +293,6 @@ public static class CSEventTool
     public static void Dispose()
     {
         listeners = new Dictionary<string, ListenerList>(StringComparer.Ordinal);
-        (lastName, lastList) = (null, null);
         lock (Gate)
         {
             MainQueue.Clear();
