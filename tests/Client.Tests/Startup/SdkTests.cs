@@ -283,7 +283,8 @@ public sealed class SdkTests : IDisposable
 
     // A reply is masked on the main thread as it is logged: a long run of backslashes, escapes of escapes, names or
     // wrapped lines must not hold the frame (backslashes took tens of seconds when the text was searched by
-    // backtracking). The mask counts the characters it reads, so the bound is on work, not on a clock.
+    // backtracking), nor may each short string that only looks like JSON cost a thrown exception. The mask counts the
+    // characters it reads, so the bound is on work, not on a clock.
     [Theory]
     [InlineData("\\u", "\\", "x")]
     [InlineData("{\"accessToken\":\"TOKEN-1", "\\", "u0041\"}")]
@@ -292,13 +293,35 @@ public sealed class SdkTests : IDisposable
     [InlineData("", "&#97", "ccessToken=TOKEN-4")]
     [InlineData("", "access_token=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-5")]
     [InlineData("accessToken=", "eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-6")]
+    [InlineData("[", "\"{accessToken\",", "\"x\"]")]
+    [InlineData("[", "\"[accessToken\",", "\"x\"]")]
+    [InlineData("{\"data\":[", "\"{\\\"accessToken\\\":1,\",", "\"x\"]}")]
     public void ALongRunIsMaskedAtOnce(string head, string run, string tail)
     {
         var reply = head + string.Concat(Enumerable.Repeat(run, 200_000 / run.Length)) + tail;
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = 0;
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                thrown++;
+        }
+
         var before = Tovan.Client.Core.Text.LogMask.CharactersRead;
-        var masked = Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply);
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        string masked;
+        try
+        {
+            masked = Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+
         var read = Tovan.Client.Core.Text.LogMask.CharactersRead - before;
         Assert.True(read < 20L * reply.Length, $"{read} characters read to mask {reply.Length}");
+        Assert.Equal(0, thrown);
         Assert.DoesNotContain("TOKEN-", masked, StringComparison.Ordinal);
     }
 }

@@ -53,7 +53,7 @@ internal static class LogMask
         var ends = NameEnds(text);
         if (ends.Count == 0)
             return text;
-        return (LooksLikeJson(text) ? MaskedJson(text) : null) ?? MaskedText(text, ends);
+        return (IsJson(text) ? MaskedJson(text) : null) ?? MaskedText(text, ends);
     }
 
     // Every way of spelling the name needs its letters, a JSON escape, a URL escape or a character reference.
@@ -62,14 +62,19 @@ internal static class LogMask
         text.Contains("\\u", StringComparison.Ordinal) ||
         text.Contains('%', StringComparison.Ordinal) || text.Contains("&#", StringComparison.Ordinal);
 
-    // Only an object, an array or a string can hold a name: anything else is read by the text form at once, without
-    // a parser's exception for each short string of a large reply.
-    private static bool LooksLikeJson(string text)
+    // Only an object, an array or a string can hold a name: anything else is read by the text form at once. Text
+    // that is no JSON is told so by a check that reads it once, not by a parser's exception for each short string
+    // of a large reply that merely starts like JSON.
+    private static bool IsJson(string text)
     {
         var i = 0;
-        while (i < text.Length && text[i] is ' ' or '\t' or '\r' or '\n' or '\uFEFF')
+        while (i < text.Length && text[i] is ' ' or '\t' or '\r' or '\n')
             i++;
-        return i < text.Length && text[i] is '{' or '[' or '"';
+        if (i == text.Length || text[i] is not ('{' or '[' or '"'))
+            return false;
+        var json = JsonSyntax.IsOneValue(text, MaxDepth, out var read);
+        charactersRead += read;
+        return json;
     }
 
     // The text written again with every secret hidden, or null when the text is not one JSON value.
