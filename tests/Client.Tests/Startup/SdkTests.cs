@@ -234,6 +234,16 @@ public sealed class SdkTests : IDisposable
     [InlineData("""&#97ccessToken=TOKEN-AZ""")]
     [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nTOKEN-BA.SflKxwRJSMeKKF2QT4fwpMeJf36POk6yJV_adQssw5c\nuid=1")]
     [InlineData("[12:00:01] accessToken:\r\nMIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAu1SU1LfVLPHCozMxH2Mo\r\n4lgOEePzNm0tRgeLezV6ffAt0gunVTLw7onLRnrq0/IzW7yWR7QkrmBL7jTKEn5u\r\nTOKEN-BB+hRVnb==\r\nuid=1")]
+    [InlineData("""{"params":[{"name":"accessToken","value":"TOKEN-BC"}]}""")]
+    [InlineData("""["accessToken","TOKEN-BD"]""")]
+    [InlineData("""{"key":"access_token","val":"TOKEN-BE"}""")]
+    [InlineData("{\n  \"name\": \"Access-Token\",\n  \"value\": \"TOKEN-BF\"\n}")]
+    [InlineData("""{"data":"[{\"name\":\"accessToken\",\"value\":\"TOKEN-BG\"}]"}""")]
+    [InlineData("""Access-Token: TOKEN-BH""")]
+    [InlineData("""{"headers":{"ACCESS-TOKEN":"TOKEN-BI"}}""")]
+    [InlineData("accessToken: {\n 'a': '}',\n 'v': 'TOKEN-BJ'\n}")]
+    [InlineData("""&#0000097;ccessToken=TOKEN-BK""")]
+    [InlineData("""&#x00000000041;ccessToken=TOKEN-BL""")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -278,6 +288,9 @@ public sealed class SdkTests : IDisposable
     [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nTAIL\nuid=1", "accessToken***\nuid=1")]
     [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n\nDONE", "accessToken***\n\nDONE")]
     [InlineData("note: accessToken is missing from this reply, so the login is tried again in a moment\nDONE", "note: accessToken***\nDONE")]
+    [InlineData("""{"error":"missing field accessToken","uid":"42"}""", """{"error":"missing field accessToken***","uid":"42"}""")]
+    [InlineData("""[{"name":"accessToken","value":"T","ttl":60},{"name":"uid","value":"42"}]""", """[{"name":"accessToken***","value":"***","ttl":"***"},{"name":"uid","value":"42"}]""")]
+    [InlineData("accessToken: {\n 'a': '}',\n 'v': 'T'\n}\nuid=1", "accessToken***\nuid=1")]
     public void TheMaskHidesNoMoreThanTheSecret(string reply, string logged) =>
         Assert.Equal(logged, Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply));
 
@@ -293,6 +306,7 @@ public sealed class SdkTests : IDisposable
     [InlineData("", "&#97", "ccessToken=TOKEN-4")]
     [InlineData("", "access_token=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-5")]
     [InlineData("accessToken=", "eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-6")]
+    [InlineData("&#", "0", "97;ccessToken=TOKEN-7")]
     [InlineData("[", "\"{accessToken\",", "\"x\"]")]
     [InlineData("[", "\"[accessToken\",", "\"x\"]")]
     [InlineData("{\"data\":[", "\"{\\\"accessToken\\\":1,\",", "\"x\"]}")]
