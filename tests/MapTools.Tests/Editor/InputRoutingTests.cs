@@ -98,9 +98,9 @@ public sealed class InputRoutingTests
         Assert.False(EditorHarness.Input.hasDrawCell);
     }
 
-    // What reaches the map besides the left button: the right click (each tab's own mode), the wheel (the zoom), the
-    // middle button's and the control key's pans (the camera), and a right click that leaves or enters the panel.
-    public enum OtherInput { RightClick, Wheel, MiddleDrag, ControlDrag, DragOntoTheMap, DragOntoThePanel }
+    // What reaches the map besides the left button and the wheel: the right click (each tab's own mode), the middle
+    // button's and the control key's pans (the camera), and a right click that leaves or enters the panel.
+    public enum OtherInput { RightClick, MiddleDrag, ControlDrag, DragOntoTheMap, DragOntoThePanel }
 
     public static TheoryData<int, OtherInput> OtherInputsOnThePanel()
     {
@@ -112,9 +112,25 @@ public sealed class InputRoutingTests
         ];
         foreach (var tab in tabs)
             cases.Add(tab, OtherInput.RightClick);
-        foreach (var input in new[] { OtherInput.Wheel, OtherInput.MiddleDrag, OtherInput.ControlDrag, OtherInput.DragOntoTheMap, OtherInput.DragOntoThePanel })
+        foreach (var input in new[] { OtherInput.MiddleDrag, OtherInput.ControlDrag, OtherInput.DragOntoTheMap, OtherInput.DragOntoThePanel })
             cases.Add(MapEditorMenuTitleType.RIVER, input);
         return cases;
+    }
+
+    [Fact]
+    public void TheWheelZoomsOverTheMenuAsOverTheMap()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(40, 40);
+        e.Step();
+        var menu = MapEditorCommonView.Instance;
+        var panel = new Vector2(menu.panelWidth - 8, EditorHarness.Height - menu.panelHeight + 8);
+        Assert.True(Tovan.MapTools.MapEditor.Input.EditorInputRoute.IsOnPanels(panel));
+        var before = EditorHarness.Input.curScale;
+        e.Step(InputEvent.MouseMoved(panel), InputEvent.WheelTurned(new Vector2(0, -1)));
+        Assert.Equal(before * 1.1f, EditorHarness.Input.curScale, 3);
+        e.Step(InputEvent.WheelTurned(new Vector2(0, 1)));
+        Assert.Equal(before * 1.1f * 0.9f, EditorHarness.Input.curScale, 3);
     }
 
     [Theory]
@@ -150,10 +166,6 @@ public sealed class InputRoutingTests
             case OtherInput.RightClick:
                 e.Step(InputEvent.MouseMoved(panel), InputEvent.MousePressed(1, panel), InputEvent.MouseReleased(1, panel));
                 break;
-            case OtherInput.Wheel:
-                e.Step(InputEvent.MouseMoved(panel), InputEvent.WheelTurned(new Vector2(0, -1)));
-                e.Step(InputEvent.WheelTurned(new Vector2(0, 1)), InputEvent.WheelTurned(new Vector2(0, 1)));
-                break;
             case OtherInput.MiddleDrag:
                 e.Step(InputEvent.MouseMoved(panel), InputEvent.MousePressed(2, panel));
                 e.Step(InputEvent.MouseMoved(map));
@@ -181,9 +193,6 @@ public sealed class InputRoutingTests
         {
             case OtherInput.RightClick or OtherInput.DragOntoTheMap or OtherInput.DragOntoThePanel:
                 e.Step(InputEvent.MousePressed(1, map), InputEvent.MouseReleased(1, map));
-                break;
-            case OtherInput.Wheel:
-                e.Step(InputEvent.WheelTurned(new Vector2(0, -1)));
                 break;
             case OtherInput.MiddleDrag:
                 e.Step(InputEvent.MousePressed(2, map));

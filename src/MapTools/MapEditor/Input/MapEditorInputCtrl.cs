@@ -84,9 +84,9 @@ public sealed class MapEditorInputCtrl
     {
         route.BeginFrame();
         var mouse = UserInput.MousePosition;
-        // Every input the map takes is the map's only where the panels drew nothing: the wheel, the right click and
-        // the pans as much as the left button.
-        var wheel = Menu.CheckIsOnPanel(mouse) ? 0 : UserInput.ScrollDelta.Y;
+        // The wheel zooms wherever the pointer is, over the menu too; the other inputs the map takes are the map's
+        // only where the panels drew nothing: the right click and the pans as much as the left button.
+        var wheel = UserInput.ScrollDelta.Y;
         if (wheel < 0)
         {
             curScale = MathF.Min(curScale * 1.1f, maxCamDis);
