@@ -11,10 +11,13 @@ namespace Tovan.MapTools.MapData;
 /// </summary>
 internal sealed class CellColumns
 {
-    // PERF: 12 bytes a cell in one array, which the collector never moves or scans for references; the extra parts
-    // and coordinates that differ from the slot's place hang off dictionaries that only such cells enter.
+    // PERF: 12 bytes a cell in one array, which the collector never moves or scans for references; pieces, rarer
+    // values and coordinates that differ from the slot's place sit in side tables by slot that only such cells enter.
     internal readonly CellData[] cells;
-    private Dictionary<int, CellExtras>? extras;
+    private readonly SideTable<int[]> rivers = new();
+    private readonly SideTable<RoadResData> roads = new();
+    private readonly SideTable<int[]> landEdges = new();
+    private readonly SideTable<CellRare> rare = new();
     private Dictionary<int, CellPlace>? moved;
     private CellPlace own;
 
@@ -118,51 +121,82 @@ internal sealed class CellColumns
         c.hillName = 0;
         c.small = default;
         c.small[(int)CellNumber.LandType] = 1;
-        // A slot that is reused keeps its extra part, emptied, for the pieces the next map puts on the same cell.
-        var kept = c.flags & CellFlag.HasExtras;
-        if (kept != 0)
-            extras![slot].Clear();
-        c.flags = CellFlag.Present | kept | (c.flags & CellFlag.Moved) | (CommonUtil.CheckIsOutside(x, y) ? CellFlag.Outside : 0);
+        if ((c.flags & CellFlag.HasSides) != 0)
+            DropSides(slot);
+        c.flags = CellFlag.Present | (c.flags & CellFlag.Moved) | (CommonUtil.CheckIsOutside(x, y) ? CellFlag.Outside : 0);
         SetPlace(slot, new CellPlace(x, y, CommonUtil.GetIndex(x, y)));
     }
 
-    public CellExtras? ExtrasOf(int slot) => (cells[slot].flags & CellFlag.HasExtras) != 0 ? extras![slot] : null;
-
-    public CellExtras Extras(int slot)
+    private void DropSides(int slot)
     {
-        if (ExtrasOf(slot) is { } e)
-            return e;
-        e = new CellExtras();
-        (extras ??= []).Add(slot, e);
-        cells[slot].flags |= CellFlag.HasExtras;
-        return e;
+        rivers.Remove(slot);
+        roads.Remove(slot);
+        landEdges.Remove(slot);
+        rare.Remove(slot);
+        cells[slot].flags &= ~CellFlag.HasSides;
     }
 
-    /// <summary>Puts the record of another slot, of this storage or another, into this slot: its values and its extra part.</summary>
+    private bool HasSides(int slot) => (cells[slot].flags & CellFlag.HasSides) != 0;
+
+    private void SetSide<T>(SideTable<T> table, int slot, T? value)
+        where T : class
+    {
+        if (value is null && !HasSides(slot))
+            return;
+        table.Set(slot, value);
+        if (value is not null)
+            cells[slot].flags |= CellFlag.HasSides;
+    }
+
+    public int[]? RiverTypes(int slot) => HasSides(slot) ? rivers.Get(slot) : null;
+
+    public void SetRiverTypes(int slot, int[]? value) => SetSide(rivers, slot, value);
+
+    public RoadResData? Road(int slot) => HasSides(slot) ? roads.Get(slot) : null;
+
+    public void SetRoad(int slot, RoadResData? value) => SetSide(roads, slot, value);
+
+    public int[]? LandEdgeTypes(int slot) => HasSides(slot) ? landEdges.Get(slot) : null;
+
+    public void SetLandEdgeTypes(int slot, int[]? value) => SetSide(landEdges, slot, value);
+
+    /// <summary>The slot's rarer values, none when it has none.</summary>
+    public CellRare? RareOf(int slot) => HasSides(slot) ? rare.Get(slot) : null;
+
+    /// <summary>The slot's rarer values, made for the first such value set.</summary>
+    public CellRare Rare(int slot)
+    {
+        if (RareOf(slot) is { } r)
+            return r;
+        r = new CellRare();
+        SetSide(rare, slot, r);
+        return r;
+    }
+
+    /// <summary>Puts the record of another slot, of this storage or another, into this slot, with its side values.</summary>
     public void CopyFrom(int slot, CellColumns from, int fromSlot)
     {
         if (from == this && slot == fromSlot)
             return;
-        var e = from.ExtrasOf(fromSlot);
         var place = from.Place(fromSlot);
-        if ((cells[slot].flags & CellFlag.HasExtras) != 0)
-            extras!.Remove(slot);
+        var (river, road, edge, rarer) = (from.RiverTypes(fromSlot), from.Road(fromSlot), from.LandEdgeTypes(fromSlot), from.RareOf(fromSlot));
+        if (HasSides(slot))
+            DropSides(slot);
         if ((cells[slot].flags & CellFlag.Moved) != 0)
             moved!.Remove(slot);
         cells[slot] = from.cells[fromSlot];
-        cells[slot].flags = (cells[slot].flags & ~(CellFlag.HasExtras | CellFlag.Moved)) | CellFlag.Present;
+        cells[slot].flags = (cells[slot].flags & ~(CellFlag.HasSides | CellFlag.Moved)) | CellFlag.Present;
         SetPlace(slot, place);
-        if (e is not null)
-        {
-            var copy = Extras(slot);
-            copy.CopyFrom(e);
-        }
+        SetRiverTypes(slot, river);
+        SetRoad(slot, road);
+        SetLandEdgeTypes(slot, edge);
+        SetSide(rare, slot, rarer?.Copy());
     }
 
     public int Small(int slot, CellNumber n)
     {
         var b = cells[slot].small[(int)n];
-        return b != Wide ? b : extras![slot].rare!.wide![(int)n];
+        return b != Wide ? b : RareOf(slot)!.wide![(int)n];
     }
 
     public void SetSmall(int slot, CellNumber n, int value)
@@ -172,14 +206,14 @@ internal sealed class CellColumns
             cells[slot].small[(int)n] = (byte)value;
             return;
         }
-        (Extras(slot).Rare.wide ??= new int[CellData.NumberCount])[(int)n] = value;
+        (Rare(slot).wide ??= new int[CellData.NumberCount])[(int)n] = value;
         cells[slot].small[(int)n] = Wide;
     }
 
     public string HillName(int slot)
     {
         var n = cells[slot].hillName;
-        return n != HillNames.Spilled ? HillNames.Get(n) : extras![slot].rare!.hillResName;
+        return n != HillNames.Spilled ? HillNames.Get(n) : RareOf(slot)!.hillResName;
     }
 
     public void SetHillName(int slot, string? value)
@@ -187,7 +221,7 @@ internal sealed class CellColumns
         var n = HillNames.Find(value ?? "");
         cells[slot].hillName = n;
         if (n == HillNames.Spilled)
-            Extras(slot).Rare.hillResName = value!;
+            Rare(slot).hillResName = value!;
     }
 
     // The byte that says a number lives in the extra part: every number from 0 to 254 is held in its byte.
@@ -273,29 +307,30 @@ internal enum CellFlag : ushort
     OpenSpace = 1 << 11,
     DrawLandMask = 1 << 12,
 
-    // Not members of the record: the slot holds a record, its coordinates are not its slot's, it has an extra part.
+    // Not members of the record: the slot holds a record, its coordinates are not its slot's, it may have values in
+    // the side tables.
     Present = 1 << 13,
     Moved = 1 << 14,
-    HasExtras = 1 << 15,
+    HasSides = 1 << 15,
 }
 
-/// <summary>The pieces drawn on some cells: created by the first such value set on the cell.</summary>
-internal sealed class CellExtras
+/// <summary>Values of one kind by slot, for the few cells that carry one.</summary>
+internal sealed class SideTable<T>
+    where T : class
 {
-    public int[]? riverTypes;
-    public RoadResData? roadData;
-    public int[]? landMaskTypes;
-    public CellRare? rare;
+    private Dictionary<int, T>? values;
 
-    public CellRare Rare => rare ??= new CellRare();
+    public T? Get(int slot) => values is not null && values.TryGetValue(slot, out var v) ? v : null;
 
-    public void Clear() => (riverTypes, roadData, landMaskTypes, rare) = (null, null, null, null);
-
-    public void CopyFrom(CellExtras e)
+    public void Set(int slot, T? value)
     {
-        (riverTypes, roadData, landMaskTypes) = (e.riverTypes, e.roadData, e.landMaskTypes);
-        rare = e.rare is { } r ? r.Copy() : null;
+        if (value is not null)
+            (values ??= [])[slot] = value;
+        else
+            values?.Remove(slot);
     }
+
+    public void Remove(int slot) => values?.Remove(slot);
 }
 
 /// <summary>What fewer cells still carry: placed units, born points, and the names and numbers that have no short form.</summary>

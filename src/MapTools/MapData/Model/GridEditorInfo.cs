@@ -73,12 +73,8 @@ public sealed class GridEditorInfo
     /// <summary>The river quarter codes of quarters 1 to 4 while <see cref="isDrawRiver"/>.</summary>
     public int[]? riverTypes
     {
-        get => cols.ExtrasOf(slot)?.riverTypes;
-        set
-        {
-            if (value is not null || cols.ExtrasOf(slot) is not null)
-                cols.Extras(slot).riverTypes = value;
-        }
+        get => cols.RiverTypes(slot);
+        set => cols.SetRiverTypes(slot, value);
     }
 
     /// <summary>A resource configuration id, 101 no resource, 201 fortress.</summary>
@@ -102,12 +98,8 @@ public sealed class GridEditorInfo
 
     public RoadResData? roadData
     {
-        get => cols.ExtrasOf(slot)?.roadData;
-        set
-        {
-            if (value is not null || cols.ExtrasOf(slot) is not null)
-                cols.Extras(slot).roadData = value;
-        }
+        get => cols.Road(slot);
+        set => cols.SetRoad(slot, value);
     }
 
     public bool hasSetHill
@@ -160,11 +152,11 @@ public sealed class GridEditorInfo
 
     public MapBuildingData? building
     {
-        get => cols.ExtrasOf(slot)?.rare?.building;
+        get => cols.RareOf(slot)?.building;
         set
         {
-            if (value is not null || cols.ExtrasOf(slot)?.rare is not null)
-                cols.Extras(slot).Rare.building = value;
+            if (value is not null || cols.RareOf(slot) is not null)
+                cols.Rare(slot).building = value;
         }
     }
 
@@ -176,21 +168,21 @@ public sealed class GridEditorInfo
 
     public BornPointData? bornPointData
     {
-        get => cols.ExtrasOf(slot)?.rare?.bornPointData;
+        get => cols.RareOf(slot)?.bornPointData;
         set
         {
-            if (value is not null || cols.ExtrasOf(slot)?.rare is not null)
-                cols.Extras(slot).Rare.bornPointData = value;
+            if (value is not null || cols.RareOf(slot) is not null)
+                cols.Rare(slot).bornPointData = value;
         }
     }
 
     public BornPointData? secBornPointData
     {
-        get => cols.ExtrasOf(slot)?.rare?.secBornPointData;
+        get => cols.RareOf(slot)?.secBornPointData;
         set
         {
-            if (value is not null || cols.ExtrasOf(slot)?.rare is not null)
-                cols.Extras(slot).Rare.secBornPointData = value;
+            if (value is not null || cols.RareOf(slot) is not null)
+                cols.Rare(slot).secBornPointData = value;
         }
     }
 
@@ -202,11 +194,11 @@ public sealed class GridEditorInfo
 
     public MapDockData? dock
     {
-        get => cols.ExtrasOf(slot)?.rare?.dock;
+        get => cols.RareOf(slot)?.dock;
         set
         {
-            if (value is not null || cols.ExtrasOf(slot)?.rare is not null)
-                cols.Extras(slot).Rare.dock = value;
+            if (value is not null || cols.RareOf(slot) is not null)
+                cols.Rare(slot).dock = value;
         }
     }
 
@@ -231,12 +223,8 @@ public sealed class GridEditorInfo
     /// <summary>The land-edge quarter codes of quarters 1 to 4 while <see cref="isDrawLandMask"/>.</summary>
     public int[]? landMaskTypes
     {
-        get => cols.ExtrasOf(slot)?.landMaskTypes;
-        set
-        {
-            if (value is not null || cols.ExtrasOf(slot) is not null)
-                cols.Extras(slot).landMaskTypes = value;
-        }
+        get => cols.LandEdgeTypes(slot);
+        set => cols.SetLandEdgeTypes(slot, value);
     }
 
     /// <summary>Whether this record is a view of the given slot.</summary>
