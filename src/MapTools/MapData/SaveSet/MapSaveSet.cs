@@ -90,10 +90,10 @@ public sealed class MapSaveSet
         cells.WriteInt(W);
         cells.WriteInt(H);
         cells.WriteByte(CommonUtil.landTexMul);
-        var rivers = new BitStream(riverCells * RiverRecord);
-        var roads = new BitStream(roadCells * RoadRecord);
-        var edges = new BitStream(edgeCells * LandEdgeRecord);
-        int nRiver = 0, nRoad = 0, nEdge = 0;
+        // Each layer file is its count of cells, then their records.
+        var rivers = Layer(riverCells, RiverRecord);
+        var roads = Layer(roadCells, RoadRecord);
+        var edges = Layer(edgeCells, LandEdgeRecord);
         for (var y = -CommonUtil.offsetHeight; y < H + CommonUtil.offsetHeight; y++)
         {
             for (var x = -CommonUtil.offsetWidth; x < W + CommonUtil.offsetWidth; x++)
@@ -112,7 +112,6 @@ public sealed class MapSaveSet
                     rivers.WriteInt(g.index);
                     for (var i = 0; i < 4; i++)
                         rivers.WriteByte(check.Byte(g.riverTypes![i], g, "河流"));
-                    nRiver++;
                 }
                 if (InRoadFile(g))
                 {
@@ -120,7 +119,6 @@ public sealed class MapSaveSet
                     roads.WriteByte(check.Byte(g.roadData!.resID, g, "道路"));
                     roads.WriteByte(g.roadData.sx != 1 ? 1 : 0);
                     roads.WriteByte(g.roadData.sy != 1 ? 1 : 0);
-                    nRoad++;
                 }
                 if (InLandEdgeFile(g))
                 {
@@ -128,14 +126,20 @@ public sealed class MapSaveSet
                     edges.WriteByte(check.Byte(g.landMaskId, g, "地表边缘"));
                     for (var i = 0; i < 4; i++)
                         edges.WriteByte(check.Byte(g.landMaskTypes![i], g, "地表边缘"));
-                    nEdge++;
                 }
             }
         }
         files[Base] = cells.bytes;
-        files[River] = nRiver > 0 ? Counted(nRiver, rivers) : null;
-        files[Road] = nRoad > 0 ? Counted(nRoad, roads) : null;
-        files[LandEdge] = nEdge > 0 ? Counted(nEdge, edges) : null;
+        files[River] = riverCells > 0 ? rivers.bytes : null;
+        files[Road] = roadCells > 0 ? roads.bytes : null;
+        files[LandEdge] = edgeCells > 0 ? edges.bytes : null;
+    }
+
+    private static BitStream Layer(int cells, int recordBytes)
+    {
+        var s = new BitStream(4 + (cells * recordBytes));
+        s.WriteInt(cells);
+        return s;
     }
 
     // Bytes of one record of the river (index, four codes), road (index, piece, two flips) and land-edge (index, set,
@@ -229,17 +233,6 @@ public sealed class MapSaveSet
         {
             s.WriteByte(check.Byte(g.resType, g, "资源"));
         }
-    }
-
-    private static byte[] Counted(int count, BitStream records)
-    {
-        var body = records.bytes;
-        var all = new byte[4 + body.Length];
-        BitConverter.TryWriteBytes(all.AsSpan(0, 4), count);
-        if (!BitConverter.IsLittleEndian)
-            all.AsSpan(0, 4).Reverse();
-        body.CopyTo(all, 4);
-        return all;
     }
 
     /// <summary>int32 count, then per decoration its id and floor(v × 100) of position, angle and scale.</summary>
