@@ -207,7 +207,7 @@ public sealed unsafe partial class LuaState : IDisposable
         return t;
     }
 
-    private bool PushPath(nint L, string path)
+    private static bool PushPath(nint L, string path)
     {
         lua_pushvalue(L, LUA_GLOBALSINDEX);
         foreach (var part in path.Split('.'))

@@ -14,7 +14,7 @@ public sealed class WebApiTests
 
     private static async Task<(HttpStatusCode Status, JsonNode? Reply)> GetJsonAsync(BackendFixture backend, string url)
     {
-        using var response = await backend.Http.GetAsync(url);
+        using var response = await backend.Http.GetAsync(new Uri(url));
         return (response.StatusCode, JsonNode.Parse(await response.Content.ReadAsStringAsync()));
     }
 
@@ -76,7 +76,7 @@ public sealed class WebApiTests
         await using var backend = await BackendFixture.StartAsync();
         var api = backend.Host.WebUrl + "/api/";
         using var form = UploadForm(Png);
-        using var upload = await backend.Http.PostAsync(api + "Picture/newupload", form);
+        using var upload = await backend.Http.PostAsync(new Uri(api + "Picture/newupload"), form);
         var uploaded = JsonNode.Parse(await upload.Content.ReadAsStringAsync())!;
         Assert.Equal("0", (string)uploaded["stat"]!);
         var faceId = uint.Parse((string)uploaded["data"]!, System.Globalization.CultureInfo.InvariantCulture);
@@ -85,7 +85,7 @@ public sealed class WebApiTests
         // The client asks for a face id above its built-in range by that id minus 11.
         var (_, found) = await GetJsonAsync(backend, $"{api}Picture/getPicture?imgid={faceId - 11}&sign={BackendFixture.Md5("")}");
         Assert.Equal("0", (string)found!["stat"]!);
-        Assert.Equal(Png, await backend.Http.GetByteArrayAsync((string)found["imgurl"]!));
+        Assert.Equal(Png, await backend.Http.GetByteArrayAsync(new Uri((string)found["imgurl"]!)));
 
         var (_, missing) = await GetJsonAsync(backend, $"{api}Picture/getPicture?imgid={faceId}&sign={BackendFixture.Md5("")}");
         Assert.Equal("1", (string)missing!["stat"]!);
@@ -97,7 +97,7 @@ public sealed class WebApiTests
     public async Task UploadRefusesABadSignatureAndWhatIsNotAPicture()
     {
         await using var backend = await BackendFixture.StartAsync();
-        var url = backend.Host.WebUrl + "/api/Picture/newupload";
+        var url = new Uri(backend.Host.WebUrl + "/api/Picture/newupload");
 
         using var badForm = UploadForm(Png, sign: BackendFixture.Md5("x"));
         using var badSign = await backend.Http.PostAsync(url, badForm);
@@ -116,8 +116,8 @@ public sealed class WebApiTests
         await File.WriteAllBytesAsync(Path.Combine(backend.Root, "cdn", "7", "data", "0a1b2c"), [1, 2, 3]);
         await File.WriteAllTextAsync(Path.Combine(backend.Root, "secret.txt"), "secret");
 
-        Assert.Equal([1, 2, 3], await backend.Http.GetByteArrayAsync(backend.Host.CdnUrl + "/7/data/0a1b2c"));
-        using var missing = await backend.Http.GetAsync(backend.Host.CdnUrl + "/7/data/none");
+        Assert.Equal([1, 2, 3], await backend.Http.GetByteArrayAsync(new Uri(backend.Host.CdnUrl + "/7/data/0a1b2c")));
+        using var missing = await backend.Http.GetAsync(new Uri(backend.Host.CdnUrl + "/7/data/none"));
         Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
 
         foreach (var path in (string[])["/../secret.txt", "/%2e%2e/secret.txt", "/7/..%2f..%2fsecret.txt", "/..\\secret.txt"])

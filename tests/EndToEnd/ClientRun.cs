@@ -154,9 +154,10 @@ public sealed class ClientRun : IAsyncDisposable
                 moved += FrameTime;
             }
 
-            // Let the network's continuations run between frames. A frame lasts at least a millisecond, as on the
-            // fastest device: the client gives a download a number of frames, and a frame loop far faster than any
-            // device's would count them down before a loaded machine's loopback server has answered.
+            // Let the network's continuations run between frames. A frame lasts at least 4 ms, four times as fast as
+            // a device's 60 a second: the client gives a download a number of frames (1,000 for the list), and a
+            // frame loop far faster than any device's would count them down before a loaded machine's loopback
+            // server has answered (at 1 ms, a list refused at its headers timed out under a load of 60).
             var rest = MinimumFrame - (real.Elapsed - frameStart);
             if (rest > TimeSpan.Zero)
                 await Task.Delay(rest);
@@ -165,7 +166,7 @@ public sealed class ClientRun : IAsyncDisposable
         }
     }
 
-    private static readonly TimeSpan MinimumFrame = TimeSpan.FromMilliseconds(1);
+    private static readonly TimeSpan MinimumFrame = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Runs frames for the given span of the manual clock.</summary>
     public void RunFor(TimeSpan span)

@@ -69,7 +69,7 @@ public sealed class ScriptLoginTests
     {
         await using var run = await ScriptRun.StartAsync();
         var result = run.Table("result");
-        run.StepUntil(() => result["chat"] is not null && result["serial"] is not null);
+        ScriptRun.StepUntil(() => result["chat"] is not null && result["serial"] is not null);
 
         Assert.Equal("lua", result["name"]);
         Assert.Equal("lua: hello from lua", result["chat"]);
@@ -83,12 +83,12 @@ public sealed class ScriptLoginTests
     {
         await using var run = await ScriptRun.StartAsync();
         var result = run.Table("result");
-        run.StepUntil(() => result["name"] is not null);
+        ScriptRun.StepUntil(() => result["name"] is not null);
 
         // The same account logs in elsewhere: the gateway says why, then closes the first connection.
         using var elsewhere = await SecondLoginAsync(run.Backend);
         var seen = run.Table("seen");
-        run.StepUntil(() => seen[2L] is not null);
+        ScriptRun.StepUntil(() => seen[2L] is not null);
         Assert.Equal("kick", seen[1L]);
         Assert.Equal("close", seen[2L]);
     }
@@ -158,7 +158,7 @@ public sealed class ScriptLoginTests
         public Tovan.Lua.LuaTable Table(string name) => scripts.lua!.GetTable(name)!;
 
         /// <summary>Steps frames until the condition holds, for at most 20 seconds of real time.</summary>
-        public void StepUntil(Func<bool> condition)
+        public static void StepUntil(Func<bool> condition)
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
             while (!condition() && DateTime.UtcNow < deadline)

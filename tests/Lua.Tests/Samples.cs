@@ -102,7 +102,7 @@ public sealed class Special : Sample
     public int Extra() => 99;
 }
 
-public struct Point2
+public struct Point2 : IEquatable<Point2>
 {
     public Point2(float x, float y)
     {
@@ -125,7 +125,9 @@ public struct Point2
 
     public static bool operator !=(Point2 a, Point2 b) => !(a == b);
 
-    public override readonly bool Equals(object? obj) => obj is Point2 p && p == this;
+    public readonly bool Equals(Point2 other) => this == other;
+
+    public override readonly bool Equals(object? obj) => obj is Point2 p && Equals(p);
 
     public override readonly int GetHashCode() => HashCode.Combine(X, Y);
 

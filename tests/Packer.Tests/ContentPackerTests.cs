@@ -50,7 +50,7 @@ public sealed class ContentPackerTests : IDisposable
         Put("notes.md", "not content");
     }
 
-    private ContentPacker Packer() => new() { ScriptKey = Key };
+    private static ContentPacker Packer() => new() { ScriptKey = Key };
 
     private static Dictionary<string, byte[]> Snapshot(string folder) =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)

@@ -367,7 +367,7 @@ public sealed class GameLoader : BaseComponentClass
     }
 
     /// <summary>Tears the client down: connections, the game's surviving root, the script host, logs and assets.</summary>
-    private void Clean()
+    private static void Clean()
     {
         ServerHandler.Instance.Dispose();
         AudioManager.DisposeClass();

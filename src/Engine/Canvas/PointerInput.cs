@@ -247,7 +247,7 @@ public sealed class PointerInput
         return null;
     }
 
-    private bool HasHandler<T>(SceneObject o) where T : class
+    private static bool HasHandler<T>(SceneObject o) where T : class
     {
         if (!o.ActiveInHierarchy)
             return false;

@@ -128,7 +128,25 @@ public sealed class Font : Asset
         if (rebuiltDuringRequest)
         {
             rebuiltDuringRequest = false;
-            TextureRebuilt?.Invoke(this);
+            TellRebuilt();
+        }
+    }
+
+    /// <summary>Tells every listener in turn; one that fails is logged and the others still hear it.</summary>
+    private void TellRebuilt()
+    {
+        if (TextureRebuilt is not { } listeners)
+            return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Font>)listener)(this);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
         }
     }
 

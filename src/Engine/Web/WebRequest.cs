@@ -7,7 +7,7 @@ namespace Tovan.Engine.Web;
 /// <summary>
 /// A GET or form post of one http, https or file address, started when made and read each frame: <see cref="IsDone"/>,
 /// <see cref="Error"/>, <see cref="Text"/>, <see cref="Bytes"/>, <see cref="StatusCode"/> and <see cref="Progress"/>.
-/// The transfer runs on a worker; it fails after <see cref="Timeout"/> on the host's clock, and
+/// The transfer runs on a worker; it fails after <see cref="Timeout"/> on the host's clock, however long that is, and
 /// <see cref="Dispose"/> aborts it. An http status of 400 or more is an error, with the body still readable.
 /// </summary>
 public sealed class WebRequest : IWaitable, IDisposable
@@ -26,8 +26,15 @@ public sealed class WebRequest : IWaitable, IDisposable
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    // The longest a timer waits at once (about 49.7 days); a longer time-out is waited for in steps of it.
+    private static readonly TimeSpan LongestWait = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
+
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The running request still reads its token, so End disposes it when the request ends, however it ends; Dispose only cancels.")]
-    private readonly CancellationTokenSource cancel;
+    private readonly CancellationTokenSource cancel = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "End disposes it with the token's source, when the request ends.")]
+    private readonly ITimer deadline;
+    private readonly TimeProvider clock;
+    private readonly long started;
     private readonly Lock gate = new();
     private bool done;
     private string? error;
@@ -43,7 +50,10 @@ public sealed class WebRequest : IWaitable, IDisposable
     {
         Url = url ?? "";
         Timeout = timeout <= TimeSpan.Zero ? DefaultTimeout : timeout;
-        cancel = new CancellationTokenSource(Timeout, EngineHost.Current?.Clock ?? TimeProvider.System);
+        clock = EngineHost.Current?.Clock ?? TimeProvider.System;
+        started = clock.GetTimestamp();
+        lock (gate)
+            deadline = clock.CreateTimer(_ => TimeUp(), null, Min(Timeout, LongestWait), System.Threading.Timeout.InfiniteTimeSpan);
         _ = Run(form);
     }
 
@@ -141,6 +151,23 @@ public sealed class WebRequest : IWaitable, IDisposable
             cancel.Cancel();
         }
     }
+
+    // The timer has waited its step: the request times out if its time is up, or waits the next step.
+    private void TimeUp()
+    {
+        lock (gate)
+        {
+            if (done)
+                return;
+            var left = Timeout - clock.GetElapsedTime(started);
+            if (left <= TimeSpan.Zero)
+                cancel.Cancel();
+            else
+                deadline.Change(Min(left, LongestWait), System.Threading.Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
 
     private async Task Run(WebForm? form)
     {
@@ -242,6 +269,7 @@ public sealed class WebRequest : IWaitable, IDisposable
             error = failure;
             statusCode = code;
             done = true;
+            deadline.Dispose();
             cancel.Dispose();
         }
     }

@@ -85,6 +85,9 @@ public sealed class UnitEditorCtrl : Behaviour
     private readonly UnitEditorPointer pointer;
     private readonly UnitTemplateFiles files;
 
+    // The banner hooked at start, unhooked as it was: a new editor scene may have made new panels meanwhile.
+    private Action<string>? banner;
+
     public UnitEditorCtrl()
     {
         panels = new UnitEditorPanels(this);
@@ -96,10 +99,11 @@ public sealed class UnitEditorCtrl : Behaviour
     {
         CreateMatrix();
         CellMarkers.EnsureMesh(gridUnitTemplate);
-        MapToolsLog.DesignerError += MapEditorCommonView.Instance.ShowBanner;
+        banner = MapEditorCommonView.Instance.ShowBanner;
+        MapToolsLog.DesignerError += banner;
     }
 
-    protected override void OnDestroy() => MapToolsLog.DesignerError -= MapEditorCommonView.Instance.ShowBanner;
+    protected override void OnDestroy() => MapToolsLog.DesignerError -= banner;
 
     protected override void OnGui() => panels.Draw();
 

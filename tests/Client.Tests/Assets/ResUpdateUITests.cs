@@ -39,7 +39,7 @@ public sealed class ResUpdateUITests : IDisposable
         folder.Dispose();
     }
 
-    private void Result(params object?[] result) => CSEventTool.Send(CSEventType.RESUPDATE_RESULT, result);
+    private static void Result(params object?[] result) => CSEventTool.Send(CSEventType.RESUPDATE_RESULT, result);
 
     [Fact]
     public void WithoutForcedUpdateOrPendingCdnTheGameStartsWithoutAHotCheck()

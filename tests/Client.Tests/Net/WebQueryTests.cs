@@ -53,7 +53,7 @@ public sealed class WebQueryTests : IDisposable
             CSWWWMgr.GetUrlByArgs("api", CSWWWMgr.md5Key, ["version", "v", "platform", "p", "time", "t"]));
     }
 
-    private void PollUntil(Func<bool> condition, string what) => Wire.Until(() =>
+    private static void PollUntil(Func<bool> condition, string what) => Wire.Until(() =>
     {
         if (CSWWWMgr.IsUpdating)
         {

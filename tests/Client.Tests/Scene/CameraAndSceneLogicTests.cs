@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Client.Scene.Cameras;
 using Tovan.Client.Scene.Effects;
 using Tovan.Client.Scene.Input;
@@ -170,5 +171,36 @@ public sealed class CameraAndSceneLogicTests : IDisposable
         Assert.NotNull(told);
         Assert.Contains(text, Tovan.FontText3DModel.Instance.txtList ?? []);
         Assert.Equal(new Vector2(-1, -0.08f), Tovan.FontText3D.AnchorOffset(Tovan.Engine.Canvas.TextAlignment.UpperRight, 1, 0.08f));
+    }
+
+    [Fact]
+    public void AMeshTextFromBeforeAFreshStartIsNotRebuiltWhenItsFontGrows()
+    {
+        // A font of its own starts with a small texture, so the request below makes it grow and tell its listeners.
+        var font = Font.Load(FontSettings.ChineseFontPath);
+        var o = new SceneObject("label");
+        var text = o.AddComponent<Tovan.FontText3D>();
+        text.font = font;
+        text.text = "A";
+        Frame();
+        // A fresh start (the next test's, or a restart in place) comes before the scene that held the text goes.
+        ProcessState.Reset();
+        EngineObject.Destroy(o);
+        Frame();
+        var logged = new List<LogEntry>();
+        void Heard(LogEntry e) => logged.Add(e);
+        EngineLog.MessageLogged += Heard;
+        try
+        {
+            var many = new string([.. Enumerable.Range(0x4E00, 60).Select(i => (char)i)]);
+            font.RequestCharacters(many, 64);
+            Assert.True(font.GetCharacterInfo(many[^1], 64, FontStyle.Normal, out _));
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Heard;
+        }
+
+        Assert.Empty(logged);
     }
 }

@@ -179,7 +179,8 @@ public sealed class SdkTests : IDisposable
     // The token as an SDK may put it: in a member, in a member's JSON text, deeper, inside text in text, or in a
     // reply that is no JSON at all; a repeated member, an escaped name, a reply that is one JSON string; text that
     // is no JSON but spells the name, its quotes or its separator with escapes; debug dumps, JSON cut inside a
-    // structured value, single quotes, XML, a page or address that escapes the reply, and the name inside a name.
+    // structured value, single quotes, XML, a page or address that escapes the reply, the name inside a name, the
+    // name written with an underscore or escaped twice, and a long token that a log or an encoder wrapped over lines.
     [Theory]
     [InlineData("""{"resultCode":4,"data":{"nickName":"n","uid":"u","accessToken":"TOKEN-A","channel":"c","productId":"p","channelUid":"1"}}""")]
     [InlineData("""{"resultCode":4,"data":"{\"uid\":\"u\",\"accessToken\":\"TOKEN-B\"}"}""")]
@@ -225,6 +226,14 @@ public sealed class SdkTests : IDisposable
     [InlineData("\"accessToken\": [\n \"a\",\n \"TOKEN-AR\"\n]")]
     [InlineData("Notice: x\n{\n  \"accessToken\": {\n    \"kind\": \"bearer\",\n    \"value\": \"TOKEN-AS\"\n  },\n}")]
     [InlineData("accessToken=\n  [\"}\",\n  \"TOKEN-AT\"]")]
+    [InlineData("""resultCode=4&access_token=TOKEN-AU&uid=u""")]
+    [InlineData("""{"data":{"ACCESS_TOKEN":"TOKEN-AV"}}""")]
+    [InlineData("""Access_Token: TOKEN-AW""")]
+    [InlineData("""next=%2561ccessToken%253DTOKEN-AX""")]
+    [InlineData("""q=%5Cu0061ccessToken=TOKEN-AY""")]
+    [InlineData("""&#97ccessToken=TOKEN-AZ""")]
+    [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nTOKEN-BA.SflKxwRJSMeKKF2QT4fwpMeJf36POk6yJV_adQssw5c\nuid=1")]
+    [InlineData("[12:00:01] accessToken:\r\nMIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAu1SU1LfVLPHCozMxH2Mo\r\n4lgOEePzNm0tRgeLezV6ffAt0gunVTLw7onLRnrq0/IzW7yWR7QkrmBL7jTKEn5u\r\nTOKEN-BB+hRVnb==\r\nuid=1")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -252,8 +261,9 @@ public sealed class SdkTests : IDisposable
     }
 
     // What is no secret is kept as it was: the line after a name that ends its line with nothing to assign, the case
-    // of the name as the server wrote it, what follows a value that spans lines, and one mark however many readings
-    // of the text find the name.
+    // of the name as the server wrote it, what follows a value that spans lines, one mark however many readings of
+    // the text find the name, and the lines after a value that are not its wrapped rest (a short value, a line with
+    // a blank or a separator, a blank line, a value that is words).
     [Theory]
     [InlineData("missing field accessToken\nuid=42 level=3", "missing field accessToken***\nuid=42 level=3")]
     [InlineData("error: accessToken\r\nnext: server 7", "error: accessToken***\r\nnext: server 7")]
@@ -261,19 +271,30 @@ public sealed class SdkTests : IDisposable
     [InlineData("uid=1 ACCESSTOKEN=T\nnext", "uid=1 ACCESSTOKEN***\nnext")]
     [InlineData("\"accessToken\": [\n \"a\"\n],\n\"uid\": 1", "\"accessToken***\n\"uid\": 1")]
     [InlineData("""{"data.accessToken":"T","uid":"u"}""", """{"data.accessToken***":"***","uid":"u"}""")]
+    [InlineData("""{"access_token":"T","uid":"u"}""", """{"access_token":"***","uid":"u"}""")]
+    [InlineData("access_token=T\nuid=1", "access_token***\nuid=1")]
+    [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nuid=42 level=3", "accessToken***\nuid=42 level=3")]
+    [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nlevel=3", "accessToken***\nlevel=3")]
+    [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nTAIL\nuid=1", "accessToken***\nuid=1")]
+    [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n\nDONE", "accessToken***\n\nDONE")]
+    [InlineData("note: accessToken is missing from this reply, so the login is tried again in a moment\nDONE", "note: accessToken***\nDONE")]
     public void TheMaskHidesNoMoreThanTheSecret(string reply, string logged) =>
         Assert.Equal(logged, Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply));
 
-    // A reply is masked on the main thread as it is logged: a long run of backslashes, with or without the name,
-    // must not hold the frame (it took tens of seconds when the text was searched by backtracking). The mask counts
-    // the characters it reads, so the bound is on work, not on a clock.
+    // A reply is masked on the main thread as it is logged: a long run of backslashes, escapes of escapes, names or
+    // wrapped lines must not hold the frame (backslashes took tens of seconds when the text was searched by
+    // backtracking). The mask counts the characters it reads, so the bound is on work, not on a clock.
     [Theory]
-    [InlineData("\\u", "x")]
-    [InlineData("{\"accessToken\":\"TOKEN-1", "u0041\"}")]
-    [InlineData("access\\u0054oken=TOKEN-2 ", "u0022")]
-    public void ALongRunOfBackslashesIsMaskedAtOnce(string head, string tail)
+    [InlineData("\\u", "\\", "x")]
+    [InlineData("{\"accessToken\":\"TOKEN-1", "\\", "u0041\"}")]
+    [InlineData("access\\u0054oken=TOKEN-2 ", "\\", "u0022")]
+    [InlineData("", "%25", "61ccessToken=TOKEN-3")]
+    [InlineData("", "&#97", "ccessToken=TOKEN-4")]
+    [InlineData("", "access_token=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-5")]
+    [InlineData("accessToken=", "eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-6")]
+    public void ALongRunIsMaskedAtOnce(string head, string run, string tail)
     {
-        var reply = head + new string('\\', 200_000) + tail;
+        var reply = head + string.Concat(Enumerable.Repeat(run, 200_000 / run.Length)) + tail;
         var before = Tovan.Client.Core.Text.LogMask.CharactersRead;
         var masked = Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply);
         var read = Tovan.Client.Core.Text.LogMask.CharactersRead - before;

@@ -112,7 +112,7 @@ public sealed class AnimationTests : CanvasTest
         Assert.Equal(1, ended);
     }
 
-    private RectTransform Rect(string name, Transform parent, float w, float h)
+    private static RectTransform Rect(string name, Transform parent, float w, float h)
     {
         var rt = (RectTransform)SceneObject.Create<RectTransform>(name, parent).Transform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);

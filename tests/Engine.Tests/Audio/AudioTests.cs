@@ -71,7 +71,7 @@ public sealed class AudioTests : IDisposable
     private static AudioClip Constant(float value, float seconds = 1f, int channels = 1) =>
         new("dc", [.. Enumerable.Repeat(value, (int)(seconds * Rate) * channels)], channels, Rate);
 
-    private AudioSource Source(AudioClip clip, Action<AudioSource>? setup = null)
+    private static AudioSource Source(AudioClip clip, Action<AudioSource>? setup = null)
     {
         var obj = new SceneObject("speaker");
         obj.SetActive(false);

@@ -95,6 +95,30 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void AListenerThatFailsOnARebuildLeavesTheRequestWholeAndTheOthersTold()
+    {
+        var font = Load();
+        var notices = new List<Font>();
+        void Fails(Font f) => throw new InvalidOperationException("a listener that fails");
+        void Heard(Font f) => notices.Add(f);
+        Font.TextureRebuilt += Fails;
+        Font.TextureRebuilt += Heard;
+        try
+        {
+            var many = new string([.. Enumerable.Range(0x4E00, 60).Select(i => (char)i)]);
+            font.RequestCharacters(many, 64);
+            Assert.Equal([font], notices.Where(f => f == font));
+            foreach (var c in many)
+                Assert.True(font.GetCharacterInfo(c, 64, FontStyle.Normal, out _));
+        }
+        finally
+        {
+            Font.TextureRebuilt -= Fails;
+            Font.TextureRebuilt -= Heard;
+        }
+    }
+
+    [Fact]
     public void MetricsMeasureTheLine()
     {
         var m = Load().GetMetrics(20);

@@ -146,6 +146,24 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("aborted", Wait(aborted).Error);
     }
 
+    // A time-out longer than a timer's longest wait (about 49.7 days) is waited for in steps, and still ends the
+    // request when it is up; one that never comes leaves it to run until it is aborted.
+    [Fact]
+    public void ATimeOutOfAnyLengthRunsTheRequestUntilItIsUp()
+    {
+        using var months = WebRequest.Get(prefix + "slow", TimeSpan.FromDays(60));
+        using var forever = WebRequest.Get(prefix + "slow", TimeSpan.MaxValue);
+        clock.Advance(TimeSpan.FromDays(59));
+        Assert.False(months.IsDone);
+        clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal("timed out after 5184000 s", Wait(months).Error);
+
+        clock.Advance(TimeSpan.FromDays(1000));
+        Assert.False(forever.IsDone);
+        forever.Dispose();
+        Assert.Equal("aborted", Wait(forever).Error);
+    }
+
     [Fact]
     public void FileAddressesReadTheFile()
     {

@@ -298,4 +298,20 @@ public sealed class PanelFaultTests
         e.Step();
         Assert.True(menu.CheckIsOnPanel());
     }
+
+    [Fact]
+    public void AnEditorSceneBuiltAgainTakesTheBannersAndTheOldOneHearsNoMore()
+    {
+        using var e = new EditorHarness();
+        var oldView = MapEditorCommonView.Instance;
+        var oldRoot = e.Ctrl.SceneObject;
+        // A new editor scene starts with new panels before the old scene has gone.
+        Tovan.MapTools.MapEditor.Scene.MapEditorScene.Build(e.Host);
+        e.Step();
+        Tovan.Engine.EngineObject.Destroy(oldRoot);
+        e.Step();
+        MapToolsLog.Error("a designer's mistake");
+        Assert.Equal("a designer's mistake", Banner);
+        Assert.Equal("", oldView.errorCode);
+    }
 }

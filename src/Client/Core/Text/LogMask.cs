@@ -6,21 +6,28 @@ using System.Text.Json;
 namespace Tovan.Client.Core.Text;
 
 /// <summary>
-/// Takes secrets out of a reply before it is logged: the value of every "accessToken" member, at any depth, also
-/// inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one such string). Names
-/// are compared as the parser reads them, escapes and all, and in any ASCII case (servers write "AccessToken" as
-/// readily); a member whose name holds the name ("accessTokenV2", "data.accessToken") is hidden as well. Text that
-/// is not JSON is often JSON cut short, a debug dump, a form or a page that quotes a request, and whoever reads it
-/// next may decode its escapes: there, once the name is spelled in any of those ways, everything from its end to
-/// the end of its line is hidden, or to the end of the line that closes an object or array given as its value,
-/// however many lines it spans. A log line masked too far costs nothing; a token let through does. Every pass is one
-/// linear scan, since the text comes from a server and is masked on the main thread. Masking never throws: a logging
-/// call must not stop the work it logs for.
+/// Takes secrets out of a reply before it is logged: the value of every "accessToken" (or "access_token") member,
+/// at any depth, also inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one
+/// such string). Names are compared as the parser reads them, escapes and all, and in any ASCII case (servers write
+/// "AccessToken" as readily); a member whose name holds the name ("accessTokenV2", "data.accessToken") is hidden as
+/// well. Text that is not JSON is often JSON cut short, a debug dump, a form or a page that quotes a request, and
+/// whoever reads it next may decode its escapes, even twice ("%2561" is "%61" is "a"): there, once the name is
+/// spelled in any of those ways, everything from its end to the end of its line is hidden, or to the end of the line
+/// that closes an object or array given as its value, however many lines it spans, or to the end of a long token's
+/// wrapped rest. A log line masked too far costs nothing; a token let through does. Every pass is one linear scan,
+/// since the text comes from a server and is masked on the main thread. Masking never throws: a logging call must
+/// not stop the work it logs for.
 /// </summary>
 internal static class LogMask
 {
+    // The name, in any ASCII case; an underscore may stand between its two words.
     private const string Secret = "accessToken";
+    private const int FirstWord = 6;
     private const string Hidden = "***";
+
+    // A line at least this long that ends inside a token may have been wrapped: by a console, by a log writer that
+    // cuts long messages, or by an encoder (64 and 76 columns).
+    private const int WrapWidth = 64;
 
     // Deeper than this is written by the text form.
     private const int MaxDepth = 512;
@@ -51,7 +58,8 @@ internal static class LogMask
 
     // Every way of spelling the name needs its letters, a JSON escape, a URL escape or a character reference.
     private static bool MaySpellTheName(string text) =>
-        text.Contains(Secret, StringComparison.OrdinalIgnoreCase) || text.Contains("\\u", StringComparison.Ordinal) ||
+        text.Contains(Secret, StringComparison.OrdinalIgnoreCase) || text.Contains("access_token", StringComparison.OrdinalIgnoreCase) ||
+        text.Contains("\\u", StringComparison.Ordinal) ||
         text.Contains('%', StringComparison.Ordinal) || text.Contains("&#", StringComparison.Ordinal);
 
     // Only an object, an array or a string can hold a name: anything else is read by the text form at once, without
@@ -94,7 +102,7 @@ internal static class LogMask
                         var name = reader.GetString()!;
                         // A name can hold the secret too ({"accessTokenV2":...}, {"accessToken=...":1}): its
                         // value is hidden with it.
-                        var secret = Ascii.EqualsIgnoreCase(name, Secret);
+                        var secret = IsSecret(name);
                         var maskedName = secret ? name : WithoutSecrets(name);
                         writer.WritePropertyName(maskedName);
                         if (!secret && maskedName == name)
@@ -125,10 +133,13 @@ internal static class LogMask
         return changed ? Encoding.UTF8.GetString(output.WrittenSpan) : text;
     }
 
+    private static bool IsSecret(string name) =>
+        Ascii.EqualsIgnoreCase(name, Secret) || Ascii.EqualsIgnoreCase(name, "access_token");
+
     // The text with each line hidden from a name's end. A name whose line goes on with only its separator, or a
     // name that ends its line and whose next line starts with one, has its value on a later line: the hiding goes
     // on to the end of the first line that holds a letter or digit. A name alone at the end of its line ("missing
-    // field accessToken") assigns nothing and leaves the next line as it is.
+    // field accessToken") assigns nothing and leaves the next line as it is. A long token's wrapped rest goes too.
     private static string MaskedText(string text, List<int> ends)
     {
         ends.Sort();
@@ -140,7 +151,7 @@ internal static class LogMask
             if (end <= copied)
                 continue;
             masked.Append(text, copied, end - copied).Append(Hidden);
-            copied = StructureEnd(text, end) is { } close ? PlainLineEnd(text, close) : LineEnd(text, end);
+            copied = StructureEnd(text, end) is { } close ? PlainLineEnd(text, close) : WrappedEnd(text, end, LineEnd(text, end));
         }
 
         return masked.Append(text, copied, text.Length - copied).ToString();
@@ -168,6 +179,57 @@ internal static class LogMask
 
         return text.Length;
     }
+
+    // Where a value that ends its line (at lineEnd) goes on, when the line was wrapped inside it: the value is one
+    // token, its line at least WrapWidth long, and each next line is more of it, a token's characters alone with '='
+    // only as padding at its end, no longer than the line before. A line shorter than WrapWidth is the last piece.
+    // A blank, a separator, a blank line or a longer line is no wrapping: a form's next field, a message, the next
+    // entry of the log are left as they are.
+    private static int WrappedEnd(string text, int nameEnd, int lineEnd)
+    {
+        if (lineEnd == text.Length)
+            return lineEnd;
+        var lineStart = text.AsSpan(0, lineEnd).LastIndexOfAny('\n', '\r') + 1;
+        charactersRead += lineEnd - lineStart;
+        var from = Math.Max(nameEnd, lineStart);
+        while (from < lineEnd && (text[from] is ' ' or '\t' || IsSeparator(text[from])))
+            from++;
+        for (var i = from; i < lineEnd; i++)
+        {
+            charactersRead++;
+            if (!IsTokenCharacter(text[i]))
+                return lineEnd;
+        }
+
+        if (from == lineEnd)
+            return lineEnd;
+        var width = lineEnd - lineStart;
+        var end = lineEnd;
+        while (width >= WrapWidth && end < text.Length)
+        {
+            var start = end + (text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1);
+            var next = start;
+            var padding = false;
+            for (; next < text.Length && text[next] is not ('\n' or '\r'); next++)
+            {
+                charactersRead++;
+                var c = text[next];
+                if (c == '=')
+                    padding = true;
+                else if (padding || !IsTokenCharacter(c))
+                    return end;
+            }
+
+            if (next == start || next - start > width)
+                return end;
+            width = next - start;
+            end = next;
+        }
+
+        return end;
+    }
+
+    private static bool IsTokenCharacter(char c) => char.IsAsciiLetterOrDigit(c) || c is '+' or '/' or '=' or '_' or '.' or '-';
 
     // Where an object or array given as the name's value ends (after its closing bracket), when its first bracket
     // follows the name's separator; brackets inside quotes are not counted. One that never closes ends with the text.
@@ -246,15 +308,30 @@ internal static class LogMask
         foreach (var reading in Readings)
         {
             var matched = 0;
+            var underscored = false;
             for (var i = 0; i < text.Length;)
             {
                 var (c, next) = Decoded(text, i, reading);
-                // No letter of the name repeats its first, so a miss starts over at this character.
-                matched = SameLetter(c, Secret[matched]) ? matched + 1 : SameLetter(c, Secret[0]) ? 1 : 0;
+                if (matched == FirstWord && c == '_' && !underscored)
+                {
+                    underscored = true;
+                }
+                else if (SameLetter(c, Secret[matched]))
+                {
+                    matched++;
+                }
+                else
+                {
+                    // No letter of the name repeats its first, so a miss starts over at this character.
+                    matched = SameLetter(c, Secret[0]) ? 1 : 0;
+                    underscored = false;
+                }
+
                 if (matched == Secret.Length)
                 {
                     ends.Add(next);
                     matched = 0;
+                    underscored = false;
                 }
 
                 i = next;
@@ -266,15 +343,27 @@ internal static class LogMask
 
     private static bool SameLetter(char c, char letter) => c == letter || (char.IsAsciiLetter(c) && (c | 0x20) == (letter | 0x20));
 
-    // The character that starts at i as the reading decodes it, and where the next one starts. A run of backslashes
-    // is one step, whether or not a "\u" escape ends it, so that no backslash is looked at twice.
+    // The character that starts at i as the reading decodes it, and where the next one starts. An escape whose
+    // character starts an escape again with what follows ("%2561", "%5Cu0061") was escaped twice and reads as the
+    // inner escape's character; every step of that reads on, so no character is looked at twice.
     private static (char Char, int Next) Decoded(string text, int i, Escapes reading)
     {
         var c = text[i];
         charactersRead++;
+        if (Unescaped(text, c, i + 1, reading) is not { } decoded)
+            return (c, i + 1);
+        while (decoded.Char is '\\' or '%' or '&' && Unescaped(text, decoded.Char, decoded.Next, reading) is { } inner)
+            decoded = inner;
+        return decoded;
+    }
+
+    // The escape that starts with c, its other characters from `after` on, as the reading decodes it; null when
+    // there is none. A run of backslashes is one step, whether or not a "\u" escape ends it.
+    private static (char Char, int Next)? Unescaped(string text, char c, int after, Escapes reading)
+    {
         if (c == '\\' && reading.HasFlag(Escapes.Json))
         {
-            var run = i;
+            var run = after;
             while (run < text.Length && text[run] == '\\')
             {
                 run++;
@@ -283,17 +372,18 @@ internal static class LogMask
 
             if (run + 5 <= text.Length && text[run] == 'u' && Hex(text.AsSpan(run + 1, 4), out var code))
                 return ((char)code, run + 5);
-            return ('\\', run);
+            return run > after ? ('\\', run) : null;
         }
 
-        if (c == '%' && reading.HasFlag(Escapes.Url) && i + 3 <= text.Length && Hex(text.AsSpan(i + 1, 2), out var octet))
-            return ((char)octet, i + 3);
-        if (c == '&' && reading.HasFlag(Escapes.Reference) && Reference(text, i, out var referenced, out var after))
-            return (referenced, after);
-        return (c, i + 1);
+        if (c == '%' && reading.HasFlag(Escapes.Url) && after + 2 <= text.Length && Hex(text.AsSpan(after, 2), out var octet))
+            return ((char)octet, after + 2);
+        if (c == '&' && reading.HasFlag(Escapes.Reference) && Reference(text, after - 1, out var referenced, out var next))
+            return (referenced, next);
+        return null;
     }
 
-    // "&#97;" or "&#x61;": a character given by its number.
+    // "&#97;" or "&#x61;": a character given by its number, after the '&' at i (which is not read). Pages read it
+    // without its ';' as well ("&#97ccess").
     private static bool Reference(string text, int i, out char referenced, out int after)
     {
         referenced = default;
@@ -305,13 +395,13 @@ internal static class LogMask
         var end = digits;
         while (end < text.Length && end - digits < 6 && (hex ? char.IsAsciiHexDigit(text[end]) : char.IsAsciiDigit(text[end])))
             end++;
-        if (end == digits || end >= text.Length || text[end] != ';')
+        if (end == digits)
             return false;
         var number = int.Parse(text.AsSpan(digits, end - digits), hex ? System.Globalization.NumberStyles.AllowHexSpecifier : System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
         if (number > char.MaxValue)
             return false;
         referenced = (char)number;
-        after = end + 1;
+        after = end < text.Length && text[end] == ';' ? end + 1 : end;
         return true;
     }
 

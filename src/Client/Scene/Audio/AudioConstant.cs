@@ -1,7 +1,7 @@
 namespace Tovan.Client.Scene.Audio;
 
 /// <summary>The mixer's group names; each group's exposed volume bears the same name. Scripts read and write them.</summary>
-public class AudioConstant
+public sealed class AudioConstant
 {
     public static string Master = "Master";
     public static string BGM = "BGM";

@@ -53,7 +53,7 @@ public sealed class ScreenMask : ImageEffect
     }
 
     // A zero-sized window still gets one-pixel layers.
-    private int Half(int v) => Math.Max(1, v / 2);
+    private static int Half(int v) => Math.Max(1, v / 2);
 
     protected override void Start()
     {

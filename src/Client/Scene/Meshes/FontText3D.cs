@@ -74,7 +74,7 @@ public sealed class FontText3D : Behaviour
 
     public void OnFontRebuild(Font changedFont)
     {
-        if (font is not null && font == changedFont)
+        if (font is not null && font == changedFont && IsAlive(this))
             Rebuild();
     }
 

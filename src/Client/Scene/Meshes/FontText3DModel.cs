@@ -20,8 +20,16 @@ public sealed class FontText3DModel
 
     public static FontText3DModel Instance => instance ??= new FontText3DModel();
 
-    /// <summary>Drops the instance; the next use makes a fresh one.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>
+    /// Drops the instance, unhooked from the font notice with its list, so texts left over from before a fresh start
+    /// are never rebuilt from it; the next use makes a fresh one.
+    /// </summary>
+    internal static void Forget()
+    {
+        if (instance is { isAddRebuild: true } old)
+            Font.TextureRebuilt -= old.OnFontTextureRebuilt;
+        instance = null;
+    }
 
     public void SetFont(Font? f) => font = f;
 

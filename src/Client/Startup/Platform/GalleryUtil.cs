@@ -403,7 +403,7 @@ public sealed class GalleryUtil : Behaviour
         using var client = new HttpClient();
         using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(postDataStr));
         content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
-        using var response = client.PostAsync(Url, content).GetAwaiter().GetResult();
+        using var response = client.PostAsync(new Uri(Url, UriKind.RelativeOrAbsolute), content).GetAwaiter().GetResult();
         var bytes = response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
         return WebRequest.Decode(bytes, response.Content.Headers.ContentType?.CharSet);
     }

@@ -16,6 +16,9 @@ namespace Tovan.MapTools.MapEditor.Scene;
 public sealed class MapEditorCtrl : Behaviour
 {
     public Camera? cam;
+
+    // The banner this scene's panels show, kept so that the one it hooked is the one it unhooks.
+    private Action<string>? banner;
     public SceneObject? roadRoot, riverRoot, hillOrigRoot, hillRoot, resRoot, bornPointGridRoot, bornPointRoot, secBornPointGridRoot,
         secBornPointRoot, allRoot, uiPool, sceneRoot, buildingGridRoot, buildingRoot, dockGridRoot, dockRoot, cloudRoot, brushRoot,
         landMaskRoot, decorateRoot;
@@ -47,13 +50,14 @@ public sealed class MapEditorCtrl : Behaviour
         res.RefreshCanDrawBuildingList();
         res.RefreshCanDrawDockList();
         GetModel().display = display;
-        MapToolsLog.DesignerError += MapEditorCommonView.Instance.ShowBanner;
+        banner = MapEditorCommonView.Instance.ShowBanner;
+        MapToolsLog.DesignerError += banner;
         StaggeredOverlays.Instance.Attach();
     }
 
     protected override void OnDestroy()
     {
-        MapToolsLog.DesignerError -= MapEditorCommonView.Instance.ShowBanner;
+        MapToolsLog.DesignerError -= banner;
         if (GetModel().display == display)
             GetModel().display = null;
     }
