@@ -208,6 +208,20 @@ public class ModelTests
             each = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)cells;
             Assert.True(each < 24, $"{what} took {each:0.0} bytes a cell");
         }
+
+        // A map whose every cell was looked at, and a map with a few records kept, give way to a new one at the same
+        // cost, and the records kept read what they held.
+        foreach (var kept in new[] { cells, 3 })
+        {
+            var held = TestProject.Model.mapGridInfoDict!.Values.Take(kept).ToList();
+            held[^1].resType = 77;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            TestProject.NewMap(Side, Side);
+            each = (GC.GetAllocatedBytesForCurrentThread() - before - picture) / (double)cells;
+            Assert.True(each <= 13, $"a new map after {kept} records took {each:0.0} bytes a cell");
+            Assert.Equal(77, held[^1].resType);
+            Assert.Equal(0, TestProject.Cell(held[^1].x, held[^1].y).resType);
+        }
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
     private readonly GridEditorInfo?[]?[] records;
     private readonly GridEditorInfo view;
     private int count;
+    // Records handed out (at most one per slot).
+    private int made;
 
     /// <summary>
     /// A table for a map of W x H inner cells, whose margin cells (x, y) have the indices marginBase + (x + left) +
@@ -51,7 +53,10 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
     private GridEditorInfo Record(int slot)
     {
         var page = records[slot >> PageBits] ??= new GridEditorInfo?[1 << PageBits];
-        return page[slot & PageMask] ??= new GridEditorInfo(columns, slot);
+        if (page[slot & PageMask] is { } r)
+            return r;
+        made++;
+        return page[slot & PageMask] = new GridEditorInfo(columns, slot);
     }
 
     public bool TryGetValue(int index, [MaybeNullWhen(false)] out GridEditorInfo cell)
@@ -101,11 +106,16 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
             count++;
         var (from, fromSlot) = cell.Source;
         columns.CopyFrom(s, from, fromSlot);
-        records[s >> PageBits]?[s & PageMask] = null;
+        if (Made(s) is not null)
+        {
+            records[s >> PageBits]![s & PageMask] = null;
+            made--;
+        }
         if (cell.IsOnItsOwn)
         {
             cell.Bind(columns, s);
             (records[s >> PageBits] ??= new GridEditorInfo?[1 << PageBits])[s & PageMask] = cell;
+            made++;
         }
     }
 
@@ -154,11 +164,19 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
     }
 
     /// <summary>
-    /// The map lets go of this table: every record handed out keeps its values on its own, so the table's storage
-    /// goes with the map, whoever still holds a cell of it.
+    /// The map lets go of this table. A record handed out keeps its values: when few were, each gets a slot of its
+    /// own, so the table's storage goes with the map whoever still holds a cell of it; when many were (a slot of
+    /// their own costs some 100 bytes, the storage 12 a cell), they keep viewing the storage, which lives as long as
+    /// they do.
     /// </summary>
     internal void Release()
     {
+        if ((long)made * 8 >= columns.Length)
+        {
+            Array.Clear(records);
+            made = 0;
+            return;
+        }
         foreach (var page in records)
         {
             if (page is null)
@@ -167,6 +185,7 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
                 r?.Detach();
         }
         Array.Clear(records);
+        made = 0;
     }
 
     /// <summary>The records of the inner cells (not the margin), in index order: row by row.</summary>
