@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tovan.Client.Core.Events;
 
 namespace Tovan.Bench;
@@ -17,18 +18,19 @@ public sealed class BusSendRow : BenchRow
         var sink = 0;
         CSEventTool.Dispose();
         CSEventTool.Add(Name1, a => sink += a.Length);
-        var ours = Measure.Median(() => CSEventTool.Send(Name1, args), 1_000_000);
-        CSEventTool.Dispose();
-
         var table = new Dictionary<string, Action<object?[]>>(StringComparer.Ordinal) { [Name1] = a => sink += a.Length };
-        var baseline = Measure.Median(
+        var paired = Measure.Paired(
+            () => CSEventTool.Send(Name1, args),
             () =>
             {
                 if (table.TryGetValue(Name1, out var f))
                     f(args);
             },
-            1_000_000);
+            batch: 1_000_000, warmupTime: TimeSpan.FromSeconds(0.5));
+        CSEventTool.Dispose();
         GC.KeepAlive(sink);
-        return Result(ours, baseline, ours.BytesPerOp > 0 ? "allocates" : null);
+        var times = string.Create(CultureInfo.InvariantCulture,
+            $"ours {paired.Ours.NanosecondsPerOp:0.0} ns, baseline {paired.Baseline.NanosecondsPerOp:0.0} ns a send");
+        return Result(paired, paired.Ours.BytesPerOp > 0 ? "allocates; " + times : (paired.Ratio <= Limit ? "ok; " : "OVER LIMIT; ") + times);
     }
 }

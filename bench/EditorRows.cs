@@ -50,12 +50,11 @@ public sealed class EditorPaintRow : BenchRow
     {
         using var scene = new EditorBenchScene();
         scene.NewMap(640);
-        var small = scene.PaintStep(50);
-        var large = scene.PaintStep(500);
-        var perSmall = small.NanosecondsPerOp / (50.0 * 50);
-        var perLarge = large.NanosecondsPerOp / (500.0 * 500);
-        return Result(new Sample(perLarge, large.BytesPerOp), new Sample(perSmall, small.BytesPerOp), string.Create(CultureInfo.InvariantCulture,
-            $"{(perLarge / perSmall <= Limit ? "ok" : "OVER LIMIT")}; brush 50 {small.NanosecondsPerOp / 1e6:0.00} ms, brush 500 {large.NanosecondsPerOp / 1e6:0.00} ms a step"));
+        // Steps of the two brushes take turns on the same map, per painted cell.
+        var paired = Measure.Paired(() => scene.PaintSteps(500, 1), () => scene.PaintSteps(50, 20), pairs: 7, warmupPairs: 1, default);
+        var (large, small) = (paired.Ours.NanosecondsPerOp * 500 * 500, paired.Baseline.NanosecondsPerOp * 50 * 50);
+        return Result(paired, string.Create(CultureInfo.InvariantCulture,
+            $"{(paired.Ratio <= Limit ? "ok" : "OVER LIMIT")}; brush 50 {small / 1e6:0.00} ms, brush 500 {large / 1e6:0.00} ms a step"));
     }
 }
 
@@ -116,9 +115,7 @@ internal sealed class EditorBenchScene : IDisposable
         var start = new Vector2(900, 300);
         Frame(InputEvent.MouseMoved(start), InputEvent.MousePressed(2, start));
         // Building a 2000 x 2000 map leaves a collector's worth of work behind; it is not the pan's.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Measure.Settle();
         var step = 0;
         // Thirty-one batches of 600 frames, and their lower quartile: the frame's own cost, not the machine's spells.
         var sample = Measure.Quantile(() =>
@@ -130,7 +127,8 @@ internal sealed class EditorBenchScene : IDisposable
         return sample;
     }
 
-    public Sample PaintStep(int brush)
+    /// <summary>A batch of land paint steps with the given brush: time per painted cell, bytes per step.</summary>
+    public Sample PaintSteps(int brush, int steps)
     {
         var input = MapEditorInputCtrl.Instance;
         MapEditorModel.Instance.titleIndex = MapEditorMenuTitleType.LAND;
@@ -139,13 +137,16 @@ internal sealed class EditorBenchScene : IDisposable
         var view = ShowBrushView.Instance;
         view.brushSize = brush;
         view.brushAlpha = 0.02f;
-        var k = 0;
-        return Measure.Median(() =>
+        var batch = Measure.Batch(() =>
         {
-            k++;
-            input.DrawLand(300 + (k % 3), 300);
-        }, batch: brush > 100 ? 1 : 20, samples: 7, warmupBatches: 1);
+            paintStep++;
+            input.DrawLand(300 + (paintStep % 3), 300);
+        }, steps);
+        var cells = (double)brush * brush;
+        return new Sample(batch.NanosecondsPerOp / cells, batch.BytesPerOp);
     }
+
+    private int paintStep;
 
     public void Dispose()
     {

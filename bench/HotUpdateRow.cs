@@ -28,6 +28,7 @@ public sealed class HotUpdateRow : BenchRow
         Tovan.Engine.Device.EngineLog.EchoToConsole = false;
         var root = Directory.CreateTempSubdirectory("tovan-bench-hot-").FullName;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var checksums = new Dictionary<string, string>(StringComparer.Ordinal);
         var entries = new List<VerData>();
         var random = new Random(7);
         for (var i = 0; i < FileCount; i++)
@@ -35,26 +36,19 @@ public sealed class HotUpdateRow : BenchRow
             var bytes = new byte[FileSize];
             random.NextBytes(bytes);
             var id = Md5Text.Of("bench/file" + i.ToString(CultureInfo.InvariantCulture));
+            var ck = Convert.ToHexStringLower(MD5.HashData(bytes));
             files["/" + id[0] + "/" + id] = bytes;
-            entries.Add(new VerData { id = id, ck = Convert.ToHexStringLower(MD5.HashData(bytes)), len = FileSize, tp = ResType.LUA });
+            checksums["/" + id[0] + "/" + id] = ck;
+            entries.Add(new VerData { id = id, ck = ck, len = FileSize, tp = ResType.LUA });
         }
         using var server = new StaticServer(files);
         try
         {
             long allocated = 0;
-            // Runs of the two sides alternate, so a change in the machine's load falls on both alike.
-            var oursTimes = new List<double>();
-            var curlTimes = new List<double>();
-            for (var run = 0; run < 1 + Samples; run++)
-            {
-                var ours = Timed(() => allocated = Ours(root, server.BaseUrl, entries));
-                var curl = Timed(() => Curl(root, server.BaseUrl, files.Keys));
-                if (run == 0)
-                    continue; // warm-up
-                oursTimes.Add(ours.TotalNanoseconds);
-                curlTimes.Add(curl.TotalNanoseconds);
-            }
-            return Result(new Sample(Median(oursTimes), allocated / (double)FileCount), new Sample(Median(curlTimes), 0));
+            // Runs of the two sides alternate, so a change in the machine's load falls on both alike; a warm-up pair first.
+            var paired = Measure.PairedRuns(() => Timed(() => allocated = Ours(root, server.BaseUrl, entries)),
+                () => CurlChecked(root, server.BaseUrl, checksums), Samples, warmupPairs: 1);
+            return Result(paired with { Ours = paired.Ours with { BytesPerOp = allocated / (double)FileCount } });
         }
         finally
         {
@@ -64,12 +58,6 @@ public sealed class HotUpdateRow : BenchRow
     }
 
     private const int Samples = 5;
-
-    private static double Median(List<double> times)
-    {
-        times.Sort();
-        return times[times.Count / 2];
-    }
 
     private static TimeSpan Timed(Action action)
     {
@@ -114,7 +102,21 @@ public sealed class HotUpdateRow : BenchRow
         return GC.GetTotalAllocatedBytes(precise: true) - before;
     }
 
-    private static void Curl(string root, string baseUrl, IEnumerable<string> paths)
+    // The peer's run counts only when md5sum printed the listed checksum of every file that curl fetched; the check
+    // is made after the run's time is taken.
+    private static TimeSpan CurlChecked(string root, string baseUrl, Dictionary<string, string> checksums)
+    {
+        var printed = "";
+        var expected = new HashSet<string>(StringComparer.Ordinal);
+        var time = Timed(() => printed = Curl(root, baseUrl, checksums, expected));
+        var lines = printed.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length != expected.Count || !expected.SetEquals(lines))
+            throw new InvalidOperationException("curl and md5sum did not bring every file whole");
+        return time;
+    }
+
+    // What md5sum printed; the lines it should print go into expected.
+    private static string Curl(string root, string baseUrl, Dictionary<string, string> checksums, HashSet<string> expected)
     {
         var folder = Path.Combine(root, "curl");
         if (Directory.Exists(folder))
@@ -124,31 +126,33 @@ public sealed class HotUpdateRow : BenchRow
         var outputs = new List<string>();
         using (var writer = new StreamWriter(config))
         {
-            foreach (var path in paths)
+            foreach (var (path, ck) in checksums)
             {
                 var output = Path.Combine(folder, path.Replace('/', '_'));
                 outputs.Add(output);
+                expected.Add(ck + "  " + output);
                 writer.WriteLine("url = \"" + baseUrl + path + "\"");
                 writer.WriteLine("output = \"" + output + "\"");
             }
         }
         Exec("curl", ["--silent", "--show-error", "--no-progress-meter", "--fail", "--parallel", "--parallel-max", "5", "--config", config]);
-        Exec("md5sum", outputs);
+        return Exec("md5sum", outputs);
     }
 
-    private static void Exec(string program, IEnumerable<string> arguments)
+    private static string Exec(string program, IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (errors.Result.Length > 0)
             Console.Error.Write(errors.Result);
         if (process.ExitCode != 0)
             throw new InvalidOperationException(program + " failed with " + process.ExitCode);
+        return output;
     }
 
     /// <summary>A loopback server of in-memory files, the same for both sides of the row.</summary>

@@ -15,6 +15,8 @@ public sealed class IdleFrameRow : BenchRow
 
     public override double Limit => 2.0;
 
+    // The two sides are measured one after the other, not in turns: the engine runs one host at a time, and building
+    // and tearing down the large scene for every batch would take minutes.
     public override RowResult Run()
     {
         var baseline = Frame(1_000);

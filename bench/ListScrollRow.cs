@@ -20,12 +20,13 @@ public sealed class ListScrollRow : BenchRow
 
     public override RowResult Run()
     {
-        var baseline = Frame(100);
-        var ours = Frame(100_000);
-        return Result(ours, baseline, ours.BytesPerOp > 0 ? $"allocates {ours.BytesPerOp:0} bytes a frame" : null);
+        // One host at a time: each batch builds its scene afresh, outside the time, and the two sizes take turns.
+        var paired = Measure.Paired(() => Frames(100_000), () => Frames(100), pairs: 9, warmupPairs: 2, default);
+        var bytes = paired.Ours.BytesPerOp;
+        return Result(paired, bytes > 0 ? $"allocates {bytes:0} bytes a frame" : null);
     }
 
-    private static Sample Frame(int rows)
+    private static Sample Frames(int rows)
     {
         using var host = new EngineHost(new EngineHostOptions { TargetFrameRate = 0 });
         host.HeadlessWidth = 800;
@@ -70,6 +71,12 @@ public sealed class ListScrollRow : BenchRow
             host.RunFrame();
         }
 
-        return Measure.Median(ScrollOneFrame, batch: 400, samples: 9, warmupBatches: 2);
+        // A fresh grid fills its pool over its first frames; then the scene just built, and the one of the batch
+        // before, leave garbage that is not the frames'.
+        for (var i = 0; i < 800; i++)
+            ScrollOneFrame();
+        Measure.Settle();
+        return Measure.Batch(ScrollOneFrame, 400);
     }
+
 }

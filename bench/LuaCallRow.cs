@@ -40,16 +40,24 @@ public sealed class LuaCallRow : BenchRow
     public override RowResult Run()
     {
         var nlua = NLuaPeer.Measure();
-        var moonSharp = MoonSharpPeer.Measure();
-        var peer = Math.Min(nlua, moonSharp);
         using var state = new LuaState(new LuaStateOptions { Exports = new LuaExports().Add("BenchMath", typeof(BenchMath)) });
         var make = (LuaFunction)state.DoString(MakeLoop)[0]!;
         var loop = ((LuaFunction)make.Call(state.GetObject("BenchMath.Add"))[0]!).ToDelegate<Action>();
-        var ours = Measure.Median(loop, batch: 20, samples: 15, warmupBatches: 5, WarmupTime);
-        var perCall = new Sample(ours.NanosecondsPerOp / CallsPerLoop, ours.BytesPerOp / CallsPerLoop);
+        // MoonSharp shares this process, so its batches take turns with ours; of its two forms the faster counts, which
+        // is the higher of the two ratios.
+        var moonSharp = MoonSharpPeer.Loops()
+            .Select(peer => Measure.Paired(loop, peer, batch: 20, pairs: 15, warmupPairs: 5, WarmupTime))
+            .MaxBy(p => p.Ratio);
+        var ours = moonSharp.Ours.NanosecondsPerOp / CallsPerLoop;
+        var moonSharpPerCall = moonSharp.Baseline.NanosecondsPerOp / CallsPerLoop;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"lua-call: ours {perCall.NanosecondsPerOp:0.0} ns per call, MoonSharp 2.0.0 {moonSharp:0.0} ns, NLua 1.6.0 {nlua:0.0} ns"));
-        return Result(perCall, new Sample(peer, 0));
+            $"lua-call: ours {ours:0.0} ns per call, MoonSharp 2.0.0 {moonSharpPerCall:0.0} ns, NLua 1.6.0 {nlua:0.0} ns"));
+        // NLua measures itself in its own process, at other moments than ours: only where it is the faster peer does
+        // its time stand in the ratio, from our median against its own.
+        var bytes = moonSharp.Ours.BytesPerOp / CallsPerLoop;
+        if (nlua < moonSharpPerCall)
+            return Result(new Sample(ours, bytes), new Sample(nlua, 0));
+        return Result(moonSharp with { Ours = new Sample(ours, bytes) });
     }
 
     /// <summary>The peer's side: runs in the child process and prints nanoseconds per call.</summary>
@@ -62,21 +70,19 @@ public sealed class LuaCallRow : BenchRow
     private static class MoonSharpPeer
     {
         // The same loop over the same static method, given to MoonSharp in its two usual forms (a static
-        // user-data type, and a delegate); the faster counts.
-        public static double Measure()
+        // user-data type, and a delegate).
+        public static IEnumerable<Action> Loops()
         {
             MoonSharp.Interpreter.UserData.RegisterType(typeof(BenchMath));
             var script = new MoonSharp.Interpreter.Script(MoonSharp.Interpreter.CoreModules.Preset_Default);
             script.Globals["BenchMath"] = MoonSharp.Interpreter.UserData.CreateStatic(typeof(BenchMath));
             script.Globals["add"] = (Func<double, double, double>)BenchMath.Add;
             var make = script.DoString(MakeLoop);
-            double Run(string function)
+            foreach (var function in new[] { "BenchMath.Add", "add" })
             {
                 var loop = script.Call(make, script.DoString("return " + function));
-                var sample = Tovan.Bench.Measure.Median(() => script.Call(loop), batch: 20, samples: 15, warmupBatches: 5, WarmupTime);
-                return sample.NanosecondsPerOp / CallsPerLoop;
+                yield return () => script.Call(loop);
             }
-            return Math.Min(Run("BenchMath.Add"), Run("add"));
         }
     }
 

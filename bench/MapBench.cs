@@ -34,8 +34,8 @@ public sealed class MapScaleRow : BenchRow
 
     public override RowResult Run() => MapBench.Scale(this);
 
-    internal RowResult Done(double large, double small, string note) =>
-        Result(new Sample(large * 1e9, 0), new Sample(small * 1e9, 0), (large / small <= Limit ? "ok; " : "OVER LIMIT; ") + note);
+    internal RowResult Done(PairedSample paired, string note) =>
+        Result(paired, (paired.Ratio <= Limit ? "ok; " : "OVER LIMIT; ") + note);
 }
 
 /// <summary>The work of the map rows.</summary>
@@ -146,33 +146,20 @@ internal static class MapBench
     {
         using var project = new BenchProject();
         // The sizes take turns, so that both meet the same spells of other work on the machine; a warm-up pair first.
-        var small = new List<double>();
-        var large = new List<double>();
-        for (var pair = 0; pair < 4; pair++)
-        {
-            var (s, l) = (TimedCycle(1000), TimedCycle(2000));
-            if (pair == 0)
-                continue;
-            small.Add(s);
-            large.Add(l);
-        }
-        small.Sort();
-        large.Sort();
-        var (ms, ml) = (small[small.Count / 2], large[large.Count / 2]);
-        return row.Done(ml, ms, string.Create(CultureInfo.InvariantCulture, $"1000x1000 {ms:0.000} s, 2000x2000 {ml:0.000} s"));
+        var paired = Measure.PairedRuns(() => TimedCycle(2000), () => TimedCycle(1000), pairs: 3, warmupPairs: 1);
+        var (ms, ml) = (paired.Baseline.NanosecondsPerOp / 1e9, paired.Ours.NanosecondsPerOp / 1e9);
+        return row.Done(paired, string.Create(CultureInfo.InvariantCulture, $"1000x1000 {ms:0.000} s, 2000x2000 {ml:0.000} s"));
     }
 
     // One cycle in seconds. The map of the cycle before is let go and collected first, outside the time: that is not
     // this cycle's work, and a collection of 4 million records would land in whichever cycle happened to set it off.
-    private static double TimedCycle(int size)
+    private static TimeSpan TimedCycle(int size)
     {
         MapEditorModel.Instance.mapGridInfoDict = null;
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Measure.Settle();
         var sw = Stopwatch.StartNew();
         Cycle(size);
-        return sw.Elapsed.TotalSeconds;
+        return sw.Elapsed;
     }
 
     private static void Cycle(int size)

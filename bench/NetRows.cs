@@ -20,9 +20,9 @@ public sealed class NetReceiveRow : BenchRow
     public override RowResult Run()
     {
         var receive = new ReceiveLoops();
-        var (ours, baseline) = ReceiveLoops.Compare(receive.Ours(), receive.BareReads());
+        var paired = ReceiveLoops.Compare(receive.Ours(), receive.BareReads());
         receive.Check();
-        return Result(ours, baseline);
+        return Result(paired);
     }
 }
 
@@ -39,9 +39,9 @@ public sealed class NetReceiveFloorRow : BenchRow
     public override RowResult Run()
     {
         var receive = new ReceiveLoops();
-        var (ours, baseline) = ReceiveLoops.Compare(receive.Ours(), receive.PayloadCopies());
+        var paired = ReceiveLoops.Compare(receive.Ours(), receive.PayloadCopies());
         receive.Check(payloadsCopied: true);
-        return Result(ours, baseline);
+        return Result(paired);
     }
 }
 
@@ -77,48 +77,11 @@ internal sealed class ReceiveLoops
     }
 
     private const int Batch = 50;
-    private const int Samples = 15;
+    private const int Pairs = 15;
 
-    /// <summary>
-    /// Medians of both loops per pass over the wire. Both warm up for half a second, so that both are timed after the
-    /// runtime has compiled them with full optimisation; then their batches alternate, so that both meet the same
-    /// load of the machine. The bytes are those that <paramref name="ours"/> allocates.
-    /// </summary>
-    public static (Sample Ours, Sample Baseline) Compare(Action ours, Action baseline)
-    {
-        var warming = Stopwatch.StartNew();
-        while (warming.Elapsed < TimeSpan.FromSeconds(0.5))
-        {
-            Time(ours);
-            Time(baseline);
-        }
-
-        var our = new double[Samples];
-        var their = new double[Samples];
-        long allocated = 0;
-        for (var s = 0; s < Samples; s++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            our[s] = Time(ours);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            their[s] = Time(baseline);
-        }
-
-        Array.Sort(our);
-        Array.Sort(their);
-        return (new Sample(our[Samples / 2], (double)allocated / (Samples * Batch)), new Sample(their[Samples / 2], 0));
-    }
-
-    private static double Time(Action op)
-    {
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < Batch; i++)
-        {
-            op();
-        }
-
-        return Stopwatch.GetElapsedTime(start).TotalNanoseconds / Batch;
-    }
+    /// <summary>Both loops per pass over the wire, in alternating batches after half a second of warm-up.</summary>
+    public static PairedSample Compare(Action ours, Action baseline) =>
+        Measure.Paired(ours, baseline, Batch, Pairs, warmupTime: TimeSpan.FromSeconds(0.5));
 
     /// <summary>
     /// The times count only when the loops handled every frame of the wire: ours took every command and, when the
@@ -193,6 +156,7 @@ internal sealed class ReceiveLoops
 public sealed class NetSendRow : BenchRow
 {
     private const int Rounds = 400;
+    private const int RoundsPerBatch = 20;
     private static readonly byte[] Payload = new byte[32];
 
     public override string Name => "net-send";
@@ -218,27 +182,36 @@ public sealed class NetSendRow : BenchRow
             return Skipped("the connection did not come up");
         }
 
-        var ours = Rounds.Times(() =>
-        {
-            var start = Stopwatch.GetTimestamp();
-            socket.sendCmd(new ByteCmd { cmdVal = 3, paramVal = 1, data = Payload });
-            ReadFrame(ourPeer.GetStream(), frameLength);
-            return Stopwatch.GetElapsedTime(start);
-        });
-        socket.Dispose();
-
         using var client = new TcpClient { NoDelay = true };
         client.Connect(IPAddress.Loopback, port);
         using var barePeer = listener.AcceptTcpClient();
         var frame = new byte[frameLength];
-        var baseline = Rounds.Times(() =>
+        try
         {
-            var start = Stopwatch.GetTimestamp();
-            client.GetStream().Write(frame);
-            ReadFrame(barePeer.GetStream(), frameLength);
-            return Stopwatch.GetElapsedTime(start);
-        });
-        return Result(ours, baseline);
+            TimeSpan Ours()
+            {
+                var start = Stopwatch.GetTimestamp();
+                socket.sendCmd(new ByteCmd { cmdVal = 3, paramVal = 1, data = Payload });
+                ReadFrame(ourPeer.GetStream(), frameLength);
+                return Stopwatch.GetElapsedTime(start);
+            }
+
+            TimeSpan Bare()
+            {
+                var start = Stopwatch.GetTimestamp();
+                client.GetStream().Write(frame);
+                ReadFrame(barePeer.GetStream(), frameLength);
+                return Stopwatch.GetElapsedTime(start);
+            }
+
+            // Both connections stay open and take turns, a batch of round trips each; a batch counts its median trip.
+            var paired = Measure.Paired(() => RoundsPerBatch.Times(Ours), () => RoundsPerBatch.Times(Bare), Rounds / RoundsPerBatch, warmupPairs: 2, default);
+            return Result(paired);
+        }
+        finally
+        {
+            socket.Dispose();
+        }
     }
 
     private static readonly byte[] ReadBuffer = new byte[4096];
@@ -248,14 +221,9 @@ public sealed class NetSendRow : BenchRow
 
 internal static class RoundTrips
 {
-    /// <summary>The median of single timed runs, after a tenth as many warm-up runs.</summary>
+    /// <summary>The median of single timed runs.</summary>
     public static Sample Times(this int rounds, Func<TimeSpan> run)
     {
-        for (var i = 0; i < rounds / 10; i++)
-        {
-            run();
-        }
-
         var times = new double[rounds];
         for (var i = 0; i < rounds; i++)
         {

@@ -103,6 +103,9 @@ public abstract class BenchRow
     protected RowResult Result(Sample ours, Sample baseline, string? note = null) =>
         new(Name, ours.NanosecondsPerOp / baseline.NanosecondsPerOp, Limit, ours.BytesPerOp, note);
 
+    protected RowResult Result(PairedSample paired, string? note = null) =>
+        new(Name, paired.Ratio, Limit, paired.Ours.BytesPerOp, note);
+
     protected RowResult Skipped(string why) => new(Name, double.NaN, Limit, 0, $"skipped: {why}");
 }
 
@@ -110,6 +113,13 @@ public sealed record RowResult(string Name, double Ratio, double Limit, double B
 
 /// <summary>The median cost of one operation, with the bytes it allocated on this thread.</summary>
 public readonly record struct Sample(double NanosecondsPerOp, double BytesPerOp);
+
+/// <summary>
+/// A ratio of our cost over the baseline's, from batches of the two taken in turn: the ratio of each adjacent pair,
+/// then the median of those. <see cref="Ours"/> and <see cref="Baseline"/> are each side's median batch, for the
+/// row's note; the bytes are those of our batches.
+/// </summary>
+public readonly record struct PairedSample(double Ratio, Sample Ours, Sample Baseline);
 
 /// <summary>Timing helpers: warm up, then the median of several samples of a batch of operations.</summary>
 public static class Measure
@@ -131,26 +141,135 @@ public static class Measure
     {
         var warming = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < warmupBatches || warming.Elapsed < warmupTime; i++)
-        {
-            for (var j = 0; j < batch; j++)
-                op();
-        }
+            Batch(op, batch);
 
         var times = new double[samples];
-        long allocated = 0;
+        double bytes = 0;
         for (var s = 0; s < samples; s++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            for (var j = 0; j < batch; j++)
-                op();
-            var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            times[s] = elapsed.TotalNanoseconds / batch;
+            var sample = Batch(op, batch);
+            times[s] = sample.NanosecondsPerOp;
+            bytes += sample.BytesPerOp;
         }
 
         Array.Sort(times);
-        return new Sample(times[(int)(quantile * (samples - 1))], (double)allocated / (samples * (long)batch));
+        return new Sample(times[(int)(quantile * (samples - 1))], bytes / samples);
+    }
+
+    /// <summary>
+    /// Our operation against the baseline's in alternating batches, <paramref name="batch"/> operations of ours and
+    /// <paramref name="baselineBatch"/> (by default as many) of the baseline's, per operation. See
+    /// <see cref="Paired(Func{Sample}, Func{Sample}, int, int, TimeSpan, TimeProvider?)"/>.
+    /// </summary>
+    public static PairedSample Paired(Action ours, Action baseline, int batch, int pairs = 15, int warmupPairs = 2,
+        TimeSpan warmupTime = default, int baselineBatch = 0, TimeProvider? clock = null)
+    {
+        var time = clock ?? TimeProvider.System;
+        var theirs = baselineBatch > 0 ? baselineBatch : batch;
+        return Paired(() => Batch<OurSide>(ours, batch, time), () => Batch<TheirSide>(baseline, theirs, time), pairs, warmupPairs,
+            warmupTime, time);
+    }
+
+    /// <summary>
+    /// Whole runs that time themselves (a setup-heavy operation), ours and the baseline's in turn. Before each run the
+    /// garbage of the run before is collected, outside the time: it is not this run's, and with the sides taking turns
+    /// it would otherwise land on the other side. The bytes are left at zero: a run that counts its own sets them on
+    /// the result.
+    /// </summary>
+    public static PairedSample PairedRuns(Func<TimeSpan> ours, Func<TimeSpan> baseline, int pairs = 7, int warmupPairs = 1) =>
+        Paired(() => new Sample(Settled<OurSide>(ours).TotalNanoseconds, 0), () => new Sample(Settled<TheirSide>(baseline).TotalNanoseconds, 0),
+            pairs, warmupPairs, default, TimeProvider.System);
+
+    /// <summary>
+    /// The ratio of our cost over the baseline's, measured so that both sides meet the same moments of the machine.
+    /// Both sides warm up together for <paramref name="warmupPairs"/> pairs, and on for at least
+    /// <paramref name="warmupTime"/>: the runtime compiles hot code again, optimised, only after it has run a while,
+    /// and a side timed before that measures code that is not the one it will run. Then each pair times one batch of
+    /// each, the two sides taking turns at going first so that a load that grows or eases within a pair falls on
+    /// neither side alone. Load on this machine comes and goes over seconds, so two adjacent batches see about the same
+    /// of it and their ratio keeps the code's cost; the median of the pairs' ratios drops the pairs that a change of
+    /// load cut through.
+    /// </summary>
+    public static PairedSample Paired(Func<Sample> ours, Func<Sample> baseline, int pairs, int warmupPairs, TimeSpan warmupTime,
+        TimeProvider? clock = null)
+    {
+        var time = clock ?? TimeProvider.System;
+        var warming = time.GetTimestamp();
+        for (var i = 0; i < warmupPairs || time.GetElapsedTime(warming) < warmupTime; i++)
+        {
+            ours();
+            baseline();
+        }
+
+        var ratios = new double[pairs];
+        var our = new double[pairs];
+        var their = new double[pairs];
+        double bytes = 0;
+        for (var p = 0; p < pairs; p++)
+        {
+            Sample a, b;
+            if (p % 2 == 0)
+            {
+                a = ours();
+                b = baseline();
+            }
+            else
+            {
+                b = baseline();
+                a = ours();
+            }
+
+            (our[p], their[p], ratios[p]) = (a.NanosecondsPerOp, b.NanosecondsPerOp, a.NanosecondsPerOp / b.NanosecondsPerOp);
+            bytes += a.BytesPerOp;
+        }
+
+        return new PairedSample(Middle(ratios), new Sample(Middle(our), bytes / pairs), new Sample(Middle(their), 0));
+    }
+
+    /// <summary>One timed batch: nanoseconds and bytes allocated on this thread, per operation.</summary>
+    public static Sample Batch(Action op, int batch, TimeProvider? clock = null) => Batch<OurSide>(op, batch, clock);
+
+    /// <summary>
+    /// The same, compiled once for each side: the runtime learns at a call site which delegate it calls and calls that
+    /// one directly, so a call site shared by both sides would be taught by one and mislead the other.
+    /// </summary>
+    private static Sample Batch<TSide>(Action op, int batch, TimeProvider? clock)
+        where TSide : struct
+    {
+        clock ??= TimeProvider.System;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = clock.GetTimestamp();
+        for (var j = 0; j < batch; j++)
+            op();
+        var elapsed = clock.GetElapsedTime(start);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new Sample(elapsed.TotalNanoseconds / batch, (double)allocated / batch);
+    }
+
+    private struct OurSide;
+
+    private struct TheirSide;
+
+    /// <summary>Collects what is garbage now, so that a timed batch after it does not pay for it.</summary>
+    public static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    // Compiled once for each side, as Batch is.
+    private static TimeSpan Settled<TSide>(Func<TimeSpan> run)
+        where TSide : struct
+    {
+        Settle();
+        return run();
+    }
+
+    private static double Middle(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     /// <summary>The median of whole runs that each time themselves (a setup-heavy operation).</summary>

@@ -21,9 +21,11 @@ public sealed class TimersRow : BenchRow
         var clock = new ManualClock();
         using var host = new EngineHost(new EngineHostOptions { Clock = clock });
         var fired = 0;
+        var baselineFired = 0;
         Action handler = () => fired++;
+        Action baselineHandler = () => baselineFired++;
 
-        var ours = Measure.MedianOfRuns(() =>
+        TimeSpan Ours()
         {
             TimerManager.Reset();
             TimerManager.Tick();
@@ -33,18 +35,16 @@ public sealed class TimersRow : BenchRow
             clock.Advance(TimeSpan.FromSeconds(101));
             TimerManager.Tick();
             return Stopwatch.GetElapsedTime(start);
-        }, samples: 7, warmups: 6);
-        if (fired != Count * 13)
-            throw new InvalidOperationException("not every timer fired: " + fired);
+        }
 
-        var baseline = Measure.MedianOfRuns(() =>
+        TimeSpan Baseline()
         {
             var queue = new PriorityQueue<Entry, ulong>();
             var entries = new Dictionary<uint, Entry>();
             var start = Stopwatch.GetTimestamp();
             for (var i = 0u; i < Count; i++)
             {
-                var entry = new Entry(i, Spread((int)i), handler);
+                var entry = new Entry(i, Spread((int)i), baselineHandler);
                 entries[i] = entry;
                 queue.Enqueue(entry, entry.Due);
             }
@@ -56,8 +56,12 @@ public sealed class TimersRow : BenchRow
             }
 
             return Stopwatch.GetElapsedTime(start);
-        }, samples: 7, warmups: 6);
-        return Result(ours, baseline);
+        }
+
+        var paired = Measure.PairedRuns(Ours, Baseline, pairs: 7, warmupPairs: 6);
+        if (fired != Count * (6 + 7) || baselineFired != fired)
+            throw new InvalidOperationException("not every timer fired: " + fired);
+        return Result(paired);
     }
 
     // What any timer service keeps per timer: its id, due tick and handler.

@@ -24,9 +24,8 @@ public sealed class VersionListRow : BenchRow
         {
             long allocated = 0;
             // Enough warm-up runs for the tiered JIT to settle on its optimised code.
-            var small = Measure.MedianOfRuns(() => Apply(root, 10_000, out _), samples: 15, warmups: 5);
-            var large = Measure.MedianOfRuns(() => Apply(root, 100_000, out allocated), samples: 9, warmups: 2);
-            return Result(large with { BytesPerOp = allocated / 100_000.0 }, small);
+            var paired = Measure.PairedRuns(() => Apply(root, 100_000, out allocated), () => Apply(root, 10_000, out _), pairs: 9, warmupPairs: 4);
+            return Result(paired with { Ours = paired.Ours with { BytesPerOp = allocated / 100_000.0 } });
         }
         finally
         {

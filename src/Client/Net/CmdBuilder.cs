@@ -118,8 +118,13 @@ public sealed class CmdBuilder
     }
 
     /// <summary>Delivers a raw command: ids masked to bytes, payload copied.</summary>
-    public void SetLuaCmd(uint cmd, uint param, ReadOnlySpan<byte> payload) =>
-        recvCallback?.Invoke(new ByteCmd { cmdVal = cmd & 0xFF, paramVal = param & 0xFF, data = payload.ToArray() });
+    public void SetLuaCmd(uint cmd, uint param, ReadOnlySpan<byte> payload)
+    {
+        // PERF: the copy writes every byte, so a large payload's array is not zeroed first.
+        var data = GC.AllocateUninitializedArray<byte>(payload.Length);
+        payload.CopyTo(data);
+        recvCallback?.Invoke(new ByteCmd { cmdVal = cmd & 0xFF, paramVal = param & 0xFF, data = data });
+    }
 
     /// <summary>Decodes a payload into a catalogue class and delivers it; the framework's receive path does not use it.</summary>
     public void SetCsCmd(uint cmd, uint param, Type? messageType, byte[] payload)

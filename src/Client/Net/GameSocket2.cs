@@ -22,7 +22,7 @@ public class GameSocket2
     private const int IdleWaitMs = 50;
 
     /// <summary>One lock for the four queues of every connection, held for a single queue operation.</summary>
-    private static readonly object lockobj = new();
+    private static readonly Lock lockobj = new();
 
     private readonly CmdBuilder m_builder = new();
 

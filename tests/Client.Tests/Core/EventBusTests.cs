@@ -210,10 +210,30 @@ public sealed class EventBusTests : CoreTest
     {
         var calls = 0;
         CSEventTool.Add("A", _ => calls++);
+        CSEventTool.Send("A", null);
         CSEventTool.SendMain("A", null);
         CSEventTool.Dispose();
         CSEventTool.OnUpdate();
         CSEventTool.Send("A", null);
-        Assert.Equal(0, calls);
+        Assert.Equal(1, calls);
+
+        // A name sent before the table was dropped reaches the listeners added since, and only those.
+        var fresh = 0;
+        CSEventTool.Add("A", _ => fresh++);
+        CSEventTool.Send("A", null);
+        Assert.Equal((1, 1), (calls, fresh));
+    }
+
+    [Fact]
+    public void ListenersRunInRegistrationOrderAlsoAfterRemovalsBetweenThem()
+    {
+        var order = new List<int>();
+        var ids = Enumerable.Range(1, 5).Select(n => CSEventTool.Add("A", _ => order.Add(n))).ToList();
+        CSEventTool.Remove("A", ids[1]);
+        CSEventTool.Remove("A", ids[3]);
+        var six = CSEventTool.Add("A", _ => order.Add(6));
+        CSEventTool.Send("A", null);
+        Assert.Equal([1, 3, 5, 6], order);
+        Assert.Equal([true, false, true, false, true, true], ids.Append(six).Select(id => CSEventTool.HasEvent("A", id)));
     }
 }

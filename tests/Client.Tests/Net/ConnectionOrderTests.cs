@@ -98,7 +98,8 @@ public sealed class ConnectionOrderTests : IDisposable
         TestContext.Current.TestOutputHelper?.WriteLine($"seed {seed}");
         var random = new Random(seed);
         using var server = new HostileServer();
-        var port = peer == Peer.RefusesTheConnect ? FreePort() : server.Port;
+        using var refusing = peer == Peer.RefusesTheConnect ? RefusingPort() : null;
+        var port = refusing is not null ? ((IPEndPoint)refusing.LocalEndPoint!).Port : server.Port;
         var side = gateway ? "gateway" : "login";
         for (var round = 0; round < Rounds; round++)
         {
@@ -321,12 +322,14 @@ public sealed class ConnectionOrderTests : IDisposable
         return body.Count == frames.Count ? null : $"{frames.Count} frames sent, seen: {text}";
     }
 
-    private static int FreePort()
+    /// <summary>
+    /// A loopback port held bound and never listened on: a connect to it is refused, and no other test's server can
+    /// take it meanwhile (a port freed for the test could be, and then the connect was answered).
+    /// </summary>
+    private static Socket RefusingPort()
     {
-        using var free = new TcpListener(IPAddress.Loopback, 0);
-        free.Start();
-        var port = ((IPEndPoint)free.LocalEndpoint).Port;
-        free.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
     }
 }

@@ -47,6 +47,16 @@ public sealed class GameSocket2Tests : IDisposable
         return socket;
     }
 
+    // A connection to the server whose connect callback has run, and the server's side of it.
+    private (GameSocket2 Socket, TestGameServer.Peer Peer) Connected(TestGameServer server)
+    {
+        var socket = Socket();
+        socket.start("127.0.0.1", (uint)server.Port);
+        var peer = server.WaitForPeer();
+        Wire.Until(() => connected == 1, "the connect callback");
+        return (socket, peer);
+    }
+
     private static ByteCmd Cmd(byte group, byte sub, params byte[] data) => new() { cmdVal = group, paramVal = sub, data = data };
 
     public static TheoryData<string> Addresses() => ["127.0.0.1", "::1", "localhost"];
@@ -137,10 +147,7 @@ public sealed class GameSocket2Tests : IDisposable
     public void LostConnectionReportsClosed(string how)
     {
         using var server = new TestGameServer();
-        var socket = Socket();
-        socket.start("127.0.0.1", (uint)server.Port);
-        var peer = server.WaitForPeer();
-        Wire.Until(() => connected == 1, "the connect callback");
+        var (socket, peer) = Connected(server);
         switch (how)
         {
             case "peer closes": peer.Dispose(); break;
@@ -154,6 +161,37 @@ public sealed class GameSocket2Tests : IDisposable
 
         Wire.Until(() => closed >= 1, "the close callback");
         Assert.Equal(1, connected);
+    }
+
+    [Fact]
+    public void EveryFrameCutBeforeAnUncuttableHeaderReachesTheOwnerAheadOfTheClose()
+    {
+        using var server = new TestGameServer();
+        var (socket, peer) = Connected(server);
+        // A thousand frames, then a header too short for its ids, in one write: what came before the fault is whole.
+        var frames = Enumerable.Range(0, 1000).Select(i => (Group: (byte)(i % 7 == 0 ? 2 : 3), Sub: (byte)i, Data: new[] { (byte)(i >> 8) })).ToList();
+        peer.Send([.. frames.SelectMany(f => Wire.Frame(f.Group, f.Sub, f.Data)), 0x01, 0x00, 0x00, 0x80, 0x05, 0x05]);
+
+        static string Name(ByteCmd cmd) => $"{cmd.cmdVal}.{cmd.paramVal}.{cmd.data![0]}";
+        var main = new List<string>();
+        var time = new List<string>();
+        Wire.Until(() =>
+        {
+            for (var next = socket.TakeNext(true, afterTimeCmds: true); next.Kind != SocketArrivalKind.None; next = socket.TakeNext(true, afterTimeCmds: true))
+            {
+                main.Add(next.Cmd is ByteCmd cmd ? Name(cmd) : next.Kind.ToString());
+            }
+
+            while (socket.GetFirstCmd() is ByteCmd cmd)
+            {
+                time.Add(Name(cmd));
+            }
+
+            return main.Contains("Closed");
+        }, "the close");
+
+        Assert.Equal(["Connected", .. frames.Where(f => f.Group == 3).Select(f => $"3.{f.Sub}.{f.Data[0]}"), "Closed"], main);
+        Assert.Equal(frames.Where(f => f.Group == 2).Select(f => $"2.{f.Sub}.{f.Data[0]}"), time);
     }
 
     [Theory]
@@ -203,10 +241,7 @@ public sealed class GameSocket2Tests : IDisposable
     public void DisposeClosesTheSocketAndSilencesTheCallbacks()
     {
         using var server = new TestGameServer();
-        var socket = Socket();
-        socket.start("127.0.0.1", (uint)server.Port);
-        var peer = server.WaitForPeer();
-        Wire.Until(() => connected == 1, "the connect callback");
+        var (socket, peer) = Connected(server);
         peer.Send(Wire.Frame(3, 1, [1]));
         Wire.Until(() => socket.getCmdCount() == 1, "a command");
 

@@ -514,14 +514,18 @@ public sealed class VerMgr
         }
     }
 
-    /// <summary>Makes room for this many more entries at once, instead of growing the list and index step by step.</summary>
-    public void Reserve(int more)
+    /// <summary>
+    /// Makes room for this many entries in all at once, instead of growing the list and index step by step: a CDN
+    /// list names every file, so the database that it leaves holds about as many entries as it lists. Most of them
+    /// are usually there already, and room for the list on top of them would only be copied into and dropped.
+    /// </summary>
+    public void Reserve(int entries)
     {
         lock (lockobj)
         {
             dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
-            dbVer.EnsureCapacity(dbVer.Count + more);
-            verDatas.EnsureCapacity(verDatas.Count + more);
+            dbVer.EnsureCapacity(entries);
+            verDatas.EnsureCapacity(entries);
         }
     }
 

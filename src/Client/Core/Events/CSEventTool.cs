@@ -32,7 +32,7 @@ public static class CSEventTool
     // One snapshot list per dispatch depth, reused so that a send allocates nothing.
     private static readonly List<(EventAddData Record, int Generation)>[] Snapshots = new List<(EventAddData, int)>[MaxDepth + 2];
 
-    private static Dictionary<string, Dictionary<double, EventBack>> listeners = new(StringComparer.Ordinal);
+    private static Dictionary<string, ListenerList> listeners = new(StringComparer.Ordinal);
     private static double idCounter;
     private static bool isDispatching;
     private static int depth;
@@ -104,10 +104,10 @@ public static class CSEventTool
         var found = new List<(string Type, double Id)>();
         foreach (var (type, map) in listeners)
         {
-            foreach (var (id, func) in map)
+            for (var i = 0; i < map.Count; i++)
             {
-                if (match(func))
-                    found.Add((type, id));
+                if (match(map.Funcs[i]))
+                    found.Add((type, map.Ids[i]));
             }
         }
 
@@ -138,27 +138,12 @@ public static class CSEventTool
     }
 
     public static bool HasEvent(string type, double id) =>
-        type is not null && listeners.TryGetValue(type, out var map) && map.ContainsKey(id);
+        type is not null && listeners.TryGetValue(type, out var map) && map.Contains(id);
 
     public static void Send(string type, object?[]? args)
     {
-        var snapshot = default(List<(EventAddData Record, int Generation)>);
         // Pending adds are only made on the main thread, so an empty list needs no lock.
-        if (PendingAdds.Count > 0)
-        {
-            lock (Gate)
-            {
-                foreach (var p in PendingAdds)
-                {
-                    if (p.type == type)
-                    {
-                        snapshot ??= SnapshotFor(depth);
-                        snapshot.Add((p, p.generation));
-                    }
-                }
-            }
-        }
-
+        var snapshot = PendingAdds.Count > 0 ? PendingOf(type) : null;
         listeners.TryGetValue(type, out var map);
         if (map is null && snapshot is null)
             return;
@@ -167,9 +152,7 @@ public static class CSEventTool
         depth++;
         if (depth > MaxDepth)
         {
-            LoggerHelper.Error("----------dispatchCount>50-----------:" + type, true);
-            depth--;
-            snapshot?.Clear();
+            Refuse(type, snapshot);
             return;
         }
 
@@ -178,40 +161,31 @@ public static class CSEventTool
             if (map is { Count: > 0 })
             {
                 var passed = args is null || args.Length == 0 ? EmptyArgs : args;
-                foreach (var (id, func) in map)
+                // PERF: one protected region around the whole walk, entered again after a listener threw, rather
+                // than one per listener. Adds and removes wait for the outermost dispatch, so the list holds still.
+                var (ids, funcs, count) = (map.Ids, map.Funcs, map.Count);
+                var next = 0;
+                while (next < count)
                 {
-                    if (PendingRemoves.Count > 0 && PendingRemoves.ContainsKey(id))
-                        continue;
                     try
                     {
-                        func(passed);
+                        for (; next < count; next++)
+                        {
+                            if (PendingRemoves.Count > 0 && PendingRemoves.ContainsKey(ids[next]))
+                                continue;
+                            funcs[next](passed);
+                        }
                     }
                     catch (Exception e)
                     {
+                        next++;
                         LoggerHelper.Error("DispatchEvent error,type:" + type + "," + e.Message, true);
                     }
                 }
             }
 
             if (snapshot is not null)
-            {
-                var passed = args ?? EmptyArgs;
-                foreach (var (p, generation) in snapshot)
-                {
-                    // Skipped when removed meanwhile, or flushed by Dispose: its record went back to the pool.
-                    var func = p.func;
-                    if (func is null || p.generation != generation)
-                        continue;
-                    try
-                    {
-                        func(passed);
-                    }
-                    catch (Exception)
-                    {
-                        // A listener still pending registration fails without a line; the next one is called.
-                    }
-                }
-            }
+                CallPending(snapshot, args ?? EmptyArgs);
         }
         finally
         {
@@ -219,7 +193,57 @@ public static class CSEventTool
             snapshot?.Clear();
             depth = Math.Max(0, depth - 1);
             if (depth == 0)
-                FlushPending();
+            {
+                isDispatching = false;
+                // Both lists change only on the main thread, so empty ones need no lock.
+                if (PendingAdds.Count > 0 || PendingRemoves.Count > 0)
+                    FlushPending();
+            }
+        }
+    }
+
+    // PERF: the rare paths of a send live in methods of their own, so that the common one keeps a small frame.
+    private static List<(EventAddData Record, int Generation)>? PendingOf(string type)
+    {
+        var snapshot = default(List<(EventAddData Record, int Generation)>);
+        lock (Gate)
+        {
+            foreach (var p in PendingAdds)
+            {
+                if (p.type == type)
+                {
+                    snapshot ??= SnapshotFor(depth);
+                    snapshot.Add((p, p.generation));
+                }
+            }
+        }
+
+        return snapshot;
+    }
+
+    private static void Refuse(string type, List<(EventAddData Record, int Generation)>? snapshot)
+    {
+        LoggerHelper.Error("----------dispatchCount>50-----------:" + type, true);
+        depth--;
+        snapshot?.Clear();
+    }
+
+    private static void CallPending(List<(EventAddData Record, int Generation)> snapshot, object?[] passed)
+    {
+        foreach (var (p, generation) in snapshot)
+        {
+            // Skipped when removed meanwhile, or flushed by Dispose: its record went back to the pool.
+            var func = p.func;
+            if (func is null || p.generation != generation)
+                continue;
+            try
+            {
+                func(passed);
+            }
+            catch (Exception)
+            {
+                // A listener still pending registration fails without a line; the next one is called.
+            }
         }
     }
 
@@ -268,7 +292,7 @@ public static class CSEventTool
 
     public static void Dispose()
     {
-        listeners = new Dictionary<string, Dictionary<double, EventBack>>(StringComparer.Ordinal);
+        listeners = new Dictionary<string, ListenerList>(StringComparer.Ordinal);
         lock (Gate)
         {
             MainQueue.Clear();
@@ -285,19 +309,15 @@ public static class CSEventTool
     {
         if (!listeners.TryGetValue(type, out var map))
         {
-            map = [];
+            map = new ListenerList();
             listeners[type] = map;
         }
 
-        map[id] = func;
+        map.Set(id, func);
     }
 
     private static void FlushPending()
     {
-        isDispatching = false;
-        // Both lists change only on the main thread, so empty ones need no lock.
-        if (PendingAdds.Count == 0 && PendingRemoves.Count == 0)
-            return;
         lock (Gate)
         {
             if (PendingAdds.Count > 0)
