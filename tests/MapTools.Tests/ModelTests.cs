@@ -131,6 +131,19 @@ public class ModelTests
             ("isDrawLandMask", typeof(bool)), ("landMaskTypes", typeof(int[])),
         ];
         Assert.Equal(expected, CellMembers.All.Select(m => (m.Name, m.Type)));
+
+        // The constructor's values: land type 1, an empty hill name, the cell, its index and whether it is a margin
+        // cell; everything else false, 0 or none. A map's new cells start the same.
+        using var p = new TestProject();
+        TestProject.NewMap(3, 2);
+        foreach (var (x, y) in new[] { (2, 1), (-4, -4), (3, 0) })
+        {
+            var first = expected.ToDictionary(e => e.Item1, e => e.Item2 == typeof(int) ? 0 : e.Item2 == typeof(bool) ? false : (object?)null);
+            (first["x"], first["y"], first["index"], first["landType"], first["hillResName"], first["isOutside"]) =
+                (x, y, CommonUtil.GetIndex(x, y), 1, "", x < 0 || y < 0 || x >= 3 || y >= 2);
+            Assert.Equal(first, CellMembers.Values(new GridEditorInfo(x, y)));
+            Assert.Equal(first, CellMembers.Values(TestProject.Cell(x, y)));
+        }
     }
 
     [Fact]
