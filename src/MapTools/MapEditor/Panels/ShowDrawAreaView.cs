@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
@@ -52,8 +49,7 @@ public sealed class ShowDrawAreaView : EditorBaseView
     public bool isCancelArea;
     public List<GridPoint>? besidePoint1, besidePoint2;
 
-    // Swatch pictures of the small areas, remade when an area's colour changes.
-    private readonly Dictionary<SmallAreaData, (Color Colour, Texture2D Texture)> swatches = [];
+    private readonly AreaSwatches swatches = new();
 
     private static MapEditorInputCtrl Input => MapEditorInputCtrl.Instance;
 
@@ -93,7 +89,7 @@ public sealed class ShowDrawAreaView : EditorBaseView
                 ChooseFirstSmall();
             }
             Gui.Label("选择颜色:", GuiSize.Width(60));
-            if (curSmallAreaData is not null && Gui.Button(Swatch(curSmallAreaData, 40, 20), GuiSize.Of(40, 20)))
+            if (curSmallAreaData is not null && Gui.Button(swatches.Of(curSmallAreaData, 40, 20), GuiSize.Of(40, 20)))
                 OpenWindow(() => isShowPickColor = true);
             if (Gui.Button("刷新颜色", GuiSize.Width(80)))
                 GetArtModel().UpdateAreaColorTex();
@@ -271,38 +267,10 @@ public sealed class ShowDrawAreaView : EditorBaseView
             ShowPickColor();
     }
 
-    private static Rect Centred(float w, float h)
-    {
-        var s = Gui.ScreenSize;
-        return new Rect(((int)s.X / 2) - (w / 2), ((int)s.Y / 2) - (h / 2), w, h);
-    }
-
-    // The new-area window: a title, the new id and its name field, then the accept and cancel buttons.
-    private static (bool Ok, bool Cancel) NameDialog(Rect r, string title, string idText, string okText, [System.Diagnostics.CodeAnalysis.NotNull] ref string? name)
-    {
-        Gui.Box(r);
-        Gui.BeginArea(r);
-        Gui.Label(title);
-        Gui.BeginRow();
-        Gui.Label(idText, GuiSize.Width(80));
-        Gui.Label("区域名称:", GuiSize.Width(60));
-        name = Gui.TextField(name ?? "", GuiSize.Width(120));
-        Gui.EndRow();
-        Gui.Space(5);
-        Gui.BeginRow();
-        Gui.Space(60);
-        var ok = Gui.Button(okText, GuiSize.Of(80, 40));
-        Gui.Space(20);
-        var cancel = Gui.Button("取消", GuiSize.Of(80, 40));
-        Gui.EndRow();
-        Gui.EndArea();
-        return (ok, cancel);
-    }
-
     public void ShowAddBigArea()
     {
         var temp = tempBigAreaData!;
-        var (ok, cancel) = NameDialog(Centred(AddBigAreaPanelWidth, AddBigAreaPanelHeight), "添加大区域", "大区域id:" + temp.id, "确认", ref temp.name);
+        var (ok, cancel) = AreaWindows.NameDialog(AreaWindows.Centred(AddBigAreaPanelWidth, AddBigAreaPanelHeight), "添加大区域", "大区域id:" + temp.id, "确认", ref temp.name);
         if (ok && Accept(temp.name))
         {
             GetModel().AddBigArea(temp);
@@ -324,12 +292,12 @@ public sealed class ShowDrawAreaView : EditorBaseView
     public void ShowAddSmallArea()
     {
         var temp = tempSmallAreaData!;
-        var (ok, cancel) = NameDialog(Centred(AddSmallAreaPanelWidth, AddSmallAreaPanelHeight), "所属区域：" + curBigAreaData?.name + "  添加小区域", "小区域id:" + temp.id, "确定", ref temp.name);
+        var (ok, cancel) = AreaWindows.NameDialog(AreaWindows.Centred(AddSmallAreaPanelWidth, AddSmallAreaPanelHeight), "所属区域：" + curBigAreaData?.name + "  添加小区域", "小区域id:" + temp.id, "确定", ref temp.name);
         if (ok && Accept(temp.name))
         {
             if (curBigAreaData is { } big)
             {
-                var c = RandomColour(temp.id, big.id);
+                var c = AreaColours.First(temp.id, big.id);
                 temp.SetColor(c.R, c.G, c.B, 1);
                 GetModel().AddSmallArea(big.id, temp);
                 ChooseFirstSmall();
@@ -346,13 +314,6 @@ public sealed class ShowDrawAreaView : EditorBaseView
         }
     }
 
-    // New small areas start with a distinct, readable colour; the picker changes it.
-    private static Color RandomColour(int small, int big)
-    {
-        var hue = ((big * 0.618034f) + (small * 0.271f)) % 1f;
-        return Hsv(hue, 0.55f, 0.95f);
-    }
-
     public void ShowPickColor()
     {
         var s = Gui.ScreenSize;
@@ -363,7 +324,7 @@ public sealed class ShowDrawAreaView : EditorBaseView
             ClosePicker();
             return;
         }
-        pickColorTex ??= MakePickColorTex();
+        pickColorTex ??= AreaColours.PickerPicture();
         if (Gui.Button(new Rect(left, top, pickColorPanelWidth, pickColorPanelHeight), new GuiPicture(pickColorTex, pickColorPanelWidth, pickColorPanelHeight, "pickColor")))
         {
             PickColor();
@@ -392,145 +353,24 @@ public sealed class ShowDrawAreaView : EditorBaseView
         ShowBrushView.Instance.SetOtherBrushColor(c.R, c.G, c.B, c.A);
     }
 
-    // Hue across, brightness up: what the colour picture shows when the project has none.
-    private static Texture2D MakePickColorTex()
-    {
-        const int Size = 128;
-        var t = new Texture2D(Size, Size) { Name = "pickColor" };
-        var px = new Color32[Size * Size];
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-                px[(y * Size) + x] = Hsv(x / (float)Size, 0.8f, 0.2f + (0.8f * y / (Size - 1))).ToColor32();
-        }
-        t.SetPixels(px);
-        t.Apply();
-        return t;
-    }
-
-    private static Color Hsv(float h, float sat, float v)
-    {
-        var i = (int)MathF.Floor(h * 6) % 6;
-        var f = (h * 6) - MathF.Floor(h * 6);
-        float p = v * (1 - sat), q = v * (1 - (f * sat)), t = v * (1 - ((1 - f) * sat));
-        var (r, g, b) = i switch { 0 => (v, t, p), 1 => (q, v, p), 2 => (p, v, t), 3 => (p, q, v), 4 => (t, p, v), _ => (v, p, q) };
-        return new Color(r, g, b, 1);
-    }
-
-    private GuiPicture Swatch(SmallAreaData s, float w, float h)
-    {
-        var c = s.GetColor();
-        if (!swatches.TryGetValue(s, out var sw) || sw.Colour != c)
-            swatches[s] = sw = (c, MapImages.Flat(c, "swatch" + s.bigAreaId + "_" + s.id));
-        return new GuiPicture(sw.Texture, w, h, sw.Texture.Name);
-    }
-
     /// <summary>The colour legend down the right edge of the screen; the menu draws it outside its own column.</summary>
-    public void ShowAllAreaDesc()
-    {
-        var s = Gui.ScreenSize;
-        Gui.Box(new Rect(s.X - showAllAreaPanelWidth - 10, 5, showAllAreaPanelWidth + 10, s.Y - 10));
-        Gui.BeginArea(new Rect(s.X - showAllAreaPanelWidth, 5, showAllAreaPanelWidth, s.Y - 10));
-        if (bigAreaDatas is null || bigAreaDatas.Count == 0)
-            Gui.Label("没有可以显示的区域");
-        foreach (var b in bigAreaDatas ?? [])
-        {
-            Gui.Label("[大区域:" + b.name + "]");
-            var list = b.GetSmallList();
-            if (list is null || list.Count == 0)
-            {
-                Gui.Label("没有小区域");
-                continue;
-            }
-            for (var i = 0; i < list.Count; i += 3)
-            {
-                Gui.BeginRow();
-                for (var k = i; k < Math.Min(i + 3, list.Count); k++)
-                {
-                    // At least the 25 points of the layout, and as wide as the name, so none is cut.
-                    Gui.Label(list[k].name ?? "", new GuiSize { MinWidth = 25 });
-                    Gui.Box(Swatch(list[k], 30, 15), GuiSize.Of(30, 15));
-                }
-                Gui.EndRow();
-            }
-        }
-        Gui.EndArea();
-    }
+    public void ShowAllAreaDesc() => AreaLegend.Draw(showAllAreaPanelWidth, bigAreaDatas, swatches);
 
-    public void PrintAreaGridCount()
-    {
-        var m = GetModel();
-        var counts = new Dictionary<int, int>();
-        for (var x = 0; x < m.maxWidth; x++)
-        {
-            for (var y = 0; y < m.maxHeight; y++)
-            {
-                if (m.GetGridInfoByXY(x, y) is { isHill: false, isRiver: false, isBuilding: false } g)
-                    counts[g.bigAreaIndex] = counts.GetValueOrDefault(g.bigAreaIndex) + 1;
-            }
-        }
-        var text = new StringBuilder();
-        for (var id = 0; id < 20; id++)
-        {
-            if (counts.TryGetValue(id, out var n))
-                text.Append("州id：").Append(id).Append(" 可用格子数:").Append(n).Append('\n');
-        }
-        MapToolsLog.Log(text.ToString());
-    }
+    public void PrintAreaGridCount() => MapToolsLog.Log(AreaReports.GridCounts(GetModel()));
 
     public void PrintAreaLeftRight()
     {
-        var m = GetModel();
-        var corners = new SortedDictionary<int, (Vector2 TopLeft, Vector2 BottomRight)>();
-        for (var x = 0; x < m.maxWidth; x++)
-        {
-            for (var y = 0; y < m.maxHeight; y++)
-            {
-                if (m.GetGridInfoByXY(x, y) is not { } g)
-                    continue;
-                var p = CommonUtil.GetTranslatePosByXY(x, y);
-                if (!corners.TryGetValue(g.bigAreaIndex, out var c))
-                    c = (new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
-                corners[g.bigAreaIndex] = (new Vector2(MathF.Min(c.TopLeft.X, p.X), MathF.Max(c.TopLeft.Y, p.Y)),
-                    new Vector2(MathF.Max(c.BottomRight.X, p.X), MathF.Min(c.BottomRight.Y, p.Y)));
-            }
-        }
-        foreach (var (id, c) in corners)
-        {
-            var a = CommonUtil.GetPointByPos(c.TopLeft);
-            var b = CommonUtil.GetPointByPos(c.BottomRight);
-            MapToolsLog.Log(string.Format(CultureInfo.InvariantCulture, "areaId：{0}  左上坐标：{1},{2}  右下坐标：{3},{4}", id, a.x, a.y, b.x, b.y));
-        }
+        foreach (var line in AreaReports.Corners(GetModel()))
+            MapToolsLog.Log(line);
     }
 
     public void PrintIsErrorArea()
     {
-        var m = GetModel();
-        for (var x = 0; x < m.maxWidth; x++)
-        {
-            for (var y = 0; y < m.maxHeight; y++)
-            {
-                if (m.GetGridInfoByXY(x, y) is not null && !CheckBesideIsSame(x, y))
-                    MapToolsLog.Log(string.Format(CultureInfo.InvariantCulture, "落单坐标：{0},{1}", x, y));
-            }
-        }
+        foreach (var line in AreaReports.LoneCells(GetModel(), CheckBesideIsSame))
+            MapToolsLog.Log(line);
     }
 
-    public bool CheckBesideIsSame(int x, int y)
-    {
-        var m = GetModel();
-        var g = m.GetGridInfoByXY(x, y);
-        if (g is null)
-            return false;
-        if (g.bigAreaIndex == 0)
-            return true;
-        foreach (var p in (x & 1) == 1 ? GetBesidePoints2() : GetBesidePoints1())
-        {
-            if (m.GetGridInfoByXY(x + p.x, y + p.y) is { } n && n.bigAreaIndex == g.bigAreaIndex)
-                return true;
-        }
-        return false;
-    }
+    public bool CheckBesideIsSame(int x, int y) => AreaReports.BesideIsSame(GetModel(), x, y, GetBesidePoints1(), GetBesidePoints2());
 
     public List<GridPoint> GetBesidePoints1() => besidePoint1 ??= [new(0, -1), new(1, -1), new(1, 0), new(0, 1), new(-1, 0), new(-1, -1)];
 
