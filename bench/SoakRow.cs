@@ -79,7 +79,7 @@ public sealed class SoakRow : BenchRow
             ClientCommand.Boot(host, activity);
 
             var player = new Player(host, clock, backend.LoginEndPoint.Port);
-            player.Until(() => player.Lua("return LuaGameStart ~= nil and LuaGameStart.backPresses ~= nil"), "the scripts start");
+            player.Until(() => Player.Lua("return LuaGameStart ~= nil and LuaGameStart.backPresses ~= nil"), "the scripts start");
             player.LogIn();
             Footprint? early = null;
             Footprint? half = null;
@@ -193,9 +193,9 @@ public sealed class SoakRow : BenchRow
             }
         }
 
-        public bool Lua(string chunk) => LuaManager.Instance?.lua?.DoString(chunk, "=soak") is [true, ..];
+        public static bool Lua(string chunk) => LuaManager.Instance?.lua?.DoString(chunk, "=soak") is [true, ..];
 
-        public void Do(string chunk) => LuaManager.Instance!.lua!.DoString(chunk, "=soak");
+        public static void Do(string chunk) => LuaManager.Instance!.lua!.DoString(chunk, "=soak");
 
         public void Until(Func<bool> done, string what)
         {

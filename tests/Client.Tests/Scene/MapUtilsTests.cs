@@ -74,6 +74,10 @@ public sealed class MapUtilsTests
         Assert.Equal(new RectInt(0, 0, 2, 3), MapUtils.GetTileRect(inverse, Cell, new(0, 0, 0), new(4, 0, 0), new(4, -3, 0), new(0, -3, 0)));
     }
 
+    // Callers may hold an instance of the helpers; making one does nothing.
+    [Fact]
+    public void AnInstanceCanBeMade() => Assert.IsType<MapUtils>(new MapUtils());
+
     private sealed class Vec3Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-5f;

@@ -234,6 +234,16 @@ public sealed class SdkTests : IDisposable
     [InlineData("""&#97ccessToken=TOKEN-AZ""")]
     [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nTOKEN-BA.SflKxwRJSMeKKF2QT4fwpMeJf36POk6yJV_adQssw5c\nuid=1")]
     [InlineData("[12:00:01] accessToken:\r\nMIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAu1SU1LfVLPHCozMxH2Mo\r\n4lgOEePzNm0tRgeLezV6ffAt0gunVTLw7onLRnrq0/IzW7yWR7QkrmBL7jTKEn5u\r\nTOKEN-BB+hRVnb==\r\nuid=1")]
+    [InlineData("""{"params":[{"name":"accessToken","value":"TOKEN-BC"}]}""")]
+    [InlineData("""["accessToken","TOKEN-BD"]""")]
+    [InlineData("""{"key":"access_token","val":"TOKEN-BE"}""")]
+    [InlineData("{\n  \"name\": \"Access-Token\",\n  \"value\": \"TOKEN-BF\"\n}")]
+    [InlineData("""{"data":"[{\"name\":\"accessToken\",\"value\":\"TOKEN-BG\"}]"}""")]
+    [InlineData("""Access-Token: TOKEN-BH""")]
+    [InlineData("""{"headers":{"ACCESS-TOKEN":"TOKEN-BI"}}""")]
+    [InlineData("accessToken: {\n 'a': '}',\n 'v': 'TOKEN-BJ'\n}")]
+    [InlineData("""&#0000097;ccessToken=TOKEN-BK""")]
+    [InlineData("""&#x00000000041;ccessToken=TOKEN-BL""")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -278,12 +288,16 @@ public sealed class SdkTests : IDisposable
     [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\nTAIL\nuid=1", "accessToken***\nuid=1")]
     [InlineData("accessToken=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n\nDONE", "accessToken***\n\nDONE")]
     [InlineData("note: accessToken is missing from this reply, so the login is tried again in a moment\nDONE", "note: accessToken***\nDONE")]
+    [InlineData("""{"error":"missing field accessToken","uid":"42"}""", """{"error":"missing field accessToken***","uid":"42"}""")]
+    [InlineData("""[{"name":"accessToken","value":"T","ttl":60},{"name":"uid","value":"42"}]""", """[{"name":"accessToken***","value":"***","ttl":"***"},{"name":"uid","value":"42"}]""")]
+    [InlineData("accessToken: {\n 'a': '}',\n 'v': 'T'\n}\nuid=1", "accessToken***\nuid=1")]
     public void TheMaskHidesNoMoreThanTheSecret(string reply, string logged) =>
         Assert.Equal(logged, Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply));
 
     // A reply is masked on the main thread as it is logged: a long run of backslashes, escapes of escapes, names or
     // wrapped lines must not hold the frame (backslashes took tens of seconds when the text was searched by
-    // backtracking). The mask counts the characters it reads, so the bound is on work, not on a clock.
+    // backtracking), nor may each short string that only looks like JSON cost a thrown exception. The mask counts the
+    // characters it reads, so the bound is on work, not on a clock.
     [Theory]
     [InlineData("\\u", "\\", "x")]
     [InlineData("{\"accessToken\":\"TOKEN-1", "\\", "u0041\"}")]
@@ -292,13 +306,36 @@ public sealed class SdkTests : IDisposable
     [InlineData("", "&#97", "ccessToken=TOKEN-4")]
     [InlineData("", "access_token=eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-5")]
     [InlineData("accessToken=", "eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.eyJzdWIiOiIxMjM0NTY3ODkwIiwibmFtZSI6\n", "TOKEN-6")]
+    [InlineData("&#", "0", "97;ccessToken=TOKEN-7")]
+    [InlineData("[", "\"{accessToken\",", "\"x\"]")]
+    [InlineData("[", "\"[accessToken\",", "\"x\"]")]
+    [InlineData("{\"data\":[", "\"{\\\"accessToken\\\":1,\",", "\"x\"]}")]
     public void ALongRunIsMaskedAtOnce(string head, string run, string tail)
     {
         var reply = head + string.Concat(Enumerable.Repeat(run, 200_000 / run.Length)) + tail;
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = 0;
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                thrown++;
+        }
+
         var before = Tovan.Client.Core.Text.LogMask.CharactersRead;
-        var masked = Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply);
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        string masked;
+        try
+        {
+            masked = Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+
         var read = Tovan.Client.Core.Text.LogMask.CharactersRead - before;
         Assert.True(read < 20L * reply.Length, $"{read} characters read to mask {reply.Length}");
+        Assert.Equal(0, thrown);
         Assert.DoesNotContain("TOKEN-", masked, StringComparison.Ordinal);
     }
 }

@@ -6,22 +6,24 @@ using System.Text.Json;
 namespace Tovan.Client.Core.Text;
 
 /// <summary>
-/// Takes secrets out of a reply before it is logged: the value of every "accessToken" (or "access_token") member,
-/// at any depth, also inside strings whose text is JSON itself (an SDK's "data" often is, and some replies are one
-/// such string). Names are compared as the parser reads them, escapes and all, and in any ASCII case (servers write
-/// "AccessToken" as readily); a member whose name holds the name ("accessTokenV2", "data.accessToken") is hidden as
-/// well. Text that is not JSON is often JSON cut short, a debug dump, a form or a page that quotes a request, and
-/// whoever reads it next may decode its escapes, even twice ("%2561" is "%61" is "a"): there, once the name is
-/// spelled in any of those ways, everything from its end to the end of its line is hidden, or to the end of the line
-/// that closes an object or array given as its value, however many lines it spans, or to the end of a long token's
-/// wrapped rest. A log line masked too far costs nothing; a token let through does. Every pass is one linear scan,
-/// since the text comes from a server and is masked on the main thread. Masking never throws: a logging call must
-/// not stop the work it logs for.
+/// Takes secrets out of a reply before it is logged: the value of every "accessToken" (or "access_token", or the
+/// header's "Access-Token") member, at any depth, also inside strings whose text is JSON itself (an SDK's "data" often
+/// is, and some replies are one such string). Names are compared as the parser reads them, escapes and all, and in any
+/// ASCII case (servers write "AccessToken" as readily); a member whose name holds the name ("accessTokenV2",
+/// "data.accessToken") is hidden as well, and so is every value that follows a value naming it in the same object or
+/// array, as pair lists write it ({"name":"accessToken","value":...}, ["accessToken",...]). Text that is not JSON is
+/// often JSON cut short, a debug dump, a form or a page that quotes a request, and whoever reads it next may decode its
+/// escapes, even twice ("%2561" is "%61" is "a"): there, once the name is spelled in any of those ways, everything from
+/// its end to the end of its line is hidden, or to the end of the line that closes an object or array given as its
+/// value, however many lines it spans, or to the end of a long token's wrapped rest. A log line masked too far costs
+/// nothing; a token let through does. Every pass is one linear scan, since the text comes from a server and is masked
+/// on the main thread. Masking never throws: a logging call must not stop the work it logs for.
 /// </summary>
 internal static class LogMask
 {
-    // The name, in any ASCII case; an underscore may stand between its two words.
+    // The name, in any ASCII case; an underscore or a hyphen may stand between its two words.
     private const string Secret = "accessToken";
+    private static readonly string[] Spellings = [Secret, "access_token", "access-token"];
     private const int FirstWord = 6;
     private const string Hidden = "***";
 
@@ -53,23 +55,35 @@ internal static class LogMask
         var ends = NameEnds(text);
         if (ends.Count == 0)
             return text;
-        return (LooksLikeJson(text) ? MaskedJson(text) : null) ?? MaskedText(text, ends);
+        return (IsJson(text) ? MaskedJson(text) : null) ?? MaskedText(text, ends);
     }
 
     // Every way of spelling the name needs its letters, a JSON escape, a URL escape or a character reference.
-    private static bool MaySpellTheName(string text) =>
-        text.Contains(Secret, StringComparison.OrdinalIgnoreCase) || text.Contains("access_token", StringComparison.OrdinalIgnoreCase) ||
-        text.Contains("\\u", StringComparison.Ordinal) ||
-        text.Contains('%', StringComparison.Ordinal) || text.Contains("&#", StringComparison.Ordinal);
+    private static bool MaySpellTheName(string text)
+    {
+        foreach (var spelling in Spellings)
+        {
+            if (text.Contains(spelling, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
 
-    // Only an object, an array or a string can hold a name: anything else is read by the text form at once, without
-    // a parser's exception for each short string of a large reply.
-    private static bool LooksLikeJson(string text)
+        return text.Contains("\\u", StringComparison.Ordinal) || text.Contains('%', StringComparison.Ordinal) ||
+            text.Contains("&#", StringComparison.Ordinal);
+    }
+
+    // Only an object, an array or a string can hold a name: anything else is read by the text form at once. Text
+    // that is no JSON is told so by a check that reads it once, not by a parser's exception for each short string
+    // of a large reply that merely starts like JSON.
+    private static bool IsJson(string text)
     {
         var i = 0;
-        while (i < text.Length && text[i] is ' ' or '\t' or '\r' or '\n' or '\uFEFF')
+        while (i < text.Length && text[i] is ' ' or '\t' or '\r' or '\n')
             i++;
-        return i < text.Length && text[i] is '{' or '[' or '"';
+        if (i == text.Length || text[i] is not ('{' or '[' or '"'))
+            return false;
+        var json = JsonSyntax.IsOneValue(text, MaxDepth, out var read);
+        charactersRead += read;
+        return json;
     }
 
     // The text written again with every secret hidden, or null when the text is not one JSON value.
@@ -79,11 +93,23 @@ internal static class LogMask
         var output = new ArrayBufferWriter<byte>(bytes.Length);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
         var changed = false;
+        // The depth of the values being hidden after a value that named the secret, or -1. Each of them is skipped
+        // whole, so the first token above that depth closes their object or array and ends the hiding.
+        var hiding = -1;
         try
         {
             using var writer = new Utf8JsonWriter(output, Written);
             while (reader.Read())
             {
+                if (hiding >= 0 && reader.CurrentDepth < hiding)
+                    hiding = -1;
+                if (hiding >= 0 && reader.TokenType != JsonTokenType.PropertyName)
+                {
+                    reader.Skip();
+                    writer.WriteStringValue(Hidden);
+                    continue;
+                }
+
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.StartObject:
@@ -115,7 +141,13 @@ internal static class LogMask
                     case JsonTokenType.String:
                         var value = reader.GetString()!;
                         var masked = WithoutSecrets(value);
-                        changed |= masked != value;
+                        if (masked != value)
+                        {
+                            changed = true;
+                            if (IsWord(value))
+                                hiding = reader.CurrentDepth;
+                        }
+
                         writer.WriteStringValue(masked);
                         break;
                     default:
@@ -133,8 +165,29 @@ internal static class LogMask
         return changed ? Encoding.UTF8.GetString(output.WrittenSpan) : text;
     }
 
-    private static bool IsSecret(string name) =>
-        Ascii.EqualsIgnoreCase(name, Secret) || Ascii.EqualsIgnoreCase(name, "access_token");
+    private static bool IsSecret(string name)
+    {
+        foreach (var spelling in Spellings)
+        {
+            if (Ascii.EqualsIgnoreCase(name, spelling))
+                return true;
+        }
+
+        return false;
+    }
+
+    // A value that spells the name and is one word ("accessToken", "X-Access-Token") names what follows it; a
+    // message that mentions the name ("missing field accessToken") or JSON text in a string does not.
+    private static bool IsWord(string value)
+    {
+        foreach (var c in value)
+        {
+            if (char.IsWhiteSpace(c) || c is '{' or '}' or '[' or ']' or '"')
+                return false;
+        }
+
+        return true;
+    }
 
     // The text with each line hidden from a name's end. A name whose line goes on with only its separator, or a
     // name that ends its line and whose next line starts with one, has its value on a later line: the hiding goes
@@ -232,7 +285,8 @@ internal static class LogMask
     private static bool IsTokenCharacter(char c) => char.IsAsciiLetterOrDigit(c) || c is '+' or '/' or '=' or '_' or '.' or '-';
 
     // Where an object or array given as the name's value ends (after its closing bracket), when its first bracket
-    // follows the name's separator; brackets inside quotes are not counted. One that never closes ends with the text.
+    // follows the name's separator; brackets inside double or single quotes (a script's dump writes those) are not
+    // counted. One that never closes ends with the text.
     private static int? StructureEnd(string text, int from)
     {
         var i = from;
@@ -242,21 +296,21 @@ internal static class LogMask
         if (!separated || i == text.Length || text[i] is not ('{' or '['))
             return null;
         var depth = 0;
-        var quoted = false;
+        var quote = '\0';
         for (; i < text.Length; i++)
         {
             var c = text[i];
             charactersRead++;
-            if (quoted)
+            if (quote != '\0')
             {
                 if (c == '\\')
                     i++;
-                else if (c == '"')
-                    quoted = false;
+                else if (c == quote)
+                    quote = '\0';
             }
-            else if (c == '"')
+            else if (c is '"' or '\'')
             {
-                quoted = true;
+                quote = c;
             }
             else if (c is '{' or '[')
             {
@@ -308,13 +362,13 @@ internal static class LogMask
         foreach (var reading in Readings)
         {
             var matched = 0;
-            var underscored = false;
+            var joined = false;
             for (var i = 0; i < text.Length;)
             {
                 var (c, next) = Decoded(text, i, reading);
-                if (matched == FirstWord && c == '_' && !underscored)
+                if (matched == FirstWord && c is '_' or '-' && !joined)
                 {
-                    underscored = true;
+                    joined = true;
                 }
                 else if (SameLetter(c, Secret[matched]))
                 {
@@ -324,14 +378,14 @@ internal static class LogMask
                 {
                     // No letter of the name repeats its first, so a miss starts over at this character.
                     matched = SameLetter(c, Secret[0]) ? 1 : 0;
-                    underscored = false;
+                    joined = false;
                 }
 
                 if (matched == Secret.Length)
                 {
                     ends.Add(next);
                     matched = 0;
-                    underscored = false;
+                    joined = false;
                 }
 
                 i = next;
@@ -383,7 +437,7 @@ internal static class LogMask
     }
 
     // "&#97;" or "&#x61;": a character given by its number, after the '&' at i (which is not read). Pages read it
-    // without its ';' as well ("&#97ccess").
+    // without its ';' as well ("&#97ccess"), and with any number of leading zeros ("&#0000097;").
     private static bool Reference(string text, int i, out char referenced, out int after)
     {
         referenced = default;
@@ -392,8 +446,15 @@ internal static class LogMask
         var digits = i + (hex ? 3 : 2);
         if (i + 1 >= text.Length || text[i + 1] != '#')
             return false;
+        bool IsDigit(int at) => at < text.Length && (hex ? char.IsAsciiHexDigit(text[at]) : char.IsAsciiDigit(text[at]));
+        while (digits < text.Length && text[digits] == '0' && IsDigit(digits + 1))
+        {
+            digits++;
+            charactersRead++;
+        }
+
         var end = digits;
-        while (end < text.Length && end - digits < 6 && (hex ? char.IsAsciiHexDigit(text[end]) : char.IsAsciiDigit(text[end])))
+        while (end - digits < 6 && IsDigit(end))
             end++;
         if (end == digits)
             return false;

@@ -9,7 +9,7 @@ namespace Vormel;
 /// tile and plane conversions, covered rectangles, packed tile keys and flat meshes over tiles. Tile y counts rows
 /// downward; a tile's centre before the transform is (x·w, −y·h), h/2 lower in odd columns. Caller's thread.
 /// </summary>
-public static class MapUtils
+public sealed class MapUtils
 {
     /// <summary>One quad of a region mesh: a run of tiles in one column.</summary>
     public class MeshRegion

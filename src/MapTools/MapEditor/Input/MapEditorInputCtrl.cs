@@ -320,17 +320,17 @@ public sealed class MapEditorInputCtrl
 
     public int CheckIsEdge(int x, int y, int id) => paint.CheckIsEdge(x, y, id);
 
-    public int GetGridEdgeType(int x, int y) => paint.GetGridEdgeType(x, y);
+    public int GetGridEdgeType(int x, int y) => PaintSteps.GetGridEdgeType(x, y);
 
-    public void DrawLandMask(int x, int y) => paint.DrawLandMask(x, y);
+    public void DrawLandMask(int x, int y) => PaintSteps.DrawLandMask(x, y);
 
-    public void DrawArea(int x, int y) => paint.DrawArea(x, y);
+    public void DrawArea(int x, int y) => PaintSteps.DrawArea(x, y);
 
-    public void DrawRiver(int x, int y) => paint.DrawRiver(x, y);
+    public void DrawRiver(int x, int y) => PaintSteps.DrawRiver(x, y);
 
-    public void DrawRoad(int x, int y) => paint.DrawRoad(x, y);
+    public void DrawRoad(int x, int y) => PaintSteps.DrawRoad(x, y);
 
-    public void DrawHill(int x, int y) => paint.DrawHill(x, y);
+    public void DrawHill(int x, int y) => PaintSteps.DrawHill(x, y);
 
     public void CheckLandTexEdge(int x, int y, int id) => paint.CheckLandTexEdge(x, y, id);
 

@@ -101,7 +101,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
     }
 
     /// <summary>The land type of a cell from its splat pixel: 1 red, 2 green, 3 blue (ties to red, then green).</summary>
-    public int GetGridEdgeType(int x, int y)
+    public static int GetGridEdgeType(int x, int y)
     {
         var c = Art.GetLandTexColor((x + 4) * CommonUtil.landTexMul, (y + 4) * CommonUtil.landTexMul);
         if (c.R >= c.G && c.R >= c.B)
@@ -111,7 +111,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         return c.B >= c.G && c.B >= c.R ? 3 : 0;
     }
 
-    public void DrawLandMask(int x, int y)
+    public static void DrawLandMask(int x, int y)
     {
         var m = Model;
         var (r, x0, x1, y0, y1) = LimitedBox(x, y);
@@ -127,7 +127,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         AutotileAround(x, y, r, x0, x1, y0, y1, m.CheckOneGridLandMask, m.UpdateOneGridLandMask);
     }
 
-    public void DrawArea(int x, int y)
+    public static void DrawArea(int x, int y)
     {
         var panel = ShowDrawAreaView.Instance;
         var small = panel.curSmallAreaData;
@@ -159,7 +159,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         Art.isAreaTexDirty = true;
     }
 
-    public void DrawRiver(int x, int y)
+    public static void DrawRiver(int x, int y)
     {
         var m = Model;
         var (r, x0, x1, y0, y1) = LimitedBox(x, y);
@@ -176,7 +176,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
     }
 
     // The autotile of every cell within one cell of the brush circle, then the pieces of those shown in built chunks.
-    private void AutotileAround(int x, int y, float r, int x0, int x1, int y0, int y1, Action<int, int> autotile, Action<int, int> show)
+    private static void AutotileAround(int x, int y, float r, int x0, int x1, int y0, int y1, Action<int, int> autotile, Action<int, int> show)
     {
         for (var i = x0 - 1; i <= x1 + 1; i++)
         {
@@ -193,7 +193,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         });
     }
 
-    public void DrawRoad(int x, int y)
+    public static void DrawRoad(int x, int y)
     {
         var g = Model.GetGridInfoByXY(x, y);
         var road = ShowDrawRoadView.Instance;
@@ -208,7 +208,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         }
     }
 
-    public void DrawHill(int x, int y)
+    public static void DrawHill(int x, int y)
     {
         var (r, x0, x1, y0, y1) = LimitedBox(x, y);
         var painting = ShowDrawHillView.Instance.isHill;
@@ -261,7 +261,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
     }
 
     // The brush box of a step at (x, y), limited to the map range with its margin.
-    private (float R, int X0, int X1, int Y0, int Y1) LimitedBox(int x, int y)
+    private static (float R, int X0, int X1, int Y0, int Y1) LimitedBox(int x, int y)
     {
         var m = Model;
         var r = ShowBrushView.Instance.brushSize / 2f;
