@@ -115,25 +115,76 @@ public class ModelTests
     }
 
     [Fact]
+    public void ACellRecordHasTheMembersOfTheMapDataInTheirOrder()
+    {
+        // Names, types and order as the map data lists them; each reads and writes like a field.
+        (string, Type)[] expected =
+        [
+            ("x", typeof(int)), ("y", typeof(int)), ("index", typeof(int)), ("landType", typeof(int)),
+            ("isHill", typeof(bool)), ("isRiver", typeof(bool)), ("isRes", typeof(bool)), ("isDrawRiver", typeof(bool)),
+            ("riverTypes", typeof(int[])), ("resType", typeof(int)), ("hillType", typeof(int)), ("hillResName", typeof(string)),
+            ("roadData", typeof(RoadResData)), ("hasSetHill", typeof(bool)), ("isBornPoint", typeof(bool)),
+            ("isSecBornPoint", typeof(bool)), ("isRoad", typeof(bool)), ("isOutside", typeof(bool)), ("cityType", typeof(int)),
+            ("bigAreaIndex", typeof(int)), ("smallAreaIndex", typeof(int)), ("building", typeof(MapBuildingData)),
+            ("isBuilding", typeof(bool)), ("bornPointData", typeof(BornPointData)), ("secBornPointData", typeof(BornPointData)),
+            ("isDock", typeof(bool)), ("dock", typeof(MapDockData)), ("landMaskId", typeof(int)), ("isOpenSpace", typeof(bool)),
+            ("isDrawLandMask", typeof(bool)), ("landMaskTypes", typeof(int[])),
+        ];
+        Assert.Equal(expected, CellMembers.All.Select(m => (m.Name, m.Type)));
+
+        // The constructor's values: land type 1, an empty hill name, the cell, its index and whether it is a margin
+        // cell; everything else false, 0 or none. A map's new cells start the same.
+        using var p = new TestProject();
+        TestProject.NewMap(3, 2);
+        foreach (var (x, y) in new[] { (2, 1), (-4, -4), (3, 0) })
+        {
+            var first = expected.ToDictionary(e => e.Item1, e => e.Item2 == typeof(int) ? 0 : e.Item2 == typeof(bool) ? false : (object?)null);
+            (first["x"], first["y"], first["index"], first["landType"], first["hillResName"], first["isOutside"]) =
+                (x, y, CommonUtil.GetIndex(x, y), 1, "", x < 0 || y < 0 || x >= 3 || y >= 2);
+            Assert.Equal(first, CellMembers.Values(new GridEditorInfo(x, y)));
+            Assert.Equal(first, CellMembers.Values(TestProject.Cell(x, y)));
+        }
+    }
+
+    [Fact]
     public void EveryMemberOfACellRecordHoldsAnyValueAndLeavesTheOthersAlone()
     {
         using var p = new TestProject();
-        TestProject.NewMap(10, 10);
-        var members = typeof(GridEditorInfo).GetProperties();
-        var fresh = Values(new GridEditorInfo(2, 3));
-        foreach (var member in members)
+        TestProject.NewMap(3, 2);
+        var map = TestProject.Model.mapGridInfoDict!;
+        var fresh = CellMembers.Values(new GridEditorInfo(2, 3));
+        // A record on its own, and cells of a map: inner, and the margin's corners and sides (their own part of the storage).
+        GridEditorInfo[] records =
+        [
+            new GridEditorInfo(2, 3), TestProject.Cell(2, 1), TestProject.Cell(-4, -4),
+            TestProject.Cell(-1, 1), TestProject.Cell(3, 0), TestProject.Cell(6, 5),
+        ];
+        var clean = map.Values.Select(CellMembers.Text).ToList();
+        foreach (var g in records)
         {
-            foreach (var value in Samples(member.PropertyType))
+            var at = map.Values.ToList().IndexOf(g);
+            foreach (var member in CellMembers.All)
             {
-                var g = new GridEditorInfo(2, 3);
-                member.SetValue(g, value);
-                var read = member.GetValue(g);
-                Assert.True(Equals(read, value), $"{member.Name} = {value} read back as {read}");
-                var others = Values(g);
-                others[member.Name] = fresh[member.Name];
-                Assert.Equal(fresh, others);
+                foreach (var value in Samples(member.Type))
+                {
+                    var before = CellMembers.Values(g);
+                    member.Set(g, value);
+                    var read = member.Get(g);
+                    Assert.True(Equals(read, value), $"{member.Name} = {value} read back as {read}");
+                    var others = CellMembers.Values(g);
+                    others[member.Name] = before[member.Name];
+                    Assert.Equal(before, others);
+                    // No other cell of the map changed, and the cell is still the one its place finds.
+                    var now = map.Values.Select(CellMembers.Text).ToList();
+                    Assert.Equal(clean.Where((_, i) => i != at), now.Where((_, i) => i != at));
+                    if (at >= 0)
+                        Assert.Same(g, map.Values.ElementAt(at));
+                    member.Set(g, before[member.Name]);
+                }
             }
+            Assert.Equal(clean, map.Values.Select(CellMembers.Text));
         }
+        Assert.Equal(fresh, CellMembers.Values(new GridEditorInfo(2, 3)));
 
         // Two cells keep their own hill names, whatever other cells are given.
         var (a, b) = (new GridEditorInfo(0, 0), new GridEditorInfo(1, 0));
@@ -143,23 +194,104 @@ public class ModelTests
     }
 
     [Fact]
-    public void APlainCellRecordTakesFortyEightBytes()
+    public void AMapKeepsACellInTwelveBytesAndItsPassesOverEveryCellMakeNoRecordOfThem()
     {
-        // A 2000 x 2000 map holds four million records: each byte of a plain one is four megabytes of the editor's.
+        // A 2000 x 2000 map holds four million cells: each byte of a plain one is four megabytes of the editor's.
         using var p = new TestProject();
+        const int Side = 300;
+        var cells = (Side + 8) * (Side + 8);
+        var picture = 4L * CommonUtil.landTexMul * CommonUtil.landTexMul * cells;
         TestProject.NewMap(10, 10);
-        var kept = new GridEditorInfo[1000];
-        // The first record with a hill name files the name, once for all cells.
-        _ = new GridEditorInfo(0, 0) { hillResName = "hill_grass_1" };
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < kept.Length; i++)
-            kept[i] = new GridEditorInfo(i % 10, i / 100) { bigAreaIndex = 3, landType = 2, isRiver = true, hillResName = "hill_grass_1" };
-        var each = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)kept.Length;
-        Assert.True(each <= 48, $"a record took {each} bytes");
+        TestProject.NewMap(Side, Side);
+        var each = (GC.GetAllocatedBytesForCurrentThread() - before - picture) / (double)cells;
+        Assert.True(each <= 13, $"a cell took {each:0.0} bytes");
+
+        // Saving, loading over the open map and exporting go over every cell; a record made per cell would be 32
+        // bytes or more, the files they write take a few.
+        var panel = TestProject.Panel;
+        foreach (var (what, pass) in new (string, Func<bool>)[]
+        {
+            ("save", () => panel.SaveClientFile("m")), ("load", () => panel.LoadMap("m")),
+            ("client export", () => panel.ExportClientMapBaseSubFile("m")), ("server export", () => panel.ExportServiceData("m")),
+        })
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(pass(), what);
+            each = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)cells;
+            Assert.True(each < 24, $"{what} took {each:0.0} bytes a cell");
+        }
+
+        // A map whose every cell was looked at, and a map with a few records kept, give way to a new one at the same
+        // cost, and the records kept read what they held.
+        foreach (var kept in new[] { cells, 3 })
+        {
+            var held = TestProject.Model.mapGridInfoDict!.Values.Take(kept).ToList();
+            held[^1].resType = 77;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            TestProject.NewMap(Side, Side);
+            each = (GC.GetAllocatedBytesForCurrentThread() - before - picture) / (double)cells;
+            Assert.True(each <= 13, $"a new map after {kept} records took {each:0.0} bytes a cell");
+            Assert.Equal(77, held[^1].resType);
+            Assert.Equal(0, TestProject.Cell(held[^1].x, held[^1].y).resType);
+        }
     }
 
-    private static Dictionary<string, object?> Values(GridEditorInfo g) =>
-        typeof(GridEditorInfo).GetProperties().ToDictionary(m => m.Name, m => m.GetValue(g));
+    [Fact]
+    public void ACellIsOneRecordWhileItsMapIsOpenAndKeepsItsValuesAfter()
+    {
+        using var p = new TestProject();
+        TestProject.NewMap(6, 5);
+        var m = TestProject.Model;
+        var map = m.mapGridInfoDict!;
+        // Every cell of the map and its margin has its own record, found by its place and its index.
+        var all = new HashSet<GridEditorInfo>(ReferenceEqualityComparer.Instance);
+        for (var y = -4; y < 9; y++)
+        {
+            for (var x = -4; x < 10; x++)
+            {
+                var g = m.GetGridInfoByXY(x, y)!;
+                Assert.Equal((x, y, CommonUtil.GetIndex(x, y), x < 0 || y < 0 || x >= 6 || y >= 5), (g.x, g.y, g.index, g.isOutside));
+                Assert.Same(g, m.GetGridInfoByIndex(g.index));
+                Assert.True(all.Add(g));
+            }
+        }
+        Assert.Equal(all.Count, map.Count);
+        Assert.Equal(all.Count, map.Values.Distinct().Count());
+        // A margin index whose place is an inner cell names no cell.
+        Assert.Null(m.GetGridInfoByIndex(m.maxIndex + 4 + (m.realWidth * 4)));
+
+        // Kept in lists and dictionaries across lookups.
+        var c = TestProject.Cell(2, 1);
+        (c.isHill, c.hillResName, c.bigAreaIndex) = (true, "hill_grass_1", 200);
+        var byCell = new Dictionary<GridEditorInfo, int> { [c] = 1 };
+        Assert.Equal(1, byCell[TestProject.Cell(2, 1)]);
+        Assert.Contains(TestProject.Cell(2, 1), new List<GridEditorInfo> { c });
+
+        // A record put in a cell's place becomes that cell's; the one it replaces keeps its values apart from the map.
+        var own = new GridEditorInfo(3, 1) { landType = 2, riverTypes = [8, 4, 1, 2] };
+        var replaced = TestProject.Cell(3, 1);
+        replaced.resType = 7;
+        map[own.index] = own;
+        Assert.Same(own, TestProject.Cell(3, 1));
+        (own.resType, own.landType) = (9, 3);
+        Assert.Equal((7, 1), (replaced.resType, replaced.landType));
+        Assert.Equal((9, 3), (TestProject.Cell(3, 1).resType, TestProject.Cell(3, 1).landType));
+        Assert.Equal([8, 4, 1, 2], TestProject.Cell(3, 1).riverTypes!);
+
+        // A map of the same size loaded over it rewrites the same records; a map of another size leaves them with
+        // their values and makes its own.
+        Assert.True(TestProject.Panel.SaveClientFile("m"));
+        c.bigAreaIndex = 5;
+        Assert.True(TestProject.Panel.LoadMap("m"));
+        Assert.Same(c, TestProject.Cell(2, 1));
+        Assert.Equal(200, c.bigAreaIndex);
+        TestProject.NewMap(8, 8);
+        Assert.NotSame(c, TestProject.Cell(2, 1));
+        Assert.Equal((2, 1, true, "hill_grass_1", 200), (c.x, c.y, c.isHill, c.hillResName, c.bigAreaIndex));
+        c.resType = 70_000;
+        Assert.Equal((70_000, 0, false), (c.resType, TestProject.Cell(2, 1).resType, TestProject.Cell(2, 1).isHill));
+    }
 
     // Values each kind of member must hold: the edges of the short forms a record may keep numbers and names in.
     private static object?[] Samples(Type t)

@@ -222,29 +222,20 @@ public class SaveSetTests
         Assert.True(TestProject.Panel.SaveClientFile("m"));
         TestProject.NewMap(2, 2);
         Assert.True(TestProject.Panel.LoadMap("m"));
-        var fresh = TestProject.Model.mapGridInfoDict!.Values.Select(Fields).ToList();
+        var fresh = TestProject.Model.mapGridInfoDict!.Values.Select(CellMembers.Text).ToList();
 
         // Every field of every open cell set to something else (numbers too large for a byte), then the same file loaded over them.
         foreach (var g in TestProject.Model.mapGridInfoDict.Values)
         {
-            foreach (var f in typeof(GridEditorInfo).GetProperties())
+            foreach (var f in CellMembers.All)
             {
-                f.SetValue(g, f.PropertyType == typeof(int) ? 70_000 : f.PropertyType == typeof(bool) ? true : f.PropertyType == typeof(string) ? "x"
-                    : f.PropertyType == typeof(int[]) ? new[] { 1, 2, 3, 4 } : Activator.CreateInstance(f.PropertyType));
+                f.Set(g, f.Type == typeof(int) ? 70_000 : f.Type == typeof(bool) ? true : f.Type == typeof(string) ? "x"
+                    : f.Type == typeof(int[]) ? new[] { 1, 2, 3, 4 } : Activator.CreateInstance(f.Type));
             }
         }
         Assert.True(TestProject.Panel.LoadMap("m"));
-        Assert.Equal(fresh, TestProject.Model.mapGridInfoDict.Values.Select(Fields));
+        Assert.Equal(fresh, TestProject.Model.mapGridInfoDict.Values.Select(CellMembers.Text));
     }
-
-    // The values of a cell record, field by field, references by their text.
-    private static string Fields(GridEditorInfo g) =>
-        string.Join(";", typeof(GridEditorInfo).GetProperties().Select(f => f.Name + "=" + (f.GetValue(g) switch
-        {
-            null => "null",
-            int[] a => string.Join(",", a),
-            var v => v.ToString(),
-        })));
 
     [Fact]
     public void AFailedLoadLeavesTheOpenMapAsItWas()

@@ -31,6 +31,21 @@ public class BitStreamTests
             }));
 
     [Theory]
+    [InlineData(0), InlineData(3), InlineData(9), InlineData(10), InlineData(11)]
+    public void AStreamOfAnyRoomHandsOverWhatWasWrittenAndLaterWritesLeaveItAlone(int room)
+    {
+        var s = new BitStream(room);
+        s.WriteString("地图");
+        s.WriteByte(7);
+        s.WriteByte(8);
+        var first = s.bytes;
+        s.WriteInt(-1);
+        s.WriteString("x");
+        Assert.Equal(new byte[] { 6, 0, 0xE5, 0x9C, 0xB0, 0xE5, 0x9B, 0xBE, 0, 7, 8 }, first);
+        Assert.Same(first, s.bytes);
+    }
+
+    [Theory]
     [InlineData("ab", new byte[] { 2, 0, 0x61, 0x62, 0 })]
     [InlineData("", new byte[] { 0, 0, 0 })]
     [InlineData("地", new byte[] { 3, 0, 0xE5, 0x9C, 0xB0, 0 })]

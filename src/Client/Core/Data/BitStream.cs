@@ -27,7 +27,9 @@ public sealed class BitStream
     // Read cursor: index of the next byte to read.
     private int _bodyLenght;
     private byte[]? _mBytes;
-    private readonly List<byte> byteList;
+    // What is written: the first `written` bytes of `buffer`.
+    private byte[] buffer;
+    private int written;
 
     /// <summary>An empty stream: no bytes written, cursor 0, nothing to read.</summary>
     public BitStream()
@@ -36,7 +38,7 @@ public sealed class BitStream
     }
 
     /// <summary>An empty stream with room for about this many bytes, so a large file is written without regrowing.</summary>
-    public BitStream(int capacity) => byteList = new List<byte>(Math.Max(0, capacity));
+    public BitStream(int capacity) => buffer = capacity > 0 ? new byte[capacity] : [];
 
     /// <summary>Index of the next byte to read.</summary>
     [LuaHidden]
@@ -51,24 +53,25 @@ public sealed class BitStream
 
     /// <summary>
     /// Everything written, as one array built on first use and kept: bytes written after the first use are not in it.
+    /// A stream made with room for exactly what was written hands over its own array, with no copy.
     /// </summary>
-    public byte[] bytes => _mBytes ??= [.. byteList];
+    public byte[] bytes => _mBytes ??= written == buffer.Length ? buffer : buffer[..written];
 
-    public void WriteByte(int value) => byteList.Add((byte)value);
-
-    public void WriteUShort(int value)
+    // Room for n more bytes; a full buffer is replaced, never grown in place, so an array handed out stays as it was.
+    private Span<byte> Append(int n)
     {
-        byteList.Add((byte)value);
-        byteList.Add((byte)(value >> 8));
+        if (buffer.Length - written < n)
+            Array.Resize(ref buffer, Math.Max(written + n, Math.Max(16, buffer.Length * 2)));
+        var span = buffer.AsSpan(written, n);
+        written += n;
+        return span;
     }
 
-    public void WriteInt(int value)
-    {
-        byteList.Add((byte)value);
-        byteList.Add((byte)(value >> 8));
-        byteList.Add((byte)(value >> 16));
-        byteList.Add((byte)(value >> 24));
-    }
+    public void WriteByte(int value) => Append(1)[0] = (byte)value;
+
+    public void WriteUShort(int value) => BinaryPrimitives.WriteUInt16LittleEndian(Append(2), (ushort)value);
+
+    public void WriteInt(int value) => BinaryPrimitives.WriteInt32LittleEndian(Append(4), value);
 
     /// <summary>
     /// Appends a 16-bit count of the text's UTF-8 bytes, those bytes and one 0 byte. A text of more than 65,535 UTF-8
@@ -81,11 +84,7 @@ public sealed class BitStream
             throw new ArgumentException($"text of {n} UTF-8 bytes exceeds the {MaxStringBytes} bytes of the string form", nameof(text));
         WriteUShort(n);
         if (n > 0)
-        {
-            var start = byteList.Count;
-            System.Runtime.InteropServices.CollectionsMarshal.SetCount(byteList, start + n);
-            Utf8.GetBytes(text, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(byteList).Slice(start, n));
-        }
+            Utf8.GetBytes(text, Append(n));
         WriteByte(0);
     }
 

@@ -102,7 +102,7 @@ public abstract class BornPointGenerator
     public void InitBornPointData()
     {
         bornPointDict = [];
-        foreach (var g in GetModel().mapGridInfoDict?.InnerValues ?? [])
+        foreach (var g in GetModel().mapGridInfoDict?.Peeked(innerOnly: true) ?? [])
         {
             if (secondary)
             {
@@ -148,7 +148,8 @@ public abstract class BornPointGenerator
         {
             for (var y = cell.y - 4; y <= cell.y + 4; y++)
             {
-                var g = m.GetGridInfoByXY(x, y);
+                // PERF: the blocks of a map's lattice cover most of it; a look at a cell makes no record of it.
+                var g = m.PeekGridInfoByXY(x, y);
                 if (g is null || g.isHill || g.isBuilding || g.isRiver || g.bigAreaIndex != cell.bigAreaIndex)
                     return false;
                 if (RejectsFortress && g.isRes && g.resType == ServerExport.FortressResType)

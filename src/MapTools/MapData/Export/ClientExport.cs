@@ -119,7 +119,7 @@ public static partial class ClientExport
         {
             for (var x = x0; x < x1; x++)
             {
-                var g = model.GetGridInfoByXY(x, y);
+                var g = model.PeekGridInfoByXY(x, y);
                 if (g is null)
                     s.WriteInt(0);
                 else

@@ -108,7 +108,7 @@ public static class ServerExport
         {
             for (var x = 0; x < model.maxWidth; x++)
             {
-                var g = model.GetGridInfoByXY(x, y);
+                var g = model.PeekGridInfoByXY(x, y);
                 if (g is null)
                 {
                     s.WriteInt(NoResource << 24);

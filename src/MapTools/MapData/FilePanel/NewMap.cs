@@ -11,8 +11,8 @@ namespace Tovan.MapTools.MapData;
 /// </summary>
 internal static class NewMap
 {
-    // Bytes per cell record and its share of the cell table, for the memory test of a new or loaded size.
-    private const long BytesPerCell = 120;
+    // Bytes per cell in the cell table with room for its pieces and records, for the memory test of a new or loaded size.
+    private const long BytesPerCell = 64;
 
     private static MapEditorModel Model => MapEditorModel.Instance;
 
@@ -43,12 +43,10 @@ internal static class NewMap
         {
             for (var y = m.mapMinY; y < m.mapMaxY; y++)
             {
-                var g = new GridEditorInfo(x, y);
-                if (!cells.TryAdd(g.index, g))
-                {
-                    var o = cells[g.index];
-                    MapToolsLog.Error("repeated cell index\n(" + x + "," + y + "," + g.index + "),(" + o.x + "," + o.y + "," + o.index + ")");
-                }
+                if (cells.Peek(CommonUtil.GetIndex(x, y)) is { } o)
+                    MapToolsLog.Error("repeated cell index\n(" + x + "," + y + "," + o.index + "),(" + o.x + "," + o.y + "," + o.index + ")");
+                else
+                    cells.Renew(x, y);
             }
         }
         m.mapGridInfoDict = cells;
@@ -58,12 +56,13 @@ internal static class NewMap
         return true;
     }
 
-    // A million cell records are a long-lived structure: once the map drops them they are collected at once, so that
-    // building the next map never holds two (the peak of a 1000 x 1000 load halves, and the load gets faster).
+    // A million cells are a long-lived structure: once the map drops them they are collected at once, so that
+    // building the next map never holds two. A cell record someone still holds keeps its values on its own.
     public static void DropCells(MapEditorModel m)
     {
-        if (m.mapGridInfoDict is null)
+        if (m.mapGridInfoDict is not { } cells)
             return;
+        cells.Release();
         m.mapGridInfoDict = null;
         GC.Collect();
     }

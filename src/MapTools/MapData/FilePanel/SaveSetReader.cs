@@ -183,8 +183,8 @@ internal sealed class SaveSetReader(ShowMapMgrView panel)
         return null;
     }
 
-    // PERF: a map of the size already open rewrites the records it has. A million new records cost more than reading
-    // them, in allocation and in the collections that move them, and the old ones would be garbage at once.
+    // PERF: a map of the size already open rewrites the cells it has: its table is as large as a new one, and the
+    // records handed out for its cells stay the records of the same cells.
     private static CellTable? Reusable(MapEditorModel model, int w, int h, bool old) =>
         !old && model.mapGridInfoDict is { } cells && model.maxWidth == w && model.maxHeight == h
         && cells.Count == (long)model.realWidth * model.realHeight ? cells : null;
@@ -211,18 +211,8 @@ internal sealed class SaveSetReader(ShowMapMgrView panel)
         {
             for (var j = 0; j < realW; j++)
             {
-                GridEditorInfo g;
-                if (reuse is not null)
-                {
-                    g = reuse[CommonUtil.GetIndex(j - margin, i - margin)];
-                    g.Reset(j - margin, i - margin);
-                    MapEditorResModel.ReadOneGridInfo(s, g);
-                }
-                else
-                {
-                    g = MapEditorResModel.ReadOneGridInfo(s, j - margin, i - margin);
-                    cells[g.index] = g;
-                }
+                var g = cells.Renew(j - margin, i - margin);
+                MapEditorResModel.ReadOneGridInfo(s, g);
                 counts[g.isHill ? 3 : g.isRiver ? 2 : g.isRes ? 1 : 0]++;
             }
         }

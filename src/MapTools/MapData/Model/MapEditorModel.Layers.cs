@@ -6,8 +6,7 @@ public sealed partial class MapEditorModel
 {
     public void AddOneRiver(int index, int[] riverType)
     {
-        var g = GetGridInfoByIndex(index);
-        if (g is null)
+        if (mapGridInfoDict?.Peek(index) is not { } g)
             return;
         g.isDrawRiver = true;
         g.riverTypes = riverType;
@@ -15,8 +14,7 @@ public sealed partial class MapEditorModel
 
     public void AddOneLandEdge(int index, int landMaskId, int[] landMaskType)
     {
-        var g = GetGridInfoByIndex(index);
-        if (g is null)
+        if (mapGridInfoDict?.Peek(index) is not { } g)
             return;
         g.landMaskId = landMaskId;
         g.isDrawLandMask = true;
@@ -25,8 +23,7 @@ public sealed partial class MapEditorModel
 
     public void AddOneRoad(int index, RoadResData data)
     {
-        var g = GetGridInfoByIndex(index);
-        if (g is null)
+        if (mapGridInfoDict?.Peek(index) is not { } g)
             return;
         g.isRoad = true;
         g.roadData = data;

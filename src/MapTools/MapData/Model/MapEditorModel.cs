@@ -126,12 +126,19 @@ public sealed partial class MapEditorModel
         return GetGridInfoByIndex(CommonUtil.GetIndex(x, y));
     }
 
+    /// <summary>
+    /// The cell as <see cref="GetGridInfoByXY"/> finds it, for a moment: a pass over many cells that keeps none of
+    /// them looks through the table's transient view and makes no record per cell (see <see cref="CellTable.Peek"/>).
+    /// </summary>
+    internal GridEditorInfo? PeekGridInfoByXY(int x, int y) =>
+        mapGridInfoDict is { Count: > 0 } cells && InMapRange(x, y) ? cells.Peek(CommonUtil.GetIndex(x, y)) : null;
+
     /// <summary>Sets every inner cell's land type from the splat: 1 red, 2 green, 3 blue, else 0.</summary>
     public void RefreshGridLandType()
     {
         if (landMapTex is null)
             return;
-        foreach (var g in mapGridInfoDict?.InnerValues ?? [])
+        foreach (var g in mapGridInfoDict?.Peeked(innerOnly: true) ?? [])
             g.landType = GetGridEdgeType(g.x, g.y);
     }
 

@@ -90,15 +90,15 @@ public sealed class MapSaveSet
         cells.WriteInt(W);
         cells.WriteInt(H);
         cells.WriteByte(CommonUtil.landTexMul);
-        var rivers = new BitStream(riverCells * 8);
-        var roads = new BitStream(roadCells * 7);
-        var edges = new BitStream(edgeCells * 9);
-        int nRiver = 0, nRoad = 0, nEdge = 0;
+        // Each layer file is its count of cells, then their records.
+        var rivers = Layer(riverCells, RiverRecord);
+        var roads = Layer(roadCells, RoadRecord);
+        var edges = Layer(edgeCells, LandEdgeRecord);
         for (var y = -CommonUtil.offsetHeight; y < H + CommonUtil.offsetHeight; y++)
         {
             for (var x = -CommonUtil.offsetWidth; x < W + CommonUtil.offsetWidth; x++)
             {
-                var g = model.GetGridInfoByXY(x, y);
+                var g = model.PeekGridInfoByXY(x, y);
                 if (g is null)
                 {
                     cells.WriteInt(0x00_01_00_00); // no areas, land type 1, kind 0
@@ -107,70 +107,101 @@ public sealed class MapSaveSet
                 }
                 WriteCell(cells, g, check, base8: true);
                 Count(g);
-                if (g.isDrawRiver && g.riverTypes is { Length: >= 4 })
+                if (InRiverFile(g))
                 {
                     rivers.WriteInt(g.index);
                     for (var i = 0; i < 4; i++)
-                        rivers.WriteByte(check.Byte(g.riverTypes[i], g, "河流"));
-                    nRiver++;
+                        rivers.WriteByte(check.Byte(g.riverTypes![i], g, "河流"));
                 }
-                if (g.isRoad && g.roadData is not null)
+                if (InRoadFile(g))
                 {
                     roads.WriteInt(g.index);
-                    roads.WriteByte(check.Byte(g.roadData.resID, g, "道路"));
+                    roads.WriteByte(check.Byte(g.roadData!.resID, g, "道路"));
                     roads.WriteByte(g.roadData.sx != 1 ? 1 : 0);
                     roads.WriteByte(g.roadData.sy != 1 ? 1 : 0);
-                    nRoad++;
                 }
-                if (g.isDrawLandMask && g.landMaskId >= 1 && g.landMaskTypes is { Length: >= 4 })
+                if (InLandEdgeFile(g))
                 {
                     edges.WriteInt(g.index);
                     edges.WriteByte(check.Byte(g.landMaskId, g, "地表边缘"));
                     for (var i = 0; i < 4; i++)
-                        edges.WriteByte(check.Byte(g.landMaskTypes[i], g, "地表边缘"));
-                    nEdge++;
+                        edges.WriteByte(check.Byte(g.landMaskTypes![i], g, "地表边缘"));
                 }
             }
         }
         files[Base] = cells.bytes;
-        files[River] = nRiver > 0 ? Counted(nRiver, rivers) : null;
-        files[Road] = nRoad > 0 ? Counted(nRoad, roads) : null;
-        files[LandEdge] = nEdge > 0 ? Counted(nEdge, edges) : null;
+        files[River] = riverCells > 0 ? rivers.bytes : null;
+        files[Road] = roadCells > 0 ? roads.bytes : null;
+        files[LandEdge] = edgeCells > 0 ? edges.bytes : null;
     }
+
+    private static BitStream Layer(int cells, int recordBytes)
+    {
+        var s = new BitStream(4 + (cells * recordBytes));
+        s.WriteInt(cells);
+        return s;
+    }
+
+    // Bytes of one record of the river (index, four codes), road (index, piece, two flips) and land-edge (index, set,
+    // four codes) files.
+    private const int RiverRecord = 8;
+    private const int RoadRecord = 7;
+    private const int LandEdgeRecord = 9;
+
+    // Which cells each layer file holds: the one rule for both the writing and the sizing pass.
+    private static bool InRiverFile(GridEditorInfo g) => g.isDrawRiver && g.riverTypes is { Length: >= 4 };
+
+    private static bool InRoadFile(GridEditorInfo g) => g.isRoad && g.roadData is not null;
+
+    private static bool InLandEdgeFile(GridEditorInfo g) =>
+        g.isDrawLandMask && g.landMaskId >= 1 && g.landMaskTypes is { Length: >= 4 };
 
     // The length of the base file and the cells of the river, road and land-edge files that BuildCells writes.
     private static (long CellBytes, int Rivers, int Roads, int Edges) Lengths(MapEditorModel model)
     {
-        var cellBytes = 9L + (4L * model.realWidth * model.realHeight);
+        // The header, and cells without a record are written as plain land.
+        var cellBytes = 9L + (4L * ((long)model.realWidth * model.realHeight - (model.mapGridInfoDict?.Count ?? 0)));
         int rivers = 0, roads = 0, edges = 0;
-        foreach (var g in model.mapGridInfoDict?.Values ?? [])
+        foreach (var g in model.mapGridInfoDict?.Peeked() ?? [])
         {
-            if (g.isHill)
-            {
-                var name = System.Text.Encoding.UTF8.GetByteCount(g.hillResName);
-                cellBytes += 3 + (name > BitStream.MaxStringBytes ? 0 : name);
-            }
-            else if (!g.isRiver && g.isRes)
-            {
-                cellBytes++;
-            }
-            rivers += g.isDrawRiver && g.riverTypes is { Length: >= 4 } ? 1 : 0;
-            roads += g.isRoad && g.roadData is not null ? 1 : 0;
-            edges += g.isDrawLandMask && g.landMaskId >= 1 && g.landMaskTypes is { Length: >= 4 } ? 1 : 0;
+            cellBytes += CellRecordBytes(g);
+            rivers += InRiverFile(g) ? 1 : 0;
+            roads += InRoadFile(g) ? 1 : 0;
+            edges += InLandEdgeFile(g) ? 1 : 0;
         }
         return (cellBytes, rivers, roads, edges);
     }
 
+    // The kind byte of a cell record: a hill before a river before a resource; plain land else.
+    private static byte Kind(GridEditorInfo g) =>
+        g.isHill ? MapGridType.HILL : g.isRiver ? MapGridType.RIVER : g.isRes ? MapGridType.RES : MapGridType.LAND;
+
+    // Bytes of the cell's record as WriteCell writes it: 4, a resource type, or a hill name in the string form (a
+    // length of 2 bytes, the name, an end byte; a name too long for it is written empty).
+    private static int CellRecordBytes(GridEditorInfo g) => Kind(g) switch
+    {
+        MapGridType.HILL => 4 + 3 + (System.Text.Encoding.UTF8.GetByteCount(g.hillResName) is var n && n <= BitStream.MaxStringBytes ? n : 0),
+        MapGridType.RES => 5,
+        _ => 4,
+    };
+
     private void Count(GridEditorInfo g)
     {
-        if (g.isHill)
-            hillCount++;
-        else if (g.isRiver)
-            riverCount++;
-        else if (g.isRes)
-            resCount++;
-        else
-            landCount++;
+        switch (Kind(g))
+        {
+            case MapGridType.HILL:
+                hillCount++;
+                break;
+            case MapGridType.RIVER:
+                riverCount++;
+                break;
+            case MapGridType.RES:
+                resCount++;
+                break;
+            default:
+                landCount++;
+                break;
+        }
     }
 
     internal static string Cell(GridEditorInfo g) => "(" + g.x + "," + g.y + ")";
@@ -184,9 +215,10 @@ public sealed class MapSaveSet
         s.WriteByte(check.Byte(g.bigAreaIndex, g, "大区域"));
         s.WriteByte(check.Byte(g.smallAreaIndex, g, "小区域"));
         s.WriteByte(check.Byte(g.landType, g, "地表类型"));
-        if (g.isHill)
+        var kind = Kind(g);
+        s.WriteByte(kind == MapGridType.LAND && !base8 && g.isRoad ? MapGridType.ROAD : kind);
+        if (kind == MapGridType.HILL)
         {
-            s.WriteByte(MapGridType.HILL);
             if (System.Text.Encoding.UTF8.GetByteCount(g.hillResName) > BitStream.MaxStringBytes)
             {
                 check.Fail(Cell(g) + "山名过长");
@@ -197,30 +229,10 @@ public sealed class MapSaveSet
                 s.WriteString(g.hillResName);
             }
         }
-        else if (g.isRiver)
+        else if (kind == MapGridType.RES)
         {
-            s.WriteByte(MapGridType.RIVER);
-        }
-        else if (g.isRes)
-        {
-            s.WriteByte(MapGridType.RES);
             s.WriteByte(check.Byte(g.resType, g, "资源"));
         }
-        else
-        {
-            s.WriteByte(!base8 && g.isRoad ? MapGridType.ROAD : MapGridType.LAND);
-        }
-    }
-
-    private static byte[] Counted(int count, BitStream records)
-    {
-        var body = records.bytes;
-        var all = new byte[4 + body.Length];
-        BitConverter.TryWriteBytes(all.AsSpan(0, 4), count);
-        if (!BitConverter.IsLittleEndian)
-            all.AsSpan(0, 4).Reverse();
-        body.CopyTo(all, 4);
-        return all;
     }
 
     /// <summary>int32 count, then per decoration its id and floor(v × 100) of position, angle and scale.</summary>

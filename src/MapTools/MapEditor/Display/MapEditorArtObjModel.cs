@@ -129,11 +129,12 @@ public sealed class MapEditorArtObjModel
         areaMapTex ??= new LayerImage(W, H, "areaMap");
         if (riverMapTex is null)
             CreateAllTex();
+        // PERF: the whole-map pictures look at every cell and keep none, so they make no record of any.
         for (var x = m.mapMinX; x < m.mapMaxX; x++)
         {
             for (var y = m.mapMinY; y < m.mapMaxY; y++)
             {
-                var g = m.GetGridInfoByXY(x, y);
+                var g = m.PeekGridInfoByXY(x, y);
                 if (g is null)
                 {
                     Set(riverMapTex, x, y, colorClear, margin: true);
@@ -171,7 +172,7 @@ public sealed class MapEditorArtObjModel
         {
             for (var y = 0; y < H; y++)
             {
-                var g = m.GetGridInfoByXY(x, y);
+                var g = m.PeekGridInfoByXY(x, y);
                 if (g is not null)
                     Set(areaMapTex, x, y, AreaColor(g));
             }
@@ -187,7 +188,7 @@ public sealed class MapEditorArtObjModel
         for (var x = m.mapMinX; x < m.mapMaxX; x++)
         {
             for (var y = m.mapMinY; y < m.mapMaxY; y++)
-                Set(riverMapTex, x, y, m.GetGridInfoByXY(x, y)?.isRiver == true ? colorRiver : colorClear, margin: true);
+                Set(riverMapTex, x, y, m.PeekGridInfoByXY(x, y)?.isRiver == true ? colorRiver : colorClear, margin: true);
         }
         riverMapTex.Apply();
     }
@@ -321,7 +322,7 @@ public sealed class MapEditorArtObjModel
         {
             for (var y = 0; y < H; y++)
             {
-                var g = m.GetGridInfoByXY(x, y);
+                var g = m.PeekGridInfoByXY(x, y);
                 var on = g is not null && (secondary ? g.isSecBornPoint : g.isBornPoint);
                 Set(tex, x, y, on ? colorBornPoint : colorClear);
             }
