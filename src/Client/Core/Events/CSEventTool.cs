@@ -36,10 +36,11 @@ public static class CSEventTool
     private static double idCounter;
     private static int depth;
 
-    // Whether an add or a remove waits for the outermost dispatch to end, and whether a remove does (so that the walk
-    // must look each listener up). Both are cleared when the waiting ones are applied. Main thread only, like sends.
-    private static bool deferred;
-    private static bool removalsDeferred;
+    // What waits for the outermost dispatch to end, as bits: adds (a send must look for those under its name) and
+    // removes (the walk must look each listener up). Cleared when the waiting ones are applied. Main thread only.
+    private const int AddsWait = 1;
+    private const int RemovesWait = 2;
+    private static int waiting;
 
     /// <summary>True while any <see cref="Send"/> runs.</summary>
     public static bool isDispatchingEvent => depth > 0;
@@ -50,7 +51,7 @@ public static class CSEventTool
         var id = idCounter;
         if (depth > 0)
         {
-            deferred = true;
+            waiting |= AddsWait;
             lock (Gate)
             {
                 EventAddData record;
@@ -82,7 +83,7 @@ public static class CSEventTool
     {
         if (depth > 0)
         {
-            (deferred, removalsDeferred) = (true, true);
+            waiting |= RemovesWait;
             lock (Gate)
             {
                 for (var i = PendingAdds.Count - 1; i >= 0; i--)
@@ -148,8 +149,7 @@ public static class CSEventTool
 
     public static void Send(string type, object?[]? args)
     {
-        // Pending adds are only made on the main thread, so an empty list needs no lock.
-        if (PendingAdds.Count > 0)
+        if ((waiting & AddsWait) != 0)
         {
             SendAlongPending(type, args);
             return;
@@ -166,16 +166,16 @@ public static class CSEventTool
         // PERF: no protected region of its own: a throwing listener is caught inside the walk, and the one way out
         // by exception (a failing error line) unwinds this bookkeeping in Failed. The hot path keeps a small frame.
         depth++;
-        Walk(map, type, args is null || args.Length == 0 ? EmptyArgs : args);
-        if (--depth == 0 && deferred)
+        Walk(map, args is null || args.Length == 0 ? EmptyArgs : args);
+        if (--depth == 0 && waiting != 0)
             FlushPending();
     }
 
     // The walk over a name's listeners. Adds and removes wait for the outermost dispatch, so the list holds still;
     // a listener removed meanwhile is skipped.
-    private static void Walk(ListenerList map, string type, object?[] passed)
+    private static void Walk(ListenerList map, object?[] passed)
     {
-        var (ids, funcs, count) = (map.Ids, map.Funcs, map.Count);
+        var (funcs, count) = (map.Funcs, map.Count);
         var next = 0;
         while (next < count)
         {
@@ -186,13 +186,13 @@ public static class CSEventTool
                 while (next < count)
                 {
                     var at = next++;
-                    if (!removalsDeferred || !PendingRemoves.ContainsKey(ids[at]))
+                    if ((waiting & RemovesWait) == 0 || !PendingRemoves.ContainsKey(map.Ids[at]))
                         funcs[at](passed);
                 }
             }
             catch (Exception e)
             {
-                Failed(type, e);
+                Failed(map.Name, e);
             }
         }
     }
@@ -213,14 +213,14 @@ public static class CSEventTool
 
         depth++;
         if (map is not null)
-            Walk(map, type, args is null || args.Length == 0 ? EmptyArgs : args);
+            Walk(map, args is null || args.Length == 0 ? EmptyArgs : args);
         if (snapshot is not null)
         {
             CallPending(snapshot, args ?? EmptyArgs);
             snapshot.Clear();
         }
 
-        if (--depth == 0 && deferred)
+        if (--depth == 0 && waiting != 0)
             FlushPending();
     }
 
@@ -258,7 +258,7 @@ public static class CSEventTool
         {
             depth--;
             Snapshots[Math.Min(depth, Snapshots.Length - 1)]?.Clear();
-            if (depth == 0 && deferred)
+            if (depth == 0 && waiting != 0)
                 FlushPending();
             throw;
         }
@@ -338,7 +338,7 @@ public static class CSEventTool
             PendingRemoves.Clear();
         }
 
-        (deferred, removalsDeferred) = (false, false);
+        waiting = 0;
         idCounter = 0;
     }
 
@@ -346,7 +346,7 @@ public static class CSEventTool
     {
         if (!listeners.TryGetValue(type, out var map))
         {
-            map = new ListenerList();
+            map = new ListenerList(type);
             listeners[type] = map;
         }
 
@@ -355,7 +355,7 @@ public static class CSEventTool
 
     private static void FlushPending()
     {
-        (deferred, removalsDeferred) = (false, false);
+        waiting = 0;
         lock (Gate)
         {
             if (PendingAdds.Count > 0)
