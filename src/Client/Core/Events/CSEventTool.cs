@@ -175,20 +175,22 @@ public static class CSEventTool
     // a listener removed meanwhile is skipped.
     private static void Walk(ListenerList map, object?[] passed)
     {
-        var (funcs, count) = (map.Funcs, map.Count);
         var next = 0;
-        while (next < count)
+        while (true)
         {
             // PERF: one protected region around the whole walk, entered again after a listener threw, rather than
-            // one per listener.
+            // one per listener; only the place reached lives across it, so the rest stays in registers.
             try
             {
+                var (funcs, count) = (map.Funcs, map.Count);
                 while (next < count)
                 {
                     var at = next++;
                     if ((waiting & RemovesWait) == 0 || !PendingRemoves.ContainsKey(map.Ids[at]))
                         funcs[at](passed);
                 }
+
+                return;
             }
             catch (Exception e)
             {
