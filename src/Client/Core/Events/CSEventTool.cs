@@ -182,10 +182,10 @@ public static class CSEventTool
             // one per listener; only the place reached lives across it, so the rest stays in registers.
             try
             {
-                var (funcs, count) = (map.Funcs, map.Count);
-                while (next < count)
+                var funcs = new ReadOnlySpan<EventBack>(map.Funcs, 0, map.Count);
+                for (var at = next; at < funcs.Length; at++)
                 {
-                    var at = next++;
+                    next = at + 1;
                     if ((waiting & RemovesWait) == 0 || !PendingRemoves.ContainsKey(map.Ids[at]))
                         funcs[at](passed);
                 }
