@@ -120,6 +120,15 @@ public static class Profiler
         }
     }
 
+    // A fresh start of the process: the log closes and the phases of the host let go, then every value is the first.
+    private static FirstValues First { get; } = new(typeof(Profiler), Stop);
+
+    private static void Stop()
+    {
+        Close();
+        Detach();
+    }
+
     private static void Close()
     {
         writer?.Dispose();

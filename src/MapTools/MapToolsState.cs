@@ -23,7 +23,5 @@ internal static class MapToolsState
         ProcessState.Register(typeof(LandDecorateModel), LandDecorateModel.Forget);
         ProcessState.Register(typeof(UnitEditorModel), UnitEditorModel.Forget);
         ProcessState.Register(typeof(ShowMapMgrView), ShowMapMgrView.Forget);
-        ProcessState.Register(typeof(EditorResourceLoader), EditorResourceLoader.Forget);
-        ProcessState.Register(typeof(TarvikMapEditor.CommonUtil), () => TarvikMapEditor.CommonUtil.isShowLargeMap = false);
     }
 }

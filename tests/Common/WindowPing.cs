@@ -36,14 +36,17 @@ public sealed partial class WindowPing : IDisposable
         _ = XSelectInput(display, root, checked((IntPtr)SubstructureNotifyMask));
     }
 
-    /// <summary>Returns once the window has read everything sent before the call and then run the given number of frames.</summary>
-    public void AfterFrames(int frames, TimeSpan patience)
+    /// <summary>
+    /// Returns once the window has read everything sent before the call and then run the given number of frames; throws
+    /// <see cref="OperationCanceledException"/> as soon as <paramref name="stop"/> is cancelled (its program ended, say).
+    /// </summary>
+    public void AfterFrames(int frames, TimeSpan patience, CancellationToken stop = default)
     {
         for (var i = 0; i <= frames; i++)
-            Answer(patience);
+            Answer(patience, stop);
     }
 
-    private void Answer(TimeSpan patience)
+    private void Answer(TimeSpan patience, CancellationToken stop)
     {
         var id = ++sent;
         var e = new XEvent { type = ClientMessage, window = window, message_type = protocols, format = 32, l0 = ping, l1 = id, l2 = window };
@@ -53,6 +56,7 @@ public sealed partial class WindowPing : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < patience)
         {
+            stop.ThrowIfCancellationRequested();
             while (XPending(display) > 0)
             {
                 XNextEvent(display, out var got);

@@ -60,18 +60,18 @@ public class GeometryTests
     [InlineData(36.1f, 0f, -26.67254f, 160f, 176.08f, 142.97f)]
     public void ProjectionPitchesFollowTheAnglesAndTheCellHeight(float a1, float a2, float rz, float th, float w, float h)
     {
-        var saved = SampleProject.SaveProjection();
+        var settings = Settings();
         try
         {
             CommonUtil.BuildProjection(a1, a2, rz, th);
             Assert.Equal((w, h), (MathF.Round(CommonUtil.w, 2), MathF.Round(CommonUtil.h, 2)));
             if (a1 == 0 && a2 == 0 && rz == 0)
                 Assert.True(CommonUtil.matrixNor.IsIdentity);
-            Assert.Equal(saved, SampleProject.SaveProjection());
+            Assert.Equal(settings, Settings());
         }
         finally
         {
-            SampleProject.RestoreProjection(saved);
+            Tovan.Client.Core.ProcessState.Reset();
         }
     }
 
@@ -145,4 +145,8 @@ public class GeometryTests
         Assert.Equal(corners[0].Y, grid.Vertices[^1].Z, 0.01f);
         Assert.Equal(new Vector2(1, 1), grid.Uv[0]);
     }
+
+    // The five settings the projection is built from.
+    private static (float, float, float, float, float) Settings() =>
+        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight);
 }

@@ -16,4 +16,14 @@ public sealed class ProcessStateTests
         h.NewMap(10, 10);
         ProcessStateCheck.AResetLeavesNoSingletonBehind(typeof(MapEditorModel).Assembly);
     }
+
+    [Fact]
+    public void EveryStaticOfTheMapToolsIsCovered() => ProcessStateCheck.EveryStaticIsCovered(typeof(MapEditorModel).Assembly);
+
+    [Fact]
+    public void AResetReturnsEveryStaticOfTheMapToolsToWhatAFreshProcessFinds()
+    {
+        var changed = ProcessStateCheck.AResetReturnsEveryStaticToWhatAFreshProcessFinds(typeof(MapEditorModel).Assembly);
+        Assert.True(changed >= 15, "only " + changed + " statics were changed");
+    }
 }

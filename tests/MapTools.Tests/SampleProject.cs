@@ -1,4 +1,3 @@
-using TarvikMapEditor;
 using Tovan.Engine.Gui;
 
 namespace Tovan.MapTools.Tests;
@@ -28,16 +27,6 @@ internal static class SampleProject
         catch (IOException)
         {
         }
-    }
-
-    /// <summary>The projection's values now; the tools set their own, and other tests expect these back.</summary>
-    internal static (float, float, float, float, float) SaveProjection() =>
-        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight);
-
-    internal static void RestoreProjection((float, float, float, float, float) saved)
-    {
-        (CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, CommonUtil.targetWidth, CommonUtil.targetHeight) = saved;
-        CommonUtil.BuildProjection();
     }
 
     private static void CopyTree(string from, string to)

@@ -38,4 +38,7 @@ public static class AssetLog
         LoggerHelper.Error(message, withStack);
         Logged?.Invoke(ERROR, message);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(AssetLog));
 }

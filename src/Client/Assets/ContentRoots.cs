@@ -31,4 +31,7 @@ public static class ContentRoots
 
     /// <summary>The prefix of a packaged file path for file reads.</summary>
     public const string JarPrefix = "jar://";
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ContentRoots));
 }

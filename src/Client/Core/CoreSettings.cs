@@ -45,4 +45,7 @@ public static class CoreSettings
 
     private static string Required(string name, string what) =>
         Get(name) ?? throw new InvalidOperationException(what + " is not set: set " + name + " or the package's settings");
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(CoreSettings));
 }

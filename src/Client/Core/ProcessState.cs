@@ -8,6 +8,7 @@ using Tovan.Client.Core.Time;
 using Tovan.Client.Scene.Audio;
 using Tovan.Client.Scene.DevTools;
 using Tovan.Client.Scene.Fingers;
+using Tovan.Engine;
 using Tovan.Engine.Content;
 using Tovan.game;
 using Tovan.game.wordfilter;
@@ -20,12 +21,15 @@ namespace Tovan.Client.Core;
 /// <summary>
 /// The one list of what the framework keeps for the whole process: every singleton and the run state of the static
 /// services, each with the call that returns it to how a fresh process finds it. Tools built on the framework add
-/// their own with <see cref="Register"/>. Main thread only.
+/// their own with <see cref="Register"/>. Every other static (settings, caches, cached scene objects, queues) is
+/// written back to what it held at the class's first use, through the <see cref="FirstValues"/> that each class
+/// keeps. Main thread only.
 /// </summary>
 /// <remarks>
-/// A fresh start leaves the device alone, as a device would: its paths and the persistent root. The configuration goes
-/// back to its defaults, which a launch fills again. The order is the tear-down's: connections and the script state
-/// first, then what they used.
+/// A fresh start leaves the device alone, as a device would: its paths and the persistent root belong to the engine
+/// host, and what the client derived from them is derived again. The configuration goes back to its defaults, which a
+/// launch fills again. The order is the tear-down's: connections and the script state first, then what they used,
+/// then the plain values, then the logger.
 /// </remarks>
 public static class ProcessState
 {
@@ -71,11 +75,6 @@ public static class ProcessState
         new(typeof(EventTimeCtrl), EventTimeCtrl.Forget),
         new(typeof(Finger), Finger.Forget),
         new(typeof(LeafSwingController), LeafSwingController.Forget),
-        new(typeof(CommonSendTracking), () => CommonSendTracking.PlatformName = ""),
-        new(typeof(GameLoader), () => GameLoader.TouchCtrl = null),
-        new(typeof(LocalConfig), LocalConfig.Forget),
-        new(typeof(CommonUtil), CommonUtil.Forget),
-        new(typeof(ChannelConstant), ChannelConstant.Forget),
     ];
 
     /// <summary>The types whose process-wide state this list resets.</summary>
@@ -94,6 +93,8 @@ public static class ProcessState
     {
         foreach (var entry in Entries.ToList())
             entry.Reset?.Invoke();
+        // Then every static of every class used so far, once what it held has been let go of above.
+        FirstValues.RestoreAll();
         // Last, so that what the resets above log still reaches the files of the run they end.
         LoggerHelper.Forget();
     }

@@ -35,4 +35,7 @@ public sealed class ByteCmd : BaseCmd
 
     /// <summary>Sets the payload to a copy of the given bytes.</summary>
     public void WriteBuffer(byte[] bytes) => data = [.. bytes];
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ByteCmd));
 }

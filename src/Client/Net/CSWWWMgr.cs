@@ -166,6 +166,13 @@ public static class CSWWWMgr
         }
     }
 
+    // A fresh start of the process: the running and the staged requests stop; the poller went with the pump.
+    private static void DisposeRequests()
+    {
+        foreach (var request in (wwws?.Values.AsEnumerable() ?? []).Concat(willAddList?.Values.AsEnumerable() ?? []))
+            request.Dispose();
+    }
+
     // The values' default text forms as the web API expects them: 15 significant digits for a double, 7 for a float.
     private static string TextForm(object? value) => value switch
     {
@@ -176,4 +183,7 @@ public static class CSWWWMgr
         IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(CSWWWMgr), DisposeRequests);
 }

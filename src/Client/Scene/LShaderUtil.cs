@@ -34,4 +34,7 @@ public static class LShaderUtil
         LoggerHelper.Warning("shader is not found or not suppoerted, name = " + name);
         return Shader.Find(back);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(LShaderUtil));
 }

@@ -65,4 +65,7 @@ public static class LayerUtil
 
     /// <summary>Layers 10, 11 and 12.</summary>
     public static int GetSceneRoleLayer() => 7168;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(LayerUtil));
 }

@@ -59,4 +59,7 @@ public static class SceneUtil
         root.KeepOnLoad();
         return root;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(SceneUtil));
 }

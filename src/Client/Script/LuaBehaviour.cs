@@ -414,4 +414,7 @@ public sealed class LuaBehaviour : Behaviour
             return;
         f.Call(singleton ? [] : [self]);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(LuaBehaviour));
 }

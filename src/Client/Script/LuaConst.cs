@@ -19,4 +19,7 @@ public static class LuaConst
     public static string osDir = "Android";
 
     public static bool openLuaDebugger;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(LuaConst));
 }

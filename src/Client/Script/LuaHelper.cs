@@ -102,4 +102,7 @@ public static class LuaHelper
     public static int IsbatteryCharge() => AndroidUtil.isbatteryCharge;
 
     public static int GetBatteryLevel() => AndroidUtil.batteryLevel;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(LuaHelper));
 }

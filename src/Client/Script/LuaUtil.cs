@@ -308,4 +308,7 @@ public static class LuaUtil
     public static void OpenIOSEvaluation()
     {
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(LuaUtil));
 }

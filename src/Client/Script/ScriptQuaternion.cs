@@ -193,4 +193,7 @@ public static class Quaternion
         : new((float)t.Number("x", 0), (float)t.Number("y", 0), (float)t.Number("z", 0), (float)t.Number("w", 1));
 
     private static Vector3 ReadV(LuaTableArg t) => new((float)t.Number("x", 0), (float)t.Number("y", 0), (float)t.Number("z", 0));
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(Quaternion));
 }

@@ -182,6 +182,9 @@ public static class AndroidUtil
     public static int GetCountryCode4Bexna() => 1;
 
     private static string GetMetaValue(string key) => CallText("GetMetaDataValue", key);
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(AndroidUtil));
 }
 
 /// <summary>The iOS bridge; the Android client has no members for it, but scripts may create one.</summary>

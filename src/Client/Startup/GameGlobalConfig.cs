@@ -16,4 +16,7 @@ public static class GameGlobalConfig
     public static bool isEditor;
     public static bool debugLua;
     public static bool gameQuit;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(GameGlobalConfig));
 }

@@ -450,4 +450,7 @@ public sealed class GameLoader : BaseComponentClass
         NormalShowVersion();
         InitSDK();
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(GameLoader));
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tovan.Client.Core;
 using Tovan.Lua;
 
 namespace Tovan.Sys;
@@ -221,10 +220,6 @@ public static class LocalConfig
             field = v;
     }
 
-    /// <summary>Returns every field, the translation table and its source to what a fresh process finds.</summary>
-    /// <remarks>A restart in place keeps them all; only a fresh start of the whole process comes here.</remarks>
-    internal static void Forget() => Defaults.Restore();
-
-    // Last of the fields: read after every initializer above.
-    private static readonly FirstValues Defaults = new(typeof(LocalConfig));
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(LocalConfig));
 }

@@ -21,4 +21,7 @@ public static class MapToolsLog
         EngineLog.Error(message);
         DesignerError?.Invoke(message);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(MapToolsLog));
 }

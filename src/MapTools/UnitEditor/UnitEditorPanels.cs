@@ -395,4 +395,7 @@ internal sealed class UnitEditorPanels(UnitEditorCtrl ctrl)
             first = false;
         }
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(UnitEditorPanels));
 }

@@ -17,7 +17,7 @@ namespace Tovan.Client.Tests.Assets;
 [Collection(ContentCollection.Name)]
 public sealed class AssetLoaderTests : IDisposable
 {
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
     private readonly LoopbackHttpServer cdn = new();
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
@@ -25,6 +25,8 @@ public sealed class AssetLoaderTests : IDisposable
     public AssetLoaderTests()
     {
         ProcessState.Reset();
+        // After the reset, which returns the content roots to the client's own.
+        folder = new();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
         LocalConfig.testCdnNum = 1;

@@ -10,7 +10,7 @@ namespace Tovan.Client.Tests.Assets;
 [Collection(ContentCollection.Name)]
 public sealed class ResUpdateMgrTests : IDisposable
 {
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
     private readonly LoopbackHttpServer cdn = new();
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
@@ -19,6 +19,8 @@ public sealed class ResUpdateMgrTests : IDisposable
     public ResUpdateMgrTests()
     {
         ProcessState.Reset();
+        // After the reset, which returns the content roots to the client's own.
+        folder = new();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Add(CSEventType.RESUPDATE_RESULT, args => results.Add(args));
         LocalConfig.testDataUrl = "ver";

@@ -12,7 +12,7 @@ namespace Tovan.Client.Tests.Assets;
 [Collection(ContentCollection.Name)]
 public sealed class SilentDownloadMgrTests : IDisposable
 {
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
     private readonly LoopbackHttpServer cdn = new();
     private readonly FakeTimeProvider clock = new();
     private readonly EngineHost host;
@@ -22,6 +22,8 @@ public sealed class SilentDownloadMgrTests : IDisposable
     public SilentDownloadMgrTests()
     {
         ProcessState.Reset();
+        // After the reset, which returns the content roots to the client's own.
+        folder = new();
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_COMPLETE, (string)args[0]!)));
         CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, (string)args[0]!)));

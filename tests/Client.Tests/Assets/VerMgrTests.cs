@@ -11,9 +11,14 @@ namespace Tovan.Client.Tests.Assets;
 [Collection(ContentCollection.Name)]
 public sealed class VerMgrTests : IDisposable
 {
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
 
-    public VerMgrTests() => ProcessState.Reset();
+    public VerMgrTests()
+    {
+        // After the reset, which returns the content roots to the client's own.
+        ProcessState.Reset();
+        folder = new();
+    }
 
     public void Dispose()
     {

@@ -1,10 +1,7 @@
-using System.Reflection;
-using System.Runtime.Loader;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine;
 using Tovan.Engine.Device;
-using Tovan.Sys;
 using Tovan.Tests;
 
 namespace Tovan.Client.Tests.Core;
@@ -12,8 +9,6 @@ namespace Tovan.Client.Tests.Core;
 [Collection("Core statics")]
 public sealed class ProcessStateTests : CoreTest
 {
-    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-
     [Fact]
     public void EverySingletonOfTheFrameworkIsListed() => ProcessStateCheck.EverySingletonIsListed(typeof(ProcessState).Assembly);
 
@@ -21,29 +16,75 @@ public sealed class ProcessStateTests : CoreTest
     public void AResetLeavesNoSingletonOfTheFrameworkBehind() => ProcessStateCheck.AResetLeavesNoSingletonBehind(typeof(ProcessState).Assembly);
 
     [Fact]
-    public void AResetReturnsEveryConfigurationFieldToWhatAFreshProcessFinds()
+    public void EveryStaticOfTheFrameworkIsCovered() => ProcessStateCheck.EveryStaticIsCovered(typeof(ProcessState).Assembly);
+
+    [Fact]
+    public void AResetReturnsEveryStaticOfTheFrameworkToWhatAFreshProcessFinds()
     {
-        // What a fresh process finds: the class as a second copy of the assembly first meets it.
-        var fresh = new AssemblyLoadContext("fresh process", isCollectible: true);
+        // The logger's first use hooks the engine's log, which a second copy must not do; its reset has its own test.
+        var changed = ProcessStateCheck.AResetReturnsEveryStaticToWhatAFreshProcessFinds(typeof(ProcessState).Assembly, typeof(LoggerHelper));
+        Assert.True(changed >= 150, "only " + changed + " statics were changed");
+    }
+
+    // Two holders of process-wide values: one forgets to write its first values back, the other does.
+    private static class Forgetful
+    {
+        public const int Limit = 3;
+        public static int Count;
+        public static readonly List<string> Seen = [];
+        public static readonly object Gate = new();
+    }
+
+    private static class Careful
+    {
+        public static int Count = 1;
+        public static readonly List<string> Seen = ["first"];
+
+        private static FirstValues First { get; } = new(typeof(Careful));
+    }
+
+    [Fact]
+    public void AStaticThatNoResetCoversFailsTheCheckAndACoveredOneIsAsAtFirstAfterAReset()
+    {
+        // A test that leaves Count at 5 would hand it to whichever test runs next: the check names it at once.
+        Assert.Equal(
+            [typeof(Forgetful).FullName + ".Count (Int32)", typeof(Forgetful).FullName + ".Seen (List`1)"],
+            ProcessStateCheck.Uncovered([typeof(Forgetful), typeof(Careful)]));
+
+        Forgetful.Count = 5;
+        Careful.Count = 5;
+        Careful.Seen.Add("second");
+        ProcessState.Reset();
+        Assert.Equal(5, Forgetful.Count);
+        Assert.Equal(1, Careful.Count);
+        Assert.Equal(["first"], Careful.Seen);
+        Forgetful.Count = 0;
+    }
+
+    [Fact]
+    public void AResetClosesTheFrameLogAndLetsGoOfTheHost()
+    {
+        var log = Path.Combine(Directory.CreateTempSubdirectory("tovan-profile-").FullName, "frames.bin");
         try
         {
-            var freshConfig = fresh.LoadFromAssemblyPath(typeof(LocalConfig).Assembly.Location).GetType(typeof(LocalConfig).FullName!)!;
-            var fields = typeof(LocalConfig).GetFields(Statics).Where(f => !f.IsInitOnly && !f.IsLiteral).ToList();
-            Assert.True(fields.Count >= 55, "only " + fields.Count + " fields found");
-            foreach (var field in fields)
-                field.SetValue(null, Changed(field.FieldType, field.GetValue(null)));
+            Profiler.LogFile = log;
+            Profiler.BinaryLog = true;
+            Profiler.Enabled = true;
+            Host.RunFrame();
+            var written = new FileInfo(log).Length;
 
             ProcessState.Reset();
+            Host.RunFrame();
 
-            var kept = fields
-                .Where(f => !Equals(f.GetValue(null), freshConfig.GetField(f.Name, Statics)!.GetValue(null)))
-                .Select(f => f.Name + " = " + f.GetValue(null))
-                .ToList();
-            Assert.True(kept.Count == 0, "fields a reset left as a test set them:\n" + string.Join("\n", kept));
+            Assert.Equal((false, false, ""), (Profiler.Enabled, Profiler.BinaryLog, Profiler.LogFile));
+            Assert.Equal(written, new FileInfo(log).Length);
+            using (File.Open(log, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+            }
         }
         finally
         {
-            fresh.Unload();
+            Directory.Delete(Path.GetDirectoryName(log)!, recursive: true);
         }
     }
 
@@ -87,14 +128,4 @@ public sealed class ProcessStateTests : CoreTest
         var folder = Path.Combine(root.FullName, "log");
         return Directory.Exists(folder) ? string.Concat(Directory.EnumerateFiles(folder).Select(File.ReadAllText)) : "";
     }
-
-    private static object? Changed(Type type, object? value) => type switch
-    {
-        _ when type == typeof(bool) => !(bool)value!,
-        _ when type == typeof(int) => (int)value! + 7,
-        _ when type == typeof(string) => value + "changed",
-        _ when type == typeof(Func<string?>) => () => "changed",
-        _ when type == typeof(Dictionary<string, string>) => new Dictionary<string, string>(StringComparer.Ordinal) { ["a"] = "b" },
-        _ => throw new InvalidOperationException("no changed value for a field of type " + type),
-    };
 }

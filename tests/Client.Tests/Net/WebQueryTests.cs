@@ -64,6 +64,23 @@ public sealed class WebQueryTests : IDisposable
     }, what);
 
     [Fact]
+    public void AFreshStartDropsTheRequestInFlightAndTheNextOneIsPolledAndAnswered()
+    {
+        server.Fault = request => request.Path.StartsWith("/held", StringComparison.Ordinal) ? server.Stall() : LoopbackHttpServer.Ok("ok"u8.ToArray());
+        CSWWWMgr.NoArgsWWWRequire("held", server.BaseUrl + "/held");
+        CSWWWMgr.OnUpdate();
+
+        ProcessState.Reset();
+        Assert.False(CSWWWMgr.IsUpdating);
+        CSEventTool.Add("WWW_CALL_BACK", args => callbacks.Add(args));
+        CSWWWMgr.NoArgsWWWRequire("next", server.BaseUrl + "/next");
+
+        Assert.True(CSWWWMgr.IsUpdating);
+        PollUntil(() => callbacks.Count > 0, "the callback of the request after the fresh start");
+        Assert.Equal(["next", "", "ok"], Assert.Single(callbacks));
+    }
+
+    [Fact]
     public void SecondRequestOfAKeyReplacesTheFirstAndTheManagerFallsIdle()
     {
         server.Fault = request => LoopbackHttpServer.Ok(Encoding.UTF8.GetBytes(request.Path));

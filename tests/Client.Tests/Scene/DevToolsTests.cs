@@ -28,8 +28,6 @@ public sealed class DevToolsTests : IDisposable
 
     public void Dispose()
     {
-        Profiler.Enabled = false;
-        Profiler.LogFile = "";
         FreshHost.End(host);
         Directory.Delete(data, true);
     }

@@ -18,7 +18,7 @@ public sealed class VideoPlayCtrlTests : CoreTest
 {
     private const string Srt = "1\n00:00:00,100 --> 00:00:00,200\nhello\n\n2\n00:00:00,300 --> 00:00:00,400\n\n";
 
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
     private readonly List<string> sent = [];
     private readonly VideoPlayCtrl panel;
     private readonly RectTransform plane;
@@ -26,6 +26,8 @@ public sealed class VideoPlayCtrlTests : CoreTest
 
     public VideoPlayCtrlTests()
     {
+        // After the base's reset, which returns the content roots to the client's own.
+        folder = new();
         VerMgr.Instance.PrepareDb2();
         EngineLog.MessageLogged += OnConsole;
         foreach (var name in new[] { CSEventType.ON_VIDEO_FIRSTFRAME_READY, CSEventType.ON_VIDEO_SUBTITLE_CHANGE, CSEventType.ON_VIDEO_COMPLETE })

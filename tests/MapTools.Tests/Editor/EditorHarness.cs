@@ -28,8 +28,6 @@ public sealed class EditorHarness : IDisposable
     public readonly string Root = Path.Combine(Path.GetTempPath(), "tovan-editor-" + Guid.NewGuid().ToString("N"));
     public readonly List<string> Errors = [];
 
-    private readonly (float, float, float, float, float) projection = SampleProject.SaveProjection();
-
     public EditorHarness()
     {
         Tovan.Client.Core.ProcessState.Reset();
@@ -106,9 +104,8 @@ public sealed class EditorHarness : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
+        Tovan.Client.Core.ProcessState.Reset();
         Host.Dispose();
-        SampleProject.RestoreProjection(projection);
-        CommonUtil.isShowLargeMap = false;
         SampleProject.Delete(Root);
     }
 

@@ -31,9 +31,7 @@ public sealed class RealInputTests : IDisposable
     [Fact]
     public void ADesignerMakesAMapWithMouseAndKeyboardAndLoadsItAgain()
     {
-        var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null || !File.Exists("/usr/bin/xdotool") || !File.Exists(app))
-            Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
+        var app = App();
         using var project = new EditorHarness.ProjectCopy();
 
         var made = Run(app, project.Root, () =>
@@ -128,9 +126,7 @@ public sealed class RealInputTests : IDisposable
     [Fact]
     public void ABuildingFromTheUnitEditorAndAStampedDecorationReachTheMapEditor()
     {
-        var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null || !File.Exists("/usr/bin/xdotool") || !File.Exists(app))
-            Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
+        var app = App();
         using var project = new EditorHarness.ProjectCopy();
         var data = project.Root + "/Assets";
 
@@ -211,11 +207,26 @@ public sealed class RealInputTests : IDisposable
     }
 
     [Fact]
+    public void AToolThatEndsBeforeItsWindowOpensFailsTheDriveAtOnceWithWhatItPrinted()
+    {
+        var app = App();
+        var noProject = Directory.CreateTempSubdirectory("tovan-no-project-");
+        try
+        {
+            var failure = Assert.Throws<Xunit.Sdk.FailException>(() => Run(app, noProject.FullName, () => Click(10, 10)));
+            Assert.Contains("map-editor ended before the drive did, with exit code 2", failure.Message, StringComparison.Ordinal);
+            Assert.Contains("has no Assets folder", failure.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            noProject.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheLandInTheWindowShowsTheLandTexturesNotAFlatColour()
     {
-        var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null || !File.Exists("/usr/bin/xdotool") || !File.Exists(app))
-            Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
+        var app = App();
         using var project = new EditorHarness.ProjectCopy();
         var log = Run(app, project.Root, () =>
         {
@@ -264,19 +275,17 @@ public sealed class RealInputTests : IDisposable
     /// <summary>The window pixel (rows from the top) over a cell of the decoration tool's layer.</summary>
     private static (int X, int Y) DecorationScreenOf(int x, int y)
     {
-        var saved = (CommonUtil.targetWidth, CommonUtil.targetHeight);
-        (CommonUtil.targetWidth, CommonUtil.targetHeight) = (MapEditorScene.CellWidth, MapEditorScene.CellHeight);
-        CommonUtil.BuildProjection();
-        var p = CommonUtil.GetTranslatePosByXY(x, y);
-        (CommonUtil.targetWidth, CommonUtil.targetHeight) = saved;
-        CommonUtil.BuildProjection();
+        var p = InTheEditorsProjection(() => CommonUtil.GetTranslatePosByXY(x, y));
         return ((int)MathF.Round((W / 2f) + ((p.X - 2.5f) * DecorationPixelsPerUnit)), (int)MathF.Round((H / 2f) - ((p.Y + 6.5f) * DecorationPixelsPerUnit)));
     }
 
     // A tool runs until the drive has ended and it is told to stop; this many frames only bound a run that hangs.
     private const int SafetyFrames = 36_000;
 
-    /// <summary>Runs a tool, drives it, stops it and returns what it logged.</summary>
+    /// <summary>
+    /// Runs a tool, drives it, stops it and returns what it logged. A tool that ends before it is told to stop fails
+    /// the test at once, with what it printed, instead of leaving the drive to wait for a window that is gone.
+    /// </summary>
     private static string Run(string app, string project, Action drive, string tool = "map-editor", string title = Title)
     {
         var frames = SafetyFrames;
@@ -285,7 +294,11 @@ public sealed class RealInputTests : IDisposable
         var shot = Path.Combine(Path.GetTempPath(), "tovan-real-input-" + tool + ".png");
         foreach (var a in new[] { app, tool, "--project", project, "--size", W + "x" + H, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot })
             start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = new Process { StartInfo = start, EnableRaisingEvents = true };
+        var gone = new CancellationTokenSource();
+        p.Exited += (_, _) => gone.Cancel();
+        p.Start();
+        toolGone = gone.Token;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         try
@@ -294,15 +307,21 @@ public sealed class RealInputTests : IDisposable
             window = title;
             ping = new Tovan.Tests.WindowPing(long.Parse(id, CultureInfo.InvariantCulture));
             // The first frames lay the tool out; each step of the drive then waits until the tool has taken it.
-            ping.AfterFrames(5, Patience);
+            ping.AfterFrames(5, Patience, toolGone);
             drive();
             // The stop signal a terminal's Ctrl+C would send.
             using (var stop = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
                 stop.WaitForExit();
             Assert.True(p.WaitForExit(60_000), "the tool did not end when told to stop");
         }
+        catch (OperationCanceledException) when (gone.IsCancellationRequested)
+        {
+            p.WaitForExit();
+            Assert.Fail(tool + " ended before the drive did, with exit code " + p.ExitCode + ":\n" + output.Result + errors.Result);
+        }
         finally
         {
+            toolGone = CancellationToken.None;
             ping?.Dispose();
             ping = null;
             if (!p.HasExited)
@@ -314,6 +333,9 @@ public sealed class RealInputTests : IDisposable
         return log + "\nlast frame: " + shot;
     }
 
+    // Cancelled when the tool of the running drive has ended.
+    private static CancellationToken toolGone;
+
     // The title of the tool's window: pointer places are in its pixels, wherever the display put it.
     private static string window = Title;
 
@@ -322,7 +344,7 @@ public sealed class RealInputTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>Waits until the tool has read every input sent so far and run two whole frames after it.</summary>
-    private static void Settle() => ping!.AfterFrames(2, Patience);
+    private static void Settle() => ping!.AfterFrames(2, Patience, toolGone);
 
     private static void MoveTo(int x, int y) =>
         Xdotool("search", "--onlyvisible", "--name", window, "mousemove", "--window", "%1", S(x), S(y));
@@ -390,18 +412,35 @@ public sealed class RealInputTests : IDisposable
     /// <summary>The window pixel (rows from the top) over the centre of a cell, with the editor's projection.</summary>
     private static (int X, int Y) ScreenOf(int x, int y)
     {
-        var saved = (CommonUtil.targetWidth, CommonUtil.targetHeight);
-        (CommonUtil.targetWidth, CommonUtil.targetHeight) = (MapEditorScene.CellWidth, MapEditorScene.CellHeight);
-        CommonUtil.BuildProjection();
-        var p = CommonUtil.GetTranslatePosByXY(x, y);
-        var c = CommonUtil.GetTranslatePosByXY(Centre.X, Centre.Y);
-        (CommonUtil.targetWidth, CommonUtil.targetHeight) = saved;
-        CommonUtil.BuildProjection();
-        var d = (p - c) * PixelsPerUnit;
+        var d = InTheEditorsProjection(() => CommonUtil.GetTranslatePosByXY(x, y) - CommonUtil.GetTranslatePosByXY(Centre.X, Centre.Y)) * PixelsPerUnit;
         return ((int)MathF.Round((W / 2f) + d.X), (int)MathF.Round((H / 2f) - d.Y));
     }
 
-    private static string Xdotool(params string[] args) => ToolProcess.Run("xdotool", TimeSpan.FromSeconds(30), args).Output;
+    // A place worked out with the editor's projection (the shared angles, the editor's cell); the shared settings are
+    // left as they are, and what is built from them is built again after.
+    private static T InTheEditorsProjection<T>(Func<T> place)
+    {
+        CommonUtil.BuildProjection(CommonUtil.ang1, CommonUtil.ang2, CommonUtil.rotaZ, MapEditorScene.CellHeight);
+        try
+        {
+            return place();
+        }
+        finally
+        {
+            CommonUtil.BuildProjection();
+        }
+    }
+
+    private static string Xdotool(params string[] args) => ToolProcess.Run("xdotool", TimeSpan.FromSeconds(30), toolGone, args).Output;
+
+    // The built application, where there is a display to drive it on; the test is skipped elsewhere.
+    private static string App()
+    {
+        var app = Path.Combine(RepoRoot(), "artifacts", "bin", "App", "release", "tovan.dll");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null || !File.Exists("/usr/bin/xdotool") || !File.Exists(app))
+            Assert.Skip("needs a display, xdotool and the built application; ./tovan test runs it under Xvfb");
+        return app;
+    }
 
     private static string RepoRoot() => SampleProject.RepoRoot();
 }

@@ -25,8 +25,6 @@ public sealed class ToolHarness : IDisposable
     public readonly List<string> Errors = [];
     public readonly List<string> Logs = [];
 
-    private readonly (float, float, float, float, float) projection = SampleProject.SaveProjection();
-
     public ToolHarness(string sceneName, Action<string>? prepare = null)
     {
         Tovan.Client.Core.ProcessState.Reset();
@@ -82,8 +80,8 @@ public sealed class ToolHarness : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
+        Tovan.Client.Core.ProcessState.Reset();
         Host.Dispose();
-        SampleProject.RestoreProjection(projection);
         SampleProject.Delete(Root);
     }
 

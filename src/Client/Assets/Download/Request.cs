@@ -311,4 +311,7 @@ public sealed class Request
         _ = connection.Read(buffer, 0, Math.Min(buffer.Length, open.Available));
         AssetLog.Error("still have data");
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(Request));
 }

@@ -711,4 +711,7 @@ public sealed class SilentDownloadMgr : BaseClass
         var app = OperatingSystem.IsAndroid() ? FileUtilNew.GetAppDownloadPath() : "";
         return app.Length > 0 ? app : Path.Combine(persist, "app");
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(SilentDownloadMgr));
 }

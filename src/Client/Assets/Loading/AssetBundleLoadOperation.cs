@@ -279,4 +279,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
             AssetLog.Error("load callback error:" + e, true);
         }
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(AssetBundleLoadAssetOperationFull));
 }

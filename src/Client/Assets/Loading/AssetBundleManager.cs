@@ -220,4 +220,7 @@ public sealed class AssetBundleManager
         }
         return new AssetBundleData(reference);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(AssetBundleManager));
 }

@@ -461,4 +461,7 @@ public sealed class AssetLoader2 : Behaviour
         var key = Tovan.Client.Core.CoreSettings.Optional(ScriptKeyVariable);
         return ContentCipher.IsScriptKey(key) ? key : null;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(AssetLoader2));
 }

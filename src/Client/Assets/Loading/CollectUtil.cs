@@ -18,4 +18,7 @@ public static class CollectUtil
     }
 
     public static void SystemGC() => GC.Collect();
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(CollectUtil));
 }

@@ -831,4 +831,7 @@ public sealed class VerMgr
         }
         return list;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(VerMgr));
 }

@@ -144,4 +144,7 @@ public class SQLiteBase
         "Error with executing  query: \"" + query + "\"!\n" + Native.Isqlite3_errmsg(db);
 
     private sqlite3 Open() => database ?? throw new InvalidOperationException("the database " + dbPath + " is not open");
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(SQLiteBase));
 }

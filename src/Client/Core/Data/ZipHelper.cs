@@ -227,4 +227,7 @@ public sealed class ZipHelper
 
     private static DateTime LocalNow() =>
         TimeZoneInfo.ConvertTime(Tovan.Engine.Time.Clock.GetUtcNow(), Tovan.Engine.Time.Clock.LocalTimeZone).DateTime;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ZipHelper));
 }

@@ -193,4 +193,7 @@ public static class ZlibUtil
             inflater.SetInput(input, 0, read);
         }
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ZlibUtil));
 }

@@ -394,4 +394,7 @@ public static class CSEventTool
     }
 
     private static List<(EventAddData Record, int Generation)> SnapshotFor(int level) => Snapshots[Math.Min(level, Snapshots.Length - 1)] ??= [];
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(CSEventTool));
 }

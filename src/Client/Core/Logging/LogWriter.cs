@@ -255,4 +255,7 @@ public sealed class LogWriter
         m_sw1 = null;
         m_fs1 = null;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(LogWriter));
 }

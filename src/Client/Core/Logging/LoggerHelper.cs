@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.util;
 
@@ -62,7 +63,7 @@ public static class LoggerHelper
     private static readonly object ReopenGate = new();
 
     // Last of the fields: what each holds when the class is first used.
-    private static readonly FirstValues First = new(typeof(LoggerHelper));
+    private static readonly FirstValues First = FirstValues.ForOwnReset(typeof(LoggerHelper));
 
     static LoggerHelper()
     {

@@ -31,9 +31,6 @@ public static class ChannelConstant
 
     public static string biUID() => "";
 
-    /// <summary>Returns every field to what a fresh process finds; a restart in place keeps them.</summary>
-    internal static void Forget() => Defaults.Restore();
-
-    // Last of the fields: read after every initializer above.
-    private static readonly Tovan.Client.Core.FirstValues Defaults = new(typeof(ChannelConstant));
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ChannelConstant));
 }

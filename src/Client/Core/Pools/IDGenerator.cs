@@ -45,4 +45,7 @@ public static class IDGenerator
 
     /// <summary>Ids queued and ready to be handed out.</summary>
     public static int QueuedCount => ids.Count;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(IDGenerator));
 }

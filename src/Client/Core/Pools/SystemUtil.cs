@@ -24,4 +24,7 @@ public static class SystemUtil
         dontDestroyRoot.KeepOnLoad();
         return dontDestroyRoot;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(SystemUtil));
 }

@@ -114,4 +114,7 @@ public static class FileUtilNew
     public static void ResetPlatformData(object? data) => _ptData = data;
 
     internal static object? PlatformData => _ptData;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(FileUtilNew));
 }

@@ -173,9 +173,6 @@ public static class CommonUtil
             list.Add(item);
     }
 
-    /// <summary>Returns every field to what a fresh process finds; a restart in place keeps them.</summary>
-    internal static void Forget() => Defaults.Restore();
-
-    // Last of the fields: read after every initializer above.
-    private static readonly Tovan.Client.Core.FirstValues Defaults = new(typeof(CommonUtil));
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(CommonUtil));
 }

@@ -257,4 +257,7 @@ public sealed partial class StringTools
         des.IV = key;
         return des;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(StringTools));
 }

@@ -27,4 +27,7 @@ public static class TimeHelper
         var utc = new DateTimeOffset(DateTime.UnixEpoch.Ticks + ticks, TimeSpan.Zero);
         return TimeZoneInfo.ConvertTime(utc, Engine.Time.Clock.LocalTimeZone).DateTime;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(TimeHelper));
 }

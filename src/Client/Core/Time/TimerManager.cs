@@ -120,4 +120,7 @@ public static class TimerManager
         if (!nextFrame && entry.NInterval > 0)
             DelTimer(entry.NTimerId);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(TimerManager));
 }

@@ -46,4 +46,7 @@ public static class AudioClipLoader
             EngineLog.Warning("audio clip not found: " + path);
         done(clip, parameters);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(AudioClipLoader));
 }

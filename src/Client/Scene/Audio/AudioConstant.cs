@@ -17,6 +17,9 @@ public sealed class AudioConstant
     public static string UI = "UI";
     public static string Common_UI = "Common_UI";
     public static string Dialog_UI = "Dialog_UI";
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(AudioConstant));
 }
 
 /// <summary>What a silence request covers.</summary>

@@ -39,4 +39,7 @@ public static class CameraManager
         cache = SceneObject.Find(path)?.GetComponent<Camera>();
         return EngineObject.IsAlive(cache) ? cache : null;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(CameraManager));
 }

@@ -43,4 +43,7 @@ public sealed class LeafSwing : Behaviour
     protected override void Start()
     {
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(LeafSwing));
 }

@@ -17,4 +17,7 @@ public static class ProfilerSample
     public static void EndSample()
     {
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ProfilerSample));
 }

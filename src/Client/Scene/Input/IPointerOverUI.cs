@@ -53,4 +53,7 @@ public sealed class IPointerOverUI
         if (hit is not null)
             CSEventTool.SendMain(CSEventType.CLICK_TESK_JUST, [hit]);
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(IPointerOverUI));
 }

@@ -56,4 +56,7 @@ public static class CommonSendTracking
     public static string GetZVExtra() =>
         ZVExtra ??= string.Format(CultureInfo.InvariantCulture, "ram:{0},GPU:{1},download_from:{2}",
             SystemInfo.SystemMemoryMegabytes, SystemInfo.ProcessorType, LocalConfig.channelId);
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(CommonSendTracking));
 }

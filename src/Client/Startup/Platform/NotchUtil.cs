@@ -44,6 +44,9 @@ public static class NotchUtil
     public static Rect[] GetInsetRects() => Impl.GetInsetRects();
 
     public static Rect GetSafeInsetRect() => Impl.GetSafeInsetRect();
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(NotchUtil));
 }
 
 /// <summary>Static calls on the maker's display class "com.vormel.utils.GameNotchUtil".</summary>

@@ -24,6 +24,9 @@ public static class PowSavingMode
     public static float getScreenBrightness() => 0f;
 
     public static float getDelayTime() => 0f;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(PowSavingMode));
 }
 
 /// <summary>Inert on this platform; nothing creates it.</summary>

@@ -186,4 +186,7 @@ public static class UiCanvasUtil
         return asm.GetTypes().FirstOrDefault(t =>
             typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && (t.FullName == key.Name || t.Name == key.Name));
     });
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(UiCanvasUtil));
 }

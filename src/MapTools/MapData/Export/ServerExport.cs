@@ -240,4 +240,7 @@ public static class ServerExport
         files.Add(name, s.bytes);
         return true;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ServerExport));
 }

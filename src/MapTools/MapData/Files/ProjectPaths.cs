@@ -31,4 +31,7 @@ public static class ProjectPaths
 
     /// <summary>The project folder: the parent of the asset folder.</summary>
     public static string ProjectFolder => Path.GetDirectoryName(dataPath) ?? dataPath;
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ProjectPaths));
 }

@@ -64,7 +64,14 @@ public static partial class CommonUtil
     /// <summary>The whole-map view of the layer switches: layers drawn one pixel per cell, no column shifted.</summary>
     public static bool isShowLargeMap;
 
-    static CommonUtil() => BuildProjection();
+    // What a fresh start of the process writes back: taken once the projection is built from the settings above.
+    private static readonly Tovan.Engine.FirstValues First;
+
+    static CommonUtil()
+    {
+        BuildProjection();
+        First = new(typeof(CommonUtil));
+    }
 
     private static GridPoint[] Points(params (int X, int Y)[] p) => [.. p.Select(q => new GridPoint(q.X, q.Y))];
 

@@ -13,8 +13,6 @@ public static class EditorResourceLoader
 {
     private static FolderAssets? folder;
 
-    internal static void Forget() => folder = null;
-
     // One asset folder per project, so a file is read once while its assets live.
     private static FolderAssets Folder()
     {
@@ -78,4 +76,7 @@ public static class EditorResourceLoader
 
     /// <summary>The picture asset at the project path, or none when it is missing or no picture.</summary>
     public static Texture2D? LoadTexture(string path) => LoadAsset<Texture2D>(path);
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(EditorResourceLoader));
 }

@@ -345,4 +345,7 @@ public sealed class MapEditorObjPool
         Tovan.Engine.EngineObject.Destroy(o);
         return null;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(MapEditorObjPool));
 }

@@ -607,4 +607,7 @@ public class GridAndLoop : Behaviour, IDragPrepareHandler, IDragStartHandler, ID
     }
 
     private static int CeilDiv(int a, int b) => b <= 0 ? 0 : (int)MathF.Ceiling((float)a / b);
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(GridAndLoop));
 }

@@ -84,4 +84,7 @@ public sealed class CellPlanePicture : Behaviour
         Meshes[k] = mesh;
         return mesh;
     }
+
+    // Last of the fields: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(CellPlanePicture));
 }
