@@ -1,4 +1,5 @@
 using Tovan.Client.Core.Events;
+using Tovan.Client.Core.Logging;
 
 namespace Tovan.Client.Tests.Core;
 
@@ -67,6 +68,44 @@ public sealed class EventBusTests : CoreTest
         CSEventTool.Send("A", ["x"]);
         Assert.True(next);
         Assert.Equal(1, LinesContaining("DispatchEvent error,type:A,boom"));
+    }
+
+    [Fact]
+    public void AnErrorLineThatFailsLeavesTheSendWithTheBusUsable()
+    {
+        Action<string, LogLevel> failing = (line, _) =>
+        {
+            if (line.Contains("DispatchEvent error", StringComparison.Ordinal))
+                throw new IOException("log full");
+        };
+        double late = 0;
+        CSEventTool.Add("A", _ =>
+        {
+            late = CSEventTool.Add("A", _ => { });
+            CSEventTool.Send("B", null);
+        });
+        var bCalls = 0;
+        CSEventTool.Add("B", _ =>
+        {
+            bCalls++;
+            throw new InvalidOperationException("boom");
+        });
+        LoggerHelper.OnLog += failing;
+        try
+        {
+            Assert.Throws<IOException>(() => CSEventTool.Send("A", null));
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= failing;
+        }
+
+        // Both nested sends were unwound: nothing counts as dispatching, and the add made meanwhile was applied.
+        Assert.False(CSEventTool.isDispatchingEvent);
+        Assert.True(CSEventTool.HasEvent("A", late));
+        CSEventTool.Send("B", null);
+        Assert.Equal(2, bCalls);
+        Assert.Equal(3, LinesContaining("DispatchEvent error,type:"));
     }
 
     [Fact]

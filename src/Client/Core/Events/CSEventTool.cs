@@ -34,18 +34,24 @@ public static class CSEventTool
 
     private static Dictionary<string, ListenerList> listeners = new(StringComparer.Ordinal);
     private static double idCounter;
-    private static bool isDispatching;
     private static int depth;
 
+    // What waits for the outermost dispatch to end, as bits: adds (a send must look for those under its name) and
+    // removes (the walk must look each listener up). Cleared when the waiting ones are applied. Main thread only.
+    private const int AddsWait = 1;
+    private const int RemovesWait = 2;
+    private static int waiting;
+
     /// <summary>True while any <see cref="Send"/> runs.</summary>
-    public static bool isDispatchingEvent => isDispatching;
+    public static bool isDispatchingEvent => depth > 0;
 
     public static double Add(string type, EventBack func)
     {
         idCounter += 1;
         var id = idCounter;
-        if (isDispatching)
+        if (depth > 0)
         {
+            waiting |= AddsWait;
             lock (Gate)
             {
                 EventAddData record;
@@ -75,8 +81,9 @@ public static class CSEventTool
 
     public static void Remove(string type, double id)
     {
-        if (isDispatching)
+        if (depth > 0)
         {
+            waiting |= RemovesWait;
             lock (Gate)
             {
                 for (var i = PendingAdds.Count - 1; i >= 0; i--)
@@ -142,64 +149,81 @@ public static class CSEventTool
 
     public static void Send(string type, object?[]? args)
     {
-        // Pending adds are only made on the main thread, so an empty list needs no lock.
-        var snapshot = PendingAdds.Count > 0 ? PendingOf(type) : null;
+        if ((waiting & AddsWait) != 0)
+        {
+            SendAlongPending(type, args);
+            return;
+        }
+
+        if (!listeners.TryGetValue(type, out var map))
+            return;
+        if (depth >= MaxDepth)
+        {
+            Refuse(type);
+            return;
+        }
+
+        // PERF: no protected region of its own: a throwing listener is caught inside the walk, and the one way out
+        // by exception (a failing error line) unwinds this bookkeeping in Failed. The hot path keeps a small frame.
+        depth++;
+        Walk(map, args is null || args.Length == 0 ? EmptyArgs : args);
+        if (--depth == 0 && waiting != 0)
+            FlushPending();
+    }
+
+    // The walk over a name's listeners. Adds and removes wait for the outermost dispatch, so the list holds still;
+    // a listener removed meanwhile is skipped.
+    private static void Walk(ListenerList map, object?[] passed)
+    {
+        var next = 0;
+        while (true)
+        {
+            // PERF: one protected region around the whole walk, entered again after a listener threw, rather than
+            // one per listener; only the place reached lives across it, so the rest stays in registers.
+            try
+            {
+                var funcs = new ReadOnlySpan<EventBack>(map.Funcs, 0, map.Count);
+                for (var at = next; at < funcs.Length; at++)
+                {
+                    next = at + 1;
+                    if ((waiting & RemovesWait) == 0 || !PendingRemoves.ContainsKey(map.Ids[at]))
+                        funcs[at](passed);
+                }
+
+                return;
+            }
+            catch (Exception e)
+            {
+                Failed(map.Name, e);
+            }
+        }
+    }
+
+    // A send while registrations wait: the listeners added during this dispatch under the same name are called after
+    // the registered ones.
+    private static void SendAlongPending(string type, object?[]? args)
+    {
+        var snapshot = PendingOf(type);
         listeners.TryGetValue(type, out var map);
         if (map is null && snapshot is null)
             return;
-
-        isDispatching = true;
-        depth++;
-        if (depth > MaxDepth)
+        if (depth >= MaxDepth)
         {
-            Refuse(type, snapshot);
+            Refuse(type);
             return;
         }
 
-        try
+        depth++;
+        if (map is not null)
+            Walk(map, args is null || args.Length == 0 ? EmptyArgs : args);
+        if (snapshot is not null)
         {
-            if (map is { Count: > 0 })
-            {
-                var passed = args is null || args.Length == 0 ? EmptyArgs : args;
-                // PERF: one protected region around the whole walk, entered again after a listener threw, rather
-                // than one per listener. Adds and removes wait for the outermost dispatch, so the list holds still.
-                var (ids, funcs, count) = (map.Ids, map.Funcs, map.Count);
-                var next = 0;
-                while (next < count)
-                {
-                    try
-                    {
-                        for (; next < count; next++)
-                        {
-                            if (PendingRemoves.Count > 0 && PendingRemoves.ContainsKey(ids[next]))
-                                continue;
-                            funcs[next](passed);
-                        }
-                    }
-                    catch (Exception e)
-                    {
-                        next++;
-                        LoggerHelper.Error("DispatchEvent error,type:" + type + "," + e.Message, true);
-                    }
-                }
-            }
+            CallPending(snapshot, args ?? EmptyArgs);
+            snapshot.Clear();
+        }
 
-            if (snapshot is not null)
-                CallPending(snapshot, args ?? EmptyArgs);
-        }
-        finally
-        {
-            // Cleared here too when a log subscriber threw, so the next send at this depth starts empty.
-            snapshot?.Clear();
-            depth = Math.Max(0, depth - 1);
-            if (depth == 0)
-            {
-                isDispatching = false;
-                // Both lists change only on the main thread, so empty ones need no lock.
-                if (PendingAdds.Count > 0 || PendingRemoves.Count > 0)
-                    FlushPending();
-            }
-        }
+        if (--depth == 0 && waiting != 0)
+            FlushPending();
     }
 
     // PERF: the rare paths of a send live in methods of their own, so that the common one keeps a small frame.
@@ -221,11 +245,25 @@ public static class CSEventTool
         return snapshot;
     }
 
-    private static void Refuse(string type, List<(EventAddData Record, int Generation)>? snapshot)
+    private static void Refuse(string type) => LoggerHelper.Error("----------dispatchCount>50-----------:" + type, true);
+
+    // A listener threw: the error line, and the walk goes on with the next one. Should writing the line throw in
+    // turn (a log subscriber failing), the exception leaves the send, and this send's share of the bookkeeping is
+    // undone first, so that the bus stays usable.
+    private static void Failed(string type, Exception e)
     {
-        LoggerHelper.Error("----------dispatchCount>50-----------:" + type, true);
-        depth--;
-        snapshot?.Clear();
+        try
+        {
+            LoggerHelper.Error("DispatchEvent error,type:" + type + "," + e.Message, true);
+        }
+        catch
+        {
+            depth--;
+            Snapshots[Math.Min(depth, Snapshots.Length - 1)]?.Clear();
+            if (depth == 0 && waiting != 0)
+                FlushPending();
+            throw;
+        }
     }
 
     private static void CallPending(List<(EventAddData Record, int Generation)> snapshot, object?[] passed)
@@ -302,6 +340,7 @@ public static class CSEventTool
             PendingRemoves.Clear();
         }
 
+        waiting = 0;
         idCounter = 0;
     }
 
@@ -309,7 +348,7 @@ public static class CSEventTool
     {
         if (!listeners.TryGetValue(type, out var map))
         {
-            map = new ListenerList();
+            map = new ListenerList(type);
             listeners[type] = map;
         }
 
@@ -318,6 +357,7 @@ public static class CSEventTool
 
     private static void FlushPending()
     {
+        waiting = 0;
         lock (Gate)
         {
             if (PendingAdds.Count > 0)

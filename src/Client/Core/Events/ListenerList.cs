@@ -7,10 +7,13 @@ namespace Tovan.Client.Core.Events;
 /// PERF: two plain arrays rather than a map from id to listener, so that a send walks them with no enumerator and
 /// no generic lookup; adds append (ids only grow), and a remove shifts the rest down to keep the order.
 /// </remarks>
-internal sealed class ListenerList
+internal sealed class ListenerList(string name)
 {
     private double[] ids = [];
     private CSEventTool.EventBack[] funcs = [];
+
+    /// <summary>The event name the listeners are registered under.</summary>
+    public string Name => name;
 
     public int Count { get; private set; }
 
