@@ -3,7 +3,6 @@ using System.Net.Sockets;
 using Common;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -45,13 +44,12 @@ public sealed class ConnectionOrderTests : IDisposable
         end
         """;
 
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly EngineHost host;
     private readonly LuaManager scripts;
-    private readonly (string Ip, string Port) saved = (LocalConfig.zoneIp, LocalConfig.zonePort);
 
     public ConnectionOrderTests()
     {
-        ProcessState.Reset();
+        host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider() });
         TimerManager2.Tick();
         LocalConfig.zoneIp = "127.0.0.1";
         CSEventMgr.Instance.Init(); // the launch events open and close the connections, as in the client
@@ -61,14 +59,8 @@ public sealed class ConnectionOrderTests : IDisposable
 
     public void Dispose()
     {
-        ServerHandler.DisposeClass();
-        CSEventMgr.DisposeClass();
         scripts.Close();
-        LuaManager.ClearInstance();
-        CSEventTool.Dispose();
-        TimerManager2.Reset();
-        (LocalConfig.zoneIp, LocalConfig.zonePort) = saved;
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     public enum Peer

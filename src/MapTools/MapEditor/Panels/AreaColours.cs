@@ -1,8 +1,5 @@
-using TarvikMapEditor;
 using Tovan.Engine.Graphics;
-using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
-using Tovan.MapTools.MapEditor.Display;
 
 namespace Tovan.MapTools.MapEditor.Panels;
 
@@ -39,19 +36,5 @@ internal static class AreaColours
         float p = v * (1 - sat), q = v * (1 - (f * sat)), t = v * (1 - ((1 - f) * sat));
         var (r, g, b) = i switch { 0 => (v, t, p), 1 => (q, v, p), 2 => (p, v, t), 3 => (p, q, v), 4 => (t, p, v), _ => (v, p, q) };
         return new Color(r, g, b, 1);
-    }
-}
-
-/// <summary>Swatch pictures of the small areas, remade when an area's colour changes.</summary>
-internal sealed class AreaSwatches
-{
-    private readonly Dictionary<SmallAreaData, (Color Colour, Texture2D Texture)> swatches = [];
-
-    public GuiPicture Of(SmallAreaData s, float w, float h)
-    {
-        var c = s.GetColor();
-        if (!swatches.TryGetValue(s, out var sw) || sw.Colour != c)
-            swatches[s] = sw = (c, MapImages.Flat(c, "swatch" + s.bigAreaId + "_" + s.id));
-        return new GuiPicture(sw.Texture, w, h, sw.Texture.Name);
     }
 }
