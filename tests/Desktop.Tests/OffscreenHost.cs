@@ -1,15 +1,20 @@
 using Microsoft.Extensions.Time.Testing;
+using Tovan.Client.Core;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
 
 namespace Tovan.Desktop.Tests;
 
-/// <summary>An engine host drawing with the real renderer into an off-screen window, stepped frame by frame.</summary>
+/// <summary>
+/// An engine host drawing with the real renderer into an off-screen window, stepped frame by frame; it starts from
+/// and ends through the process's one reset, as the client's pieces it draws expect.
+/// </summary>
 internal sealed class OffscreenHost : IDisposable
 {
     public OffscreenHost(int width = 64, int height = 48)
     {
+        ProcessState.Reset();
         Window = SdlWindow.Open(new WindowOptions("test", width, height, Headless: true));
         Clock = new FakeTimeProvider();
         Host = new EngineHost(new EngineHostOptions { Window = Window, GraphicsDevice = Window.Device, Clock = Clock });
@@ -45,6 +50,7 @@ internal sealed class OffscreenHost : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= Collect;
+        ProcessState.Reset();
         Host.Dispose();
     }
 }
