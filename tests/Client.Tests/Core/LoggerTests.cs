@@ -45,6 +45,35 @@ public sealed class LoggerTests : CoreTest
     }
 
     [Fact]
+    public void AHookThatFailsOnceLeavesTheEngineLinesReachingTheLog()
+    {
+        var failed = false;
+        void FailsOnce(string line, LogLevel level)
+        {
+            if (!failed && line.Contains("first engine error", StringComparison.Ordinal))
+            {
+                failed = true;
+                throw new InvalidOperationException("a hook that fails");
+            }
+        }
+
+        LoggerHelper.OnLog += FailsOnce;
+        try
+        {
+            EngineLog.Error("first engine error");
+            EngineLog.Error("second engine error");
+        }
+        finally
+        {
+            LoggerHelper.OnLog -= FailsOnce;
+        }
+
+        Assert.True(failed);
+        lock (Lines)
+            Assert.Contains(Lines, l => l.Contains("second engine error", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void LinesKeepTheirOrderAndAreAllOnDiskAfterRelease()
     {
         LocalConfig.noDebug = false;

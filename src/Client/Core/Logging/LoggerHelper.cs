@@ -406,7 +406,21 @@ public static class LoggerHelper
 
     private static readonly string ScriptErrorPrefix = nameof(Tovan.Lua.LuaScriptException) + ": ";
 
+    // The engine drops a listener that throws, for good: a hook of this logger that fails must cost its own line
+    // only, never every engine line after it.
     private static void OnEngineLog(LogEntry entry)
+    {
+        try
+        {
+            ForwardEngineLog(entry);
+        }
+        catch (Exception)
+        {
+            // The line is lost; the next ones still come.
+        }
+    }
+
+    private static void ForwardEngineLog(LogEntry entry)
     {
         if (LogWriter.ReportingWriteFailure)
             return;
