@@ -15,8 +15,7 @@ public sealed class BundleTests : IDisposable
 
     public BundleTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
-        EngineLog.EchoToConsole = false;
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         EngineLog.MessageLogged += OnLog;
     }
 
