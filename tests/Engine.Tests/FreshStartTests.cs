@@ -1,4 +1,8 @@
+using System.Text;
+using Tovan.Engine.Content;
 using Tovan.Engine.Device;
+using Tovan.Engine.Graphics;
+using Tovan.Engine.Text;
 using Tovan.Tests;
 
 namespace Tovan.Engine.Tests;
@@ -71,5 +75,32 @@ public sealed class FreshStartTests
         Assert.Equal((1, 1), (Careful.Count, Careful.Table[0]));
         Assert.Empty(CarefulPool<string>.Free);
         (Forgetful.Count, Forgetful.Table[0], ForgetfulPool<string>.Lent) = (0, 1, 0);
+    }
+
+    [Fact]
+    public void AFreshStartLetsGoOfWhatTheEngineHeldBeyondItsSettings()
+    {
+        // What one test gives the engine (content, shaders, a font, pooled textures) a test after it would find.
+        const string Empty = "#vertex\nvoid main(){}\n#fragment\nvoid main(){}\n";
+        Shader.AddLookup(name => name == "Test/Looked" ? Empty : null);
+        Shader.Register(Shader.Parse("Test/Given", Empty));
+        Shader.Globals.SetFloat(ShaderProperty.ToId("_Leftover"), 1f);
+        var bundle = Bundle.LoadFromBytes(BundleWriter.Write("left.bundle3d", [new("a.txt", Encoding.UTF8.GetBytes("a"))]))!;
+        var temporary = RenderTexture.GetTemporary(8, 8);
+        RenderTexture.ReleaseTemporary(temporary);
+        var font = Font.Default;
+        var canvasMaterial = Tovan.Engine.Canvas.CanvasMaterials.Default;
+
+        FirstValues.RestoreAll();
+
+        Assert.Null(Shader.Find("Test/Looked"));
+        Assert.Null(Shader.Find("Test/Given"));
+        Assert.False(Shader.Globals.Has(ShaderProperty.ToId("_Leftover")));
+        Assert.Empty(Bundle.AllLoaded);
+        Assert.True(bundle.IsDestroyed);
+        Assert.True(temporary.IsDestroyed);
+        Assert.NotSame(temporary, RenderTexture.GetTemporary(8, 8));
+        Assert.NotSame(font, Font.Default);
+        Assert.NotSame(canvasMaterial, Tovan.Engine.Canvas.CanvasMaterials.Default);
     }
 }
