@@ -27,7 +27,6 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        VideoSettings.FfmpegPath = null;
         host.Dispose();
     }
 
