@@ -441,10 +441,10 @@ internal static class LogMask
 
     // Where the name is, in every place and every reading that spells it: where its hiding starts and where the
     // name ends. That is the name's end, unless the name is the value of a pair ("name":"accessToken" or
-    // name=accessToken, then a ',', '&', ';' or the end of its object or tag, or the text cut inside it): an
+    // name=accessToken, then a ',', '&', ';', the end of its object or tag, or the text cut inside the object): an
     // object's members and a tag's attributes have no order, the pair's value may come first, and the hiding
-    // starts after the '{' or '<' that opens the object or tag still open around the name, or at its line's start
-    // when there is none. Which bracket that is depends on the quotes being read right, and in text that escapes
+    // starts after the '{' that opens the object still open around the name, or at its line's start when there is
+    // none (a tag's '<' is not counted: a bare '<' in text would start the pair too late). Which bracket that is depends on the quotes being read right, and in text that escapes
     // its quotes or is cut they may not be: the brackets are counted both outside double quotes and regardless of
     // them, and the earlier start of the two is taken.
     private static List<(int From, int End)> NameEnds(string text)
@@ -511,17 +511,17 @@ internal static class LogMask
                     joined = false;
                 }
 
-                if (c is '{' or '<')
+                if (c == '{')
                     opens.Add(next);
-                else if (c is '}' or '>' && opens.Count > 0)
+                else if (c == '}' && opens.Count > 0)
                     opens.RemoveAt(opens.Count - 1);
                 else if (c is '\n' or '\r')
                     lineStart = next;
                 if (c == '"' && !escaped)
                     quoted = !quoted;
-                else if (c is '{' or '<' && !quoted)
+                else if (c == '{' && !quoted)
                     unquoted.Add(next);
-                else if (c is '}' or '>' && !quoted && unquoted.Count > 0)
+                else if (c == '}' && !quoted && unquoted.Count > 0)
                     unquoted.RemoveAt(unquoted.Count - 1);
                 escaped = c == '\\';
                 if (significant)
