@@ -256,6 +256,7 @@ public sealed class SdkTests : IDisposable
     [InlineData("""{"value":"TOKEN-Q10","x":"{","name":"accessToken" """)]
     [InlineData("""<param value="TOKEN-Q11" name="accessToken"/>""")]
     [InlineData("""value=TOKEN-Q12&note=a<b&name=accessToken&x=1""")]
+    [InlineData("value=TOKEN-Q13&name=accessToken\nvalue=TOKEN-Q14&name=accessToken")]
     [InlineData("""{"name":"accessToken ","value":"TOKEN-R1"}""")]
     [InlineData("""{"name":"accessToken\n","value":"TOKEN-R2"}""")]
     [InlineData("""&amp;#97;ccessToken=TOKEN-R3""")]
@@ -312,7 +313,7 @@ public sealed class SdkTests : IDisposable
     [InlineData("""{"uid":"42","pair":{"value":"T","name":"accessToken"}}""", """{"uid":"42","pair":{"value":"***","name":"accessToken***"}}""")]
     [InlineData("""{"required":["uid","accessToken","channel"]}""", """{"required":["uid","accessToken***","***"]}""")]
     [InlineData("""uid=1 {"value":"T","name":"accessToken"} cut""", """uid=1 {***""")]
-    [InlineData("uid=1\nvalue=T&name=accessToken&x=1", "uid=1\n***")]
+    [InlineData("uid=1\nvalue=T&name=accessToken&x=1\nvalue=T&name=accessToken\nlevel=3", "uid=1\n***\n***\nlevel=3")]
     [InlineData("uid=1\n<param value=\"T\" name=\"accessToken\"/>", "uid=1\n***")]
     public void TheMaskHidesNoMoreThanTheSecret(string reply, string logged) =>
         Assert.Equal(logged, Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply));

@@ -440,13 +440,14 @@ internal static class LogMask
         [Escapes.None, Escapes.Json, Escapes.Url, Escapes.Reference, Escapes.Json | Escapes.Url | Escapes.Reference];
 
     // Where the name is, in every place and every reading that spells it: where its hiding starts and where the
-    // name ends. That is the name's end, unless the name is the value of a pair ("name":"accessToken" or
-    // name=accessToken, then a ',', '&', ';', the end of its object or tag, or the text cut inside the object): an
-    // object's members and a tag's attributes have no order, the pair's value may come first, and the hiding
-    // starts after the '{' that opens the object still open around the name, or at its line's start when there is
-    // none (a tag's '<' is not counted: a bare '<' in text would start the pair too late). Which bracket that is depends on the quotes being read right, and in text that escapes
-    // its quotes or is cut they may not be: the brackets are counted both outside double quotes and regardless of
-    // them, and the earlier start of the two is taken.
+    // name ends. That is the name's end, unless the name is the value of a pair: after a separator, and followed by
+    // a ',', '&', ';', the end of its object or tag, or the text cut inside the object ("name":"accessToken"}); or,
+    // after '=', also by the end of its line or the text, as a form's last field (a message's "error: accessToken"
+    // assigns nothing). An object's members, a form's fields and a tag's attributes have no order, so the pair's
+    // value may come first: the hiding starts after the '{' that opens the object still open around the name, or
+    // at its line's start when there is none. A tag's '<' is not counted, since a bare '<' in text would start the
+    // pair too late; nor would quotes always be read right, in text that escapes them or is cut: the brackets are
+    // counted both outside double quotes and regardless of them, and the earlier start of the two is taken.
     private static List<(int From, int End)> NameEnds(string text)
     {
         var names = new List<(int From, int End)>();
@@ -467,14 +468,15 @@ internal static class LogMask
             // A name given as a value, waiting for what follows it; where its pair starts, and if in an object.
             var pending = -1;
             var pairStart = 0;
+            var pairBefore = '\0';
             var inObject = false;
             for (var i = 0; i < text.Length;)
             {
                 var (c, next) = Decoded(text, i, reading);
                 var significant = !char.IsWhiteSpace(c) && c is not ('"' or '\'' or '\\');
-                if (significant && pending >= 0)
+                if (pending >= 0 && (significant || (c is '\n' or '\r' && pairBefore == '=')))
                 {
-                    if (c is ',' or '}' or '&' or ';' or '/' or '>')
+                    if (!significant || c is ',' or '}' or '&' or ';' or '/' or '>')
                         names[pending] = (pairStart, names[pending].End);
                     pending = -1;
                 }
@@ -503,6 +505,7 @@ internal static class LogMask
                     if (before is ':' or '=' or '>')
                     {
                         pending = names.Count - 1;
+                        pairBefore = before;
                         inObject = opens.Count > 0 || unquoted.Count > 0;
                         pairStart = Math.Min(opens.Count > 0 ? opens[^1] : lineStart, unquoted.Count > 0 ? unquoted[^1] : lineStart);
                     }
@@ -529,7 +532,7 @@ internal static class LogMask
                 i = next;
             }
 
-            if (pending >= 0 && inObject)
+            if (pending >= 0 && (inObject || pairBefore == '='))
                 names[pending] = (pairStart, names[pending].End);
         }
 
