@@ -617,11 +617,10 @@ internal static class LogMask
         return Character(text, at, reading) is { Char: ';' } end ? ((char)number, end.Next) : ((char)number, at);
     }
 
-    private static readonly (string Name, char Char)[] Named = [("amp;", '&'), ("quot;", '"'), ("apos;", '\''), ("lt;", '<'), ("gt;", '>')];
-
     private static (char Char, int Next)? NamedReference(string text, int at, Escapes reading)
     {
-        foreach (var (name, named) in Named)
+        ReadOnlySpan<(string Name, char Char)> references = [("amp;", '&'), ("quot;", '"'), ("apos;", '\''), ("lt;", '<'), ("gt;", '>')];
+        foreach (var (name, named) in references)
         {
             var next = at;
             var letters = 0;
