@@ -205,9 +205,7 @@ public sealed class MapEditorArtObjModel
 
     public void SetRiverColor(int x, int y, bool isRiver)
     {
-        var g = GetModel().GetGridInfoByXY(x, y);
-        if (g is not null)
-            g.isRiver = isRiver;
+        GetModel().PeekGridInfoByXY(x, y)?.isRiver = isRiver;
         Set(riverMapTex, x, y, isRiver ? colorRiver : colorClear, margin: true);
         isRiverTexDirty = true;
     }
@@ -227,9 +225,7 @@ public sealed class MapEditorArtObjModel
             {
                 if (((i - x) * (float)(i - x)) + ((j - y) * (float)(j - y)) > halfSize * halfSize)
                     continue;
-                var g = m.GetGridInfoByXY(i, j);
-                if (g is not null)
-                    g.isHill = isHill;
+                m.PeekGridInfoByXY(i, j)?.isHill = isHill;
                 Set(hillMapTex, i, j, isHill ? colorHill : colorClear, margin: true);
             }
         }
