@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Common;
@@ -8,40 +9,31 @@ namespace Tovan.Bench;
 
 /// <summary>
 /// Cutting 1 KiB frames out of received bytes in place and queueing each as a command (then taking it back out, as
-/// the dispatcher does), against a bare read loop over the same bytes: the same reads into one buffer of the receive
-/// buffer's size, with no frame cut, copied or queued.
+/// the dispatcher does), against the least a receiver of these frames must do: the same reads into one buffer of the
+/// receive buffer's size, and each frame's payload copied out into an array of its own length (a command owns its
+/// payload, and a script may keep it), kept until the batch is done, in one loop.
 /// </summary>
+/// <remarks>
+/// The note also gives the ratio against the bare reads alone, with no frame cut, copied or queued: that loop does
+/// less than any receiver of these frames can, so it is shown, not judged.
+/// </remarks>
 public sealed class NetReceiveRow : BenchRow
 {
     public override string Name => "net-receive";
-
-    public override double Limit => 2;
-
-    public override RowResult Run()
-    {
-        var receive = new ReceiveLoops();
-        var paired = ReceiveLoops.Compare(receive.Ours(), receive.BareReads());
-        receive.Check();
-        return Result(paired);
-    }
-}
-
-/// <summary>
-/// The same cutting and queueing against the least a receiver of these frames must do: the same reads, and each
-/// frame's payload copied out into an array of its own length, kept until the batch is done, in one loop.
-/// </summary>
-public sealed class NetReceiveFloorRow : BenchRow
-{
-    public override string Name => "net-receive-floor";
 
     public override double Limit => 1.5;
 
     public override RowResult Run()
     {
         var receive = new ReceiveLoops();
-        var paired = ReceiveLoops.Compare(receive.Ours(), receive.PayloadCopies());
+        var ours = receive.Ours();
+        var bare = ReceiveLoops.Compare(ours, receive.BareReads());
+        receive.Check();
+        var paired = ReceiveLoops.Compare(ours, receive.PayloadCopies());
         receive.Check(payloadsCopied: true);
-        return Result(paired);
+        var verdict = paired.Ratio <= Limit ? "ok" : "OVER LIMIT";
+        return Result(paired, string.Create(CultureInfo.InvariantCulture,
+            $"{verdict}; ours {paired.Ours.NanosecondsPerOp / ReceiveLoops.FrameCount:0} ns a frame, the copies {paired.Baseline.NanosecondsPerOp / ReceiveLoops.FrameCount:0} ns; {bare.Ratio:0.00} against bare reads"));
     }
 }
 
@@ -50,6 +42,9 @@ public sealed class NetReceiveFloorRow : BenchRow
 internal sealed class ReceiveLoops
 {
     private const int Frames = 256;
+
+    /// <summary>Frames on the wire, one pass of a loop.</summary>
+    public const int FrameCount = Frames;
     private const int FrameBytes = 1024;
 
     // The builder asks each read for all its free space, 128 KiB here; the other loops read the same amounts.

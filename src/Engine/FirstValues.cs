@@ -15,7 +15,9 @@ namespace Tovan.Engine;
 /// <see cref="RestoreAll"/> restores every one made, in the order the classes were first used, except those of a
 /// class that restores its own at a moment of its own (<see cref="ForOwnReset"/>). A class that holds more than
 /// values (an open file, a request in flight) passes the teardown that lets them go; it runs before the values are
-/// written back. Main thread, apart from the making, which happens wherever the class is first used.
+/// written back. A field named in <c>leave</c> is not written back: listeners that live objects add and remove, which
+/// a fresh start with a host still running must not cut off. Main thread, apart from the making, which happens
+/// wherever the class is first used.
 /// </remarks>
 public sealed class FirstValues
 {
@@ -24,20 +26,26 @@ public sealed class FirstValues
     // Locked by itself: a class may be first used on any thread.
     private static readonly List<FirstValues> Listed = [];
 
+    // What this process sets at its start, otherwise than the classes declare; run again after every restore.
+    private static readonly List<Action> StartSettings = [];
+
     private readonly Kept[] kept;
     private readonly Action? teardown;
 
     /// <summary>The first values of <paramref name="owner"/>, restored with all the others.</summary>
-    public FirstValues(Type owner, Action? teardown = null)
-        : this(owner, teardown, listed: true)
+    /// <param name="owner">The class whose fields these are.</param>
+    /// <param name="teardown">What lets go of what the class holds beyond values, before they are written back.</param>
+    /// <param name="leave">Fields that are not written back, by name.</param>
+    public FirstValues(Type owner, Action? teardown = null, IReadOnlyCollection<string>? leave = null)
+        : this(owner, teardown, leave, listed: true)
     {
     }
 
-    private FirstValues(Type owner, Action? teardown, bool listed)
+    private FirstValues(Type owner, Action? teardown, IReadOnlyCollection<string>? leave, bool listed)
     {
         Owner = owner;
         this.teardown = teardown;
-        kept = [.. owner.GetFields(Statics).Where(f => !f.IsLiteral).Select(Kept.Of).OfType<Kept>()];
+        kept = [.. owner.GetFields(Statics).Where(f => !f.IsLiteral && leave?.Contains(f.Name) != true).Select(Kept.Of).OfType<Kept>()];
         RestoredWithAll = listed;
         if (listed)
         {
@@ -52,8 +60,26 @@ public sealed class FirstValues
     /// <summary>False for a class that calls <see cref="Restore"/> itself, in its own reset.</summary>
     public bool RestoredWithAll { get; }
 
+    /// <summary>True for a class that lets go of more than values: its teardown empties what its readonly fields hold.</summary>
+    public bool TearsDown => teardown is not null;
+
     /// <summary>The first values of a class whose own reset calls <see cref="Restore"/>, at the moment it needs.</summary>
-    public static FirstValues ForOwnReset(Type owner) => new(owner, null, listed: false);
+    public static FirstValues ForOwnReset(Type owner) => new(owner, null, null, listed: false);
+
+    /// <summary>Whether a restore writes this field back: a writable one, or one holding a collection, not left out.</summary>
+    public bool Restores(FieldInfo field) => kept.Any(k => k.Field == field);
+
+    /// <summary>
+    /// Makes a setting part of this process's fresh start, for a host that starts the engine otherwise than its
+    /// defaults (a test run keeps the console quiet): it is applied now, and again after every <see cref="RestoreAll"/>.
+    /// </summary>
+    public static void StartWith(Action setting)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        lock (StartSettings)
+            StartSettings.Add(setting);
+        setting();
+    }
 
     /// <summary>Lets go of what the class holds beyond values, then writes every first value back.</summary>
     public void Restore()
@@ -71,6 +97,11 @@ public sealed class FirstValues
             all = [.. Listed];
         foreach (var values in all)
             values.Restore();
+        Action[] settings;
+        lock (StartSettings)
+            settings = [.. StartSettings];
+        foreach (var setting in settings)
+            setting();
     }
 
     /// <param name="Value">What a writable field held; null for a readonly one, which keeps its collection.</param>

@@ -1,2 +1,5 @@
 // One engine host runs at a time (EngineHost.Current), and most of these tests make one: run them one after another.
 [assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+
+// Each test ends through the engine's one fresh start, and every host starts from it.
+[assembly: Tovan.Tests.FreshStart]

@@ -33,7 +33,6 @@ public sealed class TestProject : IDisposable
         Directory.CreateDirectory(Root);
         ProjectPaths.SetProject(Root);
         ProjectPaths.persistentDataPath = Root + "/data";
-        EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
     }
 

@@ -9,7 +9,6 @@ using Tovan.Client.Scene.Audio;
 using Tovan.Client.Scene.DevTools;
 using Tovan.Client.Scene.Fingers;
 using Tovan.Engine;
-using Tovan.Engine.Content;
 using Tovan.game;
 using Tovan.game.wordfilter;
 using Tovan.Sys;
@@ -50,7 +49,6 @@ public static class ProcessState
         new(typeof(CSEventTool), CSEventTool.Dispose),
         new(typeof(AssetLoader2), AssetLoader2.Dispose, EndRun: AssetLoader2.Dispose),
         new(typeof(AssetsWeakMgr), AssetsWeakMgr.DisposeClass),
-        new(typeof(Bundle), UnloadBundles),
         new(typeof(RemoteAssetMgr), RemoteAssetMgr.DisposeClass),
         new(typeof(AtlasResMgr), AtlasResMgr.Forget),
         new(typeof(PadAssetLoader), PadAssetLoader.Forget),
@@ -60,7 +58,6 @@ public static class ProcessState
         new(typeof(TimeCtrl), TimeCtrl.DisposeClass),
         new(typeof(TimerManager), TimerManager.Reset),
         new(typeof(TimerManager2), TimerManager2.Reset),
-        new(typeof(BuiltinResources), BuiltinResources.Reset),
         new(typeof(HomeMgr), HomeMgr.Forget),
         new(typeof(GalleryUtil), GalleryUtil.Forget),
         new(typeof(iOSNotificationMessage), iOSNotificationMessage.Forget),
@@ -130,10 +127,4 @@ public static class ProcessState
     /// <param name="Reset">What a fresh start does; none where the list does it apart (the logger, last).</param>
     /// <param name="EndRun">What the end of a run of the scripts does; none for what survives an in-place restart.</param>
     private sealed record Entry(Type Owner, Action? Reset, Action? EndRun = null);
-
-    private static void UnloadBundles()
-    {
-        foreach (var bundle in Bundle.AllLoaded.ToList())
-            bundle.Unload(true);
-    }
 }

@@ -23,4 +23,7 @@ public static class CanvasMaterials
             return material;
         }
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(CanvasMaterials));
 }

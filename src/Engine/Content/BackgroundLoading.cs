@@ -71,4 +71,7 @@ public static class BackgroundLoading
     }
 
     internal static void End(long started) => ticksThisFrame += Stopwatch.GetTimestamp() - started;
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(BackgroundLoading), () => Host.SetTarget(null));
 }

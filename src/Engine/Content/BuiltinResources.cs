@@ -205,6 +205,9 @@ public static class BuiltinResources
     {
         public Asset? Resolve(string path, Type type) => Load(path, type);
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(BuiltinResources), Reset);
 }
 
 /// <summary>A sweep of unreferenced assets; done in the frame after it was started.</summary>

@@ -44,6 +44,13 @@ public sealed class Bundle : Asset, IAssetResolver
         }
     }
 
+    // A fresh start of the process: every bundle goes, with what was loaded from it.
+    private static void UnloadAll()
+    {
+        foreach (var bundle in AllLoaded)
+            bundle.Unload(true);
+    }
+
     /// <summary>Loads a bundle file, reading it from <paramref name="offset"/> when it is packed inside a larger file. Null (and a logged error) when it cannot.</summary>
     public static Bundle? LoadFromFile(string path, long offset = 0) => Register(Open(path, offset));
 
@@ -408,4 +415,7 @@ public sealed class Bundle : Asset, IAssetResolver
     }
 
     internal sealed record Opened(Bundle? Bundle, string? Error);
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(Bundle), UnloadAll);
 }

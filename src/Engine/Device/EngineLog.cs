@@ -67,4 +67,7 @@ public static class EngineLog
             }
         }
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(EngineLog), leave: [nameof(MessageLogged)]);
 }

@@ -51,6 +51,9 @@ public static class Preferences
             return store;
         }
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(Preferences));
 }
 
 /// <summary>The preferences of one file. The file is a JSON list of {"key", and one of "int", "float", "string"} in key order.</summary>

@@ -125,4 +125,7 @@ public static class SystemInfo
             return null;
         }
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(SystemInfo));
 }

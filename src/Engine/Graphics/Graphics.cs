@@ -177,4 +177,7 @@ public static class Graphics
 
     /// <summary>Draws what has been gathered by <see cref="DrawTexture(Rect, Texture, Rect, Color, Material?)"/> and <see cref="DrawQuads"/>.</summary>
     public static void Flush() => Context?.Flush();
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(Graphics));
 }

@@ -34,4 +34,7 @@ public static class RenderSettings
         var p = camera.Transform.Position;
         Shader.Globals.SetVector(CameraPosition, new Vector4(p, 1));
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(RenderSettings));
 }

@@ -94,6 +94,15 @@ public sealed class RenderTexture : Texture
         Pool.Add((texture, EngineHost.Current?.Frame.Number ?? 0));
     }
 
+    // A fresh start of the process: the pooled temporaries are freed, none is active.
+    private static void ReleasePool()
+    {
+        foreach (var (t, _) in Pool)
+            DestroyImmediate(t);
+        Pool.Clear();
+        Active = null;
+    }
+
     /// <summary>Frees temporaries that sat unused for a while; the renderer calls it once a frame.</summary>
     internal static void TrimPool(long frame)
     {
@@ -140,4 +149,7 @@ public sealed class RenderTexture : Texture
     }
 
     protected override void OnAssetDestroyed() => Release();
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(RenderTexture), ReleasePool);
 }

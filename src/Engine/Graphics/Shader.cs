@@ -192,6 +192,9 @@ public sealed class Shader : Asset
                 ByName.Remove(Name);
         }
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(Shader), Globals.Clear);
 }
 
 /// <summary>A shader's source was not understood; the message names the file and line.</summary>

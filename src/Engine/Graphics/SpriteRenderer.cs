@@ -244,4 +244,7 @@ public sealed class SpriteRenderer : Renderer
         base.CopiedFrom(original);
         builtVersion = -1;
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(SpriteRenderer));
 }

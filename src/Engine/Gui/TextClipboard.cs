@@ -20,4 +20,7 @@ public static class TextClipboard
                 local = value;
         }
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(TextClipboard));
 }

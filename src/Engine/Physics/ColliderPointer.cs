@@ -44,6 +44,13 @@ public static class ColliderPointer
         host.AddPhaseHandler(FramePhase.Input, Step);
     }
 
+    // A fresh start of the process: the host hears no more of it until something listens again.
+    private static void Detach()
+    {
+        attachedTo?.RemovePhaseHandler(FramePhase.Input, Step);
+        attachedTo = null;
+    }
+
     private static void Step()
     {
         var host = attachedTo;
@@ -102,4 +109,7 @@ public static class ColliderPointer
             }
         }
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(ColliderPointer), Detach);
 }

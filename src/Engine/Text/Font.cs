@@ -346,6 +346,9 @@ public sealed class Font : Asset
     }
 
     private readonly record struct GlyphKey(int Codepoint, int Size, FontStyle Style);
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(Font), leave: [nameof(TextureRebuilt)]);
 }
 
 /// <summary>A font file could not be loaded; the message names the file.</summary>

@@ -13,4 +13,7 @@ public static class FontSettings
         get => chineseFontPath ?? (Environment.GetEnvironmentVariable("TOVAN_CHINESE_FONT") is { Length: > 0 } p ? p : DefaultChineseFontPath);
         set => chineseFontPath = value;
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static FirstValues First { get; } = new(typeof(FontSettings));
 }

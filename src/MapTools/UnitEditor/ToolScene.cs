@@ -42,4 +42,7 @@ public static class ToolScene
             return file is null ? null : MapFiles.ReadText(file);
         });
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(ToolScene));
 }

@@ -69,7 +69,6 @@ public abstract class CoreTest : IDisposable
     protected CoreTest()
     {
         ProcessState.Reset();
-        EngineLog.EchoToConsole = false;
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, Paths = CoreTestSetup.Paths });
         collect = (line, _) =>

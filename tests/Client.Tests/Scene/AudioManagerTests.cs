@@ -7,7 +7,6 @@ using Tovan.Client.Scene.Audio;
 using Tovan.Engine;
 using Tovan.Engine.Audio;
 using Tovan.Engine.Content;
-using Tovan.Engine.Device;
 using Tovan.util;
 
 namespace Tovan.Client.Tests.Scene;
@@ -22,7 +21,6 @@ public sealed class AudioManagerTests : IDisposable
     public AudioManagerTests()
     {
         ProcessState.Reset();
-        EngineLog.EchoToConsole = false;
         host = new EngineHost(new EngineHostOptions { Clock = clock });
         AudioClipLoader.Content = clips;
         clips.Add("sound/bgm", Constant(0.5f, 10));

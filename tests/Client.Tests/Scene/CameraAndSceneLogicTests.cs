@@ -22,7 +22,6 @@ public sealed class CameraAndSceneLogicTests : IDisposable
 
     public CameraAndSceneLogicTests()
     {
-        EngineLog.EchoToConsole = false;
         host = FreshHost.Start(new EngineHostOptions { Clock = clock });
     }
 

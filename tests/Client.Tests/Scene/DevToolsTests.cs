@@ -21,7 +21,6 @@ public sealed class DevToolsTests : IDisposable
 
     public DevToolsTests()
     {
-        EngineLog.EchoToConsole = false;
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         host = FreshHost.Start(new EngineHostOptions { Clock = clock, Paths = new DevicePaths(data, data, data, data) });
     }

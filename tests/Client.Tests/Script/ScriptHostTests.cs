@@ -292,17 +292,10 @@ public sealed class ScriptHostTests : IDisposable
     [Fact]
     public void ScriptsSetTheBackgroundLoadingPriority()
     {
-        try
-        {
-            Lua.DoString("LuaUtil.SetBackgroundLoadingPriority(0)");
-            Assert.Equal(Tovan.Engine.Content.LoadingPriority.Low, Tovan.Engine.Content.BackgroundLoading.Priority);
-            Lua.DoString("LuaUtil.SetBackgroundLoadingPriority(4)");
-            Assert.Equal(Tovan.Engine.Content.LoadingPriority.High, Tovan.Engine.Content.BackgroundLoading.Priority);
-        }
-        finally
-        {
-            Tovan.Engine.Content.BackgroundLoading.Priority = Tovan.Engine.Content.LoadingPriority.Normal;
-        }
+        Lua.DoString("LuaUtil.SetBackgroundLoadingPriority(0)");
+        Assert.Equal(Tovan.Engine.Content.LoadingPriority.Low, Tovan.Engine.Content.BackgroundLoading.Priority);
+        Lua.DoString("LuaUtil.SetBackgroundLoadingPriority(4)");
+        Assert.Equal(Tovan.Engine.Content.LoadingPriority.High, Tovan.Engine.Content.BackgroundLoading.Priority);
     }
 
     [Fact]

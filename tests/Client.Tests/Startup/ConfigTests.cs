@@ -86,7 +86,6 @@ public sealed class ConfigTests : IDisposable
     public void APackagedConfigWithoutItsKeysOrABadChannelIdKeepsTheDefaults(string channelId, string config)
     {
         File.WriteAllText(Path.Combine(root, "config.json"), config);
-        BuiltinResources.Reset();
         BuiltinResources.AddFolder(root);
         using var host = new EngineHost(new EngineHostOptions
         {
@@ -111,7 +110,6 @@ public sealed class ConfigTests : IDisposable
     public void APackagedConfigGivesTheBaseUrlAndWithATestCdnItsDataPath(string config, string baseUrl, string testCdnUrl, string testDataUrl)
     {
         File.WriteAllText(Path.Combine(root, "config.json"), config);
-        BuiltinResources.Reset();
         BuiltinResources.AddFolder(root);
         using var host = new EngineHost(new EngineHostOptions
         {

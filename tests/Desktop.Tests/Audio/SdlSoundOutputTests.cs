@@ -42,7 +42,6 @@ public sealed class SdlSoundOutputTests : IDisposable
     public void NoDeviceMeansSilenceNotFailure()
     {
         SDL.SDL3.SDL_SetHint(SDL.SDL3.SDL_HINT_AUDIO_DRIVER, "no-such-driver");
-        Tovan.Engine.Device.EngineLog.EchoToConsole = false;
         using var host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), SoundOutput = new SdlSoundOutput() });
         Assert.False(host.Audio.HasOutput);
         var source = new SceneObject("speaker").AddComponent<AudioSource>();

@@ -170,18 +170,11 @@ public sealed class ScreenEffectPixelTests
         RenderSettings.Fog = false;
         var fog = cam.SceneObject.AddComponent<CameraFog>();
         fog.enableFog = true;
-        try
-        {
-            t.Step();
-            Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(32, 24));
-            Assert.False(RenderSettings.Fog);
-            fog.enableFog = false;
-            t.Step();
-            Assert.Equal(QuadColour.ToColor32(), t.Pixel(32, 24));
-        }
-        finally
-        {
-            RenderSettings.Fog = false;
-        }
+        t.Step();
+        Assert.Equal(new Color32(0, 0, 255, 255), t.Pixel(32, 24));
+        Assert.False(RenderSettings.Fog);
+        fog.enableFog = false;
+        t.Step();
+        Assert.Equal(QuadColour.ToColor32(), t.Pixel(32, 24));
     }
 }

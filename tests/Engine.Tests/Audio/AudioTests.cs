@@ -21,9 +21,8 @@ public sealed class AudioTests : IDisposable
 
     public AudioTests()
     {
-        EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
-        host = new EngineHost(new EngineHostOptions { Clock = clock, SoundOutput = output });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock, SoundOutput = output });
     }
 
     public void Dispose()
@@ -183,7 +182,7 @@ public sealed class AudioTests : IDisposable
     public void WithoutADeviceTheFrameClockMovesTheSound()
     {
         host.Dispose();
-        using var silent = new EngineHost(new EngineHostOptions { Clock = clock });
+        using var silent = FreshHost.Start(new EngineHostOptions { Clock = clock });
         Assert.False(silent.Audio.HasOutput);
         var obj = new SceneObject("speaker");
         var s = obj.AddComponent<AudioSource>();

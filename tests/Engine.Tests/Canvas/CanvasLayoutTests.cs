@@ -14,7 +14,7 @@ public sealed class CanvasLayoutTests : IDisposable
 
     public CanvasLayoutTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         host.HeadlessWidth = 1280;
         host.HeadlessHeight = 720;
     }

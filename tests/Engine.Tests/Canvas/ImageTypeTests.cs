@@ -9,7 +9,7 @@ namespace Tovan.Engine.Tests.Canvas;
 
 public sealed class ImageTypeTests : IDisposable
 {
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly EngineHost host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider() });
 
     public void Dispose() => host.Dispose();
 

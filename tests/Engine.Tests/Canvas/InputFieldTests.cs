@@ -17,7 +17,7 @@ public sealed class InputFieldTests : IDisposable
 
     public InputFieldTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         host.HeadlessWidth = 800;
         host.HeadlessHeight = 600;
         var canvas = SceneObject.Create<RectTransform>("ui").AddComponent<Tovan.Engine.Canvas.Canvas>();

@@ -13,7 +13,7 @@ public sealed class LayoutGroupTests : IDisposable
 
     public LayoutGroupTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         host.HeadlessWidth = 1280;
         host.HeadlessHeight = 720;
         canvas = SceneObject.Create<RectTransform>("ui").AddComponent<Tovan.Engine.Canvas.Canvas>();

@@ -15,7 +15,7 @@ public sealed class PointerEventTests : IDisposable
 
     public PointerEventTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         host.HeadlessWidth = 800;
         host.HeadlessHeight = 600;
     }

@@ -14,7 +14,7 @@ public sealed class RectMaskTests : IDisposable
 
     public RectMaskTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         host.HeadlessWidth = 800;
         host.HeadlessHeight = 600;
         canvas = SceneObject.Create<RectTransform>("ui").AddComponent<Tovan.Engine.Canvas.Canvas>();

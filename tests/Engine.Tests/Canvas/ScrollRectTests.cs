@@ -17,7 +17,7 @@ public sealed class ScrollRectTests : IDisposable
     /// <summary>A 200x400 view at (100, 100) on the screen over content 200 wide and 1000 tall, top aligned (600 units to scroll).</summary>
     public ScrollRectTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         host.HeadlessWidth = 800;
         host.HeadlessHeight = 600;
         var canvas = SceneObject.Create<RectTransform>("ui");

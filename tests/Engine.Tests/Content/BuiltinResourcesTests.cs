@@ -19,15 +19,10 @@ public sealed class BuiltinResourcesTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "ui", "Loading.template"), """{ "name": "Loading", "components": [{ "type": "Holder", "fields": { "Data": { "asset": "ui/tip.txt" } } }] }""");
         File.WriteAllText(Path.Combine(dir, "ui", "tip.txt"), "tip");
         File.WriteAllText(Path.Combine(dir, "ui", "Loading.txt"), "loading text");
-        BuiltinResources.Reset();
         BuiltinResources.AddFolder(dir);
     }
 
-    public void Dispose()
-    {
-        BuiltinResources.Reset();
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
     public void ResourcesAreFoundByPathWithoutExtensionAndType()

@@ -15,8 +15,7 @@ public sealed class BundleTests : IDisposable
 
     public BundleTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
-        EngineLog.EchoToConsole = false;
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         EngineLog.MessageLogged += OnLog;
     }
 
@@ -149,22 +148,15 @@ public sealed class BundleTests : IDisposable
             .ToList();
         Assert.True(SpinWait.SpinUntil(() => loads.All(l => l.Progress >= 0.9f), TimeSpan.FromSeconds(30)), "the workers read the bundles");
         BackgroundLoading.Priority = priority;
-        try
+        var done = new List<int>();
+        for (var frame = 0; frame < 5; frame++)
         {
-            var done = new List<int>();
-            for (var frame = 0; frame < 5; frame++)
-            {
-                Step();
-                done.Add(loads.Count(l => l.IsDone));
-            }
+            Step();
+            done.Add(loads.Count(l => l.IsDone));
+        }
 
-            Assert.Equal(doneAfterEachFrame, done);
-            Assert.All(loads, l => Assert.NotNull(l.Bundle));
-        }
-        finally
-        {
-            BackgroundLoading.Priority = LoadingPriority.Normal;
-        }
+        Assert.Equal(doneAfterEachFrame, done);
+        Assert.All(loads, l => Assert.NotNull(l.Bundle));
     }
 
     [Fact]

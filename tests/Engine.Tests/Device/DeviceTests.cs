@@ -9,7 +9,7 @@ public sealed class DeviceTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, true);
 
-    private EngineHost Host() => new(new EngineHostOptions
+    private EngineHost Host() => FreshHost.Start(new EngineHostOptions
     {
         Clock = new FakeTimeProvider(),
         Paths = new DevicePaths(Path.Combine(root, "data") + "/", Path.Combine(root, "package"), root, Path.Combine(root, "tmp")),
@@ -55,7 +55,6 @@ public sealed class DeviceTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(root, "data"));
         File.WriteAllText(Path.Combine(root, "data", Preferences.FileName), "[{ not json");
-        EngineLog.EchoToConsole = false;
         using var host = Host();
         Assert.False(Preferences.HasKey("x"));
         Assert.True(File.Exists(Path.Combine(root, "data", Preferences.FileName + ".damaged")));

@@ -7,7 +7,7 @@ namespace Tovan.Engine.Tests.Graphics;
 
 public sealed class CameraTests : IDisposable
 {
-    private readonly EngineHost host = new(new EngineHostOptions { GraphicsDevice = new RecordingDevice(400, 200) });
+    private readonly EngineHost host = FreshHost.Start(new EngineHostOptions { GraphicsDevice = new RecordingDevice(400, 200) });
 
     public void Dispose() => host.Dispose();
 

@@ -11,7 +11,7 @@ public sealed class MaterialTests : IDisposable
     private readonly RecordingDevice device = new();
     private readonly EngineHost host;
 
-    public MaterialTests() => host = new EngineHost(new EngineHostOptions { GraphicsDevice = device });
+    public MaterialTests() => host = FreshHost.Start(new EngineHostOptions { GraphicsDevice = device });
 
     public void Dispose() => host.Dispose();
 

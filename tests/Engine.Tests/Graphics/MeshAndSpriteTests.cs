@@ -62,7 +62,7 @@ public sealed class MeshAndSpriteTests
     {
         var device = new RecordingDevice();
         var clock = new FakeTimeProvider();
-        using var host = new EngineHost(new EngineHostOptions { Clock = clock, GraphicsDevice = device });
+        using var host = FreshHost.Start(new EngineHostOptions { Clock = clock, GraphicsDevice = device });
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.Transform.Position = new Vector3(0, 0, -10);
@@ -87,7 +87,7 @@ public sealed class MeshAndSpriteTests
     {
         var device = new RecordingDevice();
         var clock = new FakeTimeProvider();
-        using var host = new EngineHost(new EngineHostOptions { Clock = clock, GraphicsDevice = device });
+        using var host = FreshHost.Start(new EngineHostOptions { Clock = clock, GraphicsDevice = device });
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.Transform.Position = new Vector3(0, 0, -10);

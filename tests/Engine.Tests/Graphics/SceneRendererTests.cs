@@ -15,7 +15,7 @@ public sealed class SceneRendererTests : IDisposable
 
     public SceneRendererTests()
     {
-        host = new EngineHost(new EngineHostOptions { Clock = clock, GraphicsDevice = device });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock, GraphicsDevice = device });
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera = o.AddComponent<Camera>();
         camera.Orthographic = true;

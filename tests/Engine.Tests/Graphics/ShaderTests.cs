@@ -79,7 +79,7 @@ public sealed class ShaderTests
     public void MaterialKeywordsBecomeDefinesOfTheProgramTheySelect()
     {
         var device = new RecordingDevice();
-        using var host = new EngineHost(new EngineHostOptions { GraphicsDevice = device });
+        using var host = FreshHost.Start(new EngineHostOptions { GraphicsDevice = device });
         var material = new Material(Shader.Parse("Test/Keywords", TwoPasses));
         material.EnableKeyword("CLIP");
         material.EnableKeyword("UNDECLARED");

@@ -10,7 +10,7 @@ public sealed class TextureTests : IDisposable
     private readonly RecordingDevice device = new();
     private readonly EngineHost host;
 
-    public TextureTests() => host = new EngineHost(new EngineHostOptions { GraphicsDevice = device });
+    public TextureTests() => host = FreshHost.Start(new EngineHostOptions { GraphicsDevice = device });
 
     public void Dispose() => host.Dispose();
 

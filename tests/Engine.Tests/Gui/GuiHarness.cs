@@ -17,7 +17,7 @@ public sealed class GuiHarness : IDisposable
 
     public GuiHarness(Action onGui, IWindow? window = null)
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, Window = window });
+        Host = FreshHost.Start(new EngineHostOptions { Clock = Clock, Window = window });
         Host.HeadlessWidth = 800;
         Host.HeadlessHeight = 600;
         System = GuiSystem.Of(Host);

@@ -38,7 +38,7 @@ public sealed class InputStateTests
     public void AQuickTouchIsATap()
     {
         var clock = new FakeTimeProvider();
-        using var host = new EngineHost(new EngineHostOptions { Clock = clock });
+        using var host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         var taps = 0;
         GestureDetector.Of(host).SimpleTap += _ => taps++;
         host.PostEvent(InputEvent.FingerDown(0, At));

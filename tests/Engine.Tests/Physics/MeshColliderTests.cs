@@ -9,7 +9,7 @@ namespace Tovan.Engine.Tests.Physics;
 
 public sealed class MeshColliderTests : IDisposable
 {
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly EngineHost host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider() });
 
     public void Dispose() => host.Dispose();
 

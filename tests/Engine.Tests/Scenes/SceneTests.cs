@@ -14,7 +14,7 @@ public sealed class SceneTests : IDisposable
     public SceneTests()
     {
         Log.Clear();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
     }
 
     public void Dispose() => host.Dispose();

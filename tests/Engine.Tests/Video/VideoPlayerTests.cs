@@ -20,15 +20,13 @@ public sealed class VideoPlayerTests : IClassFixture<VideoClips>, IDisposable
     public VideoPlayerTests(VideoClips clips)
     {
         this.clips = clips;
-        EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
     }
 
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        VideoSettings.FfmpegPath = null;
         host.Dispose();
     }
 

@@ -34,7 +34,6 @@ public sealed class EditorHarness : IDisposable
         SampleProject.CopyTo(Root);
         WriteBrush(Root);
         ProjectPaths.SetProject(Root);
-        EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
         Host = new EngineHost(new EngineHostOptions { Clock = Clock }) { HeadlessWidth = Width, HeadlessHeight = Height };
         GuiSystem.Of(Host).Font = new SampleProject.FixedFont();

@@ -31,7 +31,6 @@ public sealed class ToolHarness : IDisposable
         SampleProject.CopyTo(Root);
         prepare?.Invoke(Root);
         ProjectPaths.SetProject(Root);
-        EngineLog.EchoToConsole = false;
         EngineLog.MessageLogged += OnLog;
         Host = new EngineHost(new EngineHostOptions { Clock = Clock }) { HeadlessWidth = Width, HeadlessHeight = Height };
         GuiSystem.Of(Host).Font = new SampleProject.FixedFont();

@@ -56,4 +56,7 @@ public static class SceneShaders
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    // Last of the statics: what a fresh start of the process writes back to them.
+    private static Tovan.Engine.FirstValues First { get; } = new(typeof(SceneShaders));
 }
