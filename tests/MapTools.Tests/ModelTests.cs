@@ -293,6 +293,52 @@ public class ModelTests
         Assert.Equal((70_000, 0, false), (c.resType, TestProject.Cell(2, 1).resType, TestProject.Cell(2, 1).isHill));
     }
 
+    [Fact]
+    public void AReplacedMapsStorageIsCollectedWhileOneOfItsCellsIsStillHeld()
+    {
+        // The storage of a 2000 x 2000 map is 48 MB: a panel that still holds the cell it last showed must not keep it.
+        using var p = new TestProject();
+        TestProject.NewMap(60, 50);
+        var held = TestProject.Cell(7, 3);
+        held.resType = 301;
+        var storage = StorageOf(TestProject.Model.mapGridInfoDict!);
+        TestProject.NewMap(30, 20);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(storage.IsAlive, "the replaced map's storage is still alive");
+        Assert.Equal((7, 3, 301), (held.x, held.y, held.resType));
+    }
+
+    // Out of line, so that no local of the test keeps the storage alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference StorageOf(CellTable table) =>
+        new(typeof(CellTable).GetField("columns", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(table));
+
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void ACellOfAReplacedMapPutIntoTheNewOneLendsItsValuesAndStaysApart(bool everyCellHeld)
+    {
+        // Few records held and many are let go of in two ways (a slot of their own, or the old storage kept); a
+        // record of the old map put into the new one behaves the same either way.
+        using var p = new TestProject();
+        TestProject.NewMap(12, 10);
+        var m = TestProject.Model;
+        var all = everyCellHeld ? m.mapGridInfoDict!.Values.ToList() : [];
+        var old = TestProject.Cell(5, 4);
+        (old.resType, old.hillResName) = (42, "hill_grass_1");
+        // As wide as the old map, so that the cell's index names the same place.
+        TestProject.NewMap(12, 9);
+        m.mapGridInfoDict![old.index] = old;
+        var cell = TestProject.Cell(5, 4);
+        Assert.NotSame(old, cell);
+        Assert.Equal((42, "hill_grass_1"), (cell.resType, cell.hillResName));
+        old.resType = 43;
+        cell.landType = 3;
+        Assert.Equal((42, 43, 1), (cell.resType, old.resType, old.landType));
+        GC.KeepAlive(all);
+    }
+
     // Values each kind of member must hold: the edges of the short forms a record may keep numbers and names in.
     private static object?[] Samples(Type t)
     {

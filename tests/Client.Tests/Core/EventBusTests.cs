@@ -177,9 +177,22 @@ public sealed class EventBusTests : CoreTest
     public void EveryListenerGetsTheSharedEmptyArrayForNullAndEmpty()
     {
         var got = new List<object?[]>();
+        var empty = (object?[])Array.CreateInstance(typeof(object), 0);
+        Assert.NotSame(CSEventTool.EmptyArgs, empty);
         CSEventTool.Add("A", a => got.Add(a));
         CSEventTool.Send("A", null);
-        CSEventTool.Send("A", []);
+        CSEventTool.Send("A", empty);
+
+        // Also one still waiting for its registration, called by sends nested in the dispatch that added it.
+        CSEventTool.Add("B", _ =>
+        {
+            CSEventTool.Add("A", a => got.Add(a));
+            CSEventTool.Send("A", null);
+            CSEventTool.Send("A", empty);
+        });
+        CSEventTool.Send("B", null);
+
+        Assert.Equal(6, got.Count);
         Assert.All(got, a => Assert.Same(CSEventTool.EmptyArgs, a));
     }
 

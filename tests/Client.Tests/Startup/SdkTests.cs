@@ -244,6 +244,25 @@ public sealed class SdkTests : IDisposable
     [InlineData("accessToken: {\n 'a': '}',\n 'v': 'TOKEN-BJ'\n}")]
     [InlineData("""&#0000097;ccessToken=TOKEN-BK""")]
     [InlineData("""&#x00000000041;ccessToken=TOKEN-BL""")]
+    [InlineData("""{"params":[{"value":"TOKEN-Q1","name":"accessToken"}]}""")]
+    [InlineData("""{"value":"TOKEN-Q2","field":"accessToken"}""")]
+    [InlineData("""{"list":[{"Value":"TOKEN-Q32","Key":"access_token"}]}""")]
+    [InlineData("""{"data":"{\"value\":\"TOKEN-Q4\",\"name\":\"accessToken\"}"}""")]
+    [InlineData("""reply {"params":[{"value":"TOKEN-Q5","name":"accessToken"}]} cut""")]
+    [InlineData("{\n  \"value\": \"TOKEN-Q6\",\n  \"name\": \"accessToken\"\n")]
+    [InlineData("""data={\"value\":\"TOKEN-Q7\",\"name\":\"accessToken\"}""")]
+    [InlineData("""q=%7B%22value%22%3A%22TOKEN-Q8%22%2C%22name%22%3A%22accessToken%22%7D""")]
+    [InlineData("""value=TOKEN-Q9&name=accessToken&x=1""")]
+    [InlineData("""{"value":"TOKEN-Q10","x":"{","name":"accessToken" """)]
+    [InlineData("""<param value="TOKEN-Q11" name="accessToken"/>""")]
+    [InlineData("""value=TOKEN-Q12&note=a<b&name=accessToken&x=1""")]
+    [InlineData("value=TOKEN-Q13&name=accessToken\nvalue=TOKEN-Q14&name=accessToken")]
+    [InlineData("""{"name":"accessToken ","value":"TOKEN-R1"}""")]
+    [InlineData("""{"name":"accessToken\n","value":"TOKEN-R2"}""")]
+    [InlineData("""&amp;#97;ccessToken=TOKEN-R3""")]
+    [InlineData("""%26%2397%3BccessToken=TOKEN-R4""")]
+    [InlineData("accessToken\n\n: TOKEN-R5")]
+    [InlineData("accessToken=1 accessToken={\n TOKEN-R6\n}")]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -291,6 +310,11 @@ public sealed class SdkTests : IDisposable
     [InlineData("""{"error":"missing field accessToken","uid":"42"}""", """{"error":"missing field accessToken***","uid":"42"}""")]
     [InlineData("""[{"name":"accessToken","value":"T","ttl":60},{"name":"uid","value":"42"}]""", """[{"name":"accessToken***","value":"***","ttl":"***"},{"name":"uid","value":"42"}]""")]
     [InlineData("accessToken: {\n 'a': '}',\n 'v': 'T'\n}\nuid=1", "accessToken***\nuid=1")]
+    [InlineData("""{"uid":"42","pair":{"value":"T","name":"accessToken"}}""", """{"uid":"42","pair":{"value":"***","name":"accessToken***"}}""")]
+    [InlineData("""{"required":["uid","accessToken","channel"]}""", """{"required":["uid","accessToken***","***"]}""")]
+    [InlineData("""uid=1 {"value":"T","name":"accessToken"} cut""", """uid=1 {***""")]
+    [InlineData("uid=1\nvalue=T&name=accessToken&x=1\nvalue=T&name=accessToken\nlevel=3", "uid=1\n***\n***\nlevel=3")]
+    [InlineData("uid=1\n<param value=\"T\" name=\"accessToken\"/>", "uid=1\n***")]
     public void TheMaskHidesNoMoreThanTheSecret(string reply, string logged) =>
         Assert.Equal(logged, Tovan.Client.Core.Text.LogMask.WithoutSecrets(reply));
 
@@ -310,6 +334,11 @@ public sealed class SdkTests : IDisposable
     [InlineData("[", "\"{accessToken\",", "\"x\"]")]
     [InlineData("[", "\"[accessToken\",", "\"x\"]")]
     [InlineData("{\"data\":[", "\"{\\\"accessToken\\\":1,\",", "\"x\"]}")]
+    [InlineData("accessToken", "\n", ": TOKEN-8")]
+    [InlineData("", "&amp;", "#97;ccessToken=TOKEN-9")]
+    [InlineData("", "%26", "%2397%3BccessToken=TOKEN-10")]
+    [InlineData("", "{\"k\":\"v\",", "\"value\":\"TOKEN-11\",\"name\":\"accessToken\"")]
+    [InlineData("", "accessToken=1 ", "accessToken={\n TOKEN-12\n}")]
     public void ALongRunIsMaskedAtOnce(string head, string run, string tail)
     {
         var reply = head + string.Concat(Enumerable.Repeat(run, 200_000 / run.Length)) + tail;

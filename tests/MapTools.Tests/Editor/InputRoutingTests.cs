@@ -414,4 +414,21 @@ public sealed class LandTextureTests
         Assert.Equal(0, e.Ctrl.cam.CullingMask & mask.landChannelCam.CullingMask);
         Assert.Equal(Tovan.Client.Scene.Effects.SceneShaders.LandSplat, land.Shader!.Name);
     }
+
+    [Fact]
+    public void TheLandBrushShowsTheLandTextureItPaintsAtTheStrengthItPaintsWith()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        var brush = MapEditor.Display.MapEditorArtObjModel.Instance.brushItem!.GetComponent<Tovan.Engine.Graphics.MeshRenderer>()!.SharedMaterial!;
+        var edges = MapEditor.Display.MapEditorArtObjModel.Instance.GetLandMaskMatById(2)!;
+        var lands = MapData.MapEditorResModel.Instance.LandTextures!;
+        ShowBrushView.Instance.ChangeBrushAlpha(0.3f);
+        ShowDrawLandView.Instance.SetSelectLandIndex(2);
+        // The land edges' shader: the brush shape filled with the texture its colour picks, not a flat tint.
+        Assert.Same(edges.Shader, brush.Shader);
+        for (var n = 1; n <= 4; n++)
+            Assert.Same(lands[n - 1], brush.GetTexture("_Tex" + n));
+        Assert.Equal(new Tovan.Engine.Maths.Color(0, 1, 0, 0.3f), brush.Color);
+    }
 }

@@ -260,6 +260,59 @@ public sealed class PaintingTests
         Assert.Equal(2, EditorHarness.Model.GetGridInfoByXY(12, 9)!.landType);
     }
 
+    public enum Brush { Land, LandEdge, Area, River, Hill }
+
+    [Theory]
+    [InlineData(Brush.Land), InlineData(Brush.LandEdge), InlineData(Brush.Area), InlineData(Brush.River), InlineData(Brush.Hill)]
+    public void AStrokeOverCellsNeverLookedAtMakesNoRecordOfThem(Brush brush)
+    {
+        // A step of brush 500 goes over a quarter of a million cells: a record made for each would be 10 MB a step,
+        // kept for as long as the map is open.
+        using var e = new EditorHarness();
+        e.NewMap(200, 200);
+        var m = EditorHarness.Model;
+        m.AddBigArea(new BigAreaData { id = 1, name = "北境" });
+        m.AddSmallArea(1, new SmallAreaData { id = 4, name = "雪原" });
+        ShowDrawAreaView.Instance.curSmallAreaData = m.GetSmallArea(1, 4);
+        var land = ShowDrawLandView.Instance;
+        land.SetSelectLandIndex(2);
+        land.edgeType = 0;
+        ShowDrawRiverView.Instance.isRiver = true;
+        ShowDrawHillView.Instance.isHill = true;
+        ShowBrushView.Instance.brushSize = 50;
+        var made = typeof(MapData.CellTable).GetField("made", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var before = (int)made.GetValue(m.mapGridInfoDict)!;
+        // Far from the camera's chunks, whose cells have objects and so records.
+        var input = EditorHarness.Input;
+        Action step = brush switch
+        {
+            Brush.Land => () => input.DrawLand(100, 150),
+            Brush.LandEdge => () => input.DrawLandMask(100, 150),
+            Brush.Area => () => input.DrawArea(100, 150),
+            Brush.River => () => input.DrawRiver(100, 150),
+            _ => () => input.DrawHill(100, 150),
+        };
+        step();
+        Assert.Equal(before, (int)made.GetValue(m.mapGridInfoDict)!);
+        // What the step wrote is in the cells.
+        var centre = m.GetGridInfoByXY(100, 150)!;
+        Assert.True(brush switch
+        {
+            Brush.Land => centre.landType == 2,
+            Brush.LandEdge => centre.landMaskId == 2 && centre.isDrawLandMask && centre.landMaskTypes is not null,
+            Brush.Area => (centre.bigAreaIndex, centre.smallAreaIndex) == (1, 4),
+            Brush.River => centre.isRiver && centre.isDrawRiver && centre.riverTypes is not null,
+            _ => centre.isHill,
+        });
+        if (brush == Brush.Land)
+        {
+            // The edge marks and their quarters on the rim.
+            var rim = Enumerable.Range(110, 40).Select(y => m.GetGridInfoByXY(100, y)!).Where(c => c.landMaskId == 2).ToList();
+            Assert.NotEmpty(rim);
+            Assert.All(rim, c => Assert.True(c.isDrawLandMask && c.landMaskTypes is not null));
+        }
+    }
+
     [Fact]
     public void PaintedOverlaysReachTheScreenOnlyAtTheFlushOfEverySixteenthFrame()
     {

@@ -224,7 +224,7 @@ public sealed class RealInputTests : IDisposable
     }
 
     [Fact]
-    public void TheLandInTheWindowShowsTheLandTexturesNotAFlatColour()
+    public void TheLandInTheWindowShowsTheLandTexturesNotAFlatColourAlsoUnderTheLandBrush()
     {
         var app = App();
         using var project = new EditorHarness.ProjectCopy();
@@ -232,18 +232,27 @@ public sealed class RealInputTests : IDisposable
         {
             Click(300, 89);                          // 读取
             Click(40, 122);                          // north: the camera stands on its first cells, all grass
+            Click(239, 14);                          // 地表
+            Click(237, 187);                         // land texture slot 2
+            Click(287, 244);                         // the hard round brush
+            DragPixels((71, 119), (73, 119));        // 笔刷大小: about 3 cells across
+            // A stroke that ends with the pointer resting on it, the brush standing over the fresh paint.
+            DragPixels((240, 600), (300, 600));
             ping!.AfterFrames(10, Patience);
         });
         var shot = Tovan.Engine.Graphics.Texture2D.LoadFile(log[(log.LastIndexOf("last frame: ", StringComparison.Ordinal) + 12)..])!;
-        // A patch of land right of the menu, away from the map's frame and the clouds: a ground texture has
-        // many shades there, a land drawn in one colour a handful (its grid lines).
-        var shades = new HashSet<Tovan.Engine.Maths.Color32>();
-        for (var y = 160; y < 224; y++)
+        // Patches of land away from the menu, the map's frame and the clouds: a ground texture has many shades there,
+        // a land or a brush drawn in one colour a handful (its grid lines). Rows count from the top.
+        Assert.All(new[] { (X: 912, Y: 527, What: "of grass"), (X: 300, Y: 600, What: "under the brush") }, patch =>
         {
-            for (var x = 880; x < 944; x++)
-                shades.Add(shot.GetPixel(x, y));
-        }
-        Assert.True(shades.Count > 500, $"{shades.Count} shades in the land patch");
+            var shades = new HashSet<Tovan.Engine.Maths.Color32>();
+            for (var y = patch.Y - 32; y < patch.Y + 32; y++)
+            {
+                for (var x = patch.X - 32; x < patch.X + 32; x++)
+                    shades.Add(shot.GetPixel(x, shot.Height - 1 - y));
+            }
+            Assert.True(shades.Count > 500, $"{shades.Count} shades in the land patch {patch.What}");
+        });
     }
 
     // The decorations of a client export tile: (id, x × 100, y × 100, mirror byte 2 or 1) for every area.

@@ -1,6 +1,6 @@
-// A land-edge quarter: the quarter's white mask (_MainTex alpha) showing the land texture that _Color selects, red
-// the first, green the second, blue the third (_Tex1 to _Tex3, tiled by _SplatTiling world units as the land picture
-// tiles them), straight alpha, back to front.
+// A land-edge quarter, or the land brush: a white mask (_MainTex alpha) showing the land texture that _Color
+// selects, red the first, green the second, blue the third (_Tex1 to _Tex3, tiled by _SplatTiling world units as the
+// land picture tiles them), black none, at the strength of _Color's alpha; straight alpha, back to front.
 #queue transparent
 uniform mat4 _ObjectToWorld;
 uniform mat4 _ViewProjection;
@@ -33,7 +33,7 @@ out vec4 fragColour;
 void main()
 {
     vec2 tuv = worldXY / max(_SplatTiling, 0.001);
+    // Black, the land brush with no land chosen, shows its shape in black.
     vec3 land = _Color.r * texture(_Tex1, tuv).rgb + _Color.g * texture(_Tex2, tuv).rgb + _Color.b * texture(_Tex3, tuv).rgb;
-    float weight = min(_Color.r + _Color.g + _Color.b, 1.0);
-    fragColour = vec4(land, texture(_MainTex, uv).a * weight * _Color.a);
+    fragColour = vec4(land, texture(_MainTex, uv).a * _Color.a);
 }

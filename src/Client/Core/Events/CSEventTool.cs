@@ -149,39 +149,37 @@ public static class CSEventTool
 
     public static void Send(string type, object?[]? args)
     {
-        if ((waiting & AddsWait) != 0)
+        if (!listeners.TryGetValue(type, out var map))
         {
-            SendAlongPending(type, args);
+            if ((waiting & AddsWait) != 0)
+                SendToPendingOnly(type, args);
             return;
         }
 
-        if (!listeners.TryGetValue(type, out var map))
-            return;
-        if (depth >= MaxDepth)
+        var outer = depth;
+        if (outer >= MaxDepth)
         {
             Refuse(type);
             return;
         }
 
-        // PERF: no protected region of its own: a throwing listener is caught inside the walk, and the one way out
-        // by exception (a failing error line) unwinds this bookkeeping in Failed. The hot path keeps a small frame.
-        depth++;
-        Walk(map, args is null || args.Length == 0 ? EmptyArgs : args);
-        if (--depth == 0 && waiting != 0)
-            FlushPending();
-    }
+        // Listeners added under this name earlier in the dispatch are called too, after the registered ones.
+        if ((waiting & AddsWait) != 0)
+            PendingOf(type);
 
-    // The walk over a name's listeners. Adds and removes wait for the outermost dispatch, so the list holds still;
-    // a listener removed meanwhile is skipped.
-    private static void Walk(ListenerList map, object?[] passed)
-    {
+        // PERF: the walk is written out here, so that a send is one call with the lookup inlined into it, and what a
+        // dispatch made to wait is seen to in a method of its own. The one protected region covers the whole walk
+        // and is entered again after a listener threw; the one way out by exception (a failing error line) unwinds
+        // this bookkeeping in Failed.
+        depth = outer + 1;
+        var passed = args is null || args.Length == 0 ? EmptyArgs : args;
         var next = 0;
         while (true)
         {
-            // PERF: one protected region around the whole walk, entered again after a listener threw, rather than
-            // one per listener; only the place reached lives across it, so the rest stays in registers.
             try
             {
+                // Adds and removes wait for the outermost dispatch, so the list holds still; a listener removed
+                // meanwhile is skipped.
                 var funcs = new ReadOnlySpan<EventBack>(map.Funcs, 0, map.Count);
                 for (var at = next; at < funcs.Length; at++)
                 {
@@ -190,43 +188,55 @@ public static class CSEventTool
                         funcs[at](passed);
                 }
 
-                return;
+                break;
             }
             catch (Exception e)
             {
                 Failed(map.Name, e);
             }
         }
+
+        if (waiting != 0)
+        {
+            EndAlongWaiting(outer, passed);
+            return;
+        }
+
+        depth = outer;
     }
 
-    // A send while registrations wait: the listeners added during this dispatch under the same name are called after
-    // the registered ones.
-    private static void SendAlongPending(string type, object?[]? args)
+    // PERF: the rare paths of a send live in methods of their own, so that the common one keeps a small frame.
+
+    // A send of a name with no registered listener, while registrations wait: those added under it are called.
+    private static void SendToPendingOnly(string type, object?[]? args)
     {
+        var outer = depth;
         var snapshot = PendingOf(type);
-        listeners.TryGetValue(type, out var map);
-        if (map is null && snapshot is null)
+        if (snapshot is null)
             return;
-        if (depth >= MaxDepth)
+        if (outer >= MaxDepth)
         {
+            snapshot.Clear();
             Refuse(type);
             return;
         }
 
-        depth++;
-        if (map is not null)
-            Walk(map, args is null || args.Length == 0 ? EmptyArgs : args);
-        if (snapshot is not null)
-        {
-            CallPending(snapshot, args ?? EmptyArgs);
-            snapshot.Clear();
-        }
+        depth = outer + 1;
+        EndAlongWaiting(outer, args is null || args.Length == 0 ? EmptyArgs : args);
+    }
 
-        if (--depth == 0 && waiting != 0)
+    // The end of a send at depth + 1 when something waits: the listeners still pending registration that the send
+    // took at its start, then, at the outermost level, every add and remove that waited.
+    private static void EndAlongWaiting(int outer, object?[] passed)
+    {
+        if (Snapshots[Math.Min(outer, Snapshots.Length - 1)] is { Count: > 0 } snapshot)
+            CallPending(snapshot, passed);
+        depth = outer;
+        if (outer == 0 && waiting != 0)
             FlushPending();
     }
 
-    // PERF: the rare paths of a send live in methods of their own, so that the common one keeps a small frame.
+    // The listeners pending registration under the name, in the snapshot of this depth.
     private static List<(EventAddData Record, int Generation)>? PendingOf(string type)
     {
         var snapshot = default(List<(EventAddData Record, int Generation)>);
@@ -283,6 +293,8 @@ public static class CSEventTool
                 // A listener still pending registration fails without a line; the next one is called.
             }
         }
+
+        snapshot.Clear();
     }
 
     public static void SendMain(string type, object?[]? args)

@@ -318,10 +318,6 @@ public sealed partial class MapEditorResModel
     public Texture2D? GetBrushById(int position) => position >= 0 && position < GetBrushCount() ? brushes![position] : null;
 
     /// <summary>
-    /// Fills the land panel's slots (slot 0 the empty-slot picture, slots 1 to 3 land1 to land3) and reads the four
-    /// land textures that the land materials receive; the display puts those on its materials.
-    /// </summary>
-    /// <summary>
     /// Fills the land panel's slots (slot 0 the empty picture, 1 to 3 land1 to land3) and reads land1 to land4, puts
     /// them on "_Tex1" .. "_Tex4" of the materials of the land and decoration land pictures, and gives the land
     /// picture's material to the composition mask on the camera, which binds its screen layers to it.

@@ -94,8 +94,8 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
         }
     }
 
-    // A record made on its own becomes the cell's record; one of another table lends the cell its values only. A
-    // record the slot held before keeps its values, apart from the table.
+    // A record made on its own becomes the cell's record; one of another table, open or let go of, lends the cell its
+    // values only. A record the slot held before keeps its values, apart from the table.
     private void Put(int s, GridEditorInfo cell)
     {
         if (cell.Views(columns, s))
@@ -167,7 +167,7 @@ public sealed class CellTable : IEnumerable<KeyValuePair<int, GridEditorInfo>>
     /// The map lets go of this table. A record handed out keeps its values: when few were, each gets a slot of its
     /// own, so the table's storage goes with the map whoever still holds a cell of it; when many were (a slot of
     /// their own costs some 100 bytes, the storage 12 a cell), they keep viewing the storage, which lives as long as
-    /// they do.
+    /// they do. Either way such a record, put into another table, lends that table's cell its values.
     /// </summary>
     internal void Release()
     {

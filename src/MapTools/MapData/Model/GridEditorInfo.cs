@@ -12,6 +12,8 @@ public sealed class GridEditorInfo
 {
     private CellColumns cols;
     private int slot;
+    // Set once a table has let go of this record (see Detach).
+    private bool detached;
 
     public GridEditorInfo(int x, int y)
     {
@@ -230,8 +232,8 @@ public sealed class GridEditorInfo
     /// <summary>Whether this record is a view of the given slot.</summary>
     internal bool Views(CellColumns c, int s) => cols == c && slot == s;
 
-    /// <summary>Whether this record holds its own single slot, as the constructor makes it.</summary>
-    internal bool IsOnItsOwn => cols.OfOneRecord;
+    /// <summary>Whether this record holds its own single slot, as the constructor makes it (not one a table let go of).</summary>
+    internal bool IsOnItsOwn => cols.OfOneRecord && !detached;
 
     /// <summary>Makes this record a view of another slot; its values are that slot's from now on.</summary>
     internal void Bind(CellColumns c, int s) => (cols, slot) = (c, s);
@@ -239,12 +241,17 @@ public sealed class GridEditorInfo
     /// <summary>The slot this record views, for a table that copies it in.</summary>
     internal (CellColumns Columns, int Slot) Source => (cols, slot);
 
-    /// <summary>Gives this record a slot of its own with its current values, so that its table can drop or reuse its slot.</summary>
+    /// <summary>
+    /// Gives this record a slot of its own with its current values, so that its table can drop or reuse its slot. It
+    /// stays a record of the table that let it go: put into a table, it lends its values, as a record that still
+    /// views a dropped map's storage does.
+    /// </summary>
     internal void Detach()
     {
         var own = CellColumns.ForOneRecord();
         own.CopyFrom(0, cols, slot);
         (cols, slot) = (own, 0);
+        detached = true;
     }
 
     private bool Has(CellFlag f) => (cols.cells[slot].flags & f) != 0;

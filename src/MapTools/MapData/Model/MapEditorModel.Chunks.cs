@@ -48,7 +48,10 @@ public sealed partial class MapEditorModel
     /// </summary>
     public void ForEachShownCell(int x0, int x1, int y0, int y1, Action<int, int> action)
     {
-        foreach (var chunk in mapAreas?.Values ?? Enumerable.Empty<MapAreaObj>())
+        if (mapAreas is null)
+            return;
+        // Through the dictionary's own enumerator: a paint step calls this, and an interface's would allocate.
+        foreach (var chunk in mapAreas.Values)
         {
             int cx = chunk.startX * chunk.width, cy = chunk.startY * chunk.height;
             for (var i = Math.Max(x0, cx); i <= Math.Min(x1, cx + chunk.width - 1); i++)

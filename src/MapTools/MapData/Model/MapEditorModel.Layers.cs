@@ -63,18 +63,19 @@ public sealed partial class MapEditorModel
         return table;
     }
 
+    // PERF: the cells are peeked, so autotiling a stroke makes no record of the cells it passes; the cell itself is
+    // peeked again after its neighbours, which move the table's view.
     private void CheckOneGrid(int x, int y, bool river)
     {
-        var r = GetGridInfoByXY(x, y);
-        if (r is null)
+        if (PeekGridInfoByXY(x, y) is not { } cell)
             return;
         var list = CommonUtil.IsEven(x) ? CommonUtil.besideList1 : CommonUtil.besideList2;
-        var e = river ? r.isRiver : r.landMaskId > 0;
+        var e = river ? cell.isRiver : cell.landMaskId > 0;
         var mask = e ? 64 : 0;
         var n = 0;
         for (var i = 0; i < 6; i++)
         {
-            var nb = GetGridInfoByXY(x + list[i].x, y + list[i].y);
+            var nb = PeekGridInfoByXY(x + list[i].x, y + list[i].y);
             var flag = nb is null ? e : river ? nb.isRiver : nb.landMaskId > 0;
             if (flag)
                 mask |= 1 << i;
@@ -82,6 +83,7 @@ public sealed partial class MapEditorModel
                 n++;
         }
         var codes = n > 0 || e ? QuarterCodes[mask] : null;
+        var r = PeekGridInfoByXY(x, y)!;
         // A cell whose codes did not change keeps its array, so repainting allocates nothing.
         var old = river ? r.riverTypes : r.landMaskTypes;
         var types = codes is null ? null : old is not null && codes.AsSpan().SequenceEqual(old) ? old : (int[])codes.Clone();

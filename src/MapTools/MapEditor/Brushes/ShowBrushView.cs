@@ -255,18 +255,20 @@ public sealed class ShowBrushView : EditorBaseView
     }
 
     /// <summary>Puts a brush shape on the land brush (when given) and tints it by land slot: 0 black, 1 red,
-    /// 2 green, 3 blue, else red.</summary>
+    /// 2 green, 3 blue, else red. The tint picks the land texture the brush shows; its alpha stays the strength the
+    /// brush paints with.</summary>
     public void SetBrushItemTex(Texture2D? sp2, int ind)
     {
-        var tint = ind switch
-        {
-            0 => new Color(0, 0, 0, 1),
-            2 => new Color(0, 1, 0, 1),
-            3 => new Color(0, 0, 1, 1),
-            _ => new Color(1, 0, 0, 1),
-        };
         if (GetArtModel().brushItem?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } m)
             return;
+        var a = m.Color.A;
+        var tint = ind switch
+        {
+            0 => new Color(0, 0, 0, a),
+            2 => new Color(0, 1, 0, a),
+            3 => new Color(0, 0, 1, a),
+            _ => new Color(1, 0, 0, a),
+        };
         if (sp2 is not null)
             m.MainTexture = sp2;
         m.Color = tint;

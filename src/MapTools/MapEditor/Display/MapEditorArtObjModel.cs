@@ -76,7 +76,8 @@ public sealed class MapEditorArtObjModel
 
     /// <summary>
     /// Takes the land textures as read (land1 to land4; none for a missing file). They tile across the map; a
-    /// missing one keeps its flat colour, also on the land and decoration land pictures' materials.
+    /// missing one keeps its flat colour. They go on every material that shows land: the land and decoration land
+    /// pictures, the land brush and the land edges.
     /// </summary>
     public void SetLandTextures(IReadOnlyList<Texture2D?>? read)
     {
@@ -88,15 +89,22 @@ public sealed class MapEditorArtObjModel
                 landTextures[i] = t;
             }
         }
-        foreach (var img in new[] { landMapImg, landMapDecorateImg })
+        foreach (var img in new[] { landMapImg, landMapDecorateImg, brushItem })
         {
-            if (img?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } mat)
-                continue;
-            for (var i = 0; i < landTextures.Length; i++)
-                mat.SetTexture("_Tex" + (i + 1), landTextures[i]);
+            if (img?.GetComponent<MeshRenderer>()?.SharedMaterial is { } mat)
+                ShowLandTextures(mat);
         }
         landMaskMaskMats.Clear();
     }
+
+    // "_Tex1" to "_Tex4", as the land shaders name the land textures.
+    private void ShowLandTextures(Material mat)
+    {
+        for (var i = 0; i < landTextures.Length; i++)
+            mat.SetTexture(LandTextureNames[i], landTextures[i]);
+    }
+
+    private static readonly string[] LandTextureNames = ["_Tex1", "_Tex2", "_Tex3", "_Tex4"];
 
     public MapEditorModel GetModel() => MapEditorModel.Instance;
 
@@ -197,9 +205,7 @@ public sealed class MapEditorArtObjModel
 
     public void SetRiverColor(int x, int y, bool isRiver)
     {
-        var g = GetModel().GetGridInfoByXY(x, y);
-        if (g is not null)
-            g.isRiver = isRiver;
+        GetModel().PeekGridInfoByXY(x, y)?.isRiver = isRiver;
         Set(riverMapTex, x, y, isRiver ? colorRiver : colorClear, margin: true);
         isRiverTexDirty = true;
     }
@@ -219,9 +225,7 @@ public sealed class MapEditorArtObjModel
             {
                 if (((i - x) * (float)(i - x)) + ((j - y) * (float)(j - y)) > halfSize * halfSize)
                     continue;
-                var g = m.GetGridInfoByXY(i, j);
-                if (g is not null)
-                    g.isHill = isHill;
+                m.PeekGridInfoByXY(i, j)?.isHill = isHill;
                 Set(hillMapTex, i, j, isHill ? colorHill : colorClear, margin: true);
             }
         }
@@ -400,7 +404,10 @@ public sealed class MapEditorArtObjModel
     }
 
     /// <summary>The land-mask base material, as the project has it; none while it is missing.</summary>
-    public void LoadOrigLandMaskMat() => origLandMaskMat = EditorResourceLoader.LoadAsset<Material>("Assets/Res/mat/landMask.mat");
+    public void LoadOrigLandMaskMat() => origLandMaskMat = EditorResourceLoader.LoadAsset<Material>(LandMaskMatPath);
+
+    /// <summary>The project's material of the land edges: a white mask showing the land texture its colour picks.</summary>
+    public const string LandMaskMatPath = "Assets/Res/mat/landMask.mat";
 
     /// <summary>
     /// The tinted land-mask material of the id drawing the given quarter mask, made once per id and mask. The
@@ -413,8 +420,7 @@ public sealed class MapEditorArtObjModel
         if (GetLandMaskMatById(id) is not { } tinted)
             return null;
         var copy = new Material(tinted) { Name = "landMask" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), MainTexture = mask };
-        for (var i = 0; i < 3; i++)
-            copy.SetTexture("_Tex" + (i + 1), landTextures[i]);
+        ShowLandTextures(copy);
         landMaskMaskMats[(id, mask)] = copy;
         return copy;
     }

@@ -9,7 +9,9 @@ namespace Tovan.MapTools.MapEditor.Input;
 
 /// <summary>
 /// The paint steps of the land, land-edge, area, river, road and hill tools: each changes cell records and paints
-/// its layer's texture in memory; the scene root uploads the dirty textures every 16th frame. Main thread.
+/// its layer's texture in memory; the scene root uploads the dirty textures every 16th frame. The brushes peek at the
+/// cells they pass, so that a stroke makes no record of them (see <see cref="MapEditorModel.PeekGridInfoByXY"/>).
+/// Main thread.
 /// </summary>
 internal sealed class PaintSteps(MapEditorInputCtrl input)
 {
@@ -41,6 +43,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         int wb = shape.Width, hb = shape.Height;
         var art = Art;
         var slot = land.selectLandIndex;
+        // PERF: peeked cells; a step of brush 500 would otherwise make a quarter of a million records, 10 MB.
         for (var i = x0; i <= x1; i++)
         {
             for (var j = y0; j <= y1; j++)
@@ -59,9 +62,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
                 var amount = CommonUtil.GetColFromTex(shape, u, v).A * brush.brushAlpha;
                 var c = CommonUtil.GetChangeColor(art.GetLandTexColor(i, j), slot, amount);
                 art.SetLandTexColor(i, j, c.R, c.G, c.B, c.A);
-                var g = m.GetGridInfoByXY(i - 4, j - 4);
-                if (g is not null)
-                    g.landType = slot;
+                m.PeekGridInfoByXY(i - 4, j - 4)?.landType = slot;
             }
         }
         art.isLandTexDirty = true;
@@ -71,9 +72,9 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         {
             for (var j = y0 - 6; j <= y1 - 2; j++)
             {
-                var g = m.GetGridInfoByXY(i, j);
-                if (g is not null)
-                    g.landMaskId = land.edgeType == 1 ? 0 : CheckIsEdge(i, j, slot);
+                // The mark is worked out before the cell is peeked: the edge test reads the splat, never a cell.
+                var mark = land.edgeType == 1 ? 0 : CheckIsEdge(i, j, slot);
+                m.PeekGridInfoByXY(i, j)?.landMaskId = mark;
             }
         }
         for (var i = x0 - 6; i <= x1 - 2; i++)
@@ -120,8 +121,8 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
         {
             for (var j = y0; j <= y1; j++)
             {
-                if (InCircle(i, j, x, y, r) && m.GetGridInfoByXY(i, j) is { } g)
-                    g.landMaskId = id;
+                if (InCircle(i, j, x, y, r))
+                    m.PeekGridInfoByXY(i, j)?.landMaskId = id;
             }
         }
         AutotileAround(x, y, r, x0, x1, y0, y1, m.CheckOneGridLandMask, m.UpdateOneGridLandMask);
@@ -147,7 +148,7 @@ internal sealed class PaintSteps(MapEditorInputCtrl input)
             {
                 if (!InCircle(i, j, x, y, r))
                     continue;
-                var g = m.GetGridInfoByXY(i, j);
+                var g = m.PeekGridInfoByXY(i, j);
                 if (g is null)
                     continue;
                 g.bigAreaIndex = panel.isCancelArea ? 0 : small!.bigAreaId;

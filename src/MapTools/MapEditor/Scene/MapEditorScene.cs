@@ -5,6 +5,7 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Platform;
 using Tovan.Engine.Scenes;
+using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Display;
 
@@ -103,7 +104,10 @@ public static class MapEditorScene
         ctrl.uiPool = Root("uiPool", null, 900);
         ctrl.uiPool.SetActive(false);
         ctrl.brushRoot = Root("brushRoot", null, 0);
-        ctrl.brushItem = Picture("brushItem", null, 0, opaque: false, null);
+        // The land brush previews what it paints: its shape filled with the land texture its tint picks, as the land
+        // edges show theirs, so the land under the pointer keeps its textures. A project without that material
+        // gets a plain tinted shape.
+        ctrl.brushItem = Picture("brushItem", null, 0, opaque: false, null, like: EditorResourceLoader.LoadAsset<Material>(MapEditorArtObjModel.LandMaskMatPath));
         ctrl.brushItem.SetActive(false);
         ctrl.otherBrushItem = Picture("otherBrushItem", null, 0, opaque: false, Disc(), tint: new Color(1, 1, 1, 0.5f));
         ctrl.otherBrushItem.GetComponent<MeshFilter>()!.SharedMesh = Circle();
@@ -159,11 +163,13 @@ public static class MapEditorScene
         return o;
     }
 
-    private static SceneObject Picture(string name, SceneObject? parent, float z, bool opaque, Texture? tex, Color? tint = null, Shader? shader = null)
+    private static SceneObject Picture(string name, SceneObject? parent, float z, bool opaque, Texture? tex, Color? tint = null, Shader? shader = null, Material? like = null)
     {
         var o = Root(name, parent, z);
         o.AddComponent<MeshFilter>();
-        var material = new Material(shader ?? Shader.Find(opaque ? "Unlit/Texture" : "Unlit/Transparent")!) { Name = name };
+        var material = like is not null
+            ? new Material(like) { Name = name }
+            : new Material(shader ?? Shader.Find(opaque ? "Unlit/Texture" : "Unlit/Transparent")!) { Name = name };
         if (tex is not null)
         {
             // The scene's own pictures tile (water, grid lines, clouds); the layer overlays replace them later.
