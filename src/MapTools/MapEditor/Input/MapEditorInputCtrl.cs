@@ -17,7 +17,7 @@ namespace Tovan.MapTools.MapEditor.Input;
 /// button is held on the map, clicks, right clicks and the shortcut keys go to the active tool
 /// (<see cref="EditorToolbox.Active"/>), once the route has said they are the map's. Main thread.
 /// </summary>
-public sealed class MapEditorInputCtrl
+public sealed class MapEditorInputCtrl : IPointerSteps
 {
     private static MapEditorInputCtrl? instance;
 
@@ -98,30 +98,9 @@ public sealed class MapEditorInputCtrl
             UpdateScale();
         }
 
-        // A slow frame may hold several presses, drags and releases: each is judged where it happened, in order, so
-        // that every quick click reaches its cell. A run of moves counts once, at its last point, as a frame would.
+        // Every press, drag and release of the frame is judged where it happened, in order: each quick click paints.
         stopped = false;
-        Vector2? moved = null;
-        foreach (var ev in UserInput.State.Events)
-        {
-            switch (ev.Kind)
-            {
-                case InputEventKind.MouseMove:
-                    moved = ev.Position;
-                    break;
-                case InputEventKind.MouseDown:
-                    PointerAt(moved);
-                    moved = null;
-                    ButtonDown(ev.Button, ev.Position);
-                    break;
-                case InputEventKind.MouseUp:
-                    PointerAt(moved ?? ev.Position);
-                    moved = null;
-                    ButtonUp(ev.Button, ev.Position);
-                    break;
-            }
-        }
-        PointerAt(moved);
+        PointerWalk.Walk(this);
         if (stopped)
             return;
 
@@ -159,17 +138,15 @@ public sealed class MapEditorInputCtrl
     private bool stopped;
 
     // The pointer reached a point with the buttons as they are: a pan step and a paint step there.
-    private void PointerAt(Vector2? at)
+    void IPointerSteps.MovedTo(Vector2 p)
     {
-        if (at is not { } p)
-            return;
         if (isPanOnMap && isMiddleHeld && !Menu.CheckIsOnPanel(p))
             OnMouseMove(p);
         if (isStrokeOnMap)
             OnPreDraw(p);
     }
 
-    private void ButtonDown(int button, Vector2 at)
+    void IPointerSteps.Pressed(int button, Vector2 at)
     {
         switch (button)
         {
@@ -194,7 +171,7 @@ public sealed class MapEditorInputCtrl
         }
     }
 
-    private void ButtonUp(int button, Vector2 at)
+    void IPointerSteps.Released(int button, Vector2 at)
     {
         switch (button)
         {
