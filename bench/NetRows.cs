@@ -79,8 +79,9 @@ internal sealed class ReceiveLoops
         Measure.Paired(ours, baseline, Batch, Pairs, warmupTime: TimeSpan.FromSeconds(0.5));
 
     /// <summary>
-    /// The times count only when the loops handled every frame of the wire: ours took every command and, when the
-    /// baseline was the payload copies, that one copied every payload.
+    /// The times count only when the loops handled every frame of the wire: ours took every command, each with the
+    /// frame's group, sub-command and payload length, and, when the baseline was the payload copies, that one copied
+    /// every payload.
     /// </summary>
     /// <exception cref="InvalidOperationException">A pass took or copied fewer frames.</exception>
     public void Check(bool payloadsCopied = false)
@@ -102,10 +103,12 @@ internal sealed class ReceiveLoops
             {
             }
 
+            // Only a command cut whole counts: its group, its sub-command and every byte of its payload.
             var count = 0;
-            while (socket.getCmd() is not null)
+            while (socket.getCmd() is { } cmd)
             {
-                count++;
+                if (cmd is ByteCmd { cmdVal: 3, paramVal: 1, data.Length: FrameBytes - 6 })
+                    count++;
             }
 
             taken = count;

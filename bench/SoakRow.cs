@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
@@ -23,6 +24,8 @@ public sealed class SoakRow : BenchRow
 {
     private const int Frames = 100_000;
     private const int Cycle = 600;                 // frames of one round of screens, ten seconds at 60 a second
+    private const int Effects = 8;                 // the scene gallery's screen effects, "none" among them
+    private const int ReconnectEvery = 3;          // rounds from one lost connection to the next
     private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 60);
 
     public override string Name => "soak";
@@ -81,25 +84,25 @@ public sealed class SoakRow : BenchRow
             var player = new Player(host, clock, backend.LoginEndPoint.Port);
             player.Until(() => Player.Lua("return LuaGameStart ~= nil and LuaGameStart.backPresses ~= nil"), "the scripts start");
             player.LogIn();
+            var rounds = FootprintRounds();
             Footprint? early = null;
             Footprint? half = null;
             for (var frame = 0; frame < Frames; frame++)
             {
                 player.Act(frame % Cycle, frame / Cycle);
                 player.Step();
-                // After the first tenth and after half the run, at the same point of a round as the last frame, so
-                // the same screens are open.
+                // At the same frame of a round as the last one, in rounds alike to the last one.
                 if (frame % Cycle == (Frames - 1) % Cycle)
                 {
-                    if (early is null && frame >= (Frames / 10) - 1)
-                        early = Footprint.Take(device);
-                    else if (half is null && frame >= (Frames / 2) - 1)
-                        half = Footprint.Take(device);
+                    if (frame / Cycle == rounds.Early)
+                        early = Footprint.Take(device, player.Step);
+                    else if (frame / Cycle == rounds.Half)
+                        half = Footprint.Take(device, player.Step);
                 }
             }
 
             player.Online();
-            var late = Footprint.Take(device);
+            var late = Footprint.Take(device, player.Step);
             var ratio = (double)late.Managed / early!.Value.Managed;
             return new RowResult(Name, ratio, Limit, 0, late.Against(early.Value, half!.Value, ratio <= Limit));
         }
@@ -123,6 +126,20 @@ public sealed class SoakRow : BenchRow
         }
     }
 
+    /// <summary>
+    /// The rounds whose footprints are compared: the round the run ends in, and the first rounds after the first
+    /// tenth and after half the frames that are alike to it in all that a round varies, the screen effect shown and
+    /// the place in the cycle of lost connections. Rounds that differ in these hold different objects: a round that
+    /// shows a different effect, or that lost the connection once less since, would read as growth or hide it.
+    /// </summary>
+    public static (int Early, int Half, int Late) FootprintRounds()
+    {
+        var period = Effects * ReconnectEvery / (int)BigInteger.GreatestCommonDivisor(Effects, ReconnectEvery);
+        var late = (Frames - 1) / Cycle;
+        int AlikeFrom(int round) => round + ((late - round) % period);
+        return (AlikeFrom(Frames / 10 / Cycle), AlikeFrom(Frames / 2 / Cycle), late);
+    }
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -135,15 +152,27 @@ public sealed class SoakRow : BenchRow
     }
 
     /// <summary>What the process holds after full collections: managed and script bytes, threads and GPU objects.</summary>
-    private readonly record struct Footprint(long Managed, double LuaKb, int Threads, int Gpu, string GpuKinds)
+    public readonly record struct Footprint(long Managed, double LuaKb, int Threads, int Gpu, string GpuKinds)
     {
-        public static Footprint Take(CountingDevice device)
+        /// <summary>
+        /// Collects the script state and the managed heap, then runs <paramref name="frame"/>, until the GPU objects
+        /// alive stop falling. The device objects of assets collected without being destroyed are freed at the end of
+        /// the next frame, and the script state lets go of the engine objects it held only as that frame runs, so
+        /// what a single collection leaves counts as alive whatever the collector had left since its last run.
+        /// </summary>
+        internal static Footprint Take(CountingDevice device, Action frame)
         {
-            LuaManager.Instance?.LuaGC();
-            for (var i = 0; i < 3; i++)
+            for (int pass = 0, before = int.MaxValue; pass < 5 && device.Live < before; pass++)
             {
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
+                before = device.Live;
+                LuaManager.Instance?.LuaGC();
+                for (var i = 0; i < 3; i++)
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                }
+
+                frame();
             }
 
             var lua = LuaManager.Instance?.lua?.DoString("return collectgarbage('count')", "=soak") is [double kb, ..] ? kb : 0;
@@ -234,8 +263,10 @@ public sealed class SoakRow : BenchRow
                     Do("LuaGameStart.ShowSceneGallery()");
                     break;
                 case 180:
-                    // The next screen effect on the main camera, a different one each round.
-                    Do("SceneObject.Find('nodestroy/SceneGallery'):GetComponent('LuaBehaviour'):GetSelf():NextEffect()");
+                    // A screen effect on the main camera, a different one each round: the page opens on none, and
+                    // its button steps through them.
+                    Do(string.Create(CultureInfo.InvariantCulture,
+                        $"local page = SceneObject.Find('nodestroy/SceneGallery'):GetComponent('LuaBehaviour'):GetSelf() for _ = 1, {(round % Effects) + 1} do page:NextEffect() end"));
                     break;
                 case 240:
                     Do("for _, name in ipairs({ 'SceneGallery', 'WidgetGallery', 'GalleryView' }) do " +
@@ -244,10 +275,10 @@ public sealed class SoakRow : BenchRow
                 case 300:
                     Do("LuaGameStart.ShowWorld()");
                     break;
-                case 400 when round % 3 == 2:
+                case 400 when round % ReconnectEvery == ReconnectEvery - 1:
                     CSEventTool.Send(CSEventType.CLOSE_ALL_SOCKET, CSEventTool.EmptyArgs);
                     break;
-                case 460 when round % 3 == 2:
+                case 460 when round % ReconnectEvery == ReconnectEvery - 1:
                     Do("Session.Reconnect()");
                     Online();
                     break;

@@ -23,8 +23,10 @@ public sealed class VersionListRow : BenchRow
         try
         {
             long allocated = 0;
-            // Enough warm-up runs for the tiered JIT to settle on its optimised code.
-            var paired = Measure.PairedRuns(() => Apply(root, 100_000, out allocated), () => Apply(root, 10_000, out _), pairs: 9, warmupPairs: 4);
+            // Enough warm-up runs for the tiered JIT to settle on its optimised code, and pairs enough for the median
+            // to hold: a run of 10,000 takes a few milliseconds, half of them the save's sync, which other writers on
+            // the disk stretch.
+            var paired = Measure.PairedRuns(() => Apply(root, 100_000, out allocated), () => Apply(root, 10_000, out _), pairs: 15, warmupPairs: 4);
             return Result(paired with { Ours = paired.Ours with { BytesPerOp = allocated / 100_000.0 } });
         }
         finally

@@ -242,6 +242,55 @@ public sealed class VerMgrTests : IDisposable
         Assert.Equal(4, VerMgr.Instance.GetVerDataById(entries[7].id)!.idx);
     }
 
+    // Few entries moved and the index follows them one by one; most of it changed and it is built again from the
+    // list. Either way the list keeps its order and the index points every id at its entry's slot.
+    [Theory]
+    [InlineData("last", false)]
+    [InlineData("last", true)]
+    [InlineData("tail", true)]
+    [InlineData("front", false)]
+    [InlineData("front", true)]
+    [InlineData("every other", false)]
+    [InlineData("every other", true)]
+    [InlineData("all", true)]
+    public void RemovalsLeaveTheIndexAndTheListInAgreement(string which, bool byTest)
+    {
+        var entries = Enumerable.Range(0, 40).Select(i => Entry("r" + i, ResPos.ORIG)).ToList();
+        foreach (var entry in entries)
+            VerMgr.Instance.UpdateVerDb(entry);
+        Func<int, bool> gone = which switch
+        {
+            "last" => i => i == 39,
+            "tail" => i => i >= 30 && i % 3 == 0,
+            "front" => i => i < 3,
+            "every other" => i => i % 2 == 0,
+            _ => _ => true,
+        };
+        if (byTest)
+            VerMgr.Instance.DelVerWhere(e => gone(entries.IndexOf(e)));
+        else
+            VerMgr.Instance.DelVerByIds(entries.Where((_, i) => gone(i)).Select(e => e.id));
+
+        var kept = entries.Where((_, i) => !gone(i)).ToList();
+        Assert.Equal(kept, VerMgr.Instance.verDatas);
+        Assert.Equal(kept.Count, VerMgr.Instance.dbVer!.Count);
+        Assert.All(kept, (e, i) => Assert.Equal((i, i), (e.idx, VerMgr.Instance.dbVer[e.id])));
+        Assert.All(entries.Where((_, i) => gone(i)), e => Assert.Null(VerMgr.Instance.GetVerDataById(e.id)));
+    }
+
+    [Fact]
+    public void ARemovalWhoseTestFailsLeavesTheDatabaseAsItWas()
+    {
+        var entries = Enumerable.Range(0, 10).Select(i => Entry("f" + i, ResPos.ORIG)).ToList();
+        foreach (var entry in entries)
+            VerMgr.Instance.UpdateVerDb(entry);
+
+        Assert.Throws<InvalidOperationException>(() =>
+            VerMgr.Instance.DelVerWhere(e => entries.IndexOf(e) < 8 ? entries.IndexOf(e) % 2 == 0 : throw new InvalidOperationException()));
+        Assert.Equal(entries, VerMgr.Instance.verDatas);
+        Assert.All(entries, (e, i) => Assert.Equal((i, i), (e.idx, VerMgr.Instance.dbVer![e.id])));
+    }
+
     [Fact]
     public void SaveRewritesOnlyChangedRecords()
     {

@@ -174,26 +174,28 @@ public sealed class EventBusTests : CoreTest
     }
 
     [Fact]
-    public void EveryListenerGetsTheSharedEmptyArrayForNullAndEmpty()
+    public void RegisteredListenersGetTheSharedEmptyArrayForNullAndEmptyPendingOnesTheSendersEmptyArray()
     {
-        var got = new List<object?[]>();
+        var got = new List<(string Who, object?[] Args)>();
         var empty = (object?[])Array.CreateInstance(typeof(object), 0);
         Assert.NotSame(CSEventTool.EmptyArgs, empty);
-        CSEventTool.Add("A", a => got.Add(a));
+        CSEventTool.Add("A", a => got.Add(("registered", a)));
         CSEventTool.Send("A", null);
         CSEventTool.Send("A", empty);
 
-        // Also one still waiting for its registration, called by sends nested in the dispatch that added it.
+        // Also one still waiting for its registration, called by sends nested in the dispatch that added it: null
+        // becomes the shared array for it too, but the sender's own empty array reaches it as it is.
         CSEventTool.Add("B", _ =>
         {
-            CSEventTool.Add("A", a => got.Add(a));
+            CSEventTool.Add("A", a => got.Add(("pending", a)));
             CSEventTool.Send("A", null);
             CSEventTool.Send("A", empty);
         });
         CSEventTool.Send("B", null);
 
-        Assert.Equal(6, got.Count);
-        Assert.All(got, a => Assert.Same(CSEventTool.EmptyArgs, a));
+        Assert.Equal(["registered", "registered", "registered", "pending", "registered", "pending"], got.Select(g => g.Who));
+        Assert.All(got.Take(5), g => Assert.Same(CSEventTool.EmptyArgs, g.Args));
+        Assert.Same(empty, got[5].Args);
     }
 
     [Fact]

@@ -260,6 +260,7 @@ public sealed class SdkTests : IDisposable
     [InlineData("""%26%2397%3BccessToken=TOKEN-R4""")]
     [InlineData("accessToken\n\n: TOKEN-R5")]
     [InlineData("accessToken=1 accessToken={\n TOKEN-R6\n}")]
+    [InlineData("""{"value":"TOKEN-R7","dir":"C:\\","b":"{","name":"accessToken" """)]
     public void NoReplyWritesTheAccessTokenToTheLog(string reply)
     {
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();

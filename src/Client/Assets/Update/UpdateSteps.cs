@@ -399,15 +399,14 @@ public sealed class UpdateSteps
             return;
         var data = dataHotVerDict;
         var res = resHotVerDict;
-        var gone = VerMgr.Instance.FindIds(entry => entry.tp switch
+        var removed = VerMgr.Instance.DelVerWhere(entry => entry.tp switch
         {
             ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE => data != null && !data.ContainsKey(entry.id),
             ResType.MODEL_INIT or ResType.MODEL_DOWN => res != null && !res.ContainsKey(entry.id),
             _ => false,
         } && match(entry));
-        if (gone.Count == 0)
+        if (removed == 0)
             return;
-        VerMgr.Instance.DelVerByIds(gone);
         VerMgr.Instance.Save();
     }
 
@@ -560,7 +559,10 @@ public sealed class UpdateSteps
         }
     }
 
-    /// <summary>Marks every listed file that differs from the device's copy for download, and saves the database.</summary>
+    /// <summary>
+    /// Marks every listed file that differs from the device's copy for download, and saves the database. The records
+    /// of those files become the database's entries, as they are: the list is handed over.
+    /// </summary>
     public void ApplyCdnList(IReadOnlyList<VerData> entries, ResPos remote)
     {
         var marking = MarkChangedFiles(entries, remote);
@@ -594,20 +596,22 @@ public sealed class UpdateSteps
 
     private void UpdateChangeFile(VerData record, ResPos remote)
     {
-        Map(remote)[record.id] = record.ck;
+        var own = VerMgr.Instance.GetVerDataById(record.id);
+        // Keyed by the database's own string of the id where it has the file: the search for the entries the list
+        // no longer names then meets each named one as the very same string, without reading the list's copy.
+        Map(remote)[own?.id ?? record.id] = record.ck;
         if (record.id == VerMgr.dbhash || record.tp == ResType.DATA2)
             return;
-        var own = VerMgr.Instance.GetVerDataById(record.id);
         if (own != null && own.ck == record.ck && own.pos is ResPos.ORIG or ResPos.LOCAL)
             return;
-        var entry = record.clone();
-        entry.pos = remote;
+        // The list is the update's own: its record becomes the entry, with no copy for each file that changed.
+        record.pos = remote;
         // A file of the hot update replaces the device's copy only once it is here whole; the background download's
         // files are fetched when asked for, and their entries change at once.
-        if (VerMgr.IsHotUpdated(entry))
-            VerMgr.Instance.AwaitDownload(entry);
+        if (VerMgr.IsHotUpdated(record))
+            VerMgr.Instance.AwaitDownload(record);
         else
-            VerMgr.Instance.UpdateVerDb(entry);
+            VerMgr.Instance.UpdateVerDb(record);
     }
 
     private Dictionary<string, string> Map(ResPos remote) => remote == ResPos.REMOTE_DATA

@@ -444,27 +444,77 @@ public sealed class VerMgr
                 }
             }
             if (first != int.MaxValue)
-            {
-                var write = first;
-                for (var read = first; read < verDatas.Count; read++)
-                {
-                    var entry = verDatas[read];
-                    if (entry == null)
-                        continue;
-                    if (read != write)
-                    {
-                        verDatas[write] = entry;
-                        entry.idx = write;
-                        entry.dirty = true;
-                        CollectionsMarshal.GetValueRefOrNullRef(dbVer, entry.id) = write;
-                    }
-                    write++;
-                }
-                verDatas.RemoveRange(write, verDatas.Count - write);
-                rewriteWhole = true;
-            }
+                Compact(first, []);
             dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Removes every entry that matches, as <see cref="DelVerByIds"/> does, without looking each one up by its id;
+    /// gives the number removed. Every entry is tested before any is removed, so a test that fails leaves the
+    /// database as it was.
+    /// </summary>
+    public int DelVerWhere(Func<VerData, bool> match)
+    {
+        lock (lockobj)
+        {
+            dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            var gone = new List<int>();
+            for (var i = 0; i < verDatas.Count; i++)
+            {
+                if (match(verDatas[i]))
+                    gone.Add(i);
+            }
+            if (gone.Count == 0)
+                return 0;
+            var ids = new List<string>(gone.Count);
+            foreach (var i in gone)
+            {
+                ids.Add(verDatas[i].id);
+                verDatas[i] = null!;
+            }
+            Compact(gone[0], ids);
+            dirty = true;
+            return gone.Count;
+        }
+    }
+
+    // Moves the entries from the first emptied slot on down over the emptied ones, in order, and points the index at
+    // the slots they moved to. The ids of the removed entries that the index still holds go from it too. When most of
+    // the index would change, it is built again from the list, in one sequential pass, instead of a lookup for each
+    // entry moved and each id removed.
+    private void Compact(int first, List<string> stillIndexed)
+    {
+        var index = dbVer!;
+        var write = first;
+        for (var read = first; read < verDatas.Count; read++)
+        {
+            var entry = verDatas[read];
+            if (entry == null)
+                continue;
+            if (read != write)
+            {
+                verDatas[write] = entry;
+                entry.idx = write;
+                entry.dirty = true;
+            }
+            write++;
+        }
+        verDatas.RemoveRange(write, verDatas.Count - write);
+        if ((write - first) + stillIndexed.Count >= verDatas.Count / 2)
+        {
+            index.Clear();
+            for (var i = 0; i < verDatas.Count; i++)
+                index[verDatas[i].id] = i;
+        }
+        else
+        {
+            foreach (var id in stillIndexed)
+                index.Remove(id);
+            for (var i = first; i < write; i++)
+                CollectionsMarshal.GetValueRefOrNullRef(index, verDatas[i].id) = i;
+        }
+        rewriteWhole = true;
     }
 
     /// <summary>Empties the database in memory, as when the downloaded content was deleted with the version files.</summary>

@@ -198,7 +198,7 @@ public static class CSEventTool
 
         if (waiting != 0)
         {
-            EndAlongWaiting(outer, passed);
+            EndAlongWaiting(outer, args ?? EmptyArgs);
             return;
         }
 
@@ -222,7 +222,7 @@ public static class CSEventTool
         }
 
         depth = outer + 1;
-        EndAlongWaiting(outer, args is null || args.Length == 0 ? EmptyArgs : args);
+        EndAlongWaiting(outer, args ?? EmptyArgs);
     }
 
     // The end of a send at depth + 1 when something waits: the listeners still pending registration that the send

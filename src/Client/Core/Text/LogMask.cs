@@ -526,7 +526,7 @@ internal static class LogMask
                     unquoted.Add(next);
                 else if (c == '}' && !quoted && unquoted.Count > 0)
                     unquoted.RemoveAt(unquoted.Count - 1);
-                escaped = c == '\\';
+                escaped = c == '\\' && !escaped;
                 if (significant)
                     last = c;
                 i = next;
