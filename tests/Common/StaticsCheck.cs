@@ -104,6 +104,19 @@ public static class StaticsCheck
         ["Tovan.MapTools.MovePreview.ArmyMoveAnimPreviewCtrl.CellOrder"] = "the order the preview walks the cells in, never written",
         ["Tovan.MapTools.MapEditor.Tools.EditorToolbox.ByTab"] = "the editor's tools by tab, which hold no state of their own; never written",
         ["Tovan.Client.Core.Text.LogMask.charactersRead"] = "each thread's own count of the work of the scans, read as a difference",
+
+        // The script host.
+        ["Tovan.Lua.LuaModules.Libraries"] = "native module libraries by path, loaded once for the process, which cannot unload them while a state may call in",
+        ["Tovan.Lua.Native.LuaNative.handle"] = "the native script library, loaded once for the process",
+        ["Tovan.Lua.Binding.Compiler.Methods"] = "compiled calls by member, a memo of what reflection finds, which never changes",
+        ["Tovan.Lua.Binding.Compiler.Getters"] = "compiled reads by member, a memo of what reflection finds",
+        ["Tovan.Lua.Binding.Compiler.Defaults"] = "compiled constructors by type, a memo of what reflection finds",
+        ["Tovan.Lua.Binding.Compiler.Setters"] = "compiled writes by member, a memo of what reflection finds",
+        ["Tovan.Lua.Binding.DelegateFactory.Factories"] = "delegate makers by delegate type, a memo of what reflection finds",
+        ["Tovan.Lua.Binding.TypeMembers.Cache"] = "the members scripts see of each type, a memo of what reflection finds",
+        ["Tovan.Lua.Binding.TypeMembers.OperatorEvents"] = "a lookup table of operator names, never written",
+        ["Tovan.Lua.LuaState+Resources.Boot"] = "the embedded boot script, read once and never written",
+        ["Tovan.Lua.LuaState+Resources.Modules"] = "the embedded script modules, read once and never written",
     };
 
     // Types whose objects keep nothing of one run that another could see.
@@ -111,6 +124,7 @@ public static class StaticsCheck
     [
         typeof(object), typeof(Lock), typeof(HttpClient), typeof(Regex), typeof(CompositeFormat), typeof(Encoding), typeof(Type),
         typeof(FirstValues), typeof(Lazy<>), typeof(System.Buffers.SearchValues<>),
+        typeof(System.Collections.Frozen.FrozenDictionary<,>), typeof(System.Collections.Frozen.FrozenSet<>),
 
         // Not stateless, but each entry lives beside its key object and goes with it.
         typeof(ConditionalWeakTable<,>),

@@ -24,10 +24,9 @@ public sealed class AssetLoaderTests : IDisposable
 
     public AssetLoaderTests()
     {
-        ProcessState.Reset();
-        // After the reset, which returns the content roots to the client's own.
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
+        // After the fresh start, which returns the content roots to the client's own.
         folder = new();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
         LocalConfig.testCdnNum = 1;
         LocalConfig.testDataUrl = "d";

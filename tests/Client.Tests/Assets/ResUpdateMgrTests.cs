@@ -18,10 +18,9 @@ public sealed class ResUpdateMgrTests : IDisposable
 
     public ResUpdateMgrTests()
     {
-        ProcessState.Reset();
-        // After the reset, which returns the content roots to the client's own.
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
+        // After the fresh start, which returns the content roots to the client's own.
         folder = new();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Add(CSEventType.RESUPDATE_RESULT, args => results.Add(args));
         LocalConfig.testDataUrl = "ver";
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";

@@ -9,8 +9,8 @@ namespace Tovan.Client.Tests.Assets;
 [Collection(ContentCollection.Name)]
 public sealed class ResUpdateUITests : IDisposable
 {
+    private readonly EngineHost host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider() });
     private readonly ContentFolder folder = new();
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
     private readonly List<int> requests = [];
     private readonly ResUpdateUI screen;
     private readonly ResUpdateTipsUI box;
@@ -18,7 +18,6 @@ public sealed class ResUpdateUITests : IDisposable
 
     public ResUpdateUITests()
     {
-        CSEventTool.Dispose();
         CSEventTool.Add(CSEventType.REQUIRE_RESUPDATE, args => requests.Add((int)args[0]!));
         var root = new SceneObject("VersionCheck");
         screen = root.AddComponent<ResUpdateUI>();
@@ -32,10 +31,7 @@ public sealed class ResUpdateUITests : IDisposable
 
     public void Dispose()
     {
-        AssetLoader2.Dispose();
-        host.RunFrame();
-        host.Dispose();
-        CSEventTool.Dispose();
+        FreshHost.End(host);
         folder.Dispose();
     }
 

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -21,10 +20,9 @@ public sealed class SilentDownloadMgrTests : IDisposable
 
     public SilentDownloadMgrTests()
     {
-        ProcessState.Reset();
-        // After the reset, which returns the content roots to the client's own.
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
+        // After the fresh start, which returns the content roots to the client's own.
         folder = new();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
         CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_COMPLETE, (string)args[0]!)));
         CSEventTool.Add(SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, args => completions.Add((SilentDownloadMgr.DOWNLOAD_UI_COMPLETE, (string)args[0]!)));
         LocalConfig.testCdnUrl = cdn.BaseUrl + "/";
@@ -36,8 +34,7 @@ public sealed class SilentDownloadMgrTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
-        host.Dispose();
+        FreshHost.End(host);
         cdn.Dispose();
         folder.Dispose();
     }

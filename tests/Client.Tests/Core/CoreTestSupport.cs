@@ -68,9 +68,8 @@ public abstract class CoreTest : IDisposable
 
     protected CoreTest()
     {
-        ProcessState.Reset();
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, Paths = CoreTestSetup.Paths });
+        Host = FreshHost.Start(new EngineHostOptions { Clock = Clock, Paths = CoreTestSetup.Paths });
         collect = (line, _) =>
         {
             lock (Lines)

@@ -18,6 +18,12 @@ public sealed class ProcessStateTests : CoreTest
     [Fact]
     public void EveryStaticOfTheFrameworkIsCovered() => ProcessStateCheck.EveryStaticIsCovered(typeof(ProcessState).Assembly);
 
+    // The script host and the protocol keep no reset of their own: whatever static they hold must need none.
+    [Theory]
+    [InlineData(typeof(Tovan.Lua.LuaScriptException))]
+    [InlineData(typeof(ProtoCmd.CommandFactory))]
+    public void EveryStaticOfTheScriptHostAndTheProtocolNeedsNoReset(Type ofAssembly) => StaticsCheck.EveryStaticIsCovered(ofAssembly.Assembly);
+
     [Fact]
     public void AResetReturnsEveryStaticOfTheFrameworkToWhatAFreshProcessFinds()
     {

@@ -3,7 +3,6 @@ using Common;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using ProtoCmd;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -24,8 +23,7 @@ public sealed class ServerHandlerTests : IDisposable
     public ServerHandlerTests()
     {
         // An owner that an earlier test's frames made keeps that test's clock: start from none.
-        ProcessState.Reset();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         TimerManager2.Tick(); // binds the timers to this clock
         LocalConfig.zoneIp = "127.0.0.1";
         LocalConfig.zonePort = login.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -37,10 +35,9 @@ public sealed class ServerHandlerTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
         login.Dispose();
         gateway.Dispose();
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     private string ZoneLine => "vexo_l7_forward\r\nHost:127.0.0.1:" + login.Port + "\r\n\r\n";

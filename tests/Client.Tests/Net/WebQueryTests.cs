@@ -13,14 +13,14 @@ public sealed class WebQueryTests : IDisposable
 {
     private const string Key = "0123456789abcdef0123456789abcdef";
 
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 0, 0, 0, TimeSpan.Zero)) });
+    private readonly EngineHost host;
     private readonly LoopbackHttpServer server = new();
     private readonly List<object?[]> callbacks = [];
     private readonly List<bool> results = [];
 
     public WebQueryTests()
     {
-        ProcessState.Reset();
+        host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 0, 0, 0, TimeSpan.Zero)) });
         CoreSettings.Install("TOVAN_SIGN_KEY", Key);
         CSEventTool.Add("WWW_CALL_BACK", args => callbacks.Add(args));
         CSEventTool.Add("GET_ALL_URL_COMPLETE", args => results.Add((bool)args[0]!));
@@ -28,9 +28,8 @@ public sealed class WebQueryTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
         server.Dispose();
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -20,8 +19,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        ProcessState.Reset();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         AudioClipLoader.Content = clips;
         clips.Add("sound/bgm", Constant(0.5f, 10));
         clips.Add("sound/hit", Constant(0.25f, 0.5f));
@@ -31,10 +29,9 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
         SceneUtil.ClearNoDestroy();
         AudioClipLoader.Content = null;
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     private sealed class Clips : IAssetResolver

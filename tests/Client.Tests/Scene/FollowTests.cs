@@ -1,6 +1,5 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Client.Scene.Follow;
@@ -18,14 +17,12 @@ public sealed class FollowTests : IDisposable
 
     public FollowTests()
     {
-        ProcessState.Reset();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
     }
 
     public void Dispose()
     {
-        ProcessState.Reset();
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     private void Frame(double seconds = 0.05)

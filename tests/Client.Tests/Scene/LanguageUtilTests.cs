@@ -9,9 +9,9 @@ namespace Tovan.Client.Tests.Scene;
 
 public sealed class LanguageUtilTests : IDisposable
 {
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly EngineHost host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider() });
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => FreshHost.End(host);
 
     [Fact]
     public void TextsGetTheLanguageComponentButCodeFilledOnesLoseIt()

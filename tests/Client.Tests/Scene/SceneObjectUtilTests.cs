@@ -7,9 +7,9 @@ namespace Tovan.Client.Tests.Scene;
 
 public sealed class SceneObjectUtilTests : IDisposable
 {
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider() });
+    private readonly EngineHost host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider() });
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => FreshHost.End(host);
 
     private sealed class LuaBehaviour : Behaviour
     {

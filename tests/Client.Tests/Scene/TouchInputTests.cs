@@ -1,6 +1,5 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Scene.Fingers;
 using Tovan.Client.Scene.Input;
@@ -20,16 +19,14 @@ public sealed class TouchInputTests : IDisposable
 
     public TouchInputTests()
     {
-        ProcessState.Reset();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         foreach (var name in new[] { CSEventType.CLICK_SCREEN, CSEventType.CLICK_ON_UI, CSEventType.CLICK_TESK_JUST, CSEventType.ON_PINCH_IN, CSEventType.TOUCH_DOWM, CSEventType.ON_SWIPE_START, CSEventType.ON_SWIPE_END })
             ids.Add(CSEventTool.Add(name, args => events.Add((name, args))));
     }
 
     public void Dispose()
     {
-        ProcessState.Reset();
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     private void Frame(params InputEvent[] input)

@@ -1,6 +1,5 @@
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Device;
@@ -21,8 +20,7 @@ public sealed class ExportListTests : IDisposable
 
     public ExportListTests()
     {
-        ProcessState.Reset();
-        host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Activity = device });
+        host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider(), Activity = device });
         Manager = new SceneObject("launcher").AddComponent<LuaManager>();
     }
 
@@ -32,8 +30,7 @@ public sealed class ExportListTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     /// <summary>

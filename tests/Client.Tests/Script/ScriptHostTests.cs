@@ -1,7 +1,6 @@
 using Brisan;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Logging;
 using Tovan.Client.Core.Time;
@@ -26,8 +25,7 @@ public sealed class ScriptHostTests : IDisposable
     public ScriptHostTests()
     {
         // The clock singleton keeps the frame time of an earlier test's clock; start it afresh on this one.
-        ProcessState.Reset();
-        host = new EngineHost(new EngineHostOptions { Clock = clock });
+        host = FreshHost.Start(new EngineHostOptions { Clock = clock });
         LocalConfig.gameLife = GameLifeType.READY;
         collect = (line, level) =>
         {
@@ -46,8 +44,7 @@ public sealed class ScriptHostTests : IDisposable
     public void Dispose()
     {
         LoggerHelper.OnLog -= collect;
-        ProcessState.Reset();
-        host.Dispose();
+        FreshHost.End(host);
     }
 
     private object? Eval(string code) => Lua.DoString(code) is [var first, ..] ? first : null;

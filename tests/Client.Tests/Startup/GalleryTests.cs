@@ -27,7 +27,7 @@ public sealed class GalleryTests : IDisposable
 
     public GalleryTests()
     {
-        ProcessState.Reset();
+        host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider(), Paths = new DevicePaths(root, root, root, root), Activity = activity });
         picture = new Texture2D(4, 4).EncodeToPng();
         var port = FreePort();
         baseUrl = $"http://127.0.0.1:{port}/";
@@ -36,7 +36,6 @@ public sealed class GalleryTests : IDisposable
         _ = Task.Run(Serve);
         CoreSettings.Install("TOVAN_SIGN_KEY", "0123456789abcdef0123456789abcdef");
         LocalConfig.apiUrl = baseUrl;
-        host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), Paths = new DevicePaths(root, root, root, root), Activity = activity });
         foreach (var id in new[] { 42, GalleryUtil.DEFAULT_FACE_END_ID - 1 })
         {
             if (File.Exists(FaceFile(id)))
@@ -46,8 +45,7 @@ public sealed class GalleryTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
-        host.Dispose();
+        FreshHost.End(host);
         listener.Close();
         Directory.Delete(root, true);
     }

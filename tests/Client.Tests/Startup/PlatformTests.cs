@@ -10,21 +10,12 @@ namespace Tovan.Client.Tests.Startup;
 /// <summary>The update-check record, the notification schedule and the cut-out rectangles.</summary>
 public sealed class PlatformTests : IDisposable
 {
-    private readonly EngineHost host = new(new EngineHostOptions { Clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 4, 9, 30, 15, TimeSpan.Zero)) });
+    private readonly EngineHost host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider(new DateTimeOffset(2026, 5, 4, 9, 30, 15, TimeSpan.Zero)) });
     private readonly List<object?[]> records = [];
 
-    public PlatformTests()
-    {
-        CSEventTool.Dispose();
-        CSEventTool.Add(CSEventType.EXTDATA_ZV, records.Add);
-    }
+    public PlatformTests() => CSEventTool.Add(CSEventType.EXTDATA_ZV, records.Add);
 
-    public void Dispose()
-    {
-        CommonSendTracking.PlatformName = "";
-        CSEventTool.Dispose();
-        host.Dispose();
-    }
+    public void Dispose() => FreshHost.End(host);
 
     [Fact]
     public void TheUpdateCheckRecordGoesOutOnlyOnceTheSdkHasAPlatform()

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Device;
@@ -17,8 +16,7 @@ public sealed class SdkTests : IDisposable
 
     public SdkTests()
     {
-        ProcessState.Reset();
-        host = new EngineHost(new EngineHostOptions
+        host = FreshHost.Start(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
             Activity = activity,
@@ -31,8 +29,7 @@ public sealed class SdkTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.Reset();
-        host.Dispose();
+        FreshHost.End(host);
         Directory.Delete(root, true);
     }
 
