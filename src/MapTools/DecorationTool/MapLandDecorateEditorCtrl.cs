@@ -181,18 +181,33 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
 
     public void CheckBrushInput()
     {
-        if (UserInput.GetMouseButtonUp(1))
-        {
-            UnSelectDecorate();
-            return;
-        }
-        if (KeysFree)
+        if (KeysFree && !UserInput.GetMouseButtonUp(1))
         {
             (curBrushSize, curBrushRota, curBrushMirror) = ChangeByKeys(curBrushSize, curBrushRota, curBrushMirror);
             ApplyBrushTransform();
         }
-        if (UserInput.GetMouseButtonUp(0) && !CheckClickUI())
-            AddOneDecorateToLayer();
+        // Every click of the frame stamps where it was made, also when a slow frame holds several.
+        PointerWalk.Walk(brushPointer ??= new BrushPointer(this));
+    }
+
+    private BrushPointer? brushPointer;
+
+    // The brush's share of the frame's pointer events: it follows the pointer, a left click stamps, a right click drops it.
+    private sealed class BrushPointer(MapLandDecorateEditorCtrl ctrl) : IPointerSteps
+    {
+        public void MovedTo(Vector2 at) => ctrl.CheckBrushFollow(at);
+
+        public void Pressed(int button, Vector2 at)
+        {
+        }
+
+        public void Released(int button, Vector2 at)
+        {
+            if (button == 1)
+                ctrl.UnSelectDecorate();
+            else if (button == 0)
+                ctrl.AddOneDecorateToLayer(at);
+        }
     }
 
     /// <summary>Scale with minus and equals, angle with the brackets, mirror with backslash; keys held together all act.</summary>
@@ -223,18 +238,21 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
         brushItem.Transform.LocalScale = new Vector3(curBrushSize * curBrushMirror, curBrushSize, curBrushSize);
     }
 
-    private bool CastPointer(int layerMask, out RaycastHit hit)
+    private bool CastPointer(int layerMask, out RaycastHit hit) => CastPointer(layerMask, UserInput.MousePosition, out hit);
+
+    private bool CastPointer(int layerMask, Vector2 m, out RaycastHit hit)
     {
         hit = default;
         if (cam is null)
             return false;
-        var m = UserInput.MousePosition;
         return PhysicsWorld.Raycast(cam.ScreenPointToRay(new Vector3(m.X, m.Y, 0)), out hit, 10000, layerMask);
     }
 
-    public void CheckBrushFollow()
+    public void CheckBrushFollow() => CheckBrushFollow(UserInput.MousePosition);
+
+    private void CheckBrushFollow(Vector2 pointer)
     {
-        if (EngineObject.IsAlive(brushItem) && CastPointer(1 << GroundLayer, out var hit))
+        if (EngineObject.IsAlive(brushItem) && CastPointer(1 << GroundLayer, pointer, out var hit))
         {
             var p = brushItem.Transform.Position;
             brushItem.Transform.Position = new Vector3(hit.point.X, hit.point.Y, p.Z);
@@ -289,11 +307,12 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
     }
 
     /// <summary>Whether the pointer is over the tool's interface: an alert, the shown window, or the show/hide button.</summary>
-    public bool CheckClickUI()
+    public bool CheckClickUI() => CheckClickUI(UserInput.MousePosition);
+
+    private bool CheckClickUI(Vector2 m)
     {
         if (alertStr.Length > 0)
             return true;
-        var m = UserInput.MousePosition;
         var sh = EngineHost.Current?.ScreenHeight ?? 0;
         var fromTop = sh - m.Y;
         if (isShowWindow && GetWindowRect().Contains(new Vector2(m.X, fromTop)))
@@ -453,12 +472,14 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
         isDrawingSelectItem = false;
     }
 
-    public void AddOneDecorateToLayer()
+    public void AddOneDecorateToLayer() => AddOneDecorateToLayer(UserInput.MousePosition);
+
+    // Stamps the brush at a screen point: a click stamps where it was made, not where the frame left the pointer.
+    private void AddOneDecorateToLayer(Vector2 at)
     {
-        if (CheckClickUI() || !EngineObject.IsAlive(brushItem) || curLayerData is null)
+        if (CheckClickUI(at) || !EngineObject.IsAlive(brushItem) || curLayerData is null)
             return;
-        // A press that comes with its motion in one frame stamps under the pointer, not where the brush was.
-        CheckBrushFollow();
+        CheckBrushFollow(at);
         var p = brushItem.Transform.Position;
         var item = new LandDecorateItemData
         {

@@ -115,9 +115,9 @@ internal sealed class UnitEditorPanels(UnitEditorCtrl ctrl)
 
         Gui.BeginRow();
         if (ctrl.titleIndex == UnitTitleType.BUINDING)
-            Gui.Label("建筑id：" + ctrl.curBuildingData!.configId, GuiSize.Width(60));
+            IdLabel("建筑id：" + ctrl.curBuildingData!.configId);
         else if (ctrl.titleIndex == UnitTitleType.DOCK)
-            Gui.Label("码头id:" + ctrl.curDockData!.configId, GuiSize.Width(60));
+            IdLabel("码头id:" + ctrl.curDockData!.configId);
         Gui.Label(tab.Info(ctrl));
         if (Gui.Button("编辑", GuiSize.Width(80)))
         {
@@ -177,6 +177,9 @@ internal sealed class UnitEditorPanels(UnitEditorCtrl ctrl)
             }
         }
     }
+
+    // The template's id, 60 wide as the row is laid out, wider when the id needs it so that it shows whole.
+    private static void IdLabel(string text) => Gui.Label(text, GuiSize.Width(MathF.Max(60, Gui.CalcSize(text).X)));
 
     private void ShowLoadList(TabKind tab)
     {

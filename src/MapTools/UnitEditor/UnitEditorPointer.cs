@@ -9,7 +9,7 @@ namespace Tovan.MapTools.UnitEditor;
 /// The unit editor's pointer: a click that stays put marks the cell under it, the wheel zooms and the middle button
 /// pans the camera; whatever lies on the panels is theirs. It keeps where the press and the pan began. Main thread.
 /// </summary>
-internal sealed class UnitEditorPointer(UnitEditorCtrl ctrl)
+internal sealed class UnitEditorPointer(UnitEditorCtrl ctrl) : IPointerSteps
 {
     // Pixels the pointer may move between press and release for the release to count as a click.
     private const float ClickSlop = 2;
@@ -22,23 +22,11 @@ internal sealed class UnitEditorPointer(UnitEditorCtrl ctrl)
     /// <summary>The input step of a frame.</summary>
     public void Step()
     {
-        var mouse = UserInput.MousePosition;
-        // A press, its release and the next move may come in one frame: each is judged where it happened.
-        if (UserInput.GetMouseButtonDown(0))
-        {
-            var pressedAt = UserInput.GetMouseButtonDownPosition(0);
-            if (UnitEditorCtrl.CheckIsOnPanel(pressedAt))
-                return;
-            pressPos = pressedAt;
-        }
-        if (UserInput.GetMouseButtonUp(0))
-        {
-            var releasedAt = UserInput.GetMouseButtonUpPosition(0);
-            if (Vector2.Distance(releasedAt, pressPos) > ClickSlop || UnitEditorCtrl.CheckIsOnPanel(releasedAt))
-                return;
-            if (CellAt(releasedAt) is { } cell)
-                ctrl.SelectGrid(cell.x, cell.y);
-        }
+        // Every press, drag and release of the frame is judged where it happened, in order: each quick click marks.
+        stopped = false;
+        PointerWalk.Walk(this);
+        if (stopped)
+            return;
         var cam = ctrl.cam;
         var wheel = UserInput.ScrollDelta.Y;
         if (wheel != 0)
@@ -50,17 +38,59 @@ internal sealed class UnitEditorPointer(UnitEditorCtrl ctrl)
             if (cam is not null)
                 cam.OrthographicSize = ctrl.curScale;
         }
-        if (UserInput.GetMouseButtonDown(2) && cam is not null)
+    }
+
+    // Set when a left press of this frame landed on the panels: the frame's wheel step then waits.
+    private bool stopped;
+
+    // Whether the held left button and the held middle button went down on the grid rather than the panels.
+    private bool isPressOnGrid, isPanning;
+
+    void IPointerSteps.MovedTo(Vector2 at)
+    {
+        if (isPanning && !UnitEditorCtrl.CheckIsOnPanel(at))
+            Pan(at);
+    }
+
+    void IPointerSteps.Pressed(int button, Vector2 at)
+    {
+        if (button == 0)
         {
-            panPressPos = UserInput.GetMouseButtonDownPosition(2);
+            isPressOnGrid = !UnitEditorCtrl.CheckIsOnPanel(at);
+            stopped |= !isPressOnGrid;
+            if (isPressOnGrid)
+                pressPos = at;
+        }
+        else if (button == 2 && ctrl.cam is { } cam)
+        {
+            isPanning = true;
+            panPressPos = at;
             panCamPos = cam.Transform.LocalPosition;
             var host = EngineHost.Current;
             float sw = host?.ScreenWidth ?? 0, sh = host?.ScreenHeight ?? 0;
             panLimitX = new Vector2(-sw, sw);
             panLimitY = new Vector2(-sh, sh);
         }
-        if (UserInput.GetMouseButton(2) && !ctrl.CheckIsOnPanel())
-            Pan(mouse);
+    }
+
+    void IPointerSteps.Released(int button, Vector2 at)
+    {
+        if (button == 2)
+        {
+            isPanning = false;
+            return;
+        }
+        if (button != 0)
+            return;
+        var began = isPressOnGrid;
+        isPressOnGrid = false;
+        if (!began || Vector2.Distance(at, pressPos) > ClickSlop || UnitEditorCtrl.CheckIsOnPanel(at))
+        {
+            stopped = true;
+            return;
+        }
+        if (CellAt(at) is { } cell)
+            ctrl.SelectGrid(cell.x, cell.y);
     }
 
     private void Pan(Vector2 mouse)

@@ -184,6 +184,32 @@ public sealed class InputAndLayerTests
         e.Step(InputEvent.MouseReleased(2, from + new Vector2(100, -50)));
     }
 
+    [Fact]
+    public void APanAndRightClicksThatBeginAndEndInOneFrameEachCount()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(60, 40);
+        e.LookAt(30, 20);
+        var input = EditorHarness.Input;
+        var start = e.Ctrl.cam!.Transform.LocalPosition;
+        var from = new Vector2(700, 300);
+        var to = from + new Vector2(100, -50);
+        e.Step(InputEvent.MouseMoved(from), InputEvent.MousePressed(2, from), InputEvent.MouseMoved(to), InputEvent.MouseReleased(2, to));
+        var p = e.Ctrl.cam.Transform.LocalPosition;
+        Assert.Equal(start.X - (100 * input.curScale / 500), p.X, 3);
+        Assert.Equal(p, MapEditorAreaShowCtrl.Instanc.camPos2);
+
+        // Two right clicks in one frame flip the mode twice; three leave it flipped.
+        EditorHarness.Model.titleIndex = MapEditorMenuTitleType.ROAD;
+        var road = ShowDrawRoadView.Instance;
+        var was = road.isRoad;
+        InputEvent[] RightClick() => [InputEvent.MousePressed(1, from), InputEvent.MouseReleased(1, from)];
+        e.Step([.. RightClick(), .. RightClick()]);
+        Assert.Equal(was, road.isRoad);
+        e.Step([.. RightClick(), .. RightClick(), .. RightClick()]);
+        Assert.Equal(!was, road.isRoad);
+    }
+
     // Each tab's own mode, as the right click flips it; "" for the tabs whose right click does nothing.
     public static TheoryData<int, string> RightClickModes => new()
     {

@@ -98,6 +98,38 @@ public sealed class InputRoutingTests
         Assert.False(EditorHarness.Input.hasDrawCell);
     }
 
+    // Rows the panels lay out below the menu box: the area tab's brush row, the land tab's edge-mode label.
+    [Theory]
+    [InlineData(MapEditorMenuTitleType.AREA, "笔刷大小:")]
+    [InlineData(MapEditorMenuTitleType.LAND, "当前绘制边缘：")]
+    public void ARowBelowTheMenuBoxIsDrawnOnTheBoxsFillAndIsTheMenusForPresses(int tab, string text)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(40, 40);
+        Model.AddBigArea(new BigAreaData { id = 1, name = "北境" });
+        Model.AddSmallArea(1, new SmallAreaData { id = 1, name = "雪原" });
+        var area = ShowDrawAreaView.Instance;
+        area.ResetAreaShow();
+        area.isDrawArea = true;
+        ShowDrawLandView.Instance.isDrawEdge = true;
+        ShowDrawLandView.Instance.SetSelectLandIndex(2);
+        Model.titleIndex = tab;
+        e.LookAt(20, 20);
+        e.Step();
+        var items = GuiSystem.Of(e.Host).DrawList.Items;
+        var label = items.First(i => i.Kind == GuiDrawKind.Text && i.TextSpan.SequenceEqual(text)).Rect;
+        Assert.True(label.YMax > MapEditorCommonView.Instance.panelHeight, "the row lies below the box");
+        var foot = new Vector2(label.Center.X, label.YMax - 1);
+        Assert.Contains(items, i => i.Kind == GuiDrawKind.Panel && i.Fill.A > 0.9f && i.Rect.Contains(foot));
+
+        // Beside the text, where no control lies, a press and a stroke mark nothing.
+        var p = OnText(e, text, (label.Width / 2) + 4);
+        Assert.True(MapEditorCommonView.Instance.CheckIsOnPanel(p));
+        PressAndRelease(e, p);
+        e.Stroke(p, p + new Vector2(0, -3));
+        Assert.DoesNotContain(Model.mapGridInfoDict!.Values, g => g.bigAreaIndex != 0 || g.landMaskId != 0);
+    }
+
     // What reaches the map besides the left button and the wheel: the right click (each tab's own mode), the middle
     // button's and the control key's pans (the camera), and a right click that leaves or enters the panel.
     public enum OtherInput { RightClick, MiddleDrag, ControlDrag, DragOntoTheMap, DragOntoThePanel }

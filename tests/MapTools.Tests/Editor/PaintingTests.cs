@@ -118,6 +118,48 @@ public sealed class PaintingTests
         Assert.Equal(("14", "10"), (input.moveToXStr, input.moveToYStr));
     }
 
+    // Quick clicks in one slow frame: each is judged where it was made, in order, and paints its own cell.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void EveryClickOfOneFramePaintsItsCell(int clicks)
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        Choose(Tool.Road);
+        e.LookAt(14, 9);
+        var cells = Enumerable.Range(0, clicks).Select(i => (X: 13 + i, Y: 9)).ToList();
+        e.Step([.. cells.SelectMany(c => ClickEvents(e.ScreenOf(c.X, c.Y)))]);
+        foreach (var (x, y) in cells)
+            Assert.True(Painted(Tool.Road, x, y), $"{x},{y}");
+        Assert.Equal(clicks, EditorHarness.Model.mapGridInfoDict!.Values.Count(g => g.isRoad));
+        Assert.Equal(cells[^1].X.ToString(System.Globalization.CultureInfo.InvariantCulture), EditorHarness.Input.moveToXStr);
+    }
+
+    [Fact]
+    public void InOneFrameAMenuClickPaintsNothingAndTheMapClicksAroundItStillPaint()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(30, 20);
+        Choose(Tool.Road);
+        e.LookAt(14, 9);
+        var onMenu = new Vector2(300, EditorHarness.Height - 200);
+        e.Step([.. ClickEvents(e.ScreenOf(13, 9)), .. ClickEvents(onMenu), .. ClickEvents(e.ScreenOf(16, 9))]);
+        Assert.True(Painted(Tool.Road, 13, 9));
+        Assert.True(Painted(Tool.Road, 16, 9));
+        var roads = EditorHarness.Model.mapGridInfoDict!.Values.Count(g => g.isRoad);
+        Assert.Equal(2, roads);
+
+        // A drag that presses, moves and releases in one frame paints where it pressed and where it was let go.
+        e.Step(InputEvent.MouseMoved(e.ScreenOf(14, 8)), InputEvent.MousePressed(0, e.ScreenOf(14, 8)),
+            InputEvent.MouseMoved(e.ScreenOf(17, 8)), InputEvent.MouseReleased(0, e.ScreenOf(17, 8)));
+        Assert.True(Painted(Tool.Road, 14, 8));
+        Assert.True(Painted(Tool.Road, 17, 8));
+    }
+
+    private static InputEvent[] ClickEvents(Vector2 p) =>
+        [InputEvent.MouseMoved(p), InputEvent.MousePressed(0, p), InputEvent.MouseReleased(0, p)];
+
     [Fact]
     public void AStrokeCanBeginOnTheMarginCellMinusOneMinusOne()
     {

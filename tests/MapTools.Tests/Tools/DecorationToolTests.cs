@@ -76,6 +76,12 @@ public sealed class DecorationToolTests
         h.Step(InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at), InputEvent.MouseReleased(0, at));
         var item = Assert.Single(c.curLayerData!.itemDataList!);
         Assert.Equal((9f, -7f), (MathF.Round(item.posX, 2), MathF.Round(item.posY, 2)));
+
+        // Two quick clicks in one slow frame stamp twice, each where it was made.
+        var (p, q) = (Screen(c, 4, -2), Screen(c, 12, -9));
+        h.Step(InputEvent.MouseMoved(p), InputEvent.MousePressed(0, p), InputEvent.MouseReleased(0, p),
+            InputEvent.MouseMoved(q), InputEvent.MousePressed(0, q), InputEvent.MouseReleased(0, q));
+        Assert.Equal([(9f, -7f), (4f, -2f), (12f, -9f)], c.curLayerData.itemDataList!.Select(i => (MathF.Round(i.posX, 2), MathF.Round(i.posY, 2))));
     }
 
     private static void CopyBack(string from, string to)

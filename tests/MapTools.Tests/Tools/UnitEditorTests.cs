@@ -122,6 +122,28 @@ public sealed class UnitEditorTests
     }
 
     [Fact]
+    public void Every_click_and_pan_of_one_frame_counts_where_it_happened()
+    {
+        using var h = new ToolHarness("UnitEditor");
+        var c = h.Get<UnitEditorCtrl>();
+        (c.widthStr, c.heightStr, c.createIdName, c.createName) = ("4", "4", "b", "b");
+        c.CreateFun();
+        c.curSelectGridType = UnitSelectGridType.NULL;
+        InputEvent[] Click(Vector2 at) => [InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at), InputEvent.MouseReleased(0, at)];
+        h.Step([.. Click(ScreenOf(h, c, 1, 1)), .. Click(ScreenOf(h, c, 2, 1)), .. Click(ScreenOf(h, c, 3, 2))]);
+        // A new template is all footprint; each click unmarks its own cell only.
+        Assert.All(new[] { (1, 1), (2, 1), (3, 2) }, g => Assert.False(c.GetGridLine(g.Item1, g.Item2)!.isSelected, $"{g}"));
+        Assert.True(c.GetGridLine(0, 0)!.isSelected);
+
+        // A middle-button drag that begins and ends in one frame moves the camera.
+        var start = c.cam!.Transform.LocalPosition;
+        var from = ScreenOf(h, c, 2, 2);
+        var to = from + new Vector2(60, 0);
+        h.Step(InputEvent.MouseMoved(from), InputEvent.MousePressed(2, from), InputEvent.MouseMoved(to), InputEvent.MouseReleased(2, to));
+        Assert.Equal(start.X - (60 * c.curScale / 500), c.cam.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void A_click_on_what_the_panels_drew_beyond_the_menu_box_marks_no_cell()
     {
         using var h = new ToolHarness("UnitEditor");

@@ -17,7 +17,7 @@ namespace Tovan.MapTools.MapEditor.Input;
 /// button is held on the map, clicks, right clicks and the shortcut keys go to the active tool
 /// (<see cref="EditorToolbox.Active"/>), once the route has said they are the map's. Main thread.
 /// </summary>
-public sealed class MapEditorInputCtrl
+public sealed class MapEditorInputCtrl : IPointerSteps
 {
     private static MapEditorInputCtrl? instance;
 
@@ -76,7 +76,7 @@ public sealed class MapEditorInputCtrl
     private readonly PaintSteps paint;
 
     // Whether the pan (middle button or control key) and the right press began over the map rather than a panel.
-    private bool isPanOnMap, isRightPressOnMap;
+    private bool isPanOnMap, isRightPressOnMap, isMiddleHeld;
 
     private MapEditorInputCtrl() => paint = new PaintSteps(this);
 
@@ -98,24 +98,17 @@ public sealed class MapEditorInputCtrl
             UpdateScale();
         }
 
-        // A press, its release and the next move may come in one frame: each is judged where it happened.
-        if (UserInput.GetMouseButtonDown(0))
-        {
-            var pressedAt = UserInput.GetMouseButtonDownPosition(0);
-            if (Menu.CheckIsOnPanel(pressedAt))
-            {
-                isStrokeOnMap = false;
-                return;
-            }
-            mouseDownPos = pressedAt;
-            isStrokeOnMap = true;
-            hasDrawCell = false;
-        }
+        // Every press, drag and release of the frame is judged where it happened, in order: each quick click paints.
+        stopped = false;
+        PointerWalk.Walk(this);
+        if (stopped)
+            return;
+
         var keys = route.KeysToMap;
         var ctrlDown = keys && UserInput.GetKeyDown(KeyCode.LeftControl);
-        if (UserInput.GetMouseButtonDown(2) || ctrlDown)
+        if (ctrlDown)
         {
-            mouseMoveDownPos = ctrlDown ? mouse : UserInput.GetMouseButtonDownPosition(2);
+            mouseMoveDownPos = mouse;
             isPanOnMap = !Menu.CheckIsOnPanel(mouseMoveDownPos);
             Chunks.camPos1 = CameraPosition();
         }
@@ -125,39 +118,12 @@ public sealed class MapEditorInputCtrl
                 return;
             OnMouseMove();
         }
-        if (isPanOnMap && UserInput.GetMouseButton(2))
-        {
-            if (Menu.CheckIsOnPanel())
-                return;
-            OnMouseMove();
-        }
-        if (UserInput.GetKeyUp(KeyCode.LeftControl) || UserInput.GetMouseButtonUp(2))
+        if (UserInput.GetKeyUp(KeyCode.LeftControl))
             Chunks.camPos2 = CameraPosition();
+
+        // A held button paints under the pointer each frame, also when the camera moved beneath it.
         if (isStrokeOnMap && UserInput.GetMouseButton(0))
             OnPreDraw();
-        else if (isStrokeOnMap && UserInput.GetMouseButtonDown(0))
-            OnPreDraw(mouseDownPos); // pressed and released within this frame: a click paints where it was made
-        if (UserInput.GetMouseButtonUp(0))
-        {
-            var began = isStrokeOnMap;
-            isStrokeOnMap = false;
-            hasDrawCell = false;
-            curDrawX = curDrawY = -1;
-            var releasedAt = UserInput.GetMouseButtonUpPosition(0);
-            if (!began || Vector2.Distance(releasedAt, mouseDownPos) > ClickSlop || Menu.CheckIsOnPanel(releasedAt))
-                return;
-            var p = CommonUtil.GetPointByPos(GetUIPos(releasedAt));
-            SelectGrid(p.x, p.y);
-        }
-        if (UserInput.GetMouseButtonDown(1))
-            isRightPressOnMap = !Menu.CheckIsOnPanel(UserInput.GetMouseButtonDownPosition(1));
-        if (UserInput.GetMouseButtonUp(1))
-        {
-            var began = isRightPressOnMap;
-            isRightPressOnMap = false;
-            if (began && !Menu.CheckIsOnPanel(UserInput.GetMouseButtonUpPosition(1)))
-                ResetDrawSelect();
-        }
         if (keys)
             CheckKeys();
 
@@ -166,6 +132,73 @@ public sealed class MapEditorInputCtrl
             brush.UpdateBrushPos();
         else
             brush.HideBrush();
+    }
+
+    // Set when a left press or release of this frame was not the map's: the frame's held steps and keys then wait.
+    private bool stopped;
+
+    // The pointer reached a point with the buttons as they are: a pan step and a paint step there.
+    void IPointerSteps.MovedTo(Vector2 p)
+    {
+        if (isPanOnMap && isMiddleHeld && !Menu.CheckIsOnPanel(p))
+            OnMouseMove(p);
+        if (isStrokeOnMap)
+            OnPreDraw(p);
+    }
+
+    void IPointerSteps.Pressed(int button, Vector2 at)
+    {
+        switch (button)
+        {
+            case 0:
+                isStrokeOnMap = !Menu.CheckIsOnPanel(at);
+                stopped |= !isStrokeOnMap;
+                if (!isStrokeOnMap)
+                    return;
+                mouseDownPos = at;
+                hasDrawCell = false;
+                OnPreDraw(at);
+                break;
+            case 1:
+                isRightPressOnMap = !Menu.CheckIsOnPanel(at);
+                break;
+            case 2:
+                isMiddleHeld = true;
+                mouseMoveDownPos = at;
+                isPanOnMap = !Menu.CheckIsOnPanel(at);
+                Chunks.camPos1 = CameraPosition();
+                break;
+        }
+    }
+
+    void IPointerSteps.Released(int button, Vector2 at)
+    {
+        switch (button)
+        {
+            case 0:
+                var began = isStrokeOnMap;
+                isStrokeOnMap = false;
+                hasDrawCell = false;
+                curDrawX = curDrawY = -1;
+                if (!began || Vector2.Distance(at, mouseDownPos) > ClickSlop || Menu.CheckIsOnPanel(at))
+                {
+                    stopped = true;
+                    return;
+                }
+                var p = CommonUtil.GetPointByPos(GetUIPos(at));
+                SelectGrid(p.x, p.y);
+                break;
+            case 1:
+                var onMap = isRightPressOnMap;
+                isRightPressOnMap = false;
+                if (onMap && !Menu.CheckIsOnPanel(at))
+                    ResetDrawSelect();
+                break;
+            case 2:
+                isMiddleHeld = false;
+                Chunks.camPos2 = CameraPosition();
+                break;
+        }
     }
 
     // The map's shortcuts: the active tool's keys, and the go-to at scale 1 on the space bar's release.
@@ -229,9 +262,12 @@ public sealed class MapEditorInputCtrl
         UpdateScale();
     }
 
-    public void OnMouseMove()
+    public void OnMouseMove() => OnMouseMove(UserInput.MousePosition);
+
+    // One pan step with the pointer at a screen point: the camera follows it from where the pan began.
+    private void OnMouseMove(Vector2 pointer)
     {
-        var d = UserInput.MousePosition - mouseMoveDownPos;
+        var d = pointer - mouseMoveDownPos;
         var s = curScale;
         var x = Math.Clamp(Chunks.camPos1.X - (d.X * s / 500), MathF.Min(minCamPosX, maxCamPosX), MathF.Max(minCamPosX, maxCamPosX));
         var y = Math.Clamp(Chunks.camPos1.Y - (d.Y * s / 500), MathF.Min(minCamPosY, maxCamPosY), MathF.Max(minCamPosY, maxCamPosY));

@@ -35,6 +35,9 @@ public sealed class MapEditorCommonView : EditorBaseView
 
     private static readonly GuiStyle BannerStyle = new(GuiSkin.Default.Box) { WordWrap = true };
 
+    // The box's fill alone: laid under the panel's rows, it adds no frame and no padding inside the box.
+    private static readonly GuiStyle PanelBackground = new(GuiSkin.Default.Box) { BorderWidth = 0, CornerRadius = 0, Padding = default };
+
     public void ShowUI()
     {
         if (isShowMenu)
@@ -54,7 +57,11 @@ public sealed class MapEditorCommonView : EditorBaseView
                 OnTitleIndexChange();
             }
             ShowLine();
+            // Rows a panel lays out below the box get the box's background, so they read over any land, and count
+            // as the menu for presses like everything else it drew.
+            Gui.BeginColumn(default, PanelBackground);
             ShowPanel(m.titleIndex);
+            Gui.EndColumn();
             Gui.EndArea();
             ShowScreenParts(m.titleIndex);
         }
