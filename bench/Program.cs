@@ -63,7 +63,7 @@ public static class Program
             }
 
             results.Add(r);
-            var verdict = r.Note ?? (r.Ratio <= r.Limit ? "ok" : "OVER LIMIT");
+            var verdict = Verdict(r);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{r.Name,-16} {r.Ratio,8:0.00} {r.Limit,8:0.00} {r.BytesPerOp,10:0}  {verdict}"));
         }
@@ -81,6 +81,18 @@ public static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// What the table says of a row: its note, which may say more than the ratio but never less, so that a ratio over
+    /// the limit is said first whatever the note holds.
+    /// </summary>
+    public static string Verdict(RowResult r)
+    {
+        var over = r.Ratio > r.Limit;
+        if (r.Note is null)
+            return over ? "OVER LIMIT" : "ok";
+        return over && !r.Note.StartsWith("OVER LIMIT", StringComparison.Ordinal) ? "OVER LIMIT; " + r.Note : r.Note;
     }
 
     private static IEnumerable<BenchRow> AllRows() =>
