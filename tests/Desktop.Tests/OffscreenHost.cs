@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Engine;
 using Tovan.Engine.Device;
 using Tovan.Engine.Maths;
@@ -14,10 +13,9 @@ internal sealed class OffscreenHost : IDisposable
 {
     public OffscreenHost(int width = 64, int height = 48)
     {
-        ProcessState.Reset();
         Window = SdlWindow.Open(new WindowOptions("test", width, height, Headless: true));
         Clock = new FakeTimeProvider();
-        Host = new EngineHost(new EngineHostOptions { Window = Window, GraphicsDevice = Window.Device, Clock = Clock });
+        Host = FreshHost.Start(new EngineHostOptions { Window = Window, GraphicsDevice = Window.Device, Clock = Clock });
         EngineLog.MessageLogged += Collect;
     }
 
@@ -50,7 +48,6 @@ internal sealed class OffscreenHost : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= Collect;
-        ProcessState.Reset();
-        Host.Dispose();
+        FreshHost.End(Host);
     }
 }

@@ -1,6 +1,9 @@
 // One engine host runs at a time (EngineHost.Current), and most of these tests make one: run them one after another.
 [assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
 
-// Each test ends through the engine's one fresh start; the hosts that draw the framework's pieces start from and end
-// through the framework's, which holds it.
+// Each test ends through the engine's one fresh start; every host starts from the framework's (FreshHost), which
+// holds it.
 [assembly: Tovan.Tests.FreshStart]
+
+// A test that ends with a host running that FreshHost.Start did not start fails, naming its class.
+[assembly: Tovan.Tests.FreshHostsOnly]

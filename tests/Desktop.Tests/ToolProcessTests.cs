@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tovan.Tests;
 
 namespace Tovan.Desktop.Tests;
 

@@ -107,7 +107,7 @@ public sealed class ClientRun : IAsyncDisposable
         AssetLoader2.resEncryptKey = null;
         Activity = new StandInActivity(Package, Data);
         var options = ClientCommand.HostOptions(Package, Data, Activity, Clock);
-        Host = new EngineHost(new EngineHostOptions
+        Host = FreshHost.Build(new EngineHostOptions
         {
             Clock = options.Clock,
             Paths = options.Paths,
@@ -220,7 +220,7 @@ public sealed class ClientRun : IAsyncDisposable
     private static void LoggerRelease() => Tovan.Client.Core.Logging.LoggerHelper.Release();
 
     // The client's services are process-wide; each run begins as a fresh process would.
-    private static void ResetStatics() => Tovan.Client.Core.ProcessState.Reset();
+    private static void ResetStatics() => FreshHost.Reset();
 
     // The CDN number 1 and Android's data path, where the client's data address points.
     private static string CdnDataOf(string root) => Path.Combine(root, "cdn", "1", "appres", "android", "release", "data");

@@ -2,7 +2,6 @@ using Common;
 using Kerrow;
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Backend;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
@@ -40,7 +39,7 @@ public sealed class SampleRoadTests
     public async Task TheSampleLogsInChatsAndHearsTheServersGo()
     {
         var cdn = Directory.CreateTempSubdirectory("tovan-e2e-cdn-");
-        ProcessState.Reset();
+        FreshHost.Reset();
         var backend = await BackendHost.StartAsync(new BackendOptions
         {
             CdnFolder = cdn.FullName,
@@ -49,7 +48,7 @@ public sealed class SampleRoadTests
             Time = new FakeTimeProvider(ServerNow),
         });
         var backendOpen = true;
-        using var engine = new EngineHost();
+        using var engine = FreshHost.Build(new EngineHostOptions());
         var scripts = new SceneObject("LuaManager").AddComponent<LuaManager>();
         try
         {
@@ -75,7 +74,7 @@ public sealed class SampleRoadTests
         }
         finally
         {
-            ProcessState.Reset();
+            FreshHost.Reset();
             if (backendOpen)
                 await backend.DisposeAsync();
             cdn.Delete(recursive: true);

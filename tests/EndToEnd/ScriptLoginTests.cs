@@ -5,7 +5,6 @@ using Kerrow;
 using ProtoCmd;
 using Tovan.Backend;
 using Tovan.Backend.Tests;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Events;
 using Tovan.Engine;
 using Tovan.Engine.Scenes;
@@ -120,7 +119,7 @@ public sealed class ScriptLoginTests
     private sealed class ScriptRun : IAsyncDisposable
     {
         private readonly DirectoryInfo cdn;
-        private readonly EngineHost engine = new();
+        private readonly EngineHost engine = FreshHost.Build(new EngineHostOptions());
         private readonly LuaManager scripts;
 
         private ScriptRun(DirectoryInfo cdn, BackendHost backend)
@@ -134,7 +133,7 @@ public sealed class ScriptLoginTests
 
         public static async Task<ScriptRun> StartAsync()
         {
-            ProcessState.Reset();
+            FreshHost.Reset();
             var cdn = Directory.CreateTempSubdirectory("tovan-e2e-cdn-");
             var backend = await BackendHost.StartAsync(new BackendOptions
             {
@@ -172,8 +171,7 @@ public sealed class ScriptLoginTests
 
         public async ValueTask DisposeAsync()
         {
-            ProcessState.Reset();
-            engine.Dispose();
+            FreshHost.End(engine);
             await Backend.DisposeAsync();
             cdn.Delete(recursive: true);
         }

@@ -1,2 +1,5 @@
 // One engine host runs at a time (EngineHost.Current), and most of these tests make one: run them one after another.
 [assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+
+// A test that ends with a host running that FreshHost.Start did not start fails, naming its class.
+[assembly: Tovan.Tests.FreshHostsOnly]

@@ -3,7 +3,6 @@ using Tovan.Engine.Content;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Text;
-using Tovan.Tests;
 
 namespace Tovan.Engine.Tests;
 

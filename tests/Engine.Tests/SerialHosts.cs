@@ -3,3 +3,6 @@
 
 // Each test ends through the engine's one fresh start, and every host starts from it.
 [assembly: Tovan.Tests.FreshStart]
+
+// A test that ends with a host running that FreshHost.Start did not start fails, naming its class.
+[assembly: Tovan.Tests.FreshHostsOnly]

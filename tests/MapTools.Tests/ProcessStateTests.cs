@@ -1,6 +1,7 @@
+using Tovan.Engine;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.Tests.Editor;
-using Tovan.Tests;
+using Tovan.Sys;
 
 namespace Tovan.MapTools.Tests;
 
@@ -25,5 +26,36 @@ public sealed class ProcessStateTests
     {
         var changed = ProcessStateCheck.AResetReturnsEveryStaticToWhatAFreshProcessFinds(typeof(MapEditorModel).Assembly);
         Assert.True(changed >= 15, "only " + changed + " statics were changed");
+    }
+
+    [Fact]
+    public void ATestEndingWithAHostThatSkippedTheFreshStartFailsByName()
+    {
+        var check = new FreshHostsOnlyAttribute();
+        var method = typeof(ProcessStateTests).GetMethod(nameof(ATestEndingWithAHostThatSkippedTheFreshStartFailsByName))!;
+        var bare = new EngineHost(new EngineHostOptions());
+        try
+        {
+            LocalConfig.noUpdate = true;
+            var e = Assert.Throws<InvalidOperationException>(() => check.After(method, null!));
+            Assert.StartsWith("ProcessStateTests runs an engine host that FreshHost.Start did not start", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            FreshHost.End(bare);
+        }
+
+        var host = FreshHost.Start(new EngineHostOptions());
+        try
+        {
+            Assert.False(LocalConfig.noUpdate);
+            check.After(method, null!);
+            // One host to each fresh start: a second one would start from what the first has done.
+            Assert.Throws<InvalidOperationException>(() => FreshHost.Build(new EngineHostOptions()));
+        }
+        finally
+        {
+            FreshHost.End(host);
+        }
     }
 }

@@ -5,6 +5,9 @@ using Tovan.MapTools.MapData.Files;
 
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 
+// A test that ends with a host running that FreshHost.Start did not start fails, naming its class.
+[assembly: Tovan.Tests.FreshHostsOnly]
+
 namespace Tovan.MapTools.Tests;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine;
 using Tovan.Engine.Device;
-using Tovan.Tests;
 
 namespace Tovan.Client.Tests.Core;
 

@@ -21,7 +21,7 @@ public sealed class SdlSoundOutputTests : IDisposable
 #pragma warning restore CA2000
         var heard = 0f;
         var pulls = 0;
-        using var host = new EngineHost(new EngineHostOptions
+        using var host = FreshHost.Start(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
             SoundOutput = new Tap(output, (buffer) =>
@@ -42,7 +42,7 @@ public sealed class SdlSoundOutputTests : IDisposable
     public void NoDeviceMeansSilenceNotFailure()
     {
         SDL.SDL3.SDL_SetHint(SDL.SDL3.SDL_HINT_AUDIO_DRIVER, "no-such-driver");
-        using var host = new EngineHost(new EngineHostOptions { Clock = new FakeTimeProvider(), SoundOutput = new SdlSoundOutput() });
+        using var host = FreshHost.Start(new EngineHostOptions { Clock = new FakeTimeProvider(), SoundOutput = new SdlSoundOutput() });
         Assert.False(host.Audio.HasOutput);
         var source = new SceneObject("speaker").AddComponent<AudioSource>();
         source.Clip = new AudioClip("dc", new float[4800], 1, 48000);

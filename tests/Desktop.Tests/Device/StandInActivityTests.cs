@@ -20,7 +20,7 @@ public sealed class StandInActivityTests : IDisposable
             """{"versionName":"2.3.4","metaData":{"sdk_platform":"vormel","game_php_channel_id":"1001"}}""");
         File.WriteAllText(Path.Combine(package, "config.txt"), "hello");
         activity = new StandInActivity(package, Path.Combine(root, "data"));
-        host = new EngineHost(new EngineHostOptions
+        host = FreshHost.Start(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
             Activity = activity,
@@ -31,7 +31,7 @@ public sealed class StandInActivityTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
+        FreshHost.End(host);
         Directory.Delete(root, true);
     }
 

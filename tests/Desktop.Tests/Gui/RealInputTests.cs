@@ -6,7 +6,6 @@ using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
-using Tovan.Tests;
 
 namespace Tovan.Desktop.Tests.Gui;
 
@@ -45,7 +44,7 @@ public sealed class RealInputTests : IDisposable
             Assert.Skip("needs a display and xdotool; ./tovan test runs it under Xvfb");
         var title = "tovan real input " + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using var window = SdlWindow.Open(new WindowOptions(title, 640, 360, Headless: false));
-        using var host = new EngineHost(new EngineHostOptions { Window = window, GraphicsDevice = window.Device });
+        using var host = FreshHost.Start(new EngineHostOptions { Window = window, GraphicsDevice = window.Device });
         new SceneObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.1f, 0.12f, 1);
         var canvas = CanvasScene.Build(new Vector2(640, 360));
         var clicks = 0;

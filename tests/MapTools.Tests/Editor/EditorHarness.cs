@@ -30,12 +30,13 @@ public sealed class EditorHarness : IDisposable
 
     public EditorHarness()
     {
-        Tovan.Client.Core.ProcessState.Reset();
+        Host = FreshHost.Start(new EngineHostOptions { Clock = Clock });
+        Host.HeadlessWidth = Width;
+        Host.HeadlessHeight = Height;
         SampleProject.CopyTo(Root);
         WriteBrush(Root);
         ProjectPaths.SetProject(Root);
         EngineLog.MessageLogged += OnLog;
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock }) { HeadlessWidth = Width, HeadlessHeight = Height };
         GuiSystem.Of(Host).Font = new SampleProject.FixedFont();
         Ctrl = MapEditorScene.Build(Host);
         Step();
@@ -103,8 +104,7 @@ public sealed class EditorHarness : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        Tovan.Client.Core.ProcessState.Reset();
-        Host.Dispose();
+        FreshHost.End(Host);
         SampleProject.Delete(Root);
     }
 

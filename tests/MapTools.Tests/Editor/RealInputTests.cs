@@ -5,7 +5,6 @@ using Tovan.Client.Core.Data;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapData.Files;
 using Tovan.MapTools.MapEditor.Scene;
-using Tovan.Tests;
 
 namespace Tovan.MapTools.Tests.Editor;
 

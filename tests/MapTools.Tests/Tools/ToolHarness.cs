@@ -27,12 +27,13 @@ public sealed class ToolHarness : IDisposable
 
     public ToolHarness(string sceneName, Action<string>? prepare = null)
     {
-        Tovan.Client.Core.ProcessState.Reset();
+        Host = FreshHost.Start(new EngineHostOptions { Clock = Clock });
+        Host.HeadlessWidth = Width;
+        Host.HeadlessHeight = Height;
         SampleProject.CopyTo(Root);
         prepare?.Invoke(Root);
         ProjectPaths.SetProject(Root);
         EngineLog.MessageLogged += OnLog;
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock }) { HeadlessWidth = Width, HeadlessHeight = Height };
         GuiSystem.Of(Host).Font = new SampleProject.FixedFont();
         var template = ToolScene.Load(sceneName) ?? throw new InvalidOperationException("no scene " + sceneName);
         Scene = template.Instantiate();
@@ -79,8 +80,7 @@ public sealed class ToolHarness : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        Tovan.Client.Core.ProcessState.Reset();
-        Host.Dispose();
+        FreshHost.End(Host);
         SampleProject.Delete(Root);
     }
 

@@ -1,24 +1,45 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Tovan.Client.Core;
 using Tovan.Engine;
 using Xunit.v3;
 
-[assembly: Tovan.Client.Tests.FreshHostsOnly]
-
-namespace Tovan.Client.Tests;
+namespace Tovan.Tests;
 
 /// <summary>
 /// An engine host for one test, started from a fresh process-wide state and ended through it again, so that no
-/// test inherits what the one before it left in a singleton.
+/// test inherits what the one before it left in a singleton. Which fresh start that is, the test project says by the
+/// reset it links: the framework's (<c>ProcessReset.cs</c>) or, where only the engine is loaded, the engine's
+/// (<c>EngineReset.cs</c>).
 /// </summary>
-internal static class FreshHost
+internal static partial class FreshHost
 {
     private static readonly ConditionalWeakTable<EngineHost, object> started = [];
 
+    // Whether no host was built since the last fresh start.
+    private static bool fresh;
+
     public static EngineHost Start(EngineHostOptions options)
     {
-        ProcessState.Reset();
+        Reset();
+        return Build(options);
+    }
+
+    /// <summary>
+    /// Returns the process to a fresh start, for a harness that sets the process up before it builds its host
+    /// (<see cref="Build"/>).
+    /// </summary>
+    public static void Reset()
+    {
+        ResetProcess();
+        fresh = true;
+    }
+
+    /// <summary>Builds a host on the fresh start the last <see cref="Reset"/> made; one host to each reset.</summary>
+    public static EngineHost Build(EngineHostOptions options)
+    {
+        if (!fresh)
+            throw new InvalidOperationException("a host was built since the last fresh start: reset first.");
+        fresh = false;
         var host = new EngineHost(options);
         started.Add(host, started);
         return host;
@@ -26,9 +47,12 @@ internal static class FreshHost
 
     public static void End(EngineHost host)
     {
-        ProcessState.Reset();
+        Reset();
         host.Dispose();
     }
+
+    // The test project's fresh start of the process.
+    private static partial void ResetProcess();
 
     /// <summary>Whether the host was started here, from a fresh process-wide state.</summary>
     public static bool Started(EngineHost host) => started.TryGetValue(host, out _);
