@@ -164,19 +164,26 @@ public sealed class InputAndLayerTests
         Assert.Equal((0f, 0f), (p.X, p.Y));
     }
 
+    // A 60 x 40 map with the camera at its middle, where a pan can go every way; start is where the camera stands.
+    private static EditorHarness PanReady(out Vector3 start)
+    {
+        var e = new EditorHarness();
+        e.NewMap(60, 40);
+        e.LookAt(30, 20);
+        start = e.Ctrl.cam!.Transform.LocalPosition;
+        return e;
+    }
+
     [Fact]
     public void APanIsMeasuredFromWhereItBeganAndTheDisplayFollowsIt()
     {
-        using var e = new EditorHarness();
-        e.NewMap(60, 40);
-        e.LookAt(30, 20);
+        using var e = PanReady(out var start);
         var input = EditorHarness.Input;
-        var start = e.Ctrl.cam!.Transform.LocalPosition;
         var from = new Vector2(700, 300);
         e.Step(InputEvent.MouseMoved(from), InputEvent.MousePressed(2, from));
         e.Step(InputEvent.MouseMoved(from + new Vector2(50, 0)));
         e.Step(InputEvent.MouseMoved(from + new Vector2(100, -50)));
-        var p = e.Ctrl.cam.Transform.LocalPosition;
+        var p = e.Ctrl.cam!.Transform.LocalPosition;
         var s = input.curScale;
         Assert.Equal(start.X - (100 * s / 500), p.X, 3);
         Assert.Equal(start.Y + (50 * s / 500), p.Y, 3);
@@ -187,15 +194,12 @@ public sealed class InputAndLayerTests
     [Fact]
     public void APanAndRightClicksThatBeginAndEndInOneFrameEachCount()
     {
-        using var e = new EditorHarness();
-        e.NewMap(60, 40);
-        e.LookAt(30, 20);
+        using var e = PanReady(out var start);
         var input = EditorHarness.Input;
-        var start = e.Ctrl.cam!.Transform.LocalPosition;
         var from = new Vector2(700, 300);
         var to = from + new Vector2(100, -50);
         e.Step(InputEvent.MouseMoved(from), InputEvent.MousePressed(2, from), InputEvent.MouseMoved(to), InputEvent.MouseReleased(2, to));
-        var p = e.Ctrl.cam.Transform.LocalPosition;
+        var p = e.Ctrl.cam!.Transform.LocalPosition;
         Assert.Equal(start.X - (100 * input.curScale / 500), p.X, 3);
         Assert.Equal(p, MapEditorAreaShowCtrl.Instanc.camPos2);
 

@@ -71,22 +71,30 @@ public sealed class InputRoutingTests
         { MapEditorMenuTitleType.LAND, "软边叠加", 0 },
     };
 
-    [Theory]
-    [MemberData(nameof(DrawnControls))]
-    public void APressOnAnyDrawnControlNeverReachesTheMap(int tab, string text, float right)
+    // A 40 x 40 map with one area to paint and a land chosen (and the land tab in its edge mode, if asked), on the
+    // tab, the camera at the middle of the map so that every point of the screen lies over cells; one frame drawn.
+    private static EditorHarness OnTab(int tab, bool drawEdge = false)
     {
-        using var e = new EditorHarness();
+        var e = new EditorHarness();
         e.NewMap(40, 40);
         Model.AddBigArea(new BigAreaData { id = 1, name = "北境" });
         Model.AddSmallArea(1, new SmallAreaData { id = 1, name = "雪原" });
         var area = ShowDrawAreaView.Instance;
         area.ResetAreaShow();
         area.isDrawArea = true;
+        ShowDrawLandView.Instance.isDrawEdge = drawEdge;
         ShowDrawLandView.Instance.SetSelectLandIndex(2);
         Model.titleIndex = tab;
-        // The camera looks at the middle of the map, so every point of the screen lies over cells.
         e.LookAt(20, 20);
         e.Step();
+        return e;
+    }
+
+    [Theory]
+    [MemberData(nameof(DrawnControls))]
+    public void APressOnAnyDrawnControlNeverReachesTheMap(int tab, string text, float right)
+    {
+        using var e = OnTab(tab);
         var p = OnText(e, text, right);
         var cell = CellUnder(e, p);
         Assert.NotNull(Model.GetGridInfoByXY(cell.x, cell.y));
@@ -104,18 +112,7 @@ public sealed class InputRoutingTests
     [InlineData(MapEditorMenuTitleType.LAND, "当前绘制边缘：")]
     public void ARowBelowTheMenuBoxIsDrawnOnTheBoxsFillAndIsTheMenusForPresses(int tab, string text)
     {
-        using var e = new EditorHarness();
-        e.NewMap(40, 40);
-        Model.AddBigArea(new BigAreaData { id = 1, name = "北境" });
-        Model.AddSmallArea(1, new SmallAreaData { id = 1, name = "雪原" });
-        var area = ShowDrawAreaView.Instance;
-        area.ResetAreaShow();
-        area.isDrawArea = true;
-        ShowDrawLandView.Instance.isDrawEdge = true;
-        ShowDrawLandView.Instance.SetSelectLandIndex(2);
-        Model.titleIndex = tab;
-        e.LookAt(20, 20);
-        e.Step();
+        using var e = OnTab(tab, drawEdge: true);
         var items = GuiSystem.Of(e.Host).DrawList.Items;
         var label = items.First(i => i.Kind == GuiDrawKind.Text && i.TextSpan.SequenceEqual(text)).Rect;
         Assert.True(label.YMax > MapEditorCommonView.Instance.panelHeight, "the row lies below the box");
