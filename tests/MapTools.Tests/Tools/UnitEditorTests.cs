@@ -1,5 +1,6 @@
 using System.Numerics;
 using TarvikMapEditor;
+using Tovan.Engine.Gui;
 using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
@@ -49,6 +50,28 @@ public sealed class UnitEditorTests
         var listed = Assert.Single(MapEditorResModel.Instance.canDrawBuildingList!, b => b.idName == "fort");
         Assert.Equal(saved.selectPointsOnMap!.Select(p => (p.x, p.y)), listed.selectPointsOnMap!.Select(p => (p.x, p.y)));
         Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData(UnitTitleType.BUINDING, "建筑id：2001")]
+    [InlineData(UnitTitleType.DOCK, "码头id:2001")]
+    public void The_template_id_label_shows_the_whole_id(int tab, string text)
+    {
+        using var h = new ToolHarness("UnitEditor");
+        var c = h.Get<UnitEditorCtrl>();
+        c.titleIndex = tab;
+        h.Step();
+        (c.widthStr, c.heightStr, c.createIdName, c.createName) = ("2", "2", "b", "b");
+        c.CreateFun();
+        if (tab == UnitTitleType.BUINDING)
+            c.curBuildingData!.configId = "2001";
+        else
+            c.curDockData!.configId = "2001";
+        h.Step();
+        var label = GuiSystem.Of(h.Host).DrawList.Items.First(i => i.Kind == GuiDrawKind.Text && i.TextSpan.SequenceEqual(text));
+        // The row laid the label out 60 pixels wide, which hold the prefix and one digit: the next label covered the rest.
+        var next = GuiSystem.Of(h.Host).DrawList.Items.First(i => i.Kind == GuiDrawKind.Text && i.TextSpan.StartsWith(tab == UnitTitleType.BUINDING ? "建筑名称" : "码头名称"));
+        Assert.True(next.Rect.X >= label.Rect.X + label.Rect.Width, "the next label starts inside the id");
     }
 
     [Fact]
