@@ -40,6 +40,12 @@ public sealed class VerMgr
     /// </summary>
     public bool LostRecords { get; private set; }
 
+    /// <summary>
+    /// Counts the changes that put entries into other slots: a load, a removal, <see cref="Clear"/>. What is noted of
+    /// an entry by its slot holds while this count stays.
+    /// </summary>
+    internal int SlotMoves { get; private set; }
+
     // The next save writes the whole file beside the old one and renames it over: records moved by a removal, a
     // file's content changed, or a damaged file. Records rewritten in place could be torn by a crash into a record
     // that names new content as already on the device.
@@ -91,6 +97,7 @@ public sealed class VerMgr
             var watch = Stopwatch.StartNew();
             dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
             verDatas = [];
+            SlotMoves++;
             LostRecords = false;
             if (File.Exists(VerPath))
             {
@@ -501,6 +508,7 @@ public sealed class VerMgr
             write++;
         }
         verDatas.RemoveRange(write, verDatas.Count - write);
+        SlotMoves++;
         if ((write - first) + stillIndexed.Count >= verDatas.Count / 2)
         {
             index.Clear();
@@ -524,6 +532,7 @@ public sealed class VerMgr
         {
             verDatas = [];
             dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
+            SlotMoves++;
             dirty = false;
             rewriteWhole = true;
             LostRecords = false;
