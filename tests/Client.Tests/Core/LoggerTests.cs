@@ -218,16 +218,10 @@ public sealed class LoggerTests : CoreTest
     public void DebugFiltersAndStackFramesFollowTheFilterText()
     {
         LoggerHelper.DebugFilterStr = "net";
-        try
-        {
-            LoggerHelper.Debug("net", "kept", false);
-            LoggerHelper.Debug("ui", "dropped", false);
-            LoggerHelper.DebugStackFrame("frame while filtered", 2);
-        }
-        finally
-        {
-            LoggerHelper.DebugFilterStr = "";
-        }
+        LoggerHelper.Debug("net", "kept", false);
+        LoggerHelper.Debug("ui", "dropped", false);
+        LoggerHelper.DebugStackFrame("frame while filtered", 2);
+        LoggerHelper.DebugFilterStr = "";
 
         LoggerHelper.Debug("ui", "any filter", false);
         LoggerHelper.DebugStackFrame("frame", 2);
