@@ -8,12 +8,6 @@ namespace Tovan.Client.Tests.Core;
 [Collection("Core statics")]
 public sealed class LoggerTests : CoreTest
 {
-    public override void Dispose()
-    {
-        HomeMgr.Instance.controller = null;
-        base.Dispose();
-    }
-
     /// <summary>Everything the file holds once every queued line is written; the log is open again afterwards.</summary>
     private static string FileText()
     {
