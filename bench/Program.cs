@@ -1,15 +1,20 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Tovan.Bench;
 
 /// <summary>
-/// <c>./tovan bench [NAME] [--json FILE]</c>: runs the rows (all, or those whose name starts with NAME) and prints
-/// each ratio of our cost over its baseline, both measured in this run.
+/// <c>./tovan bench [NAME] [--json FILE]</c>: runs the rows (all, or those whose name starts with NAME), each in a
+/// process of its own, and prints each ratio of our cost over its baseline, both measured in the row's run.
 /// </summary>
 public static class Program
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    // A row's result as its process hands it back; a skipped or failed row's ratio is not a number.
+    private static readonly JsonSerializerOptions Handed = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     public static int Main(string[] args)
     {
@@ -20,6 +25,8 @@ public static class Program
             return MapBench.RunPeer(project);
         if (args is ["--peak", .. var command] && command.Length > 0)
             return Peak.Watch(command);
+        if (args is ["--row", var only, "--result", var resultFile])
+            return RunHere(only, resultFile);
         string? filter = null;
         string? json = null;
         for (var i = 0; i < args.Length; i++)
@@ -48,26 +55,7 @@ public static class Program
             return 2;
         }
 
-        var results = new List<RowResult>();
-        Console.WriteLine($"{"row",-16} {"ratio",8} {"limit",8} {"bytes/op",10}  verdict");
-        foreach (var row in rows)
-        {
-            RowResult r;
-            try
-            {
-                r = row.Run();
-            }
-            catch (Exception e)
-            {
-                r = new RowResult(row.Name, double.NaN, row.Limit, 0, $"failed: {e.Message}");
-            }
-
-            results.Add(r);
-            var verdict = Verdict(r);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Name,-16} {r.Ratio,8:0.00} {r.Limit,8:0.00} {r.BytesPerOp,10:0}  {verdict}"));
-        }
-
+        var results = RunRows(rows, Console.Out);
         if (json is not null)
         {
             var list = results.Select(r => new Dictionary<string, object?>
@@ -82,6 +70,73 @@ public static class Program
 
         return 0;
     }
+
+    /// <summary>Runs the rows one after another, each alone (<see cref="RunAlone"/>), and prints each one's line of the table as it ends.</summary>
+    public static List<RowResult> RunRows(IEnumerable<BenchRow> rows, TextWriter table)
+    {
+        var results = new List<RowResult>();
+        table.WriteLine($"{"row",-16} {"ratio",8} {"limit",8} {"bytes/op",10}  verdict");
+        foreach (var row in rows)
+        {
+            var r = RunAlone(row);
+            results.Add(r);
+            table.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{r.Name,-16} {r.Ratio,8:0.00} {r.Limit,8:0.00} {r.BytesPerOp,10:0}  {Verdict(r)}"));
+        }
+
+        return results;
+    }
+
+    /// <summary>
+    /// Runs a row in a process of its own, as it runs alone: nothing that the rows before it loaded, cached or left
+    /// in the process (a map of millions of cells, the script host's memos, the settings of another launch) is
+    /// measured with it. What the row prints goes where this process prints.
+    /// </summary>
+    public static RowResult RunAlone(BenchRow row)
+    {
+        var resultFile = Path.GetTempFileName();
+        try
+        {
+            var start = new ProcessStartInfo("dotnet");
+            foreach (var argument in new[] { typeof(Program).Assembly.Location, "--row", row.Name, "--result", resultFile })
+                start.ArgumentList.Add(argument);
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            var handed = File.ReadAllText(resultFile);
+            return child.ExitCode == 0 && handed.Length > 0
+                ? JsonSerializer.Deserialize<RowResult>(handed, Handed)!
+                : Failed(row, $"its process ended with status {child.ExitCode}");
+        }
+        finally
+        {
+            File.Delete(resultFile);
+        }
+    }
+
+    // The row's own process: runs the row of that name and hands its result back in the file.
+    private static int RunHere(string name, string resultFile)
+    {
+        if (AllRows().FirstOrDefault(r => r.Name == name) is not { } row)
+        {
+            Console.Error.WriteLine($"tovan: no benchmark row is called '{name}'");
+            return 2;
+        }
+
+        RowResult result;
+        try
+        {
+            result = row.Run();
+        }
+        catch (Exception e)
+        {
+            result = Failed(row, e.Message);
+        }
+
+        File.WriteAllText(resultFile, JsonSerializer.Serialize(result, Handed));
+        return 0;
+    }
+
+    private static RowResult Failed(BenchRow row, string why) => new(row.Name, double.NaN, row.Limit, 0, $"failed: {why}");
 
     /// <summary>
     /// What the table says of a row: its note, which may say more than the ratio but never less, so that a ratio over

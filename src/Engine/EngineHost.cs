@@ -68,7 +68,11 @@ public sealed class EngineHost : IDisposable
         AddPhaseHandler(FramePhase.Render, Renderer.RenderFrame);
         AddPhaseHandler(FramePhase.EndOfFrame, Renderer.EndFrame);
         Audio = new AudioSystem(this, options.SoundOutput);
+        Started?.Invoke(this);
     }
+
+    /// <summary>Raised as each host is built, once it is <see cref="Current"/>: where a process-wide service joins it.</summary>
+    public static event Action<EngineHost>? Started;
 
     /// <summary>The running host, or null.</summary>
     public static EngineHost? Current { get; private set; }

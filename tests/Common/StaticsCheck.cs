@@ -47,6 +47,7 @@ public static class StaticsCheck
         ["Tovan.Engine.Canvas.CanvasHierarchy.<Version>k__BackingField"] = "a count of changes that canvases compare with the one they saw, so it only grows",
         ["Tovan.Engine.Graphics.Camera.<Current>k__BackingField"] = "set only while a camera draws, and put back after it",
         ["Tovan.Engine.Gui.GuiSystem.<Running>k__BackingField"] = "set only while a GUI pass runs, and put back after it",
+        ["Tovan.Engine.EngineHost.Started"] = "listeners that their owners add and remove; a fresh start must not cut them off",
         ["Tovan.Engine.Device.EngineLog.MessageLogged"] = "listeners that their owners add and remove; a fresh start with a host still running must not cut them off",
         ["Tovan.Engine.Text.Font.TextureRebuilt"] = "listeners that live texts add and remove; a fresh start with a host still running must not cut them off",
         ["Tovan.Engine.Physics.PhysicsWorld.Colliders"] = "the enabled colliders of live objects, which take themselves out as they go; a host's end destroys them all",

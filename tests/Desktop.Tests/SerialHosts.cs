@@ -1,8 +1,7 @@
 // One engine host runs at a time (EngineHost.Current), and most of these tests make one: run them one after another.
 [assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
 
-// Each test ends through the engine's one fresh start; every host starts from the framework's (FreshHost), which
-// holds it.
+// Each test ends through the framework's one fresh start, and every host starts from it (FreshHost).
 [assembly: Tovan.Tests.FreshStart]
 
 // A test that ends with a host running that FreshHost.Start did not start fails, naming its class.

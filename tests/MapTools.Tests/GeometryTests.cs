@@ -6,6 +6,8 @@ namespace Tovan.MapTools.Tests;
 
 public class GeometryTests
 {
+    public GeometryTests() => FreshHost.Reset();
+
     [Fact]
     public void SizesDeriveTheMarginAndItsIndices()
     {
@@ -61,18 +63,11 @@ public class GeometryTests
     public void ProjectionPitchesFollowTheAnglesAndTheCellHeight(float a1, float a2, float rz, float th, float w, float h)
     {
         var settings = Settings();
-        try
-        {
-            CommonUtil.BuildProjection(a1, a2, rz, th);
-            Assert.Equal((w, h), (MathF.Round(CommonUtil.w, 2), MathF.Round(CommonUtil.h, 2)));
-            if (a1 == 0 && a2 == 0 && rz == 0)
-                Assert.True(CommonUtil.matrixNor.IsIdentity);
-            Assert.Equal(settings, Settings());
-        }
-        finally
-        {
-            Tovan.Client.Core.ProcessState.Reset();
-        }
+        CommonUtil.BuildProjection(a1, a2, rz, th);
+        Assert.Equal((w, h), (MathF.Round(CommonUtil.w, 2), MathF.Round(CommonUtil.h, 2)));
+        if (a1 == 0 && a2 == 0 && rz == 0)
+            Assert.True(CommonUtil.matrixNor.IsIdentity);
+        Assert.Equal(settings, Settings());
     }
 
     [Theory]

@@ -29,10 +29,12 @@ public sealed class ProcessStateTests
     }
 
     [Fact]
-    public void ATestEndingWithAHostThatSkippedTheFreshStartFailsByName()
+    public void ATestThatBuildsAHostOtherThanThroughTheFreshStartFailsByName()
     {
         var check = new FreshHostsOnlyAttribute();
-        var method = typeof(ProcessStateTests).GetMethod(nameof(ATestEndingWithAHostThatSkippedTheFreshStartFailsByName))!;
+        var method = typeof(ProcessStateTests).GetMethod(nameof(ATestThatBuildsAHostOtherThanThroughTheFreshStartFailsByName))!;
+
+        // Still running as the test ends, after it set what the next test would inherit.
         var bare = new EngineHost(new EngineHostOptions());
         try
         {
@@ -44,6 +46,12 @@ public sealed class ProcessStateTests
         {
             FreshHost.End(bare);
         }
+
+        // Built and disposed before the test ends.
+        new EngineHost(new EngineHostOptions()).Dispose();
+        new EngineHost(new EngineHostOptions()).Dispose();
+        var gone = Assert.Throws<InvalidOperationException>(() => check.After(method, null!));
+        Assert.StartsWith("ProcessStateTests." + method.Name + " built 2 engine host(s) other than through FreshHost", gone.Message, StringComparison.Ordinal);
 
         var host = FreshHost.Start(new EngineHostOptions());
         try

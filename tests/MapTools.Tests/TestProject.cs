@@ -5,6 +5,9 @@ using Tovan.MapTools.MapData.Files;
 
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 
+// Each test ends through the one fresh start of the framework and the tools, whatever it left.
+[assembly: Tovan.Tests.FreshStart]
+
 // A test that ends with a host running that FreshHost.Start did not start fails, naming its class.
 [assembly: Tovan.Tests.FreshHostsOnly]
 
@@ -31,7 +34,7 @@ public sealed class TestProject : IDisposable
     /// <summary>A project in the given folder, which may already hold one (a child process works on its parent's).</summary>
     public TestProject(string root)
     {
-        Tovan.Client.Core.ProcessState.Reset();
+        FreshHost.Reset();
         Root = root;
         Directory.CreateDirectory(Root);
         ProjectPaths.SetProject(Root);
@@ -98,7 +101,6 @@ public sealed class TestProject : IDisposable
     public void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        MapEditorResModel.Instance.UnreadFilesClear();
         if (!ownsRoot)
             return;
         try

@@ -130,15 +130,69 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
     protected override void Update()
     {
         CheckCamSize();
-        CheckMoveCamPos();
-        if (EngineObject.IsAlive(brushItem))
-        {
+        // The brush's keys act before the frame's clicks, so that its stamps take the brush as the keys left it.
+        if (HasBrush)
             CheckBrushInput();
+        // Every press, drag and release of the frame, in the order they happened and each where it was made: the pan,
+        // the brush's stamps and its drop, the picking and dragging of placed decorations. A right click that drops
+        // the brush hands the frame's later clicks to the picking.
+        PointerWalk.Walk(pointer ??= new Pointer(this));
+        CheckMoveCamPos();
+        if (HasBrush)
             CheckBrushFollow();
-        }
         else
-        {
             CheckClickSelectItem();
+    }
+
+    private bool HasBrush => EngineObject.IsAlive(brushItem);
+
+    private Pointer? pointer;
+
+    // The tool's share of the frame's pointer events; with a brush the left and right buttons are the brush's,
+    // without one the picking's.
+    private sealed class Pointer(MapLandDecorateEditorCtrl ctrl) : IPointerSteps
+    {
+        public void MovedTo(Vector2 at)
+        {
+            if (ctrl.isDraging)
+                ctrl.PanTo(at);
+            if (ctrl.HasBrush)
+                ctrl.CheckBrushFollow(at);
+            else if (ctrl.isDrawingSelectItem)
+                ctrl.DragSelectItemTo(at);
+        }
+
+        public void Pressed(int button, Vector2 at)
+        {
+            if (button == 2)
+                ctrl.StartPan(at);
+            else if (button == 0 && !ctrl.HasBrush)
+                ctrl.StartDragSelectItem(at);
+        }
+
+        public void Released(int button, Vector2 at)
+        {
+            switch (button)
+            {
+                case 2:
+                    ctrl.isDraging = false;
+                    break;
+                case 1 when ctrl.HasBrush:
+                    ctrl.UnSelectDecorate();
+                    break;
+                case 1:
+                    ctrl.UnSelectItem();
+                    break;
+                case 0 when ctrl.HasBrush:
+                    ctrl.AddOneDecorateToLayer(at);
+                    break;
+                case 0 when ctrl.isDrawingSelectItem:
+                    ctrl.isDrawingSelectItem = false;
+                    break;
+                case 0:
+                    ctrl.PickItemAt(at);
+                    break;
+            }
         }
     }
 
@@ -153,61 +207,44 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
             cam.OrthographicSize = Math.Clamp(cam.OrthographicSize - (scaleCamSizeSpace * Time.Delta), minCamSize, maxCamSize);
     }
 
+    /// <summary>While the middle button pans, the camera follows the pointer, also when only its size changed.</summary>
     public void CheckMoveCamPos()
+    {
+        if (isDraging)
+            PanTo(UserInput.MousePosition);
+    }
+
+    // A middle press off the interface starts a pan from where it was made.
+    private void StartPan(Vector2 at)
+    {
+        if (cam is null || isDraging || CheckClickUI(at))
+            return;
+        isDraging = true;
+        (startDragX, startDragY) = (at.X, at.Y);
+        var p = cam.Transform.Position;
+        (startDragCamX, startDragCamY) = (p.X, p.Y);
+    }
+
+    private void PanTo(Vector2 m)
     {
         if (cam is null)
             return;
-        var m = UserInput.MousePosition;
-        if (!isDraging && UserInput.GetMouseButtonDown(2) && !CheckClickUI())
-        {
-            isDraging = true;
-            (startDragX, startDragY) = (m.X, m.Y);
-            var p = cam.Transform.Position;
-            (startDragCamX, startDragCamY) = (p.X, p.Y);
-        }
-        if (isDraging)
-        {
-            var size = cam.OrthographicSize;
-            var x = startDragCamX - (size * dragRate * (m.X - startDragX) / 5.4f);
-            var y = startDragCamY - (size * dragRate * (m.Y - startDragY) / 5.4f);
-            cam.Transform.Position = new Vector3(x, y, cam.Transform.Position.Z);
-        }
-        if (UserInput.GetMouseButtonUp(2))
-            isDraging = false;
+        var size = cam.OrthographicSize;
+        var x = startDragCamX - (size * dragRate * (m.X - startDragX) / 5.4f);
+        var y = startDragCamY - (size * dragRate * (m.Y - startDragY) / 5.4f);
+        cam.Transform.Position = new Vector3(x, y, cam.Transform.Position.Z);
     }
 
     // Shortcut keys stay with a text field while one is being edited: "-" or Delete there must not change a decoration.
     private static bool KeysFree => !Gui.IsEditingText;
 
+    /// <summary>The brush's keys; its stamps and its drop come with the frame's pointer events.</summary>
     public void CheckBrushInput()
     {
-        if (KeysFree && !UserInput.GetMouseButtonUp(1))
-        {
-            (curBrushSize, curBrushRota, curBrushMirror) = ChangeByKeys(curBrushSize, curBrushRota, curBrushMirror);
-            ApplyBrushTransform();
-        }
-        // Every click of the frame stamps where it was made, also when a slow frame holds several.
-        PointerWalk.Walk(brushPointer ??= new BrushPointer(this));
-    }
-
-    private BrushPointer? brushPointer;
-
-    // The brush's share of the frame's pointer events: it follows the pointer, a left click stamps, a right click drops it.
-    private sealed class BrushPointer(MapLandDecorateEditorCtrl ctrl) : IPointerSteps
-    {
-        public void MovedTo(Vector2 at) => ctrl.CheckBrushFollow(at);
-
-        public void Pressed(int button, Vector2 at)
-        {
-        }
-
-        public void Released(int button, Vector2 at)
-        {
-            if (button == 1)
-                ctrl.UnSelectDecorate();
-            else if (button == 0)
-                ctrl.AddOneDecorateToLayer(at);
-        }
+        if (!KeysFree)
+            return;
+        (curBrushSize, curBrushRota, curBrushMirror) = ChangeByKeys(curBrushSize, curBrushRota, curBrushMirror);
+        ApplyBrushTransform();
     }
 
     /// <summary>Scale with minus and equals, angle with the brackets, mirror with backslash; keys held together all act.</summary>
@@ -238,8 +275,6 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
         brushItem.Transform.LocalScale = new Vector3(curBrushSize * curBrushMirror, curBrushSize, curBrushSize);
     }
 
-    private bool CastPointer(int layerMask, out RaycastHit hit) => CastPointer(layerMask, UserInput.MousePosition, out hit);
-
     private bool CastPointer(int layerMask, Vector2 m, out RaycastHit hit)
     {
         hit = default;
@@ -259,44 +294,16 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
         }
     }
 
+    /// <summary>
+    /// The picked decoration's frame: it follows a drag under the pointer, also when only the camera moved, and takes
+    /// the keys. Picks and the drag's start and end come with the frame's pointer events.
+    /// </summary>
     public void CheckClickSelectItem()
     {
-        var overUi = CheckClickUI();
-        if (UserInput.GetMouseButtonUp(0) && !overUi && !isDrawingSelectItem &&
-            CastPointer(1 << LandDecorateEditorItem.ItemLayer, out var pick) &&
-            pick.collider?.SceneObject.GetComponent<LandDecorateEditorItem>() is { } item)
-        {
-            if (!ReferenceEquals(item, selectedItem))
-            {
-                selectedItem?.UnSelectItem();
-                selectedItem = item;
-                item.SelectItem();
-            }
-        }
-        if (UserInput.GetMouseButtonUp(1))
-            UnSelectItem();
         if (selectedItem is null)
             return;
-
-        if (UserInput.GetMouseButtonDown(0) && !overUi &&
-            CastPointer(1 << LandDecorateEditorItem.ItemLayer, out var press) &&
-            ReferenceEquals(press.collider?.SceneObject, selectedItem.SceneObject) &&
-            CastPointer(1 << GroundLayer, out var ground))
-        {
-            isDrawingSelectItem = true;
-            (startDragClickPosX, startDragClickPosY) = (ground.point.X, ground.point.Y);
-            var p = selectedItem.Transform.LocalPosition;
-            (startDragSelectItemPosX, startDragSelectItemPosY) = (p.X, p.Y);
-        }
-        if (isDrawingSelectItem && !overUi && CastPointer(1 << GroundLayer, out var at) && selectedItem.data is { } d)
-        {
-            d.posX = at.point.X - startDragClickPosX + startDragSelectItemPosX;
-            d.posY = at.point.Y - startDragClickPosY + startDragSelectItemPosY;
-            selectedItem.UpdateTransform();
-        }
-        if (UserInput.GetMouseButtonUp(0))
-            isDrawingSelectItem = false;
-
+        if (isDrawingSelectItem)
+            DragSelectItemTo(UserInput.MousePosition);
         if (selectedItem.data is { } data && KeysFree)
         {
             (data.scale, data.angle, data.mirror) = ChangeByKeys(data.scale, data.angle, data.mirror);
@@ -304,6 +311,46 @@ public sealed class MapLandDecorateEditorCtrl : Behaviour
             if (UserInput.GetKeyUp(KeyCode.Delete))
                 DelSelectItem();
         }
+    }
+
+    // A left release off the interface picks the placed decoration under it.
+    private void PickItemAt(Vector2 at)
+    {
+        if (CheckClickUI(at) || !CastPointer(1 << LandDecorateEditorItem.ItemLayer, at, out var pick) ||
+            pick.collider?.SceneObject.GetComponent<LandDecorateEditorItem>() is not { } item ||
+            ReferenceEquals(item, selectedItem))
+        {
+            return;
+        }
+        selectedItem?.UnSelectItem();
+        selectedItem = item;
+        item.SelectItem();
+    }
+
+    // A left press on the picked decoration, off the interface, starts dragging it from the ground point under the press.
+    private void StartDragSelectItem(Vector2 at)
+    {
+        if (selectedItem is null || CheckClickUI(at) ||
+            !CastPointer(1 << LandDecorateEditorItem.ItemLayer, at, out var press) ||
+            !ReferenceEquals(press.collider?.SceneObject, selectedItem.SceneObject) ||
+            !CastPointer(1 << GroundLayer, at, out var ground))
+        {
+            return;
+        }
+        isDrawingSelectItem = true;
+        (startDragClickPosX, startDragClickPosY) = (ground.point.X, ground.point.Y);
+        var p = selectedItem.Transform.LocalPosition;
+        (startDragSelectItemPosX, startDragSelectItemPosY) = (p.X, p.Y);
+    }
+
+    // The dragged decoration moves by as much as the ground under the pointer did; over the interface it waits.
+    private void DragSelectItemTo(Vector2 at)
+    {
+        if (selectedItem?.data is not { } d || CheckClickUI(at) || !CastPointer(1 << GroundLayer, at, out var hit))
+            return;
+        d.posX = hit.point.X - startDragClickPosX + startDragSelectItemPosX;
+        d.posY = hit.point.Y - startDragClickPosY + startDragSelectItemPosY;
+        selectedItem.UpdateTransform();
     }
 
     /// <summary>Whether the pointer is over the tool's interface: an alert, the shown window, or the show/hide button.</summary>

@@ -125,20 +125,12 @@ public sealed class AssetLoaderTests : IDisposable
         Directory.CreateDirectory(folder.Package);
         Directory.Move(pad, Path.Combine(folder.Package, PadAssetLoader.PackName));
         LocalConfig.isPAD = true;
-        try
-        {
-            var loader = AssetLoader2.Instance;
-            Assert.Equal("common", loader.LuaLoadText("common.bundle3d", "common"));
-            var answers = new List<string?>();
-            loader.LoadUIAsync("login.bundle3d", "login", typeof(TextAsset), (a, _) => answers.Add((a as TextAsset)?.Text), null);
-            Frames(20_000, () => answers.Count > 0);
-            Assert.Equal(["login"], answers);
-        }
-        finally
-        {
-            LocalConfig.isPAD = false;
-            PadAssetLoader.Instance.root = null;
-        }
+        var loader = AssetLoader2.Instance;
+        Assert.Equal("common", loader.LuaLoadText("common.bundle3d", "common"));
+        var answers = new List<string?>();
+        loader.LoadUIAsync("login.bundle3d", "login", typeof(TextAsset), (a, _) => answers.Add((a as TextAsset)?.Text), null);
+        Frames(20_000, () => answers.Count > 0);
+        Assert.Equal(["login"], answers);
     }
 
     [Fact]
@@ -482,26 +474,18 @@ public sealed class AssetLoaderTests : IDisposable
         Write(Path.Combine(pad, "junk.png"), [1, 2, 3]);
         Manifest(new());
         LocalConfig.isPAD = true;
-        try
-        {
-            var loader = AssetLoader2.Instance;
-            var sprite = loader.LoadUITextureOutSide("bg.png");
+        var loader = AssetLoader2.Instance;
+        var sprite = loader.LoadUITextureOutSide("bg.png");
 
-            Assert.Same(sprite, loader.LoadUITextureOutSide("bg.png"));
-            Assert.Equal((TextureFormat.RGBA32, 2, "bg.png"), (sprite!.Texture!.Format, sprite.Texture.Width, sprite.Texture.Name));
-            Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
-            Assert.Equal(TextureFormat.RGB565, loader.LoadUITextureOutSide("BG.JPG")!.Texture!.Format);
-            Assert.Equal(TextureFormat.RGB24, loader.LoadUITextureOutSide("bg.jpg")!.Texture!.Format);
-            Assert.Null(loader.LoadUITextureOutSide("junk.png"));
-            Assert.Null(loader.LoadUITextureOutSide("late.png"));
-            Write(Path.Combine(pad, "late.png"), Png);
-            Assert.NotNull(loader.LoadUITextureOutSide("late.png"));
-        }
-        finally
-        {
-            LocalConfig.isPAD = false;
-            PadAssetLoader.Instance.root = null;
-        }
+        Assert.Same(sprite, loader.LoadUITextureOutSide("bg.png"));
+        Assert.Equal((TextureFormat.RGBA32, 2, "bg.png"), (sprite!.Texture!.Format, sprite.Texture.Width, sprite.Texture.Name));
+        Assert.Equal(System.Numerics.Vector2.Zero, sprite.Pivot);
+        Assert.Equal(TextureFormat.RGB565, loader.LoadUITextureOutSide("BG.JPG")!.Texture!.Format);
+        Assert.Equal(TextureFormat.RGB24, loader.LoadUITextureOutSide("bg.jpg")!.Texture!.Format);
+        Assert.Null(loader.LoadUITextureOutSide("junk.png"));
+        Assert.Null(loader.LoadUITextureOutSide("late.png"));
+        Write(Path.Combine(pad, "late.png"), Png);
+        Assert.NotNull(loader.LoadUITextureOutSide("late.png"));
     }
 
     [Fact]
@@ -583,44 +567,28 @@ public sealed class AssetLoaderTests : IDisposable
     public void PackagedResourcesAreDecodedEverySthByte(int length, int step)
     {
         const string key = "qwertyui";
-        var saved = AssetLoader2.resEncryptKey;
         AssetLoader2.resEncryptKey = key;
-        try
-        {
-            var data = new byte[length];
-            var decoded = AssetLoader2.Instance.decodeRes(data)!;
+        var data = new byte[length];
+        var decoded = AssetLoader2.Instance.decodeRes(data)!;
 
-            Assert.Same(data, decoded);
-            for (var p = 0; p < length; p++)
-                Assert.Equal(p % step == 0 ? (byte)key[p % key.Length] : 0, decoded[p]);
-            Assert.All(AssetLoader2.Instance.decodeRes(decoded)!, b => Assert.Equal(0, b));
-        }
-        finally
-        {
-            AssetLoader2.resEncryptKey = saved;
-        }
+        Assert.Same(data, decoded);
+        for (var p = 0; p < length; p++)
+            Assert.Equal(p % step == 0 ? (byte)key[p % key.Length] : 0, decoded[p]);
+        Assert.All(AssetLoader2.Instance.decodeRes(decoded)!, b => Assert.Equal(0, b));
     }
 
     [Fact]
     public void ScriptsAreDecodedOnlyWithAKeyAndOutsideLooseDevelopment()
     {
-        var (savedKey, savedOutside, savedRes) = (AssetLoader2.luaEncryptKey, LocalConfig.useOutsideLua, AssetLoader2.resEncryptKey);
-        try
-        {
-            AssetLoader2.luaEncryptKey = "ab";
-            Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
-            LocalConfig.useOutsideLua = true;
-            Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
-            Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
-            AssetLoader2.luaEncryptKey = "";
-            Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
-            AssetLoader2.resEncryptKey = null;
-            Assert.ThrowsAny<InvalidOperationException>(() => AssetLoader2.Instance.decodeRes([1]));
-        }
-        finally
-        {
-            (AssetLoader2.luaEncryptKey, LocalConfig.useOutsideLua, AssetLoader2.resEncryptKey) = (savedKey, savedOutside, savedRes);
-        }
+        AssetLoader2.luaEncryptKey = "ab";
+        Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
+        LocalConfig.useOutsideLua = true;
+        Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), false));
+        Assert.Equal("\u0003\u0000\u0000"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
+        AssetLoader2.luaEncryptKey = "";
+        Assert.Equal("bba"u8.ToArray(), AssetLoader2.decodeLua("bba"u8.ToArray(), true));
+        AssetLoader2.resEncryptKey = null;
+        Assert.ThrowsAny<InvalidOperationException>(() => AssetLoader2.Instance.decodeRes([1]));
     }
 
     [Fact]
@@ -631,19 +599,12 @@ public sealed class AssetLoaderTests : IDisposable
         Manifest(new());
         var loader = AssetLoader2.Instance;
         var packaged = ContentRoots.JarPrefix + id[0] + "/" + id;
-        try
-        {
-            Assert.Equal((packaged, ResPos.ORIG), (loader.GetLuaRealPath("lua/Main.lua", out var pos), pos));
-            LocalConfig.useOutsideLua = true;
-            Assert.Equal((packaged, ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
-            var loose = Path.Combine(folder.Data, "res", "lua", "Main.lua");
-            Write(loose, "return 1"u8.ToArray());
-            Assert.Equal((folder.Data + "/res/lua/Main.lua", ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
-        }
-        finally
-        {
-            LocalConfig.useOutsideLua = false;
-        }
+        Assert.Equal((packaged, ResPos.ORIG), (loader.GetLuaRealPath("lua/Main.lua", out var pos), pos));
+        LocalConfig.useOutsideLua = true;
+        Assert.Equal((packaged, ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
+        var loose = Path.Combine(folder.Data, "res", "lua", "Main.lua");
+        Write(loose, "return 1"u8.ToArray());
+        Assert.Equal((folder.Data + "/res/lua/Main.lua", ResPos.LOCAL), (loader.GetLuaRealPath("lua/Main.lua", out pos), pos));
     }
 
     // With loose development scripts on, a script that has no loose copy comes from the asset pack, which holds it
@@ -654,27 +615,16 @@ public sealed class AssetLoaderTests : IDisposable
         var id = Md5Text.Of("lua/Main.lua");
         VerMgr.Instance.UpdateVerDb(new VerData { id = id, ck = "", pos = ResPos.ORIG, tp = ResType.LUA });
         Manifest(new());
-        var (savedKey, savedRes) = (AssetLoader2.luaEncryptKey, AssetLoader2.resEncryptKey);
         AssetLoader2.luaEncryptKey = "abcdefgh";
         AssetLoader2.resEncryptKey = null;
         var encoded = AssetLoader2.decodeLua("return 1"u8.ToArray(), true)!;
         Write(Path.Combine(folder.Package, PadAssetLoader.PackName, id[0].ToString(), id), encoded);
         LocalConfig.useOutsideLua = true;
         LocalConfig.isPAD = true;
-        try
-        {
-            Assert.Equal("return 1"u8.ToArray(), new Kerrow.LuaLoader().ReadFile("Main"));
-            // A loose copy is plain and read as it stands.
-            Write(Path.Combine(folder.Data, "res", "lua", "Main.lua"), "return 2"u8.ToArray());
-            Assert.Equal("return 2"u8.ToArray(), new Kerrow.LuaLoader().ReadFile("Main"));
-        }
-        finally
-        {
-            LocalConfig.useOutsideLua = false;
-            LocalConfig.isPAD = false;
-            PadAssetLoader.Instance.root = null;
-            (AssetLoader2.luaEncryptKey, AssetLoader2.resEncryptKey) = (savedKey, savedRes);
-        }
+        Assert.Equal("return 1"u8.ToArray(), new Kerrow.LuaLoader().ReadFile("Main"));
+        // A loose copy is plain and read as it stands.
+        Write(Path.Combine(folder.Data, "res", "lua", "Main.lua"), "return 2"u8.ToArray());
+        Assert.Equal("return 2"u8.ToArray(), new Kerrow.LuaLoader().ReadFile("Main"));
     }
 
     // The shop's template shows a picture of a dependency that is not there: the template still comes, that
@@ -751,18 +701,10 @@ public sealed class AssetLoaderTests : IDisposable
     public void LoadingFailuresAreLoggedWithTheirCaller()
     {
         var lines = new List<string>();
-        var saved = LoggerHelper.OnLog;
         LoggerHelper.OnLog = (line, _) => lines.Add(line);
-        try
-        {
-            Manifest(new());
-            Assert.Null(AssetLoader2.Instance.LoadUI("", "x", typeof(Template)));
-            new TextureLoader(AssetLoader2.Instance.uiLoader).AddTexRef(new Texture2D(1, 1) { Name = "stray" }, new SceneObject("holder"));
-        }
-        finally
-        {
-            LoggerHelper.OnLog = saved;
-        }
+        Manifest(new());
+        Assert.Null(AssetLoader2.Instance.LoadUI("", "x", typeof(Template)));
+        new TextureLoader(AssetLoader2.Instance.uiLoader).AddTexRef(new Texture2D(1, 1) { Name = "stray" }, new SceneObject("holder"));
 
         Assert.Contains(lines, l => l.Contains("[ERROR]: AssetLoader2.LoadUI,", StringComparison.Ordinal) && l.Contains("Tovan.Sys.AssetLoader2:LoadUI()", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("[WARNING]: Tovan.Sys.TextureLoader.", StringComparison.Ordinal) && l.Contains("texture is not in cache:stray", StringComparison.Ordinal));

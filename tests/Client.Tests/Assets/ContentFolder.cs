@@ -12,7 +12,10 @@ public static class ContentCollection
     public const string Name = "Core statics";
 }
 
-/// <summary>A fresh persistent and packaged folder for one test, with the version database dropped.</summary>
+/// <summary>
+/// A fresh persistent and packaged folder for one test, made on a fresh start (FreshHost), before anything opens the
+/// version database; the test's end through the fresh start closes the database, and the folder goes after it.
+/// </summary>
 public sealed class ContentFolder : IDisposable
 {
     public ContentFolder()
@@ -25,7 +28,6 @@ public sealed class ContentFolder : IDisposable
         ContentRoots.PersistentPath = Data;
         ContentRoots.StreamingAssetsPath = Package;
         ContentRoots.Files = new DataFiles();
-        VerMgr.Dispose();
     }
 
     public string Root { get; }
@@ -50,10 +52,5 @@ public sealed class ContentFolder : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        ContentRoots.Files = new DataFiles();
-        VerMgr.Dispose();
-        Directory.Delete(Root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(Root, recursive: true);
 }

@@ -20,7 +20,13 @@ public sealed class CrashRecoveryTests : IDisposable
     private const int CiKills = 200;
     private const int FileCount = 60;
 
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
+
+    public CrashRecoveryTests()
+    {
+        FreshHost.Reset();
+        folder = new();
+    }
 
     public void Dispose() => folder.Dispose();
 

@@ -104,15 +104,8 @@ public sealed class ResUpdateMgrTests : IDisposable
         var packaged = Path.Combine(folder.Package, ContentSet.FileName("data/table.dat"));
         File.WriteAllBytes(packaged, Tovan.Client.Assets.Loading.ContentCipher.XorRes(File.ReadAllBytes(packaged), "k3y"));
         AssetLoader2.resEncryptKey = "k3y";
-        try
-        {
-            ResUpdateMgr.Instance.OnInit();
-            Assert.Equal([3, true, ""], Request(1));
-        }
-        finally
-        {
-            AssetLoader2.resEncryptKey = null;
-        }
+        ResUpdateMgr.Instance.OnInit();
+        Assert.Equal([3, true, ""], Request(1));
 
         Assert.Equal("packed table", File.ReadAllText(Path.Combine(folder.Data, ContentSet.FileName("data/table.dat"))));
     }

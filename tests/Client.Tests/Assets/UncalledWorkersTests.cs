@@ -8,7 +8,13 @@ namespace Tovan.Client.Tests.Assets;
 [Collection(ContentCollection.Name)]
 public sealed class UncalledWorkersTests : IDisposable
 {
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
+
+    public UncalledWorkersTests()
+    {
+        FreshHost.Reset();
+        folder = new();
+    }
 
     public void Dispose() => folder.Dispose();
 

@@ -19,7 +19,13 @@ public sealed class UpdateCrashSafetyTests : IDisposable
     private const string V2 = "1.0.0000002";
 
     private readonly LoopbackHttpServer cdn = new();
-    private ContentFolder folder = new();
+    private ContentFolder folder;
+
+    public UpdateCrashSafetyTests()
+    {
+        FreshHost.Reset();
+        folder = new();
+    }
 
     public void Dispose()
     {
@@ -218,6 +224,7 @@ public sealed class UpdateCrashSafetyTests : IDisposable
 
     private void Fresh()
     {
+        FreshHost.Reset();
         folder.Dispose();
         folder = new ContentFolder();
         Release1().WritePackage(folder.Package, V1);

@@ -12,13 +12,15 @@ public sealed class UpdateStepsTests : IDisposable
     private const string V1 = "1.0.0000001";
     private const string V2 = "1.0.0000002";
 
-    private readonly ContentFolder folder = new();
+    private readonly ContentFolder folder;
     private readonly LoopbackHttpServer cdn = new();
     private readonly List<object[]> results = [];
     private readonly UpdateSettings settings;
 
     public UpdateStepsTests()
     {
+        FreshHost.Reset();
+        folder = new();
         settings = new UpdateSettings { DataBaseUrl = cdn.BaseUrl, PersistentPath = folder.Data, CdnNum = 7 };
     }
 

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Tovan.Client.Assets;
 using Tovan.Client.Assets.Versions;
-using Tovan.Client.Core;
 using Tovan.Client.Core.Time;
 using Tovan.Engine;
 using Tovan.Sys;
@@ -16,15 +15,11 @@ public sealed class VerMgrTests : IDisposable
     public VerMgrTests()
     {
         // After the reset, which returns the content roots to the client's own.
-        ProcessState.Reset();
+        FreshHost.Reset();
         folder = new();
     }
 
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     private static VerData Entry(string path, ResPos pos, ResType tp = ResType.LUA) =>
         new() { id = Md5Text.Of(path), ck = Md5Text.Of("ck" + path), len = 10, pos = pos, tp = tp };
@@ -320,8 +315,7 @@ public sealed class VerMgrTests : IDisposable
     public void BatchedWritesSaveOnceAfterFiveSeconds()
     {
         var clock = new FakeTimeProvider();
-        using var host = new EngineHost(new EngineHostOptions { Clock = clock });
-        TimerManager2.Reset();
+        using var host = FreshHost.Build(new EngineHostOptions { Clock = clock });
         VerMgr.Instance.PrepareDb2();
         // Written from a worker thread, as the background download does.
         var worker = new Thread(() =>

@@ -8,12 +8,6 @@ namespace Tovan.Client.Tests.Core;
 [Collection("Core statics")]
 public sealed class LoggerTests : CoreTest
 {
-    public override void Dispose()
-    {
-        HomeMgr.Instance.controller = null;
-        base.Dispose();
-    }
-
     /// <summary>Everything the file holds once every queued line is written; the log is open again afterwards.</summary>
     private static string FileText()
     {
@@ -218,16 +212,10 @@ public sealed class LoggerTests : CoreTest
     public void DebugFiltersAndStackFramesFollowTheFilterText()
     {
         LoggerHelper.DebugFilterStr = "net";
-        try
-        {
-            LoggerHelper.Debug("net", "kept", false);
-            LoggerHelper.Debug("ui", "dropped", false);
-            LoggerHelper.DebugStackFrame("frame while filtered", 2);
-        }
-        finally
-        {
-            LoggerHelper.DebugFilterStr = "";
-        }
+        LoggerHelper.Debug("net", "kept", false);
+        LoggerHelper.Debug("ui", "dropped", false);
+        LoggerHelper.DebugStackFrame("frame while filtered", 2);
+        LoggerHelper.DebugFilterStr = "";
 
         LoggerHelper.Debug("ui", "any filter", false);
         LoggerHelper.DebugStackFrame("frame", 2);

@@ -9,6 +9,8 @@ namespace Tovan.Client.Tests.Core;
 
 public sealed class MapAndPoolTests
 {
+    public MapAndPoolTests() => FreshHost.Reset();
+
     [Fact]
     public void TheMapGrowsThroughTheTablePrimes()
     {
@@ -147,14 +149,8 @@ public sealed class MapAndPoolTests
     {
         ChannelConstant.appPtid = 3;
         LocalConfig.testPTID = 7;
-        try
-        {
-            Assert.Equal(7, ChannelConstant.appPtid);
-        }
-        finally
-        {
-            LocalConfig.testPTID = 0;
-        }
+        Assert.Equal(7, ChannelConstant.appPtid);
+        LocalConfig.testPTID = 0;
 
         Assert.Equal(3, ChannelConstant.appPtid);
     }

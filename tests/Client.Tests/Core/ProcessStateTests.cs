@@ -97,19 +97,18 @@ public sealed class ProcessStateTests : CoreTest
     public void AfterAResetTheLogOpensUnderTheRootOfTheNextHost()
     {
         // As one fixture hands over to the next: the reset comes before its host goes, and again before the next host.
-        Host.Dispose();
+        FreshHost.End(Host);
         var first = Directory.CreateTempSubdirectory("tovan-log-first-");
         var second = Directory.CreateTempSubdirectory("tovan-log-second-");
         try
         {
-            using (new EngineHost(new EngineHostOptions { Clock = Clock, Paths = PathsUnder(first) }))
+            using (FreshHost.Build(new EngineHostOptions { Clock = Clock, Paths = PathsUnder(first) }))
             {
                 LoggerHelper.Error("line of the first host", false);
                 ProcessState.Reset();
             }
 
-            ProcessState.Reset();
-            using (new EngineHost(new EngineHostOptions { Clock = Clock, Paths = PathsUnder(second) }))
+            using (FreshHost.Start(new EngineHostOptions { Clock = Clock, Paths = PathsUnder(second) }))
             {
                 LoggerHelper.Error("line of the second host", false);
                 LoggerHelper.Release();

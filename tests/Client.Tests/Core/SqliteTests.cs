@@ -6,11 +6,11 @@ using Tovan.Sys;
 namespace Tovan.Client.Tests.Core;
 
 [Collection("Core statics")]
-public sealed class SqliteTests : IDisposable
+public sealed class SqliteTests
 {
     private readonly string dir = Directory.CreateTempSubdirectory("tovan-sql-").FullName;
 
-    public void Dispose() => DBManager.Dispose();
+    public SqliteTests() => FreshHost.Reset();
 
     private string Db(string name = "t.db") => Path.Combine(dir, name);
 

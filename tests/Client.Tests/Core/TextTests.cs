@@ -7,6 +7,8 @@ namespace Tovan.Client.Tests.Core;
 [Collection("Core statics")]
 public sealed class TextTests
 {
+    public TextTests() => FreshHost.Reset();
+
     [Theory]
     [InlineData("{0}-{1}", new object[] { 7 }, "7-")]
     [InlineData("plain", new object[] { 1 }, "plain")]
@@ -71,15 +73,8 @@ public sealed class TextTests
         des.Key = "k1      "u8.ToArray();
         var sealedBytes = des.EncryptCbc("你好"u8.ToArray(), new byte[8]);
         CommonUtil.SetKey("k1");
-        try
-        {
-            Assert.Equal("k1      ", CommonUtil.encryptKey);
-            Assert.Equal("你好", CommonUtil.Decrypt(Convert.ToBase64String(sealedBytes).Replace('/', '_')));
-        }
-        finally
-        {
-            CommonUtil.SetKey("");
-        }
+        Assert.Equal("k1      ", CommonUtil.encryptKey);
+        Assert.Equal("你好", CommonUtil.Decrypt(Convert.ToBase64String(sealedBytes).Replace('/', '_')));
     }
 
     [Fact]

@@ -9,12 +9,6 @@ namespace Tovan.Client.Tests.Core;
 [Collection("Core statics")]
 public sealed class WordFilterTests : CoreTest
 {
-    public override void Dispose()
-    {
-        WordFilter.Dispose();
-        base.Dispose();
-    }
-
     private static WordFilter With(params string[] words)
     {
         WordFilter.Dispose();
@@ -73,7 +67,6 @@ public sealed class WordFilterTests : CoreTest
     [Fact]
     public void EmptyFilterEdges()
     {
-        WordFilter.Dispose();
         var f = WordFilter.Instance;
         Assert.False(f.contain("ab"));
         Assert.True(f.replaceToRed("ab", out var marked));

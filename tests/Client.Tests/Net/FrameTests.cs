@@ -6,6 +6,8 @@ namespace Tovan.Client.Tests.Net;
 
 public sealed class FrameTests
 {
+    public FrameTests() => FreshHost.Reset();
+
     private static readonly (byte Cmd, byte Param, byte[] Payload)[] SentCommands =
     [
         (3, 1, [1, 2, 3, 4, 5]),
@@ -126,24 +128,17 @@ public sealed class FrameTests
     public void ByteCommandTakesTheSharedTimestampAndCopiesItsPayload()
     {
         var before = ByteCmd.ByteCmdTimestamp;
-        try
-        {
-            var old = new ByteCmd();
-            ByteCmd.ByteCmdTimestamp = 5;
-            Assert.Equal(5u, new ByteCmd().timestampVal);
-            Assert.Equal(before, old.timestampVal);
+        var old = new ByteCmd();
+        ByteCmd.ByteCmdTimestamp = 5;
+        Assert.Equal(5u, new ByteCmd().timestampVal);
+        Assert.Equal(before, old.timestampVal);
 
-            var bytes = new byte[] { 1, 2 };
-            var cmd = new ByteCmd();
-            cmd.WriteBuffer(bytes);
-            bytes[0] = 9;
-            Assert.Equal([1, 2], cmd.ReadBuffer());
-            Assert.Empty(new ByteCmd().ReadBuffer());
-        }
-        finally
-        {
-            ByteCmd.ByteCmdTimestamp = before;
-        }
+        var bytes = new byte[] { 1, 2 };
+        var cmd = new ByteCmd();
+        cmd.WriteBuffer(bytes);
+        bytes[0] = 9;
+        Assert.Equal([1, 2], cmd.ReadBuffer());
+        Assert.Empty(new ByteCmd().ReadBuffer());
     }
 
     [Fact]

@@ -27,12 +27,7 @@ public sealed class AudioManagerTests : IDisposable
         AudioManager.Instance.Start();
     }
 
-    public void Dispose()
-    {
-        SceneUtil.ClearNoDestroy();
-        AudioClipLoader.Content = null;
-        FreshHost.End(host);
-    }
+    public void Dispose() => FreshHost.End(host);
 
     private sealed class Clips : IAssetResolver
     {

@@ -212,23 +212,15 @@ public sealed class ScriptHostTests : IDisposable
     [Fact]
     public void ScriptsFilterWordsAndFormatTextsThroughTheCoreHelpers()
     {
-        try
-        {
-            Assert.Equal("x**** true|x<font color='#ff0000'>a</font><font color='#ff0000'>b</font> 7-b a,b yx 4", Eval("""
-                local f = Tovan.game.wordfilter.WordFilter.Instance
-                f:LoadDict({ 'ab', 'abc', 'b' })
-                f.readComplete = true
-                local ok, red = f:replaceToRed('xab', nil)
-                return table.concat({ f:Replace('xabcb'), tostring(ok) .. '|' .. red, StringTools.Format('{0}-{1}', { 7, 'b' }),
-                    StringUtils.JoinString({ 'a', 'b' }, ','), StringTools.FormatTable('{1}{0}', { 'x', 'y' }),
-                    tostring(Tovan.util.CommonUtil.countArray(f:Search('abab', 2))) }, ' ')
-                """));
-        }
-        finally
-        {
-            // The filter is a process-wide singleton: leave none behind for other tests.
-            Tovan.game.wordfilter.WordFilter.Dispose();
-        }
+        Assert.Equal("x**** true|x<font color='#ff0000'>a</font><font color='#ff0000'>b</font> 7-b a,b yx 4", Eval("""
+            local f = Tovan.game.wordfilter.WordFilter.Instance
+            f:LoadDict({ 'ab', 'abc', 'b' })
+            f.readComplete = true
+            local ok, red = f:replaceToRed('xab', nil)
+            return table.concat({ f:Replace('xabcb'), tostring(ok) .. '|' .. red, StringTools.Format('{0}-{1}', { 7, 'b' }),
+                StringUtils.JoinString({ 'a', 'b' }, ','), StringTools.FormatTable('{1}{0}', { 'x', 'y' }),
+                tostring(Tovan.util.CommonUtil.countArray(f:Search('abab', 2))) }, ' ')
+            """));
     }
 
     [Fact]

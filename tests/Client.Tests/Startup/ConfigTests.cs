@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Time.Testing;
-using Tovan.Client.Core;
 using Tovan.Engine;
 using Tovan.Engine.Content;
 using Tovan.Engine.Device;
@@ -12,13 +11,9 @@ public sealed class ConfigTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("tovan-config-").FullName;
 
-    public ConfigTests() => ProcessState.Reset();
+    public ConfigTests() => FreshHost.Reset();
 
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        Directory.Delete(root, true);
-    }
+    public void Dispose() => Directory.Delete(root, true);
 
     [Theory]
     [InlineData("useSDK false", false)]
@@ -87,7 +82,7 @@ public sealed class ConfigTests : IDisposable
     {
         File.WriteAllText(Path.Combine(root, "config.json"), config);
         BuiltinResources.AddFolder(root);
-        using var host = new EngineHost(new EngineHostOptions
+        using var host = FreshHost.Build(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
             Activity = new Manifest(channelId),
@@ -111,7 +106,7 @@ public sealed class ConfigTests : IDisposable
     {
         File.WriteAllText(Path.Combine(root, "config.json"), config);
         BuiltinResources.AddFolder(root);
-        using var host = new EngineHost(new EngineHostOptions
+        using var host = FreshHost.Build(new EngineHostOptions
         {
             Clock = new FakeTimeProvider(),
             // No channel id: a valid one would stay cached for the whole process.

@@ -259,23 +259,14 @@ public sealed class GalleryTests : IDisposable
     public void AnUploadPostsTheSignedFormAndOnlyAGoodAnswerAnnouncesTheFace(string answer, uint? announced)
     {
         uploadAnswer = answer;
-        var zone = (LocalConfig.zoneId, LocalConfig.roleId);
         (LocalConfig.zoneId, LocalConfig.roleId) = ("3", "9");
         var gallery = GalleryUtil.GetInstance();
         var events = new List<object?>();
-        var listener = CSEventTool.Add(CSEventType.UPLOAD_FACE_COMPLETE, a => events.Add(a[0]));
-        try
-        {
-            File.WriteAllBytes(FileUtilNew.GetPersisitPath() + "/face.png", picture);
-            gallery.SetFaceImgFromGallery();
-            Assert.True(gallery.uploading);
-            RunUntil(() => !gallery.uploading);
-        }
-        finally
-        {
-            CSEventTool.Remove(CSEventType.UPLOAD_FACE_COMPLETE, listener);
-            (LocalConfig.zoneId, LocalConfig.roleId) = zone;
-        }
+        CSEventTool.Add(CSEventType.UPLOAD_FACE_COMPLETE, a => events.Add(a[0]));
+        File.WriteAllBytes(FileUtilNew.GetPersisitPath() + "/face.png", picture);
+        gallery.SetFaceImgFromGallery();
+        Assert.True(gallery.uploading);
+        RunUntil(() => !gallery.uploading);
 
         var form = System.Text.Encoding.UTF8.GetString(lastBody).Split('&').Select(f => f.Split('=')[0]);
         Assert.Equal(["data", "ptid", "zid", "roleid", "nowtime", "sign"], form);

@@ -7,19 +7,12 @@ using Tovan.Engine.Canvas;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Maths;
 using Tovan.Engine.Scenes;
-using Tovan.util;
 
 namespace Tovan.Client.Tests.UI;
 
 [Collection("Core statics")]
 public sealed class SmallComponentTests : CanvasTest
 {
-    public override void Dispose()
-    {
-        UiCanvasUtil.ClearCommonRoot();
-        base.Dispose();
-    }
-
     private AutoChangeBgSize Background(int w, int h, float match, bool original)
     {
         Host.HeadlessWidth = w;

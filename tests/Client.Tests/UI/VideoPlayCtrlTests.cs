@@ -45,7 +45,6 @@ public sealed class VideoPlayCtrlTests : CoreTest
     public override void Dispose()
     {
         EngineLog.MessageLogged -= OnConsole;
-        AssetLoader2.Dispose();
         base.Dispose();
         folder.Dispose();
     }

@@ -147,6 +147,29 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
+    public void AQuickClickOnTheColourPictureTakesTheColourWhereItWasMade()
+    {
+        using var e = new EditorHarness();
+        e.NewMap(20, 20);
+        Model.AddBigArea(new BigAreaData { id = 1, name = "北境" });
+        Model.AddSmallArea(1, new SmallAreaData { id = 4, name = "雪原" });
+        var area = ShowDrawAreaView.Instance;
+        area.curSmallAreaData = Model.GetSmallArea(1, 4);
+        area.isShowPickColor = true;
+        e.Step();
+        // A quarter into the picture from its bottom left corner, the pointer moving on to the map in the same frame.
+        var (w, h) = (area.pickColorPanelWidth, area.pickColorPanelHeight);
+        var at = new Vector2((EditorHarness.Width / 2) - (w / 4), (EditorHarness.Height / 2) - (h / 4));
+        var off = new Vector2(1100, 100);
+        e.Step(InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at), InputEvent.MouseReleased(0, at), InputEvent.MouseMoved(off));
+        var tex = area.pickColorTex!;
+        var want = tex.GetPixel(tex.Width / 4, tex.Height / 4).ToColor();
+        var got = area.curSmallAreaData!;
+        Assert.Equal((want.R, want.G, want.B, want.A), (got.r, got.g, got.b, got.a));
+        Assert.False(area.isShowPickColor);
+    }
+
+    [Fact]
     public void TheWheelZoomsOverTheMenuAsOverTheMap()
     {
         using var e = new EditorHarness();

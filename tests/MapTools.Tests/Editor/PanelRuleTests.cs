@@ -146,47 +146,39 @@ public sealed class PanelRuleTests
         using var e = new EditorHarness();
         e.NewMap(20, 20);
         var res = MapEditorResModel.Instance;
-        var shapes = res.hillCreateInfoList;
-        try
+        res.hillCreateInfoList =
+        [
+            Shape([new(0, 0), new(1, 0)], (1, "grass2"), (3, "snow2")),
+            Shape([new(0, 0)], (2, "waste1")),
+        ];
+        var m = EditorHarness.Model;
+        void Hill(int x, int y, int land)
         {
-            res.hillCreateInfoList =
-            [
-                Shape([new(0, 0), new(1, 0)], (1, "grass2"), (3, "snow2")),
-                Shape([new(0, 0)], (2, "waste1")),
-            ];
-            var m = EditorHarness.Model;
-            void Hill(int x, int y, int land)
-            {
-                var g = m.GetGridInfoByXY(x, y)!;
-                g.isHill = true;
-                g.landType = land;
-            }
-            Hill(4, 4, 1);
-            Hill(5, 4, 1);      // a pair on grass
-            Hill(10, 4, 1);
-            Hill(11, 4, 3);     // a pair whose right cell lies on snow
-            Hill(7, 10, 1);
-            Hill(8, 11, 1);     // an odd centre column: the even neighbour one row lower
-            Hill(14, 14, 1);    // alone on grass: no single shape has a grass name
-            Hill(16, 16, 2);    // alone on wasteland
-            ShowDrawHillView.Instance.CheckAllHill(true);
-
-            (int, int, string)[] named = [.. Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => m.GetGridInfoByXY(x, y)!))
-                .Where(g => !string.IsNullOrEmpty(g.hillResName)).Select(g => (g.x, g.y, g.hillResName!))];
-            Assert.Equal([(4, 4, "grass2"), (7, 10, "grass2"), (10, 4, "snow2"), (16, 16, "waste1")], named);
-            Assert.True(m.GetGridInfoByXY(8, 11)!.hasSetHill);
-            Assert.False(m.GetGridInfoByXY(14, 14)!.hasSetHill);
-
-            // Without a change since the last fit, "显示山脉" keeps it.
-            m.GetGridInfoByXY(16, 16)!.isHill = false;
-            MapEditorArtObjModel.Instance.isHillChangeDirty = false;
-            ShowDrawHillView.Instance.CheckAllHill(false);
-            Assert.Equal("waste1", m.GetGridInfoByXY(16, 16)!.hillResName);
+            var g = m.GetGridInfoByXY(x, y)!;
+            g.isHill = true;
+            g.landType = land;
         }
-        finally
-        {
-            res.hillCreateInfoList = shapes;
-        }
+        Hill(4, 4, 1);
+        Hill(5, 4, 1);      // a pair on grass
+        Hill(10, 4, 1);
+        Hill(11, 4, 3);     // a pair whose right cell lies on snow
+        Hill(7, 10, 1);
+        Hill(8, 11, 1);     // an odd centre column: the even neighbour one row lower
+        Hill(14, 14, 1);    // alone on grass: no single shape has a grass name
+        Hill(16, 16, 2);    // alone on wasteland
+        ShowDrawHillView.Instance.CheckAllHill(true);
+
+        (int, int, string)[] named = [.. Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => m.GetGridInfoByXY(x, y)!))
+            .Where(g => !string.IsNullOrEmpty(g.hillResName)).Select(g => (g.x, g.y, g.hillResName!))];
+        Assert.Equal([(4, 4, "grass2"), (7, 10, "grass2"), (10, 4, "snow2"), (16, 16, "waste1")], named);
+        Assert.True(m.GetGridInfoByXY(8, 11)!.hasSetHill);
+        Assert.False(m.GetGridInfoByXY(14, 14)!.hasSetHill);
+
+        // Without a change since the last fit, "显示山脉" keeps it.
+        m.GetGridInfoByXY(16, 16)!.isHill = false;
+        MapEditorArtObjModel.Instance.isHillChangeDirty = false;
+        ShowDrawHillView.Instance.CheckAllHill(false);
+        Assert.Equal("waste1", m.GetGridInfoByXY(16, 16)!.hillResName);
     }
 
     [Theory]
@@ -197,30 +189,22 @@ public sealed class PanelRuleTests
         using var e = new EditorHarness();
         e.NewMap(20, 20);
         var res = MapEditorResModel.Instance;
-        var library = res.resLibDict;
-        try
+        res.resLibDict = new() { [0] = [new ResLibData { areaId = 0, resId = resId, num = 3 }] };
+        var m = EditorHarness.Model;
+        // Every cell is hill but two born-point cells, the only free ones.
+        foreach (var g in Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => m.GetGridInfoByXY(x, y)!)))
         {
-            res.resLibDict = new() { [0] = [new ResLibData { areaId = 0, resId = resId, num = 3 }] };
-            var m = EditorHarness.Model;
-            // Every cell is hill but two born-point cells, the only free ones.
-            foreach (var g in Enumerable.Range(0, 20).SelectMany(x => Enumerable.Range(0, 20).Select(y => m.GetGridInfoByXY(x, y)!)))
-            {
-                g.bigAreaIndex = 0;
-                g.isBornPoint = (g.x, g.y) is (3, 3) or (4, 4);
-                g.isHill = !g.isBornPoint;
-            }
-            ShowRandomResView.Instance.CreateLibRes();
-            foreach (var (x, y) in new[] { (3, 3), (4, 4) })
-            {
-                var g = m.GetGridInfoByXY(x, y)!;
-                Assert.Equal(placed ? (true, resId) : (false, -1), (g.isRes, g.isRes ? g.resType : -1));
-                Assert.Equal(placed ? MapEditorArtObjModel.colorRes : MapEditorArtObjModel.colorClear,
-                    CommonUtil.GetColFromTex(MapEditorArtObjModel.Instance.resMapTex!.Pixels, x, y));
-            }
+            g.bigAreaIndex = 0;
+            g.isBornPoint = (g.x, g.y) is (3, 3) or (4, 4);
+            g.isHill = !g.isBornPoint;
         }
-        finally
+        ShowRandomResView.Instance.CreateLibRes();
+        foreach (var (x, y) in new[] { (3, 3), (4, 4) })
         {
-            res.resLibDict = library;
+            var g = m.GetGridInfoByXY(x, y)!;
+            Assert.Equal(placed ? (true, resId) : (false, -1), (g.isRes, g.isRes ? g.resType : -1));
+            Assert.Equal(placed ? MapEditorArtObjModel.colorRes : MapEditorArtObjModel.colorClear,
+                CommonUtil.GetColFromTex(MapEditorArtObjModel.Instance.resMapTex!.Pixels, x, y));
         }
     }
 
@@ -230,21 +214,13 @@ public sealed class PanelRuleTests
         using var e = new EditorHarness();
         e.NewMap(20, 20);
         var res = MapEditorResModel.Instance;
-        var rows = res.bornPointResList;
-        try
-        {
-            res.bornPointResList = [new BornPointResData { resType = 101, num = 16 }, new BornPointResData { resType = 0, level = 1, num = 4 }];
-            ShowRandomResView.Instance.CreateOneBornPointRes(new BornPointData { x = 10, y = 10 });
-            var m = EditorHarness.Model;
-            var ring = CommonUtil.GetBornPointBeside1().Select(p => m.GetGridInfoByXY(10 + p.x, 10 + p.y)!).ToList();
-            Assert.Equal(16, ring.Count);
-            Assert.All(ring, g => Assert.Equal((true, false), (g.isOpenSpace, g.isRes)));
-            Assert.False(ShowRandomResView.CanSetRes(ring[0]));
-        }
-        finally
-        {
-            res.bornPointResList = rows;
-        }
+        res.bornPointResList = [new BornPointResData { resType = 101, num = 16 }, new BornPointResData { resType = 0, level = 1, num = 4 }];
+        ShowRandomResView.Instance.CreateOneBornPointRes(new BornPointData { x = 10, y = 10 });
+        var m = EditorHarness.Model;
+        var ring = CommonUtil.GetBornPointBeside1().Select(p => m.GetGridInfoByXY(10 + p.x, 10 + p.y)!).ToList();
+        Assert.Equal(16, ring.Count);
+        Assert.All(ring, g => Assert.Equal((true, false), (g.isOpenSpace, g.isRes)));
+        Assert.False(ShowRandomResView.CanSetRes(ring[0]));
     }
 
     [Fact]
@@ -258,22 +234,16 @@ public sealed class PanelRuleTests
 
         var res = MapEditorResModel.Instance;
         var configs = res.resIdConfigDict;
-        try
-        {
-            res.resIdConfigDict = new() { [201] = new ResConfigData { id = 201, resType = 201 } };
-            var cell = m.GetGridInfoByXY(2, 3)!;
-            (cell.bigAreaIndex, cell.smallAreaIndex) = (9, 9);
-            art.SetResColor(2, 3, 201, 0, cell);
-            Assert.Equal((true, 201), (cell.isRes, cell.resType));
-            Assert.Equal(MapEditorArtObjModel.colorRes, Pixel(art.resMapTex!, 2, 3));
-            art.UpdateAllTexColor();
-            Assert.Equal(MapEditorArtObjModel.colorYaoSai, Pixel(art.resMapTex!, 2, 3));
-            Assert.Equal(Color.White, Pixel(art.areaMapTex!, 2, 3));
-        }
-        finally
-        {
-            res.resIdConfigDict = configs;
-        }
+        res.resIdConfigDict = new() { [201] = new ResConfigData { id = 201, resType = 201 } };
+        var cell = m.GetGridInfoByXY(2, 3)!;
+        (cell.bigAreaIndex, cell.smallAreaIndex) = (9, 9);
+        art.SetResColor(2, 3, 201, 0, cell);
+        Assert.Equal((true, 201), (cell.isRes, cell.resType));
+        Assert.Equal(MapEditorArtObjModel.colorRes, Pixel(art.resMapTex!, 2, 3));
+        art.UpdateAllTexColor();
+        Assert.Equal(MapEditorArtObjModel.colorYaoSai, Pixel(art.resMapTex!, 2, 3));
+        Assert.Equal(Color.White, Pixel(art.areaMapTex!, 2, 3));
+        res.resIdConfigDict = configs;
 
         // Half size 0 reaches the centre only; the box bounds the circle.
         art.SetHillColorByBrush(10, 10, 9, 11, 9, 11, 0, true);

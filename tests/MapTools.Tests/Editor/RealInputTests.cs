@@ -159,11 +159,12 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal(before + 1, LayerItems(data).Count);
         Assert.Equal(-1, stamped.mirror);
 
-        // After a restart the decoration is there to be picked and dragged one cell pitch to the right.
+        // After a restart the decoration is there to be picked and dragged one cell pitch to the right, by a quick
+        // hand: the pointer moves on at once after the click, and the drag is over before a frame may end.
         Run(app, project.Root, tool: "decoration-tool", title: "Tovan decoration tool", drive: () =>
         {
-            Click(stamp.X, stamp.Y);
-            DragPixels(stamp, (stamp.X + 60, stamp.Y));
+            Quick("mousemove", stamp, "click", "mousemove", (stamp.X - 200, stamp.Y + 100));
+            Quick("mousemove", stamp, "mousedown", "mousemove", (stamp.X + 30, stamp.Y), "mousemove", (stamp.X + 60, stamp.Y), "mouseup", "mousemove", (stamp.X + 200, stamp.Y - 100));
             Click(453, 138);                         // 保存
         });
         var moved = LayerItems(data)[^1];
@@ -412,6 +413,24 @@ public sealed class RealInputTests : IDisposable
             Settle();
         }
         Xdotool("mouseup", "1");
+        Settle();
+    }
+
+    /// <summary>
+    /// Pointer steps sent in one go, with no wait between them, as a quick hand makes them: moves to window pixels (rows
+    /// from the top), and presses and releases of the left button.
+    /// </summary>
+    private static void Quick(params object[] steps)
+    {
+        var args = new List<string> { "search", "--onlyvisible", "--name", window };
+        foreach (var step in steps)
+        {
+            if (step is ValueTuple<int, int> at)
+                args.AddRange(["--window", "%1", S(at.Item1), S(at.Item2)]);
+            else
+                args.AddRange((string)step == "mousemove" ? ["mousemove"] : [(string)step, "1"]);
+        }
+        Xdotool([.. args]);
         Settle();
     }
 

@@ -3,6 +3,7 @@ using TarvikMapEditor;
 using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.DecorationTool;
+using Tovan.MapTools.MapData;
 
 namespace Tovan.MapTools.Tests.Tools;
 
@@ -135,6 +136,117 @@ public sealed class DecorationToolTests
         h.Step(InputEvent.KeyReleased(KeyCode.Delete));
         Assert.Empty(c.curLayerData.itemDataList!);
         Assert.Empty(c.itemDict!);
+    }
+
+    // Two placed decorations, A and B, one spot of bare ground and one on the tool's window; no brush.
+    private static Dictionary<string, Vector2> Spots(MapLandDecorateEditorCtrl c, out LandDecorateItemData a, out LandDecorateItemData b)
+    {
+        LandDecorateItemData Place(float x, float y)
+        {
+            var item = new LandDecorateItemData { decorateId = 1, posX = x, posY = y, scale = 1 };
+            c.curLayerData!.AddItem(item);
+            c.AddToSceneItem(item);
+            return item;
+        }
+        (a, b) = (Place(8, -6), Place(10, -8));
+        return new()
+        {
+            ["A"] = Screen(c, 8, -6),
+            ["B"] = Screen(c, 10, -8),
+            ["off"] = Screen(c, 5, -4),
+            ["panel"] = new Vector2(200, ToolHarness.Height - 300),
+        };
+    }
+
+    // The events of one frame from steps such as "click A", "right off" or "move panel".
+    private static InputEvent[] OneFrame(Dictionary<string, Vector2> spots, string steps) =>
+        [.. steps.Split(", ").SelectMany(step =>
+        {
+            var (what, at) = (step.Split(' ')[0], spots[step.Split(' ')[1]]);
+            return what switch
+            {
+                "click" => new[] { InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at), InputEvent.MouseReleased(0, at) },
+                "right" => [InputEvent.MouseMoved(at), InputEvent.MousePressed(1, at), InputEvent.MouseReleased(1, at)],
+                "press" => [InputEvent.MouseMoved(at), InputEvent.MousePressed(0, at)],
+                "release" => [InputEvent.MouseMoved(at), InputEvent.MouseReleased(0, at)],
+                "middle" => [InputEvent.MouseMoved(at), InputEvent.MousePressed(2, at)],
+                "unmiddle" => [InputEvent.MouseMoved(at), InputEvent.MouseReleased(2, at)],
+                _ => [InputEvent.MouseMoved(at)],
+            };
+        })];
+
+    [Theory]
+    // A quick click picks what lay under it, wherever the frame leaves the pointer.
+    [InlineData("", "click A, move off", "A")]
+    [InlineData("", "click A, move panel", "A")]
+    // Of two clicks the second picks its own decoration.
+    [InlineData("", "click A, click B, move off", "B")]
+    // A right click unpicks at its place in the frame.
+    [InlineData("", "right off, click A", "A")]
+    [InlineData("", "click A, right off", "")]
+    // A click on the tool's window picks nothing, also when the pointer ends the frame over a decoration.
+    [InlineData("", "click panel, move B", "")]
+    // A right click that drops the brush leaves the frame's later clicks to the picking.
+    [InlineData("brush", "right off, click A", "A")]
+    public void Every_click_of_one_frame_is_judged_where_and_when_it_was_made(string brush, string steps, string picked)
+    {
+        using var h = new ToolHarness("DecorationTool", Stone);
+        var c = h.Get<MapLandDecorateEditorCtrl>();
+        var spots = Spots(c, out var a, out var b);
+        if (brush.Length > 0)
+            c.SelectDecorate(1);
+        h.Step(OneFrame(spots, steps));
+        Assert.Equal(picked, c.selectedItem?.data == a ? "A" : c.selectedItem?.data == b ? "B" : "");
+        Assert.Equal(2, c.curLayerData!.itemDataList!.Count);
+        Assert.Equal((8f, -6f, 10f, -8f), (a.posX, a.posY, b.posX, b.posY));
+    }
+
+    [Theory]
+    // Picked in an earlier frame: a press, drag and release in one frame moves it to where the release was.
+    [InlineData("click A", "press A, move B, move off, release off", true)]
+    // A click and then a drag of the same decoration in one frame: picked, then moved.
+    [InlineData("", "click A, press A, move off, release off", true)]
+    // Not picked: a press on it starts no drag.
+    [InlineData("", "press A, move off, release off", false)]
+    public void A_drag_of_one_frame_takes_the_picked_decoration_to_the_release(string before, string steps, bool moves)
+    {
+        using var h = new ToolHarness("DecorationTool", Stone);
+        var c = h.Get<MapLandDecorateEditorCtrl>();
+        var spots = Spots(c, out var a, out _);
+        if (before.Length > 0)
+            h.Step(OneFrame(spots, before));
+        h.Step(OneFrame(spots, steps));
+        Assert.Equal(moves ? (5f, -4f) : (8f, -6f), (MathF.Round(a.posX, 1), MathF.Round(a.posY, 1)));
+        Assert.Equal(new Vector3(a.posX, a.posY, 0), c.itemDict![a].Transform.LocalPosition);
+        // The release after a drag picks nothing new.
+        Assert.Equal(moves ? a : null, c.selectedItem?.data);
+    }
+
+    [Fact]
+    public void A_middle_drag_of_one_frame_pans_and_the_frames_clicks_see_the_camera_as_it_was_then()
+    {
+        using var h = new ToolHarness("DecorationTool", Stone);
+        var c = h.Get<MapLandDecorateEditorCtrl>();
+        var spots = Spots(c, out var a, out _);
+        var cam = c.cam!.Transform;
+        var start = cam.Position;
+        float PannedX(float dx) => start.X - (c.cam.OrthographicSize * c.dragRate * dx / 5.4f);
+
+        // The click on A comes first and picks it; the pan after it moves the camera by the whole drag.
+        spots["to"] = spots["off"] + new Vector2(-120, 0);
+        h.Step(OneFrame(spots, "click A, middle off, move to, unmiddle to"));
+        Assert.Equal(a, c.selectedItem?.data);
+        Assert.Equal(PannedX(-120), cam.Position.X, 3);
+        Assert.Equal((start.Y, start.Z), (cam.Position.Y, cam.Position.Z));
+        Assert.False(c.isDraging);
+
+        // A middle press on the window pans nothing; one begun on the land goes on over the window.
+        var was = cam.Position;
+        h.Step(OneFrame(spots, "middle panel, move off, unmiddle off"));
+        Assert.Equal(was, cam.Position);
+        h.Step(OneFrame(spots, "middle off, move panel, unmiddle panel"));
+        start = was;
+        Assert.Equal(PannedX(spots["panel"].X - spots["off"].X), cam.Position.X, 3);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
+using System.Numerics;
 using TarvikMapEditor;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Gui;
-using Tovan.Engine.Input;
 using Tovan.Engine.Maths;
 using Tovan.MapTools.MapData;
 using Tovan.MapTools.MapEditor.Brushes;
@@ -343,7 +343,9 @@ public sealed class ShowDrawAreaView : EditorBaseView
         if (curSmallAreaData is null || pickColorTex is null)
             return;
         var s = Gui.ScreenSize;
-        var m = UserInput.MousePosition;
+        // Where the click was let go, in screen pixels from the bottom: a quick hand may have moved on by the frame's end.
+        var g = Gui.Event.ScreenMousePosition;
+        var m = new Vector2(g.X, s.Y - g.Y);
         var col = (int)MathF.Floor((m.X - (((int)s.X / 2) - (pickColorPanelWidth / 2))) / pickColorPanelWidth * pickColorTex.Width);
         var row = (int)MathF.Floor((m.Y - (((int)s.Y / 2) - (pickColorPanelHeight / 2))) / pickColorPanelHeight * pickColorTex.Height);
         if (col < 0 || row < 0 || col >= pickColorTex.Width || row >= pickColorTex.Height)
