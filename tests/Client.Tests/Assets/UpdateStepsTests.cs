@@ -144,6 +144,63 @@ public sealed class UpdateStepsTests : IDisposable
         Assert.Equal([7, true, ""], Step(next, 7));
     }
 
+    // What the database goes through between a list's walk and the removal of what the list no longer names.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a named file arrives")]
+    [InlineData("an entry is removed")]
+    [InlineData("the database is emptied and refilled")]
+    [InlineData("the database starts again in another order")]
+    public void TheRemovalOfUnlistedEntriesHoldsWhateverTheDatabaseWentThrough(string between)
+    {
+        static VerData Entry(string path) => new() { id = Md5Text.Of(path), ck = Md5Text.Of(path), len = 1, pos = ResPos.LOCAL, tp = ResType.LUA };
+        var db = VerMgr.Instance;
+        db.PrepareDb2();
+        var kept = Enumerable.Range(0, 6).Select(i => "kept" + i).ToList();
+        var dropped = Enumerable.Range(0, 6).Select(i => "dropped" + i).ToList();
+        // Kept and dropped entries take turns in the slots, so that anything that moves an entry to another slot moves
+        // a kept one where a dropped one was.
+        foreach (var (k, d) in kept.Zip(dropped))
+        {
+            db.UpdateVerDb(Entry(k));
+            db.UpdateVerDb(Entry(d));
+        }
+        db.Save();
+        var steps = Steps();
+        steps.ApplyCdnList([.. kept.Append("arrives").Select(Entry)], ResPos.REMOTE_DATA);
+
+        switch (between)
+        {
+            case "a named file arrives":
+                VerMgr.Instance.UpdateVerDb(Entry("arrives"));
+                kept.Add("arrives");
+                break;
+            case "an entry is removed":
+                VerMgr.Instance.DelVerById(Md5Text.Of(kept[0]));
+                kept.RemoveAt(0);
+                break;
+            case "the database is emptied and refilled":
+                VerMgr.Instance.Clear();
+                Refill();
+                break;
+            case "the database starts again in another order":
+                VerMgr.Dispose();
+                File.Delete(folder.VerIni);
+                VerMgr.Instance.PrepareDb2();
+                Refill();
+                break;
+        }
+        steps.CheckDelVer();
+
+        void Refill()
+        {
+            foreach (var path in Enumerable.Reverse(kept.Concat(dropped).ToList()))
+                VerMgr.Instance.UpdateVerDb(Entry(path));
+        }
+
+        Assert.Equal(kept.Select(Md5Text.Of).Order(StringComparer.Ordinal), VerMgr.Instance.verDatas.Select(e => e.id).Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void TrailingLineEndOnTheCdnIsNoUpdate()
     {

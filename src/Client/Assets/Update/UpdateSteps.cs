@@ -32,6 +32,8 @@ public sealed class UpdateSteps
     private readonly UpdateSettings settings;
     private readonly Action<object[]> send;
     private HotUpdateDownload? download;
+    private ListedIds? resListed;
+    private ListedIds? dataListed;
 
     public UpdateSteps(UpdateSettings settings, Action<object[]> send)
     {
@@ -50,8 +52,8 @@ public sealed class UpdateSteps
     public bool isCheckHotSuccess { get; private set; }
     public bool needDownLoad { get; private set; }
     public double _HotUpdateSize { get; private set; }
-    public Dictionary<string, string>? resHotVerDict { get; private set; }
-    public Dictionary<string, string>? dataHotVerDict { get; private set; }
+    public Dictionary<string, string>? resHotVerDict => resListed?.Checksums;
+    public Dictionary<string, string>? dataHotVerDict => dataListed?.Checksums;
 
     /// <summary>Told the update-check record of each outcome: 0 start, 1 ok, 2 fail.</summary>
     public Action<int>? SendUpdateCheck { get; set; }
@@ -298,8 +300,8 @@ public sealed class UpdateSteps
             // Each try decides afresh what the update downloads and removes: a CDN may have gone back to the
             // release the device holds since an earlier check.
             VerMgr.Instance.ForgetAwaited();
-            resHotVerDict = null;
-            dataHotVerDict = null;
+            resListed = null;
+            dataListed = null;
             yield return checkVerFileFun();
             if (!isCheckHotSuccess)
                 continue;
@@ -385,29 +387,28 @@ public sealed class UpdateSteps
     /// <summary>Removes the entries the CDN no longer lists, in one pass.</summary>
     public void CheckDelVer()
     {
-        if (resHotVerDict == null && dataHotVerDict == null)
+        if (resListed == null && dataListed == null)
             return;
         RemoveUnlisted(_ => true);
-        resHotVerDict = null;
-        dataHotVerDict = null;
+        resListed = null;
+        dataListed = null;
     }
 
     // Removes the entries that the checked list does not hold and that match, and saves.
     private void RemoveUnlisted(Func<VerData, bool> match)
     {
-        if (resHotVerDict == null && dataHotVerDict == null)
+        if (resListed == null && dataListed == null)
             return;
-        var data = dataHotVerDict;
-        var res = resHotVerDict;
-        var removed = VerMgr.Instance.DelVerWhere(entry => entry.tp switch
+        var (data, res, db) = (dataListed, resListed, VerMgr.Instance);
+        var removed = db.DelVerWhere(entry => entry.tp switch
         {
-            ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE => data != null && !data.ContainsKey(entry.id),
-            ResType.MODEL_INIT or ResType.MODEL_DOWN => res != null && !res.ContainsKey(entry.id),
+            ResType.LUA or ResType.UI or ResType.UI_DOWM or ResType.DATA2 or ResType.DATA2_UPDATE => data != null && !data.Names(db, entry),
+            ResType.MODEL_INIT or ResType.MODEL_DOWN => res != null && !res.Names(db, entry),
             _ => false,
         } && match(entry));
         if (removed == 0)
             return;
-        VerMgr.Instance.Save();
+        db.Save();
     }
 
     /// <summary>
@@ -577,7 +578,7 @@ public sealed class UpdateSteps
     private IEnumerator MarkChangedFiles(IReadOnlyList<VerData> entries, ResPos remote)
     {
         // A list of 100,000 entries would otherwise grow the maps and the database a dozen times over.
-        Map(remote).EnsureCapacity(entries.Count);
+        Listed(remote).Checksums.EnsureCapacity(entries.Count);
         VerMgr.Instance.Reserve(entries.Count);
         var line = settings.Translate("正在初始化配置，请稍后");
         for (var i = 0; i < entries.Count; i++)
@@ -596,10 +597,9 @@ public sealed class UpdateSteps
 
     private void UpdateChangeFile(VerData record, ResPos remote)
     {
-        var own = VerMgr.Instance.GetVerDataById(record.id);
-        // Keyed by the database's own string of the id where it has the file: the search for the entries the list
-        // no longer names then meets each named one as the very same string, without reading the list's copy.
-        Map(remote)[own?.id ?? record.id] = record.ck;
+        var db = VerMgr.Instance;
+        var own = db.GetVerDataById(record.id);
+        Listed(remote).Add(record, db, own);
         if (record.id == VerMgr.dbhash || record.tp == ResType.DATA2)
             return;
         if (own != null && own.ck == record.ck && own.pos is ResPos.ORIG or ResPos.LOCAL)
@@ -609,14 +609,14 @@ public sealed class UpdateSteps
         // A file of the hot update replaces the device's copy only once it is here whole; the background download's
         // files are fetched when asked for, and their entries change at once.
         if (VerMgr.IsHotUpdated(record))
-            VerMgr.Instance.AwaitDownload(record);
+            db.AwaitDownload(record);
         else
-            VerMgr.Instance.UpdateVerDb(record);
+            db.UpdateVerDb(record);
     }
 
-    private Dictionary<string, string> Map(ResPos remote) => remote == ResPos.REMOTE_DATA
-        ? dataHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal)
-        : resHotVerDict ??= new Dictionary<string, string>(StringComparer.Ordinal);
+    private ListedIds Listed(ResPos remote) => remote == ResPos.REMOTE_DATA
+        ? dataListed ??= new ListedIds(VerMgr.Instance)
+        : resListed ??= new ListedIds(VerMgr.Instance);
 
     private void ReadLocalVersion()
     {

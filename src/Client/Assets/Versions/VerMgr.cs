@@ -40,6 +40,12 @@ public sealed class VerMgr
     /// </summary>
     public bool LostRecords { get; private set; }
 
+    /// <summary>
+    /// Counts the changes that put entries into other slots: a load, a removal, <see cref="Clear"/>. What is noted of
+    /// an entry by its slot holds while this count stays.
+    /// </summary>
+    internal int SlotMoves { get; private set; }
+
     // The next save writes the whole file beside the old one and renames it over: records moved by a removal, a
     // file's content changed, or a damaged file. Records rewritten in place could be torn by a crash into a record
     // that names new content as already on the device.
@@ -91,6 +97,7 @@ public sealed class VerMgr
             var watch = Stopwatch.StartNew();
             dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
             verDatas = [];
+            SlotMoves++;
             LostRecords = false;
             if (File.Exists(VerPath))
             {
@@ -435,16 +442,18 @@ public sealed class VerMgr
         {
             dbVer ??= new Dictionary<string, int>(StringComparer.Ordinal);
             var first = int.MaxValue;
+            var removed = 0;
             foreach (var id in ids)
             {
                 if (dbVer.Remove(id, out var at))
                 {
                     verDatas[at] = null!;
                     first = Math.Min(first, at);
+                    removed++;
                 }
             }
-            if (first != int.MaxValue)
-                Compact(first, []);
+            if (removed > 0)
+                Compact(first, RebuildsIndex(first, removed, 0), []);
             dirty = true;
         }
     }
@@ -467,53 +476,61 @@ public sealed class VerMgr
             }
             if (gone.Count == 0)
                 return 0;
-            var ids = new List<string>(gone.Count);
+            // An index built again forgets the removed ids with the rest.
+            var rebuild = RebuildsIndex(gone[0], gone.Count, gone.Count);
+            var stillIndexed = rebuild ? [] : gone.ConvertAll(i => verDatas[i].id);
             foreach (var i in gone)
-            {
-                ids.Add(verDatas[i].id);
                 verDatas[i] = null!;
-            }
-            Compact(gone[0], ids);
+            Compact(gone[0], rebuild, stillIndexed);
             dirty = true;
             return gone.Count;
         }
     }
 
+    // Whether a compaction builds the index again: when most of it would change, one sequential pass over the list
+    // costs less than a lookup for each entry moved and each id still to remove.
+    private bool RebuildsIndex(int first, int removed, int stillIndexed)
+    {
+        var moved = verDatas.Count - first - removed;
+        return moved + stillIndexed >= (verDatas.Count - removed) / 2;
+    }
+
     // Moves the entries from the first emptied slot on down over the emptied ones, in order, and points the index at
-    // the slots they moved to. The ids of the removed entries that the index still holds go from it too. When most of
-    // the index would change, it is built again from the list, in one sequential pass, instead of a lookup for each
-    // entry moved and each id removed.
-    private void Compact(int first, List<string> stillIndexed)
+    // the slots they moved to, in the same pass: an index built again (see RebuildsIndex) takes every entry, otherwise
+    // the removed entries' ids that it still holds go from it.
+    private void Compact(int first, bool rebuild, List<string> stillIndexed)
     {
         var index = dbVer!;
-        var write = first;
-        for (var read = first; read < verDatas.Count; read++)
-        {
-            var entry = verDatas[read];
-            if (entry == null)
-                continue;
-            if (read != write)
-            {
-                verDatas[write] = entry;
-                entry.idx = write;
-                entry.dirty = true;
-            }
-            write++;
-        }
-        verDatas.RemoveRange(write, verDatas.Count - write);
-        if ((write - first) + stillIndexed.Count >= verDatas.Count / 2)
+        var count = verDatas.Count;
+        if (rebuild)
         {
             index.Clear();
-            for (var i = 0; i < verDatas.Count; i++)
+            for (var i = 0; i < first; i++)
                 index[verDatas[i].id] = i;
         }
         else
         {
             foreach (var id in stillIndexed)
                 index.Remove(id);
-            for (var i = first; i < write; i++)
-                CollectionsMarshal.GetValueRefOrNullRef(index, verDatas[i].id) = i;
         }
+        // Every entry after the first emptied slot moves down.
+        var write = first;
+        for (var read = first + 1; read < count; read++)
+        {
+            var entry = verDatas[read];
+            if (entry == null)
+                continue;
+            verDatas[write] = entry;
+            entry.idx = write;
+            entry.dirty = true;
+            if (rebuild)
+                index[entry.id] = write;
+            else
+                CollectionsMarshal.GetValueRefOrNullRef(index, entry.id) = write;
+            write++;
+        }
+        verDatas.RemoveRange(write, count - write);
+        SlotMoves++;
         rewriteWhole = true;
     }
 
@@ -524,6 +541,7 @@ public sealed class VerMgr
         {
             verDatas = [];
             dbVer = new Dictionary<string, int>(StringComparer.Ordinal);
+            SlotMoves++;
             dirty = false;
             rewriteWhole = true;
             LostRecords = false;
