@@ -108,7 +108,7 @@ public sealed class SoakRow : BenchRow
         }
         finally
         {
-            Console.SetOut(console);
+            // The client's quit logs too: the console comes back once it has gone.
             try
             {
                 host?.Quit();
@@ -122,6 +122,7 @@ public sealed class SoakRow : BenchRow
             if (backend is not null)
                 await backend.DisposeAsync();
             Tovan.Client.Core.Logging.LoggerHelper.Release();
+            Console.SetOut(console);
             root.Delete(recursive: true);
         }
     }
