@@ -102,9 +102,6 @@ public sealed class ClientRun : IAsyncDisposable
     public void Launch(Func<StandInActivity, IActivity>? wrap = null)
     {
         ClientCommand.Prepare(Package, Data);
-        // A fresh process takes the script key from the settings at first use; this process took it for an earlier run.
-        AssetLoader2.luaEncryptKey = Settings.Read(SettingsFile)["TOVAN_SCRIPT_KEY"];
-        AssetLoader2.resEncryptKey = null;
         Activity = new StandInActivity(Package, Data);
         var options = ClientCommand.HostOptions(Package, Data, Activity, Clock);
         Host = FreshHost.Build(new EngineHostOptions

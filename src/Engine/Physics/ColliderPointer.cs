@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovan.Engine.Graphics;
+using Tovan.Engine.Input;
 using Tovan.Engine.Scenes;
 
 namespace Tovan.Engine.Physics;
@@ -19,19 +20,31 @@ public interface IColliderPointerHandler
 }
 
 /// <summary>
-/// Tells colliders' objects about the primary pointer, once a frame after input: the main camera's ray through the
-/// pointer picks the nearest collider, whose <see cref="IColliderPointerHandler"/> behaviours hear enter, exit, down
-/// and (on the object pressed) up. Runs while some handler has asked for it with <see cref="Listen"/>. Main thread.
+/// Tells colliders' objects about the primary pointer after input: the main camera's ray through the pointer picks
+/// the nearest collider, whose <see cref="IColliderPointerHandler"/> behaviours hear enter, exit, down and (on the
+/// object pressed) up. Each press and release is judged where it happened, in the order of the frame's events
+/// (<see cref="PointerWalk"/>), so a slow frame loses no quick click and a click is not moved to where the pointer went
+/// on to; enter and exit follow the pointer through those points too, and end the frame at its last position, where a
+/// collider that moved under a still pointer is met. Runs while some handler has asked for it with
+/// <see cref="Listen"/>. Main thread.
 /// </summary>
 public static class ColliderPointer
 {
     private static readonly List<IColliderPointerHandler> Handlers = [];
+    private static readonly Steps Walker = new();
     private static EngineHost? attachedTo;
     private static Collider? hovered;
     private static Collider? pressed;
+    private static Vector2? telling;
 
     /// <summary>The layers whose colliders can be pointed at.</summary>
     public static int LayerMask { get; set; } = PhysicsWorld.AllLayers;
+
+    /// <summary>
+    /// Where the pointer was for the notice being told (a press or release where it happened); the current mouse
+    /// position at any other moment.
+    /// </summary>
+    public static Vector2 Position => telling ?? UserInput.State.MousePosition;
 
     /// <summary>Makes the current host deliver the notices from the next frame on.</summary>
     public static void Listen()
@@ -56,27 +69,43 @@ public static class ColliderPointer
         var host = attachedTo;
         if (host is null || host != EngineHost.Current)
             return;
-        var input = host.Input;
-        var hit = Pick(input.MousePosition);
+        PointerWalk.Walk(Walker);
+        // Also where nothing moved the pointer: the scene may have moved under it.
+        HoverAt(host.Input.MousePosition);
+    }
+
+    private static Collider? HoverAt(Vector2 at)
+    {
+        var hit = Pick(at);
         if (hit != hovered)
         {
             var old = hovered;
             hovered = hit;
-            Tell(old, static h => h.OnColliderPointerExit());
-            Tell(hit, static h => h.OnColliderPointerEnter());
+            Tell(old, at, static h => h.OnColliderPointerExit());
+            Tell(hit, at, static h => h.OnColliderPointerEnter());
         }
 
-        if (input.GetMouseButtonDown(0) && hit is not null)
+        return hit;
+    }
+
+    private sealed class Steps : IPointerSteps
+    {
+        public void MovedTo(Vector2 at) => HoverAt(at);
+
+        public void Pressed(int button, Vector2 at)
         {
+            if (button != 0 || HoverAt(at) is not { } hit)
+                return;
             pressed = hit;
-            Tell(hit, static h => h.OnColliderPointerDown());
+            Tell(hit, at, static h => h.OnColliderPointerDown());
         }
 
-        if (input.GetMouseButtonUp(0) && pressed is not null)
+        public void Released(int button, Vector2 at)
         {
-            var p = pressed;
+            if (button != 0 || pressed is not { } p)
+                return;
             pressed = null;
-            Tell(p, static h => h.OnColliderPointerUp());
+            Tell(p, at, static h => h.OnColliderPointerUp());
         }
     }
 
@@ -89,24 +118,32 @@ public static class ColliderPointer
         return PhysicsWorld.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask) ? hit.collider : null;
     }
 
-    private static void Tell(Collider? c, Action<IColliderPointerHandler> say)
+    private static void Tell(Collider? c, Vector2 at, Action<IColliderPointerHandler> say)
     {
         if (!EngineObject.IsAlive(c))
             return;
         Handlers.Clear();
         c.SceneObject.GetComponents(Handlers);
-        foreach (var h in Handlers.ToArray())
+        telling = at;
+        try
         {
-            if (h is Behaviour { IsActiveAndEnabled: false })
-                continue;
-            try
+            foreach (var h in Handlers.ToArray())
             {
-                say(h);
+                if (h is Behaviour { IsActiveAndEnabled: false })
+                    continue;
+                try
+                {
+                    say(h);
+                }
+                catch (Exception e)
+                {
+                    Device.EngineLog.Exception(e);
+                }
             }
-            catch (Exception e)
-            {
-                Device.EngineLog.Exception(e);
-            }
+        }
+        finally
+        {
+            telling = null;
         }
     }
 

@@ -1,7 +1,9 @@
+using Tovan.Client.Assets.Loading;
 using Tovan.Client.Core;
 using Tovan.Client.Core.Logging;
 using Tovan.Engine;
 using Tovan.Engine.Device;
+using Tovan.Sys;
 
 namespace Tovan.Client.Tests.Core;
 
@@ -64,6 +66,49 @@ public sealed class ProcessStateTests : CoreTest
         Assert.Equal(1, Careful.Count);
         Assert.Equal(["first"], Careful.Seen);
         Forgetful.Count = 0;
+    }
+
+    // Each launch installs its package's settings after the reset before it; what is derived from them must follow
+    // the settings of that launch, as in a new process, not those in force when the class was first used.
+    [Fact]
+    public void AfterAResetWhatTheSettingsGiveIsTakenFromTheSettingsOfTheNextLaunch()
+    {
+        var plain = "return 1"u8.ToArray();
+        CoreSettings.Install("TOVAN_SCRIPT_KEY", "abcdefgh");
+        CoreSettings.Install("TOVAN_ERROR_COLLECTOR", "10.0.0.1");
+        Assert.Equal("abcdefgh", AssetLoader2.luaEncryptKey);
+        Assert.Equal("http://10.0.0.1:88/int_error_inside.php", LoggerHelper.reportUrl);
+
+        ProcessState.Reset();
+        Assert.Null(AssetLoader2.luaEncryptKey);
+        Assert.Equal("http://127.0.0.1:88/int_error_inside.php", LoggerHelper.reportUrl);
+        Assert.Equal(plain, AssetLoader2.decodeLua([.. plain], true));
+
+        CoreSettings.Install("TOVAN_SCRIPT_KEY", "qwertyui");
+        CoreSettings.Install("TOVAN_ERROR_COLLECTOR", "10.0.0.2");
+        Assert.Equal(plain, AssetLoader2.decodeLua(ContentCipher.XorLua([.. plain], "qwertyui"), true));
+        Assert.Equal("http://10.0.0.2:88/int_error_inside.php", LoggerHelper.reportUrl);
+    }
+
+    // A key that code or a script sets belongs to the process: it outlives the end of a run and the asset front end.
+    [Fact]
+    public void AScriptKeySetByCodeSurvivesARestartInPlaceAndAResetGoesBackToTheSettings()
+    {
+        CoreSettings.Install("TOVAN_SCRIPT_KEY", "abcdefgh");
+        AssetLoader2.luaEncryptKey = "zyxwvuts";
+        LoggerHelper.reportUrl = "http://collector.test/errors";
+        _ = AssetLoader2.Instance;
+
+        ProcessState.EndRun();
+        AssetLoader2.Dispose();
+        LoggerHelper.Reopen();
+        Assert.Equal(("zyxwvuts", "http://collector.test/errors"), (AssetLoader2.luaEncryptKey, LoggerHelper.reportUrl));
+        AssetLoader2.luaEncryptKey = "";
+        Assert.Equal("", AssetLoader2.luaEncryptKey);
+
+        ProcessState.Reset();
+        CoreSettings.Install("TOVAN_SCRIPT_KEY", "abcdefgh");
+        Assert.Equal("abcdefgh", AssetLoader2.luaEncryptKey);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Tovan.Client.Scene.Cameras;
 using Tovan.Client.Scene.Effects;
 using Tovan.Client.Scene.Input;
 using Tovan.Engine;
+using Tovan.Engine.Canvas;
 using Tovan.Engine.Device;
 using Tovan.Engine.Graphics;
 using Tovan.Engine.Input;
@@ -139,6 +140,26 @@ public sealed class CameraAndSceneLogicTests : IDisposable
         Frame(InputEvent.MouseReleased(0, away));
         Assert.Single(clicks);
         Assert.False(listener.isClick);
+
+        // In one slow frame: two quick clicks, then one that moves on at once, each judged where it was made.
+        Frame(InputEvent.MousePressed(0, centre), InputEvent.MouseReleased(0, centre), InputEvent.MousePressed(0, centre), InputEvent.MouseReleased(0, centre));
+        Assert.Equal(3, clicks.Count);
+        Frame(InputEvent.MouseMoved(centre), InputEvent.MousePressed(0, centre), InputEvent.MouseReleased(0, centre), InputEvent.MouseMoved(away));
+        Assert.Equal(4, clicks.Count);
+        // A press and release in one frame that leaves the collider in between is no click.
+        Frame(InputEvent.MousePressed(0, centre), InputEvent.MouseReleased(0, away));
+        Assert.Equal(4, clicks.Count);
+
+        // Where the pointer goes on to lies under the interface; the click was made clear of it.
+        var canvas = SceneObject.Create<RectTransform>("canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = (RectTransform)SceneObject.Create<RectTransform>("panel", canvas.Transform).Transform;
+        (panel.AnchorMin, panel.AnchorMax, panel.Pivot, panel.SizeDelta) = (Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        panel.SceneObject.AddComponent<Image>();
+        Frame(InputEvent.MouseMoved(away));
+        Assert.True(IPointerOverUI.Instance.IsPointerOverUIObject(away.X, away.Y) is not null);
+        Frame(InputEvent.MousePressed(0, centre), InputEvent.MouseReleased(0, centre), InputEvent.MouseMoved(away));
+        Assert.Equal(5, clicks.Count);
     }
 
     [Fact]

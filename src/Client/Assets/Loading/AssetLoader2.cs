@@ -36,7 +36,19 @@ public sealed class AssetLoader2 : Behaviour
     public static bool debugRes;
     public static bool debugTextureRef;
     public static string? resEncryptKey;
-    public static string? luaEncryptKey = DefaultScriptKey();
+
+    // What code or a script set; until then the key is the setting of the moment it is read, as a new process finds it.
+    private static string? ownScriptKey;
+
+    /// <summary>
+    /// The script key: the setting's until code or a script sets one, which then lasts for the process (across
+    /// restarts in place and <see cref="Dispose"/>). Empty turns script decoding off; null goes back to the setting.
+    /// </summary>
+    public static string? luaEncryptKey
+    {
+        get => ownScriptKey ?? SettingScriptKey();
+        set => ownScriptKey = value;
+    }
 
     private static AssetLoader2? _instance;
 
@@ -456,7 +468,7 @@ public sealed class AssetLoader2 : Behaviour
         return null;
     }
 
-    private static string? DefaultScriptKey()
+    private static string? SettingScriptKey()
     {
         var key = Tovan.Client.Core.CoreSettings.Optional(ScriptKeyVariable);
         return ContentCipher.IsScriptKey(key) ? key : null;

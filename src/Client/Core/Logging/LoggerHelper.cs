@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -50,8 +51,16 @@ public static class LoggerHelper
     public static int systemMemorySize;
     public static string tempMsg = "";
 
-    /// <summary>The error collector; its host is a setting.</summary>
-    public static string reportUrl = "http://" + CoreSettings.ErrorCollectorHost + ":88/int_error_inside.php";
+    // An address that code set; until then the one the setting gives when a line is posted.
+    private static string? ownReportUrl;
+
+    /// <summary>The error collector; its host is a setting, read when it is needed. Null goes back to the setting.</summary>
+    [AllowNull]
+    public static string reportUrl
+    {
+        get => ownReportUrl ?? "http://" + CoreSettings.ErrorCollectorHost + ":88/int_error_inside.php";
+        set => ownReportUrl = value;
+    }
 
     public static Action<string, LogLevel>? OnLog;
     public static Action<string, LogLevel>? testDebugLog;

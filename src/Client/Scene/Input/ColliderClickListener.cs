@@ -16,13 +16,12 @@ public sealed class ColliderClickListener : Behaviour, IColliderPointerHandler
 
     protected override void OnEnable() => ColliderPointer.Listen();
 
-    /// <summary>True when no interface object lies under the mouse.</summary>
+    /// <summary>True when no interface object lies under the mouse: where a press or release is being told, else where it is now.</summary>
     public bool CheckCanClick()
     {
-        var host = EngineHost.Current;
-        if (host is null)
+        if (EngineHost.Current is null)
             return false;
-        var m = host.Input.MousePosition;
+        var m = ColliderPointer.Position;
         return IPointerOverUI.Instance.IsPointerOverUIObject(m.X, m.Y) is null;
     }
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tovan.Engine.Input;
 
-namespace Tovan.MapTools;
+namespace Tovan.Engine.Input;
 
-/// <summary>What a tool does with the pointer at each point of the frame's walk (<see cref="PointerWalk"/>).</summary>
-internal interface IPointerSteps
+/// <summary>What a follower of the pointer does at each point of the frame's walk (<see cref="PointerWalk"/>).</summary>
+public interface IPointerSteps
 {
     /// <summary>The pointer is at a screen point (pixels, rows from the bottom) with the buttons as they are.</summary>
     void MovedTo(Vector2 at);
@@ -17,14 +16,16 @@ internal interface IPointerSteps
 }
 
 /// <summary>
-/// Hands a tool the frame's pointer events in the order they happened, so that a slow frame holding several quick
+/// Hands its caller the frame's pointer events in the order they happened, so that a slow frame holding several quick
 /// clicks, or a whole press-drag-release, loses none of them. A run of moves is reported once, at its last point, as a
 /// frame of its own would see it; the pointer is also reported where each button event happened, just before it.
 /// </summary>
-internal static class PointerWalk
+public static class PointerWalk
 {
+    /// <summary>Walks the current host's events of this frame; none without a host.</summary>
     public static void Walk(IPointerSteps steps)
     {
+        ArgumentNullException.ThrowIfNull(steps);
         Vector2? moved = null;
         foreach (var e in UserInput.State.Events)
         {
