@@ -30,7 +30,8 @@ internal sealed class ListedIds
     /// </summary>
     public void Add(VerData record, VerMgr current, VerData? entry)
     {
-        Checksums[record.id] = record.ck;
+        // Keyed by the database's own string of the id where it has one, so the list's copy can go with the list.
+        Checksums[entry?.id ?? record.id] = record.ck;
         if (entry != null && Noted(current, entry))
             named[entry.idx] = true;
     }
