@@ -310,13 +310,10 @@ public sealed class RendererPixelTests
         DemoScene.Build(moving: false);
         for (var i = 0; i < 3; i++)
             t.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, Allocations.InSteadyRuns(10, () =>
         {
             t.Clock.Advance(TimeSpan.FromSeconds(1d / 60));
             t.Host.RunFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

@@ -385,11 +385,7 @@ public sealed class AssetLoaderTests : IDisposable
         Frames(2);
         folder.Update();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            folder.Update();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyRuns(100, folder.Update));
     }
 
     [Fact]

@@ -207,14 +207,11 @@ public sealed class AudioTests : IDisposable
         var buffer = new float[2048];
         output.Render!(buffer);
         Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.InSteadyRuns(50, () =>
         {
             output.Render!(buffer);
             Frame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 
     [Fact]

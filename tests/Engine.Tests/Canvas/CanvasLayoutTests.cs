@@ -150,10 +150,7 @@ public sealed class CanvasLayoutTests : IDisposable
         for (var i = 0; i < 5; i++)
             Step();
         Assert.True(wide.HasClipRect && !wide.Culled);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-            Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyRuns(10, Step));
     }
 
     [Fact]

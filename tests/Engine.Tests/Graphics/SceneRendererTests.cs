@@ -160,13 +160,10 @@ public sealed class SceneRendererTests : IDisposable
         Step();
         Step();
         device.Recording = false;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, Allocations.InSteadyRuns(10, () =>
         {
             clock.Advance(TimeSpan.FromMilliseconds(16.667));
             host.RunFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

@@ -409,9 +409,6 @@ public sealed class GuiControlTests
         h.Click(40, 12);
         for (var i = 0; i < 5; i++)
             h.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-            h.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyRuns(10, () => h.Step()));
     }
 }

@@ -39,10 +39,7 @@ public sealed class InputAndLayerTests
         e.Step();
         var layers = MapEditorLayerCtrl.Instance;
         layers.CheckLayerShow();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            layers.CheckLayerShow();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyRuns(100, layers.CheckLayerShow));
     }
 
     [Fact]
