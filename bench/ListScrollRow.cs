@@ -23,7 +23,10 @@ public sealed class ListScrollRow : BenchRow
         // One host at a time: each batch builds its scene afresh, outside the time, and the two sizes take turns.
         var paired = Measure.Paired(() => Frames(100_000), () => Frames(100), pairs: 9, warmupPairs: 2, default);
         var bytes = paired.Ours.BytesPerOp;
-        return Result(paired, bytes > 0 ? $"allocates {bytes:0} bytes a frame" : null);
+        if (bytes <= 0)
+            return Result(paired, null);
+        var verdict = paired.Ratio <= Limit ? "ok; " : "OVER LIMIT; ";
+        return Result(paired, verdict + (Math.Round(bytes) == 1 ? "1 byte a frame" : $"{bytes:0} bytes a frame"));
     }
 
     private static Sample Frames(int rows)

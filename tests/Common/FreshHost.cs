@@ -42,7 +42,11 @@ internal static partial class FreshHost
     {
         ResetProcess();
         fresh = true;
+        Resets++;
     }
+
+    /// <summary>How many fresh starts the process has made.</summary>
+    public static int Resets { get; private set; }
 
     /// <summary>Builds a host on the fresh start the last <see cref="Reset"/> made; one host to each reset.</summary>
     public static EngineHost Build(EngineHostOptions options)

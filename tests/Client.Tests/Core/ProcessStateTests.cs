@@ -178,3 +178,22 @@ public sealed class ProcessStateTests : CoreTest
         return Directory.Exists(folder) ? string.Concat(Directory.EnumerateFiles(folder).Select(File.ReadAllText)) : "";
     }
 }
+
+/// <summary>
+/// A class whose teardown leaves a setting behind, after the end of its test has made the fresh start: whichever of
+/// its tests runs second must still begin from a fresh start.
+/// </summary>
+[Collection("Core statics")]
+public sealed class TeardownLeftoverTests : IDisposable
+{
+    public void Dispose() => LocalConfig.noUpdate = true;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void WhatTheClassBeforeLeftAsItLetGoIsGone(int run)
+    {
+        Assert.True(run > 0);
+        Assert.False(LocalConfig.noUpdate);
+    }
+}

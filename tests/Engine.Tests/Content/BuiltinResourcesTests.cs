@@ -15,6 +15,8 @@ public sealed class BuiltinResourcesTests : IDisposable
 
     public BuiltinResourcesTests()
     {
+        // The built-in folders are the process's: this class adds one to a fresh start.
+        FreshHost.Reset();
         Directory.CreateDirectory(Path.Combine(dir, "ui"));
         File.WriteAllText(Path.Combine(dir, "ui", "Loading.template"), """{ "name": "Loading", "components": [{ "type": "Holder", "fields": { "Data": { "asset": "ui/tip.txt" } } }] }""");
         File.WriteAllText(Path.Combine(dir, "ui", "tip.txt"), "tip");
