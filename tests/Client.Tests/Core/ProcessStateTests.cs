@@ -188,12 +188,9 @@ public sealed class TeardownLeftoverTests : IDisposable
 {
     public void Dispose() => LocalConfig.noUpdate = true;
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void WhatTheClassBeforeLeftAsItLetGoIsGone(int run)
-    {
-        Assert.True(run > 0);
-        Assert.False(LocalConfig.noUpdate);
-    }
+    [Fact]
+    public void WhatTheClassBeforeLeftAsItLetGoIsGone() => Assert.False(LocalConfig.noUpdate);
+
+    [Fact]
+    public void WhatTheClassBeforeLeftAsItLetGoIsGoneAlsoForItsOtherTest() => Assert.False(LocalConfig.noUpdate);
 }
