@@ -201,6 +201,44 @@ public sealed class UpdateStepsTests : IDisposable
         Assert.Equal(kept.Select(Md5Text.Of).Order(StringComparer.Ordinal), VerMgr.Instance.verDatas.Select(e => e.id).Order(StringComparer.Ordinal));
     }
 
+    // The map of listed ids holds every id of the lists walked since the last removal, with the last checksum given,
+    // whether it is read before, between or after the walks, and whatever the database went through between them.
+    [Theory]
+    [InlineData(false, "nothing")]
+    [InlineData(true, "nothing")]
+    [InlineData(false, "an entry is removed")]
+    [InlineData(true, "an entry is removed")]
+    [InlineData(false, "the database is replaced")]
+    public void TheMapOfListedIdsHoldsTheLastChecksumOfEveryListedId(bool readBetween, string between)
+    {
+        static VerData Entry(string path, string ck) => new() { id = Md5Text.Of(path), ck = ck, len = 1, pos = ResPos.LOCAL, tp = ResType.LUA };
+        var db = VerMgr.Instance;
+        db.PrepareDb2();
+        foreach (var path in new[] { "a", "b", "c" })
+            db.UpdateVerDb(Entry(path, "device"));
+        db.Save();
+        var steps = Steps();
+        steps.ApplyCdnList([Entry("a", "1"), Entry("new", "1"), Entry("b", "1"), Entry("a", "2")], ResPos.REMOTE_DATA);
+        var early = readBetween ? steps.dataHotVerDict : null;
+        switch (between)
+        {
+            case "an entry is removed":
+                VerMgr.Instance.DelVerById(Md5Text.Of("a"));
+                break;
+            case "the database is replaced":
+                VerMgr.Dispose();
+                VerMgr.Instance.PrepareDb2();
+                break;
+        }
+        steps.ApplyCdnList([Entry("b", "3"), Entry("c", "3"), Entry("later", "3")], ResPos.REMOTE_DATA);
+
+        var expected = new Dictionary<string, string> { ["a"] = "2", ["new"] = "1", ["b"] = "3", ["c"] = "3", ["later"] = "3" };
+        Assert.Equal(expected.Select(p => (Md5Text.Of(p.Key), p.Value)).Order(), steps.dataHotVerDict!.Select(p => (p.Key, p.Value)).Order());
+        if (early != null)
+            Assert.Same(early, steps.dataHotVerDict);
+        Assert.Null(steps.resHotVerDict);
+    }
+
     [Fact]
     public void TrailingLineEndOnTheCdnIsNoUpdate()
     {

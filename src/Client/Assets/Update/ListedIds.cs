@@ -3,26 +3,39 @@ using Tovan.Sys;
 namespace Tovan.Client.Assets.Update;
 
 /// <summary>
-/// The ids and checksums that a CDN list gives for one remote position, with a note, by slot, of the database's entries
-/// they name. The search for the entries that the list no longer names then reads the note for every slot that was
-/// there when the list began, where a lookup by id would cost a walk through a table as large as the list. An entry
-/// added since, or any entry once one has moved to another slot, is looked up.
+/// The ids and checksums that a CDN list gives for one remote position. The checksums of the files the device already
+/// had when the list began are kept by the slot of their database entry, where an entry of a hash table the size of
+/// the list would cost a walk through memory for each of them (a list usually names nearly every file the device
+/// has); the search for the entries the list no longer names then reads them by slot too. The other ids are kept in
+/// a map. Once an entry has moved to another slot, or the database was replaced, the slots say nothing: what they
+/// hold goes into the map, which from then on holds every id.
 /// </summary>
 internal sealed class ListedIds
 {
     private readonly VerMgr db;
     private readonly int slotMoves;
-    private readonly bool[] named;
+    private readonly Dictionary<string, string> others = new(StringComparer.Ordinal);
+    private Listing[]? bySlot;
 
     public ListedIds(VerMgr db)
     {
         this.db = db;
         slotMoves = db.SlotMoves;
-        named = new bool[db.GetVerDataCount()];
+        bySlot = new Listing[db.GetVerDataCount()];
     }
 
-    /// <summary>Id to checksum; a later record with the same id replaces the checksum.</summary>
-    public Dictionary<string, string> Checksums { get; } = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Id to checksum, every id the list gave; a later record with the same id replaces the checksum. The first read
+    /// moves the checksums kept by slot into it, and the map stays the one the list goes on filling.
+    /// </summary>
+    public Dictionary<string, string> Checksums
+    {
+        get
+        {
+            Spill();
+            return others;
+        }
+    }
 
     /// <summary>
     /// Takes the record's id and checksum; <paramref name="entry"/> is the entry of <paramref name="current"/>, the
@@ -30,17 +43,37 @@ internal sealed class ListedIds
     /// </summary>
     public void Add(VerData record, VerMgr current, VerData? entry)
     {
-        // Keyed by the database's own string of the id where it has one, so the list's copy can go with the list.
-        Checksums[entry?.id ?? record.id] = record.ck;
         if (entry != null && Noted(current, entry))
-            named[entry.idx] = true;
+            bySlot![entry.idx] = new Listing(entry.id, record.ck);
+        else
+            // Keyed by the database's own string of the id where it has one, so the list's copy can go with the list.
+            others[entry?.id ?? record.id] = record.ck;
     }
 
     /// <summary>Whether the list names the entry of <paramref name="current"/>, the database.</summary>
     public bool Names(VerMgr current, VerData entry) =>
-        Noted(current, entry) ? named[entry.idx] : Checksums.ContainsKey(entry.id);
+        Noted(current, entry) ? bySlot![entry.idx].Id != null : others.ContainsKey(entry.id);
 
-    // Whether the note has the entry's slot: one that was there when the list began, with nothing moved since.
-    private bool Noted(VerMgr current, VerData entry) =>
-        (uint)entry.idx < (uint)named.Length && ReferenceEquals(current, db) && current.SlotMoves == slotMoves;
+    // Whether the entry's listing lies in its slot: a slot that was there when the list began, with nothing moved
+    // since. An id the slots hold is in no other slot and not in the map, so either place alone answers for it.
+    private bool Noted(VerMgr current, VerData entry)
+    {
+        if (bySlot != null && !(ReferenceEquals(current, db) && current.SlotMoves == slotMoves))
+            Spill();
+        return bySlot != null && (uint)entry.idx < (uint)bySlot.Length;
+    }
+
+    private void Spill()
+    {
+        if (bySlot == null)
+            return;
+        foreach (var (id, ck) in bySlot)
+        {
+            if (id != null)
+                others[id] = ck;
+        }
+        bySlot = null;
+    }
+
+    private readonly record struct Listing(string? Id, string Ck);
 }

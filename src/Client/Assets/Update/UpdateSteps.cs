@@ -577,8 +577,7 @@ public sealed class UpdateSteps
     // 100,000 files takes some frames, and the screen should move meanwhile.
     private IEnumerator MarkChangedFiles(IReadOnlyList<VerData> entries, ResPos remote)
     {
-        // A list of 100,000 entries would otherwise grow the maps and the database a dozen times over.
-        Listed(remote).Checksums.EnsureCapacity(entries.Count);
+        // A list of 100,000 entries would otherwise grow the database a dozen times over.
         VerMgr.Instance.Reserve(entries.Count);
         var line = settings.Translate("正在初始化配置，请稍后");
         for (var i = 0; i < entries.Count; i++)
