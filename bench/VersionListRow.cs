@@ -23,10 +23,11 @@ public sealed class VersionListRow : BenchRow
         try
         {
             long allocated = 0;
+            var (large, small) = (new Ids(100_000), new Ids(10_000));
             // Enough warm-up runs for the tiered JIT to settle on its optimised code, and pairs enough for the median
-            // to hold: a run of 10,000 takes a few milliseconds, half of them the save's sync, which other writers on
-            // the disk stretch.
-            var paired = Measure.PairedRuns(() => Apply(root, 100_000, out allocated), () => Apply(root, 10_000, out _), pairs: 15, warmupPairs: 4);
+            // to hold. A run of 10,000 takes a few milliseconds, half of them the save's sync, which other writers on
+            // the disk stretch: the baseline's side of a pair is the mean of three runs, each set up outside its time.
+            var paired = Measure.PairedRuns(() => Apply(root, large, out allocated), () => Mean(3, () => Apply(root, small, out _)), pairs: 31, warmupPairs: 4);
             return Result(paired with { Ours = paired.Ours with { BytesPerOp = allocated / 100_000.0 } });
         }
         finally
@@ -36,8 +37,17 @@ public sealed class VersionListRow : BenchRow
         }
     }
 
-    private static TimeSpan Apply(string root, int count, out long allocated)
+    private static TimeSpan Mean(int runs, Func<TimeSpan> run)
     {
+        var total = TimeSpan.Zero;
+        for (var i = 0; i < runs; i++)
+            total += run();
+        return total / runs;
+    }
+
+    private static TimeSpan Apply(string root, Ids ids, out long allocated)
+    {
+        var count = ids.Old.Length;
         var data = Path.Combine(root, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(data))
             Directory.Delete(data, recursive: true);
@@ -45,15 +55,15 @@ public sealed class VersionListRow : BenchRow
         VerMgr.Dispose();
         var db = VerMgr.Instance;
         db.PrepareDb2();
-        for (var i = 0; i < count; i++)
-            db.UpdateVerDb(Entry("old" + i, ResPos.LOCAL));
+        foreach (var id in ids.Old)
+            db.UpdateVerDb(Entry(id, ResPos.LOCAL));
         db.Save();
         // Every other old file stays unchanged, the rest are gone; as many new files come in.
         var list = new List<VerData>(count);
         for (var i = 0; i < count; i += 2)
-            list.Add(Entry("old" + i, ResPos.NULL));
-        for (var i = 0; i < count / 2; i++)
-            list.Add(Entry("new" + i, ResPos.NULL));
+            list.Add(Entry(ids.Old[i], ResPos.NULL));
+        foreach (var id in ids.New)
+            list.Add(Entry(id, ResPos.NULL));
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -70,9 +80,19 @@ public sealed class VersionListRow : BenchRow
         return elapsed;
     }
 
-    private static VerData Entry(string path, ResPos pos)
+    // Each run's entries and list have strings of their own, as a database read from its file and a list just
+    // inflated would: a string shared by both would compare by reference. Only the hashing is done once.
+    private static VerData Entry(string id, ResPos pos)
     {
-        var id = Md5Text.Of(path);
-        return new VerData { id = id, ck = id, len = 100, pos = pos, tp = ResType.LUA };
+        var own = new string(id);
+        return new VerData { id = own, ck = own, len = 100, pos = pos, tp = ResType.LUA };
+    }
+
+    // The ids of the old files and of as many new ones.
+    private sealed class Ids(int count)
+    {
+        public string[] Old { get; } = [.. Enumerable.Range(0, count).Select(i => Md5Text.Of("old" + i))];
+
+        public string[] New { get; } = [.. Enumerable.Range(0, count / 2).Select(i => Md5Text.Of("new" + i))];
     }
 }
