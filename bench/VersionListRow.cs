@@ -25,9 +25,9 @@ public sealed class VersionListRow : BenchRow
             long allocated = 0;
             var (large, small) = (new Ids(100_000), new Ids(10_000));
             // Enough warm-up runs for the tiered JIT to settle on its optimised code, and pairs enough for the median
-            // to hold. A run of 10,000 takes a few milliseconds, half of them the save's sync, which other writers on
-            // the disk stretch: the baseline's side of a pair is the mean of three runs, each set up outside its time.
-            var paired = Measure.PairedRuns(() => Apply(root, large, out allocated), () => Mean(3, () => Apply(root, small, out _)), pairs: 31, warmupPairs: 4);
+            // to hold: a run of 10,000 takes a few milliseconds, half of them the save's sync, which other writers on
+            // the disk stretch.
+            var paired = Measure.PairedRuns(() => Apply(root, large, out allocated), () => Apply(root, small, out _), pairs: 31, warmupPairs: 4);
             return Result(paired with { Ours = paired.Ours with { BytesPerOp = allocated / 100_000.0 } });
         }
         finally
@@ -35,14 +35,6 @@ public sealed class VersionListRow : BenchRow
             VerMgr.Dispose();
             Directory.Delete(root, recursive: true);
         }
-    }
-
-    private static TimeSpan Mean(int runs, Func<TimeSpan> run)
-    {
-        var total = TimeSpan.Zero;
-        for (var i = 0; i < runs; i++)
-            total += run();
-        return total / runs;
     }
 
     private static TimeSpan Apply(string root, Ids ids, out long allocated)

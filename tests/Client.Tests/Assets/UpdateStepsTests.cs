@@ -230,9 +230,10 @@ public sealed class UpdateStepsTests : IDisposable
                 VerMgr.Instance.PrepareDb2();
                 break;
         }
-        steps.ApplyCdnList([Entry("b", "3"), Entry("c", "3"), Entry("later", "3")], ResPos.REMOTE_DATA);
+        // The second walk names "a" again first: after a removal the database no longer has it.
+        steps.ApplyCdnList([Entry("a", "3"), Entry("b", "3"), Entry("c", "3"), Entry("later", "3")], ResPos.REMOTE_DATA);
 
-        var expected = new Dictionary<string, string> { ["a"] = "2", ["new"] = "1", ["b"] = "3", ["c"] = "3", ["later"] = "3" };
+        var expected = new Dictionary<string, string> { ["a"] = "3", ["new"] = "1", ["b"] = "3", ["c"] = "3", ["later"] = "3" };
         Assert.Equal(expected.Select(p => (Md5Text.Of(p.Key), p.Value)).Order(), steps.dataHotVerDict!.Select(p => (p.Key, p.Value)).Order());
         if (early != null)
             Assert.Same(early, steps.dataHotVerDict);

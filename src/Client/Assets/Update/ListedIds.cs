@@ -43,7 +43,10 @@ internal sealed class ListedIds
     /// </summary>
     public void Add(VerData record, VerMgr current, VerData? entry)
     {
-        if (entry != null && Noted(current, entry))
+        // Checked whether or not the database has the id: one whose entry has gone since an earlier record of it may
+        // still lie in its old slot, and must not keep that record's checksum over this one's.
+        SpillIfMoved(current);
+        if (entry != null && InSlot(entry))
             bySlot![entry.idx] = new Listing(entry.id, record.ck);
         else
             // Keyed by the database's own string of the id where it has one, so the list's copy can go with the list.
@@ -51,17 +54,22 @@ internal sealed class ListedIds
     }
 
     /// <summary>Whether the list names the entry of <paramref name="current"/>, the database.</summary>
-    public bool Names(VerMgr current, VerData entry) =>
-        Noted(current, entry) ? bySlot![entry.idx].Id != null : others.ContainsKey(entry.id);
+    public bool Names(VerMgr current, VerData entry)
+    {
+        SpillIfMoved(current);
+        return InSlot(entry) ? bySlot![entry.idx].Id != null : others.ContainsKey(entry.id);
+    }
 
-    // Whether the entry's listing lies in its slot: a slot that was there when the list began, with nothing moved
-    // since. An id the slots hold is in no other slot and not in the map, so either place alone answers for it.
-    private bool Noted(VerMgr current, VerData entry)
+    // The slots say something only of the database the list began with, while nothing in it has moved.
+    private void SpillIfMoved(VerMgr current)
     {
         if (bySlot != null && !(ReferenceEquals(current, db) && current.SlotMoves == slotMoves))
             Spill();
-        return bySlot != null && (uint)entry.idx < (uint)bySlot.Length;
     }
+
+    // Whether the entry's listing lies in its slot: one that was there when the list began. An id the slots hold is in
+    // no other slot and not in the map, so either place alone answers for it.
+    private bool InSlot(VerData entry) => bySlot != null && (uint)entry.idx < (uint)bySlot.Length;
 
     private void Spill()
     {
